@@ -1,0 +1,57 @@
+namespace LumoPairs.Engine;
+
+/// <summary>
+/// A piece of behaviour on a scene object. Notices arrive in this order: Awake (once, when the object first
+/// becomes active in a live scene), OnEnable, Start (once, before the first Update), Update and LateUpdate each
+/// frame, OnDisable whenever it stops being active and enabled, OnDestroy (once, after OnDisable).
+/// </summary>
+public abstract class Behaviour
+{
+    private bool _enabled = true;
+    private SceneObject? _sceneObject;
+
+    internal bool Awoken;
+    internal bool Started;
+    internal bool EnabledNotified;
+    internal bool DestroyedFlag;
+
+    public SceneObject SceneObject => _sceneObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached");
+    public Transform Transform => SceneObject.Transform;
+    public string Name => SceneObject.Name;
+    public bool IsDestroyed => DestroyedFlag;
+
+    internal void Attach(SceneObject o) => _sceneObject = o;
+
+    /// <summary>Setting it raises OnEnable/OnDisable only on a real change.</summary>
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            _sceneObject?.RefreshBehaviour(this);
+        }
+    }
+
+    /// <summary>Enabled and its object active in the hierarchy of a live scene.</summary>
+    public bool IsActiveAndEnabled => _enabled && _sceneObject is { IsLive: true, ActiveInHierarchy: true } && !DestroyedFlag;
+
+    public T? GetBehaviour<T>() where T : class => SceneObject.GetBehaviour<T>();
+
+    /// <summary>Called once, before OnEnable, when the object first becomes active in a live scene.</summary>
+    protected internal virtual void Awake() { }
+    /// <summary>Called each time the behaviour becomes active and enabled.</summary>
+    protected internal virtual void OnEnable() { }
+    /// <summary>Called once before the first Update of this behaviour.</summary>
+    protected internal virtual void Start() { }
+    protected internal virtual void Update() { }
+    /// <summary>After every Update and the tweens of the frame.</summary>
+    protected internal virtual void LateUpdate() { }
+    protected internal virtual void OnDisable() { }
+    /// <summary>Called once when the object or this behaviour is destroyed, after OnDisable.</summary>
+    protected internal virtual void OnDestroy() { }
+    /// <summary>True when the app goes to the background (window minimised or focus lost), false when it returns.</summary>
+    protected internal virtual void OnApplicationPause(bool paused) { }
+    protected internal virtual void OnApplicationQuit() { }
+}

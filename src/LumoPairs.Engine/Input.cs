@@ -1,0 +1,56 @@
+using System.Numerics;
+
+namespace LumoPairs.Engine;
+
+public enum Key
+{
+    None, A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
+    D0, D1, D2, D3, D4, D5, D6, D7, D8, D9,
+    Escape, Enter, Space, Tab, Backspace, Left, Right, Up, Down,
+    LeftCtrl, RightCtrl, LeftAlt, RightAlt, LeftShift, RightShift,
+    F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
+}
+
+/// <summary>One touch point in screen pixels, origin bottom-left, y up.</summary>
+public readonly record struct TouchPoint(int Id, Vector2 Position);
+
+/// <summary>What the host read from its devices for one frame. Screen positions: pixels, origin bottom-left, y up.</summary>
+public sealed class InputSnapshot
+{
+    public static readonly InputSnapshot Empty = new();
+
+    public int? ScreenWidth { get; init; }
+    public int? ScreenHeight { get; init; }
+    /// <summary>Pointer position, also when no button is held.</summary>
+    public Vector2 Pointer { get; init; }
+    /// <summary>Touches down this frame (the left mouse button is touch 0).</summary>
+    public IReadOnlyList<TouchPoint> Touches { get; init; } = Array.Empty<TouchPoint>();
+    /// <summary>Wheel notches this frame; positive away from the user.</summary>
+    public float Wheel { get; init; }
+    /// <summary>A pinch ratio the device reported this frame (touchpad), 1 for none.</summary>
+    public float DevicePinch { get; init; } = 1f;
+    public IReadOnlySet<Key> KeysHeld { get; init; } = new HashSet<Key>();
+}
+
+public sealed class InputService
+{
+    private HashSet<Key> _held = new();
+    private HashSet<Key> _prev = new();
+
+    public Vector2 Pointer { get; private set; }
+    public float Wheel { get; private set; }
+
+    internal void Begin(InputSnapshot s)
+    {
+        _prev = _held;
+        _held = new HashSet<Key>(s.KeysHeld);
+        Pointer = s.Pointer;
+        Wheel = s.Wheel;
+    }
+
+    public bool GetKey(Key k) => _held.Contains(k);
+    public bool GetKeyDown(Key k) => _held.Contains(k) && !_prev.Contains(k);
+    public bool GetKeyUp(Key k) => !_held.Contains(k) && _prev.Contains(k);
+    public bool Ctrl => GetKey(Key.LeftCtrl) || GetKey(Key.RightCtrl);
+    public bool Alt => GetKey(Key.LeftAlt) || GetKey(Key.RightAlt);
+}

@@ -1,0 +1,51 @@
+using System.Net.NetworkInformation;
+
+namespace LumoPairs.Engine;
+
+/// <summary>Where the game runs. The numbers follow the engine family's usual platform codes.</summary>
+public enum RuntimePlatform
+{
+    OSXEditor = 0, OSXPlayer = 1, WindowsPlayer = 2, WindowsEditor = 7, IPhonePlayer = 8, Android = 11,
+    LinuxPlayer = 13, LinuxEditor = 16,
+}
+
+public enum NetworkReachability { NotReachable, ReachableViaCarrierDataNetwork, ReachableViaLocalAreaNetwork }
+
+/// <summary>Writes what is on screen to a PNG file.</summary>
+public interface IScreenCapture
+{
+    void CaptureToPng(string path);
+}
+
+/// <summary>Facts about the running platform and its folders.</summary>
+public sealed class PlatformService
+{
+    private readonly EngineOptions _options;
+
+    internal PlatformService(EngineOptions options) => _options = options;
+
+    public RuntimePlatform Platform => _options.Platform;
+    /// <summary>Read-only data shipped with the game.</summary>
+    public string ShippedDataPath => _options.ShippedDataPath;
+    /// <summary>Writable data of this user.</summary>
+    public string PersistentDataPath => _options.PersistentDataPath;
+
+    public NetworkReachability InternetReachability
+    {
+        get
+        {
+            bool up;
+            try { up = _options.NetworkProbe?.Invoke() ?? NetworkInterface.GetIsNetworkAvailable(); }
+            catch (NetworkInformationException) { up = false; }
+            return up ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable;
+        }
+    }
+
+    /// <summary>Captures the screen after this frame is drawn; false when the host cannot.</summary>
+    public bool CaptureScreenshot(string path)
+    {
+        if (_options.ScreenCapture is null) return false;
+        _options.ScreenCapture.CaptureToPng(path);
+        return true;
+    }
+}

@@ -1,0 +1,605 @@
+using System.Numerics;
+
+namespace LumoPairs.Engine;
+
+/// <summary>
+/// Root of a UI tree laid out at a reference resolution and scaled to the window. Canvas units: origin
+/// bottom-left, y up.
+/// </summary>
+public sealed class Canvas : Behaviour
+{
+    public Vector2 ReferenceResolution { get; set; } = new(1280, 720);
+    /// <summary>0 matches the width, 1 the height; between, a blend in log space.</summary>
+    public float MatchWidthOrHeight { get; set; } = 0.5f;
+    public int SortingOrder { get; set; }
+
+    private GameEngine Engine => SceneObject.Scene?.Engine ?? GameEngine.Current;
+
+    /// <summary>Screen pixels per canvas unit.</summary>
+    public float ScaleFactor
+    {
+        get
+        {
+            var s = Engine.Screen;
+            float lw = MathF.Log(s.Width / ReferenceResolution.X), lh = MathF.Log(s.Height / ReferenceResolution.Y);
+            return MathF.Exp(Mathf.Lerp(lw, lh, MatchWidthOrHeight));
+        }
+    }
+
+    public Vector2 Size => new(Engine.Screen.Width / ScaleFactor, Engine.Screen.Height / ScaleFactor);
+
+    internal void Draw(RenderContext ctx)
+    {
+        float k = ScaleFactor;
+        DrawTree(SceneObject, ctx, k, null);
+    }
+
+    private void DrawTree(SceneObject o, RenderContext ctx, float k, RectF? clip)
+    {
+        if (!o.ActiveSelf) return;
+        foreach (var b in o.Behaviours)
+            if (b is IUiGraphic g && b.IsActiveAndEnabled)
+            {
+                ctx.Renderer.SetClip(clip);
+                g.DrawUi(ctx, k);
+            }
+        if (o.GetBehaviour<UIMask>() is { IsActiveAndEnabled: true } m && o.GetBehaviour<UIRect>() is { } mr)
+        {
+            var r = mr.PixelRect(ctx.Height, k);
+            clip = clip is { } c ? c.Intersect(r) : r;
+        }
+        foreach (var c in o.Children.ToArray())
+            if (c.GetBehaviour<Canvas>() is null) DrawTree(c, ctx, k, clip);
+    }
+}
+
+/// <summary>Drawn by a canvas (images and texts).</summary>
+public interface IUiGraphic
+{
+    /// <summary><paramref name="scale"/>: screen pixels per canvas unit.</summary>
+    void DrawUi(RenderContext ctx, float scale);
+    bool RaycastTarget { get; }
+}
+
+/// <summary>
+/// A UI rectangle: anchors in the parent's rectangle, a pivot, an anchored position (the transform's local x, y)
+/// and a size delta, in canvas units.
+/// </summary>
+public sealed class UIRect : Behaviour
+{
+    public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
+    public Vector2 AnchorMax { get; set; } = new(0.5f, 0.5f);
+    public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
+    public Vector2 SizeDelta { get; set; } = new(100, 100);
+
+    public Vector2 AnchoredPosition
+    {
+        get => Transform.LocalPosition.XY();
+        set => Transform.LocalPosition = new Vector3(value.X, value.Y, Transform.LocalPosition.Z);
+    }
+
+    public UIRect SetAnchors(Vector2 min, Vector2 max) { AnchorMin = min; AnchorMax = max; return this; }
+
+    /// <summary>Fills the parent, inset by <paramref name="inset"/> on every side.</summary>
+    public UIRect Stretch(float inset = 0)
+    {
+        AnchorMin = Vector2.Zero; AnchorMax = Vector2.One; SizeDelta = new Vector2(-2 * inset, -2 * inset); AnchoredPosition = Vector2.Zero;
+        return this;
+    }
+
+    internal Canvas? Canvas => SceneObject.GetBehaviour<Canvas>() ?? ParentRect?.Canvas;
+    private UIRect? ParentRect => SceneObject.Parent?.GetBehaviour<UIRect>();
+
+    /// <summary>Width and height in canvas units.</summary>
+    public Vector2 Size
+    {
+        get
+        {
+            if (SceneObject.GetBehaviour<Canvas>() is { } c) return c.Size;
+            var p = ParentRect?.Size ?? Vector2.Zero;
+            return (AnchorMax - AnchorMin) * p + SizeDelta;
+        }
+    }
+
+    /// <summary>The rectangle in its own frame (origin at the pivot).</summary>
+    public RectF LocalRect
+    {
+        get
+        {
+            var s = Size;
+            var pv = SceneObject.GetBehaviour<Canvas>() is not null ? Vector2.Zero : Pivot;
+            return new RectF(-s.X * pv.X, -s.Y * pv.Y, s.X, s.Y);
+        }
+    }
+
+    /// <summary>From this rectangle's frame to canvas units.</summary>
+    public Matrix3x2 ToCanvas
+    {
+        get
+        {
+            if (SceneObject.GetBehaviour<Canvas>() is not null) return Matrix3x2.Identity;
+            var parent = ParentRect;
+            var pr = parent?.LocalRect ?? default;
+            var aMin = new Vector2(pr.X, pr.Y) + AnchorMin * pr.Size;
+            var aMax = new Vector2(pr.X, pr.Y) + AnchorMax * pr.Size;
+            var pivotPos = Vector2.Lerp(aMin, aMax, Pivot) + AnchoredPosition;
+            var s = Transform.LocalScale;
+            var m = Matrix3x2.CreateScale(s.X, s.Y) * Matrix3x2.CreateRotation(Transform.LocalRotation * MathF.PI / 180f) *
+                    Matrix3x2.CreateTranslation(pivotPos);
+            return parent is null ? m : m * parent.ToCanvas;
+        }
+    }
+
+    public float CanvasRotation => (ParentRect?.CanvasRotation ?? 0) + (SceneObject.GetBehaviour<Canvas>() is null ? Transform.LocalRotation : 0);
+
+    public Vector2 CanvasScale
+    {
+        get
+        {
+            var s = SceneObject.GetBehaviour<Canvas>() is null ? Transform.LocalScale.XY() : Vector2.One;
+            return ParentRect is { } p ? s * p.CanvasScale : s;
+        }
+    }
+
+    /// <summary>Bounding rectangle on screen in pixels, origin bottom-left, y up.</summary>
+    public RectF ScreenRect
+    {
+        get
+        {
+            float k = Canvas?.ScaleFactor ?? 1f;
+            var lr = LocalRect;
+            var m = ToCanvas;
+            var pts = new[] { new Vector2(lr.XMin, lr.YMin), new Vector2(lr.XMax, lr.YMin), new Vector2(lr.XMin, lr.YMax), new Vector2(lr.XMax, lr.YMax) }
+                .Select(p => Vector2.Transform(p, m) * k).ToArray();
+            return RectF.FromMinMax(pts.Min(p => p.X), pts.Min(p => p.Y), pts.Max(p => p.X), pts.Max(p => p.Y));
+        }
+    }
+
+    /// <summary>Screen rectangle in pixels with y down, for the renderer.</summary>
+    internal RectF PixelRect(int screenHeight, float k)
+    {
+        var r = ScreenRect;
+        return new RectF(r.X, screenHeight - r.YMax, r.Width, r.Height);
+    }
+
+    /// <summary>Whether a screen point (y up) falls inside the rectangle, rotation and scale included.</summary>
+    public bool ContainsScreenPoint(Vector2 screen)
+    {
+        float k = Canvas?.ScaleFactor ?? 1f;
+        if (!Matrix3x2.Invert(ToCanvas, out var inv)) return false;
+        var local = Vector2.Transform(screen / k, inv);
+        return LocalRect.Contains(local);
+    }
+
+    /// <summary>Centre and size on screen in pixels (y down) plus rotation, for drawing.</summary>
+    internal (Vector2 center, Vector2 size, float rotation) PixelQuad(RectF local, int screenHeight, float k)
+    {
+        var m = ToCanvas;
+        var c = Vector2.Transform(local.Center, m) * k;
+        var sc = CanvasScale;
+        return (new Vector2(c.X, screenHeight - c.Y), new Vector2(local.Width * MathF.Abs(sc.X), local.Height * MathF.Abs(sc.Y)) * k, -CanvasRotation);
+    }
+}
+
+public enum TextAlign { TopLeft, Top, TopRight, Left, Center, Right, BottomLeft, Bottom, BottomRight }
+
+/// <summary>A UI image: a sprite, or a plain (optionally rounded) rectangle, with a horizontal fill amount.</summary>
+public sealed class UIImage : Behaviour, IUiGraphic, IFadeable
+{
+    private Sprite? _sprite;
+
+    public Sprite? Sprite
+    {
+        get => _sprite;
+        set
+        {
+            if (ReferenceEquals(_sprite, value)) return;
+            if (Awoken) _sprite?.Texture.Unretain();
+            _sprite = value;
+            if (Awoken) _sprite?.Texture.Retain();
+        }
+    }
+
+    public Color Color { get; set; } = Color.White;
+    /// <summary>0..1 of the width shown, from the left.</summary>
+    public float FillAmount { get; set; } = 1f;
+    /// <summary>Canvas units; rounds a plain rectangle.</summary>
+    public float CornerRadius { get; set; }
+    /// <summary>Draws only the border of a plain rectangle, this thick (canvas units), when above 0.</summary>
+    public float OutlineThickness { get; set; }
+    public bool PreserveAspect { get; set; }
+    public bool RaycastTarget { get; set; } = true;
+    /// <summary>Extra tint set by a button's press/hover state.</summary>
+    internal Color StateTint = Color.White;
+    public float Alpha { get => Color.A; set => Color = Color.WithAlpha(value); }
+
+    protected internal override void Awake() => _sprite?.Texture.Retain();
+    protected internal override void OnDestroy() => _sprite?.Texture.Unretain();
+
+    public void DrawUi(RenderContext ctx, float k)
+    {
+        var rt = SceneObject.GetBehaviour<UIRect>();
+        if (rt is null || Color.A <= 0) return;
+        var local = rt.LocalRect;
+        float fill = Mathf.Clamp01(FillAmount);
+        if (fill <= 0) return;
+        RectF src = default;
+        if (_sprite is { } s)
+        {
+            if (s.Texture.IsReleased) return;
+            src = new RectF(0, 0, s.Width, s.Height);
+            if (PreserveAspect)
+            {
+                float ar = (float)s.Width / s.Height, w = local.Width, h = local.Height;
+                if (w / h > ar) { float nw = h * ar; local = new RectF(local.X + (w - nw) / 2, local.Y, nw, h); }
+                else { float nh = w / ar; local = new RectF(local.X, local.Y + (h - nh) / 2, w, nh); }
+            }
+        }
+        if (fill < 1)
+        {
+            local = local with { Width = local.Width * fill };
+            src = src with { Width = src.Width * fill };
+        }
+        var (c, size, rot) = rt.PixelQuad(local, ctx.Height, k);
+        var tint = Color * StateTint;
+        Vector4 border = default, borderTex = default;
+        if (_sprite is { Border: var bd } && bd != default) { borderTex = bd; border = bd * MathF.Min(1f, k); }
+        ctx.Renderer.DrawQuad(new QuadCommand(_sprite?.Texture, src, c, size, rot, tint, CornerRadius * k * MathF.Abs(rt.CanvasScale.Y),
+            OutlineThickness * k, border, borderTex));
+    }
+}
+
+/// <summary>A UI text, wrapped to its rectangle and shrunk to fit when asked.</summary>
+public sealed class UIText : Behaviour, IUiGraphic, IFadeable, ITextTarget
+{
+    public string Text { get; set; } = "";
+    /// <summary>Canvas units.</summary>
+    public float FontSize { get; set; } = 28;
+    public Color Color { get; set; } = Color.White;
+    public TextAlign Alignment { get; set; } = TextAlign.Center;
+    public bool Wrap { get; set; } = true;
+    /// <summary>Shrinks the font (down to half) until the text fits its rectangle.</summary>
+    public bool AutoShrink { get; set; } = true;
+    public Color? OutlineColor { get; set; }
+    public Color? ShadowColor { get; set; }
+    public bool RaycastTarget { get; set; }
+    public float Alpha { get => Color.A; set => Color = Color.WithAlpha(value); }
+
+    public void DrawUi(RenderContext ctx, float k)
+    {
+        var rt = SceneObject.GetBehaviour<UIRect>();
+        if (rt is null || string.IsNullOrEmpty(Text) || Color.A <= 0) return;
+        var sc = rt.CanvasScale;
+        float scale = k * MathF.Abs(sc.Y);
+        if (scale <= 0.001f) return;
+        var local = rt.LocalRect;
+        float boxW = local.Width * k * MathF.Abs(sc.X), boxH = local.Height * scale;
+        float size = FontSize * scale;
+        var lines = TextLayout.Layout(ctx.Renderer, Text, size, Wrap ? boxW : float.MaxValue);
+        if (AutoShrink)
+        {
+            float min = size * 0.5f;
+            while (size > min && (lines.Count * size * 1.2f > boxH + 0.5f || lines.Any(l => ctx.Renderer.MeasureText(l, size).X > boxW + 0.5f)))
+            {
+                size *= 0.92f;
+                lines = TextLayout.Layout(ctx.Renderer, Text, size, Wrap ? boxW : float.MaxValue);
+            }
+        }
+        var (center, _, rot) = rt.PixelQuad(local, ctx.Height, k);
+        float lineH = size * 1.2f, totalH = lines.Count * lineH;
+        int col = (int)Alignment % 3, row = (int)Alignment / 3;
+        float top = row switch { 0 => -boxH / 2, 1 => -totalH / 2, _ => boxH / 2 - totalH };
+        for (int i = 0; i < lines.Count; i++)
+        {
+            float w = ctx.Renderer.MeasureText(lines[i], size).X;
+            float left = col switch { 0 => -boxW / 2, 1 => -w / 2, _ => boxW / 2 - w };
+            var offset = new Vector2(left, top + i * lineH + (lineH - size) / 2);
+            var tl = center + Rotate(offset, rot);
+            if (ShadowColor is { } sh)
+                ctx.Renderer.DrawText(lines[i], tl + new Vector2(0, MathF.Max(1, size * 0.06f)), size, sh.WithAlpha(sh.A * Color.A), rot);
+            if (OutlineColor is { } oc)
+            {
+                float o = MathF.Max(1f, size * 0.05f);
+                for (int d = 0; d < 8; d++)
+                {
+                    var dv = TextOffsets.Get(d) * o;
+                    ctx.Renderer.DrawText(lines[i], tl + new Vector2(dv.X, -dv.Y), size, oc.WithAlpha(oc.A * Color.A), rot);
+                }
+            }
+            ctx.Renderer.DrawText(lines[i], tl, size, Color, rot);
+        }
+    }
+
+    private static Vector2 Rotate(Vector2 v, float degrees)
+    {
+        if (degrees == 0) return v;
+        float r = degrees * MathF.PI / 180f, c = MathF.Cos(r), s = MathF.Sin(r);
+        return new Vector2(v.X * c - v.Y * s, v.X * s + v.Y * c);
+    }
+}
+
+public static class TextLayout
+{
+    /// <summary>Breaks text into lines no wider than <paramref name="maxWidth"/> pixels; CJK text breaks between any two characters.</summary>
+    public static List<string> Layout(ITextMeasurer m, string text, float size, float maxWidth)
+    {
+        var result = new List<string>();
+        foreach (var para in text.Split('\n'))
+        {
+            if (m.MeasureText(para, size).X <= maxWidth) { result.Add(para); continue; }
+            var line = "";
+            foreach (var token in Tokens(para))
+            {
+                var candidate = line + token;
+                if (line.Length > 0 && m.MeasureText(candidate.TrimEnd(), size).X > maxWidth)
+                {
+                    result.Add(line.TrimEnd());
+                    line = token.TrimStart();
+                }
+                else line = candidate;
+            }
+            if (line.Length > 0) result.Add(line.TrimEnd());
+        }
+        return result;
+    }
+
+    private static IEnumerable<string> Tokens(string s)
+    {
+        var cur = new System.Text.StringBuilder();
+        foreach (var r in s.EnumerateRunes())
+        {
+            bool cjk = r.Value >= 0x2E80;
+            if (cjk)
+            {
+                if (cur.Length > 0) { yield return cur.ToString(); cur.Clear(); }
+                yield return r.ToString();
+            }
+            else
+            {
+                cur.Append(r.ToString());
+                if (r.Value == ' ') { yield return cur.ToString(); cur.Clear(); }
+            }
+        }
+        if (cur.Length > 0) yield return cur.ToString();
+    }
+}
+
+/// <summary>A clickable control. A press that starts on it is flagged as over UI for the gestures.</summary>
+public sealed class UIButton : Behaviour
+{
+    private readonly List<Action> _listeners = new();
+
+    public bool Interactable { get; set; } = true;
+    public UIImage? TargetImage { get; set; }
+    public Color HoverTint { get; set; } = new(1.08f, 1.08f, 1.08f, 1);
+    public Color PressedTint { get; set; } = new(0.82f, 0.82f, 0.82f, 1);
+    public Color DisabledTint { get; set; } = new(0.6f, 0.6f, 0.6f, 0.7f);
+    public int ClickCount { get; private set; }
+
+    public void AddListener(Action a) => _listeners.Add(a);
+    public void RemoveAllListeners() => _listeners.Clear();
+
+    protected internal override void Awake() => TargetImage ??= SceneObject.GetBehaviour<UIImage>();
+
+    /// <summary>Runs the click handlers, as a completed press would.</summary>
+    public void Click()
+    {
+        if (!Interactable || !IsActiveAndEnabled) return;
+        ClickCount++;
+        foreach (var l in _listeners.ToArray()) l();
+    }
+
+    internal void SetVisualState(bool hover, bool pressed)
+    {
+        if (TargetImage is null) return;
+        TargetImage.StateTint = !Interactable ? DisabledTint : pressed ? PressedTint : hover ? HoverTint : Color.White;
+    }
+}
+
+/// <summary>Clips the children of its rectangle.</summary>
+public sealed class UIMask : Behaviour { }
+
+/// <summary>A vertical list inside a clipped viewport; drag or wheel scrolls it. 1 is the top, 0 the bottom.</summary>
+public sealed class ScrollList : Behaviour
+{
+    private float _value = 1f;
+
+    /// <summary>The rectangle holding the entries; its height sets the range.</summary>
+    public UIRect? Content { get; set; }
+    public UIScrollbar? Scrollbar { get; set; }
+    /// <summary>Canvas units scrolled per wheel notch.</summary>
+    public float WheelStep { get; set; } = 80;
+    public event Action<float>? ValueChanged;
+
+    public float NormalizedPosition
+    {
+        get => _value;
+        set
+        {
+            float v = Mathf.Clamp01(value);
+            if (v == _value) { Apply(); return; }
+            _value = v;
+            Apply();
+            if (Scrollbar is { } sb && sb.Value != v) sb.Value = v;
+            ValueChanged?.Invoke(v);
+        }
+    }
+
+    private float Range
+    {
+        get
+        {
+            var vp = SceneObject.GetBehaviour<UIRect>();
+            return Content is null || vp is null ? 0 : MathF.Max(0, Content.Size.Y - vp.Size.Y);
+        }
+    }
+
+    protected internal override void Start()
+    {
+        if (Scrollbar is { } sb) sb.ValueChanged += v => NormalizedPosition = v;
+        Apply();
+    }
+
+    internal void ScrollBy(float canvasUnits)
+    {
+        float r = Range;
+        if (r <= 0) return;
+        NormalizedPosition = _value - canvasUnits / r;
+    }
+
+    private void Apply()
+    {
+        if (Content is null) return;
+        Content.AnchoredPosition = new Vector2(Content.AnchoredPosition.X, (1 - _value) * Range);
+        if (Scrollbar is { } sb)
+        {
+            var vp = SceneObject.GetBehaviour<UIRect>();
+            sb.HandleSize = vp is null || Content.Size.Y <= 0 ? 1 : Mathf.Clamp01(vp.Size.Y / Content.Size.Y);
+        }
+    }
+}
+
+/// <summary>A vertical scroll bar: a handle moving in its track; 1 at the top.</summary>
+public sealed class UIScrollbar : Behaviour
+{
+    private float _value = 1f;
+    public UIRect? Handle { get; set; }
+    public float HandleSize { get; set; } = 0.3f;
+    public event Action<float>? ValueChanged;
+
+    public float Value
+    {
+        get => _value;
+        set
+        {
+            float v = Mathf.Clamp01(value);
+            if (v == _value) return;
+            _value = v;
+            ValueChanged?.Invoke(v);
+        }
+    }
+
+    protected internal override void LateUpdate()
+    {
+        if (Handle is null) return;
+        float size = Mathf.Clamp01(HandleSize);
+        float y0 = (1 - size) * _value;
+        Handle.AnchorMin = new Vector2(0, y0);
+        Handle.AnchorMax = new Vector2(1, y0 + size);
+        Handle.SizeDelta = Vector2.Zero;
+        Handle.AnchoredPosition = Vector2.Zero;
+    }
+
+    internal void DragTo(Vector2 screen)
+    {
+        var rt = SceneObject.GetBehaviour<UIRect>();
+        if (rt is null) return;
+        var r = rt.ScreenRect;
+        float track = r.Height * (1 - Mathf.Clamp01(HandleSize));
+        if (track <= 0) return;
+        Value = (screen.Y - r.YMin - r.Height * HandleSize / 2) / track;
+    }
+}
+
+/// <summary>Routes the pointer to UI controls: presses, clicks, hover, scrolling; answers whether a point is over UI.</summary>
+public sealed class UiEventSystem
+{
+    private readonly GameEngine _engine;
+    private readonly Dictionary<int, (UIButton? button, ScrollList? list, UIScrollbar? bar, Vector2 last, float moved)> _presses = new();
+    private UIButton? _hover;
+
+    internal UiEventSystem(GameEngine engine) => _engine = engine;
+
+    /// <summary>Raised for every control click, after its handlers (used by tests and sound checks).</summary>
+    public event Action<UIButton>? Clicked;
+
+    public bool IsOverUi(Vector2 screen) => Raycast(screen) is not null;
+
+    internal bool PressStartedOnControl(int touchId) => _presses.ContainsKey(touchId);
+
+    /// <summary>The topmost UI element with a raycast target under a screen point (y up).</summary>
+    public UIRect? Raycast(Vector2 screen)
+    {
+        foreach (var canvas in _engine.FindBehaviours<Canvas>().Where(c => c.IsActiveAndEnabled).OrderByDescending(c => c.SortingOrder).ToList())
+        {
+            var hit = RaycastTree(canvas.SceneObject, screen, true);
+            if (hit is not null) return hit;
+        }
+        return null;
+    }
+
+    private static UIRect? RaycastTree(SceneObject o, Vector2 screen, bool isRoot)
+    {
+        if (!o.ActiveSelf) return null;
+        if (!isRoot && o.GetBehaviour<Canvas>() is not null) return null;
+        var rt = o.GetBehaviour<UIRect>();
+        if (rt is not null && o.GetBehaviour<UIMask>() is { IsActiveAndEnabled: true } && !rt.ContainsScreenPoint(screen)) return null;
+        for (int i = o.Children.Count - 1; i >= 0; i--)
+            if (RaycastTree(o.Children[i], screen, false) is { } h) return h;
+        if (rt is null) return null;
+        foreach (var b in o.Behaviours)
+            if (b is IUiGraphic { RaycastTarget: true } && b.IsActiveAndEnabled && rt.ContainsScreenPoint(screen)) return rt;
+        return null;
+    }
+
+    private static T? InAncestors<T>(SceneObject? o) where T : Behaviour
+    {
+        for (; o is not null; o = o.Parent)
+            if (o.GetBehaviour<T>() is { IsActiveAndEnabled: true } t) return t;
+        return null;
+    }
+
+    internal void Process(InputSnapshot input)
+    {
+        var over = Raycast(input.Pointer);
+        var hoverBtn = InAncestors<UIButton>(over?.SceneObject);
+        if (_hover != hoverBtn) { _hover?.SetVisualState(false, false); _hover = hoverBtn; }
+
+        foreach (var t in input.Touches)
+        {
+            if (_presses.TryGetValue(t.Id, out var p))
+            {
+                var d = t.Position - p.last;
+                p.moved += d.Length();
+                if (p.bar is not null) p.bar.DragTo(t.Position);
+                else if (p.list is not null && p.moved > GestureService.TapThreshold)
+                {
+                    float k = p.list.SceneObject.GetBehaviour<UIRect>()?.Canvas?.ScaleFactor ?? 1;
+                    p.list.ScrollBy(-d.Y / k);
+                    p.button?.SetVisualState(false, false);
+                    p.button = null;
+                }
+                p.last = t.Position;
+                _presses[t.Id] = p;
+                p.button?.SetVisualState(true, true);
+            }
+            else
+            {
+                var hit = Raycast(t.Position);
+                if (hit is null) continue;
+                var btn = InAncestors<UIButton>(hit.SceneObject);
+                if (btn is { Interactable: false }) btn = null;
+                _presses[t.Id] = (btn, InAncestors<ScrollList>(hit.SceneObject), InAncestors<UIScrollbar>(hit.SceneObject), t.Position, 0);
+                btn?.SetVisualState(true, true);
+            }
+        }
+        foreach (var id in _presses.Keys.ToArray())
+        {
+            if (input.Touches.Any(t => t.Id == id)) continue;
+            var p = _presses[id];
+            _presses.Remove(id);
+            if (p.button is null) continue;
+            p.button.SetVisualState(false, false);
+            var at = InAncestors<UIButton>(Raycast(p.last)?.SceneObject);
+            if (at == p.button && !p.button.IsDestroyed)
+            {
+                p.button.Click();
+                Clicked?.Invoke(p.button);
+            }
+        }
+        _hover?.SetVisualState(true, _presses.Values.Any(v => v.button == _hover));
+
+        if (input.Wheel != 0 && InAncestors<ScrollList>(over?.SceneObject) is { } sl)
+            sl.ScrollBy(-input.Wheel * sl.WheelStep);
+    }
+}
