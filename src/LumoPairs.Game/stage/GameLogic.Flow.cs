@@ -1,0 +1,244 @@
+using LumoPairs.Engine;
+using static LumoPairs.Engine.Services;
+
+namespace LumoPairs.Game;
+
+// The controls of the stage: next, replay, restart, pause, resume, leaving, the guide, rating; and the app's lifecycle.
+public sealed partial class GameLogic
+{
+    public void nextStage()
+    {
+        AudioManager.PlayClickSound();
+        if (unFinishedList.Count == 0)
+        {
+            noMorePicturesPanel?.SetActive(true);
+        }
+        else
+        {
+            currentStageIndex += 1;
+            updateStageText();
+            CurrentState = GameState.WaitForStart;
+            currentStageState = MyStageState.WaitStart;
+            passTime = 0;
+            UpdateTimeText();
+            initGame();
+        }
+        gameFinishedPanel?.SetActive(false);
+    }
+
+    public void replayStage()
+    {
+        AudioManager.PlayClickSound();
+        CurrentState = GameState.WaitForStart;
+        currentStageState = MyStageState.WaitStart;
+        MyPlayerPrefs.SetString(GameConstants.current_replay_stage_index + currentThemeName, currentStageIndex.ToString(Inv));
+        // the preparation takes the front of the list, which must be the replayed picture
+        unFinishedList.Remove(currentPictureName);
+        unFinishedList.Insert(0, currentPictureName);
+        RemoveFromFinishedList(currentPictureName);
+        passTime = 0;
+        UpdateTimeText();
+        initGame();
+        gameFinishedPanel?.SetActive(false);
+    }
+
+    public void restartGame()
+    {
+        AudioManager.PlayClickSound();
+        noMorePicturesPanel?.SetActive(false);
+        gameFinishedPanel?.SetActive(false);
+        ResetThemeRecord();
+        loadAndInitData();
+        // the chooser shows this count; after a restart every picture is unfinished again
+        MyPlayerPrefs.SetString(GameConstants.unfinished_pics_count + currentThemeName, unFinishedList.Count.ToString(Inv));
+        currentStageIndex = 0;
+        updateStageText();
+        CurrentState = GameState.WaitForStart;
+        currentStageState = MyStageState.WaitStart;
+        passTime = 0;
+        UpdateTimeText();
+        initGame();
+    }
+
+    public void pauseGame()
+    {
+        AudioManager.PlayClickSound();
+        // nothing to pause before a stage exists, and a finished stage must not be resumed into play
+        if (!isStageReady || CurrentState == GameState.Finished) return;
+        if (CurrentState != GameState.Pause)
+        {
+            CurrentState = GameState.Pause;
+            gameContainer.hidePicture();
+            gamePausePanel?.SetActive(true);
+            ADManager.showBannerAD(true);
+        }
+        ADManager.ForceShowScreenAD(false);
+    }
+
+    public void resumeGame()
+    {
+        AudioManager.PlayClickSound();
+        gamePausePanel?.SetActive(false);
+        gameContainer.revealPicture();
+        CurrentState = GameState.Playing;
+        ADManager.HideBannerAd();
+    }
+
+    public void saveAndExitGame()
+    {
+        AudioManager.PlayClickSound();
+        if (!SceneAvailable(GameConstants.scene_name_contentchoose))
+        {
+            if (isStageReady) saveGame(true);
+            gamePausePanel?.SetActive(false);
+            return;
+        }
+        Tweens.CompleteAll(withCallbacks: false);
+        Tweens.Clear();
+        if (isStageReady) saveGame(true);
+        Clear();
+        Scenes.Load(GameConstants.scene_name_contentchoose);
+        Assets.UnloadUnusedAssets();
+    }
+
+    public void BackToReDownloadTheme()
+    {
+        AudioManager.PlayClickSound();
+        if (!SceneAvailable(GameConstants.scene_name_contentchoose))
+        {
+            loadErrorPanel?.SetActive(false);
+            return;
+        }
+        Tweens.CompleteAll(withCallbacks: false);
+        Tweens.Clear();
+        Clear();
+        Scenes.Load(GameConstants.scene_name_contentchoose);
+        Assets.UnloadUnusedAssets();
+    }
+
+    /// <summary>
+    /// False, with a message panel and a log line, for a scene this build does not have yet; the panel's
+    /// button reopens the game scene, which resumes from the record.
+    /// </summary>
+    private bool SceneAvailable(string sceneName)
+    {
+        if (Scenes.IsRegistered(sceneName)) return true;
+        GameEngine.Current.Log($"warning: scene '{sceneName}' is not part of this build; staying in the game scene");
+        MyUtils.DebugLogWarning($"scene '{sceneName}' is not registered");
+        if (sceneMissingMsg is not null) sceneMissingMsg.SceneObject.GetBehaviour<LocalizedText>()?.Refresh();
+        sceneMissingPanel?.SetActive(true);
+        return false;
+    }
+
+    /// <summary>The button of the missing-scene panel: the game scene starts again from the record.</summary>
+    public void ReloadGameScene()
+    {
+        AudioManager.PlayClickSound();
+        sceneMissingPanel?.SetActive(false);
+        Tweens.CompleteAll(withCallbacks: false);
+        Tweens.Clear();
+        Clear();
+        Scenes.Load(GameConstants.scene_name_game);
+        Assets.UnloadUnusedAssets();
+    }
+
+    /// <summary>Lets go of the stage's pictures, bundle, buttons and finger records before the scene goes.</summary>
+    public void Clear()
+    {
+        gameContainer.MyClear();
+        if (watchVideoBt is not null) SceneObject.Destroy(watchVideoBt);
+        watchVideoBt = null;
+        if (coinBt is not null)
+        {
+            coinBt.OnOpenCoinStoreEvents -= OnStoreOpening;
+            coinBt.OnCloseCoinStoreEvents -= OnStoreClose;
+            SceneObject.Destroy(coinBt);
+            coinBt = null;
+        }
+        if (gamePausePanel is not null)
+        {
+            gamePausePanel.SendMessage(GameConstants.func_name_my_clear);
+            SceneObject.Destroy(gamePausePanel);
+            gamePausePanel = null;
+        }
+        if (bundle is not null)
+        {
+            bundle.Unload(true);
+            bundle = null;
+        }
+        isStageReady = false;
+        Gestures.Clear();
+    }
+
+    public void ShowHowToPlayWhenPauseGame()
+    {
+        AudioManager.PlayClickSound();
+        HowToPlay.showHowToPlay(canvasTransform, null);
+    }
+
+    public void rateGame()
+    {
+        AudioManager.PlayClickSound();
+        CrossPlatform.Instance?.RateGame();
+    }
+
+    // ---- app lifecycle ----
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (!paused)
+        {
+            isPausedByPauseMathod = false;
+            return;
+        }
+        if (isPausedByPauseMathod || !isStageReady) return;
+        isPausedByPauseMathod = true;
+        saveGame(true);
+    }
+
+    protected override void OnApplicationQuit()
+    {
+        if (isPausedByPauseMathod || !isStageReady) return;
+        saveGame(false);
+        // the engine keeps preferences in memory until a flush; at quit this is the last chance
+        MyPlayerPrefs.SaveToDisk();
+    }
+
+    // ---- keyboard ----
+
+    private void HandleKeys()
+    {
+        if (Input.GetKeyDown(Key.Escape)) OnEscape();
+        if (Input.GetKeyDown(Key.H) && isStageReady && CurrentState == GameState.Playing && !AnyDialogOpen()) UseItemBtClicked("reveal");
+    }
+
+    /// <summary>Esc closes the guide or the no-more-coins panel, resumes from the pause panel, or pauses play and the countdown.</summary>
+    private void OnEscape()
+    {
+        if (!isStageReady || IsLoading) return;
+        if (sceneMissingPanel is { ActiveSelf: true } || loadErrorPanel is { ActiveSelf: true }) return;
+        if (GameEngine.Current.FindBehaviour<HowToPlay>() is { } guide)
+        {
+            guide.Close();
+            return;
+        }
+        if (noMoreCoinsPanel is { ActiveSelf: true })
+        {
+            CloseNoMoreCoinsDialog();
+            return;
+        }
+        if (AnyDialogOpen()) return;
+        if (gamePausePanel is { ActiveSelf: true })
+        {
+            resumeGame();
+            return;
+        }
+        if (CurrentState is GameState.Playing or GameState.WaitForStart && noMorePicturesPanel is not { ActiveSelf: true })
+            pauseGame();
+    }
+
+    /// <summary>A dialog of another screen part (store, guide, rating) is over the stage.</summary>
+    private bool AnyDialogOpen() =>
+        GameEngine.Current.FindBehaviour<CoinStore>() is not null || GameEngine.Current.FindBehaviour<HowToPlay>() is not null ||
+        canvasTransform.Find("RequesRatePanel") is { ActiveSelf: true };
+}

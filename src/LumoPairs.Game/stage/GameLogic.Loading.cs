@@ -1,0 +1,325 @@
+using System.Numerics;
+using LumoPairs.Engine;
+using static LumoPairs.Engine.Services;
+
+namespace LumoPairs.Game;
+
+// Opening the theme with its bar, the unfinished list, preparing a stage, the guide and the countdown.
+public sealed partial class GameLogic
+{
+    /// <summary>Bar steps once the load reports done, per frame.</summary>
+    public const float ProgressStep = 0.05f;
+
+    private IEnumerator<int>? loading;
+    /// <summary>The bar's value once the load is done.</summary>
+    public float progress;
+
+    /// <summary>The loading sequence is still under way.</summary>
+    public bool IsLoading => loading is not null;
+
+    private void StartLoading()
+    {
+        CurrentState = GameState.WaitForStart;
+        loading = LoadingSequence();
+    }
+
+    /// <summary>One step of the loading sequence per frame.</summary>
+    private void StepLoading()
+    {
+        if (loading is null) return;
+        bool more;
+        try { more = loading.MoveNext(); }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // a fault while preparing must not leave the cover up forever
+            MyUtils.DebugLogError("stage loading failed: " + e);
+            GameEngine.Current.Log("error: the stage could not be prepared: " + e.Message);
+            more = false;
+            if (!isStageReady) ShowLoadError(deleteFile: false);
+        }
+        if (!more) loading = null;
+    }
+
+    private IEnumerator<int> LoadingSequence()
+    {
+        Assets.UnloadUnusedAssets();
+        mainCamera = GameEngine.Current.MainCamera;
+
+        var stored = MyPlayerPrefs.GetString(GameConstants.current_theme_name, "");
+        currentThemeName = stored.Length > 0 ? stored : GameUtils.DefaultThemeNames[0];
+
+        string? path = null;
+        try { path = GameUtils.getThemeFileSavePath(currentThemeName); }
+        catch (InvalidThemeNameException e) { MyUtils.DebugLogWarning(e.Message); }
+
+        loadingCover?.SetActive(true);
+        SetBar(0);
+        BundleLoadRequest? request = null;
+        if (path is not null)
+        {
+            try { request = ContentBundle.LoadFromFileAsync(path); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentException or NotSupportedException)
+            {
+                MyUtils.DebugLogWarning($"theme file {path} did not open: {e.Message}");
+            }
+        }
+        if (request is not null)
+        {
+            while (!request.isDone)
+            {
+                SetBar(request.progress);
+                yield return 0;
+            }
+            progress = request.progress;
+            while (progress < 1f)
+            {
+                progress += ProgressStep;
+                SetBar(progress);
+                yield return 0;
+            }
+            SetBar(1);
+            yield return 0;
+            bundle = request.bundle;
+            if (bundle is null) MyUtils.DebugLogWarning($"theme file {path} did not open: {request.error}");
+        }
+
+        if (loadingCover is not null)
+        {
+            SceneObject.Destroy(loadingCover);
+            loadingCover = null;
+        }
+        Assets.UnloadUnusedAssets();
+
+        if (bundle is null)
+        {
+            ShowLoadError(deleteFile: true);
+            yield break;
+        }
+
+        loadAndInitData();
+        int state = MyPlayerPrefs.GetInt(GameConstants.current_stage_state + currentThemeName, 0);
+        if (state == (int)MyStageState.Failed)
+        {
+            state = (int)MyStageState.Playing;
+            MyPlayerPrefs.SetString(GameConstants.current_stage_state + currentThemeName, "1");
+        }
+        currentStageState = (MyStageState)state;
+        currentStageIndex = Math.Max(0, MyPlayerPrefs.GetInt(GameConstants.current_stage_index + currentThemeName, 0));
+        updateStageText();
+        passTime = Math.Max(0, MyPlayerPrefs.GetInt(GameConstants.current_stage_time + currentThemeName, 0));
+        UpdateTimeText();
+        isStageReady = true;
+        initGame();
+    }
+
+    private void SetBar(float value)
+    {
+        if (loadingBar is not null) loadingBar.FillAmount = Math.Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>
+    /// The theme cannot be played: a downloaded file is deleted so the chooser offers it again (a shipped file
+    /// stays), and the error panel shows.
+    /// </summary>
+    private void ShowLoadError(bool deleteFile)
+    {
+        isStageReady = false;
+        CurrentState = GameState.WaitForStart;
+        if (loadingCover is not null)
+        {
+            SceneObject.Destroy(loadingCover);
+            loadingCover = null;
+        }
+        if (deleteFile) DeleteDamagedThemeFile();
+        gameContainer.hidePicture();
+        loadErrorPanel?.SetActive(true);
+    }
+
+    private void DeleteDamagedThemeFile()
+    {
+        try
+        {
+            if (!GameUtils.IsValidThemeName(currentThemeName) || GameUtils.IsBuiltInTheme(currentThemeName)) return;
+            if (GameUtils.DeleteThemeFile(currentThemeName))
+                MyUtils.DebugLogWarning($"theme file of '{currentThemeName}' did not open and was deleted");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            MyUtils.DebugLogWarning("theme file could not be deleted: " + e.Message);
+        }
+    }
+
+    /// <summary>The theme's unfinished pictures in bundle order, and its picture count.</summary>
+    public void loadAndInitData()
+    {
+        unFinishedList.Clear();
+        if (bundle is null) return;
+        var names = bundle.GetAllAssetNames().ToList();
+        MyPlayerPrefs.SetString(GameConstants.total_Pics_Count + currentThemeName, (names.Count / 2).ToString(Inv));
+        var finished = MyPlayerPrefs.GetString(GameConstants.finished_pics + currentThemeName, "")
+            .Split(',', StringSplitOptions.RemoveEmptyEntries);
+        foreach (var asset in names)
+        {
+            var name = Path.GetFileNameWithoutExtension(asset);
+            if (name.EndsWith("_cover", StringComparison.Ordinal)) continue;
+            if (Array.IndexOf(finished, name) >= 0) continue;
+            unFinishedList.Add(name);
+        }
+    }
+
+    /// <summary>Prepares the stage for <see cref="currentStageState"/>: a finished one, an interrupted one or a new one.</summary>
+    public void initGame()
+    {
+        zoomInOrOut.ResetZoomIn();
+        switch (currentStageState)
+        {
+            case MyStageState.Finished:
+            case MyStageState.Playing:
+                var stored = MyPlayerPrefs.GetString(GameConstants.current_picture_name + currentThemeName, "");
+                if (!TryLoadPicture(stored))
+                {
+                    // the stored picture is gone from the theme: start afresh with the next unfinished one
+                    MyUtils.DebugLogWarning($"stored picture '{stored}' is not in theme '{currentThemeName}'; a new stage starts");
+                    currentStageState = MyStageState.WaitStart;
+                    passTime = 0;
+                    timeDelta = 0;
+                    UpdateTimeText();
+                    PrepareNewStage();
+                    return;
+                }
+                currentPictureName = stored;
+                PrepareCounters();
+                rebuildFinishedDiffs();
+                if (currentStageState == MyStageState.Finished)
+                {
+                    gameContainer.revealPicture();
+                    CurrentState = GameState.Finished;
+                    ShowFinishedPanel();
+                }
+                else
+                {
+                    gameContainer.hidePicture();
+                    CurrentState = GameState.WaitForStart;
+                    CountTimeToStart();
+                    ADManager.HideBannerAd();
+                }
+                break;
+            case MyStageState.WaitStart:
+                PrepareNewStage();
+                break;
+        }
+    }
+
+    private void PrepareCounters()
+    {
+        diffCount = gameContainer.getTotalDiffCount();
+        finishedDiffCount = 0;
+        timeDelta = 0;
+        stageTips.ClearTips();
+        updateDiffCountText();
+    }
+
+    private void PrepareNewStage()
+    {
+        CurrentState = GameState.WaitForStart;
+        ADManager.HideBannerAd();
+        if (unFinishedList.Count == 0)
+        {
+            // nothing left to play (an inconsistent record): offer the restart instead of a blank stage
+            gameContainer.hidePicture();
+            stageTips.ClearTips();
+            noMorePicturesPanel?.SetActive(true);
+            return;
+        }
+        string? chosen = null;
+        foreach (var candidate in unFinishedList)
+        {
+            if (TryLoadPicture(candidate)) { chosen = candidate; break; }
+            MyUtils.DebugLogWarning($"picture '{candidate}' of theme '{currentThemeName}' could not be shown; skipped");
+        }
+        if (chosen is null)
+        {
+            ShowLoadError(deleteFile: true);
+            return;
+        }
+        currentPictureName = chosen;
+        gameContainer.hidePicture();
+        PrepareCounters();
+        if (MyPlayerPrefs.GetInt(GameConstants.guide_has_showed, 0) != 0)
+        {
+            CountTimeToStart();
+        }
+        else
+        {
+            MyPlayerPrefs.SetString(GameConstants.guide_has_showed, "1");
+            HowToPlay.showHowToPlay(canvasTransform, OnHowToPlayClose);
+        }
+    }
+
+    /// <summary>Shows the picture in the pair; false when the theme lacks it or it cannot be used.</summary>
+    private bool TryLoadPicture(string name)
+    {
+        if (bundle is null || string.IsNullOrEmpty(name)) return false;
+        try
+        {
+            gameContainer.LoadPicturesAndInitDataFromBundle(bundle, name);
+        }
+        catch (PictureLoadException e)
+        {
+            MyUtils.DebugLogWarning(e.Message);
+            return false;
+        }
+        // a picture without a difference could never be finished
+        return gameContainer.getTotalDiffCount() > 0;
+    }
+
+    /// <summary>The guide's close action.</summary>
+    public void OnHowToPlayClose() => CountTimeToStart();
+
+    /// <summary>"3", "2", "1", "GO" over 2.8 s, then play; a running countdown is stopped where it stands first.</summary>
+    public void CountTimeToStart()
+    {
+        if (countdownSequence is { IsActive: true }) countdownSequence.Kill(false);
+        if (countdownText is null)
+        {
+            EndCountdown();
+            return;
+        }
+        var t = countdownText.Transform;
+        t.LocalScale = Vector3.Zero;
+        countdownText.SceneObject.SetActive(true);
+        countdownText.Text = "3";
+        PlaySound(countdownSound);
+
+        var s = Tweens.Sequence();
+        s.Append(Tweens.Scale(t, Vector3.One, 0.2f).SetEase(EaseType.OutQuad));
+        s.AppendInterval(0.5f);
+        foreach (var step in new[] { "2", "1", "GO" })
+        {
+            s.AppendCallback(() =>
+            {
+                t.LocalScale = Vector3.Zero;
+                countdownText.Text = step;
+                PlaySound(countdownSound);
+            });
+            s.Append(Tweens.Scale(t, Vector3.One, 0.2f).SetEase(EaseType.OutQuad));
+            s.AppendInterval(0.5f);
+        }
+        s.AppendCallback(() =>
+        {
+            t.LocalScale = Vector3.Zero;
+            countdownText.SceneObject.SetActive(false);
+            EndCountdown();
+        });
+        countdownSequence = s;
+    }
+
+    private void EndCountdown()
+    {
+        currentStageState = MyStageState.Playing;
+        // paused during the countdown: play begins when the player resumes, not under the pause panel
+        if (CurrentState == GameState.Pause) return;
+        gameContainer.revealPicture();
+        CurrentState = GameState.Playing;
+    }
+}

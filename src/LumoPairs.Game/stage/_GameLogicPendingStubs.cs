@@ -1,0 +1,246 @@
+// Temporary stand-ins for the parts other developers are writing; each goes as soon as the real one is on main.
+using System.Numerics;
+using LumoPairs.Engine;
+using static LumoPairs.Engine.Services;
+
+namespace LumoPairs.Engine
+{
+    public sealed class ContentBundle
+    {
+        private readonly Dictionary<string, Sprite> _sprites = new();
+        public static BundleLoadRequest LoadFromFileAsync(string path) => new() { isDone = true, progress = 1, error = "stub: " + path };
+        public string[] GetAllAssetNames() => _sprites.Keys.ToArray();
+        public bool Contains(string name) => _sprites.ContainsKey(name);
+        public Sprite LoadSprite(string name) => _sprites[name];
+        public void Unload(bool unloadAllLoadedObjects) { }
+    }
+
+    public sealed class BundleLoadRequest
+    {
+        public bool isDone { get; set; }
+        public float progress { get; set; }
+        public ContentBundle? bundle { get; set; }
+        public string? error { get; set; }
+    }
+}
+
+namespace LumoPairs.Game
+{
+    public static partial class GameConstants
+    {
+        public const string current_theme_name = "current_theme_name";
+        public const string total_finished_count = "total_finished_count";
+        public const string guide_has_showed = "guide_has_showed";
+        public const string total_Pics_Count = "total_Pics_Count";
+        public const string unfinished_pics_count = "unfinished_pics_count";
+        public const string current_stage_state = "current_stage_state";
+        public const string current_stage_index = "current_stage_index";
+        public const string current_stage_time = "current_stage_time";
+        public const string current_picture_name = "current_picture_name";
+        public const string finished_diffs_tip_pos = "finished_diffs_tip_pos";
+        public const string finished_pics = "finished_pics";
+        public const string current_replay_stage_index = "current_replay_stage_index";
+        public const string default_theme_names = "cat,dog";
+        public const string download_save_folder = "/themesfiles/";
+        public const int item_price = 5;
+        public const string func_name_my_clear = "MyClear";
+        public const string scene_name_home = "HomeScene";
+        public const string scene_name_contentchoose = "ContentChooseScene";
+        public const string scene_name_game = "GameScene";
+        public const string task_watch_video_get_coins_from_finished_fanel = "task_watch_video_get_coins_from_finished_fanel";
+        public const string task_watch_video_add_time = "task_watch_video_add_time";
+    }
+
+    public static class MyPlayerPrefs
+    {
+        public static void SetString(string key, string value) => Settings.SetString(key, value);
+        public static string GetString(string key, string defaultValue) { var s = Settings.GetString(key, ""); return s.Length == 0 ? defaultValue : s; }
+        public static int GetInt(string key, int defaultValue) => int.TryParse(GetString(key, ""), out var v) ? v : defaultValue;
+        public static void SetInt(string key, int value) => SetString(key, value.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        public static void SaveToDisk() => Settings.Save();
+    }
+
+    public sealed class InvalidThemeNameException(string shownName) : ArgumentException(shownName);
+
+    public static class GameUtils
+    {
+        public static string[] DefaultThemeNames => GameConstants.default_theme_names.Split(',', StringSplitOptions.RemoveEmptyEntries);
+        public static bool IsBuiltInTheme(string themeName) => Array.IndexOf(DefaultThemeNames, themeName) >= 0;
+        public static bool IsValidThemeName(string? n) => !string.IsNullOrEmpty(n) && n.All(c => char.IsAsciiLetterOrDigit(c) || c is '_' or '-' or '.') && n is not "." and not "..";
+        public static string getThemeFileSavePath(string themeName)
+        {
+            if (!IsValidThemeName(themeName)) throw new InvalidThemeNameException(themeName);
+            return IsBuiltInTheme(themeName) ? Platform.ShippedDataPath.TrimEnd('/') + "/" + themeName
+                : Platform.PersistentDataPath.TrimEnd('/') + GameConstants.download_save_folder + themeName;
+        }
+        public static bool DeleteThemeFile(string themeName)
+        {
+            var p = Platform.PersistentDataPath.TrimEnd('/') + GameConstants.download_save_folder + themeName;
+            if (!File.Exists(p)) return false;
+            File.Delete(p);
+            return true;
+        }
+    }
+
+    public static class MyUtils
+    {
+        public static void DebugLog(object? message) => GameEngine.Current.Log("debug " + message);
+        public static void DebugLogError(object? message) => GameEngine.Current.Log("error " + message);
+        public static void DebugLogError(object? message, SceneObject? context) => GameEngine.Current.Log("error " + message);
+        public static void DebugLogWarning(object? message) => GameEngine.Current.Log("warning " + message);
+        public static bool IsiPhoneX() => (float)Math.Max(Screen.Width, Screen.Height) / Math.Max(1, Math.Min(Screen.Width, Screen.Height)) >= 1.98f;
+    }
+
+    public enum GameState { WaitForStart = 0, Playing = 1, Pause = 2, WaitForContinue = 3, GameOver = 4, Finished = 5 }
+    public enum MyStageState { WaitStart = 0, Playing = 1, Failed = 2, Finished = 3 }
+
+    public sealed class TheGame
+    {
+        private static TheGame? _instance;
+        public static TheGame Instance => _instance ??= new TheGame();
+        public GameState CurrentState { get; set; }
+        public static void ResetForTests() => _instance = null;
+    }
+
+    public sealed class CheckResult
+    {
+        public bool isDiference;
+        public Vector3 diferencePos;
+        public Vector2 diferenceSize;
+        public bool isFirstCheck = true;
+    }
+
+    public sealed class PictureLoadException(string pictureName, string message) : Exception(pictureName + ": " + message);
+
+    public sealed class GameContainer : Behaviour
+    {
+        public SpriteMask leftMask = null!;
+        public SpriteMask rightMask = null!;
+        public SpriteDisplay srcLeft = null!;
+        public SpriteDisplay srcRight = null!;
+        public SpriteDisplay cover = null!;
+        public void LoadPicturesAndInitDataFromBundle(ContentBundle bundle, string picName) => throw new PictureLoadException(picName, "stub");
+        public CheckResult? checkIsTapDiffrenceArea(Vector3 worldPos) => null;
+        public CheckResult spotOneDiff() => new();
+        public int getTotalDiffCount() => 0;
+        public void hidePicture() { }
+        public void revealPicture() { }
+        public void MyClear() { }
+    }
+
+    public sealed class ZoomInOrOut : Behaviour
+    {
+        public float GetZoomScale() => 1;
+        public Vector3 GetZoomLocalPosition() => Vector3.Zero;
+        public void ResetZoomIn() { }
+        public void SetZoomIn(Vector3 localPos, float zoomScale) { }
+    }
+
+    public sealed class StageTips : Behaviour
+    {
+        public List<SceneObject> tipsList = new();
+        public void showCorrectTip(CheckResult result, bool playEffect) { }
+        public void showErrorTip(CheckResult result) { }
+        public void ClearTips() { tipsList.Clear(); }
+    }
+
+    public sealed class HowToPlay : Behaviour
+    {
+        public event Action? OnClose;
+        public static HowToPlay showHowToPlay(SceneObject canvasTransform, Action? action)
+        {
+            var h = new SceneObject("HowToPlay", canvasTransform).Add<HowToPlay>();
+            if (action is not null) h.OnClose += action;
+            return h;
+        }
+        public void Close() { OnClose?.Invoke(); OnClose = null; SceneObject.Destroy(SceneObject); }
+    }
+
+    public static class PicturePairLayout
+    {
+        public static (GameContainer container, ZoomInOrOut zoom, StageTips tips) Build(SceneObject root) =>
+            (root.Add<GameContainer>(), root.Add<ZoomInOrOut>(), root.Add<StageTips>());
+    }
+
+    public sealed partial class CoinStore : Behaviour
+    {
+        public static int getCoinCount() => MyPlayerPrefs.GetInt("key_coins_count", 0);
+        public static void setCoinCount(int count) => MyPlayerPrefs.SetInt("key_coins_count", count);
+        public static void show(SceneObject canvasTransform, Action<string, int>? notifySuccessAction, Action? closeAction) { }
+    }
+
+    public sealed class CoinBt : Behaviour
+    {
+        public event Action? OnOpenCoinStoreEvents;
+        public event Action? OnCloseCoinStoreEvents;
+        public List<GameState> preventOpenStates = new();
+        public void updateCoinsUIText(int count) { }
+        public void OpenCoinStore() { OnOpenCoinStoreEvents?.Invoke(); OnCloseCoinStoreEvents?.Invoke(); }
+        public static CoinBt Create(SceneObject parent, Vector2 anchor, Vector2 pos) => UiKit.Rect(parent, "coinBt", anchor, pos, new Vector2(228, 56)).Add<CoinBt>();
+    }
+
+    public sealed partial class AudioManager : Behaviour
+    {
+        public static void PlayClickSound() { }
+        public static void PlaySound(AudioClip? clip) { if (clip is not null) Audio.PlayOneShot(clip); }
+    }
+
+    public sealed class PauseGameDialog : Behaviour
+    {
+        public UIButton? musicBt;
+        public UIButton? soundBt;
+        public void setSound() { }
+        public void setMusic() { }
+        public void MyClear() { }
+    }
+
+    public sealed class NoMoreCoinsPanel : Behaviour
+    {
+        public UIText? noMoreCoinMsg;
+    }
+
+    public sealed class MyOneStringMsgEvent
+    {
+        private readonly List<Action<string>> _l = new();
+        public void AddListener(Action<string> h) => _l.Add(h);
+        public void RemoveListener(Action<string> h) => _l.Remove(h);
+        public void Invoke(string s) { foreach (var h in _l.ToArray()) h(s); }
+    }
+
+    public sealed class MyStringBoolMsgEvent
+    {
+        private readonly List<Action<string, bool>> _l = new();
+        public void AddListener(Action<string, bool> h) => _l.Add(h);
+        public void RemoveListener(Action<string, bool> h) => _l.Remove(h);
+        public void Invoke(string s, bool b) { foreach (var h in _l.ToArray()) h(s, b); }
+    }
+
+    public sealed class CrossPlatform : Behaviour
+    {
+        public static CrossPlatform? Instance { get; private set; }
+        public MyOneStringMsgEvent OnRewardVideoCompleteEvent = new();
+        public MyStringBoolMsgEvent OnWaittingTaskFinishedEvent = new();
+        protected override void Awake() => Instance = this;
+        public void ShowRewardAD(string taskName) { }
+        public void RateGame() { }
+    }
+
+    public static partial class ADManager
+    {
+        public static void showBannerAD(bool isBottom) { }
+        public static void HideBannerAd() { }
+        public static void ForceShowScreenAD(bool isShowRewardAD) { }
+        public static void ShowRewardAD(string taskName) => CrossPlatform.Instance?.ShowRewardAD(taskName);
+        public static bool HasRewardAD() => true;
+    }
+
+    public static partial class RequestRateLogic
+    {
+        public static bool ShowDialogWithLogic(SceneObject canvasRect, int currentFinishedPicsCount) => false;
+    }
+
+    public static class GameBoot
+    {
+        public static void AddStartupObject(Scene scene) => scene.Add("CrossPlatform").Add<CrossPlatform>();
+    }
+}
