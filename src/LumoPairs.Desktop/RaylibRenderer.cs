@@ -15,9 +15,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly Dictionary<long, (Texture2D tex, int version)> _textures = new();
     private readonly List<long> _toUnload = new();
     private readonly object _unloadLock = new();
-    private readonly string _latinPath, _cjkPath;
+    private readonly string _latinPath, _cjkPath, _hangulPath;
     private readonly HashSet<int> _codepoints = new();
-    private Font _latin, _cjk;
+    private Font _latin, _cjk, _hangul;
     private bool _fontsLoaded, _fontsDirty;
     private int _height;
 
@@ -25,6 +25,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         _latinPath = Path.Combine(fontFolder, "Comfortaa-Bold.ttf");
         _cjkPath = Path.Combine(fontFolder, "DroidSansFallbackFull.ttf");
+        _hangulPath = Path.Combine(fontFolder, "NanumSquareRoundB.ttf");
         for (int c = 32; c < 0x250; c++) _codepoints.Add(c);
         for (int c = 0x400; c < 0x460; c++) _codepoints.Add(c);
         foreach (var s in initialTexts) AddCodepoints(s);
@@ -43,13 +44,25 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private void EnsureFonts()
     {
         if (_fontsLoaded && !_fontsDirty) return;
-        if (_fontsLoaded) { Raylib.UnloadFont(_latin); Raylib.UnloadFont(_cjk); }
+        if (_fontsLoaded) UnloadFonts();
         var latin = _codepoints.Where(c => c < 0x2E80).ToArray();
-        var cjk = _codepoints.Where(c => c >= 0x2000).ToArray();
+        var cjk = _codepoints.Where(c => c >= 0x2000 && !IsHangul(c)).ToArray();
+        var hangul = _codepoints.Where(IsHangul).Append(0xAC00).Distinct().ToArray();
         _latin = Load(_latinPath, latin);
         _cjk = Load(_cjkPath, cjk.Length > 0 ? cjk : new[] { 0x3000 });
+        _hangul = Load(_hangulPath, hangul);
         _fontsLoaded = true;
         _fontsDirty = false;
+        _glyphCache.Clear();
+    }
+
+    private static bool IsHangul(int c) => c is >= 0x1100 and <= 0x11FF or >= 0x3130 and <= 0x318F or >= 0xAC00 and <= 0xD7AF;
+
+    private void UnloadFonts()
+    {
+        Raylib.UnloadFont(_latin);
+        Raylib.UnloadFont(_cjk);
+        Raylib.UnloadFont(_hangul);
     }
 
     private static Font Load(string path, int[] cps)
@@ -93,8 +106,13 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             var ri = new Image { Data = p, Width = img.Width, Height = img.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             tex = Raylib.LoadTextureFromImage(ri);
         }
-        Raylib.GenTextureMipmaps(ref tex);
-        Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+        // pictures are drawn near one texel per pixel: plain bilinear; icons shrink a lot: mipmaps
+        if (img.Width * img.Height > 512 * 512) Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+        else
+        {
+            Raylib.GenTextureMipmaps(ref tex);
+            Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+        }
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
         _textures[t.Id] = (tex, t.Version);
         return tex;
@@ -166,12 +184,24 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Rlgl.PopMatrix();
     }
 
+    private readonly Dictionary<int, (Font font, float advance)> _glyphCache = new();
+
+    /// <summary>The font that draws a codepoint and its advance at <paramref name="scale"/>; cached per codepoint.</summary>
     private (Font font, float advance) Glyph(int cp, float scale)
     {
         EnsureFontsLazy();
-        var font = cp >= 0x2E80 ? _cjk : _latin;
+        if (_glyphCache.TryGetValue(cp, out var hit)) return (hit.font, hit.advance * scale);
+        var found = FindGlyph(cp);
+        _glyphCache[cp] = found;
+        return (found.font, found.advance * scale);
+    }
+
+    private (Font font, float advance) FindGlyph(int cp)
+    {
+        const float scale = 1f;
+        var font = IsHangul(cp) ? _hangul : cp >= 0x2E80 ? _cjk : _latin;
         var g = Raylib.GetGlyphInfo(font, cp);
-        if (g.Value != cp || (g.AdvanceX == 0 && cp != 32 && font.Texture.Id == _latin.Texture.Id))
+        if (g.Value != cp || (g.AdvanceX == 0 && cp != 32))
         {
             font = _cjk;
             g = Raylib.GetGlyphInfo(font, cp);
@@ -199,6 +229,6 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         ETexture.Released -= OnTextureReleased;
         foreach (var (tex, _) in _textures.Values) Raylib.UnloadTexture(tex);
         _textures.Clear();
-        if (_fontsLoaded) { Raylib.UnloadFont(_latin); Raylib.UnloadFont(_cjk); }
+        if (_fontsLoaded) UnloadFonts();
     }
 }
