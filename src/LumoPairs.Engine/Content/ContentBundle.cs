@@ -183,6 +183,8 @@ public sealed class ContentBundle
         if (n < data.Length) throw new BundleLoadException($"entry '{e.FullName}' is shorter than the archive declares");
         Span<byte> probe = stackalloc byte[1];
         if (s.Read(probe) != 0) throw new BundleLoadException($"entry '{e.FullName}' is longer than the archive declares");
+        // The reader may stop at the declared size by itself; the checksum still shows an entry that says less than it holds.
+        if (Crc32.Compute(data) != e.Crc32) throw new BundleLoadException($"entry '{e.FullName}' is damaged: its data does not match its checksum");
         return data;
     }
 

@@ -53,10 +53,10 @@ internal static class PngBuilder
     public static byte[] Idat(byte[] compressed) => Chunk("IDAT", compressed);
     public static byte[] Iend() => Chunk("IEND", []);
 
-    public static byte[] File(params byte[][] chunks) => [.. Signature, .. chunks.SelectMany(c => c)];
+    public static byte[] PngFile(params byte[][] chunks) => [.. Signature, .. chunks.SelectMany(c => c)];
 
     /// <summary>A valid 4x4 RGBA8 picture.</summary>
-    public static byte[] Valid(uint w = 4, uint h = 4) => File(Ihdr(w, h), Idat(Zlib(RawRows((int)w, (int)h))), Iend());
+    public static byte[] Valid(uint w = 4, uint h = 4) => PngFile(Ihdr(w, h), Idat(Zlib(RawRows((int)w, (int)h))), Iend());
 
     // Bit by bit, so the tests do not lean on the engine's own table.
     private static uint ReferenceCrc(ReadOnlySpan<byte> data)

@@ -43,7 +43,7 @@ public class PngCodecTests
     public void A_palette_index_past_the_palette_reads_as_opaque_black()
     {
         var plte = Chunk("PLTE", [10, 20, 30, 40, 50, 60]);
-        var png = File(Ihdr(4, 1, depth: 8, colorType: 3), plte, Idat(Zlib([0, 0, 1, 2, 255])), Iend());
+        var png = PngFile(Ihdr(4, 1, depth: 8, colorType: 3), plte, Idat(Zlib([0, 0, 1, 2, 255])), Iend());
 
         var rgba = PngCodec.Decode(png).Rgba;
 
@@ -53,7 +53,7 @@ public class PngCodecTests
     [Fact]
     public void A_few_stray_bytes_past_the_last_row_are_tolerated()
     {
-        var png = File(Ihdr(4, 4), Idat(Zlib([.. RawRows(4, 4), .. new byte[16]])), Iend());
+        var png = PngFile(Ihdr(4, 4), Idat(Zlib([.. RawRows(4, 4), .. new byte[16]])), Iend());
         Assert.Equal(4, PngCodec.Decode(png).Width);
     }
 
@@ -72,51 +72,51 @@ public class PngCodecTests
         ["bad signature"] = ("not a PNG file (bad signature)", () => Replace(Valid(), 1, (byte)'Q')),
         ["truncated inside IHDR"] = ("the file is truncated inside a chunk", () => Valid()[..20]),
         ["truncated inside IDAT"] = ("the file is truncated inside a chunk", () => Valid()[..50]),
-        ["missing IEND"] = ("the file is truncated (a chunk or IEND is missing)", () => File(Ihdr(4, 4), Idat(Zlib(RawRows(4, 4))))),
+        ["missing IEND"] = ("the file is truncated (a chunk or IEND is missing)", () => PngFile(Ihdr(4, 4), Idat(Zlib(RawRows(4, 4))))),
         ["CRC mismatch in IHDR"] = ("CRC mismatch in chunk 'IHDR'", () => { var p = Valid(); p[29] ^= 0xFF; return p; }),
-        ["CRC mismatch in IDAT"] = ("CRC mismatch in chunk 'IDAT'", () => File(Ihdr(4, 4), Chunk("IDAT", Zlib(RawRows(4, 4)), badCrc: true), Iend())),
-        ["CRC mismatch in an ancillary chunk"] = ("CRC mismatch in chunk 'tEXt'", () => File(Ihdr(4, 4), Chunk("tEXt", "a\0b"u8.ToArray(), badCrc: true), Idat(Zlib(RawRows(4, 4))), Iend())),
+        ["CRC mismatch in IDAT"] = ("CRC mismatch in chunk 'IDAT'", () => PngFile(Ihdr(4, 4), Chunk("IDAT", Zlib(RawRows(4, 4)), badCrc: true), Iend())),
+        ["CRC mismatch in an ancillary chunk"] = ("CRC mismatch in chunk 'tEXt'", () => PngFile(Ihdr(4, 4), Chunk("tEXt", "a\0b"u8.ToArray(), badCrc: true), Idat(Zlib(RawRows(4, 4))), Iend())),
         ["a data byte flipped"] = ("CRC mismatch in chunk 'IDAT'", () => { var p = Valid(); p[45] ^= 0x40; return p; }),
-        ["first chunk is not IHDR"] = ("the first chunk is not IHDR", () => File(Chunk("tEXt", "a\0b"u8.ToArray()), Ihdr(4, 4), Idat(Zlib(RawRows(4, 4))), Iend())),
-        ["IHDR twice"] = ("IHDR appears twice", () => File(Ihdr(4, 4), Ihdr(4, 4), Idat(Zlib(RawRows(4, 4))), Iend())),
-        ["IHDR of 12 bytes"] = ("IHDR has a bad length", () => File(Chunk("IHDR", new byte[12]), Idat(Zlib(RawRows(4, 4))), Iend())),
-        ["width 0"] = ("the image has a zero side", () => File(Ihdr(0, 4), Idat(Zlib(RawRows(4, 4))), Iend())),
-        ["height 0"] = ("the image has a zero side", () => File(Ihdr(4, 0), Idat(Zlib(RawRows(4, 4))), Iend())),
-        ["width 8193"] = ("the image is 8193x1, over 8192 texels on a side", () => File(Ihdr(8193, 1), Idat(Zlib(RawRows(4, 4))), Iend())),
-        ["height 8193"] = ("the image is 1x8193, over 8192 texels on a side", () => File(Ihdr(1, 8193), Idat(Zlib(RawRows(4, 4))), Iend())),
-        ["width 4294967295"] = ("the image is 4294967295x1, over 8192 texels on a side", () => File(Ihdr(uint.MaxValue, 1), Idat(Zlib(RawRows(4, 4))), Iend())),
-        ["RGB at depth 4"] = ("colour type 2 with bit depth 4 is not a PNG format", () => File(Ihdr(4, 4, depth: 4, colorType: 2), Idat(Zlib(RawRows(4, 4))), Iend())),
-        ["colour type 5"] = ("colour type 5 with bit depth 8 is not a PNG format", () => File(Ihdr(4, 4, colorType: 5), Idat(Zlib(RawRows(4, 4))), Iend())),
-        ["palette at depth 16"] = ("colour type 3 with bit depth 16 is not a PNG format", () => File(Ihdr(4, 4, depth: 16, colorType: 3), Chunk("PLTE", new byte[3]), Idat(Zlib(RawRows(4, 4))), Iend())),
-        ["compression method 1"] = ("unknown compression method", () => File(Ihdr(4, 4, compression: 1), Idat(Zlib(RawRows(4, 4))), Iend())),
-        ["filter method 1"] = ("unknown filter method", () => File(Ihdr(4, 4, filter: 1), Idat(Zlib(RawRows(4, 4))), Iend())),
-        ["interlace method 2"] = ("unknown interlace method", () => File(Ihdr(4, 4, interlace: 2), Idat(Zlib(RawRows(4, 4))), Iend())),
-        ["palette image without PLTE"] = ("a palette image has no PLTE before its data", () => File(Ihdr(4, 1, colorType: 3), Idat(Zlib([0, 0, 0, 0, 0])), Iend())),
-        ["PLTE in a greyscale image"] = ("PLTE in a greyscale image", () => File(Ihdr(4, 1, colorType: 0), Chunk("PLTE", new byte[3]), Idat(Zlib([0, 0, 0, 0, 0])), Iend())),
-        ["PLTE of 257 entries"] = ("PLTE has a bad length", () => File(Ihdr(4, 1, colorType: 3), Chunk("PLTE", new byte[771]), Idat(Zlib([0, 0, 0, 0, 0])), Iend())),
-        ["PLTE not a multiple of 3"] = ("PLTE has a bad length", () => File(Ihdr(4, 1, colorType: 3), Chunk("PLTE", new byte[4]), Idat(Zlib([0, 0, 0, 0, 0])), Iend())),
-        ["PLTE after IDAT"] = ("PLTE is out of place", () => File(Ihdr(4, 4), Idat(Zlib(RawRows(4, 4))), Chunk("PLTE", new byte[3]), Iend())),
-        ["tRNS longer than the palette"] = ("tRNS has a bad length", () => File(Ihdr(4, 1, colorType: 3), Chunk("PLTE", new byte[6]), Chunk("tRNS", new byte[3]), Idat(Zlib([0, 0, 0, 0, 0])), Iend())),
-        ["tRNS in an RGBA image"] = ("tRNS in an image that already has alpha", () => File(Ihdr(4, 4), Chunk("tRNS", new byte[6]), Idat(Zlib(RawRows(4, 4))), Iend())),
-        ["tRNS of the wrong length for RGB"] = ("tRNS has a bad length", () => File(Ihdr(4, 1, colorType: 2), Chunk("tRNS", new byte[2]), Idat(Zlib(new byte[13])), Iend())),
-        ["no IDAT"] = ("the image has no IDAT data", () => File(Ihdr(4, 4), Iend())),
+        ["first chunk is not IHDR"] = ("the first chunk is not IHDR", () => PngFile(Chunk("tEXt", "a\0b"u8.ToArray()), Ihdr(4, 4), Idat(Zlib(RawRows(4, 4))), Iend())),
+        ["IHDR twice"] = ("IHDR appears twice", () => PngFile(Ihdr(4, 4), Ihdr(4, 4), Idat(Zlib(RawRows(4, 4))), Iend())),
+        ["IHDR of 12 bytes"] = ("IHDR has a bad length", () => PngFile(Chunk("IHDR", new byte[12]), Idat(Zlib(RawRows(4, 4))), Iend())),
+        ["width 0"] = ("the image has a zero side", () => PngFile(Ihdr(0, 4), Idat(Zlib(RawRows(4, 4))), Iend())),
+        ["height 0"] = ("the image has a zero side", () => PngFile(Ihdr(4, 0), Idat(Zlib(RawRows(4, 4))), Iend())),
+        ["width 8193"] = ("the image is 8193x1, over 8192 texels on a side", () => PngFile(Ihdr(8193, 1), Idat(Zlib(RawRows(4, 4))), Iend())),
+        ["height 8193"] = ("the image is 1x8193, over 8192 texels on a side", () => PngFile(Ihdr(1, 8193), Idat(Zlib(RawRows(4, 4))), Iend())),
+        ["width 4294967295"] = ("the image is 4294967295x1, over 8192 texels on a side", () => PngFile(Ihdr(uint.MaxValue, 1), Idat(Zlib(RawRows(4, 4))), Iend())),
+        ["RGB at depth 4"] = ("colour type 2 with bit depth 4 is not a PNG format", () => PngFile(Ihdr(4, 4, depth: 4, colorType: 2), Idat(Zlib(RawRows(4, 4))), Iend())),
+        ["colour type 5"] = ("colour type 5 with bit depth 8 is not a PNG format", () => PngFile(Ihdr(4, 4, colorType: 5), Idat(Zlib(RawRows(4, 4))), Iend())),
+        ["palette at depth 16"] = ("colour type 3 with bit depth 16 is not a PNG format", () => PngFile(Ihdr(4, 4, depth: 16, colorType: 3), Chunk("PLTE", new byte[3]), Idat(Zlib(RawRows(4, 4))), Iend())),
+        ["compression method 1"] = ("unknown compression method", () => PngFile(Ihdr(4, 4, compression: 1), Idat(Zlib(RawRows(4, 4))), Iend())),
+        ["filter method 1"] = ("unknown filter method", () => PngFile(Ihdr(4, 4, filter: 1), Idat(Zlib(RawRows(4, 4))), Iend())),
+        ["interlace method 2"] = ("unknown interlace method", () => PngFile(Ihdr(4, 4, interlace: 2), Idat(Zlib(RawRows(4, 4))), Iend())),
+        ["palette image without PLTE"] = ("a palette image has no PLTE before its data", () => PngFile(Ihdr(4, 1, colorType: 3), Idat(Zlib([0, 0, 0, 0, 0])), Iend())),
+        ["PLTE in a greyscale image"] = ("PLTE in a greyscale image", () => PngFile(Ihdr(4, 1, colorType: 0), Chunk("PLTE", new byte[3]), Idat(Zlib([0, 0, 0, 0, 0])), Iend())),
+        ["PLTE of 257 entries"] = ("PLTE has a bad length", () => PngFile(Ihdr(4, 1, colorType: 3), Chunk("PLTE", new byte[771]), Idat(Zlib([0, 0, 0, 0, 0])), Iend())),
+        ["PLTE not a multiple of 3"] = ("PLTE has a bad length", () => PngFile(Ihdr(4, 1, colorType: 3), Chunk("PLTE", new byte[4]), Idat(Zlib([0, 0, 0, 0, 0])), Iend())),
+        ["PLTE after IDAT"] = ("PLTE is out of place", () => PngFile(Ihdr(4, 4), Idat(Zlib(RawRows(4, 4))), Chunk("PLTE", new byte[3]), Iend())),
+        ["tRNS longer than the palette"] = ("tRNS has a bad length", () => PngFile(Ihdr(4, 1, colorType: 3), Chunk("PLTE", new byte[6]), Chunk("tRNS", new byte[3]), Idat(Zlib([0, 0, 0, 0, 0])), Iend())),
+        ["tRNS in an RGBA image"] = ("tRNS in an image that already has alpha", () => PngFile(Ihdr(4, 4), Chunk("tRNS", new byte[6]), Idat(Zlib(RawRows(4, 4))), Iend())),
+        ["tRNS of the wrong length for RGB"] = ("tRNS has a bad length", () => PngFile(Ihdr(4, 1, colorType: 2), Chunk("tRNS", new byte[2]), Idat(Zlib(new byte[13])), Iend())),
+        ["no IDAT"] = ("the image has no IDAT data", () => PngFile(Ihdr(4, 4), Iend())),
         ["IDAT split by another chunk"] = ("IDAT chunks are not consecutive", () =>
         {
             var z = Zlib(RawRows(4, 4));
-            return File(Ihdr(4, 4), Idat(z[..10]), Chunk("tEXt", "a\0b"u8.ToArray()), Idat(z[10..]), Iend());
+            return PngFile(Ihdr(4, 4), Idat(z[..10]), Chunk("tEXt", "a\0b"u8.ToArray()), Idat(z[10..]), Iend());
         }),
-        ["IEND with data"] = ("IEND is not empty", () => File(Ihdr(4, 4), Idat(Zlib(RawRows(4, 4))), Chunk("IEND", [1]))),
-        ["unknown critical chunk"] = ("unknown critical chunk 'ABCD'", () => File(Ihdr(4, 4), Chunk("ABCD", [1, 2]), Idat(Zlib(RawRows(4, 4))), Iend())),
-        ["chunk type with a digit"] = ("a chunk type is not made of letters", () => File(Ihdr(4, 4), Chunk("tE5t", [1, 2]), Idat(Zlib(RawRows(4, 4))), Iend())),
+        ["IEND with data"] = ("IEND is not empty", () => PngFile(Ihdr(4, 4), Idat(Zlib(RawRows(4, 4))), Chunk("IEND", [1]))),
+        ["unknown critical chunk"] = ("unknown critical chunk 'ABCD'", () => PngFile(Ihdr(4, 4), Chunk("ABCD", [1, 2]), Idat(Zlib(RawRows(4, 4))), Iend())),
+        ["chunk type with a digit"] = ("a chunk type is not made of letters", () => PngFile(Ihdr(4, 4), Chunk("tE5t", [1, 2]), Idat(Zlib(RawRows(4, 4))), Iend())),
         ["chunk length past the end of the file"] = ("the file is truncated inside a chunk", () => Replace(Valid(), 33, 0x7F, 0xFF, 0xFF, 0xF0)),
         ["chunk length over 2^31"] = ("a chunk length is out of range", () => Replace(Valid(), 33, 0xFF, 0xFF, 0xFF, 0xFF)),
-        ["IDAT that is not zlib"] = ("the compressed image data is corrupt", () => File(Ihdr(4, 4), Idat([1, 2, 3, 4, 5, 6, 7, 8, 9]), Iend())),
-        ["unknown filter type 5"] = ("unknown scanline filter type 5", () => File(Ihdr(4, 4), Idat(Zlib(RawRows(4, 4, filter: 5))), Iend())),
-        ["fewer rows than the header says"] = ("the image data is shorter than its header needs", () => File(Ihdr(4, 4), Idat(Zlib(RawRows(4, 2))), Iend())),
-        ["fewer interlaced rows than the header says"] = ("the image data is shorter than its header needs", () => File(Ihdr(8, 8, interlace: 1), Idat(Zlib(new byte[68])), Iend())),
-        ["far more data than the header allows"] = ("the image data is longer than its header allows", () => File(Ihdr(4, 4), Idat(Zlib(new byte[64 * 257])), Iend())),
+        ["IDAT that is not zlib"] = ("the compressed image data is corrupt", () => PngFile(Ihdr(4, 4), Idat([1, 2, 3, 4, 5, 6, 7, 8, 9]), Iend())),
+        ["unknown filter type 5"] = ("unknown scanline filter type 5", () => PngFile(Ihdr(4, 4), Idat(Zlib(RawRows(4, 4, filter: 5))), Iend())),
+        ["fewer rows than the header says"] = ("the image data is shorter than its header needs", () => PngFile(Ihdr(4, 4), Idat(Zlib(RawRows(4, 2))), Iend())),
+        ["fewer interlaced rows than the header says"] = ("the image data is shorter than its header needs", () => PngFile(Ihdr(8, 8, interlace: 1), Idat(Zlib(new byte[68])), Iend())),
+        ["far more data than the header allows"] = ("the image data is longer than its header allows", () => PngFile(Ihdr(4, 4), Idat(Zlib(new byte[64 * 257])), Iend())),
         ["a 1x1 header over 64 MiB of inflated zeros"] = ("the image data is longer than its header allows", () =>
-            File(Ihdr(1, 1), Idat(Zlib(new byte[64 << 20], CompressionLevel.Fastest)), Iend())),
+            PngFile(Ihdr(1, 1), Idat(Zlib(new byte[64 << 20], CompressionLevel.Fastest)), Iend())),
     };
 
     public static TheoryData<string> MalformedNames => new(Malformed.Keys);
