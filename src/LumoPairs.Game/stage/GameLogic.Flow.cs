@@ -179,7 +179,7 @@ public sealed partial class GameLogic
     public void rateGame()
     {
         AudioManager.PlayClickSound();
-        CrossPlatform.Instance?.RateGame();
+        if (CrossPlatform.HasInstance) CrossPlatform.Instance.RateGame();
     }
 
     // ---- app lifecycle ----

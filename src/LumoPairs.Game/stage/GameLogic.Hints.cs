@@ -69,7 +69,7 @@ public sealed partial class GameLogic
     public void WatchVideoToAddTime()
     {
         AudioManager.PlayClickSound();
-        CrossPlatform.Instance?.ShowRewardAD(GameConstants.task_watch_video_add_time);
+        if (CrossPlatform.HasInstance) CrossPlatform.Instance.ShowRewardAD(GameConstants.task_watch_video_add_time);
     }
 
     public void onRewardVideoComplete(string taskName)

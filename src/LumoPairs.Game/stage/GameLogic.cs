@@ -116,6 +116,7 @@ public sealed partial class GameLogic : Behaviour
     /// <summary>The bridge may wake after this controller; its events are joined as soon as it exists.</summary>
     private void ListenToBridge()
     {
+        if (!CrossPlatform.HasInstance) return;
         var bridge = CrossPlatform.Instance;
         if (bridge is null || ReferenceEquals(bridge, listenedBridge)) return;
         if (listenedBridge is not null)

@@ -3,27 +3,6 @@ using System.Numerics;
 using LumoPairs.Engine;
 using static LumoPairs.Engine.Services;
 
-namespace LumoPairs.Engine
-{
-    public sealed class ContentBundle
-    {
-        private readonly Dictionary<string, Sprite> _sprites = new();
-        public static BundleLoadRequest LoadFromFileAsync(string path) => new() { isDone = true, progress = 1, error = "stub: " + path };
-        public string[] GetAllAssetNames() => _sprites.Keys.ToArray();
-        public bool Contains(string name) => _sprites.ContainsKey(name);
-        public Sprite LoadSprite(string name) => _sprites[name];
-        public void Unload(bool unloadAllLoadedObjects) { }
-    }
-
-    public sealed class BundleLoadRequest
-    {
-        public bool isDone { get; set; }
-        public float progress { get; set; }
-        public ContentBundle? bundle { get; set; }
-        public string? error { get; set; }
-    }
-}
-
 namespace LumoPairs.Game
 {
     public static partial class GameConstants
@@ -218,6 +197,7 @@ namespace LumoPairs.Game
     public sealed class CrossPlatform : Behaviour
     {
         public static CrossPlatform? Instance { get; private set; }
+        public static bool HasInstance => Instance is not null;
         public MyOneStringMsgEvent OnRewardVideoCompleteEvent = new();
         public MyStringBoolMsgEvent OnWaittingTaskFinishedEvent = new();
         protected override void Awake() => Instance = this;

@@ -62,6 +62,7 @@ public sealed class StageKit : IDisposable
     public void LoadScene(bool waitForPlay = true)
     {
         TestHost.Load("GameScene");
+        Platform = RecordingPlatform.Install();
         WaitUntil(() => !Logic.IsLoading, "the stage to finish loading");
         if (waitForPlay && Logic.isStageReady && State == GameState.WaitForStart && Logic.currentStageState != MyStageState.Finished
             && Engine.FindBehaviour<HowToPlay>() is null)
@@ -88,6 +89,9 @@ public sealed class StageKit : IDisposable
         Configure();
         LoadScene(waitForPlay);
     }
+
+    /// <summary>The recorder standing in for the platform since the scene was last loaded.</summary>
+    public RecordingPlatform Platform { get; private set; } = null!;
 
     public GameLogic Logic => Engine.FindBehaviour<GameLogic>() ?? throw new InvalidOperationException("no GameLogic in the scene");
     public GameContainer Container => Logic.gameContainer;

@@ -1,0 +1,69 @@
+using System.Numerics;
+using LumoPairs.Engine;
+using LumoPairs.Game;
+
+namespace LumoPairs.Tests.GameScene;
+
+public class ClockAndLayoutTests
+{
+    [Theory]
+    [InlineData(0, "00:00")]
+    [InlineData(59, "00:59")]
+    [InlineData(60, "01:00")]
+    [InlineData(65, "01:05")]
+    [InlineData(5999, "99:59")]
+    [InlineData(6000, "100:00")]
+    [InlineData(7200, "120:00")]
+    public void The_clock_shows_minutes_and_seconds_with_two_digits_at_least(int seconds, string text) =>
+        Assert.Equal(text, GameLogic.FormatTime(seconds));
+
+    [Fact]
+    public void The_clock_counts_whole_seconds_of_play_from_the_stored_time()
+    {
+        using var kit = StageKit.Open(StageKit.FivePictures, waitForPlay: false, prefs: () =>
+        {
+            MyPlayerPrefs.SetString(GameConstants.current_stage_state + StageKit.Theme, "1");
+            MyPlayerPrefs.SetString(GameConstants.current_picture_name + StageKit.Theme, "pic1");
+            MyPlayerPrefs.SetString(GameConstants.current_stage_time + StageKit.Theme, "58");
+        });
+        Assert.Equal("00:58", kit.Host.TextOf("timeText"));
+        kit.StepSeconds(2.8f);
+        kit.Step(2);
+        kit.StepSeconds(1.05f);
+        Assert.Equal("00:59", kit.Host.TextOf("timeText"));
+        kit.StepSeconds(1.05f);
+        Assert.Equal("01:00", kit.Host.TextOf("timeText"));
+    }
+
+    [Fact]
+    public void The_title_bar_shows_the_stage_number_and_the_counter()
+    {
+        using var kit = StageKit.Open(StageKit.FivePictures, prefs: () =>
+            MyPlayerPrefs.SetString(GameConstants.current_stage_index + StageKit.Theme, "11"));
+        Assert.Equal(GameLogic.StageTitle(11), kit.Host.TextOf("stageText"));
+        Assert.Contains("12", kit.Host.TextOf("stageText"));
+        Assert.Equal("[0/5]", kit.Host.TextOf("diffCountText"));
+    }
+
+    [Theory]
+    [InlineData(1920, 1080, false, 3.75f)]
+    [InlineData(2340, 1080, true, 3.75f)]
+    [InlineData(2048, 1536, false, 5.0025f)]
+    public void The_screen_shape_sets_the_camera_and_the_compact_title_bar(int w, int h, bool compact, float orthoSize)
+    {
+        var host = new GameTestHost(width: w, height: h);
+        try
+        {
+            StageKit.Configure();
+            host.Load("GameScene");
+            host.Host.Step(2);
+            var cam = host.Engine.MainCamera!;
+            Assert.Equal(orthoSize, cam.OrthographicSize, 3);
+            var pause = host.Engine.FindIncludingInactive("pauseBt")!.Get<UIRect>();
+            Assert.Equal(compact, pause.AnchoredPosition == new Vector2(76f, -31.70001f));
+            var pair = host.Engine.FindIncludingInactive("gameContainer")!;
+            Assert.Equal(compact, MathF.Abs(pair.Transform.Position.Y - -0.32f) < 1e-4f);
+        }
+        finally { host.Dispose(); }
+    }
+}

@@ -1,0 +1,166 @@
+using System.Numerics;
+using LumoPairs.Engine;
+using LumoPairs.Game;
+
+namespace LumoPairs.Tests.GameScene;
+
+public class FinishTests
+{
+    [Fact]
+    public void The_last_find_pays_a_coin_records_the_picture_flushes_and_opens_the_panel_after_the_sequence()
+    {
+        using var kit = StageKit.Open(StageKit.FivePictures, coins: 20);
+        kit.StepSeconds(7.2f);
+        var fileBefore = File.ReadAllText(kit.Engine.Settings.FilePath);
+
+        kit.FindAll();
+
+        Assert.Equal(GameState.Finished, StageKit.State);
+        Assert.Equal(MyStageState.Finished, kit.Logic.currentStageState);
+        Assert.Equal(21, kit.Coins);
+        Assert.Contains("stage_finished", kit.Sounds);
+        Assert.Equal("pic1", StageKit.ThemePref(GameConstants.finished_pics));
+        Assert.Equal("4", StageKit.ThemePref(GameConstants.unfinished_pics_count));
+        Assert.Equal("1", StageKit.Pref(GameConstants.total_finished_count));
+        Assert.Equal("3", StageKit.ThemePref(GameConstants.current_stage_state));
+        Assert.Equal(5, StageKit.ParsePositions(StageKit.ThemePref(GameConstants.finished_diffs_tip_pos)).Count);
+        Assert.NotEqual(fileBefore, File.ReadAllText(kit.Engine.Settings.FilePath));
+        Assert.True(kit.Logic.stageEndEffect!.PlayCount >= 1);
+        Assert.DoesNotContain("pic1", kit.Logic.unFinishedList);
+
+        var overTip = kit.Engine.FindIncludingInactive("overTip")!;
+        Assert.True(overTip.ActiveSelf);
+        Assert.Equal(Vector3.Zero, overTip.Transform.LocalScale);
+        kit.StepSeconds(3.3f);
+        Assert.True(overTip.Transform.LocalScale.X > 0.5f);
+        Assert.False(kit.IsShown("gameFinishedPanel"));
+        kit.StepSeconds(1.1f);
+        Assert.False(overTip.ActiveSelf);
+        Assert.True(kit.IsShown("gameFinishedPanel"));
+        Assert.Equal("00:07", kit.Host.TextOf("finishedTimeText"));
+        Assert.True(kit.Platform.Banner == true && kit.Platform.BannerAtBottom);
+    }
+
+    [Fact]
+    public void A_replayed_stage_pays_nothing_and_the_stage_after_it_pays_again()
+    {
+        using var kit = StageKit.Open(StageKit.FivePictures, coins: 0);
+        kit.FinishStage();
+        Assert.Equal(1, kit.Coins);
+
+        kit.Click("replayBt");
+        Assert.Equal("", StageKit.ThemePref(GameConstants.finished_pics));
+        Assert.Equal("0", StageKit.ThemePref(GameConstants.current_replay_stage_index));
+        Assert.Equal("pic1", kit.Logic.unFinishedList[0]);
+        kit.StepSeconds(3f);
+        Assert.Equal("pic1", kit.Logic.currentPictureName);
+        Assert.Equal(0, kit.Logic.finishedDiffCount);
+        Assert.Equal("00:00", kit.Host.TextOf("timeText"));
+        kit.FinishStage();
+        Assert.Equal(1, kit.Coins);
+        Assert.Equal("2", StageKit.Pref(GameConstants.total_finished_count));
+
+        kit.Click("nextStageBt");
+        kit.StepSeconds(3f);
+        Assert.Equal(1, kit.Logic.currentStageIndex);
+        Assert.Equal("pic2", kit.Logic.currentPictureName);
+        kit.FinishStage();
+        Assert.Equal(2, kit.Coins);
+        Assert.Equal("pic1,pic2", StageKit.ThemePref(GameConstants.finished_pics));
+    }
+
+    [Theory]
+    [InlineData(1, true, false)]
+    [InlineData(3, false, true)]
+    [InlineData(4, false, false)]
+    [InlineData(5, false, true)]
+    [InlineData(7, true, false)]
+    [InlineData(15, true, false)]
+    public void After_the_panel_a_rating_request_opens_at_its_totals_and_else_even_totals_show_an_ad(int totalBefore, bool rating, bool ad)
+    {
+        using var kit = StageKit.Open(StageKit.FivePictures,
+            prefs: () => MyPlayerPrefs.SetString(GameConstants.total_finished_count, totalBefore.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        kit.FindAll();
+        kit.StepSeconds(4f);
+        Assert.Equal(0, kit.Platform.ScreenAds);
+        kit.StepSeconds(0.5f);
+
+        Assert.Equal(rating, kit.Engine.FindIncludingInactive(RequestRateLogic.TemplateName) is not null);
+        Assert.Equal(ad ? 1 : 0, kit.Platform.ScreenAds);
+    }
+
+    [Fact]
+    public void Next_with_nothing_left_shows_the_no_more_pictures_panel_and_restart_begins_the_theme_again()
+    {
+        using var kit = StageKit.Open(StageKit.FivePictures.Take(1).ToArray(),
+            prefs: () => MyPlayerPrefs.SetString(GameConstants.total_finished_count, "5"));
+        kit.FinishStage();
+        var title = kit.Host.TextOf("stageText");
+
+        kit.Click("nextStageBt");
+
+        Assert.True(kit.IsShown("noMorePicturesPanel"));
+        Assert.False(kit.IsShown("gameFinishedPanel"));
+        Assert.Equal(title, kit.Host.TextOf("stageText"));
+        Assert.Equal(0, kit.Logic.currentStageIndex);
+
+        kit.Click("restartBt");
+
+        Assert.False(kit.IsShown("noMorePicturesPanel"));
+        Assert.Equal("0", StageKit.ThemePref(GameConstants.current_stage_time));
+        Assert.Equal("0", StageKit.ThemePref(GameConstants.current_stage_index));
+        Assert.Equal("", StageKit.ThemePref(GameConstants.current_picture_name));
+        Assert.Equal("0", StageKit.ThemePref(GameConstants.current_stage_state));
+        Assert.Equal("-1", StageKit.ThemePref(GameConstants.current_replay_stage_index));
+        Assert.Equal("", StageKit.ThemePref(GameConstants.finished_diffs_tip_pos));
+        Assert.Equal("", StageKit.ThemePref(GameConstants.finished_pics));
+        Assert.Equal("1", StageKit.ThemePref(GameConstants.unfinished_pics_count));
+        Assert.Equal("6", StageKit.Pref(GameConstants.total_finished_count));
+        Assert.Equal(new[] { "pic1" }, kit.Logic.unFinishedList);
+        Assert.Equal(GameState.WaitForStart, StageKit.State);
+        kit.StepSeconds(3f);
+        Assert.Equal(GameState.Playing, StageKit.State);
+        Assert.Equal(0, kit.Logic.finishedDiffCount);
+        Assert.Empty(kit.Logic.tipsList);
+    }
+
+    [Fact]
+    public void The_finished_panel_video_adds_five_coins_on_completion_even_when_the_task_then_fails()
+    {
+        using var kit = StageKit.Open(StageKit.FivePictures, coins: 0);
+        kit.FinishStage();
+        kit.Click("watchVideoBt");
+        Assert.Equal(1, kit.Platform.RewardVideos);
+        var bridge = CrossPlatform.Instance;
+
+        bridge.RewardVideoComplete("");
+        bridge.OnWaittingTaskFinished("0");
+
+        Assert.Equal(6, kit.Coins);
+        Assert.False(kit.IsShown("coinsReceivedTip"));
+        Assert.DoesNotContain("coins", kit.Sounds);
+
+        kit.Click("watchVideoBt");
+        bridge.RewardVideoComplete("");
+        kit.Platform.VideoAvailable = false;
+        bridge.OnWaittingTaskFinished("1");
+        Assert.Equal(11, kit.Coins);
+        Assert.Equal("coins", kit.Sounds[^1]);
+        Assert.True(kit.IsShown("coinsReceivedTip"));
+        Assert.False(kit.IsShown("watchVideoBt"));
+        kit.StepSeconds(2.1f);
+        Assert.False(kit.IsShown("coinsReceivedTip"));
+    }
+
+    [Fact]
+    public void Answers_for_other_tasks_change_nothing()
+    {
+        using var kit = StageKit.Open(StageKit.FivePictures, coins: 3);
+        var bridge = CrossPlatform.Instance;
+        bridge.waittingTaskName = GameConstants.task_watch_video_add_time;
+        bridge.RewardVideoComplete("");
+        bridge.OnWaittingTaskFinished("1");
+        Assert.Equal(3, kit.Coins);
+        Assert.DoesNotContain("coins", kit.Sounds);
+    }
+}

@@ -1,0 +1,95 @@
+using System.Reflection;
+using LumoPairs.Engine;
+using LumoPairs.Game;
+
+namespace LumoPairs.Tests.GameScene;
+
+public class LifecycleTests
+{
+    private static void NotifyBackground(GameLogic logic, bool paused) =>
+        typeof(GameLogic).GetMethod("OnApplicationPause", BindingFlags.Instance | BindingFlags.NonPublic)!.Invoke(logic, new object[] { paused });
+
+    [Fact]
+    public void Going_to_the_background_saves_and_flushes_once_until_the_app_returns()
+    {
+        using var kit = StageKit.Open(StageKit.FivePictures);
+        kit.TapDiff(0);
+        var file = kit.Engine.Settings.FilePath;
+        var before = File.ReadAllText(file);
+
+        kit.Engine.SetApplicationPaused(true);
+        var afterFirst = File.ReadAllText(file);
+        Assert.NotEqual(before, afterFirst);
+        Assert.True(kit.Logic.isPausedByPauseMathod);
+
+        kit.TapDiff(1);
+        NotifyBackground(kit.Logic, true);
+        Assert.Equal(afterFirst, File.ReadAllText(file));
+
+        kit.Engine.SetApplicationPaused(false);
+        Assert.False(kit.Logic.isPausedByPauseMathod);
+        Assert.Equal(GameState.Playing, StageKit.State);
+        kit.Engine.SetApplicationPaused(true);
+        Assert.NotEqual(afterFirst, File.ReadAllText(file));
+    }
+
+    [Fact]
+    public void Quitting_after_a_background_save_writes_nothing_more()
+    {
+        using var kit = StageKit.Open(StageKit.FivePictures);
+        kit.TapDiff(0);
+        kit.Engine.SetApplicationPaused(true);
+        kit.TapDiff(1);
+        kit.TapDiff(2);
+
+        kit.Restart(waitForPlay: false);
+
+        Assert.Equal(1, kit.Logic.finishedDiffCount);
+    }
+
+    [Fact]
+    public void Quitting_without_a_background_save_keeps_the_stage()
+    {
+        using var kit = StageKit.Open(StageKit.FivePictures);
+        kit.TapDiff(0);
+        kit.TapDiff(1);
+        kit.StepSeconds(3.1f);
+
+        kit.Restart(waitForPlay: false);
+
+        Assert.Equal(2, kit.Logic.finishedDiffCount);
+        Assert.True(kit.Logic.passTime >= 3);
+    }
+
+    [Fact]
+    public void Save_and_exit_without_the_theme_chooser_saves_explains_and_reopens_the_stage()
+    {
+        using var kit = StageKit.Open(StageKit.FivePictures);
+        Assert.False(kit.Engine.Scenes.IsRegistered(GameConstants.scene_name_contentchoose), "this test is for a build without the chooser");
+        kit.TapDiff(3);
+        kit.Click("pauseBt");
+        var before = File.ReadAllText(kit.Engine.Settings.FilePath);
+
+        kit.Click("saveAndExitBt");
+
+        Assert.True(kit.IsShown("sceneMissingPanel"));
+        Assert.NotEqual(before, File.ReadAllText(kit.Engine.Settings.FilePath));
+        kit.Click("sceneMissingOkBt");
+        kit.WaitUntil(() => kit.Engine.FindBehaviour<GameLogic>() is { isStageReady: true }, "the stage to reopen");
+        Assert.Equal(1, kit.Logic.finishedDiffCount);
+        Assert.Equal(GameState.WaitForStart, StageKit.State);
+    }
+
+    [Fact]
+    public void Nothing_is_saved_while_the_theme_is_still_loading()
+    {
+        using var kit = StageKit.Open(StageKit.FivePictures, prefs: () =>
+            MyPlayerPrefs.SetString(GameConstants.current_stage_index + StageKit.Theme, "7"));
+        kit.Logic.saveGame(true);
+        kit.TestHost.Load("GameScene");
+        Assert.True(kit.Logic.IsLoading);
+        kit.Engine.SetApplicationPaused(true);
+        kit.Engine.Quit();
+        Assert.Equal("7", StageKit.ThemePref(GameConstants.current_stage_index));
+    }
+}

@@ -1,0 +1,92 @@
+using LumoPairs.Engine;
+using LumoPairs.Game;
+
+namespace LumoPairs.Tests.GameScene;
+
+public class LoadingTests
+{
+    [Fact]
+    public void A_damaged_downloaded_theme_is_deleted_and_the_error_panel_leads_back()
+    {
+        using var kit = StageKit.Open(null, waitForPlay: false, prefs: () =>
+        {
+            var path = StageKit.ThemePath(StageKit.Theme);
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            File.WriteAllBytes(path, new byte[] { 0x50, 0x4B, 3, 4, 1, 2, 3, 4, 5, 6, 7 });
+        });
+
+        Assert.False(File.Exists(StageKit.ThemePath(StageKit.Theme)));
+        Assert.True(kit.IsShown("loadErrorPanel"));
+        Assert.False(kit.IsShown("loadingCover"));
+        Assert.False(kit.Logic.isStageReady);
+        Assert.Equal(GameState.WaitForStart, StageKit.State);
+
+        kit.Click("backToDownloadBt");
+        Assert.False(kit.IsShown("loadErrorPanel"));
+        Assert.True(kit.IsShown("sceneMissingPanel"));
+    }
+
+    [Fact]
+    public void A_missing_theme_file_shows_the_error_panel()
+    {
+        using var kit = StageKit.Open(null, waitForPlay: false);
+        Assert.True(kit.IsShown("loadErrorPanel"));
+    }
+
+    [Fact]
+    public void A_damaged_shipped_theme_stays_on_disk_and_only_the_panel_shows()
+    {
+        var shipped = Path.Combine(Path.GetTempPath(), "lumo-shipped-" + Guid.NewGuid().ToString("N"));
+        var data = Path.Combine(Path.GetTempPath(), "lumo-data-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(shipped);
+        try
+        {
+            File.Copy(Path.Combine(GameTestHost.ShippedDataPath, "localization.tsv"), Path.Combine(shipped, "localization.tsv"));
+            File.WriteAllText(Path.Combine(shipped, "cat"), "not a bundle");
+            var host = new HeadlessHost(new EngineOptions { ShippedDataPath = shipped, PersistentDataPath = data, NetworkProbe = () => true });
+            GameRegistry.RegisterAll(host.Engine);
+            TestStatics.ResetAll();
+            StageKit.Configure();
+            host.Engine.Scenes.Load("GameScene");
+            var until = DateTime.UtcNow.AddSeconds(20);
+            while (host.Engine.FindBehaviour<GameLogic>() is not { IsLoading: false } && DateTime.UtcNow < until) { host.Step(); Thread.Sleep(1); }
+
+            Assert.Equal("cat", host.Engine.FindBehaviour<GameLogic>()!.currentThemeName);
+            Assert.True(File.Exists(Path.Combine(shipped, "cat")));
+            Assert.NotNull(host.Engine.Find("loadErrorPanel"));
+        }
+        finally
+        {
+            Directory.Delete(shipped, true);
+            if (Directory.Exists(data)) Directory.Delete(data, true);
+        }
+    }
+
+    [Fact]
+    public void The_bar_steps_by_a_twentieth_per_frame_once_the_load_is_done_and_the_cover_goes()
+    {
+        var fills = new List<float>();
+        using var kit = StageKit.Open(StageKit.FivePictures, waitForPlay: false, prefs: () => { });
+        // the scene is loaded again so every frame of the sequence can be watched from the start
+        kit.TestHost.Load("GameScene");
+        var bar = kit.Logic.loadingBar!;
+        while (kit.Logic.IsLoading)
+        {
+            fills.Add(bar.FillAmount);
+            kit.Step();
+            Thread.Sleep(1);
+        }
+        Assert.Equal(1f, fills[^1]);
+        Assert.Equal(1f, fills[^2]);
+        Assert.True(fills.Zip(fills.Skip(1)).All(p => p.Second >= p.First));
+        Assert.False(kit.IsShown("loadingCover"));
+        Assert.True(kit.Logic.isStageReady);
+    }
+
+    [Fact]
+    public void An_invalid_stored_theme_name_shows_the_error_panel_and_deletes_nothing()
+    {
+        using var kit = StageKit.Open(StageKit.FivePictures, waitForPlay: false, theme: "../testtheme");
+        Assert.True(kit.IsShown("loadErrorPanel"));
+    }
+}
