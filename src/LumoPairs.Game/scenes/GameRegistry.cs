@@ -1,0 +1,39 @@
+using System.Reflection;
+using LumoPairs.Engine;
+
+namespace LumoPairs.Game;
+
+/// <summary>Marks a static <c>SceneObject Build()</c> as the builder of the UI template of that name.</summary>
+[AttributeUsage(AttributeTargets.Method)]
+public sealed class UiTemplateAttribute(string name) : Attribute
+{
+    public string Name { get; } = name;
+}
+
+/// <summary>Marks a static <c>void Build(Scene scene)</c> as the layout of the scene of that name.</summary>
+[AttributeUsage(AttributeTargets.Method)]
+public sealed class SceneLayoutAttribute(string name) : Attribute
+{
+    public string Name { get; } = name;
+}
+
+/// <summary>Registers every scene layout and UI template of the game with an engine.</summary>
+public static class GameRegistry
+{
+    public static void RegisterAll(GameEngine engine)
+    {
+        foreach (var m in typeof(GameRegistry).Assembly.GetTypes().SelectMany(t => t.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic)))
+        {
+            if (m.GetCustomAttribute<UiTemplateAttribute>() is { } t)
+            {
+                var build = m.CreateDelegate<Func<SceneObject>>();
+                engine.Templates.Register(t.Name, build);
+            }
+            if (m.GetCustomAttribute<SceneLayoutAttribute>() is { } s)
+            {
+                var build = m.CreateDelegate<Action<Scene>>();
+                engine.Scenes.Register(s.Name, build);
+            }
+        }
+    }
+}
