@@ -17,6 +17,15 @@ public static class MyPlayerPrefs
 
     public static bool IsConfigured => storeKeyBytes is not null;
 
+    internal static void ForgetKeyForTests() => storeKeyBytes = null;
+
+    /// <summary>Tests start with the store key of the build settings beside the test assembly, as the game does.</summary>
+    internal static void ResetForTests()
+    {
+        ForgetKeyForTests();
+        if (File.Exists(Path.Combine(AppContext.BaseDirectory, BuildSettings.FileName))) Configure(BuildSettings.Load());
+    }
+
     /// <summary>Sets the store key from the build setting store_key; must be called once at start-up before any use.</summary>
     public static void Configure(BuildSettings settings) => Configure(settings.Get(BuildSettings.StoreKey));
 

@@ -41,7 +41,7 @@ public static class PrefsCommand
         var engine = new GameEngine(new EngineOptions
         {
             PersistentDataPath = dataFolder,
-            ShippedDataPath = AppContext.BaseDirectory,
+            ShippedDataPath = Path.Combine(AppContext.BaseDirectory, "data"),
             Log = line => output.WriteLine(line),
             NetworkProbe = () => false,
         });

@@ -22,6 +22,8 @@ public static class MyUtils
     /// <summary>Where the log file is written while development logging is on; null otherwise.</summary>
     public static string? LogFilePath { get; private set; }
 
+    internal static void ResetForTests() => ConfigureLogging(false, null, null);
+
     /// <summary>Turns development logging on or off from the build settings; the log file goes into <paramref name="persistentDataPath"/>.</summary>
     public static void ConfigureLogging(BuildSettings settings, string persistentDataPath) =>
         ConfigureLogging(settings.TryGet(BuildSettings.DevLogging) == "1", persistentDataPath, Console.Out);
