@@ -2,8 +2,7 @@ using System.Diagnostics;
 using LumoPairs.Engine;
 using LumoPairs.Game;
 
-// Reads and writes per second of the enciphered preference store (a fresh cipher per call, as the game does),
-// and the time to flush a store of 10,000 entries to disk.
+// Enciphered reads and writes per second (a fresh cipher per call, as in the game) and the flush time of 10,000 entries.
 const int Operations = 200_000, Entries = 10_000, Flushes = 20;
 var folder = Path.Combine(Path.GetTempPath(), "lumo-prefs-bench-" + Environment.ProcessId);
 try

@@ -5,10 +5,7 @@ namespace LumoPairs.Engine;
 /// <summary>A setting of the build is missing or unusable; the message names the setting and where it is looked for.</summary>
 public sealed class BuildSettingsException(string message, Exception? inner = null) : Exception(message, inner);
 
-/// <summary>
-/// The settings chosen for a build, read from "lumopairs.settings.json" beside the executable; an environment
-/// variable LUMOPAIRS_ + the setting's name in upper case overrides the file's value. Values are never logged.
-/// </summary>
+/// <summary>Settings of the build from lumopairs.settings.json beside the executable, each overridden by LUMOPAIRS_NAME; values are never logged.</summary>
 public sealed class BuildSettings
 {
     public const string FileName = "lumopairs.settings.json";
@@ -44,10 +41,7 @@ public sealed class BuildSettings
     /// <summary>The settings file looked at (it may not exist).</summary>
     public string FilePath { get; }
 
-    /// <summary>
-    /// Reads the settings file (default: beside the executable). A missing file leaves only the environment; a file
-    /// that is not a JSON object of texts throws, since the build itself is broken then.
-    /// </summary>
+    /// <summary>A missing file leaves the environment only; a malformed one throws, since the build itself is broken then.</summary>
     public static BuildSettings Load(string? path = null, Func<string, string?>? environment = null)
     {
         path ??= Path.Combine(AppContext.BaseDirectory, FileName);

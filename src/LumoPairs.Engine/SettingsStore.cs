@@ -4,12 +4,7 @@ using System.Text.Json;
 
 namespace LumoPairs.Engine;
 
-/// <summary>
-/// A persistent text-to-text map, written as one UTF-8 JSON object only when flushed. The flush replaces the
-/// file atomically (temp file, fsync, rename, fsync of the folder), so a crash or kill during a flush leaves the
-/// earlier content whole. A damaged file is moved aside with a warning and the store starts empty; neither
-/// loading nor flushing ever throws for a file-system problem.
-/// </summary>
+/// <summary>A text-to-text map flushed atomically as one UTF-8 JSON object, so a kill mid-flush leaves the earlier file whole; a damaged file is moved aside.</summary>
 public sealed class SettingsStore
 {
     private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
@@ -37,10 +32,7 @@ public sealed class SettingsStore
     public void DeleteKey(string key) => _values.Remove(key);
     public void DeleteAll() => _values.Clear();
 
-    /// <summary>
-    /// Writes the whole map to disk now. False (with a warning in the log) when the disk refused; the values stay
-    /// in memory and the next flush tries again.
-    /// </summary>
+    /// <summary>Writes the whole map now; false with a logged warning when the disk refused, keeping the values for the next flush.</summary>
     public bool Save()
     {
         var tmp = FilePath + ".tmp";

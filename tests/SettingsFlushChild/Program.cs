@@ -1,7 +1,6 @@
 using LumoPairs.Engine;
 
-// Arguments: settings file, number of entries, characters per value, label of this run. Each generation rewrites every entry with one
-// label and flushes; "flushing L" and "saved L" lines tell the test where the flush was when it was killed.
+// Each generation rewrites every entry with one label and flushes; the printed lines tell the test where the flush stood when killed.
 if (args.Length != 4 || !int.TryParse(args[1], out int count) || !int.TryParse(args[2], out int width))
 {
     Console.Error.WriteLine("usage: SettingsFlushChild FILE ENTRIES WIDTH RUN");

@@ -5,10 +5,7 @@ using LumoPairs.Engine;
 
 namespace LumoPairs.Game;
 
-/// <summary>
-/// The game's preference store: every key and value is enciphered (AES-256, ECB, PKCS#7, UTF-8, Base64) before it
-/// reaches the engine's settings store, so the raw file shows neither. Keeps no cache; every read asks the store.
-/// </summary>
+/// <summary>Preferences whose keys and values are enciphered (AES-256 ECB, PKCS#7, Base64) so the raw file shows neither; no cache.</summary>
 public static class MyPlayerPrefs
 {
     private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);

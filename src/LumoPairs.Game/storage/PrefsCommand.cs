@@ -2,10 +2,7 @@ using LumoPairs.Engine;
 
 namespace LumoPairs.Game;
 
-/// <summary>
-/// The developer command "prefs": lists, reads and writes preferences by logical key, deciphered, on the store of a
-/// data folder, with an engine of its own and no window. Exit codes: 0 done, 1 nothing stored or not written, 2 misuse.
-/// </summary>
+/// <summary>Lists, reads and writes deciphered preferences of a data folder without a window; exits 0 done, 1 nothing stored or not written, 2 misuse.</summary>
 public static class PrefsCommand
 {
     public const string Usage =

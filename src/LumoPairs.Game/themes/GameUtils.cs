@@ -12,10 +12,7 @@ public static class GameUtils
 {
     public const int MaxThemeNameLength = 64;
 
-    /// <summary>
-    /// Inside the engine's editor downloaded themes would live in the shipped-data folder; this platform has no
-    /// editor, so it is never on. Every rule that depends on it reads it here.
-    /// </summary>
+    /// <summary>Only an engine editor would keep downloads in the shipped data; this platform has none, so it is never on.</summary>
     public static bool IsDevelopmentMode => false;
 
     /// <summary>The built-in themes, in order.</summary>

@@ -3,10 +3,7 @@ using static LumoPairs.Engine.Services;
 
 namespace LumoPairs.Game;
 
-/// <summary>
-/// Plays <see cref="sprites"/> frame by frame. A frame advances on the first update at which the accumulated time
-/// has reached <see cref="interval"/>; the time of that update itself is not counted.
-/// </summary>
+/// <summary>Plays sprites frame by frame; a frame advances on the update after the interval is reached, whose own time is not counted.</summary>
 public abstract class FrameSequenceAnimation : Behaviour
 {
     public enum State { waitting = 0, playing = 1, paused = 2, stoped = 3 }

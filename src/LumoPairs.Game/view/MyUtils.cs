@@ -4,10 +4,7 @@ using static LumoPairs.Engine.Services;
 
 namespace LumoPairs.Game;
 
-/// <summary>
-/// Shared small operations: the game's debug log (discarded unless the build setting dev_logging is "1", then
-/// written to the console and a log file in the persistent data folder), the network test and the tall-screen test.
-/// </summary>
+/// <summary>The debug log (discarded unless dev_logging is "1", then console and a file), the network test and the tall-screen test.</summary>
 public static class MyUtils
 {
     public const string LogFileName = "lumopairs-debug.log";

@@ -120,10 +120,7 @@ public sealed class SettingsStoreTests(Xunit.Abstractions.ITestOutputHelper outp
         Assert.Equal("newer", Open().GetString("a"));
     }
 
-    /// <summary>
-    /// A child process rewrites a large store and flushes it in a loop; it is killed at random moments, mostly during
-    /// a flush. Every reopen must find one whole generation: the last one reported saved or the one being flushed.
-    /// </summary>
+    /// <summary>Kills a child that flushes in a loop; every reopen must find one whole generation, the last saved or the one in flight.</summary>
     [Fact]
     public async Task A_process_killed_during_a_flush_leaves_an_earlier_or_later_content_whole()
     {
