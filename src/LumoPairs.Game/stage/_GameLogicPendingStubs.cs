@@ -5,71 +5,6 @@ using static LumoPairs.Engine.Services;
 
 namespace LumoPairs.Game
 {
-    public static partial class GameConstants
-    {
-        public const string current_theme_name = "current_theme_name";
-        public const string total_finished_count = "total_finished_count";
-        public const string guide_has_showed = "guide_has_showed";
-        public const string total_Pics_Count = "total_Pics_Count";
-        public const string unfinished_pics_count = "unfinished_pics_count";
-        public const string current_stage_state = "current_stage_state";
-        public const string current_stage_index = "current_stage_index";
-        public const string current_stage_time = "current_stage_time";
-        public const string current_picture_name = "current_picture_name";
-        public const string finished_diffs_tip_pos = "finished_diffs_tip_pos";
-        public const string finished_pics = "finished_pics";
-        public const string current_replay_stage_index = "current_replay_stage_index";
-        public const string default_theme_names = "cat,dog";
-        public const string download_save_folder = "/themesfiles/";
-        public const int item_price = 5;
-        public const string func_name_my_clear = "MyClear";
-        public const string scene_name_home = "HomeScene";
-        public const string scene_name_contentchoose = "ContentChooseScene";
-        public const string scene_name_game = "GameScene";
-        public const string task_watch_video_get_coins_from_finished_fanel = "task_watch_video_get_coins_from_finished_fanel";
-        public const string task_watch_video_add_time = "task_watch_video_add_time";
-    }
-
-    public static class MyPlayerPrefs
-    {
-        public static void SetString(string key, string value) => Settings.SetString(key, value);
-        public static string GetString(string key, string defaultValue) { var s = Settings.GetString(key, ""); return s.Length == 0 ? defaultValue : s; }
-        public static int GetInt(string key, int defaultValue) => int.TryParse(GetString(key, ""), out var v) ? v : defaultValue;
-        public static void SetInt(string key, int value) => SetString(key, value.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        public static void SaveToDisk() => Settings.Save();
-    }
-
-    public sealed class InvalidThemeNameException(string shownName) : ArgumentException(shownName);
-
-    public static class GameUtils
-    {
-        public static string[] DefaultThemeNames => GameConstants.default_theme_names.Split(',', StringSplitOptions.RemoveEmptyEntries);
-        public static bool IsBuiltInTheme(string themeName) => Array.IndexOf(DefaultThemeNames, themeName) >= 0;
-        public static bool IsValidThemeName(string? n) => !string.IsNullOrEmpty(n) && n.All(c => char.IsAsciiLetterOrDigit(c) || c is '_' or '-' or '.') && n is not "." and not "..";
-        public static string getThemeFileSavePath(string themeName)
-        {
-            if (!IsValidThemeName(themeName)) throw new InvalidThemeNameException(themeName);
-            return IsBuiltInTheme(themeName) ? Platform.ShippedDataPath.TrimEnd('/') + "/" + themeName
-                : Platform.PersistentDataPath.TrimEnd('/') + GameConstants.download_save_folder + themeName;
-        }
-        public static bool DeleteThemeFile(string themeName)
-        {
-            var p = Platform.PersistentDataPath.TrimEnd('/') + GameConstants.download_save_folder + themeName;
-            if (!File.Exists(p)) return false;
-            File.Delete(p);
-            return true;
-        }
-    }
-
-    public static class MyUtils
-    {
-        public static void DebugLog(object? message) => GameEngine.Current.Log("debug " + message);
-        public static void DebugLogError(object? message) => GameEngine.Current.Log("error " + message);
-        public static void DebugLogError(object? message, SceneObject? context) => GameEngine.Current.Log("error " + message);
-        public static void DebugLogWarning(object? message) => GameEngine.Current.Log("warning " + message);
-        public static bool IsiPhoneX() => (float)Math.Max(Screen.Width, Screen.Height) / Math.Max(1, Math.Min(Screen.Width, Screen.Height)) >= 1.98f;
-    }
-
     public enum GameState { WaitForStart = 0, Playing = 1, Pause = 2, WaitForContinue = 3, GameOver = 4, Finished = 5 }
     public enum MyStageState { WaitStart = 0, Playing = 1, Failed = 2, Finished = 3 }
 
@@ -196,11 +131,12 @@ namespace LumoPairs.Game
 
     public sealed class CrossPlatform : Behaviour
     {
-        public static CrossPlatform? Instance { get; private set; }
-        public static bool HasInstance => Instance is not null;
+        private static CrossPlatform? _i;
+        public static CrossPlatform Instance => _i ?? throw new InvalidOperationException("no bridge");
+        public static bool HasInstance => _i is not null;
         public MyOneStringMsgEvent OnRewardVideoCompleteEvent = new();
         public MyStringBoolMsgEvent OnWaittingTaskFinishedEvent = new();
-        protected override void Awake() => Instance = this;
+        protected override void Awake() => _i = this;
         public void ShowRewardAD(string taskName) { }
         public void RateGame() { }
     }
@@ -210,7 +146,7 @@ namespace LumoPairs.Game
         public static void showBannerAD(bool isBottom) { }
         public static void HideBannerAd() { }
         public static void ForceShowScreenAD(bool isShowRewardAD) { }
-        public static void ShowRewardAD(string taskName) => CrossPlatform.Instance?.ShowRewardAD(taskName);
+        public static void ShowRewardAD(string taskName) => CrossPlatform.Instance.ShowRewardAD(taskName);
         public static bool HasRewardAD() => true;
     }
 
