@@ -73,9 +73,9 @@ public static class GameScene
         var logicObj = new SceneObject("GameLogic");
         var logic = logicObj.Add<GameLogic>(g =>
         {
-            g.gameContainer = parts.container;
-            g.zoomInOrOut = parts.zoom;
-            g.stageTips = parts.tips;
+            g.gameContainer = parts.Container;
+            g.zoomInOrOut = parts.Zoom;
+            g.stageTips = parts.Tips;
             g.coinBt = ui.coinBt;
             g.stageText = ui.stageText;
             g.diffCountText = ui.diffCountText;

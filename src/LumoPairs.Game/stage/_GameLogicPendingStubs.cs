@@ -70,10 +70,12 @@ namespace LumoPairs.Game
         public void Close() { OnClose?.Invoke(); OnClose = null; SceneObject.Destroy(SceneObject); }
     }
 
+    public sealed record PicturePairParts(SceneObject Root, GameContainer Container, ZoomInOrOut Zoom, StageTips Tips);
+
     public static class PicturePairLayout
     {
-        public static (GameContainer container, ZoomInOrOut zoom, StageTips tips) Build(SceneObject root) =>
-            (root.Add<GameContainer>(), root.Add<ZoomInOrOut>(), root.Add<StageTips>());
+        public static PicturePairParts Build(SceneObject root) =>
+            new(root, root.Add<GameContainer>(), root.Add<ZoomInOrOut>(), root.Add<StageTips>());
     }
 
     public sealed partial class CoinStore : Behaviour
