@@ -94,6 +94,7 @@ public sealed class CrossPlatformTest : Behaviour
         if (rewardProgress is not null) rewardProgress.FillAmount = Mathf.Clamp01(played / RewardSeconds);
         if (played < RewardSeconds - 1e-4f) { _playRewardAD = played; return; }
         _playRewardAD = null;
+        if (rewardProgress is not null) rewardProgress.FillAmount = 1;
         if (isRewardFinishedText is not null) isRewardFinishedText.Text = FinishedText;
         isRewardFinished = true;
         CrossPlatform.Instance.RewardVideoComplete("CrossPlatformTest.PlayRewardAD");

@@ -268,6 +268,7 @@ internal sealed class PluginScreen : Behaviour
         _progress.FillAmount = Mathf.Clamp01(played / DesktopHostPlugin.VideoSeconds);
         if (played < DesktopHostPlugin.VideoSeconds - 1e-4f) { _videoPlayed = played; return; }
         _videoPlayed = null;
+        _progress.FillAmount = 1;
         _rewarded = true;
         _status.Text = "Reward earned · close the video to collect it";
         _plugin.VideoRewarded();
