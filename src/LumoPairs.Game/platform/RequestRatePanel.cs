@@ -92,13 +92,13 @@ public sealed class RequestRatePanel : Behaviour
         var panel = root.Add<RequestRatePanel>();
         UiKit.Blocker(root);
 
-        var like = UiKit.Panel(root, "askLikeDialog", new Vector2(760, 440));
-        Heart(like, new Vector2(0, 150));
-        UiKit.LocText(like, "Title", "rate_like_title", new Vector2(0, 62), new Vector2(680, 70), 40, UiKit.Plum);
-        UiKit.LocText(like, "Message", "rate_like_msg", new Vector2(0, -8), new Vector2(660, 60), 26, UiKit.Cocoa);
-        UiKit.Button(like, "iLikeIt", "rate_like_yes", new Vector2(0, -92), new Vector2(420, 76), panel.iLikeIt, UiKit.ButtonStyle.Primary);
-        UiKit.Button(like, "iNotSure", "rate_like_not_sure", new Vector2(-120, -178), new Vector2(220, 60), panel.iNotSure, UiKit.ButtonStyle.Plain);
-        UiKit.Button(like, "iDontLikeIt", "rate_like_no", new Vector2(120, -178), new Vector2(220, 60), panel.iDontLikeIt, UiKit.ButtonStyle.Plain);
+        var like = UiKit.Panel(root, "askLikeDialog", new Vector2(760, 480));
+        Heart(like, new Vector2(0, 168));
+        UiKit.LocText(like, "Title", "rate_like_title", new Vector2(0, 82), new Vector2(680, 70), 40, UiKit.Plum);
+        UiKit.LocText(like, "Message", "rate_like_msg", new Vector2(0, 16), new Vector2(660, 60), 26, UiKit.Cocoa);
+        UiKit.Button(like, "iLikeIt", "rate_like_yes", new Vector2(0, -70), new Vector2(420, 76), panel.iLikeIt, UiKit.ButtonStyle.Primary);
+        UiKit.Button(like, "iNotSure", "rate_like_not_sure", new Vector2(-120, -166), new Vector2(220, 60), panel.iNotSure, UiKit.ButtonStyle.Plain);
+        UiKit.Button(like, "iDontLikeIt", "rate_like_no", new Vector2(120, -166), new Vector2(220, 60), panel.iDontLikeIt, UiKit.ButtonStyle.Plain);
 
         var rate = UiKit.Panel(root, "askRateDialog", new Vector2(860, 500));
         Stars(rate, new Vector2(0, 186));

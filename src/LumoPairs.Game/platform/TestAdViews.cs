@@ -72,21 +72,35 @@ internal static class TestAdViews
         var seam = new SceneObject("Seam", header);
         seam.Add<UIRect>(r => { r.AnchorMin = Vector2.Zero; r.AnchorMax = new Vector2(1, 0); r.Pivot = new Vector2(0.5f, 0); r.SizeDelta = new Vector2(0, 30); });
         seam.Add<UIImage>(i => { i.Color = AdBlue; i.RaycastTarget = false; });
+        header.Add<UIMask>();
         for (int k = 0; k < 3; k++)
         {
-            float s = 150 + 70 * k;
-            var blob = UiKit.Rect(header, "Blob" + k, new Vector2(0.12f + 0.36f * k, 0.55f), new Vector2(0, 0), new Vector2(s, s));
+            float s = 130 + 60 * k;
+            var blob = UiKit.Rect(header, "Blob" + k, new Vector2(0.14f + 0.34f * k, 0.42f), new Vector2(0, 0), new Vector2(s, s));
             blob.Add<UIImage>(i => { i.Color = new Color(1, 1, 1, 0.07f + 0.03f * k); i.CornerRadius = s / 2; i.RaycastTarget = false; });
         }
         var title = UiKit.Text(header, "Title", "TEST AD", new Vector2(0, 10), new Vector2(700, 120), 88, Color.White);
         title.ShadowColor = new Color(0, 0, 0, 0.3f);
         Badge(card, new Vector2(0, 1), new Vector2(70, -40), new Vector2(84, 48));
-        var body = UiKit.Text(card, "Subtitle", subtitle, new Vector2(0, -40), new Vector2(800, 70), 38, UiKit.Cocoa);
-        body.SceneObject.Get<UIRect>().SetAnchors(new Vector2(0.5f, 0.3f), new Vector2(0.5f, 0.3f));
+        UiKit.Text(card, "Subtitle", subtitle, Vector2.Zero, new Vector2(800, 70), 38, UiKit.Cocoa, anchor: new Vector2(0.5f, 0.42f));
+        var cta = UiKit.Rect(card, "CallToAction", new Vector2(0.5f, 0.26f), Vector2.Zero, new Vector2(320, 68));
+        cta.Add<UIImage>(i => { i.Color = UiKit.Orange; i.CornerRadius = 34; i.RaycastTarget = false; });
+        UiKit.Text(cta, "Label", "LEARN MORE", Vector2.Zero, new Vector2(300, 60), 30, Color.White);
         UiKit.Text(card, "Hint", "Close it with × to go back to the game", new Vector2(0, 56), new Vector2(800, 40), 24,
             new Color(0.35f, 0.38f, 0.45f, 1), anchor: new Vector2(0.5f, 0));
         CloseButton(card, closeName, new Vector2(1, 1), new Vector2(-52, -52), onClose);
         return o;
+    }
+
+    /// <summary>A right-pointing triangle: a square turned 45 degrees, its left half clipped away by a mask; canvas units.</summary>
+    public static void PlayTriangle(SceneObject parent, Color color, float side)
+    {
+        float d = side * MathF.Sqrt(2);
+        var mask = UiKit.Rect(parent, "Play", UiKit.Center, new Vector2(d / 10, 0), new Vector2(d / 2, d));
+        mask.Add<UIMask>();
+        var sq = UiKit.Rect(mask, "Shape", new Vector2(0, 0.5f), Vector2.Zero, new Vector2(side, side));
+        sq.Transform.LocalRotation = 45;
+        sq.Add<UIImage>(i => { i.Color = color; i.CornerRadius = side * 0.08f; i.RaycastTarget = false; });
     }
 
     /// <summary>A rewarded video: a dark screen with a status label, a progress bar and a close button.</summary>
@@ -101,12 +115,14 @@ internal static class TestAdViews
         glow.Add<UIImage>(i => { i.Color = AdBlue.WithAlpha(0.35f); i.CornerRadius = 160; i.RaycastTarget = false; });
         var disc = UiKit.Rect(frame, "PlayDisc", UiKit.Center, new Vector2(0, 40), new Vector2(180, 180));
         disc.Add<UIImage>(i => { i.Color = new Color(1, 1, 1, 0.9f); i.CornerRadius = 90; i.RaycastTarget = false; });
-        UiKit.Text(disc, "Play", "▶", new Vector2(8, 0), new Vector2(180, 180), 96, AdBlueDark);
-        var cap = UiKit.Text(frame, "Caption", caption, new Vector2(0, -48), new Vector2(900, 50), 30, new Color(0.8f, 0.85f, 0.95f, 1),
-            anchor: new Vector2(0.5f, 1));
+        PlayTriangle(disc, AdBlueDark, 70);
+        var cap = UiKit.Text(frame, "Caption", caption, Vector2.Zero, Vector2.Zero, 30, new Color(0.8f, 0.85f, 0.95f, 1));
+        cap.SceneObject.Get<UIRect>().SetAnchors(new Vector2(0, 1), new Vector2(1, 1));
+        cap.SceneObject.Get<UIRect>().SizeDelta = new Vector2(-300, 60);
+        cap.SceneObject.Get<UIRect>().AnchoredPosition = new Vector2(0, -48);
         cap.ShadowColor = new Color(0, 0, 0, 0.5f);
         Badge(frame, new Vector2(0, 1), new Vector2(70, -48), new Vector2(84, 48));
-        var status = UiKit.Text(frame, "isRewardFinishedText", "", new Vector2(0, -130), new Vector2(900, 70), 44, Color.White);
+        var status = UiKit.Text(frame, "isRewardFinishedText", "", new Vector2(0, -196), new Vector2(900, 70), 44, Color.White);
         status.ShadowColor = new Color(0, 0, 0, 0.5f);
         var track = new SceneObject("ProgressTrack", frame);
         track.Add<UIRect>(r => { r.AnchorMin = new Vector2(0, 0); r.AnchorMax = new Vector2(1, 0); r.Pivot = new Vector2(0.5f, 0); r.SizeDelta = new Vector2(-120, 14); r.AnchoredPosition = new Vector2(0, 48); });

@@ -10,7 +10,7 @@ public sealed class StartupAndLoadingTests
     private sealed class EarlyCaller : Behaviour
     {
         public static CrossPlatform? SeenAtWake;
-        protected internal override void Awake() => SeenAtWake = CrossPlatform.Instance;
+        protected override void Awake() => SeenAtWake = CrossPlatform.Instance;
     }
 
     private static int Count(GameEngine e, string name) =>
@@ -119,5 +119,25 @@ public sealed class StartupAndLoadingTests
         Assert.NotEqual(r0, spinner.Transform.LocalRotation);
         h.Bridge.HideLoaddingDialog("done");
         Assert.Null(h.Engine.Ui.Raycast(new Vector2(640, 360)));
+    }
+}
+
+public sealed class PlatformLabTests
+{
+    [Theory]
+    [InlineData(RuntimePlatform.LinuxPlayer, 0f)]
+    [InlineData(RuntimePlatform.Android, 1.5f)]
+    public void The_lab_scene_fires_requests_and_lists_the_answers(RuntimePlatform platform, float wait)
+    {
+        using var game = new GameTestHost(platform: platform);
+        GameBoot.Configure(game.Engine);
+        game.Load(PlatformLab.SceneName);
+        game.Host.ClickButton("Lab5");
+        game.Host.StepSeconds(wait + 0.1f);
+        var log = game.Host.TextOf("EventsLog");
+        Assert.Contains("purchase coins30: success", log);
+        Assert.Contains("task \"BuyCoins\" succeeded", log);
+        game.Host.PressKey(Key.D0);
+        Assert.NotNull(game.Engine.Find(RequestRateLogic.TemplateName));
     }
 }
