@@ -1,10 +1,6 @@
 namespace LumoPairs.Game;
 
-/// <summary>
-/// The game's ad policy: the permanent remove-ads flag, banners, forced and paced full-screen ads (every third
-/// forced one, or every third paced one shown, may become a rewarded video) and rewarded videos, which stay
-/// available when ads are removed.
-/// </summary>
+/// <summary>The ad policy: the remove-ads flag, banners, forced and paced full-screen ads, and rewarded videos (which stay when ads are removed).</summary>
 public static partial class ADManager
 {
     /// <summary>The task name of a rewarded video shown in place of a full-screen ad; no screen acts on it.</summary>

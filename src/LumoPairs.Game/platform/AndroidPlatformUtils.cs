@@ -1,9 +1,6 @@
 namespace LumoPairs.Game;
 
-/// <summary>
-/// Every operation is one static call of the app's plugin class, through a fresh handle released after the call.
-/// Failures are not caught: they reach the bridge's caller.
-/// </summary>
+/// <summary>Each operation is one static call of the app's plugin class through a fresh handle; failures reach the caller.</summary>
 public class AndroidPlatformUtils : BasePlatformUtils
 {
     public const string PluginClassName = "com.commons.hostplugin.UtilsForHost";

@@ -4,10 +4,7 @@ using LumoPairs.Engine;
 
 namespace LumoPairs.Game;
 
-/// <summary>
-/// Every platform operation. The bodies here simulate the platform away from the phone: ads appear on the test
-/// overlay when it is present, and purchases, restores and the price list are answered at once, in order.
-/// </summary>
+/// <summary>Every platform operation; these bodies simulate the platform (ads on the test overlay, store answers at once).</summary>
 public class BasePlatformUtils
 {
     private static CrossPlatformTest? Overlay => CrossPlatformTest.Instance;

@@ -5,10 +5,7 @@ using static LumoPairs.Engine.Services;
 
 namespace LumoPairs.Game;
 
-/// <summary>
-/// The platform bridge: screens call its requests; the platform answers later through the message channel
-/// (or at once, when simulated) with the answer methods below, which raise the events screens listen to.
-/// </summary>
+/// <summary>The platform bridge: requests go to the platform object, answers come back by name and become events.</summary>
 public sealed class CrossPlatform : Behaviour
 {
     /// <summary>The object name native answers are addressed to; also the template name.</summary>

@@ -4,10 +4,7 @@ using static LumoPairs.Engine.Services;
 
 namespace LumoPairs.Game;
 
-/// <summary>
-/// The test overlay the simulated platform shows its ads on: banners at the top and bottom, a full-screen ad and
-/// a rewarded video whose reward comes after <see cref="RewardSeconds"/> of game time.
-/// </summary>
+/// <summary>The test overlay the simulated ads appear on: two banners, a full-screen ad and a rewarded video on game time.</summary>
 public sealed class CrossPlatformTest : Behaviour
 {
     public const string TemplateName = "CrossPlatformTest";

@@ -4,11 +4,7 @@ using LumoPairs.Engine;
 
 namespace LumoPairs.Game;
 
-/// <summary>
-/// The desktop's stand-in for the app's plugin class, registered on the Java bridge under its real name when the
-/// game runs on the Android path. It answers asynchronously through the message channel, after a short delay of
-/// real time and in the order the game relies on, and shows its ads, videos and store notices on screen.
-/// </summary>
+/// <summary>The desktop stand-in for the app's plugin class: answers later through the message channel and shows its ads on screen.</summary>
 public sealed class DesktopHostPlugin
 {
     /// <summary>Seconds of real time before an ad appears or the store answers.</summary>

@@ -4,10 +4,7 @@ using static LumoPairs.Engine.Services;
 
 namespace LumoPairs.Game;
 
-/// <summary>
-/// Creates the long-lived objects from their templates once, named exactly like the template and kept across
-/// scene changes, then removes itself; a copy in a later scene finds them and creates nothing.
-/// </summary>
+/// <summary>Creates each long-lived object once from its template, named like it and kept across scenes, then removes itself.</summary>
 public sealed class InitGlobalObject : Behaviour
 {
     /// <summary>Template names, in the order they are created.</summary>

@@ -3,11 +3,7 @@ namespace LumoPairs.Game;
 /// <summary>Java types that cross the bridge.</summary>
 public enum JavaType { Void, Boolean, Int, String }
 
-/// <summary>
-/// Our stand-in for the engine's bridge to static methods of Java classes: classes registered by fully qualified
-/// name, their static methods called by name and exact signature (string, boolean and int arguments; a void,
-/// boolean or string result). The registry stands for the process's Java side, so it is process-wide.
-/// </summary>
+/// <summary>Stand-in for the engine's bridge to static Java methods: classes by fully qualified name, methods by name and exact signature.</summary>
 public static class JavaBridge
 {
     private static readonly Dictionary<string, JavaClassDefinition> Classes = new(StringComparer.Ordinal);
@@ -69,7 +65,7 @@ public sealed class JavaClassDefinition
         return result switch
         {
             JavaType.Boolean => value is bool b ? b : throw new JavaException($"{Name}.{method} gave no boolean"),
-            JavaType.String => value as string,
+            JavaType.String => value is null or string ? value : throw new JavaException($"{Name}.{method} gave no String"),
             _ => null,
         };
     }
@@ -94,10 +90,7 @@ public sealed class JavaClassDefinition
     private static string ArgTypeName(object? a) => a switch { bool => "boolean", int => "int", null or string => "String", _ => a.GetType().Name };
 }
 
-/// <summary>
-/// A handle to a Java class by its fully qualified name. Obtain one per call and dispose of it, also when the call
-/// fails; a missing class or method, or an error on the Java side, is raised to the caller.
-/// </summary>
+/// <summary>A handle to a Java class, one per call; dispose of it also when the call fails (missing class, method or a Java error raise).</summary>
 public sealed class JavaClassHandle : IDisposable
 {
     private bool _released;

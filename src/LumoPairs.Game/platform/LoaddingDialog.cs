@@ -4,10 +4,7 @@ using static LumoPairs.Engine.Services;
 
 namespace LumoPairs.Game;
 
-/// <summary>
-/// The bridge's loading dialog: blocks every press while shown and turns a spinner. An answer that never comes
-/// would freeze the game, so after <see cref="TimeoutSeconds"/> of real time it hides itself (no answer is made up).
-/// </summary>
+/// <summary>The bridge's loading dialog: catches every press, spins, and hides itself when no answer came in time (none is made up).</summary>
 public sealed class LoaddingDialog : Behaviour
 {
     /// <summary>Seconds of unscaled time.</summary>

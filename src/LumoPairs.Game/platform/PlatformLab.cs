@@ -5,10 +5,7 @@ using static LumoPairs.Engine.Services;
 
 namespace LumoPairs.Game;
 
-/// <summary>
-/// A developer scene ("PlatformLab") that fires every platform request from buttons or the number keys and lists
-/// the bridge's events as they arrive, on the simulated platform or, with --android, on the plugin path.
-/// </summary>
+/// <summary>Developer scene "PlatformLab": fires each platform request (buttons or number keys) and lists the bridge's events.</summary>
 public sealed class PlatformLab : Behaviour
 {
     public const string SceneName = "PlatformLab";
