@@ -33,12 +33,14 @@ public static class GameBoot
     /// <summary>The long-lived objects, in the order they wake: the bridge before anything that calls it.</summary>
     public static readonly IReadOnlyList<string> StartupTemplates = new[] { CrossPlatform.ObjectName, "AudioManager", CrossPlatformTest.TemplateName };
 
-    /// <summary>Registers the game's scenes and templates, configures the preference store and, on the Android path, the plugin stand-in.</summary>
+    /// <summary>Registers the game's scenes and templates, configures the preference store from the build settings beside the executable and, on the Android path, installs the plugin stand-in.</summary>
     public static void Configure(GameEngine engine)
     {
         engine.MakeCurrent();
         GameRegistry.RegisterAll(engine);
-        MyPlayerPrefs.Configure(BuildSettings.Get("store_key"));
+        var settings = BuildSettings.Load();
+        PlatformConstants.Settings = settings;
+        MyPlayerPrefs.Configure(settings);
         if (engine.Platform.Platform == RuntimePlatform.Android) DesktopHostPlugin.Install(engine);
     }
 

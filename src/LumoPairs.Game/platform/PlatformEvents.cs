@@ -1,3 +1,5 @@
+using LumoPairs.Engine;
+
 namespace LumoPairs.Game;
 
 /// <summary>Listeners in the order added; removing names the same owner and handler (delegate equality) again.</summary>
@@ -60,16 +62,20 @@ public static class PlatformConstants
     public const string app_id = "com.kelmo.game.lumopairs";
     public const string share_thumbimg = "share_thumbimg.jpg";
 
-    /// <summary>Setting "leaderboard_id"; empty when the build sets none.</summary>
-    public static string leaderboard_id => BuildSettings.Get("leaderboard_id");
+    private static BuildSettings? settings;
 
-    /// <summary>Setting "share_url"; without one, the store page addressed by the app id.</summary>
-    public static string share_url
+    /// <summary>The build's settings, read once (tests and hosts may set them).</summary>
+    public static BuildSettings Settings
     {
-        get
-        {
-            var v = BuildSettings.Get("share_url");
-            return string.IsNullOrEmpty(v) ? "market://details?id=" + app_id : v;
-        }
+        get => settings ??= BuildSettings.Load();
+        set => settings = value;
     }
+
+    internal static void ResetForTests() => settings = null;
+
+    /// <summary>Setting "leaderboard_id"; empty when the build sets none.</summary>
+    public static string leaderboard_id => Settings.TryGet(BuildSettings.LeaderboardId) ?? "";
+
+    /// <summary>Setting "store_link"; without one, the store page addressed by the app id.</summary>
+    public static string share_url => Settings.TryGet(BuildSettings.StoreLink) is { Length: > 0 } v ? v : "market://details?id=" + app_id;
 }

@@ -6,7 +6,6 @@ namespace LumoPairs.Tests.Platform;
 /// <summary>A headless game with a scene whose start-up object creates the chosen long-lived objects, and a log of the bridge's events.</summary>
 internal sealed class PlatformHost : IDisposable
 {
-    public const string TestStoreKey = "0123456789abcdef0123456789ABCDEF";
     public const string SceneName = "PlatformTestScene";
     public const string OtherSceneName = "PlatformTestScene2";
 
@@ -17,7 +16,6 @@ internal sealed class PlatformHost : IDisposable
         int height = 720, string? persistentPath = null, Action<GameEngine>? beforeLoad = null)
     {
         Game = new GameTestHost(persistentPath, width, height, platform: platform);
-        MyPlayerPrefs.Configure(TestStoreKey);
         if (platform == RuntimePlatform.Android) Plugin = DesktopHostPlugin.Install(Engine);
         Templates = templates ?? BridgeOnly;
         Engine.Scenes.Register(SceneName, s => Layout(s, Templates));

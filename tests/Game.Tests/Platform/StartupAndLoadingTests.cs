@@ -76,13 +76,18 @@ public sealed class StartupAndLoadingTests
     public void An_answer_that_never_comes_hides_the_dialog_after_20_seconds_of_real_time()
     {
         using var h = new PlatformHost();
+        var console = new StringWriter();
+        MyUtils.ConfigureLogging(true, null, console);
         h.Record();
         h.Engine.Time.TimeScale = 0;
         h.Bridge.ShowRewardAD("WatchVideoGetCoins");
         h.Host.StepSeconds(19.9f);
         Assert.True(h.DialogShown);
+        Assert.Equal("", console.ToString());
         h.Host.StepSeconds(0.2f);
         Assert.False(h.DialogShown);
+        Assert.Contains("loading dialog", console.ToString());
+        Assert.Contains("WatchVideoGetCoins", console.ToString());
         Assert.Equal(new[] { "show", "hide" }, h.Log.Lines);
         Assert.Equal("WatchVideoGetCoins", h.Bridge.waittingTaskName);
     }
@@ -119,6 +124,24 @@ public sealed class StartupAndLoadingTests
         Assert.NotEqual(r0, spinner.Transform.LocalRotation);
         h.Bridge.HideLoaddingDialog("done");
         Assert.Null(h.Engine.Ui.Raycast(new Vector2(640, 360)));
+    }
+}
+
+public sealed class PlatformConstantsTests
+{
+    [Theory]
+    [InlineData(null, null, "", "market://details?id=com.kelmo.game.lumopairs")]
+    [InlineData("CgkI0123456789ABCD", "https://store.example/lumo", "CgkI0123456789ABCD", "https://store.example/lumo")]
+    [InlineData("x", "", "x", "market://details?id=com.kelmo.game.lumopairs")]
+    public void Leaderboard_and_store_link_come_from_the_build_settings(string? board, string? link, string expectedBoard, string expectedUrl)
+    {
+        using var game = new GameTestHost();
+        var values = new Dictionary<string, string>();
+        if (board is not null) values[BuildSettings.LeaderboardId] = board;
+        if (link is not null) values[BuildSettings.StoreLink] = link;
+        PlatformConstants.Settings = BuildSettings.FromValues(values);
+        Assert.Equal(expectedBoard, PlatformConstants.leaderboard_id);
+        Assert.Equal(expectedUrl, PlatformConstants.share_url);
     }
 }
 
