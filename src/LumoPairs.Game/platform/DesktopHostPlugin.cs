@@ -203,7 +203,7 @@ internal sealed class PluginScreen : Behaviour
         (s._video, s._status, s._progress) = TestAdViews.RewardVideo(root, "PluginRewardVideo", "PluginCloseVideo", s.CloseVideo,
             $"Rewarded video from the plugin stand-in · {DesktopHostPlugin.VideoSeconds:0} seconds");
 
-        s._toast = UiKit.Rect(root, "PluginToast", new Vector2(0.5f, 0), new Vector2(0, 150), new Vector2(760, 72));
+        s._toast = UiKit.Rect(root, "PluginToast", new Vector2(0.5f, 0), new Vector2(0, 56), new Vector2(760, 72));
         s._toast.Add<UIImage>(i => { i.Color = new Color(0.1f, 0.1f, 0.14f, 0.9f); i.CornerRadius = 36; i.RaycastTarget = false; });
         s._toastText = UiKit.Text(s._toast, "Text", "", Vector2.Zero, new Vector2(720, 60), 28, Color.White);
 
