@@ -94,9 +94,11 @@ public sealed class DesktopHost : IScreenCapture
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         var m = Raylib.GetMousePosition();
         var pointer = new Vector2(m.X, h - m.Y);
-        var touches = Raylib.IsMouseButtonDown(MouseButton.Left) ? new[] { new TouchPoint(0, pointer) } : Array.Empty<TouchPoint>();
+        // a click or key tap shorter than a frame still counts as held for this one frame
+        bool mouse = Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.IsMouseButtonPressed(MouseButton.Left);
+        var touches = mouse ? new[] { new TouchPoint(0, pointer) } : Array.Empty<TouchPoint>();
         var keys = new HashSet<Key>();
-        foreach (var (rl, k) in KeyMap) if (Raylib.IsKeyDown(rl)) keys.Add(k);
+        foreach (var (rl, k) in KeyMap) if (Raylib.IsKeyDown(rl) || Raylib.IsKeyPressed(rl)) keys.Add(k);
         return new InputSnapshot { ScreenWidth = w, ScreenHeight = h, Pointer = pointer, Touches = touches, Wheel = Raylib.GetMouseWheelMove(), KeysHeld = keys };
     }
 
