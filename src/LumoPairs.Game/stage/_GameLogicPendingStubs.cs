@@ -97,7 +97,6 @@ namespace LumoPairs.Game
 
     public sealed partial class AudioManager : Behaviour
     {
-        public static void PlayClickSound() { }
         public static void PlaySound(AudioClip? clip) { if (clip is not null) Audio.PlayOneShot(clip); }
     }
 
@@ -113,52 +112,5 @@ namespace LumoPairs.Game
     public sealed class NoMoreCoinsPanel : Behaviour
     {
         public UIText? noMoreCoinMsg;
-    }
-
-    public sealed class MyOneStringMsgEvent
-    {
-        private readonly List<Action<string>> _l = new();
-        public void AddListener(Action<string> h) => _l.Add(h);
-        public void RemoveListener(Action<string> h) => _l.Remove(h);
-        public void Invoke(string s) { foreach (var h in _l.ToArray()) h(s); }
-    }
-
-    public sealed class MyStringBoolMsgEvent
-    {
-        private readonly List<Action<string, bool>> _l = new();
-        public void AddListener(Action<string, bool> h) => _l.Add(h);
-        public void RemoveListener(Action<string, bool> h) => _l.Remove(h);
-        public void Invoke(string s, bool b) { foreach (var h in _l.ToArray()) h(s, b); }
-    }
-
-    public sealed class CrossPlatform : Behaviour
-    {
-        private static CrossPlatform? _i;
-        public static CrossPlatform Instance => _i ?? throw new InvalidOperationException("no bridge");
-        public static bool HasInstance => _i is not null;
-        public MyOneStringMsgEvent OnRewardVideoCompleteEvent = new();
-        public MyStringBoolMsgEvent OnWaittingTaskFinishedEvent = new();
-        protected override void Awake() => _i = this;
-        public void ShowRewardAD(string taskName) { }
-        public void RateGame() { }
-    }
-
-    public static partial class ADManager
-    {
-        public static void showBannerAD(bool isBottom) { }
-        public static void HideBannerAd() { }
-        public static void ForceShowScreenAD(bool isShowRewardAD) { }
-        public static void ShowRewardAD(string taskName) => CrossPlatform.Instance.ShowRewardAD(taskName);
-        public static bool HasRewardAD() => true;
-    }
-
-    public static partial class RequestRateLogic
-    {
-        public static bool ShowDialogWithLogic(SceneObject canvasRect, int currentFinishedPicsCount) => false;
-    }
-
-    public static class GameBoot
-    {
-        public static void AddStartupObject(Scene scene) => scene.Add("CrossPlatform").Add<CrossPlatform>();
     }
 }
