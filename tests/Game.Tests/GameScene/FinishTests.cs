@@ -11,7 +11,7 @@ public class FinishTests
     {
         using var kit = StageKit.Open(StageKit.FivePictures, coins: 20);
         kit.StepSeconds(7.2f);
-        var fileBefore = File.ReadAllText(kit.Engine.Settings.FilePath);
+        var fileBefore = kit.FileText();
 
         kit.FindAll();
 
@@ -24,7 +24,7 @@ public class FinishTests
         Assert.Equal("1", StageKit.Pref(GameConstants.total_finished_count));
         Assert.Equal("3", StageKit.ThemePref(GameConstants.current_stage_state));
         Assert.Equal(5, StageKit.ParsePositions(StageKit.ThemePref(GameConstants.finished_diffs_tip_pos)).Count);
-        Assert.NotEqual(fileBefore, File.ReadAllText(kit.Engine.Settings.FilePath));
+        Assert.NotEqual(fileBefore, kit.FileText());
         Assert.True(kit.Logic.stageEndEffect!.PlayCount >= 1);
         Assert.DoesNotContain("pic1", kit.Logic.unFinishedList);
 
@@ -78,7 +78,7 @@ public class FinishTests
     [InlineData(15, true, false)]
     public void After_the_panel_a_rating_request_opens_at_its_totals_and_else_even_totals_show_an_ad(int totalBefore, bool rating, bool ad)
     {
-        using var kit = StageKit.Open(StageKit.FivePictures,
+        using var kit = StageKit.Open(StageKit.FivePictures, rated: false,
             prefs: () => MyPlayerPrefs.SetString(GameConstants.total_finished_count, totalBefore.ToString(System.Globalization.CultureInfo.InvariantCulture)));
         kit.FindAll();
         kit.StepSeconds(4f);

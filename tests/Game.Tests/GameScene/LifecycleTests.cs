@@ -14,23 +14,22 @@ public class LifecycleTests
     {
         using var kit = StageKit.Open(StageKit.FivePictures);
         kit.TapDiff(0);
-        var file = kit.Engine.Settings.FilePath;
-        var before = File.ReadAllText(file);
+        var before = kit.FileText();
 
         kit.Engine.SetApplicationPaused(true);
-        var afterFirst = File.ReadAllText(file);
+        var afterFirst = kit.FileText();
         Assert.NotEqual(before, afterFirst);
         Assert.True(kit.Logic.isPausedByPauseMathod);
 
         kit.TapDiff(1);
         NotifyBackground(kit.Logic, true);
-        Assert.Equal(afterFirst, File.ReadAllText(file));
+        Assert.Equal(afterFirst, kit.FileText());
 
         kit.Engine.SetApplicationPaused(false);
         Assert.False(kit.Logic.isPausedByPauseMathod);
         Assert.Equal(GameState.Playing, StageKit.State);
         kit.Engine.SetApplicationPaused(true);
-        Assert.NotEqual(afterFirst, File.ReadAllText(file));
+        Assert.NotEqual(afterFirst, kit.FileText());
     }
 
     [Fact]
@@ -68,12 +67,12 @@ public class LifecycleTests
         Assert.False(kit.Engine.Scenes.IsRegistered(GameConstants.scene_name_contentchoose), "this test is for a build without the chooser");
         kit.TapDiff(3);
         kit.Click("pauseBt");
-        var before = File.ReadAllText(kit.Engine.Settings.FilePath);
+        var before = kit.FileText();
 
         kit.Click("saveAndExitBt");
 
         Assert.True(kit.IsShown("sceneMissingPanel"));
-        Assert.NotEqual(before, File.ReadAllText(kit.Engine.Settings.FilePath));
+        Assert.NotEqual(before, kit.FileText());
         kit.Click("sceneMissingOkBt");
         kit.WaitUntil(() => kit.Engine.FindBehaviour<GameLogic>() is { isStageReady: true }, "the stage to reopen");
         Assert.Equal(1, kit.Logic.finishedDiffCount);

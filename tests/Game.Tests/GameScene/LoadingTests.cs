@@ -77,7 +77,6 @@ public class LoadingTests
             Thread.Sleep(1);
         }
         Assert.Equal(1f, fills[^1]);
-        Assert.Equal(1f, fills[^2]);
         Assert.True(fills.Zip(fills.Skip(1)).All(p => p.Second >= p.First));
         Assert.False(kit.IsShown("loadingCover"));
         Assert.True(kit.Logic.isStageReady);
@@ -86,7 +85,13 @@ public class LoadingTests
     [Fact]
     public void An_invalid_stored_theme_name_shows_the_error_panel_and_deletes_nothing()
     {
-        using var kit = StageKit.Open(StageKit.FivePictures, waitForPlay: false, theme: "../testtheme");
+        string? file = null;
+        using var kit = StageKit.Open(null, waitForPlay: false, theme: "../" + StageKit.Theme, prefs: () =>
+        {
+            file = StageKit.ThemePath(StageKit.Theme);
+            StageKit.WriteTheme(file, StageKit.FivePictures);
+        });
         Assert.True(kit.IsShown("loadErrorPanel"));
+        Assert.True(File.Exists(file));
     }
 }

@@ -26,6 +26,7 @@ public class RecordTests
 
             var text = StageKit.ThemePref(GameConstants.finished_diffs_tip_pos);
             Assert.Matches(PositionsFormat, text);
+            kit.Logic.zoomInOrOut.ResetZoomIn();
             var marks = kit.LeftMarkPositions();
             var expected = string.Concat(marks.Select(p =>
                 p.X.ToString("G7", CultureInfo.InvariantCulture) + "," + p.Y.ToString("G7", CultureInfo.InvariantCulture) + ";"));
@@ -39,16 +40,16 @@ public class RecordTests
     public void A_save_while_zoomed_stores_the_unzoomed_positions_and_leaves_the_zoom_as_it_was()
     {
         using var kit = StageKit.Open(StageKit.FivePictures);
-        kit.TapDiff(2);
+        kit.TapDiff(0);
         var unzoomed = StageKit.ParsePositions(StageKit.ThemePref(GameConstants.finished_diffs_tip_pos));
-        kit.Host.Wheel(kit.DiffScreen(4), 5);
-        kit.Host.Drag(kit.DiffScreen(4), kit.DiffScreen(4) + new Vector2(-60, 30), 6);
+        kit.Host.Wheel(kit.DiffScreen(2), 3);
+        kit.Host.Drag(kit.DiffScreen(2), kit.DiffScreen(2) + new Vector2(-60, 30), 6);
         var zoom = kit.Logic.zoomInOrOut;
         float scale = zoom.GetZoomScale();
         var pos = zoom.GetZoomLocalPosition();
-        Assert.True(scale > zoom.originScale * 1.2f);
+        Assert.True(scale > zoom.originScale * 1.25f);
 
-        kit.TapDiff(4);
+        kit.TapDiff(2);
 
         var stored = StageKit.ParsePositions(StageKit.ThemePref(GameConstants.finished_diffs_tip_pos));
         Assert.Equal(2, stored.Count);

@@ -36,7 +36,7 @@ public sealed class StageKit : IDisposable
     /// scene until its stage is prepared. By default the guide counts as shown and the player has 20 coins.
     /// </summary>
     public static StageKit Open(TestPicture[]? pictures = null, Action? prefs = null, bool guideShown = true, int coins = 20,
-        bool waitForPlay = true, string theme = Theme)
+        bool waitForPlay = true, string theme = Theme, bool rated = true)
     {
         var host = new GameTestHost();
         var kit = new StageKit(host);
@@ -44,6 +44,8 @@ public sealed class StageKit : IDisposable
         MyPlayerPrefs.SetString(GameConstants.current_theme_name, theme);
         if (guideShown) MyPlayerPrefs.SetString(GameConstants.guide_has_showed, "1");
         CoinStore.setCoinCount(coins);
+        // a rating request would cover the finished panel; tests of it ask for an unrated player
+        if (rated) MyPlayerPrefs.SetInt(RequestRateLogic.KEY_HAS_RATED, 1);
         if (pictures is not null) WriteTheme(ThemePath(theme), pictures);
         prefs?.Invoke();
         kit.LoadScene(waitForPlay);
@@ -102,6 +104,9 @@ public sealed class StageKit : IDisposable
 
     public void Step(int frames = 1) => Host.Step(frames);
     public void StepSeconds(float s) => Host.StepSeconds(s);
+
+    /// <summary>The settings file as it is on disk now ("" before the first flush).</summary>
+    public string FileText() => File.Exists(Engine.Settings.FilePath) ? File.ReadAllText(Engine.Settings.FilePath) : "";
 
     public static string Pref(string key) => MyPlayerPrefs.GetString(key, "");
     public static string ThemePref(string prefix) => MyPlayerPrefs.GetString(prefix + Theme, "");

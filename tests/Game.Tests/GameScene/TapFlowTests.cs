@@ -11,7 +11,7 @@ public class TapFlowTests
     {
         using var kit = StageKit.Open(StageKit.FivePictures);
         Assert.Equal(GameState.Playing, StageKit.State);
-        var fileBefore = File.ReadAllText(kit.Engine.Settings.FilePath);
+        var fileBefore = kit.FileText();
 
         kit.TapDiff(2, left: false);
 
@@ -22,7 +22,7 @@ public class TapFlowTests
         Assert.Equal("1", StageKit.ThemePref(GameConstants.current_stage_state));
         Assert.Equal("pic1", StageKit.ThemePref(GameConstants.current_picture_name));
         Assert.Single(StageKit.ParsePositions(StageKit.ThemePref(GameConstants.finished_diffs_tip_pos)));
-        Assert.Equal(fileBefore, File.ReadAllText(kit.Engine.Settings.FilePath));
+        Assert.Equal(fileBefore, kit.FileText());
     }
 
     [Fact]
