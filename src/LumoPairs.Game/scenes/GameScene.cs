@@ -165,21 +165,21 @@ public static class GameScene
         var pause = UiKit.IconButton(canvas, "pauseBt", "pause", new Vector2(76, BarY), 64, anchor: new Vector2(0, 1), color: UiKit.Cream);
         SetIcon(pause.SceneObject, GameArt.Icon("pause"));
 
-        var stage = UiKit.LocText(canvas, "stageText", "stage", new Vector2(250, BarY), new Vector2(230, 64), 36, UiKit.Cream,
+        var stage = UiKit.LocText(canvas, "stageText", "stage", new Vector2(240, BarY), new Vector2(210, 64), 36, UiKit.Cream,
             TextAlign.Left, new Vector2(0, 1), 1);
         stage.ShadowColor = new Color(0, 0, 0, 0.3f);
 
         var count = UiKit.Text(canvas, "diffCountText", "[0/0]", new Vector2(0, BarY), new Vector2(170, 64), 42, UiKit.Gold, anchor: top);
         count.OutlineColor = Ink;
 
-        var timeTip = UiKit.Rect(canvas, "timeTip", top, new Vector2(205, BarY), new Vector2(168, 52));
+        var timeTip = UiKit.Rect(canvas, "timeTip", new Vector2(0, 1), new Vector2(440, BarY), new Vector2(168, 52));
         timeTip.Add<UIImage>(i => { i.Color = new Color(0, 0, 0, 0.22f); i.CornerRadius = 26; i.RaycastTarget = false; });
         var clock = UiKit.Rect(timeTip, "clockIcon", new Vector2(0, 0.5f), new Vector2(28, 0), new Vector2(36, 36));
         clock.Add<UIImage>(i => { i.Sprite = GameArt.Icon("clock"); i.PreserveAspect = true; i.RaycastTarget = false; });
         var time = UiKit.Text(timeTip, "timeText", "00:00", new Vector2(18, 0), new Vector2(118, 48), 32, UiKit.Cream);
         time.AutoShrink = true;
 
-        var coin = CoinBt.Create(canvas, new Vector2(1, 1), new Vector2(-290, BarY));
+        var coin = CoinBt.Create(canvas, new Vector2(1, 1), new Vector2(-282, BarY));
         coin.preventOpenStates = new List<GameState> { GameState.WaitForStart, GameState.Pause };
 
         var reveal = UiKit.Button(canvas, "revealOneBt", null, new Vector2(-84, BarY), new Vector2(132, 62), style: UiKit.ButtonStyle.Gold,
