@@ -71,7 +71,9 @@ public sealed class HowToPlay : Behaviour
         var frame = UiKit.Rect(parent, name, UiKit.Center, pos, size + new Vector2(10, 10));
         frame.Add<UIImage>(im => { im.Color = UiKit.Cocoa; im.CornerRadius = 10; im.RaycastTarget = false; });
         var pic = UiKit.Rect(frame, "Picture", UiKit.Center, Vector2.Zero, size);
-        pic.Add<UIImage>(im => { im.Sprite = Sprite.FromImage(image, name); im.RaycastTarget = false; });
+        var sprite = Sprite.FromImage(image, name);
+        Assets.Track(sprite.Texture);
+        pic.Add<UIImage>(im => { im.Sprite = sprite; im.RaycastTarget = false; });
         // the found mark as the game draws it, over the changed spot (spot in texels, y down)
         var c = new Vector2(spot.X + spot.Width / 2 - size.X / 2, size.Y / 2 - (spot.Y + spot.Height / 2));
         var mark = UiKit.Rect(pic, "FoundMark", UiKit.Center, c, spot.Size);
