@@ -15,6 +15,8 @@ public sealed class CommandLine
     public string? ShotPath { get; private set; }
     public int ShotFrames { get; private set; } = 60;
     public int? QuitAfterFrames { get; private set; }
+    /// <summary>Folder where the S key writes Tscreenshot1.png, Tscreenshot2.png, ...</summary>
+    public string? ShotDir { get; private set; }
     public bool Fullscreen { get; private set; }
     public string[] Rest { get; private set; } = Array.Empty<string>();
 
@@ -33,6 +35,7 @@ public sealed class CommandLine
           --android         run the phone plugin path (asynchronous answers) instead of the simulated platform
           --shot FILE.png   save a screenshot after --frames frames (default 60), then quit
           --frames N        frames before the screenshot
+          --shot-dir DIR    the S key saves Tscreenshot1.png, Tscreenshot2.png, ... there
           --quit-after N    quit after N frames
           --help            this text
         """;
@@ -62,6 +65,7 @@ public sealed class CommandLine
                 case "--fullscreen": c.Fullscreen = true; break;
                 case "--shot": c.ShotPath = Path.GetFullPath(Next()); break;
                 case "--frames": c.ShotFrames = PositiveInt(a, Next()); break;
+                case "--shot-dir": c.ShotDir = Path.GetFullPath(Next()); break;
                 case "--quit-after": c.QuitAfterFrames = PositiveInt(a, Next()); break;
                 case "--help" or "-h": c.Help = true; break;
                 default:

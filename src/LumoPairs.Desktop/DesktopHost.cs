@@ -11,6 +11,7 @@ public sealed class DesktopHost : IScreenCapture
     private readonly CommandLine _cmd;
     private readonly List<string> _captureRequests = new();
     private bool _hadFocus;
+    private int _shotCount;
 
     public DesktopHost(CommandLine cmd) => _cmd = cmd;
 
@@ -37,6 +38,8 @@ public sealed class DesktopHost : IScreenCapture
         while (!Raylib.WindowShouldClose() && !engine.IsQuitting)
         {
             HandleWindowKeys();
+            if (_cmd.ShotDir is { } dir && Raylib.IsKeyPressed(KeyboardKey.S))
+                _captureRequests.Add(Path.Combine(dir, "Tscreenshot" + (++_shotCount) + ".png"));
             var input = ReadInput();
             engine.Frame(Raylib.GetFrameTime(), input);
             TrackFocus(engine);

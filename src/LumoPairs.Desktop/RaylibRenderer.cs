@@ -53,6 +53,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _hangul = Load(_hangulPath, hangul);
         _fontsLoaded = true;
         _fontsDirty = false;
+        _glyphCache.Clear();
     }
 
     private static bool IsHangul(int c) => c is >= 0x1100 and <= 0x11FF or >= 0x3130 and <= 0x318F or >= 0xAC00 and <= 0xD7AF;
@@ -105,8 +106,13 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             var ri = new Image { Data = p, Width = img.Width, Height = img.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             tex = Raylib.LoadTextureFromImage(ri);
         }
-        Raylib.GenTextureMipmaps(ref tex);
-        Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+        // pictures are drawn near one texel per pixel: plain bilinear; icons shrink a lot: mipmaps
+        if (img.Width * img.Height > 512 * 512) Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+        else
+        {
+            Raylib.GenTextureMipmaps(ref tex);
+            Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+        }
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
         _textures[t.Id] = (tex, t.Version);
         return tex;
@@ -178,9 +184,21 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Rlgl.PopMatrix();
     }
 
+    private readonly Dictionary<int, (Font font, float advance)> _glyphCache = new();
+
+    /// <summary>The font that draws a codepoint and its advance at <paramref name="scale"/>; cached per codepoint.</summary>
     private (Font font, float advance) Glyph(int cp, float scale)
     {
         EnsureFontsLazy();
+        if (_glyphCache.TryGetValue(cp, out var hit)) return (hit.font, hit.advance * scale);
+        var found = FindGlyph(cp);
+        _glyphCache[cp] = found;
+        return (found.font, found.advance * scale);
+    }
+
+    private (Font font, float advance) FindGlyph(int cp)
+    {
+        const float scale = 1f;
         var font = IsHangul(cp) ? _hangul : cp >= 0x2E80 ? _cjk : _latin;
         var g = Raylib.GetGlyphInfo(font, cp);
         if (g.Value != cp || (g.AdvanceX == 0 && cp != 32))

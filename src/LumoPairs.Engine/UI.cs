@@ -565,7 +565,7 @@ public sealed class UiEventSystem
                 else if (p.list is not null && p.moved > GestureService.TapThreshold)
                 {
                     float k = p.list.SceneObject.GetBehaviour<UIRect>()?.Canvas?.ScaleFactor ?? 1;
-                    p.list.ScrollBy(-d.Y / k);
+                    p.list.ScrollBy(d.Y / k);
                     p.button?.SetVisualState(false, false);
                     p.button = null;
                 }
