@@ -51,20 +51,22 @@ public static class DiffMapBuilder
         public int Stamp;
     }
 
+    // built once per picture, so it would otherwise run as unoptimised first-call code
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static List<DiffArea> Run(ReadOnlySpan<byte> rgba, int w, int h, List<DiffArea>? dropped)
     {
         var texels = MemoryMarshal.Cast<byte, uint>(rgba);
         int maxRuns = w / 2 + 1;
-        // live groups: those of the row below plus those started in this row
-        int capacity = 2 * maxRuns + 2;
+        // a group record exists only for groups of two rows or more, at most one per run of the row below
+        int capacity = maxRuns + 1;
         var groups = new Group[capacity];
         var free = new int[capacity];
         for (int i = 0; i < capacity; i++) { free[i] = capacity - 1 - i; groups[i].Stamp = -1; }
         int freeTop = capacity;
 
-        var prevX0 = new int[maxRuns]; var prevX1 = new int[maxRuns]; var prevG = new int[maxRuns];
-        var curX0 = new int[maxRuns]; var curX1 = new int[maxRuns]; var curG = new int[maxRuns];
-        var created = new int[maxRuns];
+        // per run: first and last column, scan-order number, group record (-1: a lone run with no record yet)
+        var prevX0 = new int[maxRuns]; var prevX1 = new int[maxRuns]; var prevS = new int[maxRuns]; var prevG = new int[maxRuns];
+        var curX0 = new int[maxRuns]; var curX1 = new int[maxRuns]; var curS = new int[maxRuns]; var curG = new int[maxRuns];
         int prevCount = 0, seed = 0;
         var kept = new List<(int seed, DiffArea area)>();
         var droppedKeyed = dropped is null ? null : new List<(int seed, DiffArea area)>();
@@ -72,7 +74,7 @@ public static class DiffMapBuilder
         for (int y = 0; y < h; y++)
         {
             var row = texels.Slice((h - 1 - y) * w, w);
-            int curCount = 0, createdCount = 0, j = 0, x = 0;
+            int curCount = 0, j = 0, x = 0;
             while (true)
             {
                 x = NextOpaque(row, x);
@@ -85,54 +87,64 @@ public static class DiffMapBuilder
                 int g = -1;
                 for (int k = j; k < prevCount && prevX0[k] <= a1; k++)
                 {
-                    int r = Find(groups, prevG[k]);
+                    int pg = prevG[k];
+                    if (pg < 0)
+                    {
+                        // a lone run of the row below is touched: it becomes a group record now
+                        pg = free[--freeTop];
+                        ref var n = ref groups[pg];
+                        n.Parent = pg; n.MinX = prevX0[k]; n.MaxX = prevX1[k]; n.MinY = y - 1; n.MaxY = y - 1; n.Seed = prevS[k];
+                        prevG[k] = pg;
+                    }
+                    int r = Find(groups, pg);
                     if (g < 0) g = r;
                     else if (r != g) g = Union(groups, g, r);
                 }
-                if (g < 0)
-                {
-                    g = free[--freeTop];
-                    ref var n = ref groups[g];
-                    n.Parent = g; n.MinX = a0; n.MaxX = a1; n.MinY = y; n.MaxY = y; n.Seed = seed;
-                    created[createdCount++] = g;
-                }
-                else
+                if (g >= 0)
                 {
                     ref var n = ref groups[g];
                     if (a0 < n.MinX) n.MinX = a0;
                     if (a1 > n.MaxX) n.MaxX = a1;
                     n.MaxY = y;
                 }
-                curX0[curCount] = a0; curX1[curCount] = a1; curG[curCount] = g;
+                curX0[curCount] = a0; curX1[curCount] = a1; curS[curCount] = seed; curG[curCount] = g;
                 curCount++;
                 seed++;
             }
 
             // every run now points at its group's root, so merged and closed records can be reused
-            for (int i = 0; i < curCount; i++) curG[i] = Find(groups, curG[i]);
+            for (int i = 0; i < curCount; i++) if (curG[i] >= 0) curG[i] = Find(groups, curG[i]);
             for (int k = 0; k < prevCount; k++)
             {
                 int c = prevG[k];
+                if (c < 0)
+                {
+                    // one row high: never a difference
+                    droppedKeyed?.Add((prevS[k], new DiffArea(prevX0[k], y - 1, prevX1[k], y - 1, false)));
+                    continue;
+                }
                 ref var n = ref groups[c];
                 if (n.Stamp == y) continue;
                 n.Stamp = y;
                 if (n.Parent != c) free[freeTop++] = c;
                 else if (n.MaxY != y) { Close(ref n, kept, droppedKeyed); free[freeTop++] = c; }
             }
-            for (int i = 0; i < createdCount; i++)
-            {
-                int c = created[i];
-                if (groups[c].Parent != c) free[freeTop++] = c;
-            }
 
             (prevX0, curX0) = (curX0, prevX0);
             (prevX1, curX1) = (curX1, prevX1);
+            (prevS, curS) = (curS, prevS);
             (prevG, curG) = (curG, prevG);
             prevCount = curCount;
         }
         for (int k = 0; k < prevCount; k++)
         {
-            ref var n = ref groups[prevG[k]];
+            int c = prevG[k];
+            if (c < 0)
+            {
+                droppedKeyed?.Add((prevS[k], new DiffArea(prevX0[k], h - 1, prevX1[k], h - 1, false)));
+                continue;
+            }
+            ref var n = ref groups[c];
             if (n.Stamp == h) continue;
             n.Stamp = h;
             Close(ref n, kept, droppedKeyed);

@@ -61,13 +61,14 @@ public static class PlaygroundArt
         p.Circle(505, 78, 44, ArtPainter.Rgb(0xFFB39A));
         p.Circle(505, 78, 36, ArtPainter.Rgb(0xFF7F66));
         // the first cloud is gone: sky painted over it
-        for (int y = 40; y < 106; y++)
-            for (int x = 62; x < 180; x++)
+        for (int y = 24; y < 100; y++)
+            for (int x = 64; x < 176; x++)
             {
                 float t = y / 329f;
                 p.Image.SetPixel(x, y, Mix(0x6E, 0xCD, t), Mix(0xC6, 0xEF, t), Mix(0xF0, 0xFC, t), 255);
             }
-        Window(p, 314, 258, ArtPainter.Rgb(0xFFD23F));
+        // the lit window loses its bar too, so the change is one group
+        p.Rect(317, 261, 28, 24, ArtPainter.Rgb(0xFFD23F));
         p.Rect(258, 290, 40, 76, ArtPainter.Rgb(0x3FAE9F));
         p.Circle(290, 330, 3, ArtPainter.Rgb(0xFFD23F));
         p.Circle(440, 205, 11, ArtPainter.Rgb(0xE53950));

@@ -87,6 +87,15 @@ public sealed class DiffMapTests
     }
 
     [Fact]
+    public void The_playground_picture_has_its_seven_differences()
+    {
+        var (picture, cover) = PlaygroundArt.Make();
+        Assert.Equal(PlaygroundArt.DifferenceCount, DiffMapBuilder.Build(cover, out var dropped).Count);
+        Assert.Empty(dropped);
+        Assert.Equal((picture.Width, picture.Height), (cover.Width, cover.Height));
+    }
+
+    [Fact]
     public void Rejects_a_buffer_of_the_wrong_size()
     {
         Assert.Throws<ArgumentException>(() => DiffMapBuilder.Build(new byte[4 * 10], 3, 4));
