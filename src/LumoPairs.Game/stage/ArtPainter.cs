@@ -139,17 +139,17 @@ public sealed class ArtPainter
 
     public void Rect(float x, float y, float w, float h, Color32 c) => RoundRect(x, y, w, h, 0, c);
 
-    /// <summary>An overlay holding <paramref name="changed"/>'s texels wherever they differ from <paramref name="original"/>.</summary>
+    /// <summary>
+    /// An overlay holding <paramref name="changed"/>'s texels wherever they differ from <paramref name="original"/>.
+    /// Clear texels keep the changed colour at alpha 0, so filtering at the overlay's edges draws no dark fringe.
+    /// </summary>
     public static ImageData DifferenceOverlay(ImageData original, ImageData changed)
     {
-        var o = new ImageData(original.Width, original.Height);
+        var o = new ImageData(original.Width, original.Height, (byte[])changed.Rgba.Clone());
         var a = original.Rgba;
-        var b = changed.Rgba;
+        var b = o.Rgba;
         for (int i = 0; i < a.Length; i += 4)
-        {
-            if (a[i] == b[i] && a[i + 1] == b[i + 1] && a[i + 2] == b[i + 2]) continue;
-            o.Rgba[i] = b[i]; o.Rgba[i + 1] = b[i + 1]; o.Rgba[i + 2] = b[i + 2]; o.Rgba[i + 3] = 255;
-        }
+            b[i + 3] = a[i] == b[i] && a[i + 1] == b[i + 1] && a[i + 2] == b[i + 2] ? (byte)0 : (byte)255;
         return o;
     }
 

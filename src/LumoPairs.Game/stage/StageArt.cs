@@ -18,8 +18,8 @@ public static class StageArt
             try
             {
                 var s = Assets.LoadSprite(FoundMarkName);
-                // a shipped frame is cut in thirds: corners and edges in the outer thirds, the middle stretches
-                float bx = MathF.Floor(s.Width / 3f), by = MathF.Floor(s.Height / 3f);
+                // a shipped frame is cut in thirds, at most 8 texels, so small differences still get a rectangle
+                float bx = MathF.Min(8, MathF.Floor(s.Width / 3f)), by = MathF.Min(8, MathF.Floor(s.Height / 3f));
                 return new Sprite(s.Texture, FoundMarkName) { Border = new Vector4(bx, by, bx, by) };
             }
             catch (Exception e) when (e is not OutOfMemoryException)
@@ -30,14 +30,14 @@ public static class StageArt
         return DrawFoundFrame();
     });
 
-    /// <summary>A rounded frame, light rim around a bright band, clear inside; borders of 12 texels.</summary>
+    /// <summary>A rounded frame: dark rim, bright band, light inner line, clear inside; borders of 7 texels.</summary>
     internal static Sprite DrawFoundFrame()
     {
-        var p = new ArtPainter(36, 36);
-        p.RoundRectOutline(0, 0, 36, 36, 11, 7, ArtPainter.Rgb(0x2E1F27, 200));
-        p.RoundRectOutline(1, 1, 34, 34, 10, 5, ArtPainter.Rgb(0x6CF08A));
-        p.RoundRectOutline(1.5f, 1.5f, 33, 33, 9.5f, 1.6f, ArtPainter.Rgb(0xEFFFF0));
-        return new Sprite(new Texture(p.Image, FoundMarkName), FoundMarkName) { Border = new Vector4(12, 12, 12, 12) };
+        var p = new ArtPainter(24, 24);
+        p.RoundRectOutline(0, 0, 24, 24, 6.5f, 5.5f, ArtPainter.Rgb(0x1E2A22, 210));
+        p.RoundRectOutline(1, 1, 22, 22, 5.5f, 3.6f, ArtPainter.Rgb(0x5CEB7E));
+        p.RoundRectOutline(1, 1, 22, 22, 5.5f, 1.3f, ArtPainter.Rgb(0xE9FFEC));
+        return new Sprite(new Texture(p.Image, FoundMarkName), FoundMarkName) { Border = new Vector4(7, 7, 7, 7) };
     }
 
     /// <summary>A red cross on a light disc, 44 texels across.</summary>
