@@ -140,16 +140,34 @@ public sealed class ArtPainter
     public void Rect(float x, float y, float w, float h, Color32 c) => RoundRect(x, y, w, h, 0, c);
 
     /// <summary>
-    /// An overlay holding <paramref name="changed"/>'s texels wherever they differ from <paramref name="original"/>.
-    /// Clear texels keep the changed colour at alpha 0, so filtering at the overlay's edges draws no dark fringe.
+    /// An overlay holding <paramref name="changed"/>'s texels wherever they differ from <paramref name="original"/>,
+    /// grown by one texel of unchanged colour so that filtering at its edges blends equal colours and draws no seam.
+    /// Clear texels keep the changed colour at alpha 0 for the same reason.
     /// </summary>
     public static ImageData DifferenceOverlay(ImageData original, ImageData changed)
     {
-        var o = new ImageData(original.Width, original.Height, (byte[])changed.Rgba.Clone());
+        int w = original.Width, h = original.Height;
         var a = original.Rgba;
-        var b = o.Rgba;
-        for (int i = 0; i < a.Length; i += 4)
-            b[i + 3] = a[i] == b[i] && a[i + 1] == b[i + 1] && a[i + 2] == b[i + 2] ? (byte)0 : (byte)255;
+        var c = changed.Rgba;
+        var differs = new bool[w * h];
+        for (int i = 0; i < differs.Length; i++)
+        {
+            int k = i * 4;
+            differs[i] = a[k] != c[k] || a[k + 1] != c[k + 1] || a[k + 2] != c[k + 2];
+        }
+        var o = new ImageData(w, h, (byte[])c.Clone());
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                bool near = false;
+                for (int dy = -1; dy <= 1 && !near; dy++)
+                    for (int dx = -1; dx <= 1 && !near; dx++)
+                    {
+                        int nx = x + dx, ny = y + dy;
+                        near = (uint)nx < (uint)w && (uint)ny < (uint)h && differs[ny * w + nx];
+                    }
+                o.Rgba[(y * w + x) * 4 + 3] = near ? (byte)255 : (byte)0;
+            }
         return o;
     }
 
