@@ -30,10 +30,14 @@ public sealed class ZoomInOrOut : Behaviour
 
     private GameEngine Host => SceneObject.Scene?.Engine ?? GameEngine.Current;
 
+    private bool _originTaken;
+
     protected override void Start()
     {
         theCamera = Host.MainCamera;
-        originScale = currentScale = srcLeft.Transform.LocalScale.X;
+        bool restored = _originTaken;
+        TakeOrigin();
+        if (!restored) currentScale = originScale;
         var b = mask.Bounds;
         minX = b.XMin;
         maxX = b.XMax;
@@ -90,12 +94,24 @@ public sealed class ZoomInOrOut : Behaviour
         else if (zoomTipBg is { ActiveSelf: true }) zoomTipBg.SetActive(false);
     }
 
+    /// <summary>
+    /// Reads the unzoomed scale once: at start, or earlier when a zoom is set or reset first, so a zoom restored
+    /// before the first frame is not taken for the unzoomed scale.
+    /// </summary>
+    private void TakeOrigin()
+    {
+        if (_originTaken) return;
+        _originTaken = true;
+        originScale = srcLeft.Transform.LocalScale.X;
+    }
+
     public float GetZoomScale() => srcLeft.Transform.LocalScale.X;
 
     public Vector3 GetZoomLocalPosition() => srcLeft.Transform.LocalPosition;
 
     public void ResetZoomIn()
     {
+        TakeOrigin();
         currentScale = originScale;
         ApplyScale(new Vector3(originScale, originScale, 1));
         ApplyPosition(Vector3.Zero);
@@ -104,6 +120,7 @@ public sealed class ZoomInOrOut : Behaviour
     /// <summary>Restores a saved zoom as it stands, without checking it against the limits.</summary>
     public void SetZoomIn(Vector3 localPos, float zoomScale)
     {
+        TakeOrigin();
         currentScale = zoomScale;
         ApplyScale(new Vector3(zoomScale, zoomScale, 1));
         ApplyPosition(localPos);

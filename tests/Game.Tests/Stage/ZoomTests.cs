@@ -149,6 +149,30 @@ public sealed class ZoomTests
     }
 
     [Fact]
+    public void A_zoom_restored_before_the_first_frame_keeps_the_limits_of_the_unzoomed_picture()
+    {
+        using var g = new GameTestHost();
+        PicturePairParts parts = null!;
+        g.Engine.Scenes.Register("early", scene =>
+        {
+            var world = scene.Add("World");
+            PicturePairLayout.CreateCamera(world);
+            parts = PicturePairLayout.Build(world);
+            parts.Container.LoadPictures("p", StageScene.Picture(), Sprite.FromImage(Boxes(StageScene.W, StageScene.H), "p_cover"));
+            parts.Zoom.SetZoomIn(new Vector3(0.2f, 0.1f, 0), 1.5f * Origin);
+        });
+        g.Load("early");
+        Assert.Equal(Origin, parts.Zoom.originScale);
+        Assert.Equal(1.5f * Origin, parts.Zoom.currentScale);
+        Assert.Equal("150%", parts.Zoom.zoomTipText!.Text);
+        StageScene.Playing();
+        g.Host.Wheel(PicturePairLayout.WorldToScreen(g.Engine.MainCamera!, PicturePairLayout.LeftWindowCentre), 1);
+        Assert.Equal(1.65f * Origin, parts.Zoom.GetZoomScale(), 5);
+        g.Host.Wheel(PicturePairLayout.WorldToScreen(g.Engine.MainCamera!, PicturePairLayout.LeftWindowCentre), 20);
+        Assert.Equal(2 * Origin, parts.Zoom.GetZoomScale(), 5);
+    }
+
+    [Fact]
     public void A_restored_zoom_is_applied_as_given()
     {
         using var t = Playing();
