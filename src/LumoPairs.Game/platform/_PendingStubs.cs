@@ -1,8 +1,8 @@
-// Stand-ins for types other owners are writing; each goes as soon as the real one is on main.
 using LumoPairs.Engine;
 
 namespace LumoPairs.Game;
 
+// Stand-in for the economy owner's click sound; deleted once theirs is on main.
 public sealed partial class AudioManager : Behaviour
 {
     public static void PlayClickSound() { }
