@@ -41,12 +41,14 @@ public static class PicturePairLayout
     public const int EffectOrder = 20;
     public const int ZoomTipOrder = 30;
 
-    /// <summary>The camera the layout is made for, 10 units in front of the picture plane.</summary>
+    /// <summary>The camera the layout is made for, 10 units in front of the picture plane, fitted to windows narrower than 16:9.</summary>
     public static Camera CreateCamera(SceneObject parent)
     {
         var o = new SceneObject("Main Camera", parent);
         o.Transform.LocalPosition = new Vector3(0, 0, -CameraDistance);
-        return o.Add<Camera>(c => { c.OrthographicSize = OrthographicSize; c.IsMain = true; c.Background = Color.FromRgb(0x3B2C45); });
+        var camera = o.Add<Camera>(c => { c.OrthographicSize = OrthographicSize; c.IsMain = true; c.Background = Color.FromRgb(0x3B2C45); });
+        o.Add<PicturePairCameraFit>();
+        return camera;
     }
 
     /// <summary>The world point of the picture plane under a screen point (pixels, origin bottom-left).</summary>
@@ -136,5 +138,20 @@ public static class PicturePairLayout
         var e = o.Add<ParticleEffect>(p => { p.Count = 26; p.SortingOrder = EffectOrder; p.Speed = 2.4f; });
         o.SetActive(false);
         return e;
+    }
+}
+
+/// <summary>Widens its camera's view on windows narrower than 16:9, so both pictures stay whole on screen.</summary>
+public sealed class PicturePairCameraFit : Behaviour
+{
+    public const float DesignAspect = 16f / 9f;
+
+    protected override void Awake() => Fit();
+    protected override void LateUpdate() => Fit();
+
+    private void Fit()
+    {
+        if (GetBehaviour<Camera>() is not { } camera) return;
+        camera.OrthographicSize = PicturePairLayout.OrthographicSize * MathF.Max(1f, DesignAspect / camera.Aspect);
     }
 }

@@ -41,6 +41,26 @@ public sealed class PicturePairTests
         }
     }
 
+    [Theory]
+    [InlineData(1440, 900)]
+    [InlineData(1024, 768)]
+    [InlineData(1920, 1080)]
+    [InlineData(2560, 1080)]
+    public void On_other_window_shapes_both_windows_stay_on_screen_and_taps_still_hit(int width, int height)
+    {
+        using var t = new StageScene(width, height);
+        t.Load(ThreeDifferences());
+        foreach (var mask in new[] { t.Container.leftMask, t.Container.rightMask })
+        {
+            var b = mask.Bounds;
+            var lo = PicturePairLayout.WorldToScreen(t.Camera, new Vector3(b.XMin, b.YMin, 0));
+            var hi = PicturePairLayout.WorldToScreen(t.Camera, new Vector3(b.XMax, b.YMax, 0));
+            Assert.True(lo.X >= 0 && lo.Y >= 0 && hi.X <= width && hi.Y <= height, $"window {lo}..{hi} leaves {width}x{height}");
+        }
+        var a = t.Container.diffAreas[1];
+        AssertHit(t.TapAt(t.ScreenOfAreaCentre(t.Container.srcRight, a)), a, first: true);
+    }
+
     public static TheoryData<string, float, Vector2> Zooms() => new()
     {
         { "zoomed in about the centre", 4, Vector2.Zero },
