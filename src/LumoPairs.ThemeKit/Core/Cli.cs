@@ -21,8 +21,8 @@ public static class Cli
               chosen per picture), the same bundle for the same seed (default 1).
           themekit preview BUNDLE -o PNG [--scale F] [--picture NAME]...
               A contact sheet: each picture beside its changed copy, the differences boxed and numbered.
-          themekit art THEME -o DIR [--seed S]
-              Draws the pictures of one of our themes: THEMES.
+          themekit art THEME -o DIR [--seed S] [--sheet PNG]
+              Draws the pictures of one of our themes: THEMES; --sheet also writes them side by side, half size.
           themekit sounds -o DIR       Synthesises the game's sounds as WAV files.
           themekit ui -o DIR           Draws the interface art as PNG files.
 
@@ -49,7 +49,7 @@ public static class Cli
                 "make" => Commands.Make(a.Positional(0, "DIR"), a.Required("-o", "--output"), a.Done(), output),
                 "auto" => Commands.Auto(a.Positional(0, "DIR"), a.Required("-o", "--output"), a.Int("--differences", null, 1, 50), a.Int("--seed", 1, int.MinValue, int.MaxValue) ?? 1, a.Done(), output),
                 "preview" => Commands.PreviewSheet(a.Positional(0, "BUNDLE"), a.Required("-o", "--output"), a.Float("--scale", 1f), a.All("--picture"), a.Done(), output),
-                "art" => Commands.Art(a.Positional(0, "THEME"), a.Required("-o", "--output"), a.Int("--seed", 1, int.MinValue, int.MaxValue) ?? 1, a.Done(), output),
+                "art" => Commands.Art(a.Positional(0, "THEME"), a.Required("-o", "--output"), a.Int("--seed", 1, int.MinValue, int.MaxValue) ?? 1, a.Value("--sheet"), a.Done(), output),
                 "sounds" => Commands.Sounds(a.Required("-o", "--output"), a.Done(), output),
                 "ui" => Commands.Ui(a.Required("-o", "--output"), a.Done(), output),
                 _ => throw new ToolException($"unknown command \"{args[0]}\"; see themekit --help"),
@@ -114,7 +114,7 @@ public static class Cli
             return f;
         }
 
-        private static readonly string[] Valued = ["-o", "--output", "--differences", "--seed", "--scale", "--picture"];
+        private static readonly string[] Valued = ["-o", "--output", "--differences", "--seed", "--scale", "--picture", "--sheet"];
 
         public string Positional(int _, string what)
         {
@@ -241,17 +241,19 @@ public static class Commands
         return 0;
     }
 
-    public static int Art(string theme, string dir, int seed, bool _, TextWriter o)
+    public static int Art(string theme, string dir, int seed, string? sheet, bool _, TextWriter o)
     {
         var t = ThemeArt.Find(theme) ?? throw new ToolException($"unknown theme \"{theme}\"; ours are {string.Join(", ", ThemeArt.Names)}");
         Directory.CreateDirectory(dir);
+        var drawn = new ImageData[t.Count];
         using (var p = new Progress("drawing", t.Count))
             Parallel.For(0, t.Count, i =>
             {
-                var img = ThemeArt.Draw(t, i, seed);
+                var img = drawn[i] = ThemeArt.Draw(t, i, seed);
                 File.WriteAllBytes(Path.Combine(dir, ThemeArt.PictureName(t, i) + ".png"), Imaging.EncodePngSkia(img));
                 p.Tick();
             });
+        if (sheet is not null) File.WriteAllBytes(sheet, Imaging.EncodePngSkia(Preview.Grid(drawn, 3, 0.5f)));
         o.WriteLine($"{dir}: {t.Count} pictures of \"{t.Name}\", {ThemeArt.Width}x{ThemeArt.Height} texels");
         return 0;
     }

@@ -62,4 +62,26 @@ public static class Preview
         c.Flush();
         return Imaging.FromBitmap(sheet);
     }
+
+    /// <summary>Pictures in a grid of the given column count, scaled, for reviewing drawn art.</summary>
+    public static ImageData Grid(IReadOnlyList<ImageData> images, int columns, float scale)
+    {
+        int cw = (int)(images.Max(i => i.Width) * scale), ch = (int)(images.Max(i => i.Height) * scale);
+        int rows = (images.Count + columns - 1) / columns;
+        using var sheet = new SKBitmap(new SKImageInfo(columns * (cw + 8) + 8, rows * (ch + 8) + 8, SKColorType.Rgba8888, SKAlphaType.Premul));
+        using var c = new SKCanvas(sheet);
+        c.Clear(new SKColor(48, 44, 52));
+        using var paint = new SKPaint();
+        for (int i = 0; i < images.Count; i++)
+        {
+            using var bmp = Imaging.ToBitmap(images[i]);
+            using var img = SKImage.FromBitmap(bmp);
+            var dst = new SKRect(8 + i % columns * (cw + 8), 8 + i / columns * (ch + 8), 0, 0);
+            dst.Right = dst.Left + images[i].Width * scale;
+            dst.Bottom = dst.Top + images[i].Height * scale;
+            c.DrawImage(img, dst, new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear), paint);
+        }
+        c.Flush();
+        return Imaging.FromBitmap(sheet);
+    }
 }
