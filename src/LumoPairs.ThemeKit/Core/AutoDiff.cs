@@ -37,7 +37,7 @@ public sealed class AutoDiff
     private static readonly SKColor[] Vivid =
     [
         new(230, 57, 70), new(244, 162, 97), new(255, 214, 10), new(106, 190, 48), new(42, 157, 143),
-        new(69, 123, 227), new(131, 56, 236), new(255, 105, 180), new(250, 250, 245), new(40, 40, 48),
+        new(69, 123, 227), new(131, 56, 236), new(255, 105, 180), new(250, 250, 245),
         new(0, 187, 249), new(255, 127, 17), new(128, 70, 27),
     ];
 
@@ -290,7 +290,7 @@ public sealed class AutoDiff
                 int sx = vertical ? x : win.X1 - (x - win.X0), sy = vertical ? win.Y1 - (y - win.Y0) : y;
                 px[y * _w + x] = Rgb(sy * _w + sx);
             }
-        return Finish(px.Keys.ToHashSet(), px, 30, 2);
+        return Finish(px.Keys.ToHashSet(), px, 30, 2, 0.4, 260);
     }
 
     private (HashSet<int> mask, Dictionary<int, (byte r, byte g, byte b)> pixels, Rect box)? TryShift()
@@ -305,7 +305,7 @@ public sealed class AutoDiff
                 int sx = Math.Clamp(x - dx, 0, _w - 1), sy = Math.Clamp(y - dy, 0, _h - 1);
                 px[y * _w + x] = Rgb(sy * _w + sx);
             }
-        return Finish(px.Keys.ToHashSet(), px, 30, 2);
+        return Finish(px.Keys.ToHashSet(), px, 30, 2, 0.4, 260);
     }
 
     private (HashSet<int> mask, Dictionary<int, (byte r, byte g, byte b)> pixels, Rect box)? TryAdd()
@@ -315,7 +315,7 @@ public sealed class AutoDiff
         var all = new List<int>();
         for (int y = win.Y0; y <= win.Y1; y++) for (int x = win.X0; x <= win.X1; x++) all.Add(y * _w + x);
         var mean = Mean(all);
-        var fill = Vivid.OrderByDescending(c => Math.Abs(c.Red - mean.r) + Math.Abs(c.Green - mean.g) + Math.Abs(c.Blue - mean.b) + _rng.Next(120)).First();
+        var fill = Vivid.Take(Vivid.Length - 1).Where(c => c.Red + c.Green + c.Blue < 700).OrderByDescending(c => Math.Abs(c.Red - mean.r) + Math.Abs(c.Green - mean.g) + Math.Abs(c.Blue - mean.b) + _rng.Next(160)).First();
         using var bmp = new SKBitmap(new SKImageInfo(win.W, win.H, SKColorType.Rgba8888, SKAlphaType.Premul));
         using (var canvas = new SKCanvas(bmp))
         {
@@ -345,7 +345,7 @@ public sealed class AutoDiff
     /// Keeps the texels that really change (plus a seam of <paramref name="grow"/> texels), as one 4-connected
     /// group, and accepts the change only when it is big, strong and clear of the others.
     /// </summary>
-    private (HashSet<int> mask, Dictionary<int, (byte r, byte g, byte b)> pixels, Rect box)? Finish(HashSet<int> candidate, Dictionary<int, (byte r, byte g, byte b)> px, int threshold, int grow)
+    private (HashSet<int> mask, Dictionary<int, (byte r, byte g, byte b)> pixels, Rect box)? Finish(HashSet<int> candidate, Dictionary<int, (byte r, byte g, byte b)> px, int threshold, int grow, double strongShare = 0.3, int strongMin = 140)
     {
         var changed = candidate.Where(p => Delta(p, px[p]) > threshold).ToList();
         if (changed.Count == 0) return null;
@@ -359,7 +359,7 @@ public sealed class AutoDiff
         if (box.X0 < EdgeMargin || box.Y0 < EdgeMargin || box.X1 >= _w - EdgeMargin || box.Y1 >= _h - EdgeMargin) return null;
         if (_placed.Any(p => p.Box.Intersects(box, Gap))) return null;
         int strong = mask.Count(p => Delta(p, px[p]) >= StrongDelta);
-        if (strong < 140 * _scale * _scale || strong < mask.Count * 0.3) return null;
+        if (strong < strongMin * _scale * _scale || strong < mask.Count * strongShare) return null;
         return (mask, px, box);
     }
 
