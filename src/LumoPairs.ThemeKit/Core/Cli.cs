@@ -250,7 +250,7 @@ public static class Commands
             Parallel.For(0, t.Count, i =>
             {
                 var img = drawn[i] = ThemeArt.Draw(t, i, seed);
-                File.WriteAllBytes(Path.Combine(dir, ThemeArt.PictureName(t, i) + ".png"), Imaging.EncodePngSkia(img));
+                File.WriteAllBytes(Path.Combine(dir, ThemeArt.PictureName(t, i) + ".png"), BundleIO.EncodePng(img));
                 p.Tick();
             });
         if (sheet is not null) File.WriteAllBytes(sheet, Imaging.EncodePngSkia(Preview.Grid(drawn, 3, 0.5f)));
