@@ -24,7 +24,7 @@ public static class Cli
           themekit art THEME -o DIR [--seed S] [--sheet PNG]
               Draws the pictures of one of our themes: THEMES; --sheet also writes them side by side, half size.
           themekit sounds -o DIR       Synthesises the game's sounds as WAV files.
-          themekit ui -o DIR           Draws the interface art as PNG files.
+          themekit ui -o DIR [--sheet PNG]  Draws the interface art as PNG files.
 
         Options:
           -h, --help    Shows this text.
@@ -51,7 +51,7 @@ public static class Cli
                 "preview" => Commands.PreviewSheet(a.Positional(0, "BUNDLE"), a.Required("-o", "--output"), a.Float("--scale", 1f), a.All("--picture"), a.Done(), output),
                 "art" => Commands.Art(a.Positional(0, "THEME"), a.Required("-o", "--output"), a.Int("--seed", 1, int.MinValue, int.MaxValue) ?? 1, a.Value("--sheet"), a.Done(), output),
                 "sounds" => Commands.Sounds(a.Required("-o", "--output"), a.Done(), output),
-                "ui" => Commands.Ui(a.Required("-o", "--output"), a.Done(), output),
+                "ui" => Commands.Ui(a.Required("-o", "--output"), a.Value("--sheet"), a.Done(), output),
                 _ => throw new ToolException($"unknown command \"{args[0]}\"; see themekit --help"),
             };
         }
@@ -267,11 +267,12 @@ public static class Commands
         return 0;
     }
 
-    public static int Ui(string dir, bool _, TextWriter o)
+    public static int Ui(string dir, string? sheet, bool _, TextWriter o)
     {
         Directory.CreateDirectory(dir);
         var icons = UiArt.All();
-        foreach (var (name, img) in icons) File.WriteAllBytes(Path.Combine(dir, name + ".png"), Imaging.EncodePngSkia(img));
+        foreach (var (name, img) in icons) File.WriteAllBytes(Path.Combine(dir, name + ".png"), BundleIO.EncodePng(img));
+        if (sheet is not null) File.WriteAllBytes(sheet, Imaging.EncodePngSkia(Preview.Grid(icons.Select(i => i.image).ToList(), 7, 1f, true)));
         o.WriteLine($"{dir}: {icons.Count} pictures written");
         return 0;
     }

@@ -64,21 +64,22 @@ public static class Preview
     }
 
     /// <summary>Pictures in a grid of the given column count, scaled, for reviewing drawn art.</summary>
-    public static ImageData Grid(IReadOnlyList<ImageData> images, int columns, float scale)
+    public static ImageData Grid(IReadOnlyList<ImageData> images, int columns, float scale, bool tight = false)
     {
-        int cw = (int)(images.Max(i => i.Width) * scale), ch = (int)(images.Max(i => i.Height) * scale);
+        int cw = (int)(images.Max(i => tight ? Math.Min(i.Width, 140) : i.Width) * scale), ch = (int)(images.Max(i => tight ? Math.Min(i.Height, 140) : i.Height) * scale);
         int rows = (images.Count + columns - 1) / columns;
         using var sheet = new SKBitmap(new SKImageInfo(columns * (cw + 8) + 8, rows * (ch + 8) + 8, SKColorType.Rgba8888, SKAlphaType.Premul));
         using var c = new SKCanvas(sheet);
-        c.Clear(new SKColor(48, 44, 52));
+        c.Clear(tight ? new SKColor(120, 150, 170) : new SKColor(48, 44, 52));
         using var paint = new SKPaint();
         for (int i = 0; i < images.Count; i++)
         {
             using var bmp = Imaging.ToBitmap(images[i]);
             using var img = SKImage.FromBitmap(bmp);
             var dst = new SKRect(8 + i % columns * (cw + 8), 8 + i / columns * (ch + 8), 0, 0);
-            dst.Right = dst.Left + images[i].Width * scale;
-            dst.Bottom = dst.Top + images[i].Height * scale;
+            float fit = tight ? Math.Min(1f, Math.Min(cw / (float)images[i].Width, ch / (float)images[i].Height)) : scale;
+            dst.Right = dst.Left + images[i].Width * fit;
+            dst.Bottom = dst.Top + images[i].Height * fit;
             c.DrawImage(img, dst, new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear), paint);
         }
         c.Flush();
