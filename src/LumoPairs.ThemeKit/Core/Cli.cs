@@ -60,6 +60,12 @@ public static class Cli
             errors.WriteLine("themekit: " + e.Message);
             return e.ExitCode;
         }
+        catch (AggregateException e) when (e.Flatten().InnerExceptions.FirstOrDefault(x => x is ToolException or IOException or UnauthorizedAccessException) is { } inner)
+        {
+            // Work on many pictures runs in parallel; report the first failure as the single-picture path would.
+            errors.WriteLine("themekit: " + inner.Message);
+            return inner is ToolException t ? t.ExitCode : 1;
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             errors.WriteLine("themekit: " + e.Message);
