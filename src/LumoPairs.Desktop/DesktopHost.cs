@@ -12,6 +12,7 @@ public sealed class DesktopHost : IScreenCapture
     private readonly List<string> _captureRequests = new();
     private bool _hadFocus;
     private int _shotCount;
+    private int _signalShots;
 
     public DesktopHost(CommandLine cmd) => _cmd = cmd;
 
@@ -33,12 +34,15 @@ public sealed class DesktopHost : IScreenCapture
         IAudioBackend audio = raylibAudio is not null ? raylibAudio : new SilentAudioBackend();
         using var renderer = new RaylibRenderer(fontFolder, texts);
         var engine = start(audio, this, renderer);
+        // SIGUSR1 asks for the same screenshot as the S key, for tools that cannot type into the window
+        using var usr1 = _cmd.ShotDir is null ? null : System.Runtime.InteropServices.PosixSignalRegistration.Create(
+            (System.Runtime.InteropServices.PosixSignal)10, ctx => { ctx.Cancel = true; Interlocked.Increment(ref _signalShots); });
 
         long frame = 0;
         while (!Raylib.WindowShouldClose() && !engine.IsQuitting)
         {
             HandleWindowKeys();
-            if (_cmd.ShotDir is { } dir && Raylib.IsKeyPressed(KeyboardKey.S))
+            if (_cmd.ShotDir is { } dir && (Raylib.IsKeyPressed(KeyboardKey.S) || Interlocked.Exchange(ref _signalShots, 0) > 0))
                 _captureRequests.Add(Path.Combine(dir, "Tscreenshot" + (++_shotCount) + ".png"));
             var input = ReadInput();
             engine.Frame(Raylib.GetFrameTime(), input);
