@@ -35,6 +35,8 @@ static double Median(Action run)
     var times = new List<double>();
     for (int i = 0; i < Runs; i++)
     {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
         var sw = Stopwatch.StartNew();
         run();
         times.Add(sw.Elapsed.TotalMilliseconds);

@@ -275,7 +275,7 @@ public sealed class AutoDiff
         if (bestOffset is not var (ox, oy) || bestScore > 70) return null;
         var px = new Dictionary<int, (byte, byte, byte)>();
         foreach (var p in mask) px[p] = Rgb(p + oy * _w + ox);
-        return Finish(mask, px, 20, 1);
+        return Finish(mask, px, 20, 1, coarse: true);
     }
 
     private (HashSet<int> mask, Dictionary<int, (byte r, byte g, byte b)> pixels, Rect box)? TryMirror()
@@ -290,7 +290,7 @@ public sealed class AutoDiff
                 int sx = vertical ? x : win.X1 - (x - win.X0), sy = vertical ? win.Y1 - (y - win.Y0) : y;
                 px[y * _w + x] = Rgb(sy * _w + sx);
             }
-        return Finish(px.Keys.ToHashSet(), px, 30, 2, 0.4, 260);
+        return Finish(px.Keys.ToHashSet(), px, 30, 2, 0.4, 260, coarse: true);
     }
 
     private (HashSet<int> mask, Dictionary<int, (byte r, byte g, byte b)> pixels, Rect box)? TryShift()
@@ -305,7 +305,7 @@ public sealed class AutoDiff
                 int sx = Math.Clamp(x - dx, 0, _w - 1), sy = Math.Clamp(y - dy, 0, _h - 1);
                 px[y * _w + x] = Rgb(sy * _w + sx);
             }
-        return Finish(px.Keys.ToHashSet(), px, 30, 2, 0.4, 260);
+        return Finish(px.Keys.ToHashSet(), px, 30, 2, 0.4, 260, coarse: true);
     }
 
     private (HashSet<int> mask, Dictionary<int, (byte r, byte g, byte b)> pixels, Rect box)? TryAdd()
@@ -345,7 +345,7 @@ public sealed class AutoDiff
     /// Keeps the texels that really change (plus a seam of <paramref name="grow"/> texels), as one 4-connected
     /// group, and accepts the change only when it is big, strong and clear of the others.
     /// </summary>
-    private (HashSet<int> mask, Dictionary<int, (byte r, byte g, byte b)> pixels, Rect box)? Finish(HashSet<int> candidate, Dictionary<int, (byte r, byte g, byte b)> px, int threshold, int grow, double strongShare = 0.3, int strongMin = 140)
+    private (HashSet<int> mask, Dictionary<int, (byte r, byte g, byte b)> pixels, Rect box)? Finish(HashSet<int> candidate, Dictionary<int, (byte r, byte g, byte b)> px, int threshold, int grow, double strongShare = 0.3, int strongMin = 140, bool coarse = false)
     {
         var changed = candidate.Where(p => Delta(p, px[p]) > threshold).ToList();
         if (changed.Count == 0) return null;
@@ -360,7 +360,33 @@ public sealed class AutoDiff
         if (_placed.Any(p => p.Box.Intersects(box, Gap))) return null;
         int strong = mask.Count(p => Delta(p, px[p]) >= StrongDelta);
         if (strong < strongMin * _scale * _scale || strong < mask.Count * strongShare) return null;
+        if (coarse && !ChangedAtAGlance(box, px)) return null;
         return (mask, px, box);
+    }
+
+    /// <summary>
+    /// Whether the change still shows when fine detail is blurred away: a third of its 4x4 blocks must change colour,
+    /// so a mirrored fence or a shifted row of stripes, which look the same at a glance, is not offered.
+    /// </summary>
+    private bool ChangedAtAGlance(Rect box, Dictionary<int, (byte r, byte g, byte b)> px)
+    {
+        int blocks = 0, changed = 0;
+        for (int by = box.Y0; by + 3 <= box.Y1; by += 4)
+            for (int bx = box.X0; bx + 3 <= box.X1; bx += 4)
+            {
+                int dr = 0, dg = 0, db = 0;
+                for (int y = by; y < by + 4; y++)
+                    for (int x = bx; x < bx + 4; x++)
+                    {
+                        int p = y * _w + x;
+                        var c = px.TryGetValue(p, out var v) ? v : Rgb(p);
+                        var o = Rgb(p);
+                        dr += c.r - o.r; dg += c.g - o.g; db += c.b - o.b;
+                    }
+                blocks++;
+                if (Math.Max(Math.Abs(dr), Math.Max(Math.Abs(dg), Math.Abs(db))) >= 40 * 16) changed++;
+            }
+        return blocks > 0 && changed * 3 >= blocks;
     }
 
     private HashSet<int> LargestGroup(HashSet<int> set)

@@ -62,7 +62,12 @@ public static class GardenScenes
         Outdoor.Rock(p, 480, 420, 60, 34, Hex(0xA39E95));
         Outdoor.Bird(p, 230, 340, 0.9f, Hex(0xF4F1DE));
         Outdoor.Bird(p, 380, 380, 0.8f, Hex(0xF4F1DE), true);
-        for (int i = 0; i < 6; i++) Sea.Seaweed(p, 530 + i * 10, 330, 60 + i % 3 * 14, Hex(0x6DBB4E));
+        for (int i = 0; i < 6; i++)
+        {
+            float x = 520 + i * 11, top = 250 - i % 3 * 16;
+            p.Curve(Hex(0x4F8A3E), 3, x, 330, x + 2, (330 + top) / 2, x - 2, top);
+            if (i % 2 == 0) p.Box(x - 5, top - 4, 9, 24, 4, Hex(0x8A5A35), 1.4f);
+        }
         Outdoor.FlowerPatch(p, 20, 200, 480, 5, 30);
         Outdoor.FlowerPatch(p, 380, 600, 490, 5, 30);
         Outdoor.Bench(p, 280, 230, Hex(0x8A5A35));
