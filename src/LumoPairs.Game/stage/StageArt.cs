@@ -11,24 +11,82 @@ public static class StageArt
 
     /// <summary>The nine-sliced frame of a found difference.</summary>
     public static Sprite FoundMark() => Assets.GetOrCreate("stage:" + FoundMarkName, () =>
+        Shipped(FoundMarkName) is { } image ? Sliced(image, FoundMarkName) : DrawFoundFrame());
+
+    /// <summary>Largest slice border, texels: small differences still get a frame rather than four corners.</summary>
+    public const int MaxBorder = 10;
+
+    /// <summary>
+    /// A shipped frame cut where its corners end (the first column, and row, from each side whose profile matches
+    /// the middle one), shrunk by a whole factor when those corners are wider than <see cref="MaxBorder"/>.
+    /// </summary>
+    internal static Sprite Sliced(ImageData image, string name)
     {
-        var shipped = Path.Combine(Platform.ShippedDataPath, "ui", FoundMarkName + ".png");
-        if (File.Exists(shipped))
+        int w = image.Width, h = image.Height;
+        byte A(int x, int y) => image.Rgba[(y * w + x) * 4 + 3];
+        int left = CornerEnd(w, h, c => r => A(c, r));
+        int right = CornerEnd(w, h, c => r => A(w - 1 - c, r));
+        int top = CornerEnd(h, w, c => r => A(r, c));
+        int bottom = CornerEnd(h, w, c => r => A(r, h - 1 - c));
+        int widest = Math.Max(Math.Max(left, right), Math.Max(top, bottom));
+        int f = Math.Max(1, (widest + MaxBorder - 1) / MaxBorder);
+        if (f > 1) image = Shrink(image, f);
+        int D(int b) => (b + f - 1) / f;
+        return new Sprite(new Texture(image, name), name) { Border = new Vector4(D(left), D(bottom), D(right), D(top)) };
+    }
+
+    /// <summary>From one side, the first line across the near half whose alpha profile equals the middle line's.</summary>
+    private static int CornerEnd(int length, int span, Func<int, Func<int, byte>> line)
+    {
+        int mid = length / 2, half = span / 2;
+        var middle = line(mid);
+        for (int c = 0; c < mid; c++)
         {
-            try
+            bool same = true;
+            for (int k = c; k <= mid && same; k++)
             {
-                var s = Assets.LoadSprite(FoundMarkName);
-                // a shipped frame is cut in thirds, at most 8 texels, so small differences still get a rectangle
-                float bx = MathF.Min(8, MathF.Floor(s.Width / 3f)), by = MathF.Min(8, MathF.Floor(s.Height / 3f));
-                return new Sprite(s.Texture, FoundMarkName) { Border = new Vector4(bx, by, bx, by) };
+                var l = line(k);
+                for (int r = 0; r < half && same; r++) same = Math.Abs(l(r) - middle(r)) <= 8;
             }
-            catch (Exception e) when (e is not OutOfMemoryException)
-            {
-                GameEngine.Current.Log($"'{FoundMarkName}.png' did not load ({e.Message}); drawing the frame instead");
-            }
+            if (same) return c;
         }
-        return DrawFoundFrame();
-    });
+        return length / 3;
+    }
+
+    /// <summary>Averages <paramref name="f"/> × <paramref name="f"/> blocks, weighting colour by alpha.</summary>
+    private static ImageData Shrink(ImageData src, int f)
+    {
+        int w = Math.Max(1, src.Width / f), h = Math.Max(1, src.Height / f);
+        var dst = new ImageData(w, h);
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                float r = 0, g = 0, b = 0, a = 0;
+                for (int dy = 0; dy < f; dy++)
+                    for (int dx = 0; dx < f; dx++)
+                    {
+                        int i = ((y * f + dy) * src.Width + x * f + dx) * 4;
+                        float al = src.Rgba[i + 3];
+                        r += src.Rgba[i] * al; g += src.Rgba[i + 1] * al; b += src.Rgba[i + 2] * al; a += al;
+                    }
+                if (a <= 0) continue;
+                dst.SetPixel(x, y, (byte)(r / a), (byte)(g / a), (byte)(b / a), (byte)MathF.Round(a / (f * f)));
+            }
+        return dst;
+    }
+
+    /// <summary>The picture of that name from the shipped "ui" folder, or null when it is missing or does not decode.</summary>
+    private static ImageData? Shipped(string name)
+    {
+        var path = Path.Combine(Platform.ShippedDataPath, "ui", name + ".png");
+        if (!File.Exists(path)) return null;
+        try { return PngCodec.Decode(File.ReadAllBytes(path)); }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            GameEngine.Current.Log($"'{name}.png' did not load ({e.Message}); drawing it instead");
+            return null;
+        }
+    }
 
     /// <summary>A rounded frame: dark rim, bright band, light inner line, clear inside; borders of 7 texels.</summary>
     internal static Sprite DrawFoundFrame()
@@ -40,9 +98,13 @@ public static class StageArt
         return new Sprite(new Texture(p.Image, FoundMarkName), FoundMarkName) { Border = new Vector4(7, 7, 7, 7) };
     }
 
-    /// <summary>A red cross on a light disc, 44 texels across.</summary>
+    /// <summary>Width of a miss mark, texels (world units × 100 before the zoom).</summary>
+    public const float MissMarkTexels = 44f;
+
+    /// <summary>A red cross; the shipped one when present, else drawn here. Shown scaled to <see cref="MissMarkTexels"/>.</summary>
     public static Sprite MissMark() => Assets.GetOrCreate("stage:mark_miss", () =>
     {
+        if (Shipped("mark_miss") is { } image) return Sprite.FromImage(image, "mark_miss");
         var p = new ArtPainter(44, 44);
         p.Circle(22, 22, 21, ArtPainter.Rgb(0xFFFFFF, 150));
         p.Line(12, 12, 32, 32, 8.5f, ArtPainter.Rgb(0x5A1020));

@@ -74,8 +74,11 @@ public sealed class StageTips : Behaviour
     private static void MissMark(SceneObject anchor, Vector3 localPos, int order, SpriteMask? mask)
     {
         var o = new SceneObject("ErrorTip");
+        var sprite = StageArt.MissMark();
+        float k = StageArt.MissMarkTexels / sprite.Width;
         o.Transform.LocalPosition = localPos;
-        o.Add<SpriteDisplay>(d => { d.Sprite = StageArt.MissMark(); d.SortingOrder = order; d.Mask = mask; });
+        o.Transform.LocalScale = new Vector3(k, k, 1);
+        o.Add<SpriteDisplay>(d => { d.Sprite = sprite; d.SortingOrder = order; d.Mask = mask; });
         o.Add<ErrorTipFadeOut>();
         o.SetParent(anchor);
     }

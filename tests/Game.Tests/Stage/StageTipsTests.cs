@@ -148,6 +148,43 @@ public sealed class StageTipsTests
         Assert.Empty(Marks());
     }
 
+    public static TheoryData<string, int, float, float> Frames() => new()
+    {
+        { "wide corners are shrunk", 64, 14, 11 },
+        { "narrow corners are kept", 30, 4, 4 },
+    };
+
+    /// <summary>A frame is cut where its rounded corners end, so its edges stretch and its corners do not.</summary>
+    [Theory]
+    [MemberData(nameof(Frames))]
+    public void A_shipped_frame_is_sliced_where_its_corners_end(string name, int size, float radius, float band)
+    {
+        var p = new ArtPainter(size, size);
+        p.RoundRectOutline(2, 2, size - 4, size - 4, radius, band, ArtPainter.Rgb(0x7CFF6B));
+        var s = StageArt.Sliced(p.Image, "frame");
+        float corner = 2 + radius;
+        int f = size / s.Width;
+        foreach (var b in new[] { s.Border.X, s.Border.Y, s.Border.Z, s.Border.W })
+        {
+            Assert.True(b <= StageArt.MaxBorder, $"{name}: border {b}");
+            Assert.True(b * f >= corner - 1 && b * f <= MathF.Max(corner, 2 + band) + f + 1, $"{name}: border {b} x{f} for corners of {corner}");
+        }
+    }
+
+    [Fact]
+    public void The_shipped_marks_are_used_when_present()
+    {
+        using var t = Scene();
+        Assert.True(File.Exists(Path.Combine(GameTestHost.ShippedDataPath, "ui", "mark_found.png")));
+        var frame = StageArt.FoundMark();
+        Assert.InRange(frame.Border.X, 6, StageArt.MaxBorder);
+        Assert.Equal(frame.Border.X, frame.Border.Z);
+        var r = t.TapAt(t.ScreenOfTexel(t.Container.srcLeft, 250, 400))!;
+        t.Tips.showErrorTip(r);
+        var miss = t.Named("ErrorTip").First();
+        Assert.Equal(StageArt.MissMarkTexels / 100f, miss.Get<SpriteDisplay>().LocalSize.X * miss.Transform.LocalScale.X, 4);
+    }
+
     [Fact]
     public void Clearing_removes_every_found_mark()
     {
