@@ -200,11 +200,11 @@ public static class GameScene
     // ---- panels ----
 
     /// <summary>A dimmed full-screen layer holding one card; hidden until the controller shows it.</summary>
-    private static SceneObject Modal(SceneObject canvas, string name, Vector2 size, out SceneObject card)
+    private static SceneObject Modal(SceneObject canvas, string name, Vector2 size, out SceneObject card, float y = 0)
     {
         var layer = UiKit.Fill(canvas, name);
         UiKit.Blocker(layer);
-        card = UiKit.Panel(layer, "card", size);
+        card = UiKit.Panel(layer, "card", size, new Vector2(0, y));
         var ribbon = UiKit.Rect(card, "ribbon", new Vector2(0.5f, 1), new Vector2(0, -6), new Vector2(size.X - 12, 14));
         ribbon.Add<UIImage>(i => { i.Color = UiKit.Orange; i.CornerRadius = 7; i.RaycastTarget = false; });
         layer.SetActive(false);
@@ -222,16 +222,17 @@ public static class GameScene
 
     private static SceneObject BuildPausePanel(SceneObject canvas, out PauseGameDialog dialog)
     {
-        var layer = Modal(canvas, "gamePausePanel", new Vector2(540, 560), out var card);
-        Title(card, "pause_title");
-        var resume = UiKit.Button(card, "resumeBt", "btn_resume", new Vector2(0, 118), new Vector2(360, 86), style: UiKit.ButtonStyle.Primary);
-        AddIcon(resume, GameArt.Icon("play"));
+        // the cards sit between the title bar and the bottom banner that a pause shows
+        var layer = Modal(canvas, "gamePausePanel", new Vector2(540, 520), out var card, 10);
+        Title(card, "pause_title", -58);
+        var resume = UiKit.Button(card, "resumeBt", "btn_resume", new Vector2(0, 110), new Vector2(360, 80), style: UiKit.ButtonStyle.Primary);
+        AddIcon(resume, GameArt.Icon("resume"));
 
-        var sound = SwitchButton(card, "soundBt", "pause_sound", new Vector2(-80, 4), "sound_on");
-        var music = SwitchButton(card, "musicBt", "pause_music", new Vector2(80, 4), "music_on");
+        var sound = SwitchButton(card, "soundBt", "pause_sound", new Vector2(-80, 14), "sound_on");
+        var music = SwitchButton(card, "musicBt", "pause_music", new Vector2(80, 14), "music_on");
 
-        UiKit.Button(card, "howToPlayBt", "btn_how_to_play", new Vector2(0, -118), new Vector2(360, 68), style: UiKit.ButtonStyle.Secondary);
-        UiKit.Button(card, "saveAndExitBt", "btn_save_and_exit", new Vector2(0, -204), new Vector2(360, 68), style: UiKit.ButtonStyle.Plain);
+        UiKit.Button(card, "howToPlayBt", "btn_how_to_play", new Vector2(0, -108), new Vector2(360, 64), style: UiKit.ButtonStyle.Secondary);
+        UiKit.Button(card, "saveAndExitBt", "btn_save_and_exit", new Vector2(0, -188), new Vector2(360, 64), style: UiKit.ButtonStyle.Plain);
 
         dialog = layer.Add<PauseGameDialog>(d => { d.soundBt = sound; d.musicBt = music; });
         return layer;
@@ -254,29 +255,29 @@ public static class GameScene
 
     private static FinishedPanel BuildFinishedPanel(SceneObject canvas)
     {
-        var layer = Modal(canvas, "gameFinishedPanel", new Vector2(620, 600), out var card);
-        Title(card, "finished_title", -64, 50);
+        var layer = Modal(canvas, "gameFinishedPanel", new Vector2(620, 520), out var card, 10);
+        Title(card, "finished_title", -60, 50);
         for (int i = -1; i <= 1; i++)
         {
-            var star = UiKit.Rect(card, "star" + (i + 1), new Vector2(0.5f, 1), new Vector2(i * 84, i == 0 ? -148 : -140), new Vector2(i == 0 ? 86 : 70, i == 0 ? 86 : 70));
+            var star = UiKit.Rect(card, "star" + (i + 1), new Vector2(0.5f, 1), new Vector2(i * 84, i == 0 ? -132 : -124), new Vector2(i == 0 ? 80 : 64, i == 0 ? 80 : 64));
             star.Add<UIImage>(x => { x.Sprite = GameArt.Icon("star"); x.PreserveAspect = true; x.RaycastTarget = false; });
         }
 
-        var timeRow = UiKit.Rect(card, "timeRow", UiKit.Center, new Vector2(0, 46), new Vector2(380, 64));
+        var timeRow = UiKit.Rect(card, "timeRow", UiKit.Center, new Vector2(0, 52), new Vector2(380, 60));
         timeRow.Add<UIImage>(i => { i.Color = UiKit.Paper; i.CornerRadius = 32; i.RaycastTarget = false; });
         UiKit.LocText(timeRow, "timeCaption", "finished_time", new Vector2(-86, 0), new Vector2(180, 50), 28, UiKit.Cocoa, TextAlign.Right);
         var clock = UiKit.Rect(timeRow, "clockIcon", UiKit.Center, new Vector2(30, 0), new Vector2(40, 40));
         clock.Add<UIImage>(i => { i.Sprite = GameArt.Icon("clock_dark"); i.PreserveAspect = true; i.RaycastTarget = false; });
         var time = UiKit.Text(timeRow, "finishedTimeText", "00:00", new Vector2(112, 0), new Vector2(120, 54), 38, UiKit.Cocoa, TextAlign.Left);
 
-        var replay = UiKit.Button(card, "replayBt", "btn_replay", new Vector2(-140, -52), new Vector2(250, 80), style: UiKit.ButtonStyle.Secondary);
+        var replay = UiKit.Button(card, "replayBt", "btn_replay", new Vector2(-140, -30), new Vector2(250, 76), style: UiKit.ButtonStyle.Secondary);
         AddIcon(replay, GameArt.Icon("replay"));
-        var next = UiKit.Button(card, "nextStageBt", "btn_next_stage", new Vector2(140, -52), new Vector2(250, 80), style: UiKit.ButtonStyle.Primary);
+        var next = UiKit.Button(card, "nextStageBt", "btn_next_stage", new Vector2(140, -30), new Vector2(250, 76), style: UiKit.ButtonStyle.Primary);
         AddIcon(next, GameArt.Icon("next"));
 
-        var video = UiKit.Button(card, "watchVideoBt", "btn_watch_video_coins", new Vector2(0, -148), new Vector2(530, 72), style: UiKit.ButtonStyle.Gold);
+        var video = UiKit.Button(card, "watchVideoBt", "btn_watch_video_coins", new Vector2(0, -118), new Vector2(530, 66), style: UiKit.ButtonStyle.Gold);
         AddIcon(video, GameArt.Icon("video"));
-        var tip = UiKit.Rect(card, "coinsReceivedTip", UiKit.Center, new Vector2(0, -148), new Vector2(420, 66));
+        var tip = UiKit.Rect(card, "coinsReceivedTip", UiKit.Center, new Vector2(0, -118), new Vector2(420, 66));
         tip.Add<UIImage>(i => { i.Color = UiKit.Teal; i.CornerRadius = 33; });
         var tipCoin = UiKit.Rect(tip, "coin", new Vector2(0, 0.5f), new Vector2(40, 0), new Vector2(44, 44));
         tipCoin.Add<UIImage>(i => { i.Sprite = GameArt.Icon("coin"); i.PreserveAspect = true; i.RaycastTarget = false; });
@@ -284,7 +285,7 @@ public static class GameScene
         tipText.ShadowColor = new Color(0, 0, 0, 0.25f);
         tip.SetActive(false);
 
-        var rate = UiKit.Button(card, "rateBt", "btn_rate", new Vector2(0, -236), new Vector2(300, 58), style: UiKit.ButtonStyle.Plain);
+        var rate = UiKit.Button(card, "rateBt", "btn_rate", new Vector2(0, -200), new Vector2(300, 54), style: UiKit.ButtonStyle.Plain);
         AddIcon(rate, GameArt.Icon("star"));
         return new FinishedPanel(layer, time, next, replay, video, rate, tip);
     }
