@@ -266,9 +266,9 @@ public static class GameScene
         var timeRow = UiKit.Rect(card, "timeRow", UiKit.Center, new Vector2(0, 52), new Vector2(380, 60));
         timeRow.Add<UIImage>(i => { i.Color = UiKit.Paper; i.CornerRadius = 32; i.RaycastTarget = false; });
         UiKit.LocText(timeRow, "timeCaption", "finished_time", new Vector2(-86, 0), new Vector2(180, 50), 28, UiKit.Cocoa, TextAlign.Right);
-        var clock = UiKit.Rect(timeRow, "clockIcon", UiKit.Center, new Vector2(30, 0), new Vector2(40, 40));
+        var clock = UiKit.Rect(timeRow, "clockIcon", UiKit.Center, new Vector2(32, 0), new Vector2(38, 38));
         clock.Add<UIImage>(i => { i.Sprite = GameArt.Icon("clock_dark"); i.PreserveAspect = true; i.RaycastTarget = false; });
-        var time = UiKit.Text(timeRow, "finishedTimeText", "00:00", new Vector2(112, 0), new Vector2(120, 54), 38, UiKit.Cocoa, TextAlign.Left);
+        var time = UiKit.Text(timeRow, "finishedTimeText", "00:00", new Vector2(126, 0), new Vector2(130, 54), 38, UiKit.Cocoa, TextAlign.Left);
 
         var replay = UiKit.Button(card, "replayBt", "btn_replay", new Vector2(-140, -30), new Vector2(250, 76), style: UiKit.ButtonStyle.Secondary);
         AddIcon(replay, GameArt.Icon("replay"));
