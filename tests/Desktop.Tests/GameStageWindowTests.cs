@@ -1,0 +1,115 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using LumoPairs.Engine;
+using LumoPairs.Game;
+
+namespace LumoPairs.Tests;
+
+/// <summary>A whole stage of the built-in "cat" theme played in the real window with real X mouse clicks.</summary>
+public class GameStageWindowTests
+{
+    private const int W = 1280, H = 720;
+
+    /// <summary>
+    /// Where things are in a 1280x720 window, from the same scene built headless: the first picture's name, its
+    /// differences on the left copy and the guide's button, in window pixels from the top-left.
+    /// </summary>
+    private sealed record Plan(string Picture, List<(int x, int y)> Differences, (int x, int y) GuideButton);
+
+    private static Plan MakePlan()
+    {
+        var data = Path.Combine(Path.GetTempPath(), "lumo-plan-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var host = new HeadlessHost(new EngineOptions
+            {
+                ShippedDataPath = Path.Combine(AppContext.BaseDirectory, "data"), PersistentDataPath = data, ScreenWidth = W, ScreenHeight = H,
+            });
+            GameRegistry.RegisterAll(host.Engine);
+            MyPlayerPrefs.Configure("plan-key-0123456789abcdef0123456");
+            host.Engine.Scenes.Load(GameConstants.scene_name_game);
+            var until = DateTime.UtcNow.AddSeconds(30);
+            GameLogic? logic = null;
+            while ((logic = host.Engine.FindBehaviour<GameLogic>()) is not { isStageReady: true } && DateTime.UtcNow < until)
+            {
+                host.Step();
+                Thread.Sleep(1);
+            }
+            Assert.True(logic is { isStageReady: true }, "the cat theme did not open headless");
+            var c = logic!.gameContainer;
+            var cam = host.Engine.MainCamera!;
+            var pivot = c.srcLeft.Sprite!.PivotTexels;
+            var diffs = c.diffAreas.Select(a =>
+            {
+                var local = new Vector3((a.left + (a.right - a.left) * 0.5f - pivot.X) / 100f, (a.bottom + (a.top - a.bottom) * 0.5f - pivot.Y) / 100f, 0);
+                var s = cam.WorldToScreenPoint(c.srcLeft.Transform.TransformPoint(local));
+                return ((int)MathF.Round(s.X), H - (int)MathF.Round(s.Y));
+            }).ToList();
+            var guide = host.Engine.FindBehaviour<HowToPlay>();
+            Assert.NotNull(guide);
+            var button = guide!.SceneObject.GetBehavioursInChildren<UIButton>().First().SceneObject.Get<UIRect>().ScreenRect.Center;
+            return new Plan(logic.currentPictureName, diffs, ((int)button.X, H - (int)button.Y));
+        }
+        finally
+        {
+            try { Directory.Delete(data, true); } catch (IOException) { }
+        }
+    }
+
+    [Fact]
+    public void A_whole_stage_of_cat_is_played_with_real_clicks_and_ends_on_the_finished_panel()
+    {
+        var plan = MakePlan();
+        Assert.InRange(plan.Differences.Count, 5, 9);
+        using var app = new DesktopApp("--scene", GameConstants.scene_name_game);
+        // loading, then the guide of a first start
+        Thread.Sleep(3000);
+        app.Click(plan.GuideButton.x, plan.GuideButton.y);
+        Thread.Sleep(3500);
+        var playing = app.Screenshot();
+
+        foreach (var (x, y) in plan.Differences)
+        {
+            app.Click(x, y);
+            Thread.Sleep(150);
+        }
+        Thread.Sleep(5500);
+        var finished = app.Screenshot();
+
+        // the finished panel's card is cream where the left picture was, and its next button orange
+        var card = MeanColor(finished, 345, 180, 60, 40);
+        Assert.True(card.X > 230 && card.Y > 220 && card.Z > 200, $"no finished panel at the top of the window (mean colour {card})");
+        Assert.True(DesktopApp.RegionDifference(playing, finished, 560, 120, 160, 60) > 20, "the window did not change after the last difference");
+        Assert.Equal(0, app.Close());
+        Assert.DoesNotContain(app.Errors, e => e.Contains("Exception", StringComparison.Ordinal));
+
+        Assert.Equal("3", Prefs(app.DataFolder, GameConstants.current_stage_state + "cat"));
+        Assert.Equal(plan.Picture, Prefs(app.DataFolder, GameConstants.finished_pics + "cat"));
+        Assert.Equal("1", Prefs(app.DataFolder, GameConstants.total_finished_count));
+        Assert.Equal(plan.Differences.Count, Prefs(app.DataFolder, GameConstants.finished_diffs_tip_pos + "cat").Count(ch => ch == ';'));
+    }
+
+    private static Vector3 MeanColor(ImageData img, int x0, int y0, int w, int h)
+    {
+        var sum = Vector3.Zero;
+        for (int y = y0; y < y0 + h; y++)
+            for (int x = x0; x < x0 + w; x++)
+            {
+                int i = (y * img.Width + x) * 4;
+                sum += new Vector3(img.Rgba[i], img.Rgba[i + 1], img.Rgba[i + 2]);
+            }
+        return sum / (w * h);
+    }
+
+    /// <summary>A stored preference, read by the executable's own "prefs get" command.</summary>
+    private static string Prefs(string dataFolder, string key)
+    {
+        var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "LumoPairs.dll"), "prefs", "get", key, "--data", dataFolder }) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var output = p.StandardOutput.ReadToEnd();
+        p.WaitForExit(30000);
+        return output.Trim().Split('\n').Last().Trim();
+    }
+}
