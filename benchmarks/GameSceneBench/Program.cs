@@ -14,6 +14,7 @@ double SinceStart() => (DateTime.UtcNow - processStart).TotalMilliseconds;
 var data = Path.Combine(Path.GetTempPath(), "lumo-scene-bench-" + Environment.ProcessId);
 Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 Raylib.InitWindow(1280, 720, "game scene bench");
+Raylib.SetTargetFPS(60);
 var shipped = Path.Combine(AppContext.BaseDirectory, "data");
 using var renderer = new RaylibRenderer(Path.Combine(shipped, "fonts"), new[] { File.ReadAllText(Path.Combine(shipped, "localization.tsv")) });
 var engine = new GameEngine(new EngineOptions
@@ -30,6 +31,9 @@ double shownAt = -1, playAt = -1;
 var update = new List<double>();
 var draw = new List<double>();
 var sw = new Stopwatch();
+var clock = Stopwatch.StartNew();
+var counting = new CountingRenderer();
+var walk = new List<double>();
 var rng = new Random(11);
 int frame = 0, measured = 0, finds = 0;
 Vector2? press = null;
@@ -50,8 +54,11 @@ while (measured < Frames && frame < 20000)
         if (TheGame.Instance.CurrentState == GameState.Finished && logic.gameFinishedPanel is { ActiveSelf: true }) logic.nextStage();
     }
     var input = new InputSnapshot { ScreenWidth = 1280, ScreenHeight = 720, Pointer = press ?? new Vector2(640, 360), Touches = touches };
+    // game time follows the wall clock, so the countdown takes its real 2.8 s
+    float dt = (float)clock.Elapsed.TotalSeconds;
+    clock.Restart();
     sw.Restart();
-    engine.Frame(1 / 60f, input);
+    engine.Frame(dt, input);
     double u = sw.Elapsed.TotalMilliseconds;
     Raylib.BeginDrawing();
     sw.Restart();
@@ -64,6 +71,9 @@ while (measured < Frames && frame < 20000)
     if (playAt < 0 && TheGame.Instance.CurrentState == GameState.Playing) playAt = SinceStart();
     if (playAt >= 0)
     {
+        sw.Restart();
+        SceneRenderer.Render(engine, counting);
+        walk.Add(sw.Elapsed.TotalMilliseconds);
         update.Add(u);
         draw.Add(d);
         measured++;
@@ -91,5 +101,6 @@ Console.WriteLine($"process start to the stage on screen: {shownAt:F0} ms; to pl
 Console.WriteLine($"frames of play measured: {total.Count} at 1280x720, {finds} differences found in the last stage");
 Console.WriteLine($"update   mean {update.Average():F3} ms   p99 {P99(update):F3} ms");
 Console.WriteLine($"draw     mean {draw.Average():F3} ms   p99 {P99(draw):F3} ms");
+Console.WriteLine($"  of which scene walk, layout and text fitting: mean {walk.Average():F3} ms   p99 {P99(walk):F3} ms (the rest is raylib and GL)");
 Console.WriteLine($"total    mean {total.Average():F3} ms   p99 {P99(total):F3} ms   (target: p99 under 2 ms)");
 return 0;
