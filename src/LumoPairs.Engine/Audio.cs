@@ -97,7 +97,7 @@ public sealed class AudioSource : Behaviour
 
     public bool IsPlaying => IsMusic ? _playing && Audio.Backend.IsMusicPlaying : false;
 
-    protected internal override void Start() { if (PlayOnAwake) Play(); }
+    protected override void Start() { if (PlayOnAwake) Play(); }
 
     public void PlayOneShot(AudioClip clip, float volumeScale = 1f) => Audio.PlayOneShot(clip, Volume * volumeScale);
 
@@ -114,7 +114,7 @@ public sealed class AudioSource : Behaviour
         _playing = false;
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         Stop();
         Clip = null;

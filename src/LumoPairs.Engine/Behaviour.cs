@@ -40,18 +40,27 @@ public abstract class Behaviour
     public T? GetBehaviour<T>() where T : class => SceneObject.GetBehaviour<T>();
 
     /// <summary>Called once, before OnEnable, when the object first becomes active in a live scene.</summary>
-    protected internal virtual void Awake() { }
+    protected virtual void Awake() { }
     /// <summary>Called each time the behaviour becomes active and enabled.</summary>
-    protected internal virtual void OnEnable() { }
+    protected virtual void OnEnable() { }
     /// <summary>Called once before the first Update of this behaviour.</summary>
-    protected internal virtual void Start() { }
-    protected internal virtual void Update() { }
+    protected virtual void Start() { }
+    protected virtual void Update() { }
     /// <summary>After every Update and the tweens of the frame.</summary>
-    protected internal virtual void LateUpdate() { }
-    protected internal virtual void OnDisable() { }
+    protected virtual void LateUpdate() { }
+    protected virtual void OnDisable() { }
     /// <summary>Called once when the object or this behaviour is destroyed, after OnDisable.</summary>
-    protected internal virtual void OnDestroy() { }
+    protected virtual void OnDestroy() { }
     /// <summary>True when the app goes to the background (window minimised or focus lost), false when it returns.</summary>
-    protected internal virtual void OnApplicationPause(bool paused) { }
-    protected internal virtual void OnApplicationQuit() { }
+    protected virtual void OnApplicationPause(bool paused) { }
+    protected virtual void OnApplicationQuit() { }
+    internal void InvokeAwake() => Awake();
+    internal void InvokeOnEnable() => OnEnable();
+    internal void InvokeStart() => Start();
+    internal void InvokeUpdate() => Update();
+    internal void InvokeLateUpdate() => LateUpdate();
+    internal void InvokeOnDisable() => OnDisable();
+    internal void InvokeOnDestroy() => OnDestroy();
+    internal void InvokeOnApplicationQuit() => OnApplicationQuit();
+    internal void InvokeOnApplicationPause(bool paused) => OnApplicationPause(paused);
 }

@@ -24,7 +24,7 @@ public sealed class ParticleEffect : Behaviour, IWorldRenderable
     public int LiveParticles => _particles.Count;
     public int PlayCount { get; private set; }
 
-    protected internal override void Start() { if (PlayOnAwake) Play(); }
+    protected override void Start() { if (PlayOnAwake) Play(); }
 
     public void Play()
     {
@@ -45,7 +45,7 @@ public sealed class ParticleEffect : Behaviour, IWorldRenderable
 
     public void Clear() => _particles.Clear();
 
-    protected internal override void Update()
+    protected override void Update()
     {
         float dt = (SceneObject.Scene?.Engine ?? GameEngine.Current).Time.DeltaTime;
         for (int i = _particles.Count - 1; i >= 0; i--)
@@ -90,9 +90,9 @@ public sealed class Animator : Behaviour
     public void SetBool(string name, bool value) => _bools[name] = value;
     public float Progress => _progress;
 
-    protected internal override void Start() => Apply?.Invoke(_progress = GetBool(Parameter) ? 1 : 0);
+    protected override void Start() => Apply?.Invoke(_progress = GetBool(Parameter) ? 1 : 0);
 
-    protected internal override void Update()
+    protected override void Update()
     {
         float target = GetBool(Parameter) ? 1 : 0;
         if (_progress == target) return;

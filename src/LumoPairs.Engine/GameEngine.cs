@@ -99,18 +99,19 @@ public sealed class GameEngine
         Scenes.ApplyPending();
         FlushRegistrations();
         Messages.Deliver(this, Time.UnscaledDeltaTime);
+        Audio.Backend.Update();
         Input.Begin(input);
         Ui.Process(input);
         Gestures.Process(input);
         FlushRegistrations();
 
         foreach (var b in _behaviours.ToArray())
-            if (!b.Started && b.IsActiveAndEnabled && !_unregistered.Contains(b)) { b.Started = true; b.Start(); }
+            if (!b.Started && b.IsActiveAndEnabled && !_unregistered.Contains(b)) { b.Started = true; b.InvokeStart(); }
         foreach (var b in _behaviours.ToArray())
-            if (b.Started && b.IsActiveAndEnabled && !_unregistered.Contains(b)) b.Update();
+            if (b.Started && b.IsActiveAndEnabled && !_unregistered.Contains(b)) b.InvokeUpdate();
         Tweens.Update(Time.DeltaTime, Time.UnscaledDeltaTime);
         foreach (var b in _behaviours.ToArray())
-            if (b.Started && b.IsActiveAndEnabled && !_unregistered.Contains(b)) b.LateUpdate();
+            if (b.Started && b.IsActiveAndEnabled && !_unregistered.Contains(b)) b.InvokeLateUpdate();
 
         ApplyDestroys();
         FlushRegistrations();
@@ -141,7 +142,7 @@ public sealed class GameEngine
         if (_paused == paused) return;
         _paused = paused;
         MakeCurrent();
-        foreach (var b in _behaviours.ToArray()) if (b.IsActiveAndEnabled) b.OnApplicationPause(paused);
+        foreach (var b in _behaviours.ToArray()) if (b.IsActiveAndEnabled) b.InvokeOnApplicationPause(paused);
     }
 
     /// <summary>The app quits: every active behaviour hears it once.</summary>
@@ -150,7 +151,7 @@ public sealed class GameEngine
         if (IsQuitting) return;
         IsQuitting = true;
         MakeCurrent();
-        foreach (var b in _behaviours.ToArray()) if (b.IsActiveAndEnabled) b.OnApplicationQuit();
+        foreach (var b in _behaviours.ToArray()) if (b.IsActiveAndEnabled) b.InvokeOnApplicationQuit();
     }
 
     /// <summary>The first active object with that name (or "/"-path) in the live scenes.</summary>

@@ -110,14 +110,14 @@ public sealed class LocalizedText : Behaviour
 
     public void Set(string phrase, params object[] args) { Phrase = phrase; Args = args; Refresh(); }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         _service = (SceneObject.Scene?.Engine ?? GameEngine.Current).Localization;
         _service.LanguageChanged += Refresh;
         Refresh();
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         if (_service is not null) _service.LanguageChanged -= Refresh;
     }

@@ -1,8 +1,441 @@
+using System.Buffers;
+using System.Buffers.Binary;
+using System.IO.Compression;
+using System.Runtime.InteropServices;
+
 namespace LumoPairs.Engine;
 
-/// <summary>PNG decoding and encoding in managed code.</summary>
+/// <summary>
+/// PNG decoding (every standard colour type, bit depth and interlace, to RGBA8) and RGBA8 encoding, in managed code.
+/// The decoder is meant for untrusted files: every malformed input throws <see cref="InvalidImageException"/>.
+/// </summary>
 public static class PngCodec
 {
-    public static ImageData Decode(ReadOnlySpan<byte> png) => throw new NotImplementedException("PNG decoding is not written yet");
-    public static byte[] Encode(ImageData image) => throw new NotImplementedException("PNG encoding is not written yet");
+    /// <summary>Longest side accepted by the decoder, texels.</summary>
+    public const int MaxSide = 8192;
+
+    /// <summary>Inflated bytes tolerated past what the header allows before the data counts as malformed.</summary>
+    public const int ExcessDataMargin = 1024;
+
+    private static ReadOnlySpan<byte> Signature => [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];
+
+    private const uint IHDR = 0x49484452, PLTE = 0x504C5445, IDAT = 0x49444154, IEND = 0x49454E44, TRNS = 0x74524E53;
+
+    private sealed class Header
+    {
+        public int Width, Height, BitDepth, ColorType;
+        public bool Interlaced;
+        public int Channels => ColorType switch { 0 => 1, 2 => 3, 3 => 1, 4 => 2, _ => 4 };
+        /// <summary>RGBA of each palette index; indexes past PLTE stay opaque black.</summary>
+        public byte[]? Palette;
+        public int PaletteCount;
+        /// <summary>Transparent sample value(s) of a grey or RGB image, at the image's bit depth.</summary>
+        public int KeyGray = -1, KeyR = -1, KeyG = -1, KeyB = -1;
+    }
+
+    /// <summary>Width and height from the header alone, after checking the signature, IHDR and its CRC.</summary>
+    public static (int Width, int Height) ReadSize(ReadOnlySpan<byte> png)
+    {
+        CheckSignature(png);
+        uint type = NextChunk(png, 8, out int length);
+        var data = png.Slice(16, length);
+        if (type != IHDR) throw new InvalidImageException("the first chunk is not IHDR");
+        var h = ParseHeader(data);
+        return (h.Width, h.Height);
+    }
+
+    public static ImageData Decode(ReadOnlySpan<byte> png)
+    {
+        CheckSignature(png);
+        Header? h = null;
+        bool seenPlte = false, seenTrns = false, idatEnded = false, seenIend = false;
+        var idat = new List<(int Offset, int Length)>();
+        long idatTotal = 0;
+        int pos = 8;
+        while (!seenIend)
+        {
+            uint type = NextChunk(png, pos, out int length);
+            var data = png.Slice(pos + 8, length);
+            int next = pos + 12 + length;
+            if (h is null && type != IHDR) throw new InvalidImageException("the first chunk is not IHDR");
+            if (idat.Count > 0 && type != IDAT) idatEnded = true;
+            switch (type)
+            {
+                case IHDR:
+                    if (h is not null) throw new InvalidImageException("IHDR appears twice");
+                    h = ParseHeader(data);
+                    break;
+                case PLTE:
+                    if (seenPlte || idat.Count > 0 || seenTrns) throw new InvalidImageException("PLTE is out of place");
+                    if (h!.ColorType is 0 or 4) throw new InvalidImageException("PLTE in a greyscale image");
+                    if (data.Length == 0 || data.Length % 3 != 0 || data.Length > 768) throw new InvalidImageException("PLTE has a bad length");
+                    seenPlte = true;
+                    if (h.ColorType == 3) { h.Palette = BuildPalette(data); h.PaletteCount = data.Length / 3; }
+                    break;
+                case TRNS:
+                    if (seenTrns || idat.Count > 0) throw new InvalidImageException("tRNS is out of place");
+                    seenTrns = true;
+                    ParseTransparency(h!, data, seenPlte);
+                    break;
+                case IDAT:
+                    if (idatEnded) throw new InvalidImageException("IDAT chunks are not consecutive");
+                    if (h!.ColorType == 3 && !seenPlte) throw new InvalidImageException("a palette image has no PLTE before its data");
+                    if (data.Length > 0) idat.Add((pos + 8, data.Length));
+                    idatTotal += data.Length;
+                    break;
+                case IEND:
+                    if (data.Length != 0) throw new InvalidImageException("IEND is not empty");
+                    seenIend = true;
+                    break;
+                default:
+                    if ((type & 0x20000000) == 0) throw new InvalidImageException($"unknown critical chunk '{TypeName(type)}'");
+                    break;
+            }
+            pos = next;
+        }
+        if (idatTotal == 0) throw new InvalidImageException("the image has no IDAT data");
+
+        // Compressed size is bounded by the input's own length, never by a declared one.
+        int total = (int)idatTotal;
+        byte[] packed = ArrayPool<byte>.Shared.Rent(total);
+        try
+        {
+            int at = 0;
+            foreach (var (off, len) in idat) { png.Slice(off, len).CopyTo(packed.AsSpan(at)); at += len; }
+            using var source = new MemoryStream(packed, 0, total, writable: false);
+            using var z = new ZLibStream(source, CompressionMode.Decompress);
+            var rgba = h!.Interlaced ? new byte[h.Width * h.Height * 4] : GC.AllocateUninitializedArray<byte>(h.Width * h.Height * 4);
+            DecodeImage(z, h, rgba);
+            Span<byte> extra = stackalloc byte[ExcessDataMargin + 1];
+            if (z.ReadAtLeast(extra, extra.Length, throwOnEndOfStream: false) > ExcessDataMargin)
+                throw new InvalidImageException("the image data is longer than its header allows");
+            return new ImageData(h.Width, h.Height, rgba);
+        }
+        catch (InvalidDataException e) { throw new InvalidImageException("the compressed image data is corrupt", e); }
+        finally { ArrayPool<byte>.Shared.Return(packed); }
+    }
+
+    private static void CheckSignature(ReadOnlySpan<byte> png)
+    {
+        if (png.Length < 8 || !png[..8].SequenceEqual(Signature)) throw new InvalidImageException("not a PNG file (bad signature)");
+    }
+
+    /// <summary>Checks the chunk at <paramref name="pos"/> (bounds, type letters, CRC) and returns its type.</summary>
+    private static uint NextChunk(ReadOnlySpan<byte> png, int pos, out int dataLength)
+    {
+        if (png.Length - pos < 12) throw new InvalidImageException("the file is truncated (a chunk or IEND is missing)");
+        uint length = BinaryPrimitives.ReadUInt32BigEndian(png[pos..]);
+        if (length > int.MaxValue) throw new InvalidImageException("a chunk length is out of range");
+        if (length > png.Length - pos - 12) throw new InvalidImageException("the file is truncated inside a chunk");
+        uint type = BinaryPrimitives.ReadUInt32BigEndian(png[(pos + 4)..]);
+        for (int i = 0; i < 4; i++)
+        {
+            byte c = png[pos + 4 + i];
+            if (!((c >= 'A' && c <= 'Z') || (c >= 'a' && c <= 'z'))) throw new InvalidImageException("a chunk type is not made of letters");
+        }
+        int n = (int)length;
+        uint stored = BinaryPrimitives.ReadUInt32BigEndian(png[(pos + 8 + n)..]);
+        if (Crc32.Compute(png.Slice(pos + 4, n + 4)) != stored)
+            throw new InvalidImageException($"CRC mismatch in chunk '{TypeName(type)}'");
+        dataLength = n;
+        return type;
+    }
+
+    private static string TypeName(uint type) =>
+        string.Create(4, type, (s, t) => { for (int i = 0; i < 4; i++) s[i] = (char)((t >> (24 - 8 * i)) & 0xFF); });
+
+    private static Header ParseHeader(ReadOnlySpan<byte> d)
+    {
+        if (d.Length != 13) throw new InvalidImageException("IHDR has a bad length");
+        uint w = BinaryPrimitives.ReadUInt32BigEndian(d), hh = BinaryPrimitives.ReadUInt32BigEndian(d[4..]);
+        if (w == 0 || hh == 0) throw new InvalidImageException("the image has a zero side");
+        if (w > MaxSide || hh > MaxSide) throw new InvalidImageException($"the image is {w}x{hh}, over {MaxSide} texels on a side");
+        var h = new Header { Width = (int)w, Height = (int)hh, BitDepth = d[8], ColorType = d[9] };
+        bool ok = h.ColorType switch
+        {
+            0 => h.BitDepth is 1 or 2 or 4 or 8 or 16,
+            3 => h.BitDepth is 1 or 2 or 4 or 8,
+            2 or 4 or 6 => h.BitDepth is 8 or 16,
+            _ => false,
+        };
+        if (!ok) throw new InvalidImageException($"colour type {h.ColorType} with bit depth {h.BitDepth} is not a PNG format");
+        if (d[10] != 0) throw new InvalidImageException("unknown compression method");
+        if (d[11] != 0) throw new InvalidImageException("unknown filter method");
+        if (d[12] > 1) throw new InvalidImageException("unknown interlace method");
+        h.Interlaced = d[12] == 1;
+        return h;
+    }
+
+    private static byte[] BuildPalette(ReadOnlySpan<byte> plte)
+    {
+        var pal = new byte[256 * 4];
+        for (int i = 0; i < 256; i++) pal[i * 4 + 3] = 255;
+        for (int i = 0; i < plte.Length / 3; i++)
+        {
+            pal[i * 4] = plte[i * 3]; pal[i * 4 + 1] = plte[i * 3 + 1]; pal[i * 4 + 2] = plte[i * 3 + 2];
+        }
+        return pal;
+    }
+
+    private static void ParseTransparency(Header h, ReadOnlySpan<byte> d, bool seenPlte)
+    {
+        switch (h.ColorType)
+        {
+            case 3:
+                if (!seenPlte) throw new InvalidImageException("tRNS comes before PLTE");
+                if (h.Palette is null || d.Length > h.PaletteCount) throw new InvalidImageException("tRNS has a bad length");
+                for (int i = 0; i < d.Length; i++) h.Palette[i * 4 + 3] = d[i];
+                break;
+            case 0:
+                if (d.Length != 2) throw new InvalidImageException("tRNS has a bad length");
+                h.KeyGray = BinaryPrimitives.ReadUInt16BigEndian(d);
+                break;
+            case 2:
+                if (d.Length != 6) throw new InvalidImageException("tRNS has a bad length");
+                h.KeyR = BinaryPrimitives.ReadUInt16BigEndian(d);
+                h.KeyG = BinaryPrimitives.ReadUInt16BigEndian(d[2..]);
+                h.KeyB = BinaryPrimitives.ReadUInt16BigEndian(d[4..]);
+                break;
+            default:
+                throw new InvalidImageException("tRNS in an image that already has alpha");
+        }
+    }
+
+    // Adam7 passes: first column, first row, column step, row step.
+    private static readonly (int X, int Y, int Dx, int Dy)[] Adam7 =
+        [(0, 0, 8, 8), (4, 0, 8, 8), (0, 4, 4, 8), (2, 0, 4, 4), (0, 2, 2, 4), (1, 0, 2, 2), (0, 1, 1, 2)];
+
+    private static void DecodeImage(Stream z, Header h, byte[] rgba)
+    {
+        int bitsPerPixel = h.Channels * h.BitDepth;
+        int bpp = Math.Max(1, bitsPerPixel / 8);
+        int stride = h.Width * 4;
+        int fullRowBytes = (h.Width * bitsPerPixel + 7) / 8;
+        Span<byte> filter = stackalloc byte[1];
+
+        if (!h.Interlaced && h.ColorType == 6 && h.BitDepth == 8)
+        {
+            // Rows are already RGBA8: inflate and unfilter straight into the picture.
+            byte[] zeros = ArrayPool<byte>.Shared.Rent(stride);
+            try
+            {
+                Array.Clear(zeros, 0, stride);
+                ReadOnlySpan<byte> prior = zeros.AsSpan(0, stride);
+                for (int y = 0; y < h.Height; y++)
+                {
+                    var row = rgba.AsSpan(y * stride, stride);
+                    ReadExactly(z, filter);
+                    ReadExactly(z, row);
+                    PngFilters.Unfilter(filter[0], row, prior, 4);
+                    prior = row;
+                }
+            }
+            finally { ArrayPool<byte>.Shared.Return(zeros); }
+            return;
+        }
+
+        byte[] priorBuf = ArrayPool<byte>.Shared.Rent(fullRowBytes);
+        byte[] curBuf = ArrayPool<byte>.Shared.Rent(fullRowBytes);
+        byte[]? passRgba = h.Interlaced ? ArrayPool<byte>.Shared.Rent(stride) : null;
+        try
+        {
+            var passes = h.Interlaced ? Adam7 : [(0, 0, 1, 1)];
+            foreach (var (x0, y0, dx, dy) in passes)
+            {
+                int pw = h.Width > x0 ? (h.Width - x0 + dx - 1) / dx : 0;
+                int ph = h.Height > y0 ? (h.Height - y0 + dy - 1) / dy : 0;
+                if (pw == 0 || ph == 0) continue;
+                int rowBytes = (pw * bitsPerPixel + 7) / 8;
+                Array.Clear(priorBuf, 0, rowBytes);
+                for (int r = 0; r < ph; r++)
+                {
+                    var cur = curBuf.AsSpan(0, rowBytes);
+                    ReadExactly(z, filter);
+                    ReadExactly(z, cur);
+                    PngFilters.Unfilter(filter[0], cur, priorBuf.AsSpan(0, rowBytes), bpp);
+                    int y = y0 + r * dy;
+                    if (passRgba is null)
+                        ToRgba(h, cur, rgba.AsSpan(y * stride, stride), pw);
+                    else
+                    {
+                        var line = passRgba.AsSpan(0, pw * 4);
+                        ToRgba(h, cur, line, pw);
+                        var src = MemoryMarshal.Cast<byte, uint>(line);
+                        var dst = MemoryMarshal.Cast<byte, uint>(rgba.AsSpan(y * stride, stride));
+                        for (int i = 0, x = x0; i < pw; i++, x += dx) dst[x] = src[i];
+                    }
+                    (priorBuf, curBuf) = (curBuf, priorBuf);
+                }
+            }
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(priorBuf);
+            ArrayPool<byte>.Shared.Return(curBuf);
+            if (passRgba is not null) ArrayPool<byte>.Shared.Return(passRgba);
+        }
+    }
+
+    private static void ReadExactly(Stream z, Span<byte> dst)
+    {
+        if (z.ReadAtLeast(dst, dst.Length, throwOnEndOfStream: false) < dst.Length)
+            throw new InvalidImageException("the image data is shorter than its header needs");
+    }
+
+    private static readonly byte[] ScaleTo8 = new byte[] { 0, 0, 255, 0, 85, 0, 0, 0, 17 };
+
+    /// <summary>One unfiltered scanline of <paramref name="count"/> pixels to RGBA8.</summary>
+    private static void ToRgba(Header h, ReadOnlySpan<byte> src, Span<byte> dst, int count)
+    {
+        dst = dst[..(count * 4)];
+        switch (h.ColorType, h.BitDepth)
+        {
+            case (6, 8):
+                src[..dst.Length].CopyTo(dst);
+                break;
+            case (6, 16):
+                for (int i = 0; i < dst.Length; i++) dst[i] = src[i * 2];
+                break;
+            case (2, 8):
+            {
+                src = src[..(count * 3)];
+                int kr = h.KeyR, kg = h.KeyG, kb = h.KeyB;
+                for (int i = 0, s = 0, d = 0; i < count; i++, s += 3, d += 4)
+                {
+                    byte r = src[s], g = src[s + 1], b = src[s + 2];
+                    dst[d] = r; dst[d + 1] = g; dst[d + 2] = b;
+                    dst[d + 3] = r == kr && g == kg && b == kb ? (byte)0 : (byte)255;
+                }
+                break;
+            }
+            case (2, 16):
+            {
+                src = src[..(count * 6)];
+                for (int i = 0, s = 0, d = 0; i < count; i++, s += 6, d += 4)
+                {
+                    dst[d] = src[s]; dst[d + 1] = src[s + 2]; dst[d + 2] = src[s + 4];
+                    bool key = BinaryPrimitives.ReadUInt16BigEndian(src[s..]) == h.KeyR
+                        && BinaryPrimitives.ReadUInt16BigEndian(src[(s + 2)..]) == h.KeyG
+                        && BinaryPrimitives.ReadUInt16BigEndian(src[(s + 4)..]) == h.KeyB;
+                    dst[d + 3] = key ? (byte)0 : (byte)255;
+                }
+                break;
+            }
+            case (4, 8):
+                src = src[..(count * 2)];
+                for (int i = 0, s = 0, d = 0; i < count; i++, s += 2, d += 4)
+                {
+                    byte g = src[s];
+                    dst[d] = g; dst[d + 1] = g; dst[d + 2] = g; dst[d + 3] = src[s + 1];
+                }
+                break;
+            case (4, 16):
+                src = src[..(count * 4)];
+                for (int i = 0, s = 0, d = 0; i < count; i++, s += 4, d += 4)
+                {
+                    byte g = src[s];
+                    dst[d] = g; dst[d + 1] = g; dst[d + 2] = g; dst[d + 3] = src[s + 2];
+                }
+                break;
+            case (0, 16):
+                src = src[..(count * 2)];
+                for (int i = 0, s = 0, d = 0; i < count; i++, s += 2, d += 4)
+                {
+                    byte g = src[s];
+                    dst[d] = g; dst[d + 1] = g; dst[d + 2] = g;
+                    dst[d + 3] = BinaryPrimitives.ReadUInt16BigEndian(src[s..]) == h.KeyGray ? (byte)0 : (byte)255;
+                }
+                break;
+            case (0, _):
+            {
+                int depth = h.BitDepth, key = h.KeyGray;
+                int scale = depth == 8 ? 1 : ScaleTo8[depth];
+                int mask = (1 << depth) - 1;
+                for (int i = 0, d = 0; i < count; i++, d += 4)
+                {
+                    int bit = i * depth;
+                    int v = (src[bit >> 3] >> (8 - depth - (bit & 7))) & mask;
+                    byte g = (byte)(v * scale);
+                    dst[d] = g; dst[d + 1] = g; dst[d + 2] = g; dst[d + 3] = v == key ? (byte)0 : (byte)255;
+                }
+                break;
+            }
+            case (3, _):
+            {
+                var pal = MemoryMarshal.Cast<byte, uint>(h.Palette!.AsSpan());
+                var px = MemoryMarshal.Cast<byte, uint>(dst);
+                int depth = h.BitDepth;
+                if (depth == 8)
+                {
+                    src = src[..count];
+                    for (int i = 0; i < count; i++) px[i] = pal[src[i]];
+                }
+                else
+                {
+                    int mask = (1 << depth) - 1;
+                    for (int i = 0; i < count; i++)
+                    {
+                        int bit = i * depth;
+                        px[i] = pal[(src[bit >> 3] >> (8 - depth - (bit & 7))) & mask];
+                    }
+                }
+                break;
+            }
+            default:
+                throw new InvalidImageException("unsupported pixel format");
+        }
+    }
+
+    /// <summary>RGBA8, non-interlaced, one filter per row chosen by the smallest sum of signed bytes; the same pixels give the same bytes.</summary>
+    public static byte[] Encode(ImageData image)
+    {
+        ArgumentNullException.ThrowIfNull(image);
+        int w = image.Width, h = image.Height, stride = w * 4;
+        using var idat = new MemoryStream();
+        using (var z = new ZLibStream(idat, CompressionLevel.Optimal, leaveOpen: true))
+        {
+            var candidates = new byte[5][];
+            for (int f = 0; f < 5; f++) { candidates[f] = new byte[stride + 1]; candidates[f][0] = (byte)f; }
+            var zeros = new byte[stride];
+            for (int y = 0; y < h; y++)
+            {
+                var row = image.Rgba.AsSpan(y * stride, stride);
+                ReadOnlySpan<byte> prior = y == 0 ? zeros : image.Rgba.AsSpan((y - 1) * stride, stride);
+                int best = 0;
+                long bestCost = long.MaxValue;
+                for (int f = 0; f < 5; f++)
+                {
+                    var dst = candidates[f].AsSpan(1);
+                    PngFilters.Filter(f, row, prior, 4, dst);
+                    long cost = 0;
+                    foreach (byte b in dst) cost += b < 128 ? b : 256 - b;
+                    if (cost < bestCost) { bestCost = cost; best = f; }
+                }
+                z.Write(candidates[best]);
+            }
+        }
+
+        using var png = new MemoryStream();
+        png.Write(Signature);
+        Span<byte> ihdr = stackalloc byte[13];
+        BinaryPrimitives.WriteUInt32BigEndian(ihdr, (uint)w);
+        BinaryPrimitives.WriteUInt32BigEndian(ihdr[4..], (uint)h);
+        ihdr[8] = 8; ihdr[9] = 6; ihdr[10] = 0; ihdr[11] = 0; ihdr[12] = 0;
+        WriteChunk(png, IHDR, ihdr);
+        WriteChunk(png, IDAT, idat.GetBuffer().AsSpan(0, (int)idat.Length));
+        WriteChunk(png, IEND, ReadOnlySpan<byte>.Empty);
+        return png.ToArray();
+    }
+
+    internal static void WriteChunk(Stream s, uint type, ReadOnlySpan<byte> data)
+    {
+        Span<byte> head = stackalloc byte[8];
+        BinaryPrimitives.WriteUInt32BigEndian(head, (uint)data.Length);
+        BinaryPrimitives.WriteUInt32BigEndian(head[4..], type);
+        s.Write(head);
+        s.Write(data);
+        uint crc = Crc32.Update(Crc32.Compute(head[4..]), data);
+        BinaryPrimitives.WriteUInt32BigEndian(head, crc);
+        s.Write(head[..4]);
+    }
 }

@@ -201,9 +201,9 @@ public sealed class SceneObject
     private void TearDown(Behaviour b)
     {
         if (b.DestroyedFlag) return;
-        if (b.EnabledNotified) { b.EnabledNotified = false; b.OnDisable(); }
+        if (b.EnabledNotified) { b.EnabledNotified = false; b.InvokeOnDisable(); }
         b.DestroyedFlag = true;
-        if (b.Awoken) b.OnDestroy();
+        if (b.Awoken) b.InvokeOnDestroy();
         Scene?.Engine?.Unregister(b);
     }
 
@@ -222,13 +222,13 @@ public sealed class SceneObject
         {
             b.Awoken = true;
             Scene!.Engine!.Register(b);
-            b.Awake();
+            b.InvokeAwake();
             if (b.DestroyedFlag || !IsLive) return;
             active = ActiveInHierarchy;
         }
         bool want = active && b.Enabled;
-        if (want && !b.EnabledNotified) { b.EnabledNotified = true; b.OnEnable(); }
-        else if (!want && b.EnabledNotified) { b.EnabledNotified = false; b.OnDisable(); }
+        if (want && !b.EnabledNotified) { b.EnabledNotified = true; b.InvokeOnEnable(); }
+        else if (!want && b.EnabledNotified) { b.EnabledNotified = false; b.InvokeOnDisable(); }
     }
 
     public override string ToString() => Parent is null ? Name : $"{Parent}/{Name}";

@@ -213,8 +213,8 @@ public sealed class UIImage : Behaviour, IUiGraphic, IFadeable
     internal Color StateTint = Color.White;
     public float Alpha { get => Color.A; set => Color = Color.WithAlpha(value); }
 
-    protected internal override void Awake() => _sprite?.Texture.Retain();
-    protected internal override void OnDestroy() => _sprite?.Texture.Unretain();
+    protected override void Awake() => _sprite?.Texture.Retain();
+    protected override void OnDestroy() => _sprite?.Texture.Unretain();
 
     public void DrawUi(RenderContext ctx, float k)
     {
@@ -379,7 +379,7 @@ public sealed class UIButton : Behaviour
     public void AddListener(Action a) => _listeners.Add(a);
     public void RemoveAllListeners() => _listeners.Clear();
 
-    protected internal override void Awake() => TargetImage ??= SceneObject.GetBehaviour<UIImage>();
+    protected override void Awake() => TargetImage ??= SceneObject.GetBehaviour<UIImage>();
 
     /// <summary>Runs the click handlers, as a completed press would.</summary>
     public void Click()
@@ -434,7 +434,7 @@ public sealed class ScrollList : Behaviour
         }
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (Scrollbar is { } sb) sb.ValueChanged += v => NormalizedPosition = v;
         Apply();
@@ -479,7 +479,7 @@ public sealed class UIScrollbar : Behaviour
         }
     }
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         if (Handle is null) return;
         float size = Mathf.Clamp01(HandleSize);
@@ -565,7 +565,7 @@ public sealed class UiEventSystem
                 else if (p.list is not null && p.moved > GestureService.TapThreshold)
                 {
                     float k = p.list.SceneObject.GetBehaviour<UIRect>()?.Canvas?.ScaleFactor ?? 1;
-                    p.list.ScrollBy(-d.Y / k);
+                    p.list.ScrollBy(d.Y / k);
                     p.button?.SetVisualState(false, false);
                     p.button = null;
                 }

@@ -70,8 +70,8 @@ public sealed class SpriteDisplay : Behaviour, IWorldRenderable, IFadeable
 
     public float Alpha { get => Color.A; set => Color = Color.WithAlpha(value); }
 
-    protected internal override void Awake() => _sprite?.Texture.Retain();
-    protected internal override void OnDestroy() { _sprite?.Texture.Unretain(); }
+    protected override void Awake() => _sprite?.Texture.Retain();
+    protected override void OnDestroy() { _sprite?.Texture.Unretain(); }
 
     /// <summary>Local size in world units: the sprite's size, or <see cref="Size"/> in sliced mode.</summary>
     public Vector2 LocalSize => DrawMode == SpriteDrawMode.Sliced ? Size : _sprite?.WorldSize ?? Vector2.Zero;

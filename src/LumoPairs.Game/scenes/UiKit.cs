@@ -86,8 +86,8 @@ public static class UiKit
         var shadow = Fill(o, "Shadow");
         shadow.Get<UIRect>().AnchoredPosition = new Vector2(0, -5);
         shadow.Add<UIImage>(i => { i.Color = Shadow; i.CornerRadius = size.Y / 2; i.RaycastTarget = false; });
-        var img = o.Add<UIImage>(i => { i.Color = StyleColor(style); i.CornerRadius = size.Y / 2; });
-        shadow.SetSiblingIndex(0);
+        var face = Fill(o, "Face");
+        var img = face.Add<UIImage>(i => { i.Color = StyleColor(style); i.CornerRadius = size.Y / 2; });
         var btn = o.Add<UIButton>(b => b.TargetImage = img);
         float textLeft = 0;
         if (icon is not null)

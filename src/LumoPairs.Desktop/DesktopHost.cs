@@ -1,0 +1,115 @@
+using System.Numerics;
+using LumoPairs.Engine;
+using Raylib_cs;
+
+namespace LumoPairs.Desktop;
+
+/// <summary>The window: owns the loop, turns mouse and keyboard into engine input, draws each frame.</summary>
+public sealed class DesktopHost : IScreenCapture
+{
+    private static readonly (KeyboardKey rl, Key key)[] KeyMap = BuildKeyMap();
+    private readonly CommandLine _cmd;
+    private readonly List<string> _captureRequests = new();
+    private bool _hadFocus;
+    private int _shotCount;
+
+    public DesktopHost(CommandLine cmd) => _cmd = cmd;
+
+    public void CaptureToPng(string path) => _captureRequests.Add(path);
+
+    /// <summary>Opens the window and runs until it is closed; <paramref name="start"/> builds the engine once the window exists.</summary>
+    public void Run(Func<IAudioBackend, IScreenCapture, ITextMeasurer, GameEngine> start, string fontFolder, IEnumerable<string> texts)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(_cmd.Width, _cmd.Height, "Lumo Pairs");
+        Raylib.SetWindowMinSize(640, 360);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(60);
+        if (_cmd.Fullscreen) ToggleFullscreen();
+
+        Raylib.InitAudioDevice();
+        using var raylibAudio = Raylib.IsAudioDeviceReady() ? new RaylibAudio() : null;
+        IAudioBackend audio = raylibAudio is not null ? raylibAudio : new SilentAudioBackend();
+        using var renderer = new RaylibRenderer(fontFolder, texts);
+        var engine = start(audio, this, renderer);
+
+        long frame = 0;
+        while (!Raylib.WindowShouldClose() && !engine.IsQuitting)
+        {
+            HandleWindowKeys();
+            if (_cmd.ShotDir is { } dir && Raylib.IsKeyPressed(KeyboardKey.S))
+                _captureRequests.Add(Path.Combine(dir, "Tscreenshot" + (++_shotCount) + ".png"));
+            var input = ReadInput();
+            engine.Frame(Raylib.GetFrameTime(), input);
+            TrackFocus(engine);
+
+            Raylib.BeginDrawing();
+            SceneRenderer.Render(engine, renderer);
+            frame++;
+            if (_cmd.ShotPath is { } shot && frame == _cmd.ShotFrames) _captureRequests.Add(shot);
+            foreach (var path in _captureRequests) SaveScreen(path);
+            _captureRequests.Clear();
+            Raylib.EndDrawing();
+
+            if (_cmd.ShotPath is not null && frame >= _cmd.ShotFrames) break;
+            if (_cmd.QuitAfterFrames is { } q && frame >= q) break;
+        }
+        engine.Quit();
+        if (raylibAudio is not null) Raylib.CloseAudioDevice();
+        Raylib.CloseWindow();
+    }
+
+    private static void SaveScreen(string path)
+    {
+        var dir = Path.GetDirectoryName(path);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        var img = Raylib.LoadImageFromScreen();
+        Raylib.ExportImage(img, path);
+        Raylib.UnloadImage(img);
+    }
+
+    private void TrackFocus(GameEngine engine)
+    {
+        bool focused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
+        // a window that never had focus (no window manager, as under a virtual screen) is not "in the background"
+        if (focused) _hadFocus = true;
+        if (_hadFocus) engine.SetApplicationPaused(!focused);
+    }
+
+    private static void HandleWindowKeys()
+    {
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) ToggleFullscreen();
+    }
+
+    private static void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
+
+    private static InputSnapshot ReadInput()
+    {
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        var m = Raylib.GetMousePosition();
+        var pointer = new Vector2(m.X, h - m.Y);
+        var touches = Raylib.IsMouseButtonDown(MouseButton.Left) ? new[] { new TouchPoint(0, pointer) } : Array.Empty<TouchPoint>();
+        var keys = new HashSet<Key>();
+        foreach (var (rl, k) in KeyMap) if (Raylib.IsKeyDown(rl)) keys.Add(k);
+        return new InputSnapshot { ScreenWidth = w, ScreenHeight = h, Pointer = pointer, Touches = touches, Wheel = Raylib.GetMouseWheelMove(), KeysHeld = keys };
+    }
+
+    private static (KeyboardKey, Key)[] BuildKeyMap()
+    {
+        var list = new List<(KeyboardKey, Key)>();
+        for (int i = 0; i < 26; i++) list.Add(((KeyboardKey)((int)KeyboardKey.A + i), (Key)((int)Key.A + i)));
+        for (int i = 0; i < 10; i++) list.Add(((KeyboardKey)((int)KeyboardKey.Zero + i), (Key)((int)Key.D0 + i)));
+        for (int i = 0; i < 12; i++) list.Add(((KeyboardKey)((int)KeyboardKey.F1 + i), (Key)((int)Key.F1 + i)));
+        list.AddRange(new[]
+        {
+            (KeyboardKey.Escape, Key.Escape), (KeyboardKey.Enter, Key.Enter), (KeyboardKey.Space, Key.Space), (KeyboardKey.Tab, Key.Tab),
+            (KeyboardKey.Backspace, Key.Backspace), (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right), (KeyboardKey.Up, Key.Up),
+            (KeyboardKey.Down, Key.Down), (KeyboardKey.LeftControl, Key.LeftCtrl), (KeyboardKey.RightControl, Key.RightCtrl),
+            (KeyboardKey.LeftAlt, Key.LeftAlt), (KeyboardKey.RightAlt, Key.RightAlt), (KeyboardKey.LeftShift, Key.LeftShift),
+            (KeyboardKey.RightShift, Key.RightShift),
+        });
+        return list.ToArray();
+    }
+}

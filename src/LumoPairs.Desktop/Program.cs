@@ -1,0 +1,60 @@
+using LumoPairs.Engine;
+using LumoPairs.Game;
+
+namespace LumoPairs.Desktop;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        CommandLine cmd;
+        try { cmd = CommandLine.Parse(args); }
+        catch (ArgumentException e) { Console.Error.WriteLine("LumoPairs: " + e.Message); return 2; }
+        if (cmd.Help) { Console.WriteLine(CommandLine.Usage); return 0; }
+
+        var data = cmd.DataFolder ?? CommandLine.DefaultDataFolder();
+        var shipped = Path.Combine(AppContext.BaseDirectory, "data");
+        if (cmd.Rest.Length > 0) return RunCommand(cmd, data);
+
+        try { Directory.CreateDirectory(data); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"LumoPairs: cannot use the data folder {data}: {e.Message}");
+            return 1;
+        }
+
+        var texts = PhraseTexts(shipped);
+        var host = new DesktopHost(cmd);
+        host.Run((audio, capture, measurer) =>
+        {
+            var engine = new GameEngine(new EngineOptions
+            {
+                ShippedDataPath = shipped,
+                PersistentDataPath = data,
+                Platform = cmd.Android ? RuntimePlatform.Android : RuntimePlatform.LinuxPlayer,
+                ScreenWidth = cmd.Width,
+                ScreenHeight = cmd.Height,
+                Audio = audio,
+                ScreenCapture = capture,
+                TextMeasurer = measurer,
+                Log = line => Console.Error.WriteLine(line),
+            });
+            DesktopBoot.Start(engine, cmd);
+            return engine;
+        }, Path.Combine(shipped, "fonts"), texts);
+        return 0;
+    }
+
+    private static int RunCommand(CommandLine cmd, string data)
+    {
+        Console.Error.WriteLine($"LumoPairs: unknown command '{cmd.Rest[0]}' (see --help)");
+        return 2;
+    }
+
+    /// <summary>Every text of the phrase table, so their glyphs are ready before the first frame.</summary>
+    private static IEnumerable<string> PhraseTexts(string shipped)
+    {
+        var path = Path.Combine(shipped, "localization.tsv");
+        return File.Exists(path) ? new[] { File.ReadAllText(path) } : Array.Empty<string>();
+    }
+}

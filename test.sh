@@ -1,0 +1,22 @@
+#!/usr/bin/env bash
+# Builds everything and runs every test (the window tests on a virtual screen). Ends with "N passed, N failed".
+set -uo pipefail
+cd "$(dirname "$0")"
+tools/ensure-deps.sh test || exit 1
+log=$(mktemp)
+passed=0; failed=0
+if ! dotnet build LumoPairs.slnx -c Release -nologo -v quiet > "$log" 2>&1; then
+  grep -E "error|Error" "$log" | sort -u | head -40
+  echo "0 passed, 1 failed"
+  exit 1
+fi
+xvfb-run -a -s "-screen 0 1280x720x24" dotnet test LumoPairs.slnx -c Release --no-build -nologo 2>&1 | tee "$log"
+for n in $(grep -oE "Passed: +[0-9]+" "$log" | grep -oE "[0-9]+"); do passed=$((passed + n)); done
+for n in $(grep -oE "Failed: +[0-9]+" "$log" | grep -oE "[0-9]+"); do failed=$((failed + n)); done
+if grep -qE "Test Run Aborted|error MSB" "$log"; then failed=$((failed + 1)); fi
+if [ -x tools/verify-themes.sh ]; then
+  if tools/verify-themes.sh; then passed=$((passed + 1)); else failed=$((failed + 1)); fi
+fi
+rm -f "$log"
+echo "$passed passed, $failed failed"
+[ "$failed" -eq 0 ]

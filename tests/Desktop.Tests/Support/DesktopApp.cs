@@ -1,0 +1,127 @@
+using System.Diagnostics;
+using System.Globalization;
+using LumoPairs.Engine;
+
+[assembly: CollectionBehavior(DisableTestParallelization = true)]
+
+namespace LumoPairs.Tests;
+
+/// <summary>
+/// The real executable in a window on an X display (the one in DISPLAY, else a private Xvfb), driven by real X
+/// events through xdotool. Screenshots come from the game's own S key into a temp folder.
+/// </summary>
+public sealed class DesktopApp : IDisposable
+{
+    private readonly Process _game;
+    private readonly Process? _xvfb;
+    private int _shots;
+
+    public DesktopApp(params string[] args)
+    {
+        DataFolder = Path.Combine(Path.GetTempPath(), "lumo-desktop-" + Guid.NewGuid().ToString("N"));
+        ShotFolder = Path.Combine(DataFolder, "shots");
+        Directory.CreateDirectory(ShotFolder);
+        Display = Environment.GetEnvironmentVariable("DISPLAY") ?? "";
+        if (Display.Length == 0)
+        {
+            Display = ":" + Random.Shared.Next(200, 900).ToString(CultureInfo.InvariantCulture);
+            _xvfb = Process.Start(new ProcessStartInfo("Xvfb", $"{Display} -screen 0 1280x720x24 -nolisten tcp") { RedirectStandardError = true, UseShellExecute = false });
+            Thread.Sleep(800);
+        }
+        var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "LumoPairs.dll"));
+        foreach (var a in new[] { "--data", DataFolder, "--shot-dir", ShotFolder, "--size", "1280x720" }.Concat(args)) psi.ArgumentList.Add(a);
+        psi.Environment["DISPLAY"] = Display;
+        _game = Process.Start(psi) ?? throw new InvalidOperationException("the game did not start");
+        _game.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (Errors) Errors.Add(e.Data); };
+        _game.OutputDataReceived += (_, _) => { };
+        _game.BeginErrorReadLine();
+        _game.BeginOutputReadLine();
+        WindowId = Xdo("search", "--sync", "--onlyvisible", "--name", "Lumo Pairs").Split('\n', StringSplitOptions.RemoveEmptyEntries).First().Trim();
+        Thread.Sleep(500);
+    }
+
+    public string DataFolder { get; }
+    public string ShotFolder { get; }
+    public string Display { get; }
+    public string WindowId { get; }
+    public List<string> Errors { get; } = new();
+    public bool HasExited => _game.HasExited;
+
+    /// <summary>Moves the pointer to a window position (pixels from the top-left) and clicks the left button.</summary>
+    public void Click(int x, int y)
+    {
+        Xdo("mousemove", "--window", WindowId, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
+        Thread.Sleep(60);
+        Xdo("mousedown", "1");
+        Thread.Sleep(60);
+        Xdo("mouseup", "1");
+        Thread.Sleep(120);
+    }
+
+    public void Key(string key)
+    {
+        Xdo("key", "--window", WindowId, key);
+        Thread.Sleep(120);
+    }
+
+    /// <summary>Asks the game for a screenshot with its S key and decodes it.</summary>
+    public ImageData Screenshot()
+    {
+        var path = Path.Combine(ShotFolder, "Tscreenshot" + (++_shots).ToString(CultureInfo.InvariantCulture) + ".png");
+        Key("s");
+        var until = DateTime.UtcNow.AddSeconds(10);
+        while (DateTime.UtcNow < until)
+        {
+            if (File.Exists(path))
+            {
+                try { return PngCodec.Decode(File.ReadAllBytes(path)); }
+                catch (Exception) { /* still being written */ }
+            }
+            Thread.Sleep(100);
+        }
+        throw new TimeoutException($"no screenshot {path}; game errors: {string.Join("\n", Errors.TakeLast(10))}");
+    }
+
+    /// <summary>Mean absolute difference of two screenshots over a window region (0..255).</summary>
+    public static double RegionDifference(ImageData a, ImageData b, int x0, int y0, int w, int h)
+    {
+        double sum = 0;
+        for (int y = y0; y < y0 + h; y++)
+            for (int x = x0; x < x0 + w; x++)
+            {
+                int i = (y * a.Width + x) * 4;
+                sum += Math.Abs(a.Rgba[i] - b.Rgba[i]) + Math.Abs(a.Rgba[i + 1] - b.Rgba[i + 1]) + Math.Abs(a.Rgba[i + 2] - b.Rgba[i + 2]);
+            }
+        return sum / (w * h * 3);
+    }
+
+    public string Xdo(params string[] args)
+    {
+        var psi = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment["DISPLAY"] = Display;
+        using var p = Process.Start(psi)!;
+        var output = p.StandardOutput.ReadToEnd();
+        if (!p.WaitForExit(20000)) { p.Kill(); throw new TimeoutException("xdotool " + string.Join(' ', args)); }
+        return output;
+    }
+
+    /// <summary>Closes the window as a player would and waits for the game to end.</summary>
+    public int Close()
+    {
+        if (!_game.HasExited)
+        {
+            try { Xdo("windowclose", WindowId); } catch (Exception) { }
+            if (!_game.WaitForExit(8000)) _game.Kill(entireProcessTree: true);
+        }
+        return _game.ExitCode;
+    }
+
+    public void Dispose()
+    {
+        if (!_game.HasExited) { _game.Kill(entireProcessTree: true); _game.WaitForExit(5000); }
+        if (_xvfb is { HasExited: false }) { _xvfb.Kill(); _xvfb.WaitForExit(3000); }
+        try { Directory.Delete(DataFolder, true); } catch (IOException) { }
+    }
+}

@@ -1,0 +1,118 @@
+using System.Numerics;
+using LumoPairs.Engine;
+
+namespace LumoPairs.Tests;
+
+public class InputTests
+{
+    private static (EngineFixture f, List<Finger> taps, UIButton button) WithButton()
+    {
+        var f = new EngineFixture(s =>
+        {
+            var canvas = s.Add("Canvas");
+            canvas.Add<Canvas>();
+            canvas.Add<UIRect>();
+            var b = new SceneObject("button", canvas);
+            b.Add<UIRect>(r => { r.AnchorMin = r.AnchorMax = Vector2.Zero; r.Pivot = Vector2.Zero; r.SizeDelta = new Vector2(200, 100); });
+            b.Add<UIImage>();
+            b.Add<UIButton>();
+        });
+        var taps = new List<Finger>();
+        f.Engine.Gestures.OnFingerTap += taps.Add;
+        return (f, taps, f.Engine.Find("button")!.GetBehaviour<UIButton>()!);
+    }
+
+    [Theory]
+    [InlineData(0f, true)]
+    [InlineData(9f, true)]
+    [InlineData(14f, false)]
+    [InlineData(80f, false)]
+    public void A_press_that_moves_more_than_a_few_pixels_is_a_drag_not_a_tap(float distance, bool isTap)
+    {
+        var (f, taps, _) = WithButton();
+        using (f)
+        {
+            f.Host.Drag(new Vector2(600, 400), new Vector2(600 + distance, 400), frames: 5);
+            Assert.Equal(isTap ? 1 : 0, taps.Count);
+        }
+    }
+
+    [Fact]
+    public void A_press_on_a_control_clicks_it_and_the_tap_says_it_started_over_ui()
+    {
+        var (f, taps, button) = WithButton();
+        using (f)
+        {
+            f.Host.Tap(new Vector2(100, 50));
+            Assert.Equal(1, button.ClickCount);
+            Assert.Single(taps);
+            Assert.True(taps[0].StartedOverGui);
+            f.Host.Tap(new Vector2(700, 500));
+            Assert.False(taps[1].StartedOverGui);
+            Assert.Equal(1, button.ClickCount);
+            // pressed on the button, released elsewhere: no click
+            f.Host.Drag(new Vector2(100, 50), new Vector2(700, 500), frames: 4);
+            Assert.Equal(1, button.ClickCount);
+        }
+    }
+
+    [Fact]
+    public void Pinch_ratio_and_mean_movement_follow_the_fingers_and_the_wheel()
+    {
+        var (f, _, _) = WithButton();
+        using (f)
+        {
+            var ratios = new List<float>();
+            f.Scene.Add("probe").Add<PinchProbe>(p => p.Ratios = ratios);
+            f.Host.Step();
+            f.Host.Pinch(new Vector2(640, 360), 2f, frames: 4);
+            var product = ratios.Where(r => r != 1f).Aggregate(1f, (a, b) => a * b);
+            Assert.Equal(2f, product, 2);
+            ratios.Clear();
+            f.Host.Wheel(new Vector2(640, 360), 2);
+            Assert.Equal(1.21f, ratios.Single(r => r != 1f), 3);
+            ratios.Clear();
+            f.Host.Wheel(new Vector2(100, 50), 2); // over the button: the fingers are flagged as over UI
+            Assert.DoesNotContain(ratios, r => r != 1f);
+        }
+    }
+
+    [Fact]
+    public void Clearing_the_fingers_drops_a_press_under_way()
+    {
+        var (f, taps, _) = WithButton();
+        using (f)
+        {
+            f.Engine.Frame(1 / 60f, new InputSnapshot { Pointer = new(600, 400), Touches = new[] { new TouchPoint(0, new(600, 400)) } });
+            f.Engine.Gestures.Clear();
+            f.Engine.Frame(1 / 60f, new InputSnapshot { Pointer = new(600, 400) });
+            Assert.Empty(taps);
+        }
+    }
+
+    [Fact]
+    public void Keys_report_down_only_on_the_frame_they_go_down()
+    {
+        using var f = new EngineFixture();
+        var downs = 0;
+        f.Scene.Add("k").Add<KeyProbe>(k => k.OnDown = () => downs++);
+        f.Host.HoldKey(Key.Escape, true);
+        f.Host.Step(5);
+        f.Host.HoldKey(Key.Escape, false);
+        f.Host.Step();
+        Assert.Equal(1, downs);
+    }
+
+    private sealed class PinchProbe : Behaviour
+    {
+        public List<float> Ratios { get; set; } = new();
+        protected override void Update() =>
+            Ratios.Add(GestureService.GetPinchRatio(GameEngine.Current.Gestures.GetFingers(ignoreIfStartedOverGui: true, ignoreIfOverGui: true)));
+    }
+
+    private sealed class KeyProbe : Behaviour
+    {
+        public Action? OnDown { get; set; }
+        protected override void Update() { if (GameEngine.Current.Input.GetKeyDown(Key.Escape)) OnDown?.Invoke(); }
+    }
+}
