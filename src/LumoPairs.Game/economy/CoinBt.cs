@@ -99,7 +99,7 @@ public sealed class CoinBt : Behaviour
         var shadow = UiKit.Fill(o, "Shadow");
         shadow.Get<UIRect>().AnchoredPosition = new Vector2(0, -4);
         shadow.Add<UIImage>(i => { i.Color = UiKit.Shadow; i.CornerRadius = size.Y / 2; i.RaycastTarget = false; });
-        var face = o.Add<UIImage>(i => { i.Color = UiKit.Plum.WithAlpha(0.88f); i.CornerRadius = size.Y / 2; });
+        var face = UiKit.Fill(o, "Face").Add<UIImage>(i => { i.Color = UiKit.Plum.WithAlpha(0.9f); i.CornerRadius = size.Y / 2; });
         var button = o.Add<UIButton>(b => b.TargetImage = face);
         UiKit.Image(o, "CoinIcon", "coin", new Vector2(size.Y / 2, 0), new Vector2(size.Y - 6, size.Y - 6), new Vector2(0, 0.5f));
         var count = UiKit.Text(o, "CoinCount", "0", new Vector2(4, 0), new Vector2(size.X - 2 * size.Y, size.Y - 8), 34, Color.White);

@@ -98,7 +98,7 @@ public sealed class LanguageDialog : Behaviour
         var root = new SceneObject(TemplateName);
         root.Add<UIRect>(r => r.Stretch());
         var dialog = root.Add<LanguageDialog>();
-        var card = EconomyUi.DialogCard(root, new Vector2(700, 520), "language_title");
+        var card = EconomyUi.DialogCard(root, new Vector2(700, 500), "language_title");
         EconomyUi.CloseButton(card, "CloseDialog", dialog.CloseDialog);
         for (int i = 0; i < Languages.Length; i++)
         {
@@ -106,7 +106,7 @@ public sealed class LanguageDialog : Behaviour
             int row = i / 2, col = i % 2;
             // Two columns; the odd last one sits in the middle.
             float x = i == Languages.Length - 1 && Languages.Length % 2 == 1 ? 0 : (col == 0 ? -150 : 150);
-            var bt = UiKit.Button(card, "Lang_" + name, null, new Vector2(x, 130 - row * 88), new Vector2(270, 70), null,
+            var bt = UiKit.Button(card, "Lang_" + name, null, new Vector2(x, 113 - row * 88), new Vector2(270, 70), null,
                 UiKit.ButtonStyle.Plain, label);
             var lb = bt.SceneObject.Add<LanguageButton>(l =>
             {
