@@ -88,10 +88,7 @@ public sealed class CoinBt : Behaviour
 
     protected override void OnDestroy() => updateCoinsTextSe?.Kill();
 
-    /// <summary>
-    /// Builds the counter in the house look under <paramref name="parent"/>: a pill with a coin, the balance and a
-    /// "+" badge, anchored at <paramref name="anchor"/> of the parent at <paramref name="pos"/> (canvas units).
-    /// </summary>
+    /// <summary>The counter in the house look (coin, balance, "+" badge), anchored in <paramref name="parent"/>; <paramref name="pos"/> in canvas units.</summary>
     public static CoinBt Create(SceneObject parent, Vector2 anchor, Vector2 pos)
     {
         var size = new Vector2(228, 60);

@@ -15,10 +15,7 @@ public sealed class NoMoreCoinsPanel : Behaviour
     protected override void OnEnable() =>
         CoinPromptText.Show(noMoreCoinMsg, ADManager.HasRewardAD() ? phrase_has_video : phrase_no_video);
 
-    /// <summary>
-    /// Fills <paramref name="parent"/> (the panel, covering the canvas) with a dimmer and a card: the message, a
-    /// button to the coin store and a close button. The actions are the stage controller's.
-    /// </summary>
+    /// <summary>Fills the covering panel <paramref name="parent"/> with the message, a button to the store and a close button.</summary>
     public static NoMoreCoinsPanel Build(SceneObject parent, Action openCoinStore, Action close)
     {
         if (parent.GetBehaviour<UIRect>() is null) parent.Add<UIRect>(r => r.Stretch());
@@ -55,10 +52,7 @@ public sealed class AskContinueGamePanel : Behaviour
         watchVideoBt?.SceneObject.SetActive(video);
     }
 
-    /// <summary>
-    /// Fills <paramref name="parent"/> (the panel, covering the canvas) with a dimmer and a card: the question, a
-    /// button paying 5 coins, a video button and a button declining. The actions are the scene's.
-    /// </summary>
+    /// <summary>Fills the covering panel <paramref name="parent"/> with the question and the coins, video and decline buttons.</summary>
     public static AskContinueGamePanel Build(SceneObject parent, Action spendCoins, Action watchVideo, Action giveUp)
     {
         if (parent.GetBehaviour<UIRect>() is null) parent.Add<UIRect>(r => r.Stretch());

@@ -36,11 +36,7 @@ public sealed class PauseGameDialog : Behaviour
         soundBt = null;
     }
 
-    /// <summary>
-    /// Fills <paramref name="parent"/> (the pause panel, which should cover the canvas) with a dimmer and a card:
-    /// resume, the sound and music switches, how to play, save and exit. The actions are the stage controller's,
-    /// which play their own click. The dialog behaviour goes on <paramref name="parent"/>, so "MyClear" sent to it arrives.
-    /// </summary>
+    /// <summary>Fills the covering pause panel <paramref name="parent"/> and puts the dialog on it, so "MyClear" sent to it arrives; the actions click themselves.</summary>
     public static PauseGameDialog Build(SceneObject parent, Action resume, Action howToPlay, Action saveAndExit)
     {
         if (parent.GetBehaviour<UIRect>() is null) parent.Add<UIRect>(r => r.Stretch());

@@ -32,10 +32,7 @@ internal sealed class ScriptedPlatform : BasePlatformUtils
     public override void ShowRewardAD() => VideoRequests++;
 }
 
-/// <summary>
-/// A headless game with the long-lived bridge (on a scripted platform) and audio manager, and a scene holding
-/// one canvas named "Canvas".
-/// </summary>
+/// <summary>A headless game with the long-lived bridge (scripted platform) and audio manager, and a scene with one "Canvas".</summary>
 internal sealed class EconomyFixture : IDisposable
 {
     public const string SceneName = "economy_test";
