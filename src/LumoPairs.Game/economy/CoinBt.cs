@@ -5,16 +5,6 @@ using static LumoPairs.Engine.Services;
 
 namespace LumoPairs.Game;
 
-/// <summary>An event without arguments; listeners run in the order added and are removed by the same delegate.</summary>
-public sealed class CoinBtEvent
-{
-    private readonly List<Action> _listeners = new();
-    public int ListenerCount => _listeners.Count;
-    public void AddListener(Action handler) => _listeners.Add(handler);
-    public void RemoveListener(Action handler) => _listeners.Remove(handler);
-    public void Invoke() { foreach (var h in _listeners.ToArray()) h(); }
-}
-
 /// <summary>The coin counter: shows the balance, a tip for every change, and opens the coin store when tapped.</summary>
 public sealed class CoinBt : Behaviour
 {
@@ -28,8 +18,8 @@ public sealed class CoinBt : Behaviour
     public UIText? coinCountText;
     /// <summary>The change tip: a positioned element carrying its own text.</summary>
     public UIText? coinsChangeTipText;
-    public CoinBtEvent OnOpenCoinStoreEvents { get; } = new();
-    public CoinBtEvent OnCloseCoinStoreEvents { get; } = new();
+    public MyMsgEvent OnOpenCoinStoreEvents { get; } = new();
+    public MyMsgEvent OnCloseCoinStoreEvents { get; } = new();
     public List<GameState> preventOpenStates = new();
     public SceneObject? canvasTransform;
     private Tween? updateCoinsTextSe;

@@ -13,7 +13,7 @@ public sealed class NoMoreCoinsPanel : Behaviour
     public UIText? noMoreCoinMsg;
 
     protected override void OnEnable() =>
-        CoinPromptText.Show(noMoreCoinMsg, ADManager.HasRewardAD() ? phrase_has_video : phrase_no_video);
+        CoinPromptText.Show(noMoreCoinMsg, EconomyBridge.HasVideo ? phrase_has_video : phrase_no_video);
 
     /// <summary>Fills the covering panel <paramref name="parent"/> with the message, a button to the store and a close button.</summary>
     public static NoMoreCoinsPanel Build(SceneObject parent, Action openCoinStore, Action close)
@@ -44,7 +44,7 @@ public sealed class AskContinueGamePanel : Behaviour
     protected override void OnEnable()
     {
         bool coins = CoinStore.getCoinCount() >= GameConstants.item_price;
-        bool video = ADManager.HasRewardAD();
+        bool video = EconomyBridge.HasVideo;
         // With neither, the panel keeps what its layout shows.
         if (!coins && !video) return;
         CoinPromptText.Show(askMsg, coins && video ? phrase_coin_or_video : video ? phrase_video : phrase_coin);

@@ -59,7 +59,7 @@ public sealed partial class CoinStore : Behaviour
         AddListeners();
         RefreshVideoButton();
         if (purchasItems.Count == 4) ShowPrices();
-        else CrossPlatform.Instance?.GetAllPurchasableItems(AllPackIds, task_get_all_purchasable_items);
+        else EconomyBridge.For(task_get_all_purchasable_items)?.GetAllPurchasableItems(AllPackIds, task_get_all_purchasable_items);
         noVideoForCoinText?.SetActive(false);
     }
 
@@ -69,7 +69,7 @@ public sealed partial class CoinStore : Behaviour
     {
         if (_listening) return;
         _listening = true;
-        _bridge = CrossPlatform.Instance;
+        _bridge = EconomyBridge.Current;
         _bridge?.OnGetAllPurchasableItemsFinishedEvent.AddListener(OnGetAllItemPriceFinished);
         _bridge?.OnWaittingTaskFinishedEvent.AddListener(OnWaitTaskFinished);
         BuyItemSuccessListener.Instance.NotifyUIEvents.AddListener(NotifyUIBuyItemFinished);
@@ -115,7 +115,7 @@ public sealed partial class CoinStore : Behaviour
     private void Buy(string itemId)
     {
         AudioManager.PlayClickSound();
-        CrossPlatform.Instance?.BuyItem(itemId, task_buy_coins);
+        EconomyBridge.For(itemId)?.BuyItem(itemId, task_buy_coins);
     }
 
     private void NotifyUIBuyItemFinished(string itemId, int addCount, bool isSuccess)
@@ -129,7 +129,7 @@ public sealed partial class CoinStore : Behaviour
     public void WatchVideoGetCoins()
     {
         AudioManager.PlayClickSound();
-        CrossPlatform.Instance?.ShowRewardAD(StoreConstants.task_name_watch_video_get_coin);
+        EconomyBridge.For(StoreConstants.task_name_watch_video_get_coin)?.ShowRewardAD(StoreConstants.task_name_watch_video_get_coin);
     }
 
     private void OnRewardVideoFinished(string taskName)
@@ -166,7 +166,7 @@ public sealed partial class CoinStore : Behaviour
         if (userCointCountText is not null) userCointCountText.Text = getCoinCount().ToString(CultureInfo.InvariantCulture);
     }
 
-    private void RefreshVideoButton() => btCoins5?.SceneObject.SetActive(ADManager.HasRewardAD());
+    private void RefreshVideoButton() => btCoins5?.SceneObject.SetActive(EconomyBridge.HasVideo);
 
     public void CloseStore()
     {

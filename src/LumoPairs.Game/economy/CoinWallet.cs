@@ -17,6 +17,23 @@ public sealed partial class CoinStore
         (int)Math.Clamp((long)balance + addCount, int.MinValue, int.MaxValue);
 }
 
+/// <summary>The bridge when one has woken, else null (developer scenes and tests may run without it).</summary>
+internal static class EconomyBridge
+{
+    public static CrossPlatform? Current => CrossPlatform.HasInstance ? CrossPlatform.Instance : null;
+
+    /// <summary>Whether a rewarded video can be played now; never without a bridge.</summary>
+    public static bool HasVideo => Current is not null && ADManager.HasRewardAD();
+
+    /// <summary>The bridge, or null after logging that <paramref name="request"/> could not be made.</summary>
+    public static CrossPlatform? For(string request)
+    {
+        if (Current is { } b) return b;
+        LumoPairs.Engine.GameEngine.Current.Log($"economy: no platform bridge, so '{request}' was not requested");
+        return null;
+    }
+}
+
 /// <summary>Announces a credited purchase: item id, coins added (1 for "remove_ads"), success.</summary>
 public sealed class BuyItemSuccessNotifyUIEvent
 {
@@ -61,7 +78,7 @@ public sealed class BuyItemSuccessListener
     // A listener made before the bridge woke would otherwise miss every purchase for the rest of the process.
     private void JoinBridge()
     {
-        var bridge = CrossPlatform.Instance;
+        var bridge = EconomyBridge.Current;
         if (bridge is null || ReferenceEquals(bridge, _bridge)) return;
         _bridge?.OnBuyItemFinishedEvent.RemoveListener(OnBuyItemFinished);
         _bridge = bridge;

@@ -69,7 +69,7 @@ internal static class DevEconomyScene
             "tips" => () =>
             {
                 entries[0].action();
-                CrossPlatform.Instance?.BuyItem(StoreConstants.coins150, CoinStore.task_buy_coins);
+                EconomyBridge.Current?.BuyItem(StoreConstants.coins150, CoinStore.task_buy_coins);
             },
             "language" => entries[1].action,
             "pause" => entries[2].action,
@@ -90,13 +90,13 @@ internal static class DevEconomyScene
 
     private static void EnsureLongLivedObjects()
     {
-        if (CrossPlatform.Instance is null)
+        if (!CrossPlatform.HasInstance)
         {
             var bridge = Templates.Has("CrossPlatform") ? Templates.Instantiate("CrossPlatform", null) : new SceneObject("CrossPlatform");
             Scenes.DontDestroyOnLoad(bridge);
             if (bridge.GetBehaviour<CrossPlatform>() is null) bridge.Add<CrossPlatform>();
         }
-        CrossPlatform.Instance!.utils = new DevPlatform();
+        CrossPlatform.Instance.utils = new DevPlatform();
         if (AudioManager.Instance is null) Scenes.DontDestroyOnLoad(Templates.Instantiate(AudioManager.TemplateName, null));
         _ = BuyItemSuccessListener.Instance;
     }

@@ -52,11 +52,11 @@ public static partial class ADManager
     public static void RemoveAllADForever()
     {
         MyPlayerPrefs.SetInt(KEY_HAS_BUY_REMOVE_AD, 1);
-        CrossPlatform.Instance?.utils.HideBannerAD();
+        CrossPlatform.Instance.utils.HideBannerAD();
     }
     public static bool IsRemovedADsForever() => MyPlayerPrefs.GetInt(KEY_HAS_BUY_REMOVE_AD, 0) == 1;
-    public static bool HasRewardAD() => CrossPlatform.Instance?.HasRewardAD() ?? false;
-    public static void ShowRewardAD(string taskName) => CrossPlatform.Instance?.ShowRewardAD(taskName);
+    public static bool HasRewardAD() => CrossPlatform.Instance.HasRewardAD();
+    public static void ShowRewardAD(string taskName) => CrossPlatform.Instance.ShowRewardAD(taskName);
 }
 
 public enum GameState { WaitForStart, Playing, Pause, WaitForContinue, GameOver, Finished }
@@ -83,6 +83,15 @@ public sealed class PurchasItem
     public string Title { get; set; } = "";
     public string Description { get; set; } = "";
     public string Price { get; set; } = "";
+}
+
+public sealed class MyMsgEvent
+{
+    private readonly List<Action> _l = new();
+    public int ListenerCount => _l.Count;
+    public void AddListener(Action h) => _l.Add(h);
+    public void RemoveListener(Action h) => _l.RemoveAll(x => x.Equals(h));
+    public void Invoke() { foreach (var h in _l.ToArray()) h(); }
 }
 
 public sealed class MyOneStringMsgEvent
@@ -138,7 +147,8 @@ public class BasePlatformUtils
 public sealed class CrossPlatform : Behaviour
 {
     private static CrossPlatform? sInstance;
-    public static CrossPlatform Instance => sInstance!;
+    public static CrossPlatform Instance => sInstance ?? throw new InvalidOperationException("no bridge");
+    public static bool HasInstance => sInstance is not null;
     public BasePlatformUtils utils = new();
     public string waittingTaskName = "default";
     public MyOneStringMsgEvent OnRewardVideoCompleteEvent { get; } = new();
