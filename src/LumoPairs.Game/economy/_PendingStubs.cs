@@ -31,13 +31,7 @@ public static partial class GameConstants
 
 public static partial class StoreConstants
 {
-    public const string coins30 = "coins30";
-    public const string coins70 = "coins70";
-    public const string coins150 = "coins150";
-    public const string coins320 = "coins320";
-    public const string remove_ads = "remove_ads";
     public const string key_coins_count = "key_coins_count";
-    public const string task_name_watch_video_get_coin = "task_name_watch_video_get_coin";
 }
 
 public sealed partial class AudioManager : Behaviour
