@@ -18,8 +18,10 @@ public sealed class CoinBt : Behaviour
     public UIText? coinCountText;
     /// <summary>The change tip: a positioned element carrying its own text.</summary>
     public UIText? coinsChangeTipText;
-    public MyMsgEvent OnOpenCoinStoreEvents { get; } = new();
-    public MyMsgEvent OnCloseCoinStoreEvents { get; } = new();
+    /// <summary>Raised just before the store opens.</summary>
+    public event Action? OnOpenCoinStoreEvents;
+    /// <summary>Raised once the store has closed.</summary>
+    public event Action? OnCloseCoinStoreEvents;
     public List<GameState> preventOpenStates = new();
     public SceneObject? canvasTransform;
     private Tween? updateCoinsTextSe;
@@ -66,13 +68,13 @@ public sealed class CoinBt : Behaviour
 
     public void OnGetCoinSuccess(string itemId, int count) => updateCoinsUIText(count);
 
-    public void OnCloseCoinStore() => OnCloseCoinStoreEvents.Invoke();
+    public void OnCloseCoinStore() => OnCloseCoinStoreEvents?.Invoke();
 
     public void OpenCoinStore()
     {
         AudioManager.PlayClickSound();
         if (preventOpenStates.Contains(TheGame.Instance.CurrentState)) return;
-        OnOpenCoinStoreEvents.Invoke();
+        OnOpenCoinStoreEvents?.Invoke();
         CoinStore.show(canvasTransform ?? GameEngine.Current.Find("Canvas") ?? NearestCanvas()!, OnGetCoinSuccess, OnCloseCoinStore);
     }
 

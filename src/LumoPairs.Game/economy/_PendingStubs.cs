@@ -79,15 +79,6 @@ public sealed class PurchasItem
     public string Price { get; set; } = "";
 }
 
-public sealed class MyMsgEvent
-{
-    private readonly List<Action> _l = new();
-    public int ListenerCount => _l.Count;
-    public void AddListener(Action h) => _l.Add(h);
-    public void RemoveListener(Action h) => _l.RemoveAll(x => x.Equals(h));
-    public void Invoke() { foreach (var h in _l.ToArray()) h(); }
-}
-
 public sealed class MyOneStringMsgEvent
 {
     private readonly List<Action<string>> _l = new();

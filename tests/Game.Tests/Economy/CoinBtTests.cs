@@ -91,7 +91,7 @@ public sealed class CoinBtTests
         bt.preventOpenStates.AddRange(new[] { GameState.WaitForStart, GameState.Pause, GameState.Finished });
         TheGame.Instance.CurrentState = state;
         bool? storeExistedAtOpenEvent = null;
-        bt.OnOpenCoinStoreEvents.AddListener(() => storeExistedAtOpenEvent = f.Store is not null);
+        bt.OnOpenCoinStoreEvents += () => storeExistedAtOpenEvent = f.Store is not null;
 
         f.Host.ClickButton("CoinBt");
 
@@ -108,7 +108,7 @@ public sealed class CoinBtTests
         using var _ = f;
         TheGame.Instance.CurrentState = GameState.Playing;
         int closes = 0;
-        bt.OnCloseCoinStoreEvents.AddListener(() => closes++);
+        bt.OnCloseCoinStoreEvents += () => closes++;
         f.Host.ClickButton("CoinBt");
 
         f.Host.ClickButton("Buy70Coins");
