@@ -282,7 +282,8 @@ public static class PngCodec
             throw new InvalidImageException("the image data is shorter than its header needs");
     }
 
-    private static readonly byte[] ScaleTo8 = new byte[] { 0, 0, 255, 0, 85, 0, 0, 0, 17 };
+    // Multiplier from a 1, 2 or 4-bit grey sample to 8 bits, indexed by bit depth.
+    private static readonly byte[] ScaleTo8 = [0, 255, 85, 0, 17];
 
     /// <summary>One unfiltered scanline of <paramref name="count"/> pixels to RGBA8.</summary>
     private static void ToRgba(Header h, ReadOnlySpan<byte> src, Span<byte> dst, int count)

@@ -1,7 +1,6 @@
 using System.Numerics;
 using LumoPairs.Engine;
 
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
 
 namespace LumoPairs.Tests;
 

@@ -1,0 +1,217 @@
+using System.IO.Compression;
+
+namespace LumoPairs.Engine;
+
+/// <summary>A content bundle could not be opened; the message says why in words a player's log can show.</summary>
+public sealed class BundleLoadException : Exception
+{
+    public BundleLoadException(string message) : base(message) { }
+    public BundleLoadException(string message, Exception inner) : base(message, inner) { }
+}
+
+/// <summary>
+/// A ZIP archive of PNG pictures, each an asset named by its entry's file name without extension, listed in archive
+/// order. Every picture is decoded when the bundle opens and is kept alive by the bundle until <see cref="Unload"/>.
+/// </summary>
+public sealed class ContentBundle
+{
+    /// <summary>Most entries a bundle may hold.</summary>
+    public const int MaxEntries = 4096;
+
+    /// <summary>Most bytes a bundle may inflate to, counted once for its PNG files and once for their RGBA pixels.</summary>
+    public const long MaxDecompressedBytes = 512L * 1024 * 1024;
+
+    private readonly string[] _names;
+    private readonly Dictionary<string, int> _index;
+    private readonly Sprite[] _sprites;
+    private GameEngine? _engine;
+
+    private ContentBundle(string path, string[] names, Sprite[] sprites)
+    {
+        Path = path;
+        _names = names;
+        _sprites = sprites;
+        _index = new Dictionary<string, int>(StringComparer.OrdinalIgnoreCase);
+        for (int i = 0; i < names.Length; i++)
+        {
+            _index[sprites[i].Name] = i;
+            _index.TryAdd(names[i], i);
+        }
+    }
+
+    /// <summary>The file it was opened from.</summary>
+    public string Path { get; }
+
+    public bool IsUnloaded { get; private set; }
+
+    /// <summary>Starts opening on worker threads and returns at once; poll the request once per frame on the main thread.</summary>
+    public static BundleLoadRequest LoadFromFileAsync(string path) =>
+        new(path, GameEngine.HasCurrent ? GameEngine.Current : null);
+
+    /// <summary>Opens on the calling thread (tools and tests); throws <see cref="BundleLoadException"/> on failure.</summary>
+    public static ContentBundle LoadFromFile(string path)
+    {
+        var bundle = Open(path, null);
+        if (GameEngine.HasCurrent) bundle.Attach(GameEngine.Current);
+        return bundle;
+    }
+
+    /// <summary>Entry names as stored in the archive ("a.png"), in archive order.</summary>
+    public string[] GetAllAssetNames() => (string[])_names.Clone();
+
+    /// <summary>Whether an asset of that name (with or without extension, any letter case) is in the bundle.</summary>
+    public bool Contains(string name) => name is not null && _index.ContainsKey(name);
+
+    /// <summary>The picture named <paramref name="name"/> (without extension), pivot at its centre, 100 texels per unit; null when absent.</summary>
+    public Sprite? LoadSprite(string name)
+    {
+        if (IsUnloaded) throw new InvalidOperationException($"content bundle '{Path}' was unloaded");
+        return name is not null && _index.TryGetValue(name, out int i) ? _sprites[i] : null;
+    }
+
+    /// <summary>
+    /// Closes the bundle. With <paramref name="unloadAllLoadedObjects"/> every texture made from it is released at once,
+    /// so displays showing them stop drawing; without, they stay until nothing shows them and unused assets are released.
+    /// </summary>
+    public void Unload(bool unloadAllLoadedObjects)
+    {
+        if (IsUnloaded) return;
+        IsUnloaded = true;
+        foreach (var s in _sprites)
+        {
+            if (_engine is not null) s.Texture.Unretain();
+            if (!unloadAllLoadedObjects) continue;
+            if (_engine is not null) _engine.Assets.ForceRelease(s.Texture);
+            else s.Texture.Release();
+        }
+    }
+
+    /// <summary>Hands the textures to the engine's asset service; main thread only.</summary>
+    internal void Attach(GameEngine engine)
+    {
+        if (_engine is not null) return;
+        _engine = engine;
+        foreach (var s in _sprites)
+        {
+            engine.Assets.Track(s.Texture);
+            // The bundle's own hold keeps unused-asset sweeps from freeing pictures not yet shown.
+            s.Texture.Retain();
+        }
+    }
+
+    /// <summary>Reads, checks and decodes the whole archive; runs on any thread.</summary>
+    internal static ContentBundle Open(string path, BundleLoadProgress? progress)
+    {
+        if (string.IsNullOrEmpty(path)) throw new BundleLoadException("no bundle file was given");
+        string[] names;
+        byte[]?[] files;
+        try
+        {
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read | FileShare.Delete);
+            using var zip = new ZipArchive(stream, ZipArchiveMode.Read, leaveOpen: false);
+            var entries = zip.Entries;
+            if (entries.Count == 0) throw new BundleLoadException("the bundle holds no pictures");
+            if (entries.Count > MaxEntries) throw new BundleLoadException($"the bundle holds {entries.Count} entries, more than {MaxEntries}");
+            names = new string[entries.Count];
+            var stems = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
+            long declared = 0;
+            for (int i = 0; i < entries.Count; i++)
+            {
+                var e = entries[i];
+                string why = ContentBundleNames.Check(e.FullName);
+                if (why.Length > 0) throw new BundleLoadException($"entry '{Printable(e.FullName)}' {why}");
+                if (!stems.Add(ContentBundleNames.Stem(e.FullName)))
+                    throw new BundleLoadException($"entry '{e.FullName}' has the same asset name as an earlier entry");
+                if (e.Length < 0 || e.Length > MaxDecompressedBytes - declared)
+                    throw new BundleLoadException($"the bundle inflates to more than {MaxDecompressedBytes} bytes");
+                declared += e.Length;
+                names[i] = e.FullName;
+            }
+            progress?.Begin(entries.Count);
+
+            files = new byte[entries.Count][];
+            long pixels = 0;
+            for (int i = 0; i < entries.Count; i++)
+            {
+                var data = ReadEntry(entries[i]);
+                (int w, int h) = ReadSizeOf(names[i], data);
+                pixels += 4L * w * h;
+                if (pixels > MaxDecompressedBytes)
+                    throw new BundleLoadException($"the bundle's pictures need more than {MaxDecompressedBytes} bytes of pixels");
+                files[i] = data;
+                progress?.EntryRead();
+            }
+        }
+        catch (BundleLoadException) { throw; }
+        catch (FileNotFoundException) { throw new BundleLoadException($"the bundle file '{path}' does not exist"); }
+        catch (DirectoryNotFoundException) { throw new BundleLoadException($"the bundle file '{path}' does not exist"); }
+        catch (InvalidDataException e) { throw new BundleLoadException($"'{path}' is not a readable content bundle: {e.Message}", e); }
+        catch (Exception e)
+        {
+            throw new BundleLoadException($"'{path}' could not be read: {e.Message}", e);
+        }
+
+        var sprites = new Sprite[names.Length];
+        string? failure = null;
+        Parallel.For(0, names.Length, (i, state) =>
+        {
+            try
+            {
+                var image = PngCodec.Decode(files[i]);
+                files[i] = null;
+                string stem = ContentBundleNames.Stem(names[i]);
+                sprites[i] = new Sprite(new Texture(image, stem), stem);
+                progress?.EntryDecoded();
+            }
+            catch (Exception e)
+            {
+                // Any fault from a downloaded file is an open failure, never a crash of the game.
+                Interlocked.CompareExchange(ref failure, $"entry '{names[i]}' is not a valid PNG picture: {e.Message}", null);
+                state.Stop();
+            }
+        });
+        if (failure is not null) throw new BundleLoadException(failure);
+        return new ContentBundle(path, names, sprites);
+    }
+
+    private static byte[] ReadEntry(ZipArchiveEntry e)
+    {
+        // The central directory's size was checked against the limit; the stream may still lie, so read one byte past it.
+        var data = new byte[e.Length];
+        using var s = e.Open();
+        int n = s.ReadAtLeast(data, data.Length, throwOnEndOfStream: false);
+        if (n < data.Length) throw new BundleLoadException($"entry '{e.FullName}' is shorter than the archive declares");
+        Span<byte> probe = stackalloc byte[1];
+        if (s.Read(probe) != 0) throw new BundleLoadException($"entry '{e.FullName}' is longer than the archive declares");
+        // The reader may stop at the declared size by itself; the checksum still shows an entry that says less than it holds.
+        if (Crc32.Compute(data) != e.Crc32) throw new BundleLoadException($"entry '{e.FullName}' is damaged: its data does not match its checksum");
+        return data;
+    }
+
+    private static (int, int) ReadSizeOf(string name, byte[] data)
+    {
+        try { return PngCodec.ReadSize(data); }
+        catch (InvalidImageException e) { throw new BundleLoadException($"entry '{name}' is not a valid PNG picture: {e.Message}", e); }
+    }
+
+    private static string Printable(string s) => new(s.Select(c => char.IsControl(c) ? '?' : c).ToArray());
+}
+
+/// <summary>The rules an entry name must follow, shared by the reader and the writer.</summary>
+internal static class ContentBundleNames
+{
+    /// <summary>Empty when <paramref name="name"/> is acceptable, else the reason (a phrase after the name).</summary>
+    public static string Check(string name)
+    {
+        if (string.IsNullOrEmpty(name)) return "has an empty name";
+        if (name.Length > 255) return "has a name longer than 255 characters";
+        if (name.Contains('/') || name.Contains('\\')) return "lies in a folder; bundles hold files only";
+        if (name.Contains("..")) return "has '..' in its name";
+        if (name.Contains(':')) return "has an absolute or drive name";
+        foreach (char c in name) if (char.IsControl(c)) return "has a control character in its name";
+        if (Stem(name).Length == 0) return "has no name before its extension";
+        return "";
+    }
+
+    public static string Stem(string name) => System.IO.Path.GetFileNameWithoutExtension(name);
+}
