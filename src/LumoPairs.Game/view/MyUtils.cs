@@ -1,0 +1,94 @@
+using System.Globalization;
+using LumoPairs.Engine;
+using static LumoPairs.Engine.Services;
+
+namespace LumoPairs.Game;
+
+/// <summary>The debug log (discarded unless dev_logging is "1", then console and a file), the network test and the tall-screen test.</summary>
+public static class MyUtils
+{
+    public const string LogFileName = "lumopairs-debug.log";
+    /// <summary>Screens whose long side is at least this many times the short side count as tall.</summary>
+    public const float TallScreenRatio = 1.98f;
+
+    private static readonly object LogLock = new();
+    private static bool _logging;
+    private static TextWriter? _console;
+    private static StreamWriter? _file;
+
+    /// <summary>Where the log file is written while development logging is on; null otherwise.</summary>
+    public static string? LogFilePath { get; private set; }
+
+    internal static void ResetForTests() => ConfigureLogging(false, null, null);
+
+    /// <summary>Turns development logging on or off from the build settings; the log file goes into <paramref name="persistentDataPath"/>.</summary>
+    public static void ConfigureLogging(BuildSettings settings, string persistentDataPath) =>
+        ConfigureLogging(settings.TryGet(BuildSettings.DevLogging) == "1", persistentDataPath, Console.Out);
+
+    /// <summary>Turns development logging on (console and file) or off (everything discarded).</summary>
+    public static void ConfigureLogging(bool enabled, string? persistentDataPath, TextWriter? console)
+    {
+        lock (LogLock)
+        {
+            _file?.Dispose();
+            _file = null;
+            LogFilePath = null;
+            _console = console;
+            _logging = enabled;
+            if (!enabled || persistentDataPath is null) return;
+            var path = Path.Combine(persistentDataPath, LogFileName);
+            try
+            {
+                Directory.CreateDirectory(persistentDataPath);
+                _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+                LogFilePath = path;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                _console?.WriteLine($"[warning] debug log file {path} could not be opened ({e.Message}); logging to the console only");
+            }
+        }
+    }
+
+    public static void DebugLog(object? message) => Write("debug", message, null);
+
+    public static void DebugLogError(object? message) => Write("error", message, null);
+
+    /// <param name="context">The scene object the message concerns.</param>
+    public static void DebugLogError(object? message, SceneObject? context) => Write("error", message, context);
+
+    public static void DebugLogWarning(object? message) => Write("warning", message, null);
+
+    private static void Write(string level, object? message, SceneObject? context)
+    {
+        if (!_logging) return;
+        var text = message?.ToString() ?? "null";
+        var line = string.Create(CultureInfo.InvariantCulture,
+            $"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} [{level}] {text}{(context is null ? "" : $" (object {context})")}");
+        lock (LogLock)
+        {
+            if (!_logging) return;
+            try
+            {
+                _console?.WriteLine(line);
+                _file?.WriteLine(line);
+            }
+            catch (Exception e) when (e is IOException or ObjectDisposedException)
+            {
+                // A broken log must never break the game.
+            }
+        }
+    }
+
+    /// <summary>True when the device reports any kind of network reachability.</summary>
+    public static bool IsNetworkAvailable() => Platform.InternetReachability != NetworkReachability.NotReachable;
+
+    /// <summary>True for a tall screen: long side / short side at least 1.98, in either orientation.</summary>
+    public static bool IsiPhoneX()
+    {
+        int w = Screen.Width, h = Screen.Height;
+        int longSide = Math.Max(w, h), shortSide = Math.Max(1, Math.Min(w, h));
+        float ratio = (float)longSide / shortSide;
+        return ratio >= TallScreenRatio;
+    }
+}

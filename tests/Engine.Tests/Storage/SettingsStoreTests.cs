@@ -1,0 +1,196 @@
+using System.Diagnostics;
+using System.Text;
+using LumoPairs.Engine;
+
+namespace LumoPairs.Tests.Storage;
+
+public sealed class SettingsStoreTests(Xunit.Abstractions.ITestOutputHelper output) : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("lumo-settings-").FullName;
+    private readonly List<string> _log = new();
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    private string FilePath => Path.Combine(_dir, "settings.json");
+
+    private SettingsStore Open() => new(FilePath, _log.Add);
+
+    [Fact]
+    public void Flushed_entries_come_back_after_reopening_and_unflushed_ones_do_not()
+    {
+        var store = Open();
+        store.SetString("a", "1");
+        store.SetString("ключ", "значение \"quoted\"\n");
+        store.SetString("empty", "");
+        Assert.True(store.Save());
+        store.SetString("late", "never flushed");
+
+        var again = Open();
+        Assert.Equal(3, again.Count);
+        Assert.Equal("1", again.GetString("a"));
+        Assert.Equal("значение \"quoted\"\n", again.GetString("ключ"));
+        Assert.True(again.HasKey("empty"));
+        Assert.False(again.HasKey("late"));
+        Assert.Empty(_log);
+        Assert.False(File.Exists(FilePath + ".tmp"));
+    }
+
+    public static TheoryData<string, byte[]> DamagedFiles => new()
+    {
+        { "not JSON", "this is not json"u8.ToArray() },
+        { "JSON array", "[\"a\",\"b\"]"u8.ToArray() },
+        { "JSON text", "\"just a text\""u8.ToArray() },
+        { "JSON null", "null"u8.ToArray() },
+        { "truncated", "{\"a\":\"1\",\"b\":\"2"u8.ToArray() },
+        { "number value", "{\"a\":1}"u8.ToArray() },
+        { "nested object", "{\"a\":{\"b\":\"c\"}}"u8.ToArray() },
+        { "invalid UTF-8", [.. "{\"a\":\""u8, 0xC3, 0x28, .. "\"}"u8] },
+        { "lone continuation byte", [.. "{\"a\":\"x"u8, 0x80, .. "\"}"u8] },
+        { "empty file", [] },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedFiles))]
+    public void A_damaged_file_is_moved_aside_whole_and_the_store_starts_empty(string what, byte[] content)
+    {
+        File.WriteAllBytes(FilePath, content);
+
+        var store = Open();
+
+        Assert.Equal(0, store.Count);
+        Assert.NotNull(store.DamagedFileMovedTo);
+        Assert.Equal(content, File.ReadAllBytes(store.DamagedFileMovedTo!));
+        Assert.False(File.Exists(FilePath), what);
+        Assert.Contains(_log, l => l.StartsWith("warning:") && l.Contains(store.DamagedFileMovedTo!));
+
+        store.SetString("fresh", "start");
+        Assert.True(store.Save());
+        Assert.Equal("start", Open().GetString("fresh"));
+    }
+
+    [Fact]
+    public void A_second_damage_in_the_same_moment_keeps_both_damaged_copies()
+    {
+        File.WriteAllText(FilePath, "first damage");
+        var first = Open().DamagedFileMovedTo;
+        File.WriteAllText(FilePath, "second damage");
+        var second = Open().DamagedFileMovedTo;
+
+        Assert.NotEqual(first, second);
+        Assert.Equal("first damage", File.ReadAllText(first!));
+        Assert.Equal("second damage", File.ReadAllText(second!));
+    }
+
+    [Fact]
+    public void A_byte_order_mark_and_null_values_are_accepted()
+    {
+        File.WriteAllBytes(FilePath, [0xEF, 0xBB, 0xBF, .. "{\"a\":\"1\",\"b\":null}"u8]);
+        var store = Open();
+        Assert.Null(store.DamagedFileMovedTo);
+        Assert.Equal("1", store.GetString("a"));
+        Assert.Equal("", store.GetString("b", "default"));
+    }
+
+    [Fact]
+    public void A_flush_the_disk_refuses_reports_failure_keeps_the_values_and_does_not_throw()
+    {
+        var blocker = Path.Combine(_dir, "blocker");
+        File.WriteAllText(blocker, "a file where the folder should be");
+        var store = new SettingsStore(Path.Combine(blocker, "settings.json"), _log.Add);
+        store.SetString("coins", "40");
+
+        Assert.False(store.Save());
+        Assert.Equal("40", store.GetString("coins"));
+        Assert.Contains(_log, l => l.StartsWith("warning:") && l.Contains("next flush"));
+    }
+
+    [Fact]
+    public void A_temp_file_left_by_a_killed_flush_neither_disturbs_loading_nor_survives_the_next_flush()
+    {
+        var store = Open();
+        store.SetString("a", "whole");
+        store.Save();
+        File.WriteAllText(FilePath + ".tmp", "{\"a\":\"half-wri");
+
+        var again = Open();
+        Assert.Equal("whole", again.GetString("a"));
+        again.SetString("a", "newer");
+        Assert.True(again.Save());
+        Assert.False(File.Exists(FilePath + ".tmp"));
+        Assert.Equal("newer", Open().GetString("a"));
+    }
+
+    /// <summary>Kills a child that flushes in a loop; every reopen must find one whole generation, the last saved or the one in flight.</summary>
+    [Fact]
+    public async Task A_process_killed_during_a_flush_leaves_an_earlier_or_later_content_whole()
+    {
+        // Long values make writing the file, not building it, most of a flush, so kills land in the write.
+        const int entries = 2000, width = 2000;
+        const int rounds = 12;
+        var random = new Random(20240611);
+        string? lastSaved = null;
+        int killedWithTempFile = 0;
+        var child = Path.Combine(AppContext.BaseDirectory, "SettingsFlushChild.dll");
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+
+        for (int round = 0; round < rounds; round++)
+        {
+            var psi = new ProcessStartInfo(dotnet)
+            {
+                RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false,
+            };
+            foreach (var a in new[] { "exec", child, FilePath, entries.ToString(), width.ToString(), $"r{round}" }) psi.ArgumentList.Add(a);
+            using var p = Process.Start(psi)!;
+            var lines = new List<string>();
+            try
+            {
+                var stderr = p.StandardError.ReadToEndAsync();
+                int flushesBeforeKill = round == 0 ? 1 : random.Next(4, 8);
+                double flushMs = 20;
+                string? line;
+                using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(60));
+                while ((line = await p.StandardOutput.ReadLineAsync(timeout.Token)) is not null)
+                {
+                    lines.Add(line);
+                    if (line.StartsWith("saved ")) flushMs = double.Parse(line.Split(' ')[2], System.Globalization.CultureInfo.InvariantCulture);
+                    if (line.StartsWith("flushing ") && --flushesBeforeKill == 0) break;
+                }
+                if (line is null) Assert.Fail($"the child ended early: {await stderr}");
+                var wait = Stopwatch.StartNew();
+                var delayMs = random.NextDouble() * flushMs * 1.2;
+                while (wait.Elapsed.TotalMilliseconds < delayMs) Thread.SpinWait(50);
+            }
+            finally
+            {
+                p.Kill();
+                await p.WaitForExitAsync();
+            }
+            lines.AddRange((await p.StandardOutput.ReadToEndAsync()).Split('\n', StringSplitOptions.RemoveEmptyEntries));
+
+            string? pending = null;
+            foreach (var l in lines)
+            {
+                var parts = l.Split(' ');
+                if (parts[0] == "saved") { lastSaved = parts[1]; pending = null; }
+                else if (parts[0] == "flushing") pending = parts[1];
+            }
+            if (File.Exists(FilePath + ".tmp")) killedWithTempFile++;
+
+            _log.Clear();
+            var reopened = Open();
+            Assert.True(reopened.DamagedFileMovedTo is null, $"round {round}: {string.Join("; ", _log)}");
+            if (reopened.Count == 0)
+            {
+                Assert.True(lastSaved is null, $"round {round}: the store is empty although {lastSaved} was saved");
+                continue;
+            }
+            Assert.Equal(entries, reopened.Count);
+            var labels = reopened.Entries.Select(e => e.Value.Split('|')[0]).Distinct().ToList();
+            Assert.Single(labels);
+            Assert.True(labels[0] == lastSaved || labels[0] == pending,
+                $"round {round}: found {labels[0]}, expected {lastSaved} or {pending}");
+            lastSaved = labels[0];
+        }
+        output.WriteLine($"{killedWithTempFile} of {rounds} kills landed inside a flush");
+    }
+}

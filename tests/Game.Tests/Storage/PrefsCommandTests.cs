@@ -1,0 +1,78 @@
+using LumoPairs.Engine;
+using LumoPairs.Game;
+
+namespace LumoPairs.Tests.Storage;
+
+public sealed class PrefsCommandTests : IDisposable
+{
+    private readonly string _data = Path.Combine(Path.GetTempPath(), "lumo-prefs-" + Guid.NewGuid().ToString("N"));
+    private readonly BuildSettings _settings = BuildSettings.FromValues(new Dictionary<string, string>
+    {
+        [BuildSettings.StoreKey] = StorageTestEngine.ShippedStoreKey,
+    });
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_data, recursive: true); } catch (DirectoryNotFoundException) { }
+    }
+
+    private (int code, string text) Run(params string[] args)
+    {
+        var w = new StringWriter();
+        int code = PrefsCommand.Run(args, _data, w, _settings);
+        return (code, w.ToString());
+    }
+
+    [Fact]
+    public void Set_get_and_list_work_by_logical_key_and_the_game_reads_what_was_set()
+    {
+        Assert.Equal(0, Run("prefs", "set", StoreConstants.key_coins_count, "40").code);
+        Assert.Equal(0, Run("set", GameConstants.current_theme_name, "forest walk").code);
+
+        Assert.Equal((0, "40" + Environment.NewLine), Run("get", StoreConstants.key_coins_count));
+        var list = Run("list");
+        Assert.Equal(0, list.code);
+        Assert.Equal(["current_theme_name = forest walk", "key_coins_count = 40"], list.text.Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
+        Assert.DoesNotContain("key_coins_count", File.ReadAllText(Path.Combine(_data, "settings.json")));
+
+        using var game = new StorageTestEngine(persistent: _data);
+        Assert.Equal(40, MyPlayerPrefs.GetInt(StoreConstants.key_coins_count, 0));
+    }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(2, "frobnicate")]
+    [InlineData(2, "get")]
+    [InlineData(2, "set", "k")]
+    [InlineData(2, "list", "extra")]
+    [InlineData(1, "get", "never_set")]
+    public void Misuse_and_missing_entries_end_with_a_nonzero_code_and_a_message(int expected, params string[] args)
+    {
+        var (code, text) = Run(args);
+        Assert.Equal(expected, code);
+        Assert.NotEqual("", text.Trim());
+    }
+
+    [Fact]
+    public void A_store_key_of_the_wrong_length_refuses_to_run_and_names_the_setting()
+    {
+        var w = new StringWriter();
+        var bad = BuildSettings.FromValues(new Dictionary<string, string> { [BuildSettings.StoreKey] = "too short" });
+        Assert.Equal(2, PrefsCommand.Run(["set", "k", "v"], _data, w, bad));
+        Assert.Contains("'store_key'", w.ToString());
+        Assert.False(File.Exists(Path.Combine(_data, "settings.json")));
+    }
+
+    [Fact]
+    public void Entries_under_another_store_key_are_listed_as_undecipherable()
+    {
+        Run("set", "mine", "1");
+        var other = BuildSettings.FromValues(new Dictionary<string, string> { [BuildSettings.StoreKey] = new string('Q', 32) });
+        PrefsCommand.Run(["set", "theirs", "2"], _data, TextWriter.Null, other);
+
+        var lines = Run("list").text.Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(2, lines.Length);
+        Assert.Contains("mine = 1", lines);
+        Assert.Contains(lines, l => l.Contains("does not decipher"));
+    }
+}
