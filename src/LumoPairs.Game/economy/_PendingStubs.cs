@@ -5,44 +5,8 @@ using static LumoPairs.Engine.Services;
 // Temporary stand-ins for what other developers are writing now; each block goes when the real one is on main.
 namespace LumoPairs.Game;
 
-public static class MyPlayerPrefs
-{
-    public static void Configure(string storeKey) { }
-    public static void SetString(string key, string value) => Settings.SetString(key, value);
-    public static string GetString(string key, string defaultValue)
-    {
-        var v = Settings.GetString(key, "");
-        return v.Length == 0 ? defaultValue : v;
-    }
-    public static void SetInt(string key, int value) => SetString(key, value.ToString(CultureInfo.InvariantCulture));
-    public static int GetInt(string key, int defaultValue) =>
-        int.TryParse(GetString(key, ""), NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) ? v : defaultValue;
-    public static void SetFloat(string key, float value) => SetString(key, value.ToString("G7", CultureInfo.CurrentCulture));
-    public static float GetFloat(string key, float defaultValue) =>
-        float.TryParse(GetString(key, ""), NumberStyles.Float, CultureInfo.CurrentCulture, out var v) ? v : defaultValue;
-    public static void SaveToDisk() => Settings.Save();
-}
-
-public static partial class GameConstants
-{
-    public const int item_price = 5;
-    public const string func_name_my_clear = "MyClear";
-}
-
-public static partial class StoreConstants
-{
-    public const string key_coins_count = "key_coins_count";
-}
-
-public sealed partial class AudioManager : Behaviour
-{
-    public const string SoundsOpenOrClose = "SoundsOpenOrClose";
-    public const string MusicOpenOrClose = "MusicOpenOrClose";
-}
-
 public static partial class ADManager
 {
-    public const string KEY_HAS_BUY_REMOVE_AD = "KEY_HAS_BUY_REMOVE_AD";
     public static void RemoveAllADForever()
     {
         MyPlayerPrefs.SetInt(KEY_HAS_BUY_REMOVE_AD, 1);

@@ -40,7 +40,6 @@ internal sealed class EconomyFixture : IDisposable
     public EconomyFixture(string? persistentPath = null, Action? beforeStart = null)
     {
         Game = new GameTestHost(persistentPath);
-        MyPlayerPrefs.Configure("0123456789abcdef0123456789ABCDEF");
         if (Game.Engine.Localization.CurrentLanguage != "English") Game.Engine.Localization.CurrentLanguage = "English";
         beforeStart?.Invoke();
         Game.Engine.Scenes.Register(SceneName, s => s.Add(UiKit.Canvas()));
