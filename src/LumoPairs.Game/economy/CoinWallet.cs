@@ -29,7 +29,7 @@ internal static class EconomyBridge
     public static CrossPlatform? For(string request)
     {
         if (Current is { } b) return b;
-        LumoPairs.Engine.GameEngine.Current.Log($"economy: no platform bridge, so '{request}' was not requested");
+        MyUtils.DebugLogWarning($"economy: no platform bridge, so '{request}' was not requested");
         return null;
     }
 }
