@@ -8,7 +8,7 @@ public static class DesktopBoot
 {
     public static void Start(GameEngine engine, CommandLine cmd)
     {
-        GameRegistry.RegisterAll(engine);
+        GameBoot.Configure(engine);
         var first = cmd.Scene ?? "demo";
         if (!engine.Scenes.IsRegistered(first))
             throw new ArgumentException($"no scene named '{first}'; known: {string.Join(", ", RegisteredScenes(engine))}");

@@ -12,6 +12,7 @@ public sealed class DesktopHost : IScreenCapture
     private readonly List<string> _captureRequests = new();
     private bool _hadFocus;
     private int _shotCount;
+    private int _signalShots;
 
     public DesktopHost(CommandLine cmd) => _cmd = cmd;
 
@@ -29,16 +30,19 @@ public sealed class DesktopHost : IScreenCapture
         if (_cmd.Fullscreen) ToggleFullscreen();
 
         Raylib.InitAudioDevice();
-        using var raylibAudio = Raylib.IsAudioDeviceReady() ? new RaylibAudio() : null;
+        var raylibAudio = Raylib.IsAudioDeviceReady() ? new RaylibAudio() : null;
         IAudioBackend audio = raylibAudio is not null ? raylibAudio : new SilentAudioBackend();
-        using var renderer = new RaylibRenderer(fontFolder, texts);
+        var renderer = new RaylibRenderer(fontFolder, texts);
         var engine = start(audio, this, renderer);
+        // SIGUSR1 asks for the same screenshot as the S key, for tools that cannot type into the window
+        using var usr1 = _cmd.ShotDir is null ? null : System.Runtime.InteropServices.PosixSignalRegistration.Create(
+            (System.Runtime.InteropServices.PosixSignal)10, ctx => { ctx.Cancel = true; Interlocked.Increment(ref _signalShots); });
 
         long frame = 0;
         while (!Raylib.WindowShouldClose() && !engine.IsQuitting)
         {
             HandleWindowKeys();
-            if (_cmd.ShotDir is { } dir && Raylib.IsKeyPressed(KeyboardKey.S))
+            if (_cmd.ShotDir is { } dir && (Raylib.IsKeyPressed(KeyboardKey.S) || Interlocked.Exchange(ref _signalShots, 0) > 0))
                 _captureRequests.Add(Path.Combine(dir, "Tscreenshot" + (++_shotCount) + ".png"));
             var input = ReadInput();
             engine.Frame(Raylib.GetFrameTime(), input);
@@ -56,7 +60,9 @@ public sealed class DesktopHost : IScreenCapture
             if (_cmd.QuitAfterFrames is { } q && frame >= q) break;
         }
         engine.Quit();
-        if (raylibAudio is not null) Raylib.CloseAudioDevice();
+        // GPU and audio resources go before the window and device that own them
+        renderer.Dispose();
+        if (raylibAudio is not null) { raylibAudio.Dispose(); Raylib.CloseAudioDevice(); }
         Raylib.CloseWindow();
     }
 
@@ -90,9 +96,11 @@ public sealed class DesktopHost : IScreenCapture
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         var m = Raylib.GetMousePosition();
         var pointer = new Vector2(m.X, h - m.Y);
-        var touches = Raylib.IsMouseButtonDown(MouseButton.Left) ? new[] { new TouchPoint(0, pointer) } : Array.Empty<TouchPoint>();
+        // a click or key tap shorter than a frame still counts as held for this one frame
+        bool mouse = Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.IsMouseButtonPressed(MouseButton.Left);
+        var touches = mouse ? new[] { new TouchPoint(0, pointer) } : Array.Empty<TouchPoint>();
         var keys = new HashSet<Key>();
-        foreach (var (rl, k) in KeyMap) if (Raylib.IsKeyDown(rl)) keys.Add(k);
+        foreach (var (rl, k) in KeyMap) if (Raylib.IsKeyDown(rl) || Raylib.IsKeyPressed(rl)) keys.Add(k);
         return new InputSnapshot { ScreenWidth = w, ScreenHeight = h, Pointer = pointer, Touches = touches, Wheel = Raylib.GetMouseWheelMove(), KeysHeld = keys };
     }
 

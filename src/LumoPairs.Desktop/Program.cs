@@ -23,6 +23,17 @@ public static class Program
             return 1;
         }
 
+        BuildSettings settings;
+        try
+        {
+            settings = BuildSettings.Load();
+            MyPlayerPrefs.Configure(settings);
+        }
+        catch (Exception e) when (e is BuildSettingsException or ArgumentException or InvalidOperationException)
+        {
+            Console.Error.WriteLine("LumoPairs: " + e.Message);
+            return 1;
+        }
         var texts = PhraseTexts(shipped);
         var host = new DesktopHost(cmd);
         host.Run((audio, capture, measurer) =>
@@ -39,6 +50,7 @@ public static class Program
                 TextMeasurer = measurer,
                 Log = line => Console.Error.WriteLine(line),
             });
+            MyUtils.ConfigureLogging(settings, data);
             DesktopBoot.Start(engine, cmd);
             return engine;
         }, Path.Combine(shipped, "fonts"), texts);
@@ -47,8 +59,13 @@ public static class Program
 
     private static int RunCommand(CommandLine cmd, string data)
     {
-        Console.Error.WriteLine($"LumoPairs: unknown command '{cmd.Rest[0]}' (see --help)");
-        return 2;
+        if (cmd.Rest[0] != "prefs")
+        {
+            Console.Error.WriteLine($"LumoPairs: unknown command '{cmd.Rest[0]}' (see --help)");
+            return 2;
+        }
+        try { return PrefsCommand.Run(cmd.Rest, data, Console.Out, BuildSettings.Load()); }
+        catch (BuildSettingsException e) { Console.Error.WriteLine("LumoPairs: " + e.Message); return 2; }
     }
 
     /// <summary>Every text of the phrase table, so their glyphs are ready before the first frame.</summary>

@@ -54,6 +54,8 @@ public abstract class Behaviour
     /// <summary>True when the app goes to the background (window minimised or focus lost), false when it returns.</summary>
     protected virtual void OnApplicationPause(bool paused) { }
     protected virtual void OnApplicationQuit() { }
+    /// <summary>Drops what it holds of shared assets; runs once when destroyed, woken or not.</summary>
+    internal virtual void ReleaseReferences() { }
     internal void InvokeAwake() => Awake();
     internal void InvokeOnEnable() => OnEnable();
     internal void InvokeStart() => Start();

@@ -204,6 +204,7 @@ public sealed class SceneObject
         if (b.EnabledNotified) { b.EnabledNotified = false; b.InvokeOnDisable(); }
         b.DestroyedFlag = true;
         if (b.Awoken) b.InvokeOnDestroy();
+        b.ReleaseReferences();
         Scene?.Engine?.Unregister(b);
     }
 

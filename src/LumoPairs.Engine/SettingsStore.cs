@@ -7,6 +7,9 @@ namespace LumoPairs.Engine;
 /// <summary>A text-to-text map flushed atomically as one UTF-8 JSON object, so a kill mid-flush leaves the earlier file whole; a damaged file is moved aside.</summary>
 public sealed class SettingsStore
 {
+    // a data file, not a web page: keep Base64's "+" and "/" readable for other tools
+    private static readonly JsonSerializerOptions FileJson = new() { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
     private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     private readonly Dictionary<string, string> _values = new(StringComparer.Ordinal);
@@ -40,7 +43,7 @@ public sealed class SettingsStore
         {
             var dir = Path.GetDirectoryName(Path.GetFullPath(FilePath));
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            var bytes = JsonSerializer.SerializeToUtf8Bytes(_values);
+            var bytes = JsonSerializer.SerializeToUtf8Bytes(_values, FileJson);
             using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 fs.Write(bytes);

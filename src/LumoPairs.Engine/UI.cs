@@ -194,9 +194,9 @@ public sealed class UIImage : Behaviour, IUiGraphic, IFadeable
         set
         {
             if (ReferenceEquals(_sprite, value)) return;
-            if (Awoken) _sprite?.Texture.Unretain();
+            _sprite?.Texture.Unretain();
             _sprite = value;
-            if (Awoken) _sprite?.Texture.Retain();
+            if (!DestroyedFlag) _sprite?.Texture.Retain();
         }
     }
 
@@ -213,8 +213,7 @@ public sealed class UIImage : Behaviour, IUiGraphic, IFadeable
     internal Color StateTint = Color.White;
     public float Alpha { get => Color.A; set => Color = Color.WithAlpha(value); }
 
-    protected override void Awake() => _sprite?.Texture.Retain();
-    protected override void OnDestroy() => _sprite?.Texture.Unretain();
+    internal override void ReleaseReferences() => _sprite?.Texture.Unretain();
 
     public void DrawUi(RenderContext ctx, float k)
     {

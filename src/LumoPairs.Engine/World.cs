@@ -54,9 +54,9 @@ public sealed class SpriteDisplay : Behaviour, IWorldRenderable, IFadeable
         set
         {
             if (ReferenceEquals(_sprite, value)) return;
-            if (EnabledNotified || Awoken) _sprite?.Texture.Unretain();
+            _sprite?.Texture.Unretain();
             _sprite = value;
-            if (EnabledNotified || Awoken) _sprite?.Texture.Retain();
+            if (!DestroyedFlag) _sprite?.Texture.Retain();
         }
     }
 
@@ -70,8 +70,7 @@ public sealed class SpriteDisplay : Behaviour, IWorldRenderable, IFadeable
 
     public float Alpha { get => Color.A; set => Color = Color.WithAlpha(value); }
 
-    protected override void Awake() => _sprite?.Texture.Retain();
-    protected override void OnDestroy() { _sprite?.Texture.Unretain(); }
+    internal override void ReleaseReferences() => _sprite?.Texture.Unretain();
 
     /// <summary>Local size in world units: the sprite's size, or <see cref="Size"/> in sliced mode.</summary>
     public Vector2 LocalSize => DrawMode == SpriteDrawMode.Sliced ? Size : _sprite?.WorldSize ?? Vector2.Zero;

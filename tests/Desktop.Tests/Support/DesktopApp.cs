@@ -61,15 +61,17 @@ public sealed class DesktopApp : IDisposable
 
     public void Key(string key)
     {
-        Xdo("key", "--window", WindowId, key);
+        // without a window manager nothing focuses the window: do it, then type through the X test extension
+        Xdo("windowfocus", "--sync", WindowId);
+        Xdo("key", key);
         Thread.Sleep(120);
     }
 
-    /// <summary>Asks the game for a screenshot with its S key and decodes it.</summary>
+    /// <summary>Asks the game for a screenshot (SIGUSR1, the signal twin of its S key) and decodes it.</summary>
     public ImageData Screenshot()
     {
         var path = Path.Combine(ShotFolder, "Tscreenshot" + (++_shots).ToString(CultureInfo.InvariantCulture) + ".png");
-        Key("s");
+        using (var kill = Process.Start("kill", new[] { "-USR1", _game.Id.ToString(CultureInfo.InvariantCulture) })) kill.WaitForExit(5000);
         var until = DateTime.UtcNow.AddSeconds(10);
         while (DateTime.UtcNow < until)
         {

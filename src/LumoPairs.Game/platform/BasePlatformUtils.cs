@@ -1,0 +1,101 @@
+using System.Globalization;
+using System.Text;
+using LumoPairs.Engine;
+
+namespace LumoPairs.Game;
+
+/// <summary>Every platform operation; these bodies simulate the platform (ads on the test overlay, store answers at once).</summary>
+public class BasePlatformUtils
+{
+    private static CrossPlatformTest? Overlay => CrossPlatformTest.Instance;
+
+    public virtual void ShowAlertDialog(string msg, string btText) { }
+    public virtual void InitAllADs() { }
+
+    public virtual void ShowBannerAD(bool isBottom) => Overlay?.showBanner(isBottom);
+
+    public virtual void HideBannerAD() => Overlay?.hideBannerAD();
+
+    public virtual void ShowScreenAD()
+    {
+        if (Overlay is { } o) o.ShowScreenAD();
+        else HideLoaddingDialog("BasePlatformUtils.ShowScreenAD");
+    }
+
+    public virtual void ShowRewardAD()
+    {
+        if (Overlay is { } o) { o.showRewardAD(); return; }
+        HideLoaddingDialog("BasePlatformUtils.ShowRewardAD");
+        RewardVideoComplete("BasePlatformUtils.ShowRewardAD");
+        OnWaittingTaskFinished("1");
+    }
+
+    /// <summary>A fresh coin toss on every call.</summary>
+    public virtual bool HasRewardAD() => GameEngine.Current.Random.Next(2) == 0;
+
+    public virtual void RateGame(string appid) { }
+    public virtual void LoginGameCenter() { }
+    public virtual void PostScore(int score, string leaderboardId) { }
+    public virtual void ShowLeaderboard(string leaderboardId) { }
+
+    /// <summary>Every item is bought successfully.</summary>
+    public virtual void BuyItem(string itemId)
+    {
+        HideLoaddingDialog("BasePlatformUtils.BuyItem");
+        OnBuyItemFinished(itemId + ":1");
+        OnWaittingTaskFinished("1");
+    }
+
+    /// <summary>Restores an id that matches no store item, so nothing is really restored.</summary>
+    public virtual void RestoreItems()
+    {
+        HideLoaddingDialog("BasePlatformUtils.RestoreItems");
+        OnRestoreItemFinished("BasePlatformUtils.RestoreItems");
+        OnWaittingTaskFinished("1");
+    }
+
+    public virtual void GetAllPurchasableItems(string items)
+    {
+        HideLoaddingDialog("BasePlatformUtils.GetAllPurchasableItems");
+        OnGetAllPurchasableItemsFinished(FakePriceList(items));
+        OnWaittingTaskFinished("1");
+    }
+
+    public virtual void ShareGame(string msg, string url, string img) { }
+    public virtual void ShowWebView(string url) { }
+    public virtual void GameSartupFinished() { }
+    public virtual void SaveImageToPhoneAlbum(string path) { }
+    public virtual bool CheckAppIsInstalledByPackgeName(string packgeName) => false;
+    public virtual string GetTwoLetterCountryCode() => "US";
+    public virtual void PostAnalytics(string evnetName, string paramJsonStr) { }
+
+    /// <summary>Item i of the ids joined by ",": "id#Title{i}#Description{i}#${i+1}", records joined by "^".</summary>
+    public static string FakePriceList(string items)
+    {
+        var ids = (items ?? "").Split(',');
+        var sb = new StringBuilder();
+        for (int i = 0; i < ids.Length; i++)
+        {
+            if (i > 0) sb.Append('^');
+            sb.Append(ids[i]).Append("#Title").Append(i.ToString(CultureInfo.InvariantCulture))
+              .Append("#Description").Append(i.ToString(CultureInfo.InvariantCulture))
+              .Append("#$").Append((i + 1).ToString(CultureInfo.InvariantCulture));
+        }
+        return sb.ToString();
+    }
+
+    // ---- answers forwarded to the bridge ----
+
+    public void ShowLoaddingDialog() => CrossPlatform.Instance.ShowLoaddingDialog();
+    public void HideLoaddingDialog(string msg) => CrossPlatform.Instance.HideLoaddingDialog(msg);
+    public void OnWaittingTaskFinished(string msg) => CrossPlatform.Instance.OnWaittingTaskFinished(msg);
+    public void RewardVideoComplete(string msg) => CrossPlatform.Instance.RewardVideoComplete(msg);
+    public void OnBuyItemFinished(string msg) => CrossPlatform.Instance.OnBuyItemFinished(msg);
+    public void OnRestoreItemFinished(string msg) => CrossPlatform.Instance.OnRestoreItemFinished(msg);
+    public void OnGetAllPurchasableItemsFinished(string msg) => CrossPlatform.Instance.OnGetAllPurchasableItemsFinished(msg);
+}
+
+/// <summary>On iOS every operation behaves as the simulation.</summary>
+public class iOSPlatformUtils : BasePlatformUtils
+{
+}

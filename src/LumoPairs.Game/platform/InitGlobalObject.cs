@@ -1,0 +1,57 @@
+using System.Numerics;
+using LumoPairs.Engine;
+using static LumoPairs.Engine.Services;
+
+namespace LumoPairs.Game;
+
+/// <summary>Creates each long-lived object once from its template, named like it and kept across scenes, then removes itself.</summary>
+public sealed class InitGlobalObject : Behaviour
+{
+    /// <summary>Template names, in the order they are created.</summary>
+    public List<string> templates = new();
+
+    protected override void Awake()
+    {
+        foreach (var name in templates)
+        {
+            if (Services.Engine.Find(name) is not null) continue;
+            // A template another part of the game has not registered yet is skipped rather than stopping the start.
+            if (!Templates.Has(name)) continue;
+            var obj = Templates.Instantiate(name, null);
+            obj.Name = name;
+            obj.Transform.LocalPosition = Vector3.Zero;
+            obj.Transform.LocalRotation = 0;
+            Scenes.DontDestroyOnLoad(obj);
+        }
+        SceneObject.Destroy(SceneObject);
+    }
+}
+
+/// <summary>Start-up of the game for a host: registration, configuration, and the start-up object of every scene.</summary>
+public static class GameBoot
+{
+    /// <summary>The long-lived objects, in the order they wake: the bridge before anything that calls it.</summary>
+    public static readonly IReadOnlyList<string> StartupTemplates = new[] { CrossPlatform.ObjectName, "AudioManager", CrossPlatformTest.TemplateName };
+
+    /// <summary>Registers the game's scenes and templates, configures the preference store from the build settings beside the executable and, on the Android path, installs the plugin stand-in.</summary>
+    public static void Configure(GameEngine engine)
+    {
+        engine.MakeCurrent();
+        GameRegistry.RegisterAll(engine);
+        var settings = BuildSettings.Load();
+        PlatformConstants.Settings = settings;
+        MyPlayerPrefs.Configure(settings);
+        if (engine.Platform.Platform == RuntimePlatform.Android) DesktopHostPlugin.Install(engine);
+    }
+
+    /// <summary>The name the shared contract gives <see cref="Configure"/>.</summary>
+    public static void Start(GameEngine engine) => Configure(engine);
+
+    /// <summary>Scene layouts call this first, so the long-lived objects exist before any other object wakes.</summary>
+    public static SceneObject AddStartupObject(Scene scene)
+    {
+        var o = new SceneObject("InitGlobalObject");
+        o.Add<InitGlobalObject>(i => i.templates.AddRange(StartupTemplates));
+        return scene.Add(o);
+    }
+}

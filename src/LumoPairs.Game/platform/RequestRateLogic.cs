@@ -1,0 +1,31 @@
+using LumoPairs.Engine;
+using static LumoPairs.Engine.Services;
+
+namespace LumoPairs.Game;
+
+/// <summary>Asks an unrated player for a store rating after the 2nd, 8th and every 16th finished picture.</summary>
+public static partial class RequestRateLogic
+{
+    public const string TemplateName = "RequesRatePanel";
+
+    public static bool IsRated() => MyPlayerPrefs.GetInt(KEY_HAS_RATED, 0) == 1;
+
+    public static int GetRequestRateDialogShowedCount() => MyPlayerPrefs.GetInt(KEY_REQUEST_RATED_SHOWED_COUNT, 0);
+
+    /// <summary><paramref name="currentFinishedPicsCount"/>: the all-time total including the picture just finished. True when the dialog opened.</summary>
+    public static bool ShowDialogWithLogic(SceneObject canvasRect, int currentFinishedPicsCount)
+    {
+        if (IsRated()) return false;
+        int n = currentFinishedPicsCount;
+        if (n != 2 && n != 8 && (n & 15) != 0) return false;
+        showAndCountShowTimes(canvasRect);
+        return true;
+    }
+
+    private static SceneObject showAndCountShowTimes(SceneObject canvasTransform)
+    {
+        var panel = Templates.Instantiate(TemplateName, canvasTransform);
+        MyPlayerPrefs.SetInt(KEY_REQUEST_RATED_SHOWED_COUNT, GetRequestRateDialogShowedCount() + 1);
+        return panel;
+    }
+}
