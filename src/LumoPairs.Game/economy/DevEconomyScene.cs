@@ -24,7 +24,7 @@ internal static class DevEconomyScene
 
     private static void Build(Scene scene, string? open)
     {
-        EnsureLongLivedObjects();
+        GameBoot.AddStartupObject(scene);
         var cam = scene.Add("Main Camera");
         cam.Transform.LocalPosition = new Vector3(0, 0, -10);
         cam.Add<Camera>(c => c.Background = UiKit.Plum);
@@ -88,24 +88,17 @@ internal static class DevEconomyScene
         return p;
     }
 
-    private static void EnsureLongLivedObjects()
-    {
-        if (!CrossPlatform.HasInstance)
-        {
-            var bridge = Templates.Has("CrossPlatform") ? Templates.Instantiate("CrossPlatform", null) : new SceneObject("CrossPlatform");
-            Scenes.DontDestroyOnLoad(bridge);
-            if (bridge.GetBehaviour<CrossPlatform>() is null) bridge.Add<CrossPlatform>();
-        }
-        CrossPlatform.Instance.utils = new DevPlatform();
-        if (AudioManager.Instance is null) Scenes.DontDestroyOnLoad(Templates.Instantiate(AudioManager.TemplateName, null));
-        _ = BuyItemSuccessListener.Instance;
-    }
-
     /// <summary>Opens the scene's dialog on its first frame, once everything has started.</summary>
     private sealed class Opener : Behaviour
     {
         public Action? Open;
         private int _frames;
+
+        protected override void Start()
+        {
+            CrossPlatform.Instance.utils = new DevPlatform();
+            _ = BuyItemSuccessListener.Instance;
+        }
 
         protected override void Update()
         {
