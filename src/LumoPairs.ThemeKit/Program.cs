@@ -1,0 +1,3 @@
+using LumoPairs.ThemeKit;
+
+return Cli.Run(args);

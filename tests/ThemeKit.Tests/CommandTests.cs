@@ -1,0 +1,70 @@
+using LumoPairs.Engine;
+using LumoPairs.ThemeKit;
+using static LumoPairs.Tests.Fixtures;
+
+namespace LumoPairs.Tests;
+
+public class CommandTests
+{
+    [Fact]
+    public void Make_packs_pictures_with_their_covers_in_a_stable_order_and_refuses_an_unplayable_folder()
+    {
+        using var dir = new TempDir();
+        Directory.CreateDirectory(dir.File("in"));
+        foreach (var n in new[] { "b", "a" })
+        {
+            File.WriteAllBytes(dir.File($"in/{n}.png"), PngCodec.Encode(Picture()));
+            File.WriteAllBytes(dir.File($"in/{n}_cover.png"), PngCodec.Encode(Cover((5, 5, 14, 14))));
+        }
+        Assert.Equal(0, Run("make", dir.File("in"), "-o", dir.File("theme")).code);
+        Assert.Equal(new[] { "a.png", "a_cover.png", "b.png", "b_cover.png" }, ContentBundle.LoadFromFile(dir.File("theme")).GetAllAssetNames());
+        Assert.Equal(0, Run("check", dir.File("theme")).code);
+
+        File.WriteAllBytes(dir.File("in/c.png"), PngCodec.Encode(Picture()));
+        var (code, text, err) = Run("make", dir.File("in"), "-o", dir.File("bad"));
+        Assert.Equal(1, code);
+        Assert.Contains("no \"c_cover\" overlay", text);
+        Assert.Contains("no bundle written", err);
+        Assert.False(File.Exists(dir.File("bad")));
+    }
+
+    [Fact]
+    public void Preview_draws_each_picture_beside_its_changed_copy()
+    {
+        using var dir = new TempDir();
+        var path = Bundle(dir, "theme", ("p1", Picture()), ("p1_cover", Cover((5, 5, 14, 14))), ("p2", Picture()), ("p2_cover", Cover((30, 30, 20, 20))));
+        Assert.Equal(0, Run("preview", path, "-o", dir.File("sheet.png")).code);
+        var sheet = PngCodec.Decode(File.ReadAllBytes(dir.File("sheet.png")));
+        Assert.True(sheet.Width >= 2 * W && sheet.Height >= 2 * H);
+        Assert.Equal(0, Run("preview", path, "-o", dir.File("one.png"), "--picture", "p2", "--scale", "2").code);
+        Assert.True(PngCodec.Decode(File.ReadAllBytes(dir.File("one.png"))).Width >= 4 * W);
+    }
+
+    public static TheoryData<string[], string> BadArguments => new()
+    {
+        { ["frobnicate"], "unknown command" },
+        { ["auto", "dir"], "-o is required" },
+        { ["auto", "dir", "-o", "x", "--differences", "many"], "--differences must be a whole number" },
+        { ["check", "a", "b"], "unexpected argument" },
+        { ["art", "moon", "-o", "x"], "unknown theme" },
+        { ["make", "/no/such/folder", "-o", "x"], "no such folder" },
+        { ["preview"], "BUNDLE is missing" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadArguments))]
+    public void Bad_arguments_end_with_a_clear_message_and_exit_code_1(string[] args, string message)
+    {
+        var (code, _, err) = Run(args);
+        Assert.Equal(1, code);
+        Assert.Contains(message, err);
+    }
+
+    [Fact]
+    public void Help_lists_every_command()
+    {
+        var (code, text, _) = Run("--help");
+        Assert.Equal(0, code);
+        foreach (var c in new[] { "check", "make", "auto", "preview", "art", "sounds", "ui" }) Assert.Contains("themekit " + c, text);
+    }
+}

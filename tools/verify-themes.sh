@@ -1,0 +1,36 @@
+#!/usr/bin/env bash
+# Checks every shipped theme bundle with themekit, then redraws and remakes each one and compares it byte for byte.
+# Also redraws the interface art and resynthesises the sounds. One line per item; exits non-zero on any failure.
+set -uo pipefail
+cd "$(dirname "$0")/.."
+slot="${LUMO_BUILD_SLOT:-}"
+if ! dotnet build src/LumoPairs.ThemeKit/LumoPairs.ThemeKit.csproj -c Release -nologo -v quiet > /dev/null 2>&1; then
+  echo "FAIL themekit does not build (dotnet build src/LumoPairs.ThemeKit -c Release)"
+  exit 1
+fi
+if [ -n "$slot" ]; then dll="artifacts/$slot/bin/LumoPairs.ThemeKit/release/themekit.dll"; else dll="src/LumoPairs.ThemeKit/bin/Release/net10.0/themekit.dll"; fi
+tk() { dotnet "$dll" "$@"; }
+tmp=$(mktemp -d)
+trap 'rm -rf "$tmp"' EXIT
+failed=0
+for bundle in assets/cat assets/dog themes-server/*; do
+  [ -f "$bundle" ] || continue
+  case "$bundle" in *.md) continue ;; esac
+  theme=$(basename "$bundle")
+  if ! tk check "$bundle" > "$tmp/$theme.check" 2>&1; then
+    echo "FAIL $bundle: not playable"; sed 's/^/    /' "$tmp/$theme.check" | grep -E "error|themekit" | head -10; failed=1; continue
+  fi
+  if ! tk art "$theme" -o "$tmp/$theme" > /dev/null 2>&1 || ! tk auto "$tmp/$theme" -o "$tmp/$theme.bundle" > /dev/null 2>&1; then
+    echo "FAIL $bundle: art then auto did not run"; failed=1; continue
+  fi
+  if cmp -s "$bundle" "$tmp/$theme.bundle"; then
+    echo "ok   $bundle: playable, $(tail -1 "$tmp/$theme.check" | grep -oE '[0-9]+ pictures'), rebuilt byte for byte"
+  else
+    echo "FAIL $bundle: the rebuild differs (run: themekit art $theme -o DIR && themekit auto DIR -o $bundle)"; failed=1
+  fi
+done
+if tk ui -o "$tmp/ui" > /dev/null 2>&1 && diff -rq "$tmp/ui" assets/ui > /dev/null; then echo "ok   assets/ui: redrawn byte for byte"
+else echo "FAIL assets/ui: the redrawn interface art differs (run: themekit ui -o assets/ui)"; failed=1; fi
+if tk sounds -o "$tmp/sounds" > /dev/null 2>&1 && diff -rq "$tmp/sounds" assets/sounds > /dev/null; then echo "ok   assets/sounds: resynthesised byte for byte"
+else echo "FAIL assets/sounds: the resynthesised sounds differ (run: themekit sounds -o assets/sounds)"; failed=1; fi
+exit $failed
