@@ -44,6 +44,9 @@ public abstract class Tween
 {
     private Action? _onComplete;
 
+    /// <summary>Seconds within which a tween counts as having reached a time.</summary>
+    internal const float TimeEpsilon = 1e-4f;
+
     public float Duration { get; protected internal set; }
     public EaseType EaseType { get; private set; } = Ease.Default;
     public bool UsesUnscaledTime { get; private set; }
@@ -86,6 +89,8 @@ public abstract class Tween
         if (!IsActive) return false;
         if (TargetGone) { IsKilled = true; return false; }
         Elapsed = MathF.Min(Duration, Elapsed + dt);
+        // frame steps of 1/60 s add up to a hair under whole seconds: finish within a tenth of a millisecond
+        if (Elapsed >= Duration - TimeEpsilon) Elapsed = Duration;
         Goto(Elapsed, true);
         if (Elapsed >= Duration) { Finish(); return false; }
         return true;
@@ -180,8 +185,9 @@ public sealed class Sequence : Tween
     {
         foreach (var (at, t) in _items.ToArray())
         {
-            if (time < at || t.IsComplete || t.IsKilled) continue;
-            float local = MathF.Min(time - at, t.Duration);
+            if (time < at - TimeEpsilon || t.IsComplete || t.IsKilled) continue;
+            float local = MathF.Max(0, MathF.Min(time - at, t.Duration));
+            if (local >= t.Duration - TimeEpsilon) local = t.Duration;
             t.Elapsed = local;
             t.Goto(local, fireCallbacks);
             if (local >= t.Duration) t.MarkDone();

@@ -1,0 +1,124 @@
+using System.Numerics;
+using LumoPairs.Engine;
+using static LumoPairs.Engine.Services;
+
+namespace LumoPairs.Game;
+
+/// <summary>The stage's marks and frames: from the shipped "ui" folder when present, else drawn here.</summary>
+public static class StageArt
+{
+    public const string FoundMarkName = "mark_found";
+
+    /// <summary>The nine-sliced frame of a found difference.</summary>
+    public static Sprite FoundMark() => Assets.GetOrCreate("stage:" + FoundMarkName, () =>
+        Shipped(FoundMarkName) is { } image ? Sliced(image, FoundMarkName) : DrawFoundFrame());
+
+    /// <summary>Largest slice border, texels: small differences still get a frame rather than four corners.</summary>
+    public const int MaxBorder = 10;
+
+    /// <summary>
+    /// A shipped frame cut where its corners end (the first column, and row, from each side whose profile matches
+    /// the middle one), shrunk by a whole factor when those corners are wider than <see cref="MaxBorder"/>.
+    /// </summary>
+    internal static Sprite Sliced(ImageData image, string name)
+    {
+        int w = image.Width, h = image.Height;
+        byte A(int x, int y) => image.Rgba[(y * w + x) * 4 + 3];
+        int left = CornerEnd(w, h, c => r => A(c, r));
+        int right = CornerEnd(w, h, c => r => A(w - 1 - c, r));
+        int top = CornerEnd(h, w, c => r => A(r, c));
+        int bottom = CornerEnd(h, w, c => r => A(r, h - 1 - c));
+        int widest = Math.Max(Math.Max(left, right), Math.Max(top, bottom));
+        int f = Math.Max(1, (widest + MaxBorder - 1) / MaxBorder);
+        if (f > 1) image = Shrink(image, f);
+        int D(int b) => (b + f - 1) / f;
+        return new Sprite(new Texture(image, name), name) { Border = new Vector4(D(left), D(bottom), D(right), D(top)) };
+    }
+
+    /// <summary>From one side, the first line across the near half whose alpha profile equals the middle line's.</summary>
+    private static int CornerEnd(int length, int span, Func<int, Func<int, byte>> line)
+    {
+        int mid = length / 2, half = span / 2;
+        var middle = line(mid);
+        for (int c = 0; c < mid; c++)
+        {
+            bool same = true;
+            for (int k = c; k <= mid && same; k++)
+            {
+                var l = line(k);
+                for (int r = 0; r < half && same; r++) same = Math.Abs(l(r) - middle(r)) <= 8;
+            }
+            if (same) return c;
+        }
+        return length / 3;
+    }
+
+    /// <summary>Averages <paramref name="f"/> × <paramref name="f"/> blocks, weighting colour by alpha.</summary>
+    private static ImageData Shrink(ImageData src, int f)
+    {
+        int w = Math.Max(1, src.Width / f), h = Math.Max(1, src.Height / f);
+        var dst = new ImageData(w, h);
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                float r = 0, g = 0, b = 0, a = 0;
+                for (int dy = 0; dy < f; dy++)
+                    for (int dx = 0; dx < f; dx++)
+                    {
+                        int i = ((y * f + dy) * src.Width + x * f + dx) * 4;
+                        float al = src.Rgba[i + 3];
+                        r += src.Rgba[i] * al; g += src.Rgba[i + 1] * al; b += src.Rgba[i + 2] * al; a += al;
+                    }
+                if (a <= 0) continue;
+                dst.SetPixel(x, y, (byte)(r / a), (byte)(g / a), (byte)(b / a), (byte)MathF.Round(a / (f * f)));
+            }
+        return dst;
+    }
+
+    /// <summary>The picture of that name from the shipped "ui" folder, or null when it is missing or does not decode.</summary>
+    private static ImageData? Shipped(string name)
+    {
+        var path = Path.Combine(Platform.ShippedDataPath, "ui", name + ".png");
+        if (!File.Exists(path)) return null;
+        try { return PngCodec.Decode(File.ReadAllBytes(path)); }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            GameEngine.Current.Log($"'{name}.png' did not load ({e.Message}); drawing it instead");
+            return null;
+        }
+    }
+
+    /// <summary>A rounded frame: dark rim, bright band, light inner line, clear inside; borders of 7 texels.</summary>
+    internal static Sprite DrawFoundFrame()
+    {
+        var p = new ArtPainter(24, 24);
+        p.RoundRectOutline(0, 0, 24, 24, 6.5f, 5.5f, ArtPainter.Rgb(0x1E2A22, 210));
+        p.RoundRectOutline(1, 1, 22, 22, 5.5f, 3.6f, ArtPainter.Rgb(0x5CEB7E));
+        p.RoundRectOutline(1, 1, 22, 22, 5.5f, 1.3f, ArtPainter.Rgb(0xE9FFEC));
+        return new Sprite(new Texture(p.Image, FoundMarkName), FoundMarkName) { Border = new Vector4(7, 7, 7, 7) };
+    }
+
+    /// <summary>Width of a miss mark, texels (world units × 100 before the zoom).</summary>
+    public const float MissMarkTexels = 44f;
+
+    /// <summary>A red cross; the shipped one when present, else drawn here. Shown scaled to <see cref="MissMarkTexels"/>.</summary>
+    public static Sprite MissMark() => Assets.GetOrCreate("stage:mark_miss", () =>
+    {
+        if (Shipped("mark_miss") is { } image) return Sprite.FromImage(image, "mark_miss");
+        var p = new ArtPainter(44, 44);
+        p.Circle(22, 22, 21, ArtPainter.Rgb(0xFFFFFF, 150));
+        p.Line(12, 12, 32, 32, 8.5f, ArtPainter.Rgb(0x5A1020));
+        p.Line(32, 12, 12, 32, 8.5f, ArtPainter.Rgb(0x5A1020));
+        p.Line(12, 12, 32, 32, 5.5f, ArtPainter.Rgb(0xF2435F));
+        p.Line(32, 12, 12, 32, 5.5f, ArtPainter.Rgb(0xF2435F));
+        return Sprite.FromImage(p.Image, "mark_miss");
+    });
+
+    /// <summary>A plain rounded card for sliced drawing (window boards, the zoom tip), borders of 16 texels.</summary>
+    public static Sprite Card(string name, int rgb, byte alpha = 255) => Assets.GetOrCreate("stage:card:" + name, () =>
+    {
+        var p = new ArtPainter(48, 48);
+        p.RoundRect(0, 0, 48, 48, 15, ArtPainter.Rgb(rgb, alpha));
+        return new Sprite(new Texture(p.Image, name), name) { Border = new Vector4(16, 16, 16, 16) };
+    });
+}

@@ -1,0 +1,110 @@
+using System.Numerics;
+using LumoPairs.Engine;
+using static LumoPairs.Engine.Services;
+
+namespace LumoPairs.Game;
+
+/// <summary>
+/// The marks on both copies: a frame of the difference's own size with a particle burst for a find, a fading
+/// cross for a miss. The anchors share the copies' local frames, so marks follow the zoom.
+/// </summary>
+public sealed class StageTips : Behaviour
+{
+    public const int LeftFoundOrder = -98;
+    public const int RightFoundOrder = -87;
+    public const int LeftMissOrder = -97;
+    public const int RightMissOrder = -86;
+
+    public SceneObject tipsLeft = null!;
+    public SceneObject tipsRight = null!;
+    public ParticleEffect leftEffect = null!;
+    public ParticleEffect rightEffect = null!;
+    /// <summary>Windows that clip the marks of each copy.</summary>
+    public SpriteMask? leftMask;
+    public SpriteMask? rightMask;
+
+    /// <summary>Every found mark of the stage in creation order: left, right, left, right, …</summary>
+    public readonly List<SceneObject> tipsList = new();
+
+    /// <summary>Marks a found difference on both copies; <paramref name="playEffect"/> is false for finds rebuilt from the record.</summary>
+    public void showCorrectTip(CheckResult result, bool playEffect)
+    {
+        var left = FoundMark(tipsLeft, result, LeftFoundOrder, leftMask);
+        tipsList.Add(left);
+        if (playEffect) Burst(leftEffect, left);
+        var right = FoundMark(tipsRight, result, RightFoundOrder, rightMask);
+        tipsList.Add(right);
+        if (playEffect) Burst(rightEffect, right);
+    }
+
+    /// <summary>Marks a miss on both copies at the result's position; the marks fade and go by themselves.</summary>
+    public void showErrorTip(CheckResult result)
+    {
+        MissMark(tipsLeft, result.diferencePos, LeftMissOrder, leftMask);
+        MissMark(tipsRight, result.diferencePos, RightMissOrder, rightMask);
+    }
+
+    /// <summary>Removes every found mark (a new stage is being prepared).</summary>
+    public void ClearTips()
+    {
+        foreach (var t in tipsList)
+        {
+            t.SetActive(false);
+            SceneObject.Destroy(t);
+        }
+        tipsList.Clear();
+    }
+
+    private static SceneObject FoundMark(SceneObject anchor, CheckResult result, int order, SpriteMask? mask)
+    {
+        var o = new SceneObject("FoundTip");
+        o.Transform.LocalPosition = result.diferencePos;
+        o.Add<SpriteDisplay>(d =>
+        {
+            d.Sprite = StageArt.FoundMark();
+            d.DrawMode = SpriteDrawMode.Sliced;
+            d.Size = result.diferenceSize;
+            d.SortingOrder = order;
+            d.Mask = mask;
+        });
+        o.SetParent(anchor);
+        return o;
+    }
+
+    private static void MissMark(SceneObject anchor, Vector3 localPos, int order, SpriteMask? mask)
+    {
+        var o = new SceneObject("ErrorTip");
+        var sprite = StageArt.MissMark();
+        float k = StageArt.MissMarkTexels / sprite.Width;
+        o.Transform.LocalPosition = localPos;
+        o.Transform.LocalScale = new Vector3(k, k, 1);
+        o.Add<SpriteDisplay>(d => { d.Sprite = sprite; d.SortingOrder = order; d.Mask = mask; });
+        o.Add<ErrorTipFadeOut>();
+        o.SetParent(anchor);
+    }
+
+    private static void Burst(ParticleEffect effect, SceneObject mark)
+    {
+        effect.SceneObject.SetActive(true);
+        effect.Transform.Position = mark.Transform.Position;
+        if (effect.IsAlive()) effect.Clear();
+        effect.Play();
+    }
+}
+
+/// <summary>Fades its object's sprite to transparent over <see cref="Seconds"/> with the default ease, then destroys the object.</summary>
+public sealed class ErrorTipFadeOut : Behaviour
+{
+    public const float Seconds = 1f;
+
+    protected override void Awake()
+    {
+        if (GetBehaviour<SpriteDisplay>() is not { } display)
+        {
+            SceneObject.Destroy(SceneObject);
+            return;
+        }
+        var self = SceneObject;
+        Tweens.Fade(display, 0f, Seconds).OnComplete(() => SceneObject.Destroy(self));
+    }
+}

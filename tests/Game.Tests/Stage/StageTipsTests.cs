@@ -1,0 +1,212 @@
+using System.Numerics;
+using LumoPairs.Engine;
+using LumoPairs.Game;
+using static LumoPairs.Tests.Stage.Overlays;
+
+namespace LumoPairs.Tests.Stage;
+
+public sealed class StageTipsTests
+{
+    private static StageScene Scene()
+    {
+        var t = new StageScene();
+        t.Load(Boxes(StageScene.W, StageScene.H, (60, 60, 120, 100), (300, 200, 349, 269), (420, 380, 470, 440)));
+        StageScene.Playing();
+        return t;
+    }
+
+    private static CheckResult TapFind(StageScene t, int index)
+    {
+        var r = t.TapAt(t.ScreenOfAreaCentre(t.Container.srcLeft, t.Container.diffAreas[index]))!;
+        Assert.True(r.isDiference && r.isFirstCheck);
+        t.Tips.showCorrectTip(r, true);
+        return r;
+    }
+
+    private static CheckResult HintFind(StageScene t)
+    {
+        var r = t.Container.spotOneDiff();
+        t.Tips.showCorrectTip(r, true);
+        return r;
+    }
+
+    public static TheoryData<string> FindKinds() => new() { "tap", "hint" };
+
+    [Theory]
+    [MemberData(nameof(FindKinds))]
+    public void Each_find_adds_a_left_mark_then_a_right_mark_of_its_size(string kind)
+    {
+        using var t = Scene();
+        for (int n = 1; n <= 2; n++)
+        {
+            var r = kind == "tap" ? TapFind(t, n) : HintFind(t);
+            Assert.Equal(2 * n, t.Tips.tipsList.Count);
+            var (left, right) = (t.Tips.tipsList[2 * n - 2], t.Tips.tipsList[2 * n - 1]);
+            Assert.Same(t.Tips.tipsLeft, left.Parent);
+            Assert.Same(t.Tips.tipsRight, right.Parent);
+            foreach (var (mark, order) in new[] { (left, StageTips.LeftFoundOrder), (right, StageTips.RightFoundOrder) })
+            {
+                var d = mark.Get<SpriteDisplay>();
+                Assert.Equal(order, d.SortingOrder);
+                Assert.Equal(SpriteDrawMode.Sliced, d.DrawMode);
+                Assert.NotEqual(default, d.Sprite!.Border);
+                Assert.Equal(r.diferenceSize, d.Size);
+                Assert.Equal(r.diferencePos, mark.Transform.LocalPosition);
+            }
+        }
+        Assert.Equal(-98, StageTips.LeftFoundOrder);
+        Assert.Equal(-87, StageTips.RightFoundOrder);
+    }
+
+    [Fact]
+    public void Finds_burst_particles_on_their_marks_but_rebuilt_finds_do_not()
+    {
+        using var t = Scene();
+        TapFind(t, 0);
+        Assert.Equal(1, t.Tips.leftEffect.PlayCount);
+        Assert.Equal(1, t.Tips.rightEffect.PlayCount);
+        Assert.True(t.Tips.leftEffect.SceneObject.ActiveInHierarchy);
+        Assert.Equal(t.Tips.tipsList[0].Transform.Position, t.Tips.leftEffect.Transform.Position);
+        Assert.Equal(t.Tips.tipsList[1].Transform.Position, t.Tips.rightEffect.Transform.Position);
+        Assert.True(t.Tips.leftEffect.IsAlive());
+
+        var rebuilt = t.Container.spotOneDiff();
+        t.Tips.showCorrectTip(rebuilt, false);
+        Assert.Equal(4, t.Tips.tipsList.Count);
+        Assert.Equal(1, t.Tips.leftEffect.PlayCount);
+        Assert.Equal(1, t.Tips.rightEffect.PlayCount);
+    }
+
+    private static RectF WorldRectOfDifference(SpriteDisplay copy, CheckResult r)
+    {
+        var c = copy.Transform.TransformPoint(r.diferencePos);
+        var s = copy.Transform.LossyScale;
+        var size = new Vector2(r.diferenceSize.X * s.X, r.diferenceSize.Y * s.Y);
+        return new RectF(c.X - size.X / 2, c.Y - size.Y / 2, size.X, size.Y);
+    }
+
+    private static void AssertFrames(RectF expected, RectF actual)
+    {
+        Assert.Equal(expected.XMin, actual.XMin, 4);
+        Assert.Equal(expected.YMin, actual.YMin, 4);
+        Assert.Equal(expected.XMax, actual.XMax, 4);
+        Assert.Equal(expected.YMax, actual.YMax, 4);
+    }
+
+    [Fact]
+    public void Found_marks_follow_the_zoom_and_frame_the_same_difference_when_zoomed_out()
+    {
+        using var t = Scene();
+        var r = TapFind(t, 1);
+        var left = t.Tips.tipsList[0].Get<SpriteDisplay>();
+        var right = t.Tips.tipsList[1].Get<SpriteDisplay>();
+        var atRest = left.Bounds;
+        AssertFrames(WorldRectOfDifference(t.Container.srcLeft, r), atRest);
+
+        var centre = PicturePairLayout.WorldToScreen(t.Camera, PicturePairLayout.LeftWindowCentre);
+        t.Host.Wheel(centre, 6);
+        t.Host.Drag(centre, centre + new Vector2(-90, 70));
+        Assert.True(left.Bounds.Width > atRest.Width * 1.5f);
+        AssertFrames(WorldRectOfDifference(t.Container.srcLeft, r), left.Bounds);
+        AssertFrames(WorldRectOfDifference(t.Container.srcRight, r), right.Bounds);
+
+        t.Zoom.ResetZoomIn();
+        AssertFrames(atRest, left.Bounds);
+    }
+
+    [Fact]
+    public void Three_quick_misses_leave_six_marks_each_gone_a_second_after_it_appeared()
+    {
+        using var t = Scene();
+        var misses = new List<CheckResult>();
+        foreach (var texel in new[] { new Vector2(200, 100), new Vector2(250, 420), new Vector2(520, 150) })
+        {
+            var r = t.TapAt(t.ScreenOfTexel(t.Container.srcLeft, texel.X, texel.Y))!;
+            Assert.False(r.isDiference);
+            t.Tips.showErrorTip(r);
+            misses.Add(r);
+        }
+        List<SceneObject> Marks() => t.Named("ErrorTip").ToList();
+
+        var marks = Marks();
+        Assert.Equal(6, marks.Count);
+        Assert.Equal(2, marks.Count(m => m.Parent == t.Tips.tipsLeft && m.Transform.LocalPosition == misses[0].diferencePos) +
+                        marks.Count(m => m.Parent == t.Tips.tipsRight && m.Transform.LocalPosition == misses[0].diferencePos));
+        Assert.Empty(t.Tips.tipsList);
+        float Alpha(int miss) => marks.First(m => m.Transform.LocalPosition == misses[miss].diferencePos).Get<SpriteDisplay>().Alpha;
+        Assert.True(Alpha(0) < Alpha(1) && Alpha(1) < Alpha(2) && Alpha(2) <= 1f);
+
+        // the k-th pair is made 2k frames after the first; each lasts 1 s (60 frames) and is gone two frames later:
+        // one for the fade to start, one for the float sum of the frame times
+        t.Host.Step(56);
+        Assert.Equal(6, Marks().Count);
+        t.Host.Step(2);
+        Assert.Equal(4, Marks().Count);
+        t.Host.Step(2);
+        Assert.Equal(2, Marks().Count);
+        t.Host.Step(2);
+        Assert.Empty(Marks());
+    }
+
+    public static TheoryData<string, int, float, float> Frames() => new()
+    {
+        { "wide corners are shrunk", 64, 14, 11 },
+        { "narrow corners are kept", 30, 4, 4 },
+    };
+
+    /// <summary>A frame is cut where its rounded corners end, so its edges stretch and its corners do not.</summary>
+    [Theory]
+    [MemberData(nameof(Frames))]
+    public void A_shipped_frame_is_sliced_where_its_corners_end(string name, int size, float radius, float band)
+    {
+        var p = new ArtPainter(size, size);
+        p.RoundRectOutline(2, 2, size - 4, size - 4, radius, band, ArtPainter.Rgb(0x7CFF6B));
+        var s = StageArt.Sliced(p.Image, "frame");
+        float corner = 2 + radius;
+        int f = size / s.Width;
+        foreach (var b in new[] { s.Border.X, s.Border.Y, s.Border.Z, s.Border.W })
+        {
+            Assert.True(b <= StageArt.MaxBorder, $"{name}: border {b}");
+            Assert.True(b * f >= corner - 1 && b * f <= MathF.Max(corner, 2 + band) + f + 1, $"{name}: border {b} x{f} for corners of {corner}");
+        }
+    }
+
+    [Fact]
+    public void The_shipped_marks_are_used_when_present()
+    {
+        using var t = Scene();
+        Assert.True(File.Exists(Path.Combine(GameTestHost.ShippedDataPath, "ui", "mark_found.png")));
+        var frame = StageArt.FoundMark();
+        Assert.InRange(frame.Border.X, 6, StageArt.MaxBorder);
+        Assert.Equal(frame.Border.X, frame.Border.Z);
+        var r = t.TapAt(t.ScreenOfTexel(t.Container.srcLeft, 250, 400))!;
+        t.Tips.showErrorTip(r);
+        var miss = t.Named("ErrorTip").First();
+        Assert.Equal(StageArt.MissMarkTexels / 100f, miss.Get<SpriteDisplay>().LocalSize.X * miss.Transform.LocalScale.X, 4);
+    }
+
+    [Fact]
+    public void Clearing_removes_every_found_mark()
+    {
+        using var t = Scene();
+        TapFind(t, 0);
+        HintFind(t);
+        var marks = t.Tips.tipsList.ToList();
+        t.Tips.ClearTips();
+        Assert.Empty(t.Tips.tipsList);
+        Assert.All(marks, m => Assert.False(m.ActiveSelf));
+        t.Host.Step();
+        Assert.All(marks, m => Assert.True(m.IsDestroyed));
+    }
+
+    [Fact]
+    public void Marks_are_clipped_by_their_copy_window()
+    {
+        using var t = Scene();
+        var r = TapFind(t, 0);
+        t.Tips.showErrorTip(r);
+        Assert.Same(t.Container.leftMask, t.Tips.tipsList[0].Get<SpriteDisplay>().Mask);
+        Assert.Same(t.Container.rightMask, t.Tips.tipsList[1].Get<SpriteDisplay>().Mask);
+        Assert.All(t.Named("ErrorTip"), m => Assert.Same(m.Parent == t.Tips.tipsLeft ? t.Container.leftMask : t.Container.rightMask, m.Get<SpriteDisplay>().Mask));
+    }
+}
