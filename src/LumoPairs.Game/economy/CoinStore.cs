@@ -15,9 +15,8 @@ public sealed partial class CoinStore : Behaviour
     /// <summary>Seconds the success tip stays up after the latest credit.</summary>
     public const float success_tip_seconds = 2f;
 
-    internal static readonly string[] PackIds =
-        { StoreConstants.coins30, StoreConstants.coins70, StoreConstants.coins150, StoreConstants.coins320 };
-    internal static readonly string AllPackIds = string.Join(",", PackIds);
+    /// <summary>The four packs, as the price request names them.</summary>
+    internal const string AllPackIds = StoreConstants.coins30 + "," + StoreConstants.coins70 + "," + StoreConstants.coins150 + "," + StoreConstants.coins320;
 
     /// <summary>The price cache, shared by every store dialog of the process.</summary>
     private static Dictionary<string, PurchasItem> purchasItems = new();
@@ -36,8 +35,6 @@ public sealed partial class CoinStore : Behaviour
     private bool _listening;
     private CrossPlatform? _bridge;
     private bool _closed;
-
-    internal static IReadOnlyDictionary<string, PurchasItem> PriceCache => purchasItems;
 
     internal static void ResetForTests() => purchasItems = new Dictionary<string, PurchasItem>();
 
