@@ -178,7 +178,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         foreach (var r in text.EnumerateRunes())
         {
             var (font, adv) = Glyph(r.Value, scale);
-            if (r.Value > 32) Raylib.DrawTextCodepoint(font, r.Value, new Vector2(x, 0), sizePx, c);
+            if (r.Value > 32 && !System.Text.Rune.IsWhiteSpace(r)) Raylib.DrawTextCodepoint(font, r.Value, new Vector2(x, 0), sizePx, c);
             x += adv;
         }
         Rlgl.PopMatrix();
@@ -199,6 +199,12 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private (Font font, float advance) FindGlyph(int cp)
     {
         const float scale = 1f;
+        // every kind of space (no-break, thin, ideographic) draws nothing and advances like one
+        if (cp != 32 && System.Text.Rune.IsWhiteSpace(new System.Text.Rune(cp)))
+        {
+            var space = FindGlyph(32);
+            return (space.font, cp == 0x3000 ? space.advance * 2 : space.advance);
+        }
         var font = IsHangul(cp) ? _hangul : cp >= 0x2E80 ? _cjk : _latin;
         var g = Raylib.GetGlyphInfo(font, cp);
         if (g.Value != cp || (g.AdvanceX == 0 && cp != 32))

@@ -26,14 +26,13 @@ public sealed class StartupAndLoadingTests
         var bridge = CrossPlatform.Instance;
         Assert.Same(bridge, EarlyCaller.SeenAtWake);
         Assert.NotNull(CrossPlatformTest.Instance);
-        foreach (var name in new[] { CrossPlatform.ObjectName, CrossPlatformTest.TemplateName })
+        foreach (var name in new[] { CrossPlatform.ObjectName, "AudioManager", CrossPlatformTest.TemplateName })
         {
             var o = game.Engine.Find(name)!;
             Assert.Equal(name, o.Name);
             Assert.Same(game.Engine.Scenes.Persistent, o.Scene);
         }
         Assert.Null(game.Engine.FindIncludingInactive("InitGlobalObject"));
-        Assert.Null(game.Engine.FindIncludingInactive("AudioManager"));
 
         game.Load("two");
         game.Host.Step();

@@ -1,0 +1,46 @@
+using System.Numerics;
+using LumoPairs.Engine;
+using static LumoPairs.Engine.Services;
+
+namespace LumoPairs.Game;
+
+/// <summary>Pieces shared by the economy dialogs, built from the house look of <see cref="UiKit"/>.</summary>
+internal static class EconomyUi
+{
+    /// <summary>A full-screen dialog root (dimmer included) holding a card with a title ribbon; returns the card.</summary>
+    public static SceneObject DialogCard(SceneObject root, Vector2 size, string titlePhrase)
+    {
+        UiKit.Blocker(root);
+        var card = UiKit.Panel(root, "Card", size);
+        var ribbon = UiKit.Rect(card, "TitleRibbon", new Vector2(0.5f, 1), Vector2.Zero, new Vector2(MathF.Min(460, size.X - 120), 76));
+        ribbon.Add<UIImage>(i => { i.Color = UiKit.TitleBar; i.CornerRadius = 38; });
+        var title = UiKit.LocText(ribbon, "Title", titlePhrase, Vector2.Zero, new Vector2(MathF.Min(420, size.X - 160), 60), 38, Color.White);
+        title.ShadowColor = new Color(0, 0, 0, 0.3f);
+        return card;
+    }
+
+    /// <summary>A round close button in the card's top-right corner.</summary>
+    public static UIButton CloseButton(SceneObject card, string name, Action onClick) =>
+        UiKit.IconButton(card, name, "close", new Vector2(-40, -40), 64, onClick, new Vector2(1, 1), UiKit.Berry);
+
+    /// <summary>A pyramid of coins with <paramref name="rows"/> rows; more rows read as a bigger pack.</summary>
+    public static SceneObject CoinPile(SceneObject parent, string name, int rows, Vector2 pos)
+    {
+        float coin = 50 - 4 * rows, dx = coin * 0.78f, dy = coin * 0.5f;
+        var box = UiKit.Rect(parent, name, UiKit.Center, pos, new Vector2(coin + (rows - 1) * dx, coin + (rows - 1) * dy));
+        float y0 = -(rows - 1) * dy / 2;
+        for (int r = 0; r < rows; r++)
+        {
+            int n = rows - r;
+            for (int i = 0; i < n; i++)
+                UiKit.Image(box, $"Coin{r}_{i}", "coin", new Vector2((i - (n - 1) / 2f) * dx, y0 + r * dy), new Vector2(coin, coin));
+        }
+        return box;
+    }
+
+    /// <summary>The label of a button made by <see cref="UiKit.Button"/>.</summary>
+    public static UIText LabelOf(UIButton b) => b.SceneObject.FindRequired("Label").Get<UIText>();
+
+    /// <summary>A phrase of the current language as it stands now (for texts that code later replaces).</summary>
+    public static string Phrase(string name) => Localization.Get(name);
+}

@@ -1,0 +1,64 @@
+using System.Numerics;
+using LumoPairs.Engine;
+
+namespace LumoPairs.Game;
+
+/// <summary>The stage screen's pause panel: shows the two switches as they are and flips them.</summary>
+public sealed class PauseGameDialog : Behaviour
+{
+    public UIButton? musicBt;
+    public UIButton? soundBt;
+
+    protected override void OnEnable()
+    {
+        AudioManager.UpdateMusicButton(musicBt);
+        AudioManager.UpdateSoundButton(soundBt);
+    }
+
+    /// <summary>Clicks first, so the tap that turns sound off is heard and the one that turns it on is not.</summary>
+    public void setSound()
+    {
+        AudioManager.PlayClickSound();
+        AudioManager.SetSound(soundBt);
+    }
+
+    public void setMusic()
+    {
+        AudioManager.PlayClickSound();
+        AudioManager.SetMusic(musicBt);
+    }
+
+    public void MyClear()
+    {
+        if (musicBt is not null) SceneObject.Destroy(musicBt.SceneObject);
+        if (soundBt is not null) SceneObject.Destroy(soundBt.SceneObject);
+        musicBt = null;
+        soundBt = null;
+    }
+
+    /// <summary>Fills the covering pause panel <paramref name="parent"/> and puts the dialog on it, so "MyClear" sent to it arrives; the actions click themselves.</summary>
+    public static PauseGameDialog Build(SceneObject parent, Action resume, Action howToPlay, Action saveAndExit)
+    {
+        if (parent.GetBehaviour<UIRect>() is null) parent.Add<UIRect>(r => r.Stretch());
+        var card = EconomyUi.DialogCard(parent, new Vector2(560, 560), "pause_title");
+        UiKit.Button(card, "ResumeGame", "btn_resume", new Vector2(0, 150), new Vector2(380, 80), resume, UiKit.ButtonStyle.Primary);
+
+        var sound = Switch(card, "SoundSwitch", "pause_sound", new Vector2(-95, 20));
+        var music = Switch(card, "MusicSwitch", "pause_music", new Vector2(95, 20));
+
+        UiKit.Button(card, "HowToPlayBt", "btn_how_to_play", new Vector2(0, -110), new Vector2(380, 68), howToPlay, UiKit.ButtonStyle.Secondary);
+        UiKit.Button(card, "SaveAndExit", "btn_save_and_exit", new Vector2(0, -200), new Vector2(380, 68), saveAndExit, UiKit.ButtonStyle.Plain);
+
+        var dialog = parent.Add<PauseGameDialog>(d => { d.soundBt = sound; d.musicBt = music; });
+        sound.AddListener(dialog.setSound);
+        music.AddListener(dialog.setMusic);
+        return dialog;
+    }
+
+    private static UIButton Switch(SceneObject card, string name, string captionPhrase, Vector2 pos)
+    {
+        var bt = UiKit.IconButton(card, name, "sound_on", pos + new Vector2(0, 18), 104, null, null, UiKit.Paper);
+        UiKit.LocText(card, name + "Caption", captionPhrase, pos + new Vector2(0, -56), new Vector2(170, 34), 24, UiKit.Cocoa);
+        return bt;
+    }
+}
