@@ -57,6 +57,7 @@ public static class GameScene
         });
 
         var canvas = UiKit.Canvas();
+        canvas.Add<CanvasFit>();
         var ui = BuildTitleBar(canvas);
 
         var pausePanel = BuildPausePanel(canvas, out var pauseDialog);
@@ -141,6 +142,21 @@ public static class GameScene
         scene.Add(logicObj);
     }
 
+    /// <summary>
+    /// Keeps the whole 1280-unit width on screens narrower than 16:9 (the bar would crowd) and the 720-unit height
+    /// on wider ones, as the window is resized.
+    /// </summary>
+    private sealed class CanvasFit : Behaviour
+    {
+        protected override void Awake() => Fit();
+        protected override void Update() => Fit();
+
+        private void Fit()
+        {
+            if (SceneObject.GetBehaviour<Canvas>() is { } c) c.MatchWidthOrHeight = Screen.Aspect < 16f / 9f - 0.01f ? 0f : 1f;
+        }
+    }
+
     private static void Listen(SceneObject panel, string buttonName, Action a) =>
         panel.FindRequired(buttonName).Get<UIButton>().AddListener(a);
 
@@ -162,8 +178,12 @@ public static class GameScene
         edge.Get<UIRect>().AnchorMax = new Vector2(1, 0);
         edge.Add<UIImage>(i => { i.Color = UiKit.Orange; i.RaycastTarget = false; });
 
-        var pause = UiKit.IconButton(canvas, "pauseBt", "pause", new Vector2(76, BarY), 64, anchor: new Vector2(0, 1), color: UiKit.Cream);
-        SetIcon(pause.SceneObject, GameArt.Icon("pause"));
+        // the round icon is the whole button, so it stays round in the compact title bar's rectangle
+        var pauseObj = UiKit.Rect(canvas, "pauseBt", new Vector2(0, 1), new Vector2(76, BarY), new Vector2(76, 76));
+        pauseObj.Add<UIImage>(i => { i.Color = Color.Clear; });
+        var pauseIcon = UiKit.Fill(pauseObj, "Icon", 8);
+        var pauseImg = pauseIcon.Add<UIImage>(i => { i.Sprite = GameArt.Icon("pause"); i.PreserveAspect = true; i.RaycastTarget = false; });
+        var pause = pauseObj.Add<UIButton>(b => b.TargetImage = pauseImg);
 
         var stage = UiKit.LocText(canvas, "stageText", "stage", new Vector2(240, BarY), new Vector2(210, 64), 36, UiKit.Cream,
             TextAlign.Left, new Vector2(0, 1), 1);
@@ -182,17 +202,20 @@ public static class GameScene
         var coin = CoinBt.Create(canvas, new Vector2(1, 1), new Vector2(-282, BarY));
         coin.preventOpenStates = new List<GameState> { GameState.WaitForStart, GameState.Pause };
 
-        var reveal = UiKit.Button(canvas, "revealOneBt", null, new Vector2(-84, BarY), new Vector2(132, 62), style: UiKit.ButtonStyle.Gold,
-            text: GameConstants.item_price.ToString(System.Globalization.CultureInfo.InvariantCulture), anchor: new Vector2(1, 1));
-        var ro = reveal.SceneObject;
-        var bulb = UiKit.Rect(ro, "Icon", new Vector2(0, 0.5f), new Vector2(32, 2), new Vector2(50, 50));
+        // the hint: a bulb on a gold pill with its price as a badge on the corner, legible at either bar size
+        var ro = UiKit.Rect(canvas, "revealOneBt", new Vector2(1, 1), new Vector2(-76, BarY), new Vector2(100, 68));
+        ro.Add<UIImage>(i => { i.Color = Color.Clear; });
+        var pillObj = UiKit.Fill(ro, "pill", 6);
+        var pill = pillObj.Add<UIImage>(i => { i.Color = UiKit.Gold; i.CornerRadius = 26; i.RaycastTarget = false; });
+        var reveal = ro.Add<UIButton>(bt => bt.TargetImage = pill);
+        var bulb = UiKit.Fill(ro, "Icon", 12);
         bulb.Add<UIImage>(i => { i.Sprite = GameArt.Icon("hint"); i.PreserveAspect = true; i.RaycastTarget = false; });
-        var label = ro.FindRequired("Label");
-        label.Get<UIRect>().SizeDelta = new Vector2(-86, -8);
-        label.Get<UIRect>().AnchoredPosition = new Vector2(14, 0);
-        label.Get<UIText>().FontSize = 32;
-        var price = UiKit.Rect(ro, "priceCoin", new Vector2(1, 0.5f), new Vector2(-26, 0), new Vector2(28, 28));
-        price.Add<UIImage>(i => { i.Sprite = GameArt.Icon("coin"); i.PreserveAspect = true; i.RaycastTarget = false; });
+        var badge = UiKit.Rect(ro, "priceBadge", new Vector2(1, 0), new Vector2(-26, 8), new Vector2(54, 26));
+        badge.Add<UIImage>(i => { i.Color = UiKit.Cocoa; i.CornerRadius = 14; i.RaycastTarget = false; });
+        UiKit.Text(badge, "price", GameConstants.item_price.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            new Vector2(-10, 0), new Vector2(30, 26), 22, UiKit.Cream);
+        var priceCoin = UiKit.Rect(badge, "priceCoin", new Vector2(1, 0.5f), new Vector2(-15, 0), new Vector2(22, 22));
+        priceCoin.Add<UIImage>(i => { i.Sprite = GameArt.Icon("coin"); i.PreserveAspect = true; i.RaycastTarget = false; });
 
         return new TitleBar(bgRect, pause, reveal, stage, count, coin, timeTip.Get<UIRect>(), time);
     }
