@@ -68,6 +68,7 @@ public sealed partial class GameLogic : Behaviour
     private ContentBundle? bundle;
     private Sequence? countdownSequence;
     private Sequence? coinsTipSequence;
+    private Sequence? finishSequence;
     private CrossPlatform? listenedBridge;
     private bool listeningToTaps;
 
@@ -141,6 +142,10 @@ public sealed partial class GameLogic : Behaviour
 
     protected override void OnDestroy()
     {
+        // timed steps must not reach this scene's objects after it is gone
+        countdownSequence?.Kill();
+        finishSequence?.Kill();
+        coinsTipSequence?.Kill();
         if (bundle is not null)
         {
             bundle.Unload(true);
@@ -241,6 +246,7 @@ public sealed partial class GameLogic : Behaviour
             if (overTip.GetBehaviour<WorldText>() is { } t) t.Text = Localization.Get("stage_finished");
         }
         var s = Tweens.Sequence();
+        finishSequence = s;
         s.InsertCallback(2f, () => zoomInOrOut.ResetZoomIn());
         if (overTip is not null)
             s.Insert(3f, Tweens.Scale(overTip.Transform, Vector3.One, 0.25f).SetEase(EaseType.OutQuad));
