@@ -42,6 +42,23 @@ public class FinishTests
     }
 
     [Fact]
+    public void The_finish_sequence_returns_to_the_unzoomed_view_at_two_seconds()
+    {
+        using var kit = StageKit.Open(StageKit.FivePictures);
+        for (int i = 0; i < 4; i++) kit.TapDiff(i);
+        kit.Host.Wheel(kit.DiffScreen(4), 1);
+        var zoom = kit.Logic.zoomInOrOut;
+        Assert.True(zoom.GetZoomScale() > zoom.originScale * 1.05f);
+
+        kit.TapDiff(4);
+        Assert.Equal(GameState.Finished, StageKit.State);
+        kit.StepSeconds(1.9f);
+        Assert.True(zoom.GetZoomScale() > zoom.originScale * 1.05f);
+        kit.StepSeconds(0.2f);
+        Assert.Equal(zoom.originScale, zoom.GetZoomScale(), 4);
+    }
+
+    [Fact]
     public void A_replayed_stage_pays_nothing_and_the_stage_after_it_pays_again()
     {
         using var kit = StageKit.Open(StageKit.FivePictures, coins: 0);
