@@ -28,8 +28,11 @@ public static class GameScene
         cam.Add<Camera>(c => { c.Background = Night; c.OrthographicSize = 3.75f; });
 
         var world = new SceneObject("GameWorld");
+        // the root sits at the windows' centre, so the tall-screen adjustment moves and scales the pair about it
         var pairRoot = new SceneObject("gameContainer", world);
+        pairRoot.Transform.LocalPosition = new Vector3(0, PicturePairLayout.LeftWindowCentre.Y, 0);
         var parts = PicturePairLayout.Build(pairRoot);
+        parts.Root.Transform.LocalPosition = new Vector3(0, -PicturePairLayout.LeftWindowCentre.Y, 0);
 
         var overTip = new SceneObject("overTip", world);
         overTip.Transform.LocalPosition = new Vector3(0, 0.1f, 0);
