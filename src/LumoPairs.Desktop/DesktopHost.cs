@@ -13,6 +13,7 @@ public sealed class DesktopHost : IScreenCapture
     private bool _hadFocus;
     private int _shotCount;
     private int _signalShots;
+    private volatile bool _quitRequested;
 
     public DesktopHost(CommandLine cmd) => _cmd = cmd;
 
@@ -21,9 +22,15 @@ public sealed class DesktopHost : IScreenCapture
     /// <summary>Opens the window and runs until it is closed; <paramref name="start"/> builds the engine once the window exists.</summary>
     public void Run(Func<IAudioBackend, IScreenCapture, ITextMeasurer, GameEngine> start, string fontFolder, IEnumerable<string> texts)
     {
+        // raylib goes on after a failed window start and crashes later: refuse early without a display
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
+            string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            throw new WindowUnavailableException("cannot open a window: no display (DISPLAY is not set; try xvfb-run for a virtual screen)");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(_cmd.Width, _cmd.Height, "Lumo Pairs");
+        if (!Raylib.IsWindowReady())
+            throw new WindowUnavailableException("cannot open a window: no display (is DISPLAY set? try xvfb-run for a virtual screen)");
         Raylib.SetWindowMinSize(640, 360);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(60);
@@ -33,13 +40,26 @@ public sealed class DesktopHost : IScreenCapture
         var raylibAudio = Raylib.IsAudioDeviceReady() ? new RaylibAudio() : null;
         IAudioBackend audio = raylibAudio is not null ? raylibAudio : new SilentAudioBackend();
         var renderer = new RaylibRenderer(fontFolder, texts);
-        var engine = start(audio, this, renderer);
+        GameEngine engine;
+        try { engine = start(audio, this, renderer); }
+        catch
+        {
+            renderer.Dispose();
+            raylibAudio?.Dispose();
+            Raylib.CloseWindow();
+            throw;
+        }
+        X11Guard.Install();
+        X11Guard.EmergencyQuit = engine.Quit;
+        // a polite kill (or Ctrl+C in the terminal) quits like closing the window, so the quit save happens
+        var stops = new[] { System.Runtime.InteropServices.PosixSignal.SIGTERM, System.Runtime.InteropServices.PosixSignal.SIGINT, System.Runtime.InteropServices.PosixSignal.SIGHUP }
+            .Select(sig => System.Runtime.InteropServices.PosixSignalRegistration.Create(sig, ctx => { ctx.Cancel = true; _quitRequested = true; })).ToList();
         // SIGUSR1 asks for the same screenshot as the S key, for tools that cannot type into the window
         using var usr1 = _cmd.ShotDir is null ? null : System.Runtime.InteropServices.PosixSignalRegistration.Create(
             (System.Runtime.InteropServices.PosixSignal)10, ctx => { ctx.Cancel = true; Interlocked.Increment(ref _signalShots); });
 
         long frame = 0;
-        while (!Raylib.WindowShouldClose() && !engine.IsQuitting)
+        while (!Raylib.WindowShouldClose() && !engine.IsQuitting && !_quitRequested && !X11Guard.WindowLost)
         {
             HandleWindowKeys();
             if (_cmd.ShotDir is { } dir && (Raylib.IsKeyPressed(KeyboardKey.S) || Interlocked.Exchange(ref _signalShots, 0) > 0))
@@ -60,6 +80,9 @@ public sealed class DesktopHost : IScreenCapture
             if (_cmd.QuitAfterFrames is { } q && frame >= q) break;
         }
         engine.Quit();
+        foreach (var r in stops) r.Dispose();
+        // the window was taken away by another client: nothing of it is left to release
+        if (X11Guard.WindowLost) return;
         // GPU and audio resources go before the window and device that own them
         renderer.Dispose();
         if (raylibAudio is not null) { raylibAudio.Dispose(); Raylib.CloseAudioDevice(); }
@@ -121,3 +144,5 @@ public sealed class DesktopHost : IScreenCapture
         return list.ToArray();
     }
 }
+
+public sealed class WindowUnavailableException(string message) : Exception(message);

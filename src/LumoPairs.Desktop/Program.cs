@@ -23,6 +23,16 @@ public static class Program
             return 1;
         }
 
+        if (cmd.Scene is { } scene && !GameRegistry.SceneNames.Contains(scene))
+        {
+            Console.Error.WriteLine($"LumoPairs: no scene named '{scene}'; known: {string.Join(", ", GameRegistry.SceneNames)}");
+            return 2;
+        }
+        if (cmd.Theme is { } theme && !GameUtils.IsValidThemeName(theme))
+        {
+            Console.Error.WriteLine($"LumoPairs: '{theme}' is not a theme name (letters, digits, '_', '-', '.'; at most 64 characters)");
+            return 2;
+        }
         BuildSettings settings;
         try
         {
@@ -36,6 +46,25 @@ public static class Program
         }
         var texts = PhraseTexts(shipped);
         var host = new DesktopHost(cmd);
+        try
+        {
+            Run(host, cmd, settings, shipped, data, texts);
+        }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine("LumoPairs: " + e.Message);
+            return 2;
+        }
+        catch (WindowUnavailableException e)
+        {
+            Console.Error.WriteLine("LumoPairs: " + e.Message);
+            return 1;
+        }
+        return 0;
+    }
+
+    private static void Run(DesktopHost host, CommandLine cmd, BuildSettings settings, string shipped, string data, IEnumerable<string> texts)
+    {
         host.Run((audio, capture, measurer) =>
         {
             var engine = new GameEngine(new EngineOptions
@@ -54,7 +83,6 @@ public static class Program
             DesktopBoot.Start(engine, cmd);
             return engine;
         }, Path.Combine(shipped, "fonts"), texts);
-        return 0;
     }
 
     private static int RunCommand(CommandLine cmd, string data)

@@ -84,15 +84,28 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             _toUnload.Clear();
         }
         EnsureFonts();
+        _clip = null;
         Raylib.ClearBackground(ToR(clear));
     }
 
-    public void End() => Raylib.EndScissorMode();
+    public void End()
+    {
+        Raylib.EndScissorMode();
+        _clip = null;
+    }
+
+    private (int x, int y, int w, int h)? _clip;
 
     public void SetClip(RectF? rect)
     {
+        (int, int, int, int)? want = rect is { } r
+            ? ((int)MathF.Floor(r.X), (int)MathF.Floor(r.Y), (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height))
+            : null;
+        // changing the scissor flushes raylib's batch: only touch it when the rectangle really changes
+        if (want == _clip) return;
         Raylib.EndScissorMode();
-        if (rect is { } r) Raylib.BeginScissorMode((int)MathF.Floor(r.X), (int)MathF.Floor(r.Y), (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
+        _clip = want;
+        if (want is { } c) Raylib.BeginScissorMode(c.Item1, c.Item2, c.Item3, c.Item4);
     }
 
     private Texture2D Gpu(ETexture t)

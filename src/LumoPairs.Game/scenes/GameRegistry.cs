@@ -20,6 +20,12 @@ public sealed class SceneLayoutAttribute(string name) : Attribute
 /// <summary>Registers every scene layout and UI template of the game with an engine.</summary>
 public static class GameRegistry
 {
+    /// <summary>Names of every scene layout of the game.</summary>
+    public static IReadOnlyList<string> SceneNames =>
+        typeof(GameRegistry).Assembly.GetTypes()
+            .SelectMany(t => t.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic))
+            .Select(m => m.GetCustomAttribute<SceneLayoutAttribute>()?.Name).OfType<string>().OrderBy(n => n, StringComparer.Ordinal).ToList();
+
     public static void RegisterAll(GameEngine engine)
     {
         foreach (var m in typeof(GameRegistry).Assembly.GetTypes().SelectMany(t => t.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic)))
