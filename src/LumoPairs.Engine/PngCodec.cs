@@ -1,6 +1,7 @@
 using System.Buffers;
 using System.Buffers.Binary;
 using System.IO.Compression;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace LumoPairs.Engine;
@@ -237,6 +238,8 @@ public static class PngCodec
     private static void ThrowShort() => throw new InvalidImageException("the image data is shorter than its header needs");
 
     // Rows are already RGBA8: unfilter straight into the picture, each row's prior being the one above it there.
+    // Optimised at first use: the first bundle opens at start-up, long before tiered compilation would reach these loops.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void DecodeRgba8(Stream z, Header h, byte[] rgba, byte[] batch)
     {
         int stride = h.Width * 4, lineBytes = stride + 1;
@@ -263,6 +266,7 @@ public static class PngCodec
         finally { ArrayPool<byte>.Shared.Return(zeros); }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void DecodeAnyFormat(Stream z, Header h, byte[] rgba, byte[] batch, int bitsPerPixel, int bpp, int fullRowBytes)
     {
         int stride = h.Width * 4;
@@ -317,6 +321,7 @@ public static class PngCodec
     private static readonly byte[] ScaleTo8 = [0, 255, 85, 0, 17];
 
     /// <summary>One unfiltered scanline of <paramref name="count"/> pixels to RGBA8.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void ToRgba(Header h, ReadOnlySpan<byte> src, Span<byte> dst, int count)
     {
         dst = dst[..(count * 4)];

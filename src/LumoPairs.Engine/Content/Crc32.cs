@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
-using System.Runtime.Intrinsics;
+using System.Runtime.CompilerServices;
 using System.Runtime.Intrinsics.X86;
+using System.Runtime.Intrinsics;
 
 namespace LumoPairs.Engine;
 
@@ -48,6 +49,8 @@ internal static class Crc32
     /// <summary>The table path alone, for inputs of any length (the register is kept inverted, as between calls).</summary>
     internal static uint UpdateSliced(uint crc, ReadOnlySpan<byte> data) => ~Sliced(~crc, data);
 
+    // Optimised at first use: the first bundle opens at start-up, long before tiered compilation would reach these loops.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static uint Sliced(uint c, ReadOnlySpan<byte> data)
     {
         var t = Table.AsSpan();
@@ -65,16 +68,16 @@ internal static class Crc32
         return c;
     }
 
-    // Folding constants for the reflected polynomial: x^(512±32), x^(128±32) and x^64 mod P, then P and floor(x^64 / P) for the Barrett step.
-    private static readonly Vector128<ulong> Fold4 = Vector128.Create(0x154442BD4UL, 0x1C6E41596UL);
-    private static readonly Vector128<ulong> Fold1 = Vector128.Create(0x1751997D0UL, 0x0CCAA009EUL);
-    private static readonly Vector128<ulong> Fold64 = Vector128.Create(0x163CD6124UL, 0UL);
-    private static readonly Vector128<ulong> Barrett = Vector128.Create(0x1DB710641UL, 0x1F7011641UL);
-    private static readonly Vector128<ulong> Low32 = Vector128.Create(0xFFFFFFFFUL, 0UL);
-
     /// <summary>Folds a whole number of 16-byte blocks (at least four) into the register <paramref name="c"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static uint Fold(uint c, ReadOnlySpan<byte> data)
     {
+        // Constants of the reflected polynomial: x^(512±32), x^(128±32) and x^64 mod P, then P and floor(x^64 / P) for the Barrett step.
+        var fold4 = Vector128.Create(0x154442BD4UL, 0x1C6E41596UL);
+        var fold1 = Vector128.Create(0x1751997D0UL, 0x0CCAA009EUL);
+        var fold64 = Vector128.Create(0x163CD6124UL, 0UL);
+        var barrett = Vector128.Create(0x1DB710641UL, 0x1F7011641UL);
+        var low32 = Vector128.Create(0xFFFFFFFFUL, 0UL);
         var x1 = Load(data) ^ Vector128.CreateScalar(c).AsUInt64();
         var x2 = Load(data[16..]);
         var x3 = Load(data[32..]);
@@ -83,24 +86,24 @@ internal static class Crc32
         // Four independent lanes keep the multiplier busy while each waits on its own last result.
         while (data.Length >= 64)
         {
-            x1 = Times(x1, Fold4) ^ Load(data);
-            x2 = Times(x2, Fold4) ^ Load(data[16..]);
-            x3 = Times(x3, Fold4) ^ Load(data[32..]);
-            x4 = Times(x4, Fold4) ^ Load(data[48..]);
+            x1 = Times(x1, fold4) ^ Load(data);
+            x2 = Times(x2, fold4) ^ Load(data[16..]);
+            x3 = Times(x3, fold4) ^ Load(data[32..]);
+            x4 = Times(x4, fold4) ^ Load(data[48..]);
             data = data[64..];
         }
-        x1 = Times(x1, Fold1) ^ x2;
-        x1 = Times(x1, Fold1) ^ x3;
-        x1 = Times(x1, Fold1) ^ x4;
+        x1 = Times(x1, fold1) ^ x2;
+        x1 = Times(x1, fold1) ^ x3;
+        x1 = Times(x1, fold1) ^ x4;
         while (data.Length >= 16)
         {
-            x1 = Times(x1, Fold1) ^ Load(data);
+            x1 = Times(x1, fold1) ^ Load(data);
             data = data[16..];
         }
-        x1 = Sse2.ShiftRightLogical128BitLane(x1, 8) ^ Pclmulqdq.CarrylessMultiply(x1, Fold1, 0x10);
-        x1 = Sse2.ShiftRightLogical128BitLane(x1, 4) ^ Pclmulqdq.CarrylessMultiply(x1 & Low32, Fold64, 0x00);
-        var t = Pclmulqdq.CarrylessMultiply(x1 & Low32, Barrett, 0x10);
-        t = Pclmulqdq.CarrylessMultiply(t & Low32, Barrett, 0x00);
+        x1 = Sse2.ShiftRightLogical128BitLane(x1, 8) ^ Pclmulqdq.CarrylessMultiply(x1, fold1, 0x10);
+        x1 = Sse2.ShiftRightLogical128BitLane(x1, 4) ^ Pclmulqdq.CarrylessMultiply(x1 & low32, fold64, 0x00);
+        var t = Pclmulqdq.CarrylessMultiply(x1 & low32, barrett, 0x10);
+        t = Pclmulqdq.CarrylessMultiply(t & low32, barrett, 0x00);
         return (x1 ^ t).AsUInt32().GetElement(1);
     }
 

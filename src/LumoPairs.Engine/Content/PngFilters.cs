@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
 
@@ -21,6 +22,8 @@ internal static class PngFilters
         }
     }
 
+    // Optimised at first use: the first bundle opens at start-up, long before tiered compilation would reach these loops.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Sub(Span<byte> row, int bpp)
     {
         if (bpp == 4 && (row.Length & 3) == 0)
@@ -33,6 +36,7 @@ internal static class PngFilters
         for (int i = bpp; i < row.Length; i++) row[i] += row[i - bpp];
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Up(Span<byte> row, ReadOnlySpan<byte> prior)
     {
         int i = 0;
@@ -46,6 +50,7 @@ internal static class PngFilters
         for (; i < n; i++) row[i] += prior[i];
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Average(Span<byte> row, ReadOnlySpan<byte> prior, int bpp)
     {
         if (bpp == 4 && (row.Length & 3) == 0)
@@ -67,6 +72,7 @@ internal static class PngFilters
         for (int i = bpp; i < row.Length; i++) row[i] += (byte)((row[i - bpp] + prior[i]) >> 1);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Paeth(Span<byte> row, ReadOnlySpan<byte> prior, int bpp)
     {
         if (bpp == 4)
@@ -81,6 +87,7 @@ internal static class PngFilters
     }
 
     // One pixel's four channels side by side in vector lanes: the chain from pixel to pixel is all that stays serial.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void PaethFour(Span<byte> row, ReadOnlySpan<byte> prior)
     {
         int n = row.Length & ~3;
