@@ -1,6 +1,7 @@
 using System.Buffers;
 using System.Buffers.Binary;
 using System.IO.Compression;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace LumoPairs.Engine;
@@ -205,37 +206,71 @@ public static class PngCodec
     private static readonly (int X, int Y, int Dx, int Dy)[] Adam7 =
         [(0, 0, 8, 8), (4, 0, 8, 8), (0, 4, 4, 8), (2, 0, 4, 4), (0, 2, 2, 4), (1, 0, 2, 2), (0, 1, 1, 2)];
 
+    /// <summary>Inflated bytes asked of zlib per call; each call costs far more than one scanline's worth of bytes.</summary>
+    private const int InflateBatchBytes = 64 * 1024;
+
     private static void DecodeImage(Stream z, Header h, byte[] rgba)
     {
         int bitsPerPixel = h.Channels * h.BitDepth;
         int bpp = Math.Max(1, bitsPerPixel / 8);
         int stride = h.Width * 4;
         int fullRowBytes = (h.Width * bitsPerPixel + 7) / 8;
-        Span<byte> filter = stackalloc byte[1];
-
-        if (!h.Interlaced && h.ColorType == 6 && h.BitDepth == 8)
+        byte[] batch = ArrayPool<byte>.Shared.Rent(Math.Max(InflateBatchBytes, fullRowBytes + 1));
+        try
         {
-            // Rows are already RGBA8: inflate and unfilter straight into the picture.
-            byte[] zeros = ArrayPool<byte>.Shared.Rent(stride);
-            try
+            if (!h.Interlaced && h.ColorType == 6 && h.BitDepth == 8) DecodeRgba8(z, h, rgba, batch);
+            else DecodeAnyFormat(z, h, rgba, batch, bitsPerPixel, bpp, fullRowBytes);
+        }
+        finally { ArrayPool<byte>.Shared.Return(batch); }
+    }
+
+    /// <summary>Scanlines of <paramref name="lineBytes"/> (filter byte included) to ask for next, at most <paramref name="rowsLeft"/>.</summary>
+    private static int BatchRows(int lineBytes, int rowsLeft) => Math.Min(rowsLeft, Math.Max(1, InflateBatchBytes / lineBytes));
+
+    /// <summary>Inflates up to <paramref name="rows"/> whole scanlines into <paramref name="batch"/>; returns how many arrived.</summary>
+    private static int InflateRows(Stream z, byte[] batch, int lineBytes, int rows)
+    {
+        int want = rows * lineBytes;
+        // Rows before a short end are still undone first, so a bad filter byte among them is the fault reported.
+        return z.ReadAtLeast(batch.AsSpan(0, want), want, throwOnEndOfStream: false) / lineBytes;
+    }
+
+    private static void ThrowShort() => throw new InvalidImageException("the image data is shorter than its header needs");
+
+    // Rows are already RGBA8: unfilter straight into the picture, each row's prior being the one above it there.
+    // Optimised at first use: the first bundle opens at start-up, long before tiered compilation would reach these loops.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void DecodeRgba8(Stream z, Header h, byte[] rgba, byte[] batch)
+    {
+        int stride = h.Width * 4, lineBytes = stride + 1;
+        byte[] zeros = ArrayPool<byte>.Shared.Rent(stride);
+        try
+        {
+            Array.Clear(zeros, 0, stride);
+            ReadOnlySpan<byte> prior = zeros.AsSpan(0, stride);
+            for (int y = 0; y < h.Height;)
             {
-                Array.Clear(zeros, 0, stride);
-                ReadOnlySpan<byte> prior = zeros.AsSpan(0, stride);
-                for (int y = 0; y < h.Height; y++)
+                int want = BatchRows(lineBytes, h.Height - y);
+                int rows = InflateRows(z, batch, lineBytes, want);
+                for (int k = 0; k < rows; k++, y++)
                 {
+                    var line = batch.AsSpan(k * lineBytes, lineBytes);
                     var row = rgba.AsSpan(y * stride, stride);
-                    ReadExactly(z, filter);
-                    ReadExactly(z, row);
-                    PngFilters.Unfilter(filter[0], row, prior, 4);
+                    line[1..].CopyTo(row);
+                    PngFilters.Unfilter(line[0], row, prior, 4);
                     prior = row;
                 }
+                if (rows < want) ThrowShort();
             }
-            finally { ArrayPool<byte>.Shared.Return(zeros); }
-            return;
         }
+        finally { ArrayPool<byte>.Shared.Return(zeros); }
+    }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void DecodeAnyFormat(Stream z, Header h, byte[] rgba, byte[] batch, int bitsPerPixel, int bpp, int fullRowBytes)
+    {
+        int stride = h.Width * 4;
         byte[] priorBuf = ArrayPool<byte>.Shared.Rent(fullRowBytes);
-        byte[] curBuf = ArrayPool<byte>.Shared.Rent(fullRowBytes);
         byte[]? passRgba = h.Interlaced ? ArrayPool<byte>.Shared.Rent(stride) : null;
         try
         {
@@ -245,47 +280,48 @@ public static class PngCodec
                 int pw = h.Width > x0 ? (h.Width - x0 + dx - 1) / dx : 0;
                 int ph = h.Height > y0 ? (h.Height - y0 + dy - 1) / dy : 0;
                 if (pw == 0 || ph == 0) continue;
-                int rowBytes = (pw * bitsPerPixel + 7) / 8;
+                int rowBytes = (pw * bitsPerPixel + 7) / 8, lineBytes = rowBytes + 1;
                 Array.Clear(priorBuf, 0, rowBytes);
-                for (int r = 0; r < ph; r++)
+                for (int r = 0; r < ph;)
                 {
-                    var cur = curBuf.AsSpan(0, rowBytes);
-                    ReadExactly(z, filter);
-                    ReadExactly(z, cur);
-                    PngFilters.Unfilter(filter[0], cur, priorBuf.AsSpan(0, rowBytes), bpp);
-                    int y = y0 + r * dy;
-                    if (passRgba is null)
-                        ToRgba(h, cur, rgba.AsSpan(y * stride, stride), pw);
-                    else
+                    int want = BatchRows(lineBytes, ph - r);
+                    int rows = InflateRows(z, batch, lineBytes, want);
+                    ReadOnlySpan<byte> prior = priorBuf.AsSpan(0, rowBytes);
+                    for (int k = 0; k < rows; k++, r++)
                     {
-                        var line = passRgba.AsSpan(0, pw * 4);
-                        ToRgba(h, cur, line, pw);
-                        var src = MemoryMarshal.Cast<byte, uint>(line);
-                        var dst = MemoryMarshal.Cast<byte, uint>(rgba.AsSpan(y * stride, stride));
-                        for (int i = 0, x = x0; i < pw; i++, x += dx) dst[x] = src[i];
+                        var cur = batch.AsSpan(k * lineBytes + 1, rowBytes);
+                        PngFilters.Unfilter(batch[k * lineBytes], cur, prior, bpp);
+                        prior = cur;
+                        int y = y0 + r * dy;
+                        if (passRgba is null)
+                            ToRgba(h, cur, rgba.AsSpan(y * stride, stride), pw);
+                        else
+                        {
+                            var line = passRgba.AsSpan(0, pw * 4);
+                            ToRgba(h, cur, line, pw);
+                            var src = MemoryMarshal.Cast<byte, uint>(line);
+                            var dst = MemoryMarshal.Cast<byte, uint>(rgba.AsSpan(y * stride, stride));
+                            for (int i = 0, x = x0; i < pw; i++, x += dx) dst[x] = src[i];
+                        }
                     }
-                    (priorBuf, curBuf) = (curBuf, priorBuf);
+                    // The next batch overwrites these rows, so the last one is kept as the prior of the next.
+                    prior.CopyTo(priorBuf);
+                    if (rows < want) ThrowShort();
                 }
             }
         }
         finally
         {
             ArrayPool<byte>.Shared.Return(priorBuf);
-            ArrayPool<byte>.Shared.Return(curBuf);
             if (passRgba is not null) ArrayPool<byte>.Shared.Return(passRgba);
         }
-    }
-
-    private static void ReadExactly(Stream z, Span<byte> dst)
-    {
-        if (z.ReadAtLeast(dst, dst.Length, throwOnEndOfStream: false) < dst.Length)
-            throw new InvalidImageException("the image data is shorter than its header needs");
     }
 
     // Multiplier from a 1, 2 or 4-bit grey sample to 8 bits, indexed by bit depth.
     private static readonly byte[] ScaleTo8 = [0, 255, 85, 0, 17];
 
     /// <summary>One unfiltered scanline of <paramref name="count"/> pixels to RGBA8.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void ToRgba(Header h, ReadOnlySpan<byte> src, Span<byte> dst, int count)
     {
         dst = dst[..(count * 4)];

@@ -99,7 +99,10 @@ public sealed class ContentBundle
         }
     }
 
-    /// <summary>Reads, checks and decodes the whole archive; runs on any thread.</summary>
+    /// <summary>
+    /// Reads and checks the whole archive, then decodes every picture on the calling thread and pool helpers, largest
+    /// first; the fault reported is that of the earliest bad entry. Runs on any thread.
+    /// </summary>
     internal static ContentBundle Open(string path, BundleLoadProgress? progress)
     {
         if (string.IsNullOrEmpty(path)) throw new BundleLoadException("no bundle file was given");
@@ -152,8 +155,14 @@ public sealed class ContentBundle
         }
 
         var sprites = new Sprite[names.Length];
-        string? failure = null;
-        Parallel.For(0, names.Length, (i, state) =>
+        var failure = new FirstFailure();
+        // Largest files first, so the long decodes overlap and the small overlays fill the gaps at the end.
+        var order = new int[names.Length];
+        for (int i = 0; i < order.Length; i++) order[i] = i;
+        Array.Sort(order, (x, y) => files[y]!.Length != files[x]!.Length ? files[y]!.Length.CompareTo(files[x]!.Length) : x.CompareTo(y));
+        int next = -1, remaining = order.Length;
+        var done = new ManualResetEventSlim(false);
+        void Decode(int i)
         {
             try
             {
@@ -166,12 +175,56 @@ public sealed class ContentBundle
             catch (Exception e)
             {
                 // Any fault from a downloaded file is an open failure, never a crash of the game.
-                Interlocked.CompareExchange(ref failure, $"entry '{names[i]}' is not a valid PNG picture: {e.Message}", null);
-                state.Stop();
+                failure.Add(i, $"entry '{names[i]}' is not a valid PNG picture: {e.Message}");
             }
-        });
-        if (failure is not null) throw new BundleLoadException(failure);
+        }
+        void Work()
+        {
+            int k;
+            while ((k = Interlocked.Increment(ref next)) < order.Length)
+            {
+                int i = order[k];
+                try
+                {
+                    // Entries before a bad one still decode, so the fault reported is always the earliest in the archive.
+                    if (!failure.IsBefore(i)) Decode(i);
+                }
+                finally
+                {
+                    if (Interlocked.Decrement(ref remaining) == 0) done.Set();
+                }
+            }
+        }
+        // Helpers take the next file as each frees up and the calling thread works too; the open waits for the last
+        // picture, never for a pool thread that woke too late to find any work.
+        int helpers = Math.Min(order.Length, Environment.ProcessorCount) - 1;
+        for (int t = 0; t < helpers; t++) Task.Run(Work);
+        Work();
+        done.Wait();
+        if (failure.Message is { } message) throw new BundleLoadException(message);
         return new ContentBundle(path, names, sprites);
+    }
+
+    /// <summary>The fault of the earliest bad entry in archive order, whichever thread saw it.</summary>
+    private sealed class FirstFailure
+    {
+        private readonly Lock _lock = new();
+        private volatile int _index = int.MaxValue;
+
+        public string? Message { get; private set; }
+
+        /// <summary>Whether an entry before <paramref name="index"/> is already known to be bad.</summary>
+        public bool IsBefore(int index) => _index < index;
+
+        public void Add(int index, string message)
+        {
+            lock (_lock)
+            {
+                if (index >= _index) return;
+                _index = index;
+                Message = message;
+            }
+        }
     }
 
     private static byte[] ReadEntry(ZipArchiveEntry e)

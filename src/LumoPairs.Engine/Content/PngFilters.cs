@@ -1,5 +1,7 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 
 namespace LumoPairs.Engine;
 
@@ -20,6 +22,8 @@ internal static class PngFilters
         }
     }
 
+    // Optimised at first use: the first bundle opens at start-up, long before tiered compilation would reach these loops.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Sub(Span<byte> row, int bpp)
     {
         if (bpp == 4 && (row.Length & 3) == 0)
@@ -32,6 +36,7 @@ internal static class PngFilters
         for (int i = bpp; i < row.Length; i++) row[i] += row[i - bpp];
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Up(Span<byte> row, ReadOnlySpan<byte> prior)
     {
         int i = 0;
@@ -45,6 +50,7 @@ internal static class PngFilters
         for (; i < n; i++) row[i] += prior[i];
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Average(Span<byte> row, ReadOnlySpan<byte> prior, int bpp)
     {
         if (bpp == 4 && (row.Length & 3) == 0)
@@ -66,6 +72,7 @@ internal static class PngFilters
         for (int i = bpp; i < row.Length; i++) row[i] += (byte)((row[i - bpp] + prior[i]) >> 1);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Paeth(Span<byte> row, ReadOnlySpan<byte> prior, int bpp)
     {
         if (bpp == 4)
@@ -79,27 +86,33 @@ internal static class PngFilters
             row[i] += (byte)Predict(row[i - bpp], prior[i], prior[i - bpp]);
     }
 
-    // Four interleaved channels keep independent dependency chains busy at once.
+    // One pixel's four channels side by side in vector lanes: the chain from pixel to pixel is all that stays serial.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void PaethFour(Span<byte> row, ReadOnlySpan<byte> prior)
     {
         int n = row.Length & ~3;
         if (n == 0) return;
         prior = prior[..row.Length];
-        int a0 = row[0] += prior[0], a1 = row[1] += prior[1], a2 = row[2] += prior[2], a3 = row[3] += prior[3];
-        int c0 = prior[0], c1 = prior[1], c2 = prior[2], c3 = prior[3];
-        for (int i = 4; i < n; i += 4)
+        var bytes = Vector128.Create((short)0xFF);
+        Vector128<short> a = Vector128<short>.Zero, c = Vector128<short>.Zero;
+        for (int i = 0; i < n; i += 4)
         {
-            var r = row.Slice(i, 4);
-            var p = prior.Slice(i, 4);
-            int b0 = p[0], b1 = p[1], b2 = p[2], b3 = p[3];
-            a0 = (byte)(r[0] + Predict(a0, b0, c0));
-            a1 = (byte)(r[1] + Predict(a1, b1, c1));
-            a2 = (byte)(r[2] + Predict(a2, b2, c2));
-            a3 = (byte)(r[3] + Predict(a3, b3, c3));
-            r[0] = (byte)a0; r[1] = (byte)a1; r[2] = (byte)a2; r[3] = (byte)a3;
-            c0 = b0; c1 = b1; c2 = b2; c3 = b3;
+            var b = Widen(MemoryMarshal.Read<uint>(prior[i..]));
+            var x = Widen(MemoryMarshal.Read<uint>(row[i..]));
+            var pa = Vector128.Abs(b - c);
+            var pb = Vector128.Abs(a - c);
+            var pc = Vector128.Abs(a + b - c - c);
+            // Ties prefer left, then above, then upper-left.
+            var bc = Vector128.ConditionalSelect(Vector128.GreaterThan(pb, pc), c, b);
+            var predicted = Vector128.ConditionalSelect(Vector128.GreaterThan(pa, Vector128.Min(pb, pc)), bc, a);
+            a = (x + predicted) & bytes;
+            MemoryMarshal.Write(row[i..], Vector128.Narrow(a.AsUInt16(), a.AsUInt16()).AsUInt32().ToScalar());
+            c = b;
         }
     }
+
+    /// <summary>Four packed bytes to the low four 16-bit lanes.</summary>
+    private static Vector128<short> Widen(uint fourBytes) => Vector128.WidenLower(Vector128.CreateScalar(fourBytes).AsByte()).AsInt16();
 
     /// <summary>The Paeth predictor without branches: ties prefer left, then above, then upper-left.</summary>
     public static int Predict(int a, int b, int c)

@@ -249,6 +249,22 @@ public sealed class ContentBundleTests : IDisposable
         }),
     };
 
+    [Fact]
+    public void Of_several_bad_pictures_the_earliest_in_the_archive_is_reported_even_when_a_later_one_fails_first()
+    {
+        var broken = PngFile(Ihdr(8, 8), Idat([0x78, 0x9C, 0xFF, 0xFF, 0xFF]), Iend());
+        // The large damaged picture is decoded first, so its fault is seen before the small one's.
+        var large = Picture(300, 200, 1);
+        large[large.Length / 2] ^= 0x40;
+        var path = Bundle("two-bad.zip", ("a", Picture(8, 8, 2)), ("b", broken), ("c", Picture(8, 8, 3)), ("d", large));
+
+        for (int round = 0; round < 5; round++)
+        {
+            var e = Assert.Throws<BundleLoadException>(() => ContentBundle.LoadFromFile(path));
+            Assert.StartsWith("entry 'b.png' is not a valid PNG picture", e.Message);
+        }
+    }
+
     public static TheoryData<string> MalformedBundleNames => new(MalformedBundles.Keys);
 
     [Theory]
