@@ -112,7 +112,8 @@ public static class PngCodec
                 throw new InvalidImageException("the image data is longer than its header allows");
             return new ImageData(h.Width, h.Height, rgba);
         }
-        catch (InvalidDataException e) { throw new InvalidImageException("the compressed image data is corrupt", e); }
+        // zlib reports damage as InvalidDataException and some states as ZLibException, an IOException.
+        catch (Exception e) when (e is InvalidDataException or IOException) { throw new InvalidImageException("the compressed image data is corrupt", e); }
         finally { ArrayPool<byte>.Shared.Return(packed); }
     }
 

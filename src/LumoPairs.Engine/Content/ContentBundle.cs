@@ -127,6 +127,9 @@ public sealed class ContentBundle
                     throw new BundleLoadException($"entry '{e.FullName}' has the same asset name as an earlier entry");
                 if (e.Length < 0 || e.Length > MaxDecompressedBytes - declared)
                     throw new BundleLoadException($"the bundle inflates to more than {MaxDecompressedBytes} bytes");
+                // Deflate inflates at most about 1032 to 1, so a larger claim is a lie told to make the reader allocate.
+                if (e.CompressedLength > stream.Length || e.Length > e.CompressedLength * 1032L + 64)
+                    throw new BundleLoadException($"entry '{e.FullName}' declares more data than the archive holds");
                 declared += e.Length;
                 names[i] = e.FullName;
             }

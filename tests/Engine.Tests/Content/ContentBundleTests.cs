@@ -238,8 +238,10 @@ public sealed class ContentBundleTests : IDisposable
             () => Zip([.. Enumerable.Range(0, 3).Select(k => ($"p{k}.png", Promise(8192, 8192)))])),
         ["too many entries"] = ("more than 4096", () => Zip([.. Enumerable.Range(0, 4097).Select(k => ($"p{k}.png", Tiny))])),
         ["an entry declaring 4 GiB"] = ("inflates to more than", () => DeclareSize(Zip(("a.png", Tiny)), 0xFFFFFFF0)),
+        ["an entry declaring far more than its stored bytes"] = ("declares more data than the archive holds",
+            () => DeclareSize(Zip(("a.png", Tiny)), 100u << 20)),
         ["entries declaring 600 MiB together"] = ("inflates to more than",
-            () => DeclareSize(Zip(("a.png", Tiny), ("b.png", Tiny), ("c.png", Tiny)), 200u << 20)),
+            () => DeclareSize(Zip([.. "abc".Select(c => ($"{c}.png", new byte[256 << 10]))]), 200u << 20)),
         ["an entry inflating past its declared size"] = ("does not match its checksum", DeflatedBomb),
         ["an entry with a flipped byte"] = ("does not match its checksum", () =>
         {

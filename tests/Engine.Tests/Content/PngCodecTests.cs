@@ -57,6 +57,51 @@ public class PngCodecTests
         Assert.Equal(4, PngCodec.Decode(png).Width);
     }
 
+    [Theory]
+    [InlineData("type6_depth8_plain")]
+    [InlineData("type6_depth16_adam7")]
+    [InlineData("type3_depth2_trns")]
+    [InlineData("type0_depth1_adam7")]
+    [InlineData("type2_depth8_trns")]
+    public void Damage_behind_valid_checksums_only_ever_gives_our_exception(string fixture)
+    {
+        // Checksums are recomputed after each mutation, so the damage reaches the header, palette and pixel logic.
+        var original = Convert.FromBase64String(PngFixtures.All.Single(f => f.Name == fixture).Png);
+        var rng = new Random(fixture.Sum(c => c));
+        for (int round = 0; round < 2000; round++)
+        {
+            var png = (byte[])original.Clone();
+            var chunks = ChunkSpans(png);
+            for (int k = rng.Next(1, 4); k > 0; k--)
+            {
+                var (start, length) = chunks[rng.Next(chunks.Count)];
+                if (length == 0) continue;
+                png[start + 8 + rng.Next(length)] = (byte)rng.Next(256);
+            }
+            foreach (var (start, length) in chunks) Reseal(png, start, length);
+            try { PngCodec.Decode(png); }
+            catch (InvalidImageException) { }
+        }
+    }
+
+    private static List<(int Start, int Length)> ChunkSpans(byte[] png)
+    {
+        var list = new List<(int, int)>();
+        for (int at = 8; at + 12 <= png.Length;)
+        {
+            int length = (int)System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(png.AsSpan(at));
+            list.Add((at, length));
+            at += 12 + length;
+        }
+        return list;
+    }
+
+    private static void Reseal(byte[] png, int start, int length)
+    {
+        uint crc = Crc32.Compute(png.AsSpan(start + 4, 4 + length));
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(png.AsSpan(start + 8 + length), crc);
+    }
+
     private static byte[] Replace(byte[] png, int at, params byte[] bytes)
     {
         var copy = (byte[])png.Clone();
@@ -111,6 +156,7 @@ public class PngCodecTests
         ["chunk length past the end of the file"] = ("the file is truncated inside a chunk", () => Replace(Valid(), 33, 0x7F, 0xFF, 0xFF, 0xF0)),
         ["chunk length over 2^31"] = ("a chunk length is out of range", () => Replace(Valid(), 33, 0xFF, 0xFF, 0xFF, 0xFF)),
         ["IDAT that is not zlib"] = ("the compressed image data is corrupt", () => PngFile(Ihdr(4, 4), Idat([1, 2, 3, 4, 5, 6, 7, 8, 9]), Iend())),
+        ["zlib stream asking for a preset dictionary"] = ("the compressed image data is corrupt", () => PngFile(Ihdr(4, 4), Idat([0x78, 0xBB, 0, 0, 0, 1, .. Zlib(RawRows(4, 4))[2..]]), Iend())),
         ["unknown filter type 5"] = ("unknown scanline filter type 5", () => PngFile(Ihdr(4, 4), Idat(Zlib(RawRows(4, 4, filter: 5))), Iend())),
         ["fewer rows than the header says"] = ("the image data is shorter than its header needs", () => PngFile(Ihdr(4, 4), Idat(Zlib(RawRows(4, 2))), Iend())),
         ["fewer interlaced rows than the header says"] = ("the image data is shorter than its header needs", () => PngFile(Ihdr(8, 8, interlace: 1), Idat(Zlib(new byte[68])), Iend())),
