@@ -105,7 +105,8 @@ public static class PngCodec
             foreach (var (off, len) in idat) { png.Slice(off, len).CopyTo(packed.AsSpan(at)); at += len; }
             using var source = new MemoryStream(packed, 0, total, writable: false);
             using var z = new ZLibStream(source, CompressionMode.Decompress);
-            var rgba = h!.Interlaced ? new byte[h.Width * h.Height * 4] : GC.AllocateUninitializedArray<byte>(h.Width * h.Height * 4);
+            // The size comes from a header already held to MaxSide, so at most 256 MiB.
+            var rgba = new byte[h!.Width * h.Height * 4];
             DecodeImage(z, h, rgba);
             Span<byte> extra = stackalloc byte[ExcessDataMargin + 1];
             if (z.ReadAtLeast(extra, extra.Length, throwOnEndOfStream: false) > ExcessDataMargin)
