@@ -17,28 +17,30 @@ public sealed partial class GameLogic
         {
             currentStageIndex += 1;
             updateStageText();
-            CurrentState = GameState.WaitForStart;
-            currentStageState = MyStageState.WaitStart;
-            passTime = 0;
-            UpdateTimeText();
-            initGame();
+            StartNewStage();
         }
         gameFinishedPanel?.SetActive(false);
+    }
+
+    /// <summary>Back to a new stage of the current stage number: states reset, clock at 0, picture prepared.</summary>
+    private void StartNewStage()
+    {
+        CurrentState = GameState.WaitForStart;
+        currentStageState = MyStageState.WaitStart;
+        passTime = 0;
+        UpdateTimeText();
+        initGame();
     }
 
     public void replayStage()
     {
         AudioManager.PlayClickSound();
-        CurrentState = GameState.WaitForStart;
-        currentStageState = MyStageState.WaitStart;
         MyPlayerPrefs.SetString(GameConstants.current_replay_stage_index + currentThemeName, currentStageIndex.ToString(Inv));
         // the preparation takes the front of the list, which must be the replayed picture
         unFinishedList.Remove(currentPictureName);
         unFinishedList.Insert(0, currentPictureName);
         RemoveFromFinishedList(currentPictureName);
-        passTime = 0;
-        UpdateTimeText();
-        initGame();
+        StartNewStage();
         gameFinishedPanel?.SetActive(false);
     }
 
@@ -53,11 +55,7 @@ public sealed partial class GameLogic
         MyPlayerPrefs.SetString(GameConstants.unfinished_pics_count + currentThemeName, unFinishedList.Count.ToString(Inv));
         currentStageIndex = 0;
         updateStageText();
-        CurrentState = GameState.WaitForStart;
-        currentStageState = MyStageState.WaitStart;
-        passTime = 0;
-        UpdateTimeText();
-        initGame();
+        StartNewStage();
     }
 
     public void pauseGame()
