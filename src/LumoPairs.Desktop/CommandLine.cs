@@ -38,6 +38,9 @@ public sealed class CommandLine
           --shot-dir DIR    the S key saves Tscreenshot1.png, Tscreenshot2.png, ... there
           --quit-after N    quit after N frames
           --help            this text
+
+        In the game: click a difference on either picture; the mouse wheel (or Ctrl + drag) zooms and a drag
+        pans; Esc pauses and resumes; H asks for a hint; F11 or Alt+Enter toggles full screen.
         """;
 
     /// <summary>Parses the arguments; throws <see cref="ArgumentException"/> with a readable message on a bad one.</summary>
