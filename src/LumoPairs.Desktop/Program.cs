@@ -100,6 +100,8 @@ public static class Program
     private static IEnumerable<string> PhraseTexts(string shipped)
     {
         var path = Path.Combine(shipped, "localization.tsv");
-        return File.Exists(path) ? new[] { File.ReadAllText(path) } : Array.Empty<string>();
+        // glyphs loaded later mean a font reload mid-game: gather everything the game can show now
+        var table = File.Exists(path) ? new[] { File.ReadAllText(path) } : Array.Empty<string>();
+        return table.Concat(GameRegistry.TextsInCode());
     }
 }

@@ -26,6 +26,22 @@ public static class GameRegistry
             .SelectMany(t => t.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic))
             .Select(m => m.GetCustomAttribute<SceneLayoutAttribute>()?.Name).OfType<string>().OrderBy(n => n, StringComparer.Ordinal).ToList();
 
+    /// <summary>Texts the game shows that are not in the phrase table, so a renderer can prepare their glyphs up front.</summary>
+    public static IEnumerable<string> TextsInCode()
+    {
+        foreach (var t in RequestRateLanguageUtils.Texts.Values)
+        {
+            yield return t.askRateMsg;
+            yield return t.askRateMsgMoreThanOneTime;
+            yield return t.askRateBtYesText;
+            yield return t.askRateBtLaterText;
+            yield return t.askRateBtNoText;
+        }
+        yield return CrossPlatformTest.PlayingText;
+        yield return CrossPlatformTest.FinishedText;
+        foreach (var (_, label) in LanguageDialog.Languages) yield return label;
+    }
+
     public static void RegisterAll(GameEngine engine)
     {
         foreach (var m in typeof(GameRegistry).Assembly.GetTypes().SelectMany(t => t.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic)))
