@@ -101,8 +101,13 @@ public sealed class GameEngine
         Messages.Deliver(this, Time.UnscaledDeltaTime);
         Audio.Backend.Update();
         Input.Begin(input);
-        Ui.Process(input);
-        Gestures.Process(input);
+        Ui.BeginInputPhase();
+        try
+        {
+            Ui.Process(input);
+            Gestures.Process(input);
+        }
+        finally { Ui.EndInputPhase(); }
         FlushRegistrations();
 
         foreach (var b in _behaviours.ToArray())

@@ -519,7 +519,7 @@ public sealed class UiEventSystem
     /// <summary>The topmost UI element with a raycast target under a screen point (y up).</summary>
     public UIRect? Raycast(Vector2 screen)
     {
-        foreach (var canvas in _engine.FindBehaviours<Canvas>().Where(c => c.IsActiveAndEnabled).OrderByDescending(c => c.SortingOrder).ToList())
+        foreach (var canvas in _inputCanvases ?? CanvasesTopFirst())
         {
             var hit = RaycastTree(canvas.SceneObject, screen, true);
             if (hit is not null) return hit;
@@ -547,6 +547,17 @@ public sealed class UiEventSystem
             if (o.GetBehaviour<T>() is { IsActiveAndEnabled: true } t) return t;
         return null;
     }
+
+    // the input phase raycasts once per pointer and finger; the canvases cannot change during it
+    private List<Canvas>? _inputCanvases;
+
+    private List<Canvas> CanvasesTopFirst() =>
+        _engine.FindBehaviours<Canvas>().Where(c => c.IsActiveAndEnabled).OrderByDescending(c => c.SortingOrder).ToList();
+
+    /// <summary>Raycasts reuse one list of canvases until <see cref="EndInputPhase"/>.</summary>
+    internal void BeginInputPhase() => _inputCanvases = CanvasesTopFirst();
+
+    internal void EndInputPhase() => _inputCanvases = null;
 
     internal void Process(InputSnapshot input)
     {
@@ -594,6 +605,8 @@ public sealed class UiEventSystem
             {
                 p.button.Click();
                 Clicked?.Invoke(p.button);
+                // a click may open or close a dialog with a canvas of its own
+                if (_inputCanvases is not null) _inputCanvases = CanvasesTopFirst();
             }
         }
         _hover?.SetVisualState(true, _presses.Values.Any(v => v.button == _hover));
