@@ -27,7 +27,7 @@ public static class PrefsCommand
         }
         try
         {
-            MyPlayerPrefs.Configure(settings);
+            MyPlayerPrefs.KeyOf(settings);
         }
         catch (BuildSettingsException e)
         {
@@ -42,7 +42,7 @@ public static class PrefsCommand
             Log = line => output.WriteLine(line),
             NetworkProbe = () => false,
         });
-        engine.MakeCurrent();
+        GameContext.Create(engine, settings);
 
         switch (rest[0])
         {

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using LumoPairs.Engine;
 
+// Windows share one X display, whose pointer and focus real clicks move: one window test at a time.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]
 
 namespace LumoPairs.Tests;
