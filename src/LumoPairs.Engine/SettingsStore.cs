@@ -31,6 +31,10 @@ public sealed class SettingsStore
     private Task? _writer;
     private DateTime _lastBackgroundWrite = DateTime.MinValue;
     private string? _backgroundFailure;
+    private int _fileWrites;
+
+    /// <summary>Files written so far, whichever thread wrote them.</summary>
+    internal int FileWrites => Volatile.Read(ref _fileWrites);
 
     public SettingsStore(string path, Action<string>? log = null)
     {
@@ -150,6 +154,7 @@ public sealed class SettingsStore
             }
             File.Move(tmp, FilePath, overwrite: true);
             if (!string.IsNullOrEmpty(dir)) FolderSync.Sync(dir);
+            Interlocked.Increment(ref _fileWrites);
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
