@@ -46,13 +46,13 @@ public sealed class ContentBundle
 
     /// <summary>Starts opening on worker threads and returns at once; poll the request once per frame on the main thread.</summary>
     public static BundleLoadRequest LoadFromFileAsync(string path) =>
-        new(path, GameEngine.HasCurrent ? GameEngine.Current : null);
+        new(path, GameEngine.TryCurrent);
 
     /// <summary>Opens on the calling thread (tools and tests); throws <see cref="BundleLoadException"/> on failure.</summary>
     public static ContentBundle LoadFromFile(string path)
     {
         var bundle = Open(path, null);
-        if (GameEngine.HasCurrent) bundle.Attach(GameEngine.Current);
+        if (GameEngine.TryCurrent is { } engine) bundle.Attach(engine);
         return bundle;
     }
 
