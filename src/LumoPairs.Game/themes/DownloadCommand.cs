@@ -40,6 +40,16 @@ public static class DownloadCommand
             return 1;
         }
 
+        // the preference file and the theme file are written: one writer per data folder, never beside a running game
+        DataFolderLock folderLock;
+        try { folderLock = DataFolderLock.HoldForCommand(dataFolder, PrefsCommand.CommandWait); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            progress.WriteLine($"LumoPairs: {theme} was not downloaded: {e.Message}");
+            return 1;
+        }
+        using var held = folderLock;
+
         var engine = new GameEngine(new EngineOptions
         {
             PersistentDataPath = dataFolder,
