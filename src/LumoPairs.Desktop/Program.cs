@@ -48,6 +48,7 @@ public static class Program
             Console.Error.WriteLine("LumoPairs: " + e.Message);
             return 1;
         }
+        EmbeddedThemeServer.Install();
         var texts = PhraseTexts(shipped);
         var host = new DesktopHost(cmd);
         try
@@ -108,6 +109,12 @@ public static class Program
 
     private static int RunCommand(CommandLine cmd, string data)
     {
+        if (cmd.Rest[0] == "download")
+        {
+            EmbeddedThemeServer.Install();
+            try { return DownloadCommand.Run(cmd.Rest, data, Console.Error, BuildSettings.Load(), !Console.IsErrorRedirected); }
+            catch (BuildSettingsException e) { Console.Error.WriteLine("LumoPairs: " + e.Message); return 1; }
+        }
         if (cmd.Rest[0] != "prefs")
         {
             Console.Error.WriteLine($"LumoPairs: unknown command '{cmd.Rest[0]}' (see --help)");
