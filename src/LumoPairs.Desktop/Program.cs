@@ -23,6 +23,10 @@ public static class Program
             return 1;
         }
 
+        // held until the process ends: commands that write the folder wait or refuse meanwhile
+        using var folderLock = HoldDataFolder(data);
+        if (folderLock is null) return 1;
+
         if (cmd.Scene is { } scene && !GameRegistry.SceneNames.Contains(scene))
         {
             Console.Error.WriteLine($"LumoPairs: no scene named '{scene}'; known: {string.Join(", ", GameRegistry.SceneNames)}");
@@ -44,6 +48,7 @@ public static class Program
             Console.Error.WriteLine("LumoPairs: " + e.Message);
             return 1;
         }
+        EmbeddedThemeServer.Install();
         var texts = PhraseTexts(shipped);
         var host = new DesktopHost(cmd);
         try
@@ -85,8 +90,31 @@ public static class Program
         }, Path.Combine(shipped, "fonts"), texts);
     }
 
+    /// <summary>The data folder's lock for this game, or null with a message when another game already runs on it.</summary>
+    private static DataFolderLock? HoldDataFolder(string data)
+    {
+        try
+        {
+            var held = DataFolderLock.TryHoldForGame(data, TimeSpan.FromSeconds(5));
+            if (held is null)
+                Console.Error.WriteLine($"LumoPairs: another Lumo Pairs is already running with the data folder {data}; close it first, or give this one another folder with --data DIR");
+            return held;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"LumoPairs: cannot use the data folder {data}: {e.Message}");
+            return null;
+        }
+    }
+
     private static int RunCommand(CommandLine cmd, string data)
     {
+        if (cmd.Rest[0] == "download")
+        {
+            EmbeddedThemeServer.Install();
+            try { return DownloadCommand.Run(cmd.Rest, data, Console.Error, BuildSettings.Load(), !Console.IsErrorRedirected); }
+            catch (BuildSettingsException e) { Console.Error.WriteLine("LumoPairs: " + e.Message); return 1; }
+        }
         if (cmd.Rest[0] != "prefs")
         {
             Console.Error.WriteLine($"LumoPairs: unknown command '{cmd.Rest[0]}' (see --help)");

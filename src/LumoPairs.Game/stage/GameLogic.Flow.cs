@@ -196,7 +196,8 @@ public sealed partial class GameLogic
 
     protected override void OnApplicationQuit()
     {
-        if (isPausedByPauseMathod || !isStageReady) return;
+        // an unfocused desktop window stays playable, so finds after the background save are saved here too
+        if (!isStageReady) return;
         saveGame(false);
         // the engine keeps preferences in memory until a flush; at quit this is the last chance
         MyPlayerPrefs.SaveToDisk();

@@ -185,6 +185,8 @@ public sealed partial class GameLogic : Behaviour
         PlayFindSound();
         checkIsStageFinishedAndHandIt();
         saveGame(false);
+        // a crash or a power cut then costs at most the last moment; the finish has flushed already
+        if (currentStageState != MyStageState.Finished) MyPlayerPrefs.SaveToDiskSoon();
     }
 
     private void PlayFindSound()

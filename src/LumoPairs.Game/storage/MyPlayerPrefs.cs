@@ -79,6 +79,9 @@ public static class MyPlayerPrefs
     /// <summary>Flushes the engine's settings store to disk now; false when the disk refused (the values stay in memory).</summary>
     public static bool SaveToDisk() => Settings.Save();
 
+    /// <summary>Flushes from a copy taken now, on a worker; writes close together are merged, so this never stalls a frame.</summary>
+    public static void SaveToDiskSoon() => Settings.SaveInBackground();
+
     /// <summary>Every entry of the store, deciphered; null for a part that does not decipher with the store key.</summary>
     internal static IEnumerable<(string Stored, string? Key, string? Value)> DecipheredEntries()
     {

@@ -38,6 +38,10 @@ public static class MyUtils
     /// <summary>True when the device reports any kind of network reachability.</summary>
     public static bool IsNetworkAvailable() => Platform.InternetReachability != NetworkReachability.NotReachable;
 
+    /// <summary>The network test for a file server: one on this machine (the embedded one) is always reachable.</summary>
+    public static bool IsNetworkAvailable(string fileServerAddress) =>
+        (Uri.TryCreate(fileServerAddress, UriKind.Absolute, out var uri) && uri.IsLoopback) || IsNetworkAvailable();
+
     /// <summary>True for a tall screen: long side / short side at least 1.98, in either orientation.</summary>
     public static bool IsiPhoneX()
     {

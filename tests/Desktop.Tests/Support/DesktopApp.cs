@@ -48,6 +48,7 @@ public sealed class DesktopApp : IDisposable
     public string WindowId { get; }
     public List<string> Errors { get; } = new();
     public bool HasExited => _game.HasExited;
+    public int ProcessId => _game.Id;
 
     /// <summary>Moves the pointer to a window position (pixels from the top-left) and clicks the left button.</summary>
     public void Click(int x, int y)

@@ -77,6 +77,26 @@ public sealed class StageKit : IDisposable
         }
     }
 
+    /// <summary>Steps frames while real time passes until <paramref name="condition"/> holds; fails after <paramref name="seconds"/>.</summary>
+    public void WaitForRealTime(Func<bool> condition, string what, double seconds)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition())
+        {
+            Assert.True(watch.Elapsed.TotalSeconds < seconds, $"no {what} within {seconds} s");
+            Host.Step();
+            Thread.Sleep(5);
+        }
+    }
+
+    /// <summary>Drops this engine without quitting, as a crash or a kill would, and opens the game again on its files.</summary>
+    public void RestartAfterCrash(bool waitForPlay = true)
+    {
+        TestHost = new GameTestHost(TestHost.PersistentPath);
+        Configure();
+        LoadScene(waitForPlay);
+    }
+
     /// <summary>Quits this engine and opens the game again on the same data folder.</summary>
     public void Restart(bool waitForPlay = true)
     {
@@ -100,6 +120,14 @@ public sealed class StageKit : IDisposable
 
     /// <summary>The settings file as it is on disk now ("" before the first flush).</summary>
     public string FileText() => File.Exists(Engine.Settings.FilePath) ? File.ReadAllText(Engine.Settings.FilePath) : "";
+
+    /// <summary>Whether the settings file holds exactly what the store holds in memory.</summary>
+    public bool DiskHoldsMemory()
+    {
+        var disk = new SettingsStore(Engine.Settings.FilePath).Entries.ToDictionary();
+        var memory = Engine.Settings.Entries.ToDictionary();
+        return disk.Count == memory.Count && memory.All(e => disk.TryGetValue(e.Key, out var v) && v == e.Value);
+    }
 
     public static string Pref(string key) => MyPlayerPrefs.GetString(key, "");
     public static string ThemePref(string prefix) => MyPlayerPrefs.GetString(prefix + Theme, "");
