@@ -93,7 +93,6 @@ public sealed class StageKit : IDisposable
     public void RestartAfterCrash(bool waitForPlay = true)
     {
         TestHost = new GameTestHost(TestHost.PersistentPath);
-        Configure();
         LoadScene(waitForPlay);
     }
 
