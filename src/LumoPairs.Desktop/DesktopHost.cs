@@ -72,7 +72,7 @@ public sealed class DesktopHost : IScreenCapture
             SceneRenderer.Render(engine, renderer);
             frame++;
             if (_cmd.ShotPath is { } shot && frame == _cmd.ShotFrames) _captureRequests.Add(shot);
-            foreach (var path in _captureRequests) SaveScreen(path);
+            foreach (var path in _captureRequests) SaveScreen(engine, path);
             _captureRequests.Clear();
             Raylib.EndDrawing();
 
@@ -89,13 +89,23 @@ public sealed class DesktopHost : IScreenCapture
         Raylib.CloseWindow();
     }
 
-    private static void SaveScreen(string path)
+    /// <summary>Writes the screen as PNG; a path that cannot be written is a logged warning and play goes on.</summary>
+    private static void SaveScreen(GameEngine engine, string path)
     {
-        var dir = Path.GetDirectoryName(path);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        try
+        {
+            var dir = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            engine.Log($"warning: screenshot {path} was not saved: {e.Message}");
+            return;
+        }
         var img = Raylib.LoadImageFromScreen();
-        Raylib.ExportImage(img, path);
+        bool written = Raylib.ExportImage(img, path);
         Raylib.UnloadImage(img);
+        if (!written) engine.Log($"warning: screenshot {path} was not saved: the file could not be written");
     }
 
     private void TrackFocus(GameEngine engine)

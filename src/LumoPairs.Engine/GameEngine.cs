@@ -195,6 +195,8 @@ public sealed class GameEngine
         IsQuitting = true;
         MakeCurrent();
         foreach (var b in _behaviours.ToArray()) if (b.IsActiveAndEnabled) b.InvokeOnApplicationQuit();
+        // a flush still on its worker would die with the process
+        Settings.WaitForBackgroundSaves(TimeSpan.FromSeconds(5));
     }
 
     /// <summary>The first active object with that name (or "/"-path) in the live scenes.</summary>
