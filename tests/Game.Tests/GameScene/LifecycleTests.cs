@@ -83,22 +83,21 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void Save_and_exit_without_the_theme_chooser_saves_explains_and_reopens_the_stage()
+    public void Save_and_exit_saves_with_a_flush_and_opens_the_theme_chooser()
     {
         using var kit = StageKit.Open(StageKit.FivePictures);
-        Assert.False(kit.Engine.Scenes.IsRegistered(GameConstants.scene_name_contentchoose), "this test is for a build without the chooser");
         kit.TapDiff(3);
         kit.Click("pauseBt");
         var before = kit.FileText();
 
         kit.Click("saveAndExitBt");
+        kit.Step();
 
-        Assert.True(kit.IsShown("sceneMissingPanel"));
         Assert.NotEqual(before, kit.FileText());
-        kit.Click("sceneMissingOkBt");
-        kit.WaitUntil(() => kit.Engine.FindBehaviour<GameLogic>() is { isStageReady: true }, "the stage to reopen");
+        Assert.Equal(GameConstants.scene_name_contentchoose, kit.Engine.Scenes.Active!.Name);
+        Assert.NotNull(kit.Engine.FindBehaviour<ContentChooseScene>());
+        kit.LoadScene(waitForPlay: false);
         Assert.Equal(1, kit.Logic.finishedDiffCount);
-        Assert.Equal(GameState.WaitForStart, StageKit.State);
     }
 
     [Fact]

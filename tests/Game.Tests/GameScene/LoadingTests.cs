@@ -6,7 +6,7 @@ namespace LumoPairs.Tests.GameScene;
 public class LoadingTests
 {
     [Fact]
-    public void A_damaged_downloaded_theme_is_deleted_and_the_error_panel_leads_back()
+    public void A_damaged_downloaded_theme_is_deleted_and_the_error_panel_leads_to_the_chooser()
     {
         using var kit = StageKit.Open(null, waitForPlay: false, prefs: () =>
         {
@@ -22,8 +22,8 @@ public class LoadingTests
         Assert.Equal(GameState.WaitForStart, StageKit.State);
 
         kit.Click("backToDownloadBt");
-        Assert.False(kit.IsShown("loadErrorPanel"));
-        Assert.True(kit.IsShown("sceneMissingPanel"));
+        kit.Step();
+        Assert.Equal(GameConstants.scene_name_contentchoose, kit.Engine.Scenes.Active!.Name);
     }
 
     [Fact]
