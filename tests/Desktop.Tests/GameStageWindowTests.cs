@@ -92,17 +92,7 @@ public class GameStageWindowTests
 
     private static bool IsOrange(Vector3 c) => c.X > 200 && c.Y is > 110 and < 190 && c.Z < 130;
 
-    private static Vector3 MeanColor(ImageData img, int x0, int y0, int w, int h)
-    {
-        var sum = Vector3.Zero;
-        for (int y = y0; y < y0 + h; y++)
-            for (int x = x0; x < x0 + w; x++)
-            {
-                int i = (y * img.Width + x) * 4;
-                sum += new Vector3(img.Rgba[i], img.Rgba[i + 1], img.Rgba[i + 2]);
-            }
-        return sum / (w * h);
-    }
+    private static Vector3 MeanColor(ImageData img, int x0, int y0, int w, int h) => DesktopApp.MeanColor(img, x0, y0, w, h);
 
     /// <summary>A stored preference, read by the executable's own "prefs get" command.</summary>
     private static string Prefs(string dataFolder, string key)

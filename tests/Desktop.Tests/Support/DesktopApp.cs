@@ -17,7 +17,10 @@ public sealed class DesktopApp : IDisposable
     private readonly Process? _xvfb;
     private int _shots;
 
-    public DesktopApp(params string[] args)
+    public DesktopApp(params string[] args) : this(null, args) { }
+
+    /// <param name="environment">Extra environment variables of the game, for example a setting's override.</param>
+    public DesktopApp(IReadOnlyDictionary<string, string>? environment, params string[] args)
     {
         DataFolder = Path.Combine(Path.GetTempPath(), "lumo-desktop-" + Guid.NewGuid().ToString("N"));
         ShotFolder = Path.Combine(DataFolder, "shots");
@@ -33,6 +36,7 @@ public sealed class DesktopApp : IDisposable
         psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "LumoPairs.dll"));
         foreach (var a in new[] { "--data", DataFolder, "--shot-dir", ShotFolder, "--size", "1280x720" }.Concat(args)) psi.ArgumentList.Add(a);
         psi.Environment["DISPLAY"] = Display;
+        foreach (var (k, v) in environment ?? new Dictionary<string, string>()) psi.Environment[k] = v;
         _game = Process.Start(psi) ?? throw new InvalidOperationException("the game did not start");
         _game.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (Errors) Errors.Add(e.Data); };
         _game.OutputDataReceived += (_, _) => { };
@@ -98,6 +102,19 @@ public sealed class DesktopApp : IDisposable
             if (DateTime.UtcNow > until) throw new TimeoutException($"the window never showed {what}; game errors: {string.Join("\n", Errors.TakeLast(10))}");
             Thread.Sleep(250);
         }
+    }
+
+    /// <summary>Mean colour (0..255 per channel) of a window region.</summary>
+    public static System.Numerics.Vector3 MeanColor(ImageData img, int x0, int y0, int w, int h)
+    {
+        var sum = System.Numerics.Vector3.Zero;
+        for (int y = y0; y < y0 + h; y++)
+            for (int x = x0; x < x0 + w; x++)
+            {
+                int i = (y * img.Width + x) * 4;
+                sum += new System.Numerics.Vector3(img.Rgba[i], img.Rgba[i + 1], img.Rgba[i + 2]);
+            }
+        return sum / (w * h);
     }
 
     /// <summary>Mean absolute difference of two screenshots over a window region (0..255).</summary>
