@@ -20,8 +20,6 @@ internal sealed unsafe class GlyphAtlas : IDisposable
     private const int BaseTier = 2;
     private const int PageSize = 1024;
     private const int Gap = 2;
-    /// <summary>Chinese, Japanese and Korean characters stand this much taller than Latin capitals.</summary>
-    private const float CjkToCapHeight = 1.1f;
 
     private sealed class Face(string name, byte[] data)
     {
@@ -101,11 +99,12 @@ internal sealed unsafe class GlyphAtlas : IDisposable
         if (cap is not { } c || small is not { } x) return;
         float capH = c.bottom - c.top + 1;
         float centre = ((c.top + c.bottom) / 2f + (x.top + x.bottom) / 2f) / 2f;
-        foreach (var (face, reference, bold) in new[] { (_cjk, '中', 0.9f), (_hangul, '한', 0f) })
+        // a reference character's height over the Latin capitals' and the extra weight, chosen side by side on screen
+        foreach (var (face, reference, toCap, bold) in new[] { (_cjk, '中', 1.1f, 0.45f), (_hangul, '한', 1.25f, 0.25f) })
         {
             if (face is null || InkRows(face, reference) is not { } r) continue;
             float h = r.bottom - r.top + 1, mid = (r.top + r.bottom) / 2f;
-            face.Scale = CjkToCapHeight * capH / h;
+            face.Scale = toCap * capH / h;
             face.ShiftEm = (centre - mid * face.Scale) / BaseSize;
             face.BoldPx = bold;
         }
