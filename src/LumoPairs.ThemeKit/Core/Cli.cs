@@ -155,7 +155,7 @@ public static class Commands
         using (var p = new Progress("checking", assets.Count / 2)) report = Checker.Check(assets, p.Tick);
         if (json) { o.WriteLine(report.ToJson()); return report.Playable ? 0 : 1; }
         foreach (var pic in report.Pictures)
-            o.WriteLine($"{pic.Name,-16} {pic.Width}x{pic.Height}  {pic.Areas.Count} differences{(pic.Dropped.Count > 0 ? $", {pic.Dropped.Count} dropped" : "")}: {string.Join(' ', pic.Areas.Select(Checker.Box))}");
+            o.WriteLine($"{pic.Name,-16} {pic.Width}x{pic.Height}  {pic.Areas.Count} differences{(pic.DroppedCount > 0 ? $", {pic.DroppedCount} dropped" : "")}: {string.Join(' ', pic.Areas.Select(Checker.Box))}");
         foreach (var e in report.Errors) o.WriteLine("error: " + e);
         o.WriteLine(report.Playable
             ? $"{bundle}: playable, {report.Pictures.Count} pictures ({sw.ElapsedMilliseconds} ms)"
