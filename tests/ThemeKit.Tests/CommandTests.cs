@@ -60,6 +60,23 @@ public class CommandTests
         Assert.Contains(message, err);
     }
 
+    [Theory]
+    [InlineData("make")]
+    [InlineData("auto")]
+    public void A_folder_with_a_picture_whose_name_is_not_a_plain_name_is_refused_before_any_bundle_is_written(string command)
+    {
+        using var dir = new TempDir();
+        Directory.CreateDirectory(dir.File("pics"));
+        File.WriteAllBytes(dir.File("pics/a,b.png"), PngCodec.Encode(Picture()));
+        File.WriteAllBytes(dir.File("pics/a,b_cover.png"), PngCodec.Encode(Cover((5, 5, 14, 14))));
+
+        var (code, _, err) = Run(command, dir.File("pics"), "-o", dir.File("out.bundle"));
+
+        Assert.Equal(1, code);
+        Assert.Contains("\"a,b\" is not a picture name", err);
+        Assert.False(File.Exists(dir.File("out.bundle")));
+    }
+
     private static void MakeFifo(string path)
     {
         using var p = System.Diagnostics.Process.Start("mkfifo", [path])!;

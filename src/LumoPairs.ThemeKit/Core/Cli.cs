@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using LumoPairs.Engine;
+using LumoPairs.Game;
 
 namespace LumoPairs.ThemeKit;
 
@@ -173,6 +174,8 @@ public static class Commands
         if (files.Count == 0) throw new ToolException($"{dir}: holds no PNG or JPEG pictures");
         var dup = files.GroupBy(f => Path.GetFileNameWithoutExtension(f), StringComparer.Ordinal).FirstOrDefault(g => g.Count() > 1);
         if (dup is not null) throw new ToolException($"{dir}: two files are named \"{dup.Key}\" ({string.Join(", ", dup.Select(Path.GetFileName))})");
+        if (GameUtils.FirstInvalidPictureName(files.Select(f => Path.GetFileNameWithoutExtension(f))) is { } bad)
+            throw new ToolException($"{dir}: \"{bad}\" is not a picture name: 1 to {GameUtils.MaxThemeNameLength} letters, digits, \"_\", \"-\" or \".\"");
         return files;
     }
 
