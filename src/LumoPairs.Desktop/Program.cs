@@ -41,13 +41,14 @@ public static class Program
         try
         {
             settings = BuildSettings.Load();
-            MyPlayerPrefs.Configure(settings);
+            MyPlayerPrefs.KeyOf(settings);
         }
         catch (Exception e) when (e is BuildSettingsException or ArgumentException or InvalidOperationException)
         {
             Console.Error.WriteLine("LumoPairs: " + e.Message);
             return 1;
         }
+        EmbeddedThemeServer.Install();
         var texts = PhraseTexts(shipped);
         var host = new DesktopHost(cmd);
         try
@@ -83,8 +84,8 @@ public static class Program
                 TextMeasurer = measurer,
                 Log = line => Console.Error.WriteLine(line),
             });
+            DesktopBoot.Start(engine, cmd, settings);
             MyUtils.ConfigureLogging(settings, data);
-            DesktopBoot.Start(engine, cmd);
             return engine;
         }, Path.Combine(shipped, "fonts"), texts);
     }
@@ -108,6 +109,12 @@ public static class Program
 
     private static int RunCommand(CommandLine cmd, string data)
     {
+        if (cmd.Rest[0] == "download")
+        {
+            EmbeddedThemeServer.Install();
+            try { return DownloadCommand.Run(cmd.Rest, data, Console.Error, BuildSettings.Load(), !Console.IsErrorRedirected); }
+            catch (BuildSettingsException e) { Console.Error.WriteLine("LumoPairs: " + e.Message); return 1; }
+        }
         if (cmd.Rest[0] != "prefs")
         {
             Console.Error.WriteLine($"LumoPairs: unknown command '{cmd.Rest[0]}' (see --help)");
