@@ -88,7 +88,7 @@ public sealed class DesktopHost : IScreenCapture
             {
                 Raylib.BeginDrawing();
                 recorder.Replay(renderer);
-                foreach (var path in _captureRequests) SaveScreen(path);
+                foreach (var path in _captureRequests) SaveScreen(engine, path);
                 _captureRequests.Clear();
                 Raylib.EndDrawing();
                 FramesDrawn++;
@@ -130,13 +130,23 @@ public sealed class DesktopHost : IScreenCapture
         public static WindowState Read() => new(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized(), Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     }
 
-    private static void SaveScreen(string path)
+    /// <summary>Writes the screen as PNG; a path that cannot be written is a logged warning and play goes on.</summary>
+    private static void SaveScreen(GameEngine engine, string path)
     {
-        var dir = Path.GetDirectoryName(path);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        try
+        {
+            var dir = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            engine.Log($"warning: screenshot {path} was not saved: {e.Message}");
+            return;
+        }
         var img = Raylib.LoadImageFromScreen();
-        Raylib.ExportImage(img, path);
+        bool written = Raylib.ExportImage(img, path);
         Raylib.UnloadImage(img);
+        if (!written) engine.Log($"warning: screenshot {path} was not saved: the file could not be written");
     }
 
     private void TrackFocus(GameEngine engine)
