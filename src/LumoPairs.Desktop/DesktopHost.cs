@@ -68,8 +68,9 @@ public sealed class DesktopHost : IScreenCapture
         var window = WindowState.Read();
         while (!Raylib.WindowShouldClose() && !engine.IsQuitting && !_quitRequested && !X11Guard.WindowLost)
         {
+            DrainKeyTaps();
             HandleWindowKeys();
-            if (_cmd.ShotDir is { } dir && (Raylib.IsKeyPressed(KeyboardKey.S) || Interlocked.Exchange(ref _signalShots, 0) > 0))
+            if (_cmd.ShotDir is { } dir && (Pressed(KeyboardKey.S) || Interlocked.Exchange(ref _signalShots, 0) > 0))
                 _captureRequests.Add(Path.Combine(dir, "Tscreenshot" + (++_shotCount) + ".png"));
             double now = clock.Elapsed.TotalSeconds;
             var input = ReadInput();
@@ -157,10 +158,21 @@ public sealed class DesktopHost : IScreenCapture
         if (_hadFocus) engine.SetApplicationPaused(!focused);
     }
 
-    private static void HandleWindowKeys()
+    private readonly HashSet<KeyboardKey> _taps = new();
+
+    /// <summary>Keys pressed since the last poll, also those already released again (a tap shorter than a tick).</summary>
+    private void DrainKeyTaps()
+    {
+        _taps.Clear();
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed()) _taps.Add((KeyboardKey)k);
+    }
+
+    private bool Pressed(KeyboardKey k) => Raylib.IsKeyPressed(k) || _taps.Contains(k);
+
+    private void HandleWindowKeys()
     {
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) ToggleFullscreen();
+        if (Pressed(KeyboardKey.F11) || (alt && Pressed(KeyboardKey.Enter))) ToggleFullscreen();
     }
 
     private static void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
@@ -178,7 +190,7 @@ public sealed class DesktopHost : IScreenCapture
         bool mouse = Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.IsMouseButtonPressed(MouseButton.Left);
         float wheel = Raylib.GetMouseWheelMove();
         _keys.Clear();
-        foreach (var (rl, k) in KeyMap) if (Raylib.IsKeyDown(rl) || Raylib.IsKeyPressed(rl)) _keys.Add(k);
+        foreach (var (rl, k) in KeyMap) if (Raylib.IsKeyDown(rl) || Pressed(rl)) _keys.Add(k);
         if (_lastInput is { } p && p.ScreenWidth == w && p.ScreenHeight == h && p.Pointer == pointer && wheel == 0 && p.Wheel == 0 &&
             p.Touches.Count == (mouse ? 1 : 0) && p.KeysHeld.SetEquals(_keys))
             return p;
