@@ -187,11 +187,9 @@ public static class ContentChooseLayout
         var statusLoc = status.Add<LocalizedText>();
 
         var buttonPos = new Vector2(textLeft + 112, 50);
-        var play = UiKit.Button(card, "themePlayBt", "btn_play", buttonPos, new Vector2(224, 66), anchor: Vector2.Zero);
-        WithIcon(play, GameArt.Icon("play"));
+        var play = UiKit.Button(card, "themePlayBt", "btn_play", buttonPos, new Vector2(224, 66), anchor: Vector2.Zero, icon: "resume");
         var dl = UiKit.Button(card, "themeDownloadBt", "btn_download", buttonPos, new Vector2(224, 66), style: UiKit.ButtonStyle.Secondary,
-            anchor: Vector2.Zero);
-        WithIcon(dl, GameArt.Icon("download"));
+            anchor: Vector2.Zero, icon: "download");
 
         var delObj = UiKit.Rect(card, "deleteBt", new Vector2(1, 0), new Vector2(-22 - 34, 50), new Vector2(68, 68));
         delObj.Add<UIImage>(i => i.Color = Color.Clear);
@@ -235,20 +233,6 @@ public static class ContentChooseLayout
         return o;
     }
 
-    /// <summary>Puts an icon at the left of a labelled button and moves the label to make room.</summary>
-    private static void WithIcon(UIButton button, Sprite icon)
-    {
-        var o = button.SceneObject;
-        var size = o.Get<UIRect>().SizeDelta;
-        float s = size.Y * 0.62f;
-        var ic = UiKit.Rect(o, "Icon", new Vector2(0, 0.5f), new Vector2(size.Y * 0.55f, 0), new Vector2(s, s));
-        ic.Add<UIImage>(i => { i.Sprite = icon; i.PreserveAspect = true; i.RaycastTarget = false; });
-        var label = o.FindRequired("Label").Get<UIRect>();
-        float left = size.Y * 0.72f;
-        label.SizeDelta = new Vector2(-24 - left, -8);
-        label.AnchoredPosition = new Vector2(left / 2, 0);
-    }
-
     // ---- dialogs ----
 
     /// <summary>A full-screen layer holding one dialog card with a title ribbon; the layer starts hidden.</summary>
@@ -274,8 +258,7 @@ public static class ContentChooseLayout
         var askMsg = Message(askCard, "askMessage", new Vector2(110, 64), new Vector2(360, 110), 32);
         var askSize = UiKit.Text(askCard, "sizeText", "", new Vector2(110, -6), new Vector2(360, 40), 26, UiKit.Teal);
         var cancel = UiKit.Button(askCard, "cancelBt", "btn_cancel", new Vector2(-140, -150), new Vector2(250, 76), style: UiKit.ButtonStyle.Plain);
-        var confirm = UiKit.Button(askCard, "confirmBt", "btn_download", new Vector2(140, -150), new Vector2(250, 76));
-        WithIcon(confirm, GameArt.Icon("download"));
+        var confirm = UiKit.Button(askCard, "confirmBt", "btn_download", new Vector2(140, -150), new Vector2(250, 76), icon: "download");
         EconomyUi.CloseButton(askCard, "askCloseBt", dialog.Close);
 
         var downloading = Panel(root, "downloadingPanel", cardSize, "download_progress_title", out var dlCard);
@@ -294,15 +277,13 @@ public static class ContentChooseLayout
         var finished = Panel(root, "finishedPanel", cardSize, "download_finished_title", out var fCard);
         UiKit.Image(fCard, "checkIcon", "check", new Vector2(0, 108), new Vector2(84, 84));
         var fMsg = Message(fCard, "finishedMessage", new Vector2(0, 4), new Vector2(560, 110));
-        var playBt = UiKit.Button(fCard, "playThemeBt", "btn_play", new Vector2(0, -140), new Vector2(300, 80));
-        WithIcon(playBt, GameArt.Icon("play"));
+        var playBt = UiKit.Button(fCard, "playThemeBt", "btn_play", new Vector2(0, -140), new Vector2(300, 80), icon: "resume");
         EconomyUi.CloseButton(fCard, "finishedCloseBt", dialog.Close);
 
         var error = Panel(root, "errorPanel", cardSize, "download_failed", out var eCard);
         var eMsg = Message(eCard, "errorMessage", new Vector2(0, 40), new Vector2(560, 150));
         var closeBt = UiKit.Button(eCard, "errorCloseBt", "btn_close", new Vector2(-140, -140), new Vector2(250, 76), style: UiKit.ButtonStyle.Plain);
-        var retryBt = UiKit.Button(eCard, "tryAgainBt", "btn_try_again", new Vector2(140, -140), new Vector2(250, 76));
-        WithIcon(retryBt, GameArt.Icon("restart"));
+        var retryBt = UiKit.Button(eCard, "tryAgainBt", "btn_try_again", new Vector2(140, -140), new Vector2(250, 76), icon: "restart");
         EconomyUi.CloseButton(eCard, "errorXBt", dialog.Close);
 
         cancel.AddListener(dialog.Close);
