@@ -151,13 +151,7 @@ public sealed class ThemeDetails : Behaviour
     {
         MyPlayerPrefs.SetString(GameConstants.total_Pics_Count + themeName, "0");
         MyPlayerPrefs.SetString(GameConstants.unfinished_pics_count + themeName, "0");
-        MyPlayerPrefs.SetString(GameConstants.current_stage_time + themeName, "0");
-        MyPlayerPrefs.SetString(GameConstants.current_stage_index + themeName, "0");
-        MyPlayerPrefs.SetString(GameConstants.current_picture_name + themeName, "");
-        MyPlayerPrefs.SetString(GameConstants.current_stage_state + themeName, "0");
-        MyPlayerPrefs.SetString(GameConstants.current_replay_stage_index + themeName, "-1");
-        MyPlayerPrefs.SetString(GameConstants.finished_diffs_tip_pos + themeName, "");
-        MyPlayerPrefs.SetString(GameConstants.finished_pics + themeName, "");
+        GameLogic.ResetStageKeys(themeName);
     }
 
     /// <summary>Called by the screen as it leaves.</summary>
