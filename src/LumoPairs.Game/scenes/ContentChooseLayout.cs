@@ -315,8 +315,7 @@ public static class ContentChooseLayout
     {
         var root = UiKit.Fill(canvas, "deleteDialog");
         var dialog = root.Add<DeleteDialog>();
-        var layer = Panel(root, "deletePanel", new Vector2(660, 420), "delete_title", out var card);
-        _ = layer;
+        Panel(root, "deletePanel", new Vector2(660, 420), "delete_title", out var card);
         UiKit.Image(card, "trashIcon", "trash", new Vector2(0, 104), new Vector2(76, 76));
         var msg = Message(card, "deleteMessage", new Vector2(0, 0), new Vector2(580, 130), 28);
         var cancel = UiKit.Button(card, "cancelDeleteBt", "btn_cancel", new Vector2(-140, -140), new Vector2(250, 76), style: UiKit.ButtonStyle.Plain);

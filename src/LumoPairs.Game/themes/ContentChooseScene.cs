@@ -14,8 +14,8 @@ public sealed class ContentChooseScene : Behaviour
     protected override void Start()
     {
         Assets.UnloadUnusedAssets();
-        float value = Mathf.Clamp01(MyPlayerPrefs.GetFloat(GameConstants.scroll_bar_value, 1f));
-        if (float.IsNaN(value)) value = 1f;
+        float stored = MyPlayerPrefs.GetFloat(GameConstants.scroll_bar_value, 1f);
+        float value = float.IsFinite(stored) ? Mathf.Clamp01(stored) : 1f;
         if (scrollBar is not null) scrollBar.Value = value;
         if (scrollList is not null) scrollList.NormalizedPosition = value;
         ADManager.HideBannerAd();
