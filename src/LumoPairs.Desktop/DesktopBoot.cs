@@ -17,8 +17,7 @@ public static class DesktopBoot
             throw new ArgumentException($"no scene named '{first}'; known: {string.Join(", ", RegisteredScenes(engine))}");
         if (cmd.Theme is { } theme)
         {
-            if (!GameUtils.IsValidThemeName(theme))
-                throw new ArgumentException($"'{theme}' is not a theme name (letters, digits, '_', '-', '.'; at most 64)");
+            if (ThemeOption.Problem(theme) is { } problem) throw new ArgumentException(problem);
             MyPlayerPrefs.SetString(GameConstants.current_theme_name, theme);
             MyPlayerPrefs.SaveToDisk();
         }

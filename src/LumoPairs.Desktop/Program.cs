@@ -32,11 +32,6 @@ public static class Program
             Console.Error.WriteLine($"LumoPairs: no scene named '{scene}'; known: {string.Join(", ", GameRegistry.SceneNames)}");
             return 2;
         }
-        if (cmd.Theme is { } theme && !GameUtils.IsValidThemeName(theme))
-        {
-            Console.Error.WriteLine($"LumoPairs: '{theme}' is not a theme name (letters, digits, '_', '-', '.'; at most 64 characters)");
-            return 2;
-        }
         BuildSettings settings;
         try
         {
@@ -47,6 +42,12 @@ public static class Program
         {
             Console.Error.WriteLine("LumoPairs: " + e.Message);
             return 1;
+        }
+        // refused before the window opens and before anything is stored, so a typo cannot lock the save folder
+        if (cmd.Theme is { } theme && ThemeOption.Problem(theme, data, shipped, settings) is { } problem)
+        {
+            Console.Error.WriteLine("LumoPairs: " + problem);
+            return 2;
         }
         EmbeddedThemeServer.Install();
         var texts = PhraseTexts(shipped);
@@ -82,6 +83,7 @@ public static class Program
                 Audio = audio,
                 ScreenCapture = capture,
                 TextMeasurer = measurer,
+                UrlOpener = SystemBrowser.Open,
                 Log = line => Console.Error.WriteLine(line),
             });
             DesktopBoot.Start(engine, cmd, settings);

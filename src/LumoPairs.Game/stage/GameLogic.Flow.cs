@@ -102,15 +102,32 @@ public sealed partial class GameLogic
     public void BackToReDownloadTheme()
     {
         AudioManager.PlayClickSound();
-        if (!SceneAvailable(GameConstants.scene_name_contentchoose))
+        if (Scenes.IsRegistered(GameConstants.scene_name_contentchoose))
         {
-            loadErrorPanel?.SetActive(false);
+            LeaveFor(GameConstants.scene_name_contentchoose);
             return;
         }
+        // without the chooser the same theme would fail again at every start: go on with a built-in one instead
+        var fallback = GameUtils.FallbackTheme(currentThemeName);
+        if (fallback is null)
+        {
+            Engine.Log("error: no built-in theme opens either; the game cannot go on (is the installation complete?)");
+            Engine.Quit();
+            return;
+        }
+        MyUtils.DebugLogWarning($"theme '{currentThemeName}' did not open; going on with '{fallback}'");
+        MyPlayerPrefs.SetString(GameConstants.current_theme_name, fallback);
+        MyPlayerPrefs.SaveToDisk();
+        LeaveFor(GameConstants.scene_name_game);
+    }
+
+    /// <summary>Ends the stage's tweens without their callbacks, lets go of the stage and switches to <paramref name="sceneName"/>.</summary>
+    private void LeaveFor(string sceneName)
+    {
         Tweens.CompleteAll(withCallbacks: false);
         Tweens.Clear();
         Clear();
-        Scenes.Load(GameConstants.scene_name_contentchoose);
+        Scenes.Load(sceneName);
         Assets.UnloadUnusedAssets();
     }
 
@@ -207,8 +224,13 @@ public sealed partial class GameLogic
 
     private void HandleKeys()
     {
-        if (Input.GetKeyDown(Key.Escape)) OnEscape();
-        if (Input.GetKeyDown(Key.H) && isStageReady && CurrentState == GameState.Playing && !AnyDialogOpen()) UseItemBtClicked("reveal");
+        bool covered = PlatformCover.IsShowing;
+        if (Input.GetKeyDown(Key.Escape))
+        {
+            // an ad over the stage takes the key first, as its close control would; what is under it waits
+            if (!PlatformCover.CloseByKey()) OnEscape();
+        }
+        if (Input.GetKeyDown(Key.H) && !covered && isStageReady && CurrentState == GameState.Playing && !AnyDialogOpen()) UseItemBtClicked("reveal");
     }
 
     /// <summary>Esc closes the guide or the no-more-coins panel, resumes from the pause panel, or pauses play and the countdown.</summary>

@@ -38,6 +38,12 @@ public sealed class ZoomInOrOut : Behaviour
         bool restored = _originTaken;
         TakeOrigin();
         if (!restored) currentScale = originScale;
+        TakeBounds();
+    }
+
+    /// <summary>The pan limits: the window's world bounds, read again each frame since a resized window moves it.</summary>
+    private void TakeBounds()
+    {
         var b = mask.Bounds;
         minX = b.XMin;
         maxX = b.XMax;
@@ -47,6 +53,7 @@ public sealed class ZoomInOrOut : Behaviour
 
     protected override void Update()
     {
+        TakeBounds();
         var fingers = Gestures.GetFingers(true, true);
         if (TheGame.Instance.CurrentState == GameState.Playing && srcLeft.Sprite is not null)
         {
