@@ -143,6 +143,7 @@ public sealed class ThemeFileServer : IAsyncDisposable
         long started = Stopwatch.GetTimestamp();
         var path = ctx.Request.Path.Value ?? "";
         var name = path.StartsWith('/') ? path[1..] : path;
+        var range = ctx.Request.Headers.Range.ToString();
         try
         {
             await Serve(ctx, name).ConfigureAwait(false);
@@ -153,7 +154,6 @@ public sealed class ThemeFileServer : IAsyncDisposable
             {
                 var res = ctx.Response;
                 long bytes = HttpMethods.IsHead(ctx.Request.Method) ? 0 : res.ContentLength ?? 0;
-                var range = ctx.Request.Headers.Range.ToString();
                 log(string.Create(CultureInfo.InvariantCulture,
                     $"{Shown(ctx.Request.Method, 10)} {Shown(name, 80)} {(range.Length == 0 ? "-" : Shown(range, 60))} {res.StatusCode} {bytes} {Stopwatch.GetElapsedTime(started).TotalMilliseconds:0.0}ms"));
             }
@@ -192,6 +192,10 @@ public sealed class ThemeFileServer : IAsyncDisposable
         var file = FileOf(name);
         if (file is null)
             return Error(ctx, StatusCodes.Status404NotFound, "NoSuchKey", "The specified key does not exist.");
+        // The framework reads any unit as bytes; a range in a unit nobody knows is ignored, as HTTP says.
+        var range = request.Headers.Range;
+        if (range.Count > 0 && !range.ToString().TrimStart().StartsWith("bytes=", StringComparison.OrdinalIgnoreCase))
+            request.Headers.Remove(HeaderNames.Range);
         var etag = new EntityTagHeaderValue("\"" + file.Length.ToString("x", CultureInfo.InvariantCulture) + "-"
             + file.LastWriteTimeUtc.Ticks.ToString("x", CultureInfo.InvariantCulture) + "\"");
         return TypedResults.PhysicalFile(file.FullName, "application/octet-stream", null, file.LastWriteTimeUtc, etag, enableRangeProcessing: true)
