@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics;
 using System.Globalization;
 using System.Net;
 using System.Net.Http.Headers;
@@ -41,6 +42,10 @@ public sealed partial class MyDownloadContinuingly : MyDownloadBase
 
     private long _currentLength;
     private long _totalLength;
+    private long _bytesAtAnswer;
+    // Stopwatch timestamps of the answer and of the end of the body; 0 until then.
+    private long _answeredAt;
+    private long _endedAt;
 
     public MyDownloadContinuingly(string downlaodUrl, string saveTo, Behaviour? host) : base(downlaodUrl, saveTo, host) { }
 
@@ -52,6 +57,19 @@ public sealed partial class MyDownloadContinuingly : MyDownloadBase
     /// <summary>HTTP status of the answer, 0 until there is one.</summary>
     public int ResponseStatus { get; private set; }
     public DownloadTimings Timings { get; init; } = DownloadTimings.Default;
+
+    /// <summary>Bytes per second of this attempt's body so far; 0 until the server has answered.</summary>
+    public double TransferRate
+    {
+        get
+        {
+            long from = Interlocked.Read(ref _answeredAt);
+            if (from == 0) return 0;
+            long to = Interlocked.Read(ref _endedAt);
+            double seconds = Stopwatch.GetElapsedTime(from, to == 0 ? Stopwatch.GetTimestamp() : to).TotalSeconds;
+            return seconds <= 0 ? 0 : (currentLength - Interlocked.Read(ref _bytesAtAnswer)) / seconds;
+        }
+    }
 
     public override void StartDownload()
     {
@@ -207,8 +225,11 @@ public sealed partial class MyDownloadContinuingly : MyDownloadBase
             Interlocked.Exchange(ref _totalLength, total);
             MyUtils.DebugLog("................文件大小：" + total.ToString(CultureInfo.InvariantCulture));
 
+            Interlocked.Exchange(ref _bytesAtAnswer, held);
+            Interlocked.Exchange(ref _answeredAt, Stopwatch.GetTimestamp());
             body = response.Content.ReadAsStream();
-            CopyBody(body, file);
+            try { CopyBody(body, file); }
+            finally { Interlocked.Exchange(ref _endedAt, Stopwatch.GetTimestamp()); }
             file.Flush();
             long actual = file.Length;
             if (actual == total) return true;
