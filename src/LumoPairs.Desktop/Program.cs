@@ -41,7 +41,7 @@ public static class Program
         try
         {
             settings = BuildSettings.Load();
-            MyPlayerPrefs.Configure(settings);
+            MyPlayerPrefs.KeyOf(settings);
         }
         catch (Exception e) when (e is BuildSettingsException or ArgumentException or InvalidOperationException)
         {
@@ -84,8 +84,8 @@ public static class Program
                 TextMeasurer = measurer,
                 Log = line => Console.Error.WriteLine(line),
             });
+            DesktopBoot.Start(engine, cmd, settings);
             MyUtils.ConfigureLogging(settings, data);
-            DesktopBoot.Start(engine, cmd);
             return engine;
         }, Path.Combine(shipped, "fonts"), texts);
     }

@@ -33,7 +33,7 @@ public sealed partial class GameLogic
         {
             // a fault while preparing must not leave the cover up forever
             MyUtils.DebugLogError("stage loading failed: " + e);
-            GameEngine.Current.Log("error: the stage could not be prepared: " + e.Message);
+            Engine.Log("error: the stage could not be prepared: " + e.Message);
             more = false;
             if (!isStageReady) ShowLoadError(deleteFile: false);
         }
@@ -43,7 +43,7 @@ public sealed partial class GameLogic
     private IEnumerator<int> LoadingSequence()
     {
         Assets.UnloadUnusedAssets();
-        mainCamera = GameEngine.Current.MainCamera;
+        mainCamera = Engine.MainCamera;
 
         var stored = MyPlayerPrefs.GetString(GameConstants.current_theme_name, "");
         currentThemeName = stored.Length > 0 ? stored : GameUtils.DefaultThemeNames[0];

@@ -40,7 +40,7 @@ public static class PrefsCommand
         }
         try
         {
-            MyPlayerPrefs.Configure(settings);
+            MyPlayerPrefs.KeyOf(settings);
         }
         catch (BuildSettingsException e)
         {
@@ -73,7 +73,7 @@ public static class PrefsCommand
             Log = line => output.WriteLine(line),
             NetworkProbe = () => false,
         });
-        engine.MakeCurrent();
+        GameContext.Create(engine, settings);
 
         switch (rest[0])
         {

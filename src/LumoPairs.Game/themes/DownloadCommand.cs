@@ -30,7 +30,7 @@ public static class DownloadCommand
         FileServerSettings server;
         try
         {
-            MyPlayerPrefs.Configure(settings);
+            MyPlayerPrefs.KeyOf(settings);
             server = FileServerSettings.FromBuild(settings);
             Directory.CreateDirectory(dataFolder);
         }
@@ -56,8 +56,7 @@ public static class DownloadCommand
             ShippedDataPath = Path.Combine(AppContext.BaseDirectory, "data"),
             Log = line => progress.WriteLine(line),
         });
-        engine.MakeCurrent();
-        PlatformConstants.Settings = settings;
+        GameContext.Create(engine, settings);
         MyUtils.ConfigureLogging(settings, dataFolder);
 
         if (GameUtils.IsBuiltInTheme(theme))

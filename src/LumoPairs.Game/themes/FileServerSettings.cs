@@ -67,11 +67,6 @@ public static class EmbeddedFileServer
     /// <summary>Starts the server over the shipped server themes with these settings' bucket and keys and returns its base address ("http://127.0.0.1:PORT/").</summary>
     public static Func<FileServerSettings, string>? Starter { get; set; }
 
-    internal static void ResetForTests()
-    {
-        lock (Gate) { _address = null; Starter = null; }
-    }
-
     /// <summary>The base address of the running server, starting it on the first call.</summary>
     public static string EnsureStarted(FileServerSettings settings)
     {

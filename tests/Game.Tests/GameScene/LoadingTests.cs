@@ -44,9 +44,7 @@ public class LoadingTests
             File.Copy(Path.Combine(GameTestHost.ShippedDataPath, "localization.tsv"), Path.Combine(shipped, "localization.tsv"));
             File.WriteAllText(Path.Combine(shipped, "cat"), "not a bundle");
             var host = new HeadlessHost(new EngineOptions { ShippedDataPath = shipped, PersistentDataPath = data, NetworkProbe = () => true });
-            GameRegistry.RegisterAll(host.Engine);
-            TestStatics.ResetAll();
-            StageKit.Configure();
+            GameBoot.Configure(host.Engine);
             host.Engine.Scenes.Load("GameScene");
             var until = DateTime.UtcNow.AddSeconds(20);
             while (host.Engine.FindBehaviour<GameLogic>() is not { IsLoading: false } && DateTime.UtcNow < until) { host.Step(); Thread.Sleep(1); }

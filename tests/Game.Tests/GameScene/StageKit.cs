@@ -40,7 +40,6 @@ public sealed class StageKit : IDisposable
     {
         var host = new GameTestHost();
         var kit = new StageKit(host);
-        Configure();
         MyPlayerPrefs.SetString(GameConstants.current_theme_name, theme);
         if (guideShown) MyPlayerPrefs.SetString(GameConstants.guide_has_showed, "1");
         CoinStore.setCoinCount(coins);
@@ -50,11 +49,6 @@ public sealed class StageKit : IDisposable
         prefs?.Invoke();
         kit.LoadScene(waitForPlay);
         return kit;
-    }
-
-    public static void Configure()
-    {
-        if (!MyPlayerPrefs.IsConfigured) MyPlayerPrefs.Configure(StoreKey);
     }
 
     /// <summary>The file of a downloaded theme in the current engine's data folder.</summary>
@@ -99,7 +93,6 @@ public sealed class StageKit : IDisposable
     public void RestartAfterCrash(bool waitForPlay = true)
     {
         TestHost = new GameTestHost(TestHost.PersistentPath);
-        Configure();
         LoadScene(waitForPlay);
     }
 
@@ -108,7 +101,6 @@ public sealed class StageKit : IDisposable
     {
         var next = TestHost.Restart();
         TestHost = next;
-        Configure();
         LoadScene(waitForPlay);
     }
 

@@ -289,14 +289,16 @@ public sealed class PicturePairTests
     [Fact]
     public void The_game_holder_is_one_instance_that_starts_waiting()
     {
-        TheGame.ResetForTests();
+        using var first = new GameTestHost();
         var seen = new TheGame[64];
         Parallel.For(0, seen.Length, i => seen[i] = TheGame.Instance);
         Assert.All(seen, g => Assert.Same(seen[0], g));
         Assert.Equal(GameState.WaitForStart, seen[0].CurrentState);
         seen[0].CurrentState = GameState.Pause;
         Assert.Equal(GameState.Pause, TheGame.Instance.CurrentState);
-        TheGame.ResetForTests();
+        using var next = new GameTestHost();
         Assert.Equal(GameState.WaitForStart, TheGame.Instance.CurrentState);
+        first.Engine.MakeCurrent();
+        Assert.Equal(GameState.Pause, TheGame.Instance.CurrentState);
     }
 }
