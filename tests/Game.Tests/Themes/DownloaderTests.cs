@@ -47,6 +47,11 @@ public sealed class DownloaderTests : IDisposable
     }
 }
 
+/// <summary>Allocation is counted for the whole process: nothing else may run meanwhile.</summary>
+[CollectionDefinition(nameof(DownloadMemoryTests), DisableParallelization = true)]
+public sealed class DownloadMemoryCollection;
+
+[Collection(nameof(DownloadMemoryTests))]
 public sealed class DownloadMemoryTests : IDisposable
 {
     private readonly DownloadKit _k = new();
