@@ -110,7 +110,7 @@ public sealed class ContentBundle
         byte[]?[] files;
         try
         {
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read | FileShare.Delete);
+            using var stream = RegularFile.OpenRead(path);
             using var zip = new ZipArchive(stream, ZipArchiveMode.Read, leaveOpen: false);
             var entries = zip.Entries;
             if (entries.Count == 0) throw new BundleLoadException("the bundle holds no pictures");
@@ -149,6 +149,7 @@ public sealed class ContentBundle
             }
         }
         catch (BundleLoadException) { throw; }
+        catch (NotARegularFileException e) { throw new BundleLoadException(e.Message, e); }
         catch (FileNotFoundException) { throw new BundleLoadException($"the bundle file '{path}' does not exist"); }
         catch (DirectoryNotFoundException) { throw new BundleLoadException($"the bundle file '{path}' does not exist"); }
         catch (InvalidDataException e) { throw new BundleLoadException($"'{path}' is not a readable content bundle: {e.Message}", e); }

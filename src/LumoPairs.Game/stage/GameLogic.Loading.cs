@@ -81,6 +81,13 @@ public sealed partial class GameLogic
             yield return 0;
             bundle = request.bundle;
             if (bundle is null) MyUtils.DebugLogWarning($"theme file {path} did not open: {request.error}");
+            else if (GameUtils.FirstInvalidPictureName(bundle.GetAllAssetNames().Select(n => Path.GetFileNameWithoutExtension(n))) is { } bad)
+            {
+                // such a name would break the stored lists of pictures, so the theme is refused like a damaged file
+                MyUtils.DebugLogWarning($"theme file {path} is refused: picture name '{bad}' is not 1 to {GameUtils.MaxThemeNameLength} letters, digits, '_', '-' or '.'");
+                bundle.Unload(true);
+                bundle = null;
+            }
         }
 
         if (loadingCover is not null)
