@@ -1,5 +1,6 @@
 using System.Numerics;
 using LumoPairs.Engine;
+using LumoPairs.Game;
 using Raylib_cs;
 
 namespace LumoPairs.Desktop;
@@ -61,11 +62,11 @@ public sealed class DesktopHost : IScreenCapture
         long frame = 0;
         while (!Raylib.WindowShouldClose() && !engine.IsQuitting && !_quitRequested && !X11Guard.WindowLost)
         {
-            HandleWindowKeys();
             if (_cmd.ShotDir is { } dir && (Raylib.IsKeyPressed(KeyboardKey.S) || Interlocked.Exchange(ref _signalShots, 0) > 0))
                 _captureRequests.Add(Path.Combine(dir, "Tscreenshot" + (++_shotCount) + ".png"));
             var input = ReadInput();
             engine.Frame(Raylib.GetFrameTime(), input);
+            if (engine.Input.WasPressed(InputAction.FullScreen)) ToggleFullscreen();
             TrackFocus(engine);
 
             Raylib.BeginDrawing();
@@ -116,12 +117,6 @@ public sealed class DesktopHost : IScreenCapture
         if (_hadFocus) engine.SetApplicationPaused(!focused);
     }
 
-    private static void HandleWindowKeys()
-    {
-        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) ToggleFullscreen();
-    }
-
     private static void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
 
     private static InputSnapshot ReadInput()
@@ -149,7 +144,8 @@ public sealed class DesktopHost : IScreenCapture
             (KeyboardKey.Backspace, Key.Backspace), (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right), (KeyboardKey.Up, Key.Up),
             (KeyboardKey.Down, Key.Down), (KeyboardKey.LeftControl, Key.LeftCtrl), (KeyboardKey.RightControl, Key.RightCtrl),
             (KeyboardKey.LeftAlt, Key.LeftAlt), (KeyboardKey.RightAlt, Key.RightAlt), (KeyboardKey.LeftShift, Key.LeftShift),
-            (KeyboardKey.RightShift, Key.RightShift),
+            (KeyboardKey.RightShift, Key.RightShift), (KeyboardKey.Minus, Key.Minus), (KeyboardKey.Equal, Key.Equals),
+            (KeyboardKey.KpAdd, Key.KeypadPlus), (KeyboardKey.KpSubtract, Key.KeypadMinus),
         });
         return list.ToArray();
     }

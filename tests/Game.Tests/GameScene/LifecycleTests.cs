@@ -89,12 +89,13 @@ public class LifecycleTests
         Assert.False(kit.Engine.Scenes.IsRegistered(GameConstants.scene_name_contentchoose), "this test is for a build without the chooser");
         kit.TapDiff(3);
         kit.Click("pauseBt");
-        var before = kit.FileText();
+        kit.Engine.Settings.SetString("unsaved", "1");
 
         kit.Click("saveAndExitBt");
 
         Assert.True(kit.IsShown("sceneMissingPanel"));
-        Assert.NotEqual(before, kit.FileText());
+        // a find is flushed in the background already; what the exit adds must reach the disk too
+        Assert.True(kit.DiskHoldsMemory());
         kit.Click("sceneMissingOkBt");
         kit.WaitUntil(() => kit.Engine.FindBehaviour<GameLogic>() is { isStageReady: true }, "the stage to reopen");
         Assert.Equal(1, kit.Logic.finishedDiffCount);
