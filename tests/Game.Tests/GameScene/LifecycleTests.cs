@@ -88,6 +88,9 @@ public class LifecycleTests
         using var kit = StageKit.Open(StageKit.FivePictures);
         Assert.False(kit.Engine.Scenes.IsRegistered(GameConstants.scene_name_contentchoose), "this test is for a build without the chooser");
         kit.TapDiff(3);
+        // the find's own background write lands first; the clock then moves on, so only the save can write what follows
+        Assert.True(kit.Engine.Settings.WaitForBackgroundSaves(TimeSpan.FromSeconds(5)));
+        kit.StepSeconds(1.1f);
         kit.Click("pauseBt");
         kit.Engine.Settings.SetString("unsaved", "1");
 
