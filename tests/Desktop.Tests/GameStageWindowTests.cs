@@ -108,7 +108,8 @@ public class GameStageWindowTests
 
         Assert.Equal(0, app.Terminate());
         int time = int.Parse(Prefs(app.DataFolder, GameConstants.current_stage_time + "cat"), CultureInfo.InvariantCulture);
-        Assert.InRange(time, 1, 3);
+        // paused at 00:01 or so (or in the countdown on a slow machine); a clock running behind the ad would be past 6
+        Assert.InRange(time, 0, 3);
     }
 
     private static bool IsCream(Vector3 c) => c.X > 230 && c.Y > 220 && c.Z > 200;
