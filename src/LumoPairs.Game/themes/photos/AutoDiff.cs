@@ -461,7 +461,7 @@ public sealed class AutoDiff
     public const int MaxPhotoDifferences = 7;
 
     /// <summary>Mean luminance step (0-255) below which a photo is a plain wall, sky or blur with nothing to change.</summary>
-    private const double PlainDetail = 2.5;
+    private const double PlainDetail = 1.5;
 
     /// <summary>
     /// Makes the overlay of a photograph: <paramref name="count"/> changes made for photos (a coherent region
@@ -577,7 +577,8 @@ public sealed class AutoDiff
         if (FindPhotoObject(S(MinSide) - 2, 90) is not { } region) return null;
         var mean = Mean(region);
         double meanLum = Math.Max(24, mean.r * 0.299 + mean.g * 0.587 + mean.b * 0.114);
-        var candidates = Vivid.Where(c => Math.Abs(c.R - mean.r) + Math.Abs(c.G - mean.g) + Math.Abs(c.B - mean.b) > 200).ToList();
+        // white would flatten the shading that makes a recoloured region look like part of the photo
+        var candidates = Vivid.Where(c => c.R + c.G + c.B < 700).Where(c => Math.Abs(c.R - mean.r) + Math.Abs(c.G - mean.g) + Math.Abs(c.B - mean.b) > 200).ToList();
         if (candidates.Count == 0) return null;
         var target = candidates[_rng.Next(candidates.Count)];
         var inside = region.ToHashSet();

@@ -112,30 +112,39 @@ public static class PhotoReader
             var orientation = ExifOrientation.Read(data);
             bool turned = orientation >= 5;
             int coverW = turned ? PictureHeight : PictureWidth, coverH = turned ? PictureWidth : PictureHeight;
-            // the decoder shrinks by 1/2, 1/4 or 1/8 on its own, cheaply: as far as still covers the picture
-            int denom = 1;
-            while (denom < 8 && jpeg.Image_width / (denom * 2) >= coverW && jpeg.Image_height / (denom * 2) >= coverH) denom *= 2;
-            jpeg.Scale_num = 1;
-            jpeg.Scale_denom = denom;
+            // shrunk by a whole factor while it is read, as far as still covers the picture: memory holds the smaller image only
+            int factor = 1;
+            while (jpeg.Image_width / (factor + 1) >= coverW && jpeg.Image_height / (factor + 1) >= coverH) factor++;
             jpeg.Out_color_space = J_COLOR_SPACE.JCS_RGB;
             if (jpeg.Jpeg_color_space is J_COLOR_SPACE.JCS_CMYK or J_COLOR_SPACE.JCS_YCCK)
                 throw new PhotoException(PhotoProblem.NotAnImage, "a CMYK JPEG is a print file, not a photo this game reads");
             jpeg.jpeg_start_decompress();
             int w = jpeg.Output_width, h = jpeg.Output_height;
-            var img = new ImageData(w, h);
+            int rw = w / factor, rh = h / factor;
+            var img = new ImageData(rw, rh);
+            var sums = new int[rw * 3];
             var row = new byte[1][];
             row[0] = new byte[w * 3];
             var rgba = img.Rgba;
-            while (jpeg.Output_scanline < h)
+            int area = factor * factor;
+            while (jpeg.Output_scanline < rh * factor)
             {
                 int y = jpeg.Output_scanline;
                 if (jpeg.jpeg_read_scanlines(row, 1) != 1) throw new PhotoException(PhotoProblem.Damaged, "the JPEG data ends early");
                 var src = row[0];
-                for (int x = 0, o = y * w * 4; x < w; x++, o += 4)
+                for (int x = 0; x < rw * factor; x++) sums[x / factor * 3] += src[x * 3];
+                for (int x = 0; x < rw * factor; x++) sums[x / factor * 3 + 1] += src[x * 3 + 1];
+                for (int x = 0; x < rw * factor; x++) sums[x / factor * 3 + 2] += src[x * 3 + 2];
+                if (y % factor != factor - 1) continue;
+                for (int x = 0, o = y / factor * rw * 4; x < rw; x++, o += 4)
                 {
-                    rgba[o] = src[x * 3]; rgba[o + 1] = src[x * 3 + 1]; rgba[o + 2] = src[x * 3 + 2]; rgba[o + 3] = 255;
+                    rgba[o] = (byte)(sums[x * 3] / area); rgba[o + 1] = (byte)(sums[x * 3 + 1] / area); rgba[o + 2] = (byte)(sums[x * 3 + 2] / area); rgba[o + 3] = 255;
                 }
+                Array.Clear(sums);
             }
+            // the rows past the last whole block still have to be read for the decoder to reach the end of the data
+            while (jpeg.Output_scanline < h)
+                if (jpeg.jpeg_read_scanlines(row, 1) != 1) throw new PhotoException(PhotoProblem.Damaged, "the JPEG data ends early");
             jpeg.jpeg_finish_decompress();
             return Fit(ExifOrientation.Apply(img, orientation));
         }
