@@ -102,7 +102,7 @@ public class PhotoThemeTests
         Assert.NotEmpty(removals);
         foreach (var d in removals)
         {
-            // every overlay texel beside an untouched one: the step across the rim is no larger than the photo's own step there
+            // every overlay texel beside an untouched one: the step across the rim is no larger than the photo's own step beside it
             double rimStep = 0, ownStep = 0;
             int n = 0;
             for (int y = d.Box.Y0; y <= d.Box.Y1; y++)
@@ -111,11 +111,11 @@ public class PhotoThemeTests
                     int i = y * 600 + x;
                     if (rgba[i * 4 + 3] == 0 || rgba[(i - 1) * 4 + 3] != 0) continue;
                     rimStep += Enumerable.Range(0, 3).Sum(c => Math.Abs(rgba[i * 4 + c] - photo.Rgba[(i - 1) * 4 + c]));
-                    ownStep += Enumerable.Range(0, 3).Sum(c => Math.Abs(photo.Rgba[i * 4 + c] - photo.Rgba[(i - 1) * 4 + c]));
+                    ownStep += Enumerable.Range(0, 3).Sum(c => Math.Abs(photo.Rgba[(i - 1) * 4 + c] - photo.Rgba[(i - 2) * 4 + c]));
                     n++;
                 }
             Assert.True(n > 0, $"{d.Kind} at {d.Box} has no rim");
-            Assert.True(rimStep / n <= ownStep / n + 12, $"{d.Kind} at {d.Box}: a step of {rimStep / n:0.0} across its rim against {ownStep / n:0.0} in the photo");
+            Assert.True(rimStep / n <= ownStep / n * 1.25 + 2, $"{d.Kind} at {d.Box}: a step of {rimStep / n:0.0} across its rim against {ownStep / n:0.0} in the photo");
         }
     }
 
