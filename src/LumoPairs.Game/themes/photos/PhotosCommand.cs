@@ -94,7 +94,7 @@ public static class PhotosCommand
         int filled = (int)(Math.Clamp(share, 0, 1) * BarWidth);
         var line = string.Create(CultureInfo.InvariantCulture, $"[{new string('#', filled)}{new string('.', BarWidth - filled)}] {share * 100,5:0.0}%  {Shown(file)}");
         if (interactive) progress.Write("\r" + line.PadRight(BarWidth + 60));
-        else if (file.Length > 0) progress.WriteLine(line);
+        else progress.WriteLine(line);
         progress.Flush();
     }
 
