@@ -17,14 +17,20 @@ public sealed class DesktopApp : IDisposable
     private readonly Process? _xvfb;
     private int _shots;
 
-    public DesktopApp(params string[] args) : this(null, args) { }
+    public DesktopApp(params string[] args) : this(null, null, args) { }
 
-    /// <param name="environment">Extra environment variables of the game, for example a setting's override.</param>
-    public DesktopApp(IReadOnlyDictionary<string, string>? environment, params string[] args)
+    /// <summary>The game on a data folder that <paramref name="prepare"/> fills first (with the executable's own commands, say).</summary>
+    public static DesktopApp Prepared(Action<string> prepare, params string[] args) => new(prepare, null, args);
+
+    /// <summary>The game with extra environment variables, for example a setting's override.</summary>
+    public static DesktopApp WithEnvironment(IReadOnlyDictionary<string, string> environment, params string[] args) => new(null, environment, args);
+
+    private DesktopApp(Action<string>? prepare, IReadOnlyDictionary<string, string>? environment, string[] args)
     {
         DataFolder = Path.Combine(Path.GetTempPath(), "lumo-desktop-" + Guid.NewGuid().ToString("N"));
         ShotFolder = Path.Combine(DataFolder, "shots");
         Directory.CreateDirectory(ShotFolder);
+        prepare?.Invoke(DataFolder);
         Display = Environment.GetEnvironmentVariable("DISPLAY") ?? "";
         if (Display.Length == 0)
         {
@@ -139,6 +145,17 @@ public sealed class DesktopApp : IDisposable
         var output = p.StandardOutput.ReadToEnd();
         if (!p.WaitForExit(20000)) { p.Kill(); throw new TimeoutException("xdotool " + string.Join(' ', args)); }
         return output;
+    }
+
+    /// <summary>Asks the game to quit as a polite kill does (SIGTERM), which saves like closing the window; returns its exit status.</summary>
+    public int Terminate()
+    {
+        if (!_game.HasExited)
+        {
+            using (var kill = Process.Start("kill", new[] { "-TERM", _game.Id.ToString(CultureInfo.InvariantCulture) })) kill.WaitForExit(5000);
+            if (!_game.WaitForExit(15000)) _game.Kill(entireProcessTree: true);
+        }
+        return _game.ExitCode;
     }
 
     /// <summary>Closes the window as a player would and waits for the game to end.</summary>

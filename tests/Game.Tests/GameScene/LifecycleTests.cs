@@ -87,13 +87,17 @@ public class LifecycleTests
     {
         using var kit = StageKit.Open(StageKit.FivePictures);
         kit.TapDiff(3);
+        // the find's own background write lands first; the clock then moves on, so only the save can write what follows
+        Assert.True(kit.Engine.Settings.WaitForBackgroundSaves(TimeSpan.FromSeconds(5)));
+        kit.StepSeconds(1.1f);
         kit.Click("pauseBt");
-        var before = kit.FileText();
+        kit.Engine.Settings.SetString("unsaved", "1");
 
         kit.Click("saveAndExitBt");
         kit.Step();
 
-        Assert.NotEqual(before, kit.FileText());
+        // a find is flushed in the background already; what the exit adds must reach the disk too
+        Assert.True(kit.DiskHoldsMemory());
         Assert.Equal(GameConstants.scene_name_contentchoose, kit.Engine.Scenes.Active!.Name);
         Assert.NotNull(kit.Engine.FindBehaviour<ContentChooseScene>());
         kit.LoadScene(waitForPlay: false);
