@@ -30,6 +30,9 @@ public sealed class ChooserKit : IDisposable
         set { _serverUrl = value; Route(); }
     }
 
+    /// <summary>The waits of the series started from now on (short by default).</summary>
+    public DownloadTimings Timings { get; set; } = DownloadKit.Fast;
+
     public ContentChooseScene Screen => Engine.FindBehaviour<ContentChooseScene>() ?? throw new InvalidOperationException("the chooser is not open");
     public DownloadDialog Dialog => Engine.FindBehaviour<DownloadDialog>(includeInactive: true)!;
     public ScrollList List => Engine.FindBehaviour<ScrollList>()!;
@@ -49,7 +52,7 @@ public sealed class ChooserKit : IDisposable
     {
         if (_serverUrl is null || Engine.FindBehaviour<ThemeDownloads>() is not { } d) return;
         var url = _serverUrl;
-        d.makeSeries = (theme, host) => new ThemeDownloadSeries(theme, DownloadKit.Server(url), host: host) { Timings = DownloadKit.Fast };
+        d.makeSeries = (theme, host) => new ThemeDownloadSeries(theme, DownloadKit.Server(url), host: host) { Timings = Timings };
     }
 
     /// <summary>Clicks an object's centre on screen; it must be the topmost control there.</summary>

@@ -143,7 +143,8 @@ public sealed class ChooserTests
     {
         var bytes = ThemeBytes();
         await using var server = new FaultServer(bytes);
-        using var k = new ChooserKit { ServerUrl = server.BaseUrl };
+        // a start delay long enough that the downloading panel is surely seen on a busy machine
+        using var k = new ChooserKit { ServerUrl = server.BaseUrl, Timings = DownloadKit.Fast with { StartDelay = TimeSpan.FromMilliseconds(400) } };
         var garden = k.Entry("garden");
 
         k.Click(garden.themeDownloadBt!);
@@ -196,7 +197,7 @@ public sealed class ChooserTests
         Assert.Equal(5, server.RequestCount);
 
         k.Click("tryAgainBt");
-        Assert.True(k.Shown("downloadingPanel"));
+        Assert.Equal(6, k.Dialog.downloadCount);
         k.WaitUntil(() => k.Shown("errorPanel"), "the error panel again");
         Assert.Equal(6, server.RequestCount);
 
