@@ -6,13 +6,14 @@ namespace LumoPairs.Desktop;
 /// <summary>Registers the game with a fresh engine and opens the first scene.</summary>
 public static class DesktopBoot
 {
-    /// <summary>The scene the game opens with until the home screen exists.</summary>
-    public const string DefaultScene = "GameScene";
+    /// <summary>The scene the game opens with.</summary>
+    public const string DefaultScene = GameConstants.scene_name_home;
 
     public static void Start(GameEngine engine, CommandLine cmd)
     {
         GameBoot.Configure(engine);
-        var first = cmd.Scene ?? DefaultScene;
+        if (cmd.ShotDir is { } shots) TakeScreenShot.FolderOverride = shots;
+        var first = cmd.Scene ?? (cmd.Theme is not null ? GameConstants.scene_name_game : DefaultScene);
         if (!engine.Scenes.IsRegistered(first))
             throw new ArgumentException($"no scene named '{first}'; known: {string.Join(", ", RegisteredScenes(engine))}");
         if (cmd.Theme is { } theme)
@@ -26,5 +27,5 @@ public static class DesktopBoot
     }
 
     private static IEnumerable<string> RegisteredScenes(GameEngine engine) =>
-        new[] { "GameScene", "playground", "demo", "PlatformLab", "dev_economy", "HomeScene" }.Where(engine.Scenes.IsRegistered);
+        GameRegistry.SceneNames.Where(engine.Scenes.IsRegistered);
 }

@@ -11,8 +11,8 @@ public sealed class DesktopHost : IScreenCapture
     private readonly CommandLine _cmd;
     private readonly List<string> _captureRequests = new();
     private bool _hadFocus;
-    private int _shotCount;
     private int _signalShots;
+    private bool _pressedLastFrame;
     private volatile bool _quitRequested;
 
     public DesktopHost(CommandLine cmd) => _cmd = cmd;
@@ -54,17 +54,15 @@ public sealed class DesktopHost : IScreenCapture
         // a polite kill (or Ctrl+C in the terminal) quits like closing the window, so the quit save happens
         var stops = new[] { System.Runtime.InteropServices.PosixSignal.SIGTERM, System.Runtime.InteropServices.PosixSignal.SIGINT, System.Runtime.InteropServices.PosixSignal.SIGHUP }
             .Select(sig => System.Runtime.InteropServices.PosixSignalRegistration.Create(sig, ctx => { ctx.Cancel = true; _quitRequested = true; })).ToList();
-        // SIGUSR1 asks for the same screenshot as the S key, for tools that cannot type into the window
-        using var usr1 = _cmd.ShotDir is null ? null : System.Runtime.InteropServices.PosixSignalRegistration.Create(
+        // SIGUSR1 presses the screenshot key for tools that cannot type into the window
+        using var usr1 = System.Runtime.InteropServices.PosixSignalRegistration.Create(
             (System.Runtime.InteropServices.PosixSignal)10, ctx => { ctx.Cancel = true; Interlocked.Increment(ref _signalShots); });
 
         long frame = 0;
         while (!Raylib.WindowShouldClose() && !engine.IsQuitting && !_quitRequested && !X11Guard.WindowLost)
         {
             HandleWindowKeys();
-            if (_cmd.ShotDir is { } dir && (Raylib.IsKeyPressed(KeyboardKey.S) || Interlocked.Exchange(ref _signalShots, 0) > 0))
-                _captureRequests.Add(Path.Combine(dir, "Tscreenshot" + (++_shotCount) + ".png"));
-            var input = ReadInput();
+            var input = ReadInput(SignalledKeyPress());
             engine.Frame(Raylib.GetFrameTime(), input);
             TrackFocus(engine);
 
@@ -89,13 +87,39 @@ public sealed class DesktopHost : IScreenCapture
         Raylib.CloseWindow();
     }
 
+    /// <summary>A screenshot that cannot be written is a warning on the console, never the end of the game.</summary>
     private static void SaveScreen(string path)
     {
-        var dir = Path.GetDirectoryName(path);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        try
+        {
+            var dir = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"warning: screenshot {path} not written: {e.Message}");
+            return;
+        }
         var img = Raylib.LoadImageFromScreen();
-        Raylib.ExportImage(img, path);
-        Raylib.UnloadImage(img);
+        try
+        {
+            if (!Raylib.ExportImage(img, path)) Console.Error.WriteLine($"warning: screenshot {path} not written (the file could not be created)");
+        }
+        finally { Raylib.UnloadImage(img); }
+    }
+
+    // one signalled press per frame, with a released frame between, so each signal is a fresh key-down
+    private bool SignalledKeyPress()
+    {
+        if (_pressedLastFrame) { _pressedLastFrame = false; return false; }
+        int pending = Volatile.Read(ref _signalShots);
+        while (pending > 0)
+        {
+            int seen = Interlocked.CompareExchange(ref _signalShots, pending - 1, pending);
+            if (seen == pending) return _pressedLastFrame = true;
+            pending = seen;
+        }
+        return false;
     }
 
     private void TrackFocus(GameEngine engine)
@@ -114,7 +138,7 @@ public sealed class DesktopHost : IScreenCapture
 
     private static void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
 
-    private static InputSnapshot ReadInput()
+    private static InputSnapshot ReadInput(bool screenshotKey)
     {
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         var m = Raylib.GetMousePosition();
@@ -124,6 +148,7 @@ public sealed class DesktopHost : IScreenCapture
         var touches = mouse ? new[] { new TouchPoint(0, pointer) } : Array.Empty<TouchPoint>();
         var keys = new HashSet<Key>();
         foreach (var (rl, k) in KeyMap) if (Raylib.IsKeyDown(rl) || Raylib.IsKeyPressed(rl)) keys.Add(k);
+        if (screenshotKey) keys.Add(Key.S);
         return new InputSnapshot { ScreenWidth = w, ScreenHeight = h, Pointer = pointer, Touches = touches, Wheel = Raylib.GetMouseWheelMove(), KeysHeld = keys };
     }
 

@@ -157,6 +157,8 @@ public sealed class GameEngine
         IsQuitting = true;
         MakeCurrent();
         foreach (var b in _behaviours.ToArray()) if (b.IsActiveAndEnabled) b.InvokeOnApplicationQuit();
+        // a normal quit keeps every setting written since the last flush
+        Settings.Save();
     }
 
     /// <summary>The first active object with that name (or "/"-path) in the live scenes.</summary>

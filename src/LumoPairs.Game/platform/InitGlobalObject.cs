@@ -31,7 +31,10 @@ public sealed class InitGlobalObject : Behaviour
 public static class GameBoot
 {
     /// <summary>The long-lived objects, in the order they wake: the bridge before anything that calls it.</summary>
-    public static readonly IReadOnlyList<string> StartupTemplates = new[] { CrossPlatform.ObjectName, "AudioManager", CrossPlatformTest.TemplateName };
+    public static readonly IReadOnlyList<string> StartupTemplates = new[]
+    {
+        CrossPlatform.ObjectName, "AudioManager", CrossPlatformTest.TemplateName, TakeScreenShot.TemplateName, FPSOverlay.TemplateName,
+    };
 
     /// <summary>Registers the game's scenes and templates, configures the preference store from the build settings beside the executable and, on the Android path, installs the plugin stand-in.</summary>
     public static void Configure(GameEngine engine)

@@ -174,6 +174,21 @@ public static class UiKit
     }
 }
 
+/// <summary>
+/// Keeps the whole 1280-unit width on screens narrower than 16:9 (the bar would crowd) and the 720-unit height
+/// on wider ones, as the window is resized.
+/// </summary>
+internal sealed class CanvasFit : Behaviour
+{
+    protected override void Awake() => Fit();
+    protected override void Update() => Fit();
+
+    private void Fit()
+    {
+        if (SceneObject.GetBehaviour<Canvas>() is { } c) c.MatchWidthOrHeight = Screen.Aspect < 16f / 9f - 0.01f ? 0f : 1f;
+    }
+}
+
 public static class SceneObjectExtensions
 {
     /// <summary>The behaviour of that type, which must exist.</summary>
