@@ -73,9 +73,7 @@ public sealed class LuckyRouletter : Behaviour
         isRuning = true;
         var wheel = luckyRouletter.Transform;
         wheel.LocalRotation = 0;
-        var random = (SceneObject.Scene?.Engine ?? GameEngine.Current).Random;
-        int i = random.Next(0, 8);
-        int turns = random.Next(min_turns, max_turns + 1);
+        var (i, turns) = Draw((SceneObject.Scene?.Engine ?? GameEngine.Current).Random);
         LastSector = i;
         _prizePending = i;
         var seq = Tweens.Sequence();
@@ -85,6 +83,9 @@ public sealed class LuckyRouletter : Behaviour
         seq.AppendCallback(EndRun);
         _spin = seq;
     }
+
+    /// <summary>A spin's sector (each one in eight) and its number of full turns (10 to 14).</summary>
+    internal static (int sector, int turns) Draw(Random random) => (random.Next(0, 8), random.Next(min_turns, max_turns + 1));
 
     private void GivePrize()
     {

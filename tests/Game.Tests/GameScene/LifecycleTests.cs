@@ -38,12 +38,13 @@ public class LifecycleTests
         using var kit = StageKit.Open(StageKit.FivePictures);
         kit.TapDiff(0);
         kit.Engine.SetApplicationPaused(true);
-        kit.TapDiff(1);
-        kit.TapDiff(2);
+        // the clock goes on in memory only; the quit itself flushes the store but must not write the stage again
+        kit.StepSeconds(3.1f);
 
         kit.Restart(waitForPlay: false);
 
         Assert.Equal(1, kit.Logic.finishedDiffCount);
+        Assert.True(kit.Logic.passTime < 3, $"the quit wrote the clock again ({kit.Logic.passTime} s)");
     }
 
     [Fact]
