@@ -78,39 +78,16 @@ public class GameStageWindowTests
         var finished = app.Screenshot();
 
         // the finished panel's card is cream where the left picture was, and its next button orange
-        var card = MeanColor(finished, 345, 180, 60, 40);
+        var card = DesktopApp.MeanColor(finished, 345, 180, 60, 40);
         Assert.True(card.X > 230 && card.Y > 220 && card.Z > 200, $"no finished panel at the top of the window (mean colour {card})");
         Assert.True(DesktopApp.RegionDifference(playing, finished, 560, 120, 160, 60) > 20, "the window did not change after the last difference");
         // the stage was flushed when it finished; closing without a window manager ends the client abruptly
         app.Close();
         Assert.DoesNotContain(app.Errors, e => e.Contains("Exception", StringComparison.Ordinal));
 
-        Assert.Equal("3", Prefs(app.DataFolder, GameConstants.current_stage_state + "cat"));
-        Assert.Equal(plan.Picture, Prefs(app.DataFolder, GameConstants.finished_pics + "cat"));
-        Assert.Equal("1", Prefs(app.DataFolder, GameConstants.total_finished_count));
-        Assert.Equal(plan.Differences.Count, Prefs(app.DataFolder, GameConstants.finished_diffs_tip_pos + "cat").Count(ch => ch == ';'));
-    }
-
-    private static Vector3 MeanColor(ImageData img, int x0, int y0, int w, int h)
-    {
-        var sum = Vector3.Zero;
-        for (int y = y0; y < y0 + h; y++)
-            for (int x = x0; x < x0 + w; x++)
-            {
-                int i = (y * img.Width + x) * 4;
-                sum += new Vector3(img.Rgba[i], img.Rgba[i + 1], img.Rgba[i + 2]);
-            }
-        return sum / (w * h);
-    }
-
-    /// <summary>A stored preference, read by the executable's own "prefs get" command.</summary>
-    private static string Prefs(string dataFolder, string key)
-    {
-        var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "LumoPairs.dll"), "prefs", "get", key, "--data", dataFolder }) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        var output = p.StandardOutput.ReadToEnd();
-        p.WaitForExit(30000);
-        return output.Trim().Split('\n').Last().Trim();
+        Assert.Equal("3", DesktopApp.Prefs(app.DataFolder, GameConstants.current_stage_state + "cat"));
+        Assert.Equal(plan.Picture, DesktopApp.Prefs(app.DataFolder, GameConstants.finished_pics + "cat"));
+        Assert.Equal("1", DesktopApp.Prefs(app.DataFolder, GameConstants.total_finished_count));
+        Assert.Equal(plan.Differences.Count, DesktopApp.Prefs(app.DataFolder, GameConstants.finished_diffs_tip_pos + "cat").Count(ch => ch == ';'));
     }
 }

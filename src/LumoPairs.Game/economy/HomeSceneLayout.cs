@@ -7,7 +7,7 @@ namespace LumoPairs.Game;
 /// <summary>The "HomeScene" layout: emblem and title, the play button, the coin counter, the switches, the fold-out panel and two small dialogs.</summary>
 internal static class HomeSceneLayout
 {
-    /// <summary>Canvas units kept free at the top for the banner ad, measured at 1280 x 720.</summary>
+    /// <summary>Canvas units from the top to the top row, room for a banner ad at 1280 x 720.</summary>
     public const float BannerReserve = 104;
     /// <summary>Size of the round corner buttons, canvas units.</summary>
     public const float CornerButton = 88;
@@ -23,7 +23,8 @@ internal static class HomeSceneLayout
         cam.Transform.LocalPosition = new Vector3(0, 0, -10);
         cam.Add<Camera>(c => c.Background = SkyBottom);
 
-        var canvas = UiKit.Canvas();
+        // 1040 units wide at least, so the widest dialog opened here (the coin store) fits a narrow window too
+        var canvas = UiKit.Canvas(refW: 1040);
         canvas.Add<CanvasFit>();
         scene.Add(canvas);
         Backdrop(canvas);
@@ -33,6 +34,7 @@ internal static class HomeSceneLayout
         var ui = home.Add<HomeSceneUI>(h => h.canvasTransform = canvas);
 
         var centre = UiKit.Rect(canvas, "Centre", UiKit.Center, new Vector2(0, -8), new Vector2(900, 560));
+        centre.Add<FitBetweenBannerAndBottom>(f => f.canvas = canvas.Get<Canvas>());
         UiKit.Image(centre, "Emblem", "logo", new Vector2(0, 176), new Vector2(480, 270));
         var title = UiKit.Text(centre, "Title", "Lumo Pairs", new Vector2(0, 26), new Vector2(860, 110), 96, UiKit.Gold);
         title.OutlineColor = UiKit.Cocoa;
@@ -44,7 +46,7 @@ internal static class HomeSceneLayout
 
         var top = UiKit.Rect(canvas, "TopBar", new Vector2(0.5f, 1), new Vector2(0, -BannerReserve - 46), new Vector2(0, 92));
         top.Get<UIRect>().SetAnchors(new Vector2(0, 1), new Vector2(1, 1));
-        top.Add<BelowBanner>(b => { b.gap = BannerReserve + 46; b.canvas = canvas.Get<Canvas>(); });
+        top.Add<BelowBanner>();
         var coinBt = CoinBt.Create(top, new Vector2(0, 0.5f), new Vector2(168, 0));
         var menu = UiKit.IconButton(top, "OpenButtonPanel", "menu", new Vector2(-80, 0), CornerButton, ui.OpenButtonPanel,
             new Vector2(1, 0.5f), UiKit.Cream);
@@ -151,6 +153,27 @@ internal static class HomeSceneLayout
         return root;
     }
 
+    /// <summary>Scales and centres the emblem, title and play button in the height left under the banner.</summary>
+    private sealed class FitBetweenBannerAndBottom : Behaviour
+    {
+        /// <summary>Canvas units of the content above and below the group's origin (emblem top, play button bottom).</summary>
+        private const float Above = 311, Below = 216;
+        public Canvas? canvas;
+
+        protected override void LateUpdate()
+        {
+            if (canvas is null || GetBehaviour<UIRect>() is not { } rect) return;
+            float k = canvas.ScaleFactor;
+            var size = canvas.Size;
+            float top = size.Y - BelowBanner.BannerPixels() / k - 12, bottom = 40;
+            float s = MathF.Min(MathF.Min((top - bottom) / (Above + Below), (size.X - 60) / 900f), 1f);
+            float mid = (top + bottom) / 2 - size.Y / 2;
+            var pos = new Vector2(0, mid - (Above - Below) / 2 * s);
+            if (MathF.Abs(Transform.LocalScale.X - s) > 1e-4f) Transform.LocalScale = new Vector3(s, s, 1);
+            if (Vector2.DistanceSquared(rect.AnchoredPosition, pos) > 1e-4f) rect.AnchoredPosition = pos;
+        }
+    }
+
     /// <summary>Stacks the active children from the top and fits its own height to them.</summary>
     private sealed class VerticalStack : Behaviour
     {
@@ -171,21 +194,43 @@ internal static class HomeSceneLayout
             if (MathF.Abs(rect.SizeDelta.Y - h) > 0.01f) rect.SizeDelta = rect.SizeDelta with { Y = h };
         }
     }
+}
 
-    /// <summary>Keeps the top row under the banner ad, whose height is fixed in the ad canvas's units rather than this canvas's.</summary>
-    private sealed class BelowBanner : Behaviour
+/// <summary>Moves a rectangle down, never up, so its top edge (and what is drawn above it) clears the banner ad at the top of the screen.</summary>
+internal sealed class BelowBanner : Behaviour
+{
+    /// <summary>Canvas units kept between the banner and the rectangle.</summary>
+    public float margin = 10;
+    /// <summary>Canvas units drawn above the rectangle's top edge (a title ribbon, say).</summary>
+    public float extraTop;
+    private Vector2? _home;
+    private Canvas? _canvas;
+
+    /// <summary>Height of a top banner on this screen, pixels: the stand-in ad's own when it is there.</summary>
+    public static float BannerPixels()
     {
-        public float gap;
-        public Canvas? canvas;
+        if (CrossPlatformTest.Instance?.topBanner?.GetBehaviour<UIRect>() is { } banner) return banner.ScreenRect.Height;
+        // the stand-in's 96 units on a canvas fitted half to the width, half to the height
+        return 96f * MathF.Sqrt(Screen.Width / 1280f * (Screen.Height / 720f));
+    }
 
-        protected override void LateUpdate()
-        {
-            if (SceneObject.GetBehaviour<UIRect>() is not { } rect || canvas is not { } own) return;
-            // the ad canvas keeps the engine's default fit: half width, half height
-            float adScale = MathF.Sqrt(Screen.Width / 1280f * (Screen.Height / 720f));
-            float needed = (BannerReserve * adScale) / own.ScaleFactor + 46;
-            float y = -MathF.Max(gap, needed);
-            if (MathF.Abs(rect.AnchoredPosition.Y - y) > 0.01f) rect.AnchoredPosition = rect.AnchoredPosition with { Y = y };
-        }
+    protected override void LateUpdate()
+    {
+        if (GetBehaviour<UIRect>() is not { } rect) return;
+        _canvas ??= FindCanvas();
+        if (_canvas is null) return;
+        var home = _home ??= rect.AnchoredPosition;
+        float k = _canvas.ScaleFactor;
+        float topAtHome = rect.ScreenRect.YMax - (rect.AnchoredPosition.Y - home.Y) * k + extraTop * k;
+        float over = topAtHome - (Screen.Height - BannerPixels() - margin * k);
+        var wanted = over > 0 ? home with { Y = home.Y - over / k } : home;
+        if (Vector2.DistanceSquared(wanted, rect.AnchoredPosition) > 1e-4f) rect.AnchoredPosition = wanted;
+    }
+
+    private Canvas? FindCanvas()
+    {
+        for (var o = SceneObject; o is not null; o = o.Parent)
+            if (o.GetBehaviour<Canvas>() is { } c) return c;
+        return null;
     }
 }

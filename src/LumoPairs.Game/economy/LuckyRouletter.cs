@@ -172,7 +172,8 @@ public sealed class LuckyRouletter : Behaviour
         var dialog = root.Add<LuckyRouletter>();
         var card = EconomyUi.DialogCard(root, new Vector2(920, 510), "roulette_title");
         // lowered so a banner at the top edge never covers the title or the close button
-        card.Get<UIRect>().AnchoredPosition = new Vector2(0, -44);
+        card.Get<UIRect>().AnchoredPosition = new Vector2(0, -30);
+        card.Add<BelowBanner>(b => b.extraTop = 38);
         EconomyUi.CloseButton(card, "CloseDialog", dialog.CloseDialog);
 
         var wheelPos = new Vector2(-214, -14);
@@ -189,6 +190,7 @@ public sealed class LuckyRouletter : Behaviour
             var label = UiKit.Text(arm, "Prize", prizes[s].ToString(CultureInfo.InvariantCulture), new Vector2(0, WheelSize * 0.35f),
                 new Vector2(90, 56), 44, UiKit.Cocoa);
             label.OutlineColor = new Color(1, 0.97f, 0.9f, 0.9f);
+            label.SceneObject.Add<KeepUpright>();
             UiKit.Image(arm, "Coin", "coin", new Vector2(0, WheelSize * 0.22f), new Vector2(36, 36));
         }
         dialog.luckyRouletter = wheel.Get<UIRect>();
@@ -213,5 +215,16 @@ public sealed class LuckyRouletter : Behaviour
         dialog.successTipText = tipText;
         dialog.rewardCoinSound = Audio.Load("coins");
         return root;
+    }
+
+    /// <summary>Turns a prize label back against the wheel's turning, so a 9 never reads as a 6.</summary>
+    private sealed class KeepUpright : Behaviour
+    {
+        protected override void LateUpdate()
+        {
+            float turned = 0;
+            for (var o = SceneObject.Parent; o is not null && o.GetBehaviour<Canvas>() is null; o = o.Parent) turned += o.Transform.LocalRotation;
+            Transform.LocalRotation = -turned;
+        }
     }
 }

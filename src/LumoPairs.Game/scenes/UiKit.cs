@@ -175,8 +175,8 @@ public static class UiKit
 }
 
 /// <summary>
-/// Keeps the whole 1280-unit width on screens narrower than 16:9 (the bar would crowd) and the 720-unit height
-/// on wider ones, as the window is resized.
+/// Keeps the canvas's whole reference width on screens narrower than the reference (the bar would crowd) and its
+/// reference height on wider ones, as the window is resized.
 /// </summary>
 internal sealed class CanvasFit : Behaviour
 {
@@ -185,7 +185,9 @@ internal sealed class CanvasFit : Behaviour
 
     private void Fit()
     {
-        if (SceneObject.GetBehaviour<Canvas>() is { } c) c.MatchWidthOrHeight = Screen.Aspect < 16f / 9f - 0.01f ? 0f : 1f;
+        if (SceneObject.GetBehaviour<Canvas>() is not { } c) return;
+        float reference = c.ReferenceResolution.X / c.ReferenceResolution.Y;
+        c.MatchWidthOrHeight = Screen.Aspect < reference - 0.01f ? 0f : 1f;
     }
 }
 
