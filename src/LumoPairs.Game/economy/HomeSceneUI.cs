@@ -192,7 +192,10 @@ public sealed class HomeSceneUI : Behaviour
     public void ShowLanguageDialog()
     {
         AudioManager.PlayClickSound();
-        if (canvasTransform is not null) LanguageDialog.Show(canvasTransform);
+        if (canvasTransform is null) return;
+        LanguageDialog.Show(canvasTransform);
+        // the language card is nearly as tall as the screen: here it must clear the banner too
+        if (canvasTransform.Children.LastOrDefault()?.Find("Card") is { } card) card.Add<BelowBanner>(b => b.extraTop = 38);
     }
 
     public void OpenButtonPanel()
