@@ -9,10 +9,10 @@ public static class DesktopBoot
     /// <summary>The scene the game opens with.</summary>
     public const string DefaultScene = GameConstants.scene_name_home;
 
-    public static void Start(GameEngine engine, CommandLine cmd)
+    public static void Start(GameEngine engine, CommandLine cmd, BuildSettings settings)
     {
-        GameBoot.Configure(engine);
-        if (cmd.ShotDir is { } shots) TakeScreenShot.FolderOverride = shots;
+        GameBoot.Configure(engine, settings);
+        if (cmd.ShotDir is { } shots) TakeScreenShot.SetFolderOverride(shots);
         var first = cmd.Scene ?? (cmd.Theme is not null ? GameConstants.scene_name_game : DefaultScene);
         if (!engine.Scenes.IsRegistered(first))
             throw new ArgumentException($"no scene named '{first}'; known: {string.Join(", ", RegisteredScenes(engine))}");

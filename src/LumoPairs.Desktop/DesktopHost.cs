@@ -70,7 +70,7 @@ public sealed class DesktopHost : IScreenCapture
             SceneRenderer.Render(engine, renderer);
             frame++;
             if (_cmd.ShotPath is { } shot && frame == _cmd.ShotFrames) _captureRequests.Add(shot);
-            foreach (var path in _captureRequests) SaveScreen(path);
+            foreach (var path in _captureRequests) SaveScreen(engine, path);
             _captureRequests.Clear();
             Raylib.EndDrawing();
 
@@ -87,8 +87,8 @@ public sealed class DesktopHost : IScreenCapture
         Raylib.CloseWindow();
     }
 
-    /// <summary>A screenshot that cannot be written is a warning on the console, never the end of the game.</summary>
-    private static void SaveScreen(string path)
+    /// <summary>Writes the screen as PNG; a path that cannot be written is a logged warning and play goes on.</summary>
+    private static void SaveScreen(GameEngine engine, string path)
     {
         try
         {
@@ -97,15 +97,13 @@ public sealed class DesktopHost : IScreenCapture
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Console.Error.WriteLine($"warning: screenshot {path} not written: {e.Message}");
+            engine.Log($"warning: screenshot {path} was not saved: {e.Message}");
             return;
         }
         var img = Raylib.LoadImageFromScreen();
-        try
-        {
-            if (!Raylib.ExportImage(img, path)) Console.Error.WriteLine($"warning: screenshot {path} not written (the file could not be created)");
-        }
-        finally { Raylib.UnloadImage(img); }
+        bool written = Raylib.ExportImage(img, path);
+        Raylib.UnloadImage(img);
+        if (!written) engine.Log($"warning: screenshot {path} was not saved: the file could not be written");
     }
 
     // one signalled press per frame, with a released frame between, so each signal is a fresh key-down

@@ -13,8 +13,6 @@ public sealed class Canvas : Behaviour
     public float MatchWidthOrHeight { get; set; } = 0.5f;
     public int SortingOrder { get; set; }
 
-    private GameEngine Engine => SceneObject.Scene?.Engine ?? GameEngine.Current;
-
     /// <summary>Screen pixels per canvas unit.</summary>
     public float ScaleFactor
     {

@@ -10,7 +10,6 @@ public sealed class Camera : Behaviour
     public bool IsMain { get; set; } = true;
     public Color Background { get; set; } = Color.FromRgb(0x2b2233);
 
-    private GameEngine Engine => SceneObject.Scene?.Engine ?? GameEngine.Current;
     public float Aspect => Engine.Screen.Aspect;
     public float PixelHeight => Engine.Screen.Height;
     public float PixelWidth => Engine.Screen.Width;

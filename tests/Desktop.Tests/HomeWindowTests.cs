@@ -12,7 +12,7 @@ public class HomeWindowTests
 
     /// <summary>Window positions (pixels from the top-left) of the controls, from the same scene built headless.</summary>
     private sealed record Plan((int x, int y) FreeSpin, (int x, int y) CloseWheel, (int x, int y) Play, (int x, int y, int w, int h) Counter,
-        (int x, int y) WheelCard);
+        (int x, int y) WheelCard, (int x, int y) PrizeTip);
 
     private static (int, int) Point(Vector2 screen) => ((int)MathF.Round(screen.X), H - (int)MathF.Round(screen.Y));
 
@@ -32,9 +32,10 @@ public class HomeWindowTests
             Vector2 Centre(string name) => host.Find(name).Get<UIRect>().ScreenRect.Center;
             var counter = host.Find("CoinCount").Get<UIRect>().ScreenRect;
             var card = host.Engine.FindBehaviour<LuckyRouletter>()!.SceneObject.FindRequired("Card").Get<UIRect>().ScreenRect;
+            var tip = host.Engine.FindIncludingInactive("SuccessTip")!.Get<UIRect>().ScreenRect;
             return new Plan(Point(Centre("RunFree")), Point(Centre("CloseDialog")), Point(Centre("PlayBt")),
                 ((int)counter.X, H - (int)counter.YMax, (int)counter.Width, (int)counter.Height),
-                Point(new Vector2(card.X + card.Width * 0.5f, card.Y + 40)));
+                Point(new Vector2(card.X + card.Width * 0.5f, card.Y + 40)), Point(new Vector2(tip.X + 24, tip.Y + 16)));
         }
         finally
         {
@@ -48,6 +49,13 @@ public class HomeWindowTests
         return c.X > 220 && c.Y > 210 && c.Z > 190;
     }
 
+    /// <summary>The dark prize card lies over the wheel.</summary>
+    private static bool PrizeShown(ImageData shot, Plan plan)
+    {
+        var c = DesktopApp.MeanColor(shot, plan.PrizeTip.x - 8, plan.PrizeTip.y - 5, 16, 10);
+        return c.X + c.Y + c.Z < 330;
+    }
+
     [Fact]
     public void First_start_spins_the_free_wheel_credits_the_prize_on_the_counter_and_play_leaves_home()
     {
@@ -59,21 +67,22 @@ public class HomeWindowTests
             ImageData afterWheel;
             using (var app = new DesktopApp(data, env))
             {
-                Thread.Sleep(2500);
-                Assert.True(WheelShown(app.Screenshot(), plan), "the wheel did not open at the first start");
+                app.WaitForScreen(s => WheelShown(s, plan), "the wheel at the first start");
+                // the banner comes a second after the start and must not move the wheel from under the pointer
+                Thread.Sleep(1200);
                 app.Click(plan.FreeSpin.x, plan.FreeSpin.y);
                 // four seconds of spinning, three of the prize, then the wheel closes unless a video offers another spin
-                Thread.Sleep(8000);
-                if (WheelShown(app.Screenshot(), plan)) app.Click(plan.CloseWheel.x, plan.CloseWheel.y);
-                Thread.Sleep(2800);
+                app.WaitForScreen(s => PrizeShown(s, plan), "the prize after the spin");
+                var end = app.WaitForScreen(s => !PrizeShown(s, plan), "the end of the spin");
+                if (WheelShown(end, plan)) app.Click(plan.CloseWheel.x, plan.CloseWheel.y);
+                app.WaitForScreen(s => !WheelShown(s, plan), "the wheel closing");
+                // the counter's change tip is gone 2.25 s after the prize
+                Thread.Sleep(2500);
                 afterWheel = app.Screenshot();
-                Assert.False(WheelShown(afterWheel, plan), "the wheel is still open");
 
                 var home = app.Screenshot();
                 app.Click(plan.Play.x, plan.Play.y);
-                Thread.Sleep(2000);
-                var left = app.Screenshot();
-                Assert.True(DesktopApp.RegionDifference(home, left, plan.Play.x - 150, plan.Play.y - 40, 300, 80) > 20, "play did not leave the home screen");
+                app.WaitForScreen(s => DesktopApp.RegionDifference(home, s, plan.Play.x - 150, plan.Play.y - 40, 300, 80) > 20, "the screen after play");
                 app.Close();
                 Assert.DoesNotContain(app.Errors, e => e.Contains("Exception", StringComparison.Ordinal));
             }
@@ -89,8 +98,10 @@ public class HomeWindowTests
             // started again the same day: no wheel, and the counter reads as it did once the prize was credited
             using (var again = new DesktopApp(data, new Dictionary<string, string>()))
             {
-                Thread.Sleep(2500);
-                var shot = again.Screenshot();
+                // the home screen is drawn, then a wheel would have opened within the next second and a half
+                var shot = again.WaitForScreen(s => DesktopApp.RegionDifference(afterWheel, s, plan.Play.x - 150, plan.Play.y - 40, 300, 80) < 3, "the home screen");
+                Thread.Sleep(1500);
+                shot = again.Screenshot();
                 Assert.False(WheelShown(shot, plan), "the wheel opened twice on one day");
                 var (x, y, w, h) = plan.Counter;
                 Assert.True(DesktopApp.RegionDifference(afterWheel, shot, x, y, w, h) < 3, "the coin counter does not show the credited balance");

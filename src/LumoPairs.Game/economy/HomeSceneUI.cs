@@ -16,8 +16,6 @@ public sealed class HomeSceneUI : Behaviour
     /// <summary>The fold-out panel's animator parameter.</summary>
     public const string panel_state = "state";
 
-    private static bool isFirstStartGame = true;
-
     public UIButton? soundBt, musicBt;
     public SceneObject? canvasTransform;
     public Animator? btGroupAnimator;
@@ -32,20 +30,16 @@ public sealed class HomeSceneUI : Behaviour
     private float? _bannerIn;
     private bool _cleared;
 
-    internal static void ResetForTests()
+    /// <summary>Whether this run has not reached a home screen yet.</summary>
+    public static bool isFirstStartGame
     {
-        isFirstStartGame = true;
-        LocalNow = () => DateTime.Now;
+        get => GameContext.Current.IsFirstStartGame;
+        private set => GameContext.Current.IsFirstStartGame = value;
     }
-
-    /// <summary>Whether this process has not reached a home screen yet.</summary>
-    public static bool IsFirstStartGame => isFirstStartGame;
 
     /// <summary>The local date as its "yyyyMMdd" digits read as a number (20240131 for 31 January 2024).</summary>
     public static int DayNumber(DateTime local) => int.Parse(local.ToString("yyyyMMdd", CultureInfo.InvariantCulture), CultureInfo.InvariantCulture);
 
-    /// <summary>The local clock; tests move it to another day.</summary>
-    public static Func<DateTime> LocalNow { get; set; } = () => DateTime.Now;
 
     protected override void OnEnable()
     {
@@ -97,7 +91,7 @@ public sealed class HomeSceneUI : Behaviour
         {
             isFirstStartGame = false;
             int last = MyPlayerPrefs.GetInt(GameConstants.key_last_daily_reward_day, 0);
-            int today = DayNumber(LocalNow());
+            int today = DayNumber(GameContext.Current.LocalNow());
             // a stored day after today (clock set back) gives nothing until the date passes it
             if ((long)today - last >= 1)
             {

@@ -13,26 +13,18 @@ public sealed class TakeScreenShot : Behaviour
     /// <summary>Used when the build sets no screenshot folder, under the persistent data folder.</summary>
     public const string DefaultFolderName = "screenshots";
 
-    private static int count;
+    /// <summary>Screenshots asked for in this run.</summary>
+    public static int count => GameContext.Current.ScreenshotCount;
 
-    /// <summary>Screenshots taken in this process.</summary>
-    public static int Count => count;
-
-    /// <summary>A folder that wins over the build setting (the host's command line).</summary>
-    public static string? FolderOverride { get; set; }
-
-    internal static void ResetForTests()
-    {
-        count = 0;
-        FolderOverride = null;
-    }
+    /// <summary>Makes <paramref name="folder"/> win over the build setting (the host's command line).</summary>
+    public static void SetFolderOverride(string? folder) => GameContext.Current.ScreenshotFolderOverride = folder;
 
     /// <summary>The folder screenshots go to: the override, else the setting "screenshot_folder", else the persistent data folder's "screenshots".</summary>
     public static string Folder
     {
         get
         {
-            if (!string.IsNullOrEmpty(FolderOverride)) return FolderOverride;
+            if (GameContext.Current.ScreenshotFolderOverride is { Length: > 0 } o) return o;
             if (PlatformConstants.Settings.TryGet(BuildSettings.ScreenshotFolder) is { Length: > 0 } f) return f;
             return Path.Combine(Platform.PersistentDataPath, DefaultFolderName);
         }
@@ -51,9 +43,9 @@ public sealed class TakeScreenShot : Behaviour
     /// <summary>Asks the host for a capture after this frame is drawn; a folder or host that cannot take it is a logged warning.</summary>
     public static string? Capture()
     {
-        count++;
+        int n = ++GameContext.Current.ScreenshotCount;
         var folder = Folder;
-        var path = Path.Combine(folder, FilePrefix + count.ToString(CultureInfo.InvariantCulture) + ".png");
+        var path = Path.Combine(folder, FilePrefix + n.ToString(CultureInfo.InvariantCulture) + ".png");
         try { Directory.CreateDirectory(folder); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

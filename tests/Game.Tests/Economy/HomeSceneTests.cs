@@ -47,7 +47,7 @@ internal sealed class HomeKit : IDisposable
     {
         Game = new GameTestHost(folder);
         if (Engine.Localization.CurrentLanguage != "English") Engine.Localization.CurrentLanguage = "English";
-        HomeSceneUI.LocalNow = () => now ?? Day;
+        Game.Context.LocalNow = () => now ?? Day;
         prefs?.Invoke();
         var bridgeObject = new SceneObject(CrossPlatform.ObjectName);
         Engine.Scenes.DontDestroyOnLoad(bridgeObject);
@@ -165,7 +165,7 @@ public sealed class HomeSceneTests
         k.CloseWheel();
         k.Host.ClickButton("PlayBt");
         k.Host.Step();
-        HomeSceneUI.LocalNow = () => HomeKit.Day.AddDays(1);
+        k.Game.Context.LocalNow = () => HomeKit.Day.AddDays(1);
         k.Game.Load(GameConstants.scene_name_home);
         k.Host.Step();
         Assert.Null(k.Wheel);

@@ -15,9 +15,9 @@ public sealed class DeveloperToolsTests
 
     private const string Empty = "empty_with_startup";
 
-    private static GameTestHost HostWithStartup(CaptureLog? capture = null, int width = 1280, int height = 720)
+    private static GameTestHost HostWithStartup(CaptureLog? capture = null, int width = 1280, int height = 720, BuildSettings? settings = null)
     {
-        var game = new GameTestHost(width: width, height: height, capture: capture);
+        var game = new GameTestHost(width: width, height: height, settings: settings, capture: capture);
         game.Engine.Scenes.Register(Empty, s =>
         {
             GameBoot.AddStartupObject(s);
@@ -36,7 +36,7 @@ public sealed class DeveloperToolsTests
         var capture = new CaptureLog();
         using var game = HostWithStartup(capture);
         var folder = Path.Combine(game.PersistentPath, "shots");
-        TakeScreenShot.FolderOverride = folder;
+        game.Context.ScreenshotFolderOverride = folder;
         game.Host.PressKey(Key.S);
         game.Load(TestScene.SceneName);
         // a key held over several frames is one press
@@ -53,10 +53,15 @@ public sealed class DeveloperToolsTests
     public void Without_an_override_screenshots_go_to_the_screenshot_folder_setting()
     {
         var capture = new CaptureLog();
-        using var game = HostWithStartup(capture);
-        var folder = Path.Combine(game.PersistentPath, "from-setting");
-        PlatformConstants.Settings = BuildSettings.FromValues(new Dictionary<string, string> { [BuildSettings.ScreenshotFolder] = folder });
+        var folder = Path.Combine(Path.GetTempPath(), "lumo-shots-" + Guid.NewGuid().ToString("N"));
+        var settings = BuildSettings.FromValues(new Dictionary<string, string>
+        {
+            [BuildSettings.StoreKey] = BuildSettings.Load().Get(BuildSettings.StoreKey),
+            [BuildSettings.ScreenshotFolder] = folder,
+        });
+        using var game = HostWithStartup(capture, settings: settings);
         game.Host.PressKey(Key.S);
+        Directory.Delete(folder);
         Assert.Equal(Path.Combine(folder, "Tscreenshot1.png"), Assert.Single(capture.Paths));
     }
 
@@ -67,12 +72,12 @@ public sealed class DeveloperToolsTests
         using var game = HostWithStartup(capture);
         var file = Path.Combine(game.PersistentPath, "a-file");
         File.WriteAllText(file, "not a folder");
-        TakeScreenShot.FolderOverride = Path.Combine(file, "shots");
+        game.Context.ScreenshotFolderOverride = Path.Combine(file, "shots");
         game.Host.PressKey(Key.S);
         game.Host.Step(3);
         Assert.Empty(capture.Paths);
         Assert.Contains(game.Log, l => l.StartsWith("warning: screenshot", StringComparison.Ordinal) && l.Contains("Tscreenshot1.png"));
-        TakeScreenShot.FolderOverride = Path.Combine(game.PersistentPath, "shots");
+        game.Context.ScreenshotFolderOverride = Path.Combine(game.PersistentPath, "shots");
         game.Host.PressKey(Key.S);
         Assert.EndsWith("Tscreenshot2.png", Assert.Single(capture.Paths));
     }
@@ -81,7 +86,7 @@ public sealed class DeveloperToolsTests
     public void A_host_without_screen_capture_logs_a_warning()
     {
         using var game = HostWithStartup(capture: null);
-        TakeScreenShot.FolderOverride = Path.Combine(game.PersistentPath, "shots");
+        game.Context.ScreenshotFolderOverride = Path.Combine(game.PersistentPath, "shots");
         game.Host.PressKey(Key.S);
         Assert.Contains(game.Log, l => l.Contains("cannot capture the screen"));
     }
