@@ -170,9 +170,8 @@ public sealed class LuckyRouletter : Behaviour
         var root = new SceneObject(TemplateName);
         root.Add<UIRect>(r => r.Stretch());
         var dialog = root.Add<LuckyRouletter>();
-        var card = EconomyUi.DialogCard(root, new Vector2(920, 510), "roulette_title");
+        var card = EconomyUi.DialogCard(root, new Vector2(920, 510), "roulette_title", y: -30);
         // lowered so a banner at the top edge never covers the title or the close button
-        card.Get<UIRect>().AnchoredPosition = new Vector2(0, -30);
         card.Add<BelowBanner>(b => b.extraTop = 38);
         EconomyUi.CloseButton(card, "CloseDialog", dialog.CloseDialog);
 
