@@ -12,7 +12,7 @@ public class HomeWindowTests
 
     /// <summary>Window positions (pixels from the top-left) of the controls, from the same scene built headless.</summary>
     private sealed record Plan((int x, int y) FreeSpin, (int x, int y) CloseWheel, (int x, int y) Play, (int x, int y, int w, int h) Counter,
-        (int x, int y) WheelCard, (int x, int y) PrizeTip);
+        (int x, int y) WheelCard, (int x, int y, int w, int h) PrizeTip);
 
     private static (int, int) Point(Vector2 screen) => ((int)MathF.Round(screen.X), H - (int)MathF.Round(screen.Y));
 
@@ -35,7 +35,7 @@ public class HomeWindowTests
             var tip = host.Engine.FindIncludingInactive("SuccessTip")!.Get<UIRect>().ScreenRect;
             return new Plan(Point(Centre("RunFree")), Point(Centre("CloseDialog")), Point(Centre("PlayBt")),
                 ((int)counter.X, H - (int)counter.YMax, (int)counter.Width, (int)counter.Height),
-                Point(new Vector2(card.X + card.Width * 0.5f, card.Y + 40)), Point(new Vector2(tip.X + 24, tip.Y + 16)));
+                Point(new Vector2(card.X + card.Width * 0.5f, card.Y + 40)), ((int)tip.X, H - (int)tip.YMax, (int)tip.Width, (int)tip.Height));
         }
         finally
         {
@@ -49,11 +49,18 @@ public class HomeWindowTests
         return c.X > 220 && c.Y > 210 && c.Z > 190;
     }
 
-    /// <summary>The dark prize card lies over the wheel.</summary>
+    /// <summary>The plum prize card covers most of its place over the wheel (the wheel there is sectors and a few dark digits).</summary>
     private static bool PrizeShown(ImageData shot, Plan plan)
     {
-        var c = DesktopApp.MeanColor(shot, plan.PrizeTip.x - 8, plan.PrizeTip.y - 5, 16, 10);
-        return c.X + c.Y + c.Z < 330;
+        var (x0, y0, w, h) = plan.PrizeTip;
+        int plum = 0;
+        for (int y = y0; y < y0 + h; y += 2)
+            for (int x = x0; x < x0 + w; x += 2)
+            {
+                int i = (y * shot.Width + x) * 4;
+                if (Math.Abs(shot.Rgba[i] - 94) < 24 && Math.Abs(shot.Rgba[i + 1] - 67) < 24 && Math.Abs(shot.Rgba[i + 2] - 86) < 24) plum++;
+            }
+        return plum > w * h / 4 / 2;
     }
 
     [Fact]

@@ -89,6 +89,9 @@ public class LifecycleTests
         Assert.False(kit.Engine.Scenes.IsRegistered(GameConstants.scene_name_contentchoose), "this test is for a build without the chooser");
         kit.TapDiff(3);
         kit.Click("pauseBt");
+        // the find's own background flush may have written the same record already: only this flush can carry the probe
+        kit.Engine.Settings.WaitForBackgroundSaves(TimeSpan.FromSeconds(5));
+        MyPlayerPrefs.SetString("probe_written_in_memory_only", "1");
         var before = kit.FileText();
 
         kit.Click("saveAndExitBt");
