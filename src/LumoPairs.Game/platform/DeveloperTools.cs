@@ -16,8 +16,6 @@ public sealed class TakeScreenShot : Behaviour
     /// <summary>Screenshots asked for in this run.</summary>
     public static int count => GameContext.Current.ScreenshotCount;
 
-    /// <summary>Makes <paramref name="folder"/> win over the build setting (the host's command line).</summary>
-    public static void SetFolderOverride(string? folder) => GameContext.Current.ScreenshotFolderOverride = folder;
 
     /// <summary>The folder screenshots go to: the override, else the setting "screenshot_folder", else the persistent data folder's "screenshots".</summary>
     public static string Folder
@@ -37,7 +35,7 @@ public sealed class TakeScreenShot : Behaviour
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(Key.S)) Capture();
+        if (Input.WasPressed(InputAction.Screenshot)) Capture();
     }
 
     /// <summary>Asks the host for a capture after this frame is drawn; a folder or host that cannot take it is a logged warning.</summary>
@@ -124,17 +122,15 @@ public sealed class FPSIndicator_NewUI : Behaviour
     }
 }
 
-/// <summary>The frame-rate label over every scene, hidden until <see cref="ToggleKey"/> is pressed (a development aid).</summary>
+/// <summary>The frame-rate label over every scene, hidden until its key is pressed (a development aid).</summary>
 public sealed class FPSOverlay : Behaviour
 {
     public const string TemplateName = "FPSOverlay";
-    public const Key ToggleKey = Key.F3;
-
     public SceneObject? label;
 
     protected override void Update()
     {
-        if (label is not null && Input.GetKeyDown(ToggleKey)) label.SetActive(!label.ActiveSelf);
+        if (label is not null && Input.WasPressed(InputAction.FrameRate)) label.SetActive(!label.ActiveSelf);
     }
 
     [UiTemplate(TemplateName)]
@@ -207,7 +203,10 @@ public sealed class TextOutline : Behaviour
     /// <summary>The direction of copy <paramref name="i"/>: up, then clockwise round the eight neighbours.</summary>
     public static Vector3 GetOffset(int i)
     {
-        var v = TextOffsets.Get(((i % 8) + 8) % 8);
-        return new Vector3(v.X, v.Y, 0);
+        return (((i % 8) + 8) % 8) switch
+        {
+            0 => new(0, 1, 0), 1 => new(1, 1, 0), 2 => new(1, 0, 0), 3 => new(1, -1, 0),
+            4 => new(0, -1, 0), 5 => new(-1, -1, 0), 6 => new(-1, 0, 0), _ => new(-1, 1, 0),
+        };
     }
 }

@@ -88,16 +88,17 @@ public class LifecycleTests
         using var kit = StageKit.Open(StageKit.FivePictures);
         Assert.False(kit.Engine.Scenes.IsRegistered(GameConstants.scene_name_contentchoose), "this test is for a build without the chooser");
         kit.TapDiff(3);
+        // the find's own background write lands first; the clock then moves on, so only the save can write what follows
+        Assert.True(kit.Engine.Settings.WaitForBackgroundSaves(TimeSpan.FromSeconds(5)));
+        kit.StepSeconds(1.1f);
         kit.Click("pauseBt");
-        // the find's own background flush may have written the same record already: only this flush can carry the probe
-        kit.Engine.Settings.WaitForBackgroundSaves(TimeSpan.FromSeconds(5));
-        MyPlayerPrefs.SetString("probe_written_in_memory_only", "1");
-        var before = kit.FileText();
+        kit.Engine.Settings.SetString("unsaved", "1");
 
         kit.Click("saveAndExitBt");
 
         Assert.True(kit.IsShown("sceneMissingPanel"));
-        Assert.NotEqual(before, kit.FileText());
+        // a find is flushed in the background already; what the exit adds must reach the disk too
+        Assert.True(kit.DiskHoldsMemory());
         kit.Click("sceneMissingOkBt");
         kit.WaitUntil(() => kit.Engine.FindBehaviour<GameLogic>() is { isStageReady: true }, "the stage to reopen");
         Assert.Equal(1, kit.Logic.finishedDiffCount);

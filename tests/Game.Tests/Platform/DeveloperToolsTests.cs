@@ -125,12 +125,12 @@ public sealed class DeveloperToolsTests
     {
         using var game = HostWithStartup();
         Assert.Null(game.Engine.Find("FPSIndicator"));
-        game.Host.PressKey(FPSOverlay.ToggleKey);
+        game.Host.PressKey(InputActions.KeysOf(InputAction.FrameRate).First());
         Assert.NotNull(game.Engine.Find("FPSIndicator"));
         game.Load(TestScene2.SceneName);
         game.Host.StepSeconds(0.6f);
         Assert.All(game.Engine.FindBehaviours<FPSIndicator_NewUI>(), f => Assert.StartsWith("FPS : 6", f.text!.Text));
-        game.Host.PressKey(FPSOverlay.ToggleKey);
+        game.Host.PressKey(InputActions.KeysOf(InputAction.FrameRate).First());
         Assert.Single(game.Engine.FindBehaviours<FPSIndicator_NewUI>());
     }
 
