@@ -59,6 +59,8 @@ public sealed class GameContext
     /// <summary>Screenshots asked for in this run, and the folder that wins over the screenshot_folder setting.</summary>
     internal int ScreenshotCount { get; set; }
     public string? ScreenshotFolderOverride { get; set; }
+    /// <summary>Themes that did not open in this run, so a fallback never leads back to one of them.</summary>
+    internal HashSet<string> UnopenedThemes { get; } = new(StringComparer.Ordinal);
     internal JavaClasses Java { get; } = new();
     internal DebugLogSink DebugLog { get; } = new();
 
