@@ -42,7 +42,8 @@ public sealed class CommandLine
           --help            this text
 
         In the game: click a difference on either picture; the mouse wheel (or Ctrl + drag) zooms and a drag
-        pans; Esc pauses and resumes; H asks for a hint; F11 or Alt+Enter toggles full screen.
+        pans; Esc closes the panel on top, else pauses and resumes; P pauses; H asks for a hint; + and - zoom;
+        F11 or Alt+Enter toggles full screen.
         """;
 
     /// <summary>Parses the arguments; throws <see cref="ArgumentException"/> with a readable message on a bad one.</summary>

@@ -207,12 +207,25 @@ public sealed partial class GameLogic
 
     private void HandleKeys()
     {
-        if (Input.GetKeyDown(Key.Escape)) OnEscape();
-        if (Input.GetKeyDown(Key.H) && isStageReady && CurrentState == GameState.Playing && !AnyDialogOpen()) UseItemBtClicked("reveal");
+        if (Input.WasPressed(InputAction.Back)) OnBack();
+        if (Input.WasPressed(InputAction.Pause)) OnPause();
+        if (Input.WasPressed(InputAction.Hint) && isStageReady && CurrentState == GameState.Playing && !AnyDialogOpen()) UseItemBtClicked("reveal");
     }
 
-    /// <summary>Esc closes the guide or the no-more-coins panel, resumes from the pause panel, or pauses play and the countdown.</summary>
-    private void OnEscape()
+    /// <summary>Pauses play and the countdown, or resumes from the pause panel; not while another panel is on top.</summary>
+    private void OnPause()
+    {
+        if (!isStageReady || IsLoading || AnyDialogOpen() || AnyPanelOverPlay()) return;
+        if (gamePausePanel is { ActiveSelf: true }) resumeGame();
+        else if (CurrentState is GameState.Playing or GameState.WaitForStart) pauseGame();
+    }
+
+    private bool AnyPanelOverPlay() =>
+        sceneMissingPanel is { ActiveSelf: true } || loadErrorPanel is { ActiveSelf: true } || noMoreCoinsPanel is { ActiveSelf: true } ||
+        noMorePicturesPanel is { ActiveSelf: true } || gameFinishedPanel is { ActiveSelf: true };
+
+    /// <summary>Back closes the guide or the no-more-coins panel, resumes from the pause panel, or pauses play and the countdown.</summary>
+    private void OnBack()
     {
         if (!isStageReady || IsLoading) return;
         if (sceneMissingPanel is { ActiveSelf: true } || loadErrorPanel is { ActiveSelf: true }) return;
