@@ -116,6 +116,11 @@ public static class Program
             try { return DownloadCommand.Run(cmd.Rest, data, Console.Error, BuildSettings.Load(), !Console.IsErrorRedirected); }
             catch (BuildSettingsException e) { Console.Error.WriteLine("LumoPairs: " + e.Message); return 1; }
         }
+        if (cmd.Rest[0] == "photos")
+        {
+            try { return PhotosCommand.Run(cmd.Rest, data, Console.Out, Console.Error, BuildSettings.Load(), !Console.IsErrorRedirected); }
+            catch (BuildSettingsException e) { Console.Error.WriteLine("LumoPairs: " + e.Message); return 1; }
+        }
         if (cmd.Rest[0] != "prefs")
         {
             Console.Error.WriteLine($"LumoPairs: unknown command '{cmd.Rest[0]}' (see --help)");
