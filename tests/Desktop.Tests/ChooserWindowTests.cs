@@ -123,7 +123,7 @@ public class ChooserWindowTests
     {
         var plan = MakePlan();
         using var server = new RefusingServer();
-        using var app = DesktopApp.WithEnvironment(new Dictionary<string, string>
+        using var app = new DesktopApp(null, new Dictionary<string, string>
         {
             [BuildSettings.EnvironmentVariableOf(BuildSettings.FileServerBaseUrl)] = server.BaseUrl,
         }, "--scene", GameConstants.scene_name_contentchoose);

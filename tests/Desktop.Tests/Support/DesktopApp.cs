@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Numerics;
 using LumoPairs.Engine;
 
 // Windows share one X display, whose pointer and focus real clicks move: one window test at a time.
@@ -15,20 +16,23 @@ public sealed class DesktopApp : IDisposable
 {
     private readonly Process _game;
     private readonly Process? _xvfb;
+    private readonly bool _ownsData;
     private int _shots;
 
-    public DesktopApp(params string[] args) : this(null, null, args) { }
+    public DesktopApp(params string[] args) : this(null, null, null, args) { }
+
+    /// <summary>Starts the game on <paramref name="dataFolder"/> (kept afterwards; a fresh temp folder when null) with extra environment variables.</summary>
+    public DesktopApp(string? dataFolder, IReadOnlyDictionary<string, string>? environment, params string[] args)
+        : this(dataFolder, environment, null, args) { }
 
     /// <summary>The game on a data folder that <paramref name="prepare"/> fills first (with the executable's own commands, say).</summary>
-    public static DesktopApp Prepared(Action<string> prepare, params string[] args) => new(prepare, null, args);
+    public static DesktopApp Prepared(Action<string> prepare, params string[] args) => new(null, null, prepare, args);
 
-    /// <summary>The game with extra environment variables, for example a setting's override.</summary>
-    public static DesktopApp WithEnvironment(IReadOnlyDictionary<string, string> environment, params string[] args) => new(null, environment, args);
-
-    private DesktopApp(Action<string>? prepare, IReadOnlyDictionary<string, string>? environment, string[] args)
+    private DesktopApp(string? dataFolder, IReadOnlyDictionary<string, string>? environment, Action<string>? prepare, string[] args)
     {
-        DataFolder = Path.Combine(Path.GetTempPath(), "lumo-desktop-" + Guid.NewGuid().ToString("N"));
-        ShotFolder = Path.Combine(DataFolder, "shots");
+        _ownsData = dataFolder is null;
+        DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "lumo-desktop-" + Guid.NewGuid().ToString("N"));
+        ShotFolder = Path.Combine(DataFolder, "shots-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(ShotFolder);
         prepare?.Invoke(DataFolder);
         Display = Environment.GetEnvironmentVariable("DISPLAY") ?? "";
@@ -133,19 +137,6 @@ public sealed class DesktopApp : IDisposable
         }
     }
 
-    /// <summary>Mean colour (0..255 per channel) of a window region.</summary>
-    public static System.Numerics.Vector3 MeanColor(ImageData img, int x0, int y0, int w, int h)
-    {
-        var sum = System.Numerics.Vector3.Zero;
-        for (int y = y0; y < y0 + h; y++)
-            for (int x = x0; x < x0 + w; x++)
-            {
-                int i = (y * img.Width + x) * 4;
-                sum += new System.Numerics.Vector3(img.Rgba[i], img.Rgba[i + 1], img.Rgba[i + 2]);
-            }
-        return sum / (w * h);
-    }
-
     /// <summary>Mean absolute difference of two screenshots over a window region (0..255).</summary>
     public static double RegionDifference(ImageData a, ImageData b, int x0, int y0, int w, int h)
     {
@@ -157,6 +148,30 @@ public sealed class DesktopApp : IDisposable
                 sum += Math.Abs(a.Rgba[i] - b.Rgba[i]) + Math.Abs(a.Rgba[i + 1] - b.Rgba[i + 1]) + Math.Abs(a.Rgba[i + 2] - b.Rgba[i + 2]);
             }
         return sum / (w * h * 3);
+    }
+
+    /// <summary>Mean colour (0..255 per channel) of a window region.</summary>
+    public static Vector3 MeanColor(ImageData img, int x0, int y0, int w, int h)
+    {
+        var sum = Vector3.Zero;
+        for (int y = y0; y < y0 + h; y++)
+            for (int x = x0; x < x0 + w; x++)
+            {
+                int i = (y * img.Width + x) * 4;
+                sum += new Vector3(img.Rgba[i], img.Rgba[i + 1], img.Rgba[i + 2]);
+            }
+        return sum / (w * h);
+    }
+
+    /// <summary>A stored preference, read by the executable's own "prefs get" command.</summary>
+    public static string Prefs(string dataFolder, string key)
+    {
+        var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "LumoPairs.dll"), "prefs", "get", key, "--data", dataFolder }) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var output = p.StandardOutput.ReadToEnd();
+        p.WaitForExit(30000);
+        return output.Trim().Split('\n').Last().Trim();
     }
 
     public string Xdo(params string[] args)
@@ -196,6 +211,7 @@ public sealed class DesktopApp : IDisposable
     {
         if (!_game.HasExited) { _game.Kill(entireProcessTree: true); _game.WaitForExit(5000); }
         if (_xvfb is { HasExited: false }) { _xvfb.Kill(); _xvfb.WaitForExit(3000); }
-        try { Directory.Delete(DataFolder, true); } catch (IOException) { }
+        if (_ownsData) { try { Directory.Delete(DataFolder, true); } catch (IOException) { } }
+        else { try { Directory.Delete(ShotFolder, true); } catch (IOException) { } }
     }
 }
