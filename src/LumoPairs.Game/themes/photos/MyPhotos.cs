@@ -24,6 +24,9 @@ public sealed class MyPhotos : Behaviour
     public UIText? skippedText;
     public UIButton? playBt;
 
+    /// <summary>Where the folder list opens; the player's pictures folder (else the home folder) when null.</summary>
+    public string? startFolder;
+
     /// <summary>Called when a theme was made, with its name, so the chooser can list it.</summary>
     public Action<string>? ThemeMade;
 
@@ -62,7 +65,7 @@ public sealed class MyPhotos : Behaviour
         if (_job is not null) return;
         var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
         var pictures = Path.Combine(home, "Pictures");
-        ShowFolder(Directory.Exists(pictures) ? pictures : Directory.Exists(home) ? home : "/");
+        ShowFolder(startFolder ?? (Directory.Exists(pictures) ? pictures : Directory.Exists(home) ? home : "/"));
         pickerPanel?.SetActive(true);
     }
 
