@@ -36,7 +36,7 @@ public sealed class CommandLine
                             or ~/.local/share/LumoPairs)
           --size WxH        window size in pixels (default 1280x720)
           --fullscreen      start in full screen (F11 or Alt+Enter toggles)
-          --theme NAME      open this theme (stored as the current theme)
+          --theme NAME      open this theme, built in or downloaded (stored as the current theme)
           --scene NAME      first scene, for development
           --android         run the phone plugin path (asynchronous answers) instead of the simulated platform
           --shot FILE.png   save a screenshot after --frames frames (default 60), then quit
