@@ -49,6 +49,12 @@ public static class Program
             Console.Error.WriteLine("LumoPairs: " + e.Message);
             return 2;
         }
+        // refused before the window opens and before anything is stored, so a typo cannot lock the save folder
+        if (cmd.Theme is { } theme && ThemeOption.Problem(theme, data, shipped, settings) is { } problem)
+        {
+            Console.Error.WriteLine("LumoPairs: " + problem);
+            return 2;
+        }
         EmbeddedThemeServer.Install();
         var texts = PhraseTexts(shipped);
         var host = new DesktopHost(cmd);
@@ -84,6 +90,7 @@ public static class Program
                 Audio = audio,
                 ScreenCapture = capture,
                 TextMeasurer = measurer,
+                UrlOpener = SystemBrowser.Open,
                 Log = line => Console.Error.WriteLine(line),
             });
             GameBoot.Start(engine, settings, start);
@@ -114,6 +121,11 @@ public static class Program
         {
             EmbeddedThemeServer.Install();
             try { return DownloadCommand.Run(cmd.Rest, data, Console.Error, BuildSettings.Load(), !Console.IsErrorRedirected); }
+            catch (BuildSettingsException e) { Console.Error.WriteLine("LumoPairs: " + e.Message); return 1; }
+        }
+        if (cmd.Rest[0] == "photos")
+        {
+            try { return PhotosCommand.Run(cmd.Rest, data, Console.Out, Console.Error, BuildSettings.Load(), !Console.IsErrorRedirected); }
             catch (BuildSettingsException e) { Console.Error.WriteLine("LumoPairs: " + e.Message); return 1; }
         }
         if (cmd.Rest[0] != "prefs")

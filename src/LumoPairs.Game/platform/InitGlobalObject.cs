@@ -79,6 +79,8 @@ public static class GameBoot
         MyUtils.ConfigureLogging(settings, engine.Platform.PersistentDataPath);
         if (start.Theme is { } theme)
         {
+            // a theme that cannot open would be stored and met again at every start
+            if (ThemeOption.Problem(theme) is { } problem) throw new ArgumentException(problem);
             MyPlayerPrefs.SetString(GameConstants.current_theme_name, theme);
             MyPlayerPrefs.SaveToDisk();
         }

@@ -102,15 +102,32 @@ public sealed partial class GameLogic
     public void BackToReDownloadTheme()
     {
         AudioManager.PlayClickSound();
-        if (!SceneAvailable(GameConstants.scene_name_contentchoose))
+        if (Scenes.IsRegistered(GameConstants.scene_name_contentchoose))
         {
-            loadErrorPanel?.SetActive(false);
+            LeaveFor(GameConstants.scene_name_contentchoose);
             return;
         }
+        // without the chooser the same theme would fail again at every start: go on with a built-in one instead
+        var fallback = GameUtils.FallbackTheme(currentThemeName);
+        if (fallback is null)
+        {
+            Engine.Log("error: no built-in theme opens either; the game cannot go on (is the installation complete?)");
+            Engine.Quit();
+            return;
+        }
+        MyUtils.DebugLogWarning($"theme '{currentThemeName}' did not open; going on with '{fallback}'");
+        MyPlayerPrefs.SetString(GameConstants.current_theme_name, fallback);
+        MyPlayerPrefs.SaveToDisk();
+        LeaveFor(GameConstants.scene_name_game);
+    }
+
+    /// <summary>Ends the stage's tweens without their callbacks, lets go of the stage and switches to <paramref name="sceneName"/>.</summary>
+    private void LeaveFor(string sceneName)
+    {
         Tweens.CompleteAll(withCallbacks: false);
         Tweens.Clear();
         Clear();
-        Scenes.Load(GameConstants.scene_name_contentchoose);
+        Scenes.Load(sceneName);
         Assets.UnloadUnusedAssets();
     }
 
@@ -207,7 +224,10 @@ public sealed partial class GameLogic
 
     private void HandleKeys()
     {
-        if (Input.WasPressed(InputAction.Back)) OnBack();
+        // an ad over the stage takes Back first, as its close control would; nothing under it acts on the key
+        bool covered = PlatformCover.IsShowing;
+        if (Input.WasPressed(InputAction.Back) && !PlatformCover.CloseByKey()) OnBack();
+        if (covered) return;
         if (Input.WasPressed(InputAction.Pause)) OnPause();
         if (Input.WasPressed(InputAction.Hint) && isStageReady && CurrentState == GameState.Playing && !AnyDialogOpen()) UseItemBtClicked("reveal");
     }

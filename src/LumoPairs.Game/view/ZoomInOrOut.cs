@@ -40,6 +40,12 @@ public sealed class ZoomInOrOut : Behaviour
         bool restored = _originTaken;
         TakeOrigin();
         if (!restored) currentScale = originScale;
+        TakeBounds();
+    }
+
+    /// <summary>The pan limits: the window's world bounds, read again each frame since a resized window moves it.</summary>
+    private void TakeBounds()
+    {
         var b = mask.Bounds;
         minX = b.XMin;
         maxX = b.XMax;
@@ -49,8 +55,9 @@ public sealed class ZoomInOrOut : Behaviour
 
     protected override void Update()
     {
+        TakeBounds();
         var fingers = Gestures.GetFingers(true, true);
-        if (TheGame.Instance.CurrentState == GameState.Playing && srcLeft.Sprite is not null)
+        if (TheGame.Instance.CurrentState == GameState.Playing && srcLeft.Sprite is not null && !PlatformCover.IsShowing)
         {
             float keyZoom = Input.WasPressed(InputAction.ZoomIn) ? KeyZoomStep : Input.WasPressed(InputAction.ZoomOut) ? 1 / KeyZoomStep : 1;
             if (fingers.Count >= 2 || keyZoom != 1)
