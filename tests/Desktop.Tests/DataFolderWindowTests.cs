@@ -75,7 +75,7 @@ public class DataFolderWindowTests
             {
                 var (code, output) = Finish(typo);
                 Assert.Equal(2, code);
-                Assert.Contains("no theme 'nosuchtheme'", output);
+                Assert.Contains("no theme 'nosuchtheme'", output, StringComparison.Ordinal);
             }
             Assert.Equal(1, Prefs(data, "get", "current_theme_name").code);
 
