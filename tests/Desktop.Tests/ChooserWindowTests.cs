@@ -177,7 +177,7 @@ public class ChooserWindowTests
                     var stream = client.GetStream();
                     var buffer = new byte[8192];
                     var head = new StringBuilder();
-                    while (!head.ToString().Contains("\r\n\r\n"))
+                    while (!head.ToString().Contains("\r\n\r\n", StringComparison.Ordinal))
                     {
                         int n = stream.Read(buffer, 0, buffer.Length);
                         if (n <= 0) break;

@@ -64,7 +64,7 @@ public class CoverTests
         foreach (var (args, code, message) in cases)
         {
             var (got, _, err) = Run(args);
-            Assert.True(got == code && err.Contains(message), $"{string.Join(' ', args)}: exit {got}, {err}");
+            Assert.True(got == code && err.Contains(message, StringComparison.Ordinal), $"{string.Join(' ', args)}: exit {got}, {err}");
         }
     }
 }

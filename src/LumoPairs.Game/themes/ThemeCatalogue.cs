@@ -31,7 +31,7 @@ public static class ThemeCatalogue
         return builtIns.Concat(list).ToList();
     }
 
-    private static IEnumerable<ThemeInfo> Parse(string json, string folder)
+    private static List<ThemeInfo> Parse(string json, string folder)
     {
         using var doc = JsonDocument.Parse(json);
         var seen = new HashSet<string>(StringComparer.Ordinal);

@@ -158,6 +158,6 @@ public static class Covers
             w.WriteEndArray();
             w.WriteEndObject();
         }
-        return Encoding.UTF8.GetBytes(Encoding.UTF8.GetString(ms.ToArray()).Replace("\r\n", "\n") + "\n");
+        return Encoding.UTF8.GetBytes(Encoding.UTF8.GetString(ms.ToArray()).Replace("\r\n", "\n", StringComparison.Ordinal) + "\n");
     }
 }

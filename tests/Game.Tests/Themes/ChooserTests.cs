@@ -220,7 +220,7 @@ public sealed class ChooserTests
         k.WaitUntil(() => k.Dialog.isDownloading, "the attempt to start");
         k.Click("downloadingCloseBt");
         Assert.False(k.Shown("downLoadDialog"));
-        Assert.StartsWith("Downloading…", k.Entry("garden").statusText!.SceneObject.Get<UIText>().Text);
+        Assert.StartsWith("Downloading…", k.Entry("garden").statusText!.SceneObject.Get<UIText>().Text, StringComparison.Ordinal);
 
         // reopened, a running download shows its progress rather than a second ask
         k.Click(k.Entry("garden").themeDownloadBt!);

@@ -23,7 +23,7 @@ public sealed class ThemeCatalogueTests
         if (json is not null) File.WriteAllText(Path.Combine(t.ShippedPath, ThemeCatalogue.FileName), json);
         var themes = ThemeCatalogue.Load(t.ShippedPath);
         Assert.Equal(names, themes.Select(x => x.Name));
-        Assert.Contains(t.Log, l => l.Contains(logged));
+        Assert.Contains(t.Log, l => l.Contains(logged, StringComparison.Ordinal));
         Assert.All(themes.Where(x => x.Name is "cat" or "dog"), x => Assert.True(x.BuiltIn));
     }
 
@@ -36,7 +36,7 @@ public sealed class ThemeCatalogueTests
         var themes = ThemeCatalogue.Load(t.ShippedPath);
         Assert.Null(themes.Single(x => x.Name == "moon").CoverPath);
         Assert.Equal(Path.Combine(t.ShippedPath, "covers", "sun.png"), themes.Single(x => x.Name == "sun").CoverPath);
-        Assert.Contains(t.Log, l => l.Contains("outside the game's data"));
+        Assert.Contains(t.Log, l => l.Contains("outside the game's data", StringComparison.Ordinal));
         // a missing or damaged cover gives no sprite rather than an error
         Assert.Null(ThemeCatalogue.LoadCover(themes.Single(x => x.Name == "sun")));
         Directory.CreateDirectory(Path.Combine(t.ShippedPath, "covers"));
