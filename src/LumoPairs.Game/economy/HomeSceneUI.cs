@@ -40,7 +40,6 @@ public sealed class HomeSceneUI : Behaviour
     /// <summary>The local date as its "yyyyMMdd" digits read as a number (20240131 for 31 January 2024).</summary>
     public static int DayNumber(DateTime local) => int.Parse(local.ToString("yyyyMMdd", CultureInfo.InvariantCulture), CultureInfo.InvariantCulture);
 
-
     protected override void OnEnable()
     {
         if (_bridge is null)
@@ -123,9 +122,9 @@ public sealed class HomeSceneUI : Behaviour
         if (_cleared || PlatformCover.CloseByKey()) return;
         if (restoreFailedDialog is { ActiveSelf: true }) { OnRestoreFailedDialogCloseBtClicked(); return; }
         if (removeADsDialogSuccessDialog is { ActiveSelf: true }) { CloseRemoveADsSuccessDialog(); return; }
-        if (Services.Engine.FindBehaviour<CoinStore>() is { } store) { store.CloseStore(); return; }
-        if (Services.Engine.FindBehaviour<LanguageDialog>() is { } language) { language.CloseDialog(); return; }
-        if (Services.Engine.FindBehaviour<LuckyRouletter>() is { } wheel) { wheel.CloseDialog(); return; }
+        if (Engine.FindBehaviour<CoinStore>() is { } store) { store.CloseStore(); return; }
+        if (Engine.FindBehaviour<LanguageDialog>() is { } language) { language.CloseDialog(); return; }
+        if (Engine.FindBehaviour<LuckyRouletter>() is { } wheel) { wheel.CloseDialog(); return; }
         if (btGroupAnimator is not null && btGroupAnimator.GetBool(panel_state)) OpenButtonPanel();
     }
 
