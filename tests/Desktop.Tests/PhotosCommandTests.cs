@@ -38,8 +38,8 @@ public sealed class PhotosCommandTests : IDisposable
         var (code, output, err) = Run("photos", dir);
         Assert.True(code == 0, err);
         Assert.Equal("my-holiday", output.Trim());
-        Assert.Contains("skipped " + Path.Combine(dir, "broken.jpg") + ": the JPEG data is damaged", err);
-        Assert.Contains("made 2 of 3 pictures; play with: LumoPairs --theme my-holiday", err);
+        Assert.Contains("skipped " + Path.Combine(dir, "broken.jpg") + ": the JPEG data is damaged", err, StringComparison.Ordinal);
+        Assert.Contains("made 2 of 3 pictures; play with: LumoPairs --theme my-holiday", err, StringComparison.Ordinal);
         Assert.Equal((0, "1"), Prefs("theme_has_downloadmy-holiday"));
         Assert.Equal((0, "2"), Prefs("total_Pics_Countmy-holiday"));
 
@@ -47,9 +47,9 @@ public sealed class PhotosCommandTests : IDisposable
         Directory.CreateDirectory(empty);
         (code, output, err) = Run("photos", empty);
         Assert.Equal((1, ""), (code, output));
-        Assert.Contains("holds no JPEG or PNG photos", err);
+        Assert.Contains("holds no JPEG or PNG photos", err, StringComparison.Ordinal);
         Assert.Equal(["my-holiday"], Directory.GetFiles(Path.Combine(Data, "themesfiles")).Select(Path.GetFileName));
-        Assert.Contains("photos DIR [--name NAME]", Run("--help").Out);
+        Assert.Contains("photos DIR [--name NAME]", Run("--help").Out, StringComparison.Ordinal);
     }
 
     private (int, string) Prefs(string key)
