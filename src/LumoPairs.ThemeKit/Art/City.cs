@@ -47,6 +47,30 @@ public static class City
         p.Stroke(aw, InkOf(awning), p.Ink);
     }
 
+    /// <summary>A market stall standing at (x, y): a counter of fruit under a striped awning.</summary>
+    public static void Stall(Painter p, float x, float y, SKColor awning)
+    {
+        float l = x - 65;
+        p.Shadow(x - 5, y, 80, 8);
+        p.Box(l, y - 60, 130, 60, 4, Indoor.Wood);
+        p.Line(l + 6, y - 60, l + 6, y - 140, Indoor.DarkWood, 4);
+        p.Line(l + 124, y - 60, l + 124, y - 140, Indoor.DarkWood, 4);
+        using var aw = new SKPath();
+        aw.MoveTo(l - 6, y - 136);
+        aw.LineTo(l + 136, y - 136);
+        aw.LineTo(l + 144, y - 110);
+        const int n = 5;
+        for (int i = n; i > 0; i--) aw.QuadTo(l - 14 + 158 * (i - 0.5f) / n, y - 100, l - 14 + 158 * (i - 1) / n, y - 110);
+        aw.Close();
+        p.Fill(aw, awning);
+        p.Save();
+        p.C.ClipPath(aw, antialias: true);
+        for (int i = 0; i < n; i += 2) p.FlatRect(l - 14 + 158 * i / n, y - 140, 158 / n, 40, SKColors.White.WithAlpha(200));
+        p.Restore();
+        p.Stroke(aw, InkOf(awning), p.Ink);
+        for (int k = 0; k < 5; k++) p.Oval(l + 18 + k * 24, y - 64, 10, 9, p.Pick(new[] { Hex(0xE63946), Hex(0xFF9F1C), Hex(0x8AC926), Hex(0xFFD23F), Hex(0x9B5DE5) }));
+    }
+
     public static void Road(Painter p, float y, float h, bool night)
     {
         p.Gradient(new SKRect(0, y, W, y + h), night ? Hex(0x3A3A4A) : Hex(0x6B6B78), night ? Hex(0x2A2A36) : Hex(0x55555F));
@@ -155,7 +179,7 @@ public static class City
         }
     }
 
-    public static void CafeTable(Painter p, float x, float y, SKColor umbrella)
+    public static void CafeTable(Painter p, float x, float y, SKColor umbrella, bool cup = true)
     {
         p.Shadow(x, y, 40, 5);
         p.Line(x, y, x, y - 120, Hex(0x6B5B53), 3);
@@ -168,7 +192,7 @@ public static class City
         p.Box(x - 30, y - 44, 60, 7, 3, SKColors.White);
         p.Line(x - 20, y - 40, x - 26, y, Hex(0x6B5B53), 2.5f);
         p.Line(x + 20, y - 40, x + 26, y, Hex(0x6B5B53), 2.5f);
-        Indoor.Cup(p, x - 10, y - 44, Hex(0xE76F51));
+        if (cup) Indoor.Cup(p, x - 10, y - 44, Hex(0xE76F51));
     }
 
     public static void Bicycle(Painter p, float x, float y, SKColor c)
@@ -211,11 +235,11 @@ public static class City
         }
     }
 
-    public static void ClockTower(Painter p, float x, float ground, float h, SKColor c)
+    public static void ClockTower(Painter p, float x, float ground, float h, SKColor c, int hour = 2)
     {
         p.Box(x - 30, ground - h, 60, h, 3, c);
         p.Poly(Dk(c, 0.7f), null, x - 38, ground - h + 2, x, ground - h - 60, x + 38, ground - h + 2);
-        Indoor.Clock(p, x, ground - h + 34, 18, Hex(0xE9C46A));
+        Indoor.Clock(p, x, ground - h + 34, 18, Hex(0xE9C46A), hour);
         for (float y = ground - h + 70; y < ground - 30; y += 40) p.Box(x - 9, y, 18, 26, 8, Hex(0xBFE6FA), 1.4f);
     }
 
@@ -226,10 +250,11 @@ public static class City
         Bus(p, x, y, 0.9f, c, false);
     }
 
-    public static void Mailbox(Painter p, float x, float y)
+    public static void Mailbox(Painter p, float x, float y, SKColor body = default, bool flagUp = true)
     {
         p.Box(x - 3, y - 50, 6, 50, 2, Hex(0x5A5560));
-        p.Box(x - 18, y - 76, 36, 28, 12, Hex(0x457B9D));
-        p.Poly(Hex(0xE63946), 1.2f, x + 12, y - 74, x + 12, y - 92, x + 26, y - 86, x + 12, y - 82);
+        p.Box(x - 18, y - 76, 36, 28, 12, body == default ? Hex(0x457B9D) : body);
+        if (flagUp) p.Poly(Hex(0xE63946), 1.2f, x + 12, y - 74, x + 12, y - 92, x + 26, y - 86, x + 12, y - 82);
+        else p.Poly(Hex(0xE63946), 1.2f, x + 12, y - 62, x + 30, y - 62, x + 24, y - 54, x + 12, y - 56);
     }
 }

@@ -205,8 +205,9 @@ public static class Indoor
         }
     }
 
-    public static void Bookcase(Painter p, float x, float floorY, float w, float h, SKColor wood)
+    public static void Bookcase(Painter p, float x, float floorY, float w, float h, SKColor wood, int pattern = int.MinValue)
     {
+        if (pattern == int.MinValue) pattern = (int)x;
         p.Shadow(x + w / 2, floorY, w * 0.55f, 7);
         p.Box(x, floorY - h, w, h, 4, wood);
         float inner = h - 24;
@@ -217,7 +218,7 @@ public static class Indoor
             float top = floorY - h + 12 + i * sh;
             p.FlatRect(x + 10, top, w - 20, sh - 10, Dk(wood, 0.6f));
             float bottom = top + sh - 10;
-            if ((i + (int)x) % 3 == 1)
+            if (((i + pattern) % 3 + 3) % 3 == 1)
             {
                 Books(p, x + 14, x + w * 0.55f, bottom, sh - 20);
                 Plant(p, x + w * 0.75f, bottom, p.Pick(Pots), 0.45f, p.Ri(0, 3));
@@ -301,7 +302,7 @@ public static class Indoor
     }
 
     /// <summary>A framed picture; art 0 hills and sun, 1 sailing boat, 2 fish, 3 flower, 4 portrait of a cat.</summary>
-    public static void Frame(Painter p, float x, float y, float w, float h, SKColor frame, int art)
+    public static void Frame(Painter p, float x, float y, float w, float h, SKColor frame, int art, int coat = -1)
     {
         p.Box(x - 6, y - 6, w + 12, h + 12, 3, frame);
         var r = new SKRect(x, y, x + w, y + h);
@@ -326,7 +327,7 @@ public static class Indoor
                 break;
             case 4:
                 p.Gradient(r, Hex(0xCFE8D5), Hex(0x9CCBA8));
-                Animals.CatHead(p, Animals.CatCoats[(int)(x + y) % Animals.CatCoats.Length], x + w / 2, y + h * 0.6f);
+                Animals.CatHead(p, Animals.CatCoats[(coat >= 0 ? coat : (int)Math.Abs(x + y)) % Animals.CatCoats.Length], x + w / 2, y + h * 0.6f);
                 break;
             default:
                 p.Gradient(r, Hex(0xBFE6FA), Hex(0xFFF0D0));
@@ -338,7 +339,8 @@ public static class Indoor
         p.Restore();
     }
 
-    public static void Clock(Painter p, float x, float y, float r, SKColor rim)
+    /// <summary>A wall clock; the hour hand points at <paramref name="hour"/> (0-11), the minute hand at twelve.</summary>
+    public static void Clock(Painter p, float x, float y, float r, SKColor rim, int hour = 2)
     {
         p.Oval(x, y, r + 5, r + 5, rim);
         p.Oval(x, y, r, r, Hex(0xFFFBF0), 1.2f);
@@ -347,8 +349,9 @@ public static class Indoor
             double a = i * Math.PI / 6;
             p.Dot(x + (r - 5) * (float)Math.Cos(a), y + (r - 5) * (float)Math.Sin(a), i % 3 == 0 ? 2 : 1.2f, Hex(0x5A4636));
         }
-        p.Line(x, y, x + r * 0.45f, y - r * 0.3f, Hex(0x5A4636), 2.6f);
-        p.Line(x, y, x - r * 0.1f, y - r * 0.7f, Hex(0x5A4636), 2);
+        double ha = hour * Math.PI / 6;
+        p.Line(x, y, x + r * 0.55f * (float)Math.Sin(ha), y - r * 0.55f * (float)Math.Cos(ha), Hex(0x5A4636), Math.Max(2.6f, r * 0.16f));
+        p.Line(x, y, x - r * 0.05f, y - r * 0.72f, Hex(0x5A4636), Math.Max(2f, r * 0.09f));
         p.Dot(x, y, 2.6f, Hex(0xE63946));
     }
 
@@ -422,13 +425,13 @@ public static class Indoor
         p.Dot(x - 18, y - 6, 2, Hex(0xF49AAE));
     }
 
-    public static void Blocks(Painter p, float x, float floorY)
+    public static void Blocks(Painter p, float x, float floorY, bool top = true)
     {
         SKColor[] cs = [Hex(0xE63946), Hex(0x4CC9F0), Hex(0xFFC93C), Hex(0x80ED99)];
         p.Shadow(x + 34, floorY, 44, 5);
         for (int i = 0; i < 3; i++) Block(p, x + i * 25, floorY - 24, 24, cs[i]);
         Block(p, x + 12, floorY - 48, 24, cs[3]);
-        Block(p, x + 36, floorY - 48, 24, cs[1]);
+        if (top) Block(p, x + 36, floorY - 48, 24, cs[1]);
     }
 
     private static void Block(Painter p, float x, float y, float s, SKColor c)
@@ -516,6 +519,30 @@ public static class Indoor
         p.Oval(x, bottom - 20, 24, 20, c);
         p.Oval(x, bottom - 40, 6, 4, Dk(c, 0.8f));
         p.Shine(x - 10, bottom - 28, 5, 7);
+    }
+
+    /// <summary>Something to drink from: 0 a cup, 1 a striped mug, 2 a glass of juice in colour c.</summary>
+    public static void Cup(Painter p, float x, float bottom, SKColor c, int kind)
+    {
+        if (kind == 1)
+        {
+            p.Curve(InkOf(c), 6, x + 11, bottom - 23, x + 25, bottom - 17, x + 11, bottom - 7);
+            p.Curve(c, 3.6f, x + 11, bottom - 23, x + 24, bottom - 17, x + 11, bottom - 7);
+            p.Box(x - 13, bottom - 28, 26, 28, 4, c, 1.5f);
+            p.FlatRect(x - 12, bottom - 19, 24, 6, Lt(c, 0.6f));
+            return;
+        }
+        if (kind == 2)
+        {
+            p.Line(x + 3, bottom - 20, x + 9, bottom - 40, Hex(0xF25C78), 2.4f);
+            using var glass = PolyPath(x - 11, bottom - 32, x + 11, bottom - 32, x + 8, bottom, x - 8, bottom);
+            p.Fill(glass, Hex(0xE8F6FA).WithAlpha(220), 1.5f);
+            using var juice = PolyPath(x - 9.5f, bottom - 22, x + 9.5f, bottom - 22, x + 7, bottom - 2, x - 7, bottom - 2);
+            p.Fill(juice, c, 0);
+            p.Line(x - 6, bottom - 28, x - 5, bottom - 6, SKColors.White.WithAlpha(170), 2);
+            return;
+        }
+        Cup(p, x, bottom, c);
     }
 
     public static void Cup(Painter p, float x, float bottom, SKColor c)

@@ -287,7 +287,7 @@ public static class Sea
         for (int i = 0; i < 30; i++) p.Dot(p.Rf(0, W), p.Rf(y + 20, H), p.Rf(1, 2.2f), Dk(c, 0.85f));
     }
 
-    public static void Chest(Painter p, float x, float y)
+    public static void Chest(Painter p, float x, float y, bool coins = true)
     {
         var wood = Hex(0xA0622D);
         p.Shadow(x, y, 50, 6);
@@ -298,7 +298,7 @@ public static class Sea
         p.Box(x - 48, y - 44, 96, 8, 3, Hex(0xF5C542));
         p.Box(x - 8, y - 50, 16, 22, 3, Hex(0xF5C542));
         p.Dot(x, y - 38, 3, Hex(0x3A2E2A));
-        for (int i = 0; i < 5; i++) p.Oval(x - 30 + i * 14, y - 62 + (i % 2) * 6, 7, 7, Hex(0xFFD43B), 1.2f);
+        if (coins) for (int i = 0; i < 5; i++) p.Oval(x - 30 + i * 14, y - 62 + (i % 2) * 6, 7, 7, Hex(0xFFD43B), 1.2f);
     }
 
     public static void Seagull(Painter p, float x, float y, float s)

@@ -192,13 +192,14 @@ public static class Space
         p.Dot(x, y, 6, SKColors.White);
     }
 
-    public static void Asteroid(Painter p, float x, float y, float r, SKColor c)
+    public static void Asteroid(Painter p, float x, float y, float r, SKColor c, float shape = float.NaN)
     {
+        if (float.IsNaN(shape)) shape = x;
         using var path = new SKPath();
         for (int i = 0; i < 9; i++)
         {
             double a = i * Math.PI * 2 / 9;
-            float rr = r * (0.8f + 0.2f * (float)Math.Sin(i * 2.7 + x));
+            float rr = r * (0.8f + 0.2f * (float)Math.Sin(i * 2.7 + shape));
             var pt = new SKPoint(x + rr * (float)Math.Cos(a), y + rr * (float)Math.Sin(a));
             if (i == 0) path.MoveTo(pt); else path.LineTo(pt);
         }
