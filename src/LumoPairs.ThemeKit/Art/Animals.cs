@@ -68,9 +68,9 @@ public static class Animals
 
     /// <summary>A cat head facing the viewer, centred at (x, y), radius about 28.</summary>
     /// <summary>Detail bits of a cat: a collar with a bell, the tail held the other way, a patch round one eye.</summary>
-    public const int CatCollar = 1, CatTailAlt = 2, CatEyePatch = 4;
+    public const int CatCollar = 1, CatTailAlt = 2, CatEyePatch = 4, CatScarf = 8;
     /// <summary>Detail bits of a dog: ears up, no collar, the tongue in or out, a spot round one eye, the tail the other way.</summary>
-    public const int DogEarsUp = 1, DogNoCollar = 2, DogTongue = 4, DogEyeSpot = 8, DogTailAlt = 16;
+    public const int DogEarsUp = 1, DogNoCollar = 2, DogTongue = 4, DogEyeSpot = 8, DogTailAlt = 16, DogScarf = 32;
 
     /// <summary>The colour of a patch that shows on this coat.</summary>
     public static SKColor PatchColour(Coat c) => c.Stripes ?? c.Patch ?? (c.Main.Red + c.Main.Green + c.Main.Blue > 450 ? Hex(0x8A6A52) : Lt(c.Main, 0.6f));
@@ -126,19 +126,21 @@ public static class Animals
         }, rotDeg: tilt);
     }
 
-    public static void Cat(Painter p, CatPose pose, Coat c, float x, float y, float s, bool faceLeft = false, int details = 0, SKColor collar = default)
+    public static void Cat(Painter p, CatPose pose, Coat c, float x, float y, float s, bool faceLeft = false, int details = 0, SKColor collar = default, SKColor scarf = default)
     {
         if (pose != CatPose.Peek) p.Shadow(x, y, 46 * s, 7 * s);
         var col = collar == default ? Hex(0xE63946) : collar;
         bool alt = (details & CatTailAlt) != 0, patch = (details & CatEyePatch) != 0, hasCollar = (details & CatCollar) != 0;
+        if ((details & CatScarf) != 0) { hasCollar = true; col = scarf == default ? Hex(0xE63946) : scarf; }
+        bool wide = (details & CatScarf) != 0;
         p.At(x, y, s, () =>
         {
             switch (pose)
             {
-                case CatPose.Sit: CatSit(p, c, alt, patch); if (hasCollar) Collar(p, 0, -56, 30, col); break;
-                case CatPose.Loaf: CatLoaf(p, c, alt, patch); if (hasCollar) Collar(p, -26, -24, 28, col); break;
+                case CatPose.Sit: CatSit(p, c, alt, patch); if (hasCollar) Collar(p, 0, -56, 30, col, wide); break;
+                case CatPose.Loaf: CatLoaf(p, c, alt, patch); if (hasCollar) Collar(p, -26, -24, 28, col, wide); break;
                 case CatPose.Curl: CatCurl(p, c, alt); break;
-                case CatPose.Walk: CatWalk(p, c, alt, patch); if (hasCollar) Collar(p, -40, -54, 26, col); break;
+                case CatPose.Walk: CatWalk(p, c, alt, patch); if (hasCollar) Collar(p, -40, -54, 26, col, wide); break;
                 default: CatPeek(p, c, patch); break;
             }
         }, faceLeft);
@@ -287,23 +289,34 @@ public static class Animals
         }, rotDeg: tilt);
     }
 
-    private static void Collar(Painter p, float cx, float cy, float w, SKColor color)
+    /// <summary>A collar with a bell, or a knitted scarf with a hanging end when <paramref name="scarf"/> is set.</summary>
+    private static void Collar(Painter p, float cx, float cy, float w, SKColor color, bool scarf = false)
     {
         if (color == default) return;
+        if (scarf)
+        {
+            p.Box(cx - w / 2 - 2, cy - 6, w + 4, 12, 5, color, 1.3f);
+            p.Box(cx + w * 0.12f, cy - 2, 11, 26, 4, color, 1.3f);
+            for (int i = 0; i < 3; i++) p.Line(cx + w * 0.12f + 2 + i * 3.5f, cy + 22, cx + w * 0.12f + 2 + i * 3.5f, cy + 28, Dk(color, 0.8f), 1.4f);
+            p.Line(cx - w / 2, cy, cx + w / 2, cy, Lt(color, 0.4f), 1.6f);
+            return;
+        }
         p.Box(cx - w / 2, cy - 4, w, 8, 4, color, 1.2f);
         p.Oval(cx, cy + 7, 5.5f, 5.5f, Hex(0xF5C542), 1.2f);
         p.Line(cx - 3, cy + 8, cx + 3, cy + 8, Hex(0xB8860B), 1.2f);
     }
 
     /// <summary>The parts of a dog drawing that details change.</summary>
-    private readonly record struct DogLook(bool Floppy, SKColor Collar, bool Tongue, bool Spot, bool AltTail);
+    private readonly record struct DogLook(bool Floppy, SKColor Collar, bool Tongue, bool Spot, bool AltTail, bool Scarf = false);
 
-    public static void Dog(Painter p, DogPose pose, Coat c, float x, float y, float s, bool faceLeft = false, bool floppy = true, SKColor? collar = null, int details = 0)
+    public static void Dog(Painter p, DogPose pose, Coat c, float x, float y, float s, bool faceLeft = false, bool floppy = true, SKColor? collar = null, int details = 0, SKColor scarf = default)
     {
         p.Shadow(x, y, 50 * s, 7 * s);
         var col = (details & DogNoCollar) != 0 ? default : collar ?? Hex(0xE63946);
         bool tongue = pose != DogPose.Lie ^ (details & DogTongue) != 0;
-        var look = new DogLook(floppy && (details & DogEarsUp) == 0, col, tongue, (details & DogEyeSpot) != 0, (details & DogTailAlt) != 0);
+        bool wrapped = (details & DogScarf) != 0;
+        if (wrapped) col = scarf == default ? Hex(0xE63946) : scarf;
+        var look = new DogLook(floppy && (details & DogEarsUp) == 0, col, tongue, (details & DogEyeSpot) != 0, (details & DogTailAlt) != 0, wrapped);
         p.At(x, y, s, () =>
         {
             switch (pose)
@@ -338,7 +351,7 @@ public static class Animals
         p.Box(8, -30, 12, 30, 6, c.Main);
         p.Oval(-14, -3, 10, 6, c.Belly);
         p.Oval(14, -3, 10, 6, c.Belly);
-        Collar(p, 0, -60, 40, l.Collar);
+        Collar(p, 0, -60, 40, l.Collar, l.Scarf);
         DogHead(p, c, 0, -88, l.Floppy, l.Tongue, eyeSpot: l.Spot);
     }
 
@@ -359,7 +372,7 @@ public static class Animals
         p.Box(-58, -4, 36, 10, 5, c.Main);
         p.Oval(-58, -4, 9, 5.5f, c.Belly);
         p.Oval(-60, 4, 9, 5, c.Belly);
-        Collar(p, -30, -36, 26, l.Collar);
+        Collar(p, -30, -36, 26, l.Collar, l.Scarf);
         DogHead(p, c, -36, -46, l.Floppy, l.Tongue, tilt: -8, eyeSpot: l.Spot);
     }
 
@@ -383,7 +396,7 @@ public static class Animals
         p.Box(-24, -44, 12, 44, 6, c.Main);
         p.Oval(16, -2, 9, 5, c.Belly);
         p.Oval(-18, -2, 9, 5, c.Belly);
-        Collar(p, -40, -76, 22, l.Collar);
+        Collar(p, -40, -76, 22, l.Collar, l.Scarf);
         DogHead(p, c, -46, -94, l.Floppy, l.Tongue, tilt: -6, eyeSpot: l.Spot);
     }
 
@@ -404,7 +417,7 @@ public static class Animals
         p.Box(10, -64, 12, 22, 6, c.Main, null);
         p.Oval(-16, -44, 7, 5, c.Belly);
         p.Oval(16, -44, 7, 5, c.Belly);
-        Collar(p, 0, -72, 38, l.Collar);
+        Collar(p, 0, -72, 38, l.Collar, l.Scarf);
         DogHead(p, c, 0, -100, l.Floppy, l.Tongue, tilt: 8, eyeSpot: l.Spot);
     }
 }

@@ -78,4 +78,38 @@ public static class Home
         Shapes.DrawBadge(p.C, 1, new SKPoint(x + 26, floorY - 210), 7, Hex(0xE63946), 0);
         Shapes.DrawBadge(p.C, 0, new SKPoint(x + 40, floorY - 130), 8, Hex(0xFFD23F), 0);
     }
+
+    /// <summary>A tool hanging from its hook at the origin; kind 0 a hammer, 1 a saw, 2 a wrench.</summary>
+    public static void Tool(Painter p, int kind)
+    {
+        p.Dot(0, 0, 2.5f, Indoor.DarkWood);
+        switch (kind)
+        {
+            case 1:
+                using (var blade = PolyPath(-6, 18, 6, 18, 10, 70, -10, 74)) p.Fill(blade, Hex(0xC9CCD6));
+                for (int i = 0; i < 8; i++) p.Line(-10 + i * 0.2f, 30 + i * 5, -13, 32 + i * 5, Hex(0x8A8A96), 1.2f);
+                p.Box(-10, 2, 20, 18, 6, Hex(0xE63946));
+                break;
+            case 2:
+                p.Box(-4, 4, 8, 56, 3, Hex(0xB8BCC6));
+                using (var head = new SKPath()) { head.AddCircle(0, 62, 9); p.Stroke(head, Hex(0x8A8A96), 5); }
+                p.Box(-7, 2, 14, 8, 3, Hex(0xB8BCC6));
+                break;
+            default:
+                p.Box(-4, 4, 8, 52, 3, Hex(0xC98B4E));
+                p.Box(-14, 52, 28, 14, 3, Hex(0x6B7A8C));
+                break;
+        }
+    }
+
+    /// <summary>A backpack standing on the ground, colour c.</summary>
+    public static void Backpack(Painter p, SKColor c)
+    {
+        p.Shadow(0, 0, 22, 3);
+        p.Curve(Dk(c, 0.7f), 3, -8, -44, 0, -54, 8, -44);
+        p.Box(-18, -46, 36, 46, 10, c);
+        p.Box(-14, -26, 28, 18, 5, Lt(c, 0.15f), 1.4f);
+        p.Line(-10, -46, -10, -30, Dk(c, 0.7f), 1.6f);
+        p.Line(10, -46, 10, -30, Dk(c, 0.7f), 1.6f);
+    }
 }

@@ -168,15 +168,17 @@ public static partial class K
     }).Can(Recolour).Colours(Textiles);
 
     // Animals: figures that nothing is put over.
-    public static readonly PropKind Cat = New("cat", (p, q) => Animals.Cat(p, (CatPose)q.V, q.Coat!, 0, 0, 1, false, q.D, q.B))
+    public static readonly PropKind Cat = New("cat", (p, q) => Animals.Cat(p, (CatPose)q.V, q.Coat!, 0, 0, 1, false, q.D, q.B, q.C))
         .AsFigure().Can(Recolour | Mirror | Remove | Move).WithCoats(Animals.CatCoats)
         .WithDetails(
             Toggle(Animals.CatCollar, q => Animals.ShowsNeck((CatPose)q.V)),
             OtherB(Collars, q => q.Has(Animals.CatCollar) && Animals.ShowsNeck((CatPose)q.V)),
             Toggle(Animals.CatTailAlt, q => (CatPose)q.V != CatPose.Peek),
-            Toggle(Animals.CatEyePatch, q => (CatPose)q.V != CatPose.Curl));
-    public static readonly PropKind Dog = New("dog", (p, q) => Animals.Dog(p, (DogPose)q.V, q.Coat!, 0, 0, 1, false, true, q.B, q.D))
+            Toggle(Animals.CatEyePatch, q => (CatPose)q.V != CatPose.Curl),
+            (q, r) => q.Has(Animals.CatScarf) && Other(Collars, q.C, r) is { } c ? q with { C = c } : null);
+    public static readonly PropKind Dog = New("dog", (p, q) => Animals.Dog(p, (DogPose)q.V, q.Coat!, 0, 0, 1, false, true, q.B, q.D, q.C))
         .AsFigure().Can(Recolour | Mirror | Remove | Move).WithCoats(Animals.DogCoats)
         .WithDetails(Toggle(Animals.DogEarsUp), Toggle(Animals.DogNoCollar), OtherB(Collars, q => !q.Has(Animals.DogNoCollar)),
-            Toggle(Animals.DogTongue), Toggle(Animals.DogEyeSpot), Toggle(Animals.DogTailAlt));
+            Toggle(Animals.DogTongue), Toggle(Animals.DogEyeSpot), Toggle(Animals.DogTailAlt),
+            (q, r) => q.Has(Animals.DogScarf) && Other(Collars, q.C, r) is { } c ? q with { C = c } : null);
 }

@@ -8,12 +8,12 @@ namespace LumoPairs.ThemeKit;
 public static partial class K
 {
     // Sky and garden.
-    public static readonly PropKind Sun = New("sun", (p, q) => Outdoor.Sun(p, 0, 0, q.W, q.A)).Can(Resize | Move).Floating();
+    public static readonly PropKind Sun = New("sun", (p, q) => Outdoor.Sun(p, 0, 0, q.W, Opt(q.A))).Can(Resize | Move).Floating();
     public static readonly PropKind Moon = New("moon", (p, q) => Outdoor.Moon(p, 0, 0, q.W)).Can(Resize | Move).Floating();
     public static readonly PropKind Cloud = New("cloud", (p, q) => Outdoor.Cloud(p, 0, 0, 1, Opt(q.A)))
         .Can(Remove | Move | Resize | Mirror).Floating().In("sky");
     public static readonly PropKind Tree = New("tree", (p, q) => Outdoor.Tree(p, 0, 0, 1, q.V))
-        .Can(Remove | Resize | Move | Mirror).Swaps([0, 2, 4], [1], [3], [5]);
+        .Can(Remove | Resize | Move | Mirror).Swaps([0, 2, 4], [1], [3], [5], [6]);
     public static readonly PropKind Bush = New("bush", (p, q) => Outdoor.Bush(p, 0, 0, 1, q.A, Opt(q.B)))
         .Can(Remove | Resize | Move | Recolour).Colours2(Blooms).WithDetails((q, r) => q.B == default ? q with { B = Blooms[r.Next(Blooms.Length)] } : q with { B = default });
     public static readonly PropKind Flower = New("flower", (p, q) => Outdoor.Flower(p, 0, 0, q.H, q.A, q.V, q.U))

@@ -121,10 +121,15 @@ public static class Outdoor
                 return;
             }
             p.Box(-10, -70, 20, 72, 6, trunk);
-            if (kind == 1)
+            if (kind is 1 or 6)
             {
                 for (int i = 0; i < 3; i++)
+                {
                     p.Poly(Hex(0x3E8E5A), null, -50 + i * 9, -40 - i * 40, 50 - i * 9, -40 - i * 40, 0, -110 - i * 40);
+                    if (kind == 6)
+                        using (var cap = PolyPath(-28 + i * 6, -70 - i * 40, 0, -110 - i * 40, 28 - i * 6, -70 - i * 40, 14, -62 - i * 40, 0, -72 - i * 40, -14, -62 - i * 40))
+                            p.Fill(cap, Hex(0xF7FAFF), 1.2f);
+                }
                 return;
             }
             var leaf = kind switch { 3 => Hex(0xE9823A), 4 => Hex(0xF7B7C8), _ => Hex(0x6DBB4E) };

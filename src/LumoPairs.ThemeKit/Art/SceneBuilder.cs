@@ -102,15 +102,17 @@ public sealed partial class SceneBuilder(Random rng)
     public Prop Towel(float cx, float cy, float w, float h, SKColor c) => Add(K.Towel, cx, cy, a: c, w: w, h: h);
 
     // Animals.
-    public Prop Cat(CatPose pose, Coat c, float x, float y, float s, bool faceLeft = false, int details = 0, SKColor collar = default)
+    public Prop Cat(CatPose pose, Coat c, float x, float y, float s, bool faceLeft = false, int details = 0, SKColor collar = default, SKColor scarf = default)
     {
         if (collar == default) collar = Pick(K.Collars);
         if (details == 0 && Animals.ShowsNeck(pose) && Chance(0.35)) details = Animals.CatCollar;
-        return Add(K.Cat, x, y, s, b: collar, v: (int)pose, d: details, mirror: faceLeft, coat: c);
+        if (scarf != default) details |= Animals.CatScarf;
+        return Add(K.Cat, x, y, s, b: collar, c: scarf, v: (int)pose, d: details, mirror: faceLeft, coat: c);
     }
-    public Prop Dog(DogPose pose, Coat c, float x, float y, float s, bool faceLeft = false, bool? floppy = null, SKColor? collar = null)
+    public Prop Dog(DogPose pose, Coat c, float x, float y, float s, bool faceLeft = false, bool? floppy = null, SKColor? collar = null, SKColor scarf = default)
     {
         int d = floppy ?? Chance(0.6) ? 0 : Animals.DogEarsUp;
-        return Add(K.Dog, x, y, s, b: collar ?? Pick(K.Collars), v: (int)pose, d: d, mirror: faceLeft, coat: c);
+        if (scarf != default) d |= Animals.DogScarf;
+        return Add(K.Dog, x, y, s, b: collar ?? Pick(K.Collars), c: scarf, v: (int)pose, d: d, mirror: faceLeft, coat: c);
     }
 }

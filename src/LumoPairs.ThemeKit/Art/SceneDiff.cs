@@ -98,10 +98,13 @@ public sealed class SceneDiff
         {
             if (_props[j].Kind.Backdrop) continue;
             var f = _feet[j];
-            if (f.Covers(x, y + 2) || f.Covers(x, y) || f.Covers(x, y - 3)) return j;
+            if (StandsOn(f, x, y)) return j;
         }
         return -1;
     }
+
+    /// <summary>Whether a prop whose ground contact is at (x, y) rests on this footprint: it covers the texels just below.</summary>
+    private static bool StandsOn(Footprint f, int x, int y) => f.Covers(x, y + 2) && f.Covers(x, y + 4);
 
     private DrawnPuzzle Plan(int count, string name)
     {
@@ -153,6 +156,7 @@ public sealed class SceneDiff
         var before = kind == PropChange.Add ? null : _props[index];
         var changed = Apply(_props, [(kind, index, after)]);
         var feetNew = after is null ? Footprint.Empty : Scene.FootprintOf(after);
+        if (kind is PropChange.Move or PropChange.Resize or PropChange.Mirror && Crowds(index, feetNew)) { why = $"{before!.Kind.Name} #{index}: crowds others"; return null; }
         var region = Union(before is null ? Footprint.Empty.Box : _feet[index].Box, feetNew.Box);
         why = $"{(before ?? after)!.Kind.Name} #{index}: ";
         if (_things.GetValueOrDefault((before ?? after)!.Kind) >= MaxPerThing) { why += "enough of these"; return null; }
@@ -230,8 +234,7 @@ public sealed class SceneDiff
         int x = (int)MathF.Round(moved.X), y = (int)MathF.Round(moved.Y);
         if (_support[i] >= 0)
         {
-            var f = _feet[_support[i]];
-            return f.Covers(x, y + 2) || f.Covers(x, y) || f.Covers(x, y - 3);
+            return StandsOn(_feet[_support[i]], x, y);
         }
         var home = _scene.Places.Where(p => p.Holds(q.X, q.Y)).Select(p => p.Tag).ToHashSet();
         if (home.Count > 0) return _scene.Places.Any(p => home.Contains(p.Tag) && p.Holds(moved.X, moved.Y));
@@ -257,6 +260,23 @@ public sealed class SceneDiff
         return (after, added);
     }
 
+    /// <summary>A prop moved, resized or turned would cover more of the things around it than before.</summary>
+    private bool Crowds(int i, Footprint now)
+    {
+        var was = _feet[i];
+        int area = Math.Max(1, Math.Max(was.Area, now.Area));
+        int before = 0, after = 0, figuresBefore = 0, figuresAfter = 0;
+        for (int j = 0; j < _props.Count; j++)
+        {
+            if (j == i || j == _support[i] || _props[j].Kind.Backdrop || _feet[j].IsEmpty) continue;
+            if (!_feet[j].Box.Intersects(now.Box, 4) && !_feet[j].Box.Intersects(was.Box, 4)) continue;
+            int b = was.Overlap(_feet[j]), a = now.Overlap(_feet[j]);
+            if (_props[j].Kind.Figure) { figuresBefore += b; figuresAfter += a; }
+            else { before += b; after += a; }
+        }
+        return after > before + area * 0.08 || figuresAfter > figuresBefore + area * 0.03;
+    }
+
     /// <summary>An added prop lies inside the picture, clear of every figure and of most other things.</summary>
     private bool Fits(Prop added, Footprint foot)
     {
@@ -270,7 +290,7 @@ public sealed class SceneDiff
             var q = _props[j];
             if (q.Kind.Backdrop || _feet[j].IsEmpty || !_feet[j].Box.Intersects(b, 4)) continue;
             if (q.Kind.Figure) { if (foot.Overlap(_feet[j], 3) > 0) return false; continue; }
-            bool under = !added.Kind.Floats && (_feet[j].Covers(x, y + 2) || _feet[j].Covers(x, y));
+            bool under = !added.Kind.Floats && StandsOn(_feet[j], x, y);
             if (!under) covered += foot.Overlap(_feet[j]);
         }
         return covered <= area * MaxAddOverlap;
