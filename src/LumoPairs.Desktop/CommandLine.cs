@@ -25,6 +25,8 @@ public sealed class CommandLine
 
         usage: LumoPairs [options]
                LumoPairs prefs list|get KEY|set KEY VALUE [--data DIR]
+               LumoPairs download THEME [--data DIR]   download a theme (progress on stderr; exit 0 done,
+                                                       1 failed with the reason, 2 not a theme name)
 
           --data DIR        folder for saved progress and settings (default: $XDG_DATA_HOME/LumoPairs
                             or ~/.local/share/LumoPairs)

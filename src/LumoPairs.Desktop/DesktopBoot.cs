@@ -9,9 +9,9 @@ public static class DesktopBoot
     /// <summary>The scene the game opens with until the home screen exists.</summary>
     public const string DefaultScene = "GameScene";
 
-    public static void Start(GameEngine engine, CommandLine cmd)
+    public static void Start(GameEngine engine, CommandLine cmd, BuildSettings settings)
     {
-        GameBoot.Configure(engine);
+        GameBoot.Configure(engine, settings);
         var first = cmd.Scene ?? DefaultScene;
         if (!engine.Scenes.IsRegistered(first))
             throw new ArgumentException($"no scene named '{first}'; known: {string.Join(", ", RegisteredScenes(engine))}");

@@ -27,13 +27,15 @@ public sealed class DesktopHost : IScreenCapture
             string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
             throw new WindowUnavailableException("cannot open a window: no display (DISPLAY is not set; try xvfb-run for a virtual screen)");
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        // no multisampling: the renderer smooths edges with textures, and a still window costs nothing to keep
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(_cmd.Width, _cmd.Height, "Lumo Pairs");
         if (!Raylib.IsWindowReady())
             throw new WindowUnavailableException("cannot open a window: no display (is DISPLAY set? try xvfb-run for a virtual screen)");
         Raylib.SetWindowMinSize(640, 360);
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(60);
+        // the loop paces itself with sleeps: raylib's own pacing spins for part of every frame
+        Raylib.SetTargetFPS(0);
         if (_cmd.Fullscreen) ToggleFullscreen();
 
         Raylib.InitAudioDevice();
@@ -58,26 +60,45 @@ public sealed class DesktopHost : IScreenCapture
         using var usr1 = _cmd.ShotDir is null ? null : System.Runtime.InteropServices.PosixSignalRegistration.Create(
             (System.Runtime.InteropServices.PosixSignal)10, ctx => { ctx.Cancel = true; Interlocked.Increment(ref _signalShots); });
 
+        // a frame is recorded every tick but drawn only when it differs from the one on screen
+        var recorder = new FrameRecorder(renderer);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        double last = 0, next = 0;
         long frame = 0;
+        var window = WindowState.Read();
         while (!Raylib.WindowShouldClose() && !engine.IsQuitting && !_quitRequested && !X11Guard.WindowLost)
         {
+            DrainKeyTaps();
             HandleWindowKeys();
-            if (_cmd.ShotDir is { } dir && (Raylib.IsKeyPressed(KeyboardKey.S) || Interlocked.Exchange(ref _signalShots, 0) > 0))
+            if (_cmd.ShotDir is { } dir && (Pressed(KeyboardKey.S) || Interlocked.Exchange(ref _signalShots, 0) > 0))
                 _captureRequests.Add(Path.Combine(dir, "Tscreenshot" + (++_shotCount) + ".png"));
+            double now = clock.Elapsed.TotalSeconds;
             var input = ReadInput();
-            engine.Frame(Raylib.GetFrameTime(), input);
+            engine.Frame((float)(now - last), input);
+            last = now;
             TrackFocus(engine);
-
-            Raylib.BeginDrawing();
-            SceneRenderer.Render(engine, renderer);
+            SceneRenderer.Render(engine, recorder);
             frame++;
             if (_cmd.ShotPath is { } shot && frame == _cmd.ShotFrames) _captureRequests.Add(shot);
-            foreach (var path in _captureRequests) SaveScreen(path);
-            _captureRequests.Clear();
-            Raylib.EndDrawing();
+
+            // a resize, a change of focus or a restore may have spoilt the picture the window keeps
+            var nowWindow = WindowState.Read();
+            bool windowEvent = Raylib.IsWindowResized() || nowWindow != window;
+            window = nowWindow;
+            if (recorder.Changed || windowEvent || _captureRequests.Count > 0 || frame == 1)
+            {
+                Raylib.BeginDrawing();
+                recorder.Replay(renderer);
+                foreach (var path in _captureRequests) SaveScreen(engine, path);
+                _captureRequests.Clear();
+                Raylib.EndDrawing();
+                FramesDrawn++;
+            }
+            else Raylib.PollInputEvents();
 
             if (_cmd.ShotPath is not null && frame >= _cmd.ShotFrames) break;
             if (_cmd.QuitAfterFrames is { } q && frame >= q) break;
+            next = Pace(clock, next);
         }
         engine.Quit();
         foreach (var r in stops) r.Dispose();
@@ -89,13 +110,44 @@ public sealed class DesktopHost : IScreenCapture
         Raylib.CloseWindow();
     }
 
-    private static void SaveScreen(string path)
+    /// <summary>Ticks per second of the loop; input is read and the game updated on every one.</summary>
+    public const int TickRate = 60;
+
+    /// <summary>Frames actually drawn and shown (the rest kept the picture already on screen).</summary>
+    public long FramesDrawn { get; private set; }
+
+    /// <summary>Sleeps until the next tick; returns its time (seconds on <paramref name="clock"/>).</summary>
+    private static double Pace(System.Diagnostics.Stopwatch clock, double next)
     {
-        var dir = Path.GetDirectoryName(path);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        double now = clock.Elapsed.TotalSeconds;
+        next = Math.Max(next + 1.0 / TickRate, now - 0.25 / TickRate);
+        double wait = next - now;
+        if (wait > 0.0002) Thread.Sleep(TimeSpan.FromSeconds(wait));
+        return next;
+    }
+
+    private readonly record struct WindowState(bool Focused, bool Minimized, int Width, int Height)
+    {
+        public static WindowState Read() => new(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized(), Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    }
+
+    /// <summary>Writes the screen as PNG; a path that cannot be written is a logged warning and play goes on.</summary>
+    private static void SaveScreen(GameEngine engine, string path)
+    {
+        try
+        {
+            var dir = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            engine.Log($"warning: screenshot {path} was not saved: {e.Message}");
+            return;
+        }
         var img = Raylib.LoadImageFromScreen();
-        Raylib.ExportImage(img, path);
+        bool written = Raylib.ExportImage(img, path);
         Raylib.UnloadImage(img);
+        if (!written) engine.Log($"warning: screenshot {path} was not saved: the file could not be written");
     }
 
     private void TrackFocus(GameEngine engine)
@@ -106,25 +158,47 @@ public sealed class DesktopHost : IScreenCapture
         if (_hadFocus) engine.SetApplicationPaused(!focused);
     }
 
-    private static void HandleWindowKeys()
+    private readonly HashSet<KeyboardKey> _taps = new();
+
+    /// <summary>Keys pressed since the last poll, also those already released again (a tap shorter than a tick).</summary>
+    private void DrainKeyTaps()
+    {
+        _taps.Clear();
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed()) _taps.Add((KeyboardKey)k);
+    }
+
+    private bool Pressed(KeyboardKey k) => Raylib.IsKeyPressed(k) || _taps.Contains(k);
+
+    private void HandleWindowKeys()
     {
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) ToggleFullscreen();
+        if (Pressed(KeyboardKey.F11) || (alt && Pressed(KeyboardKey.Enter))) ToggleFullscreen();
     }
 
     private static void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
 
-    private static InputSnapshot ReadInput()
+    private readonly HashSet<Key> _keys = new();
+    private InputSnapshot? _lastInput;
+
+    /// <summary>The devices' state; the same snapshot as before while nothing moved, so a still frame allocates nothing.</summary>
+    private InputSnapshot ReadInput()
     {
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         var m = Raylib.GetMousePosition();
         var pointer = new Vector2(m.X, h - m.Y);
         // a click or key tap shorter than a frame still counts as held for this one frame
         bool mouse = Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.IsMouseButtonPressed(MouseButton.Left);
+        float wheel = Raylib.GetMouseWheelMove();
+        _keys.Clear();
+        foreach (var (rl, k) in KeyMap) if (Raylib.IsKeyDown(rl) || Pressed(rl)) _keys.Add(k);
+        if (_lastInput is { } p && p.ScreenWidth == w && p.ScreenHeight == h && p.Pointer == pointer && wheel == 0 && p.Wheel == 0 &&
+            p.Touches.Count == (mouse ? 1 : 0) && p.KeysHeld.SetEquals(_keys))
+            return p;
         var touches = mouse ? new[] { new TouchPoint(0, pointer) } : Array.Empty<TouchPoint>();
-        var keys = new HashSet<Key>();
-        foreach (var (rl, k) in KeyMap) if (Raylib.IsKeyDown(rl) || Raylib.IsKeyPressed(rl)) keys.Add(k);
-        return new InputSnapshot { ScreenWidth = w, ScreenHeight = h, Pointer = pointer, Touches = touches, Wheel = Raylib.GetMouseWheelMove(), KeysHeld = keys };
+        return _lastInput = new InputSnapshot
+        {
+            ScreenWidth = w, ScreenHeight = h, Pointer = pointer, Touches = touches, Wheel = wheel, KeysHeld = new HashSet<Key>(_keys),
+        };
     }
 
     private static (KeyboardKey, Key)[] BuildKeyMap()

@@ -23,6 +23,10 @@ public static class Program
             return 1;
         }
 
+        // held until the process ends: commands that write the folder wait or refuse meanwhile
+        using var folderLock = HoldDataFolder(data);
+        if (folderLock is null) return 1;
+
         if (cmd.Scene is { } scene && !GameRegistry.SceneNames.Contains(scene))
         {
             Console.Error.WriteLine($"LumoPairs: no scene named '{scene}'; known: {string.Join(", ", GameRegistry.SceneNames)}");
@@ -37,13 +41,14 @@ public static class Program
         try
         {
             settings = BuildSettings.Load();
-            MyPlayerPrefs.Configure(settings);
+            MyPlayerPrefs.KeyOf(settings);
         }
         catch (Exception e) when (e is BuildSettingsException or ArgumentException or InvalidOperationException)
         {
             Console.Error.WriteLine("LumoPairs: " + e.Message);
             return 1;
         }
+        EmbeddedThemeServer.Install();
         var texts = PhraseTexts(shipped);
         var host = new DesktopHost(cmd);
         try
@@ -79,14 +84,37 @@ public static class Program
                 TextMeasurer = measurer,
                 Log = line => Console.Error.WriteLine(line),
             });
+            DesktopBoot.Start(engine, cmd, settings);
             MyUtils.ConfigureLogging(settings, data);
-            DesktopBoot.Start(engine, cmd);
             return engine;
         }, Path.Combine(shipped, "fonts"), texts);
     }
 
+    /// <summary>The data folder's lock for this game, or null with a message when another game already runs on it.</summary>
+    private static DataFolderLock? HoldDataFolder(string data)
+    {
+        try
+        {
+            var held = DataFolderLock.TryHoldForGame(data, TimeSpan.FromSeconds(5));
+            if (held is null)
+                Console.Error.WriteLine($"LumoPairs: another Lumo Pairs is already running with the data folder {data}; close it first, or give this one another folder with --data DIR");
+            return held;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"LumoPairs: cannot use the data folder {data}: {e.Message}");
+            return null;
+        }
+    }
+
     private static int RunCommand(CommandLine cmd, string data)
     {
+        if (cmd.Rest[0] == "download")
+        {
+            EmbeddedThemeServer.Install();
+            try { return DownloadCommand.Run(cmd.Rest, data, Console.Error, BuildSettings.Load(), !Console.IsErrorRedirected); }
+            catch (BuildSettingsException e) { Console.Error.WriteLine("LumoPairs: " + e.Message); return 1; }
+        }
         if (cmd.Rest[0] != "prefs")
         {
             Console.Error.WriteLine($"LumoPairs: unknown command '{cmd.Rest[0]}' (see --help)");

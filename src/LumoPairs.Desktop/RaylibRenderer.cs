@@ -6,84 +6,48 @@ using ETexture = LumoPairs.Engine.Texture;
 
 namespace LumoPairs.Desktop;
 
-/// <summary>Draws the engine's quads and texts with raylib; owns the GPU copies of textures and the fonts.</summary>
+/// <summary>
+/// Draws the engine's quads and texts with raylib; owns the GPU copies of textures and the glyph atlas. Edges are
+/// smoothed by textures rather than multisampling, so a frame costs no more than its pixels.
+/// </summary>
 public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 {
-    /// <summary>Pixel size the glyph atlases are rasterised at; smaller text is drawn scaled down with mipmaps.</summary>
-    private const int AtlasSize = 64;
+    /// <summary>Radius in texels of the disc whose quarters make rounded corners.</summary>
+    private const int DiscRadius = 64;
 
     private readonly Dictionary<long, (Texture2D tex, int version)> _textures = new();
     private readonly List<long> _toUnload = new();
     private readonly object _unloadLock = new();
-    private readonly string _latinPath, _cjkPath, _hangulPath;
-    private readonly HashSet<int> _codepoints = new();
-    private Font _latin, _cjk, _hangul;
-    private bool _fontsLoaded, _fontsDirty;
-    private int _height;
+    private readonly GlyphAtlas _glyphs;
+    private readonly Dictionary<int, Texture2D> _rings = new();
+    private Texture2D _disc, _soft;
+    private bool _shapesMade;
 
     public RaylibRenderer(string fontFolder, IEnumerable<string> initialTexts)
     {
-        _latinPath = Path.Combine(fontFolder, "Comfortaa-Bold.ttf");
-        _cjkPath = Path.Combine(fontFolder, "DroidSansFallbackFull.ttf");
-        _hangulPath = Path.Combine(fontFolder, "NanumSquareRoundB.ttf");
-        for (int c = 32; c < 0x250; c++) _codepoints.Add(c);
-        for (int c = 0x400; c < 0x460; c++) _codepoints.Add(c);
-        foreach (var s in initialTexts) AddCodepoints(s);
+        _glyphs = new GlyphAtlas(fontFolder);
+        var sb = new System.Text.StringBuilder();
+        for (int c = 32; c < 0x250; c++) sb.Append((char)c);
+        for (int c = 0x400; c < 0x460; c++) sb.Append((char)c);
+        _glyphs.Prepare(sb.ToString());
+        foreach (var s in initialTexts) _glyphs.Prepare(s);
         ETexture.Released += OnTextureReleased;
     }
 
+    /// <summary>Glyph images made since start; a steady game adds none.</summary>
+    public int GlyphsAdded => _glyphs.GlyphsAdded;
+
     private void OnTextureReleased(ETexture t) { lock (_unloadLock) _toUnload.Add(t.Id); }
-
-    private bool AddCodepoints(string s)
-    {
-        bool added = false;
-        foreach (var r in s.EnumerateRunes()) if (r.Value >= 32 && _codepoints.Add(r.Value)) added = true;
-        return added;
-    }
-
-    private void EnsureFonts()
-    {
-        if (_fontsLoaded && !_fontsDirty) return;
-        if (_fontsLoaded) UnloadFonts();
-        var latin = _codepoints.Where(c => c < 0x2E80).ToArray();
-        var cjk = _codepoints.Where(c => c >= 0x2000 && !IsHangul(c)).ToArray();
-        var hangul = _codepoints.Where(IsHangul).Append(0xAC00).Distinct().ToArray();
-        _latin = Load(_latinPath, latin);
-        _cjk = Load(_cjkPath, cjk.Length > 0 ? cjk : new[] { 0x3000 });
-        _hangul = Load(_hangulPath, hangul);
-        _fontsLoaded = true;
-        _fontsDirty = false;
-        _glyphCache.Clear();
-    }
-
-    private static bool IsHangul(int c) => c is >= 0x1100 and <= 0x11FF or >= 0x3130 and <= 0x318F or >= 0xAC00 and <= 0xD7AF;
-
-    private void UnloadFonts()
-    {
-        Raylib.UnloadFont(_latin);
-        Raylib.UnloadFont(_cjk);
-        Raylib.UnloadFont(_hangul);
-    }
-
-    private static Font Load(string path, int[] cps)
-    {
-        if (!File.Exists(path)) return Raylib.GetFontDefault();
-        var f = Raylib.LoadFontEx(path, AtlasSize, cps, cps.Length);
-        Raylib.GenTextureMipmaps(ref f.Texture);
-        Raylib.SetTextureFilter(f.Texture, TextureFilter.Trilinear);
-        return f;
-    }
 
     public void Begin(int width, int height, LumoPairs.Engine.Color clear)
     {
-        _height = height;
         lock (_unloadLock)
         {
             foreach (var id in _toUnload)
                 if (_textures.Remove(id, out var t)) Raylib.UnloadTexture(t.tex);
             _toUnload.Clear();
         }
-        EnsureFonts();
+        if (!_shapesMade) MakeShapes();
         _clip = null;
         Raylib.ClearBackground(ToR(clear));
     }
@@ -131,6 +95,54 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         return tex;
     }
 
+    /// <summary>The smoothed disc for rounded corners and a small square with a soft rim for turned rectangles.</summary>
+    private void MakeShapes()
+    {
+        _shapesMade = true;
+        _disc = ShapeTexture(2 * DiscRadius + 2, (x, y) => DiscCoverage(x, y, DiscRadius, 0));
+        _soft = ShapeTexture(4, (x, y) => x is >= 1 and <= 2 && y is >= 1 and <= 2 ? 1f : 0f);
+    }
+
+    /// <summary>Coverage of a texel by a ring between radius <paramref name="outer"/> and outer minus <paramref name="thickness"/> (0: a full disc) centred in a texture of side 2 outer + 2.</summary>
+    private static float DiscCoverage(int x, int y, float outer, float thickness)
+    {
+        // the middle two rows and columns are the stretchable band: the distance there counts from the band's edge
+        float c = outer + 1;
+        float dx = MathF.Max(0, MathF.Abs(x + 0.5f - c) - 1), dy = MathF.Max(0, MathF.Abs(y + 0.5f - c) - 1);
+        float d = MathF.Sqrt(dx * dx + dy * dy);
+        float cover = Math.Clamp(outer - d + 0.5f, 0, 1);
+        if (thickness > 0) cover = MathF.Min(cover, Math.Clamp(d - (outer - thickness) + 0.5f, 0, 1));
+        return cover;
+    }
+
+    private static Texture2D ShapeTexture(int side, Func<int, int, float> coverage)
+    {
+        var px = new byte[side * side * 4];
+        for (int y = 0; y < side; y++)
+            for (int x = 0; x < side; x++)
+            {
+                int i = (y * side + x) * 4;
+                px[i] = px[i + 1] = px[i + 2] = 255;
+                px[i + 3] = (byte)MathF.Round(coverage(x, y) * 255);
+            }
+        Texture2D tex;
+        fixed (byte* p = px)
+            tex = Raylib.LoadTextureFromImage(new Image { Data = p, Width = side, Height = side, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+        Raylib.GenTextureMipmaps(ref tex);
+        Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+        return tex;
+    }
+
+    private Texture2D Ring(float thicknessTexels)
+    {
+        int key = Math.Clamp((int)MathF.Round(thicknessTexels * 4), 1, DiscRadius * 4);
+        if (_rings.TryGetValue(key, out var t)) return t;
+        t = ShapeTexture(2 * DiscRadius + 2, (x, y) => DiscCoverage(x, y, DiscRadius, key / 4f));
+        _rings[key] = t;
+        return t;
+    }
+
     public void DrawQuad(in QuadCommand q)
     {
         var tint = ToR(q.Tint);
@@ -150,93 +162,78 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                 // raylib scales nine-patch borders by dest/source; scale the whole quad so the border lands at the wanted pixel size
                 float k = b.X > 0 ? q.SliceBorderPx.X / b.X : 1f;
                 if (k <= 0) k = 1;
-                Rlgl.PushMatrix();
-                Rlgl.Translatef(q.Center.X, q.Center.Y, 0);
-                Rlgl.Rotatef(q.RotationDegrees, 0, 0, 1);
-                Rlgl.Scalef(k, k, 1);
-                Raylib.DrawTextureNPatch(tex, info, new Rectangle(-q.Size.X / 2 / k, -q.Size.Y / 2 / k, q.Size.X / k, q.Size.Y / k), Vector2.Zero, 0, tint);
-                Rlgl.PopMatrix();
+                NinePatch(tex, info, q.Center, q.Size, q.RotationDegrees, k, tint);
                 return;
             }
             Raylib.DrawTexturePro(tex, new Rectangle(q.Source.X, q.Source.Y, q.Source.Width, q.Source.Height), dest, origin, q.RotationDegrees, tint);
             return;
         }
-        if (q.Texture is not null) return;
-        float minSide = MathF.Min(q.Size.X, q.Size.Y);
-        float roundness = minSide <= 0 ? 0 : Math.Clamp(2 * q.CornerRadius / minSide, 0, 1);
-        Rlgl.PushMatrix();
-        Rlgl.Translatef(q.Center.X, q.Center.Y, 0);
-        if (q.RotationDegrees != 0) Rlgl.Rotatef(q.RotationDegrees, 0, 0, 1);
-        var rect = new Rectangle(-q.Size.X / 2, -q.Size.Y / 2, q.Size.X, q.Size.Y);
-        int segments = Math.Clamp((int)(q.CornerRadius / 2), 6, 24);
-        if (q.OutlineThickness > 0)
+        if (q.Texture is not null || q.Size.X <= 0 || q.Size.Y <= 0) return;
+        float radius = MathF.Min(q.CornerRadius, MathF.Min(q.Size.X, q.Size.Y) / 2);
+        if (radius >= 0.5f)
         {
-            if (roundness > 0) Raylib.DrawRectangleRoundedLinesEx(rect, roundness, segments, q.OutlineThickness, tint);
-            else Raylib.DrawRectangleLinesEx(rect, q.OutlineThickness, tint);
+            // rounded corners are quarters of a smoothed disc, scaled so the disc's radius is the corner's
+            float k = radius / DiscRadius;
+            var tex = q.OutlineThickness > 0 ? Ring(q.OutlineThickness / k) : _disc;
+            var info = new NPatchInfo
+            {
+                Source = new Rectangle(0, 0, 2 * DiscRadius + 2, 2 * DiscRadius + 2),
+                Left = DiscRadius, Top = DiscRadius, Right = DiscRadius, Bottom = DiscRadius, Layout = NPatchLayout.NinePatch,
+            };
+            NinePatch(tex, info, q.Center, q.Size, q.RotationDegrees, k, tint);
+            return;
         }
-        else if (roundness > 0) Raylib.DrawRectangleRounded(rect, roundness, segments, tint);
-        else Raylib.DrawRectangleRec(rect, tint);
+        var rect = new Rectangle(q.Center.X - q.Size.X / 2, q.Center.Y - q.Size.Y / 2, q.Size.X, q.Size.Y);
+        if (q.OutlineThickness > 0 && q.RotationDegrees == 0) { Raylib.DrawRectangleLinesEx(rect, q.OutlineThickness, tint); return; }
+        if (q.RotationDegrees == 0) { Raylib.DrawRectangleRec(rect, tint); return; }
+        // a turned rectangle gets a one-pixel soft rim instead of stair steps
+        var soft = new NPatchInfo { Source = new Rectangle(0, 0, 4, 4), Left = 1, Top = 1, Right = 1, Bottom = 1, Layout = NPatchLayout.NinePatch };
+        NinePatch(_soft, soft, q.Center, q.Size + new Vector2(1, 1), q.RotationDegrees, 1, tint);
+    }
+
+    /// <summary>A nine-patch of <paramref name="size"/> pixels about <paramref name="center"/>, its borders drawn <paramref name="k"/> pixels per texel.</summary>
+    private static void NinePatch(Texture2D tex, NPatchInfo info, Vector2 center, Vector2 size, float rotation, float k, RColor tint)
+    {
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(center.X, center.Y, 0);
+        if (rotation != 0) Rlgl.Rotatef(rotation, 0, 0, 1);
+        Rlgl.Scalef(k, k, 1);
+        Raylib.DrawTextureNPatch(tex, info, new Rectangle(-size.X / 2 / k, -size.Y / 2 / k, size.X / k, size.Y / k), Vector2.Zero, 0, tint);
         Rlgl.PopMatrix();
     }
 
-    public void DrawText(string text, Vector2 topLeft, float sizePx, LumoPairs.Engine.Color color, float rotationDegrees = 0, Vector2 pivot = default)
+    public void DrawText(string text, Vector2 topLeft, float sizePx, LumoPairs.Engine.Color color, float rotationDegrees = 0, Vector2 pivot = default) =>
+        Line(text, topLeft, sizePx, color, rotationDegrees, false);
+
+    public void DrawTextOutline(string text, Vector2 topLeft, float sizePx, LumoPairs.Engine.Color color, float rotationDegrees = 0) =>
+        Line(text, topLeft, sizePx, color, rotationDegrees, true);
+
+    private void Line(string text, Vector2 topLeft, float sizePx, LumoPairs.Engine.Color color, float rotationDegrees, bool halo)
     {
-        if (AddCodepoints(text)) _fontsDirty = true;
         var c = ToR(color);
-        float scale = sizePx / AtlasSize;
+        if (rotationDegrees == 0)
+        {
+            // whole pixels keep glyphs drawn at their own size crisp
+            _glyphs.DrawLine(text, new Vector2(MathF.Round(topLeft.X), MathF.Round(topLeft.Y)), sizePx, c, halo);
+            return;
+        }
         Rlgl.PushMatrix();
         Rlgl.Translatef(topLeft.X, topLeft.Y, 0);
-        if (rotationDegrees != 0) Rlgl.Rotatef(rotationDegrees, 0, 0, 1);
-        float x = 0;
-        foreach (var r in text.EnumerateRunes())
-        {
-            var (font, adv) = Glyph(r.Value, scale);
-            if (r.Value > 32 && !System.Text.Rune.IsWhiteSpace(r)) Raylib.DrawTextCodepoint(font, r.Value, new Vector2(x, 0), sizePx, c);
-            x += adv;
-        }
+        Rlgl.Rotatef(rotationDegrees, 0, 0, 1);
+        _glyphs.DrawLine(text, Vector2.Zero, sizePx, c, halo);
         Rlgl.PopMatrix();
     }
 
-    private readonly Dictionary<int, (Font font, float advance)> _glyphCache = new();
-
-    /// <summary>The font that draws a codepoint and its advance at <paramref name="scale"/>; cached per codepoint.</summary>
-    private (Font font, float advance) Glyph(int cp, float scale)
-    {
-        EnsureFontsLazy();
-        if (_glyphCache.TryGetValue(cp, out var hit)) return (hit.font, hit.advance * scale);
-        var found = FindGlyph(cp);
-        _glyphCache[cp] = found;
-        return (found.font, found.advance * scale);
-    }
-
-    private (Font font, float advance) FindGlyph(int cp)
-    {
-        const float scale = 1f;
-        // every kind of space (no-break, thin, ideographic) draws nothing and advances like one
-        if (cp != 32 && System.Text.Rune.IsWhiteSpace(new System.Text.Rune(cp)))
-        {
-            var space = FindGlyph(32);
-            return (space.font, cp == 0x3000 ? space.advance * 2 : space.advance);
-        }
-        var font = IsHangul(cp) ? _hangul : cp >= 0x2E80 ? _cjk : _latin;
-        var g = Raylib.GetGlyphInfo(font, cp);
-        if (g.Value != cp || (g.AdvanceX == 0 && cp != 32))
-        {
-            font = _cjk;
-            g = Raylib.GetGlyphInfo(font, cp);
-        }
-        int idx = Raylib.GetGlyphIndex(font, cp);
-        float adv = g.AdvanceX != 0 ? g.AdvanceX : font.Recs[idx].Width;
-        return (font, adv * scale * (AtlasSize / (float)Math.Max(1, font.BaseSize)) + scale * 1f);
-    }
-
-    private void EnsureFontsLazy() { if (!_fontsLoaded) EnsureFonts(); }
+    public float Advance(int codepoint, float sizePx) => _glyphs.Advance(codepoint, sizePx);
 
     public Vector2 MeasureText(string text, float sizePx)
     {
-        if (AddCodepoints(text)) _fontsDirty = true;
-        float scale = sizePx / AtlasSize, x = 0;
-        foreach (var r in text.EnumerateRunes()) x += Glyph(r.Value, scale).advance;
+        float x = 0;
+        for (int i = 0; i < text.Length; i++)
+        {
+            int cp = char.IsSurrogatePair(text, i) ? char.ConvertToUtf32(text[i], text[++i]) : text[i];
+            x += _glyphs.Advance(cp, sizePx);
+        }
         return new Vector2(x, sizePx);
     }
 
@@ -248,6 +245,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         ETexture.Released -= OnTextureReleased;
         foreach (var (tex, _) in _textures.Values) Raylib.UnloadTexture(tex);
         _textures.Clear();
-        if (_fontsLoaded) UnloadFonts();
+        foreach (var t in _rings.Values) Raylib.UnloadTexture(t);
+        _rings.Clear();
+        if (_shapesMade) { Raylib.UnloadTexture(_disc); Raylib.UnloadTexture(_soft); _shapesMade = false; }
+        _glyphs.Dispose();
     }
 }

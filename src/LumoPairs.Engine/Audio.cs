@@ -93,7 +93,7 @@ public sealed class AudioSource : Behaviour
     public bool IsMusic { get; set; }
     private bool _playing;
 
-    private AudioService Audio => (SceneObject.Scene?.Engine ?? GameEngine.Current).Audio;
+    private AudioService Audio => Engine.Audio;
 
     public bool IsPlaying => IsMusic ? _playing && Audio.Backend.IsMusicPlaying : false;
 

@@ -16,6 +16,9 @@ public abstract class Behaviour
     internal bool DestroyedFlag;
 
     public SceneObject SceneObject => _sceneObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached");
+    /// <summary>The engine of its object, known from the moment the behaviour is added.</summary>
+    public GameEngine Engine => SceneObject.Engine
+        ?? throw new InvalidOperationException($"{GetType().Name} on '{SceneObject.Name}' was made with no engine running");
     public Transform Transform => SceneObject.Transform;
     public string Name => SceneObject.Name;
     public bool IsDestroyed => DestroyedFlag;

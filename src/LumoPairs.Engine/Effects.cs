@@ -29,7 +29,7 @@ public sealed class ParticleEffect : Behaviour, IWorldRenderable
     public void Play()
     {
         PlayCount++;
-        var rng = (SceneObject.Scene?.Engine ?? GameEngine.Current).Random;
+        var rng = Engine.Random;
         var origin = Transform.Position.XY();
         for (int i = 0; i < Count; i++)
         {
@@ -47,7 +47,7 @@ public sealed class ParticleEffect : Behaviour, IWorldRenderable
 
     protected override void Update()
     {
-        float dt = (SceneObject.Scene?.Engine ?? GameEngine.Current).Time.DeltaTime;
+        float dt = Engine.Time.DeltaTime;
         for (int i = _particles.Count - 1; i >= 0; i--)
         {
             var p = _particles[i];
@@ -96,7 +96,7 @@ public sealed class Animator : Behaviour
     {
         float target = GetBool(Parameter) ? 1 : 0;
         if (_progress == target) return;
-        float step = Duration <= 0 ? 1 : (SceneObject.Scene?.Engine ?? GameEngine.Current).Time.DeltaTime / Duration;
+        float step = Duration <= 0 ? 1 : Engine.Time.DeltaTime / Duration;
         _progress = target > _progress ? MathF.Min(target, _progress + step) : MathF.Max(target, _progress - step);
         Apply?.Invoke(Ease.Evaluate(EaseType.OutQuad, _progress));
     }

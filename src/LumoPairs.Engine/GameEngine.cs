@@ -25,20 +25,20 @@ public sealed class EngineOptions
 /// </summary>
 public sealed class GameEngine
 {
-    [ThreadStatic] private static GameEngine? _threadCurrent;
-    private static GameEngine? _globalCurrent;
+    // Flows with the calling code (threads and awaits alike), so engines of tests running side by side never meet.
+    private static readonly AsyncLocal<GameEngine?> Ambient = new();
 
     private readonly List<Behaviour> _behaviours = new();
     private readonly List<Behaviour> _pendingRegister = new();
     private readonly HashSet<Behaviour> _unregistered = new();
     private readonly List<object> _destroyQueue = new();
+    private readonly Dictionary<Type, object> _attached = new();
     private bool _paused;
 
     public GameEngine(EngineOptions options)
     {
         Options = options;
-        _globalCurrent = this;
-        _threadCurrent = this;
+        MakeCurrent();
         Time = new TimeService();
         Screen = new ScreenService(options.ScreenWidth, options.ScreenHeight);
         Input = new InputService();
@@ -58,9 +58,9 @@ public sealed class GameEngine
         TextMeasurer = options.TextMeasurer ?? new ApproximateTextMeasurer();
     }
 
-    /// <summary>The engine of the calling thread, else the last one created.</summary>
-    public static GameEngine Current => _threadCurrent ?? _globalCurrent ?? throw new InvalidOperationException("no engine is running");
-    public static bool HasCurrent => (_threadCurrent ?? _globalCurrent) is not null;
+    /// <summary>The engine the calling code runs for: the one made, or whose frame ran, last in this flow of control.</summary>
+    public static GameEngine Current => Ambient.Value ?? throw new InvalidOperationException("no engine is running in this flow of control");
+    public static GameEngine? TryCurrent => Ambient.Value;
 
     public EngineOptions Options { get; }
     public TimeService Time { get; }
@@ -81,8 +81,46 @@ public sealed class GameEngine
     public ITextMeasurer TextMeasurer { get; }
     public bool IsQuitting { get; private set; }
 
-    /// <summary>Makes this engine current for the calling thread (tests that run engines side by side).</summary>
-    public void MakeCurrent() { _threadCurrent = this; _globalCurrent = this; }
+    /// <summary>Makes this engine current for the calling code and what it calls or starts from now on.</summary>
+    public void MakeCurrent()
+    {
+        // a steady frame writes nothing: setting the value copies the flow's context
+        if (!ReferenceEquals(Ambient.Value, this)) Ambient.Value = this;
+    }
+
+    /// <summary>The engine's one object of type <typeparamref name="T"/>, made by <paramref name="create"/> on first use.</summary>
+    public T GetOrAttach<T>(Func<GameEngine, T> create) where T : class
+    {
+        lock (_attached)
+        {
+            if (_attached.TryGetValue(typeof(T), out var found)) return (T)found;
+        }
+        var made = create(this);
+        lock (_attached)
+        {
+            // a creator that attached one itself wins
+            if (_attached.TryGetValue(typeof(T), out var found)) return (T)found;
+            _attached[typeof(T)] = made;
+            return made;
+        }
+    }
+
+    /// <summary>Attaches the engine's one object of type <typeparamref name="T"/>; a second one is refused.</summary>
+    public T Attach<T>(T value) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        lock (_attached)
+        {
+            if (!_attached.TryAdd(typeof(T), value))
+                throw new InvalidOperationException($"this engine already has its {typeof(T).Name}");
+        }
+        return value;
+    }
+
+    public T? TryGetAttached<T>() where T : class
+    {
+        lock (_attached) return _attached.TryGetValue(typeof(T), out var v) ? (T)v : null;
+    }
 
     internal void Register(Behaviour b) => _pendingRegister.Add(b);
 
@@ -157,6 +195,8 @@ public sealed class GameEngine
         IsQuitting = true;
         MakeCurrent();
         foreach (var b in _behaviours.ToArray()) if (b.IsActiveAndEnabled) b.InvokeOnApplicationQuit();
+        // a flush still on its worker would die with the process
+        Settings.WaitForBackgroundSaves(TimeSpan.FromSeconds(5));
     }
 
     /// <summary>The first active object with that name (or "/"-path) in the live scenes.</summary>

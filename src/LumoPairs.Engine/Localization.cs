@@ -112,7 +112,7 @@ public sealed class LocalizedText : Behaviour
 
     protected override void OnEnable()
     {
-        _service = (SceneObject.Scene?.Engine ?? GameEngine.Current).Localization;
+        _service = Engine.Localization;
         _service.LanguageChanged += Refresh;
         Refresh();
     }
@@ -125,7 +125,7 @@ public sealed class LocalizedText : Behaviour
     public void Refresh()
     {
         if (Phrase.Length == 0 || !IsActiveAndEnabled) return;
-        var svc = _service ?? GameEngine.Current.Localization;
+        var svc = _service ?? Engine.Localization;
         var text = svc.Get(Phrase);
         if (Args.Length > 0)
         {

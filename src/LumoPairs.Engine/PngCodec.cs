@@ -49,7 +49,7 @@ public static class PngCodec
     {
         CheckSignature(png);
         Header? h = null;
-        bool seenPlte = false, seenTrns = false, idatEnded = false, seenIend = false;
+        bool seenPlte = false, seenTrns = false, seenIdat = false, idatEnded = false, seenIend = false;
         var idat = new List<(int Offset, int Length)>();
         long idatTotal = 0;
         int pos = 8;
@@ -59,7 +59,8 @@ public static class PngCodec
             var data = png.Slice(pos + 8, length);
             int next = pos + 12 + length;
             if (h is null && type != IHDR) throw new InvalidImageException("the first chunk is not IHDR");
-            if (idat.Count > 0 && type != IDAT) idatEnded = true;
+            // an empty IDAT starts the run of IDAT chunks too, so nothing may come between it and the next one
+            if (seenIdat && type != IDAT) idatEnded = true;
             switch (type)
             {
                 case IHDR:
@@ -67,20 +68,21 @@ public static class PngCodec
                     h = ParseHeader(data);
                     break;
                 case PLTE:
-                    if (seenPlte || idat.Count > 0 || seenTrns) throw new InvalidImageException("PLTE is out of place");
+                    if (seenPlte || seenIdat || seenTrns) throw new InvalidImageException("PLTE is out of place");
                     if (h!.ColorType is 0 or 4) throw new InvalidImageException("PLTE in a greyscale image");
                     if (data.Length == 0 || data.Length % 3 != 0 || data.Length > 768) throw new InvalidImageException("PLTE has a bad length");
                     seenPlte = true;
                     if (h.ColorType == 3) { h.Palette = BuildPalette(data); h.PaletteCount = data.Length / 3; }
                     break;
                 case TRNS:
-                    if (seenTrns || idat.Count > 0) throw new InvalidImageException("tRNS is out of place");
+                    if (seenTrns || seenIdat) throw new InvalidImageException("tRNS is out of place");
                     seenTrns = true;
                     ParseTransparency(h!, data, seenPlte);
                     break;
                 case IDAT:
                     if (idatEnded) throw new InvalidImageException("IDAT chunks are not consecutive");
                     if (h!.ColorType == 3 && !seenPlte) throw new InvalidImageException("a palette image has no PLTE before its data");
+                    seenIdat = true;
                     if (data.Length > 0) idat.Add((pos + 8, data.Length));
                     idatTotal += data.Length;
                     break;

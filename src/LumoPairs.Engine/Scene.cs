@@ -15,6 +15,7 @@ public sealed class Scene
     public SceneObject Add(SceneObject root)
     {
         if (root.Parent is not null) root.SetParent(null);
+        root.JoinEngine(Engine, root.IsLive);
         root.RootScene?.Roots.Remove(root);
         root.RootScene = this;
         Roots.Add(root);
@@ -91,6 +92,7 @@ public sealed class SceneService
     {
         var root = obj;
         if (root.Parent is not null) root.SetParent(null);
+        root.JoinEngine(_engine, root.IsLive);
         root.RootScene?.Roots.Remove(root);
         root.RootScene = Persistent;
         Persistent.Roots.Add(root);

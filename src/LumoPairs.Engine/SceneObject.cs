@@ -8,14 +8,19 @@ public sealed class SceneObject
     private readonly List<SceneObject> _children = new();
     private readonly List<Behaviour> _behaviours = new();
     private bool _activeSelf = true;
+    private GameEngine? _engine;
 
-    /// <summary>Creates a detached object; its behaviours wake once it is attached to a live scene.</summary>
+    /// <summary>Creates a detached object of its parent's engine, else of the running one; its behaviours wake once it is attached to a live scene.</summary>
     public SceneObject(string name, SceneObject? parent = null)
     {
         Name = name;
         Transform = new Transform(this);
+        _engine = parent?._engine ?? GameEngine.TryCurrent;
         parent?.AddChild(this);
     }
+
+    /// <summary>The engine this object belongs to; null only for an object made with no engine running and never attached.</summary>
+    public GameEngine? Engine => _engine;
 
     public string Name { get; set; }
     public Transform Transform { get; }
@@ -67,12 +72,22 @@ public sealed class SceneObject
         for (var p = parent; p is not null; p = p.Parent)
             if (p == this) throw new InvalidOperationException($"'{Name}' cannot become its own descendant");
         bool wasLive = IsLive, wasActive = ActiveInHierarchy;
+        if (parent?._engine is { } e) JoinEngine(e, wasLive);
         Parent?._children.Remove(this);
         RootScene?.Roots.Remove(this);
         RootScene = null;
         Parent = parent;
         parent?._children.Add(this);
         if (wasLive || IsLive || wasActive != ActiveInHierarchy) RefreshSubtree();
+    }
+
+    /// <summary>Moves the subtree to <paramref name="engine"/>; a subtree already live under another engine is refused.</summary>
+    internal void JoinEngine(GameEngine engine, bool live)
+    {
+        if (ReferenceEquals(_engine, engine)) return;
+        if (live && _engine is not null)
+            throw new InvalidOperationException($"'{Name}' lives in another engine and cannot move to this one");
+        foreach (var o in SelfAndDescendants()) o._engine = engine;
     }
 
     /// <summary>Adds a behaviour; <paramref name="configure"/> runs before it wakes.</summary>

@@ -77,6 +77,27 @@ public sealed class Texture
 
     public void MarkChanged() => Version++;
 
+    private int _opaqueVersion = -1;
+    private bool _opaque;
+
+    /// <summary>Every texel fully opaque; found once per version of the pixels.</summary>
+    public bool IsOpaque
+    {
+        get
+        {
+            if (_image is null) return false;
+            if (_opaqueVersion != Version)
+            {
+                var px = _image.Rgba;
+                bool opaque = true;
+                for (int i = 3; i < px.Length && opaque; i += 4) opaque = px[i] == 255;
+                _opaque = opaque;
+                _opaqueVersion = Version;
+            }
+            return _opaque;
+        }
+    }
+
     internal void Retain() => RefCount++;
     internal void Unretain() { if (RefCount > 0) RefCount--; }
 

@@ -13,8 +13,6 @@ public sealed class Canvas : Behaviour
     public float MatchWidthOrHeight { get; set; } = 0.5f;
     public int SortingOrder { get; set; }
 
-    private GameEngine Engine => SceneObject.Scene?.Engine ?? GameEngine.Current;
-
     /// <summary>Screen pixels per canvas unit.</summary>
     public float ScaleFactor
     {
@@ -48,8 +46,9 @@ public sealed class Canvas : Behaviour
             var r = mr.PixelRect(ctx.Height, k);
             clip = clip is { } c ? c.Intersect(r) : r;
         }
-        foreach (var c in o.Children.ToArray())
-            if (c.GetBehaviour<Canvas>() is null) DrawTree(c, ctx, k, clip);
+        var children = o.Children;
+        for (int i = 0; i < children.Count; i++)
+            if (children[i].GetBehaviour<Canvas>() is null) DrawTree(children[i], ctx, k, clip);
     }
 }
 
@@ -149,9 +148,13 @@ public sealed class UIRect : Behaviour
             float k = Canvas?.ScaleFactor ?? 1f;
             var lr = LocalRect;
             var m = ToCanvas;
-            var pts = new[] { new Vector2(lr.XMin, lr.YMin), new Vector2(lr.XMax, lr.YMin), new Vector2(lr.XMin, lr.YMax), new Vector2(lr.XMax, lr.YMax) }
-                .Select(p => Vector2.Transform(p, m) * k).ToArray();
-            return RectF.FromMinMax(pts.Min(p => p.X), pts.Min(p => p.Y), pts.Max(p => p.X), pts.Max(p => p.Y));
+            var a = Vector2.Transform(new Vector2(lr.XMin, lr.YMin), m) * k;
+            var b = Vector2.Transform(new Vector2(lr.XMax, lr.YMin), m) * k;
+            var c = Vector2.Transform(new Vector2(lr.XMin, lr.YMax), m) * k;
+            var d = Vector2.Transform(new Vector2(lr.XMax, lr.YMax), m) * k;
+            var min = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
+            var max = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
+            return RectF.FromMinMax(min.X, min.Y, max.X, max.Y);
         }
     }
 
@@ -248,9 +251,15 @@ public sealed class UIImage : Behaviour, IUiGraphic, IFadeable
     }
 }
 
-/// <summary>A UI text, wrapped to its rectangle and shrunk to fit when asked.</summary>
+/// <summary>A UI text, wrapped to its rectangle and shrunk to fit when asked; laid out again only when it changes.</summary>
 public sealed class UIText : Behaviour, IUiGraphic, IFadeable, ITextTarget
 {
+    private readonly List<TextLine> _lines = new();
+    private string? _laidText;
+    private float _laidSize, _laidBoxW, _laidBoxH, _lineSize;
+    private bool _laidWrap, _laidShrink, _fits;
+    private ITextMeasurer? _laidWith;
+
     public string Text { get; set; } = "";
     /// <summary>Canvas units.</summary>
     public float FontSize { get; set; } = 28;
@@ -264,6 +273,57 @@ public sealed class UIText : Behaviour, IUiGraphic, IFadeable, ITextTarget
     public bool RaycastTarget { get; set; }
     public float Alpha { get => Color.A; set => Color = Color.WithAlpha(value); }
 
+    /// <summary>Times the text was laid out (for tests: a still text is laid out once).</summary>
+    public int LayoutCount { get; private set; }
+
+    /// <summary>The lines as drawn in the window as it is now, measured by the engine's text measurer.</summary>
+    public TextLayoutResult Layout()
+    {
+        var rt = SceneObject.GetBehaviour<UIRect>();
+        var engine = SceneObject.Scene?.Engine ?? GameEngine.Current;
+        float k = rt?.Canvas?.ScaleFactor ?? 1f;
+        if (rt is null) return new TextLayoutResult(FontSize * k, Array.Empty<TextLine>(), true);
+        var sc = rt.CanvasScale;
+        var local = rt.LocalRect;
+        Relayout(engine.TextMeasurer, local.Width * k * MathF.Abs(sc.X), local.Height * k * MathF.Abs(sc.Y), FontSize * k * MathF.Abs(sc.Y));
+        return new TextLayoutResult(_lineSize, _lines, _fits);
+    }
+
+    private void Relayout(ITextMeasurer m, float boxW, float boxH, float size)
+    {
+        if (ReferenceEquals(m, _laidWith) && string.Equals(Text, _laidText) && size == _laidSize && boxW == _laidBoxW && boxH == _laidBoxH &&
+            Wrap == _laidWrap && AutoShrink == _laidShrink) return;
+        _laidWith = m; _laidText = Text; _laidSize = size; _laidBoxW = boxW; _laidBoxH = boxH; _laidWrap = Wrap; _laidShrink = AutoShrink;
+        LayoutCount++;
+        float maxW = Wrap ? boxW : float.MaxValue;
+        TextLayout.Break(m, Text, size, maxW, false, _lines);
+        _fits = Fits(size, boxW, boxH);
+        if (AutoShrink && !_fits)
+        {
+            float min = size * 0.5f;
+            while (size > min && !_fits)
+            {
+                size = MathF.Max(min, size * 0.92f);
+                TextLayout.Break(m, Text, size, maxW, false, _lines);
+                _fits = Fits(size, boxW, boxH);
+            }
+            // a word wider than the box even at the smallest size is split rather than drawn outside it
+            if (!_fits && Wrap)
+            {
+                TextLayout.Break(m, Text, size, maxW, true, _lines);
+                _fits = Fits(size, boxW, boxH);
+            }
+        }
+        _lineSize = size;
+    }
+
+    private bool Fits(float size, float boxW, float boxH)
+    {
+        if (_lines.Count * size * 1.2f > boxH + 0.5f) return false;
+        foreach (var l in _lines) if (l.Width > boxW + 0.5f) return false;
+        return true;
+    }
+
     public void DrawUi(RenderContext ctx, float k)
     {
         var rt = SceneObject.GetBehaviour<UIRect>();
@@ -273,39 +333,23 @@ public sealed class UIText : Behaviour, IUiGraphic, IFadeable, ITextTarget
         if (scale <= 0.001f) return;
         var local = rt.LocalRect;
         float boxW = local.Width * k * MathF.Abs(sc.X), boxH = local.Height * scale;
-        float size = FontSize * scale;
-        var lines = TextLayout.Layout(ctx.Renderer, Text, size, Wrap ? boxW : float.MaxValue);
-        if (AutoShrink)
-        {
-            float min = size * 0.5f;
-            while (size > min && (lines.Count * size * 1.2f > boxH + 0.5f || lines.Any(l => ctx.Renderer.MeasureText(l, size).X > boxW + 0.5f)))
-            {
-                size *= 0.92f;
-                lines = TextLayout.Layout(ctx.Renderer, Text, size, Wrap ? boxW : float.MaxValue);
-            }
-        }
+        Relayout(ctx.Renderer, boxW, boxH, FontSize * scale);
+        float size = _lineSize;
         var (center, _, rot) = rt.PixelQuad(local, ctx.Height, k);
-        float lineH = size * 1.2f, totalH = lines.Count * lineH;
+        float lineH = size * 1.2f, totalH = _lines.Count * lineH;
         int col = (int)Alignment % 3, row = (int)Alignment / 3;
         float top = row switch { 0 => -boxH / 2, 1 => -totalH / 2, _ => boxH / 2 - totalH };
-        for (int i = 0; i < lines.Count; i++)
+        for (int i = 0; i < _lines.Count; i++)
         {
-            float w = ctx.Renderer.MeasureText(lines[i], size).X;
-            float left = col switch { 0 => -boxW / 2, 1 => -w / 2, _ => boxW / 2 - w };
+            var line = _lines[i];
+            if (line.Text.Length == 0) continue;
+            float left = col switch { 0 => -boxW / 2, 1 => -line.Width / 2, _ => boxW / 2 - line.Width };
             var offset = new Vector2(left, top + i * lineH + (lineH - size) / 2);
             var tl = center + Rotate(offset, rot);
             if (ShadowColor is { } sh)
-                ctx.Renderer.DrawText(lines[i], tl + new Vector2(0, MathF.Max(1, size * 0.06f)), size, sh.WithAlpha(sh.A * Color.A), rot);
-            if (OutlineColor is { } oc)
-            {
-                float o = MathF.Max(1f, size * 0.05f);
-                for (int d = 0; d < 8; d++)
-                {
-                    var dv = TextOffsets.Get(d) * o;
-                    ctx.Renderer.DrawText(lines[i], tl + new Vector2(dv.X, -dv.Y), size, oc.WithAlpha(oc.A * Color.A), rot);
-                }
-            }
-            ctx.Renderer.DrawText(lines[i], tl, size, Color, rot);
+                ctx.Renderer.DrawText(line.Text, tl + new Vector2(0, MathF.Max(1, size * 0.06f)), size, sh.WithAlpha(sh.A * Color.A), rot);
+            if (OutlineColor is { } oc) ctx.Renderer.DrawTextOutline(line.Text, tl, size, oc.WithAlpha(oc.A * Color.A), rot);
+            ctx.Renderer.DrawText(line.Text, tl, size, Color, rot);
         }
     }
 
@@ -314,52 +358,6 @@ public sealed class UIText : Behaviour, IUiGraphic, IFadeable, ITextTarget
         if (degrees == 0) return v;
         float r = degrees * MathF.PI / 180f, c = MathF.Cos(r), s = MathF.Sin(r);
         return new Vector2(v.X * c - v.Y * s, v.X * s + v.Y * c);
-    }
-}
-
-public static class TextLayout
-{
-    /// <summary>Breaks text into lines no wider than <paramref name="maxWidth"/> pixels; CJK text breaks between any two characters.</summary>
-    public static List<string> Layout(ITextMeasurer m, string text, float size, float maxWidth)
-    {
-        var result = new List<string>();
-        foreach (var para in text.Split('\n'))
-        {
-            if (m.MeasureText(para, size).X <= maxWidth) { result.Add(para); continue; }
-            var line = "";
-            foreach (var token in Tokens(para))
-            {
-                var candidate = line + token;
-                if (line.Length > 0 && m.MeasureText(candidate.TrimEnd(), size).X > maxWidth)
-                {
-                    result.Add(line.TrimEnd());
-                    line = token.TrimStart();
-                }
-                else line = candidate;
-            }
-            if (line.Length > 0) result.Add(line.TrimEnd());
-        }
-        return result;
-    }
-
-    private static IEnumerable<string> Tokens(string s)
-    {
-        var cur = new System.Text.StringBuilder();
-        foreach (var r in s.EnumerateRunes())
-        {
-            bool cjk = r.Value >= 0x2E80;
-            if (cjk)
-            {
-                if (cur.Length > 0) { yield return cur.ToString(); cur.Clear(); }
-                yield return r.ToString();
-            }
-            else
-            {
-                cur.Append(r.ToString());
-                if (r.Value == ' ') { yield return cur.ToString(); cur.Clear(); }
-            }
-        }
-        if (cur.Length > 0) yield return cur.ToString();
     }
 }
 

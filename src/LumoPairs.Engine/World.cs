@@ -10,7 +10,6 @@ public sealed class Camera : Behaviour
     public bool IsMain { get; set; } = true;
     public Color Background { get; set; } = Color.FromRgb(0x2b2233);
 
-    private GameEngine Engine => SceneObject.Scene?.Engine ?? GameEngine.Current;
     public float Aspect => Engine.Screen.Aspect;
     public float PixelHeight => Engine.Screen.Height;
     public float PixelWidth => Engine.Screen.Width;
@@ -139,44 +138,34 @@ public sealed class WorldText : Behaviour, IWorldRenderable, IFadeable, ITextTar
     public int SortingOrder { get; set; } = 10;
     public float Alpha { get => Color.A; set => Color = Color.WithAlpha(value); }
 
+    private readonly List<TextLine> _lines = new();
+    private string? _laidText;
+    private float _laidSize;
+    private ITextMeasurer? _laidWith;
+
     public void Draw(RenderContext ctx)
     {
         if (string.IsNullOrEmpty(Text) || Color.A <= 0) return;
         var scale = Transform.LossyScale;
         float sizePx = FontSize * ctx.PixelsPerWorldUnit * MathF.Abs(scale.Y);
         if (sizePx < 1f) return;
-        var center = ctx.WorldToPixel(Transform.Position);
-        var lines = Text.Split('\n');
-        float lineH = sizePx * 1.15f;
-        float top = center.Y - lines.Length * lineH * 0.5f;
-        ctx.Renderer.SetClip(null);
-        for (int i = 0; i < lines.Length; i++)
+        if (!string.Equals(Text, _laidText) || sizePx != _laidSize || !ReferenceEquals(ctx.Renderer, _laidWith))
         {
-            var m = ctx.Renderer.MeasureText(lines[i], sizePx);
-            var tl = new Vector2(center.X - m.X * 0.5f, top + i * lineH);
-            if (OutlineColor is { } oc)
-            {
-                float o = MathF.Max(1.5f, sizePx * 0.06f);
-                var c = oc.WithAlpha(oc.A * Color.A * Color.A);
-                for (int k = 0; k < 8; k++)
-                {
-                    var d = TextOffsets.Get(k) * o;
-                    ctx.Renderer.DrawText(lines[i], tl + new Vector2(d.X, -d.Y), sizePx, c);
-                }
-            }
-            ctx.Renderer.DrawText(lines[i], tl, sizePx, Color);
+            _laidText = Text; _laidSize = sizePx; _laidWith = ctx.Renderer;
+            TextLayout.Break(ctx.Renderer, Text, sizePx, float.MaxValue, false, _lines);
+        }
+        var center = ctx.WorldToPixel(Transform.Position);
+        float lineH = sizePx * 1.15f;
+        float top = center.Y - _lines.Count * lineH * 0.5f;
+        ctx.Renderer.SetClip(null);
+        for (int i = 0; i < _lines.Count; i++)
+        {
+            var line = _lines[i];
+            var tl = new Vector2(center.X - line.Width * 0.5f, top + i * lineH);
+            if (OutlineColor is { } oc) ctx.Renderer.DrawTextOutline(line.Text, tl, sizePx, oc.WithAlpha(oc.A * Color.A * Color.A));
+            ctx.Renderer.DrawText(line.Text, tl, sizePx, Color);
         }
     }
-}
-
-/// <summary>The eight directions of an outline around a text.</summary>
-public static class TextOffsets
-{
-    public static Vector2 Get(int i) => (i % 8) switch
-    {
-        0 => new(0, 1), 1 => new(1, 1), 2 => new(1, 0), 3 => new(1, -1),
-        4 => new(0, -1), 5 => new(-1, -1), 6 => new(-1, 0), _ => new(-1, 1),
-    };
 }
 
 /// <summary>Something whose alpha a fade tween can drive.</summary>

@@ -63,23 +63,20 @@ public class GameStageWindowTests
         var plan = MakePlan();
         Assert.InRange(plan.Differences.Count, 5, 9);
         using var app = new DesktopApp("--scene", GameConstants.scene_name_game);
-        // loading, then the guide of a first start
-        Thread.Sleep(3000);
+        // loading, then the guide of a first start with its orange button
+        app.WaitForScreen(s => IsOrange(MeanColor(s, plan.GuideButton.x - 100, plan.GuideButton.y - 8, 24, 16)), "the guide");
         app.Click(plan.GuideButton.x, plan.GuideButton.y);
-        Thread.Sleep(3500);
-        var playing = app.Screenshot();
+        // the countdown, then the clock starts: its text changes from 00:00
+        var guideClosed = app.WaitForScreen(s => !IsCream(MeanColor(s, 345, 180, 60, 40)), "the guide closing");
+        var playing = app.WaitForScreen(s => DesktopApp.RegionDifference(guideClosed, s, 420, 22, 100, 40) > 3, "the clock running");
 
         foreach (var (x, y) in plan.Differences)
         {
             app.Click(x, y);
             Thread.Sleep(150);
         }
-        Thread.Sleep(5500);
-        var finished = app.Screenshot();
-
-        // the finished panel's card is cream where the left picture was, and its next button orange
-        var card = MeanColor(finished, 345, 180, 60, 40);
-        Assert.True(card.X > 230 && card.Y > 220 && card.Z > 200, $"no finished panel at the top of the window (mean colour {card})");
+        // the finished panel's card is cream where the left picture was
+        var finished = app.WaitForScreen(s => IsCream(MeanColor(s, 345, 180, 60, 40)), "the finished panel");
         Assert.True(DesktopApp.RegionDifference(playing, finished, 560, 120, 160, 60) > 20, "the window did not change after the last difference");
         // the stage was flushed when it finished; closing without a window manager ends the client abruptly
         app.Close();
@@ -90,6 +87,10 @@ public class GameStageWindowTests
         Assert.Equal("1", Prefs(app.DataFolder, GameConstants.total_finished_count));
         Assert.Equal(plan.Differences.Count, Prefs(app.DataFolder, GameConstants.finished_diffs_tip_pos + "cat").Count(ch => ch == ';'));
     }
+
+    private static bool IsCream(Vector3 c) => c.X > 230 && c.Y > 220 && c.Z > 200;
+
+    private static bool IsOrange(Vector3 c) => c.X > 200 && c.Y is > 110 and < 190 && c.Z < 130;
 
     private static Vector3 MeanColor(ImageData img, int x0, int y0, int w, int h)
     {

@@ -38,9 +38,10 @@ public class AutoTests
     {
         var pic = kind == "scene" ? Scene.Value : Photo();
         var made = AutoDiff.Make(pic, count, seed);
-        var areas = DiffMapBuilder.Build(made.Overlay, out var dropped);
+        var dropped = new DroppedGroups();
+        var areas = DiffMapBuilder.Build(made.Overlay, dropped);
         Assert.Equal(count, areas.Count);
-        Assert.Empty(dropped);
+        Assert.Equal(0, dropped.Count);
         foreach (var a in areas)
         {
             Assert.True(a.right - a.left + 1 >= 16 && a.top - a.bottom + 1 >= 16, $"difference {a} is smaller than 16x16");

@@ -1,6 +1,8 @@
 using System.IO.Compression;
 using System.Text.Json;
 using LumoPairs.Engine;
+using LumoPairs.Game;
+using LumoPairs.ThemeKit;
 using static LumoPairs.Tests.Fixtures;
 
 namespace LumoPairs.Tests;
@@ -18,6 +20,8 @@ public class CheckTests
         { "opaque overlay", 1, "not transparent outside its differences" },
         { "invisible change", 1, "looks the same as the picture" },
         { "no differences", 1, "has no differences" },
+        { "comma in a picture name", 1, "\"a,b\": a picture name is 1 to 64 letters" },
+        { "space in a picture name", 1, "\"two words_cover\": a picture name is" },
     };
 
     private static (string, ImageData)[] Assets(string kind)
@@ -35,6 +39,8 @@ public class CheckTests
             "overlapping boxes" => [("p1", pic), ("p1_cover", Cover((10, 10, 30, 4), (10, 10, 4, 30), (10, 36, 30, 4), (20, 18, 12, 12)))],
             "opaque overlay" => [("p1", pic), ("p1_cover", Cover((0, 0, W, H)))],
             "invisible change" => [("p1", pic), ("p1_cover", CopyOf(pic, 20, 20, 16, 16))],
+            "comma in a picture name" => [("p1", pic), ("p1_cover", good), ("a,b", pic), ("a,b_cover", good)],
+            "space in a picture name" => [("two words", pic), ("two words_cover", good)],
             _ => [("p1", pic), ("p1_cover", new ImageData(W, H))],
         };
     }
@@ -79,13 +85,94 @@ public class CheckTests
         var root = JsonDocument.Parse(json).RootElement;
         Assert.Equal(new[] { "pictures", "errors" }, root.EnumerateObject().Select(p => p.Name));
         var pic = root.GetProperty("pictures")[0];
-        Assert.Equal(new[] { "name", "width", "height", "areas", "dropped" }, pic.EnumerateObject().Select(p => p.Name));
+        Assert.Equal(new[] { "name", "width", "height", "areas", "dropped", "droppedCount" }, pic.EnumerateObject().Select(p => p.Name));
         Assert.Equal("p1", pic.GetProperty("name").GetString());
         Assert.Equal(80, pic.GetProperty("width").GetInt32());
         Assert.Equal(60, pic.GetProperty("height").GetInt32());
         int[][] Boxes(string n) => pic.GetProperty(n).EnumerateArray().Select(a => a.EnumerateArray().Select(v => v.GetInt32()).ToArray()).ToArray();
         Assert.Equal(new[] { new[] { 5, 19, 24, 8 }, new[] { 50, 54, 63, 43 } }, Boxes("areas"));
         Assert.Equal(new[] { new[] { 30, 39, 35, 34 } }, Boxes("dropped"));
+        Assert.Equal(1, pic.GetProperty("droppedCount").GetInt32());
+    }
+
+    /// <summary>Concentric one-texel outlines three texels apart: every pair of boxes overlaps.</summary>
+    private static ImageData Nested(int rings)
+    {
+        int side = rings * 6 + 12;
+        var img = new ImageData(side, side);
+        for (int k = 0; k < rings; k++)
+        {
+            int lo = 3 * k, hi = side - 1 - 3 * k;
+            for (int i = lo; i <= hi; i++)
+            {
+                img.SetPixel(i, lo, 230, 20, 30, 255); img.SetPixel(i, hi, 230, 20, 30, 255);
+                img.SetPixel(lo, i, 230, 20, 30, 255); img.SetPixel(hi, i, 230, 20, 30, 255);
+            }
+        }
+        return img;
+    }
+
+    /// <summary>Separate 12 x 12 blobs in rows of 40, one texel apart.</summary>
+    private static ImageData Grid(int count)
+    {
+        int side = 40 * 13, rows = (count + 39) / 40;
+        return CoverSized(side, rows * 13, Enumerable.Range(0, count).Select(i => (i % 40 * 13, i / 40 * 13, 12, 12)).ToArray());
+    }
+
+    private static ImageData Checkerboard(int side)
+    {
+        var img = new ImageData(side, side);
+        for (int y = 0; y < side; y++)
+            for (int x = (y & 1); x < side; x += 2) img.SetPixel(x, y, 230, 20, 30, 255);
+        return img;
+    }
+
+    public static TheoryData<string, string> CraftedOverlays => new()
+    {
+        { "400 nested outlines", "79792 more pairs of differences overlap" },
+        { "more differences than a picture may have", "more than 1000 differences" },
+        { "every other texel opaque", "524288 opaque group(s) smaller than 12 texels" },
+    };
+
+    /// <summary>Overlays crafted to make the checker's work or report explode: a few lines of report, whatever the overlay.</summary>
+    [Theory]
+    [MemberData(nameof(CraftedOverlays))]
+    public void A_crafted_overlay_gets_a_short_report_and_is_refused(string kind, string message)
+    {
+        var cover = kind switch
+        {
+            "400 nested outlines" => Nested(400),
+            "more differences than a picture may have" => Grid(1001),
+            _ => Checkerboard(1024),
+        };
+        var report = Checker.Check([new BundleAsset("p1", Picture(cover.Width, cover.Height)), new BundleAsset("p1_cover", cover)]);
+
+        Assert.False(report.Playable);
+        Assert.Contains(report.Errors, e => e.Contains(message));
+        Assert.InRange(report.Errors.Count, 1, 2 * 8 + 4);
+        var pic = Assert.Single(report.Pictures);
+        Assert.InRange(pic.Areas.Count, 0, DiffMapBuilder.MaxDifferences);
+        Assert.InRange(pic.Dropped.Count, 0, DroppedGroups.DefaultExamples);
+        Assert.InRange(report.ToJson().Length, 1, 64 * 1024);
+    }
+
+    [Fact]
+    public void Overlapping_pairs_found_by_the_sweep_are_every_pair_an_all_pairs_test_finds()
+    {
+        var rng = new Random(19);
+        for (int round = 0; round < 200; round++)
+        {
+            var areas = Enumerable.Range(0, rng.Next(0, 40)).Select(_ =>
+            {
+                int l = rng.Next(0, 200), b = rng.Next(0, 200);
+                return new DiffArea(l, b + rng.Next(0, 40), l + rng.Next(0, 40), b, false);
+            }).ToList();
+            var expected = new List<(int, int)>();
+            for (int i = 0; i < areas.Count; i++)
+                for (int j = i + 1; j < areas.Count; j++)
+                    if (Checker.Overlap(areas[i], areas[j])) expected.Add((i, j));
+            Assert.Equal(expected, Checker.OverlappingPairs(areas));
+        }
     }
 
     [Fact]

@@ -60,6 +60,51 @@ public class CommandTests
         Assert.Contains(message, err);
     }
 
+    [Theory]
+    [InlineData("make")]
+    [InlineData("auto")]
+    public void A_folder_with_a_picture_whose_name_is_not_a_plain_name_is_refused_before_any_bundle_is_written(string command)
+    {
+        using var dir = new TempDir();
+        Directory.CreateDirectory(dir.File("pics"));
+        File.WriteAllBytes(dir.File("pics/a,b.png"), PngCodec.Encode(Picture()));
+        File.WriteAllBytes(dir.File("pics/a,b_cover.png"), PngCodec.Encode(Cover((5, 5, 14, 14))));
+
+        var (code, _, err) = Run(command, dir.File("pics"), "-o", dir.File("out.bundle"));
+
+        Assert.Equal(1, code);
+        Assert.Contains("\"a,b\" is not a picture name", err);
+        Assert.False(File.Exists(dir.File("out.bundle")));
+    }
+
+    private static void MakeFifo(string path)
+    {
+        using var p = System.Diagnostics.Process.Start("mkfifo", [path])!;
+        p.WaitForExit();
+        Assert.Equal(0, p.ExitCode);
+    }
+
+    /// <summary>Opening a FIFO waits for a writer that never comes; the tool refuses it instead of blocking.</summary>
+    [Fact]
+    public async Task A_pipe_given_as_a_bundle_or_a_picture_is_refused_at_once()
+    {
+        using var dir = new TempDir();
+        MakeFifo(dir.File("theme.bundle"));
+        Directory.CreateDirectory(dir.File("pics"));
+        File.WriteAllBytes(dir.File("pics/p1.png"), PngCodec.Encode(Picture()));
+        MakeFifo(dir.File("pics/p1_cover.png"));
+
+        var check = await Task.Run(() => Run("check", dir.File("theme.bundle"))).WaitAsync(TimeSpan.FromSeconds(20));
+        Assert.Equal(2, check.code);
+        Assert.Contains("not a regular file", check.stderr);
+        var preview = await Task.Run(() => Run("preview", dir.File("theme.bundle"), "-o", dir.File("sheet.png"))).WaitAsync(TimeSpan.FromSeconds(20));
+        Assert.Equal(2, preview.code);
+        var make = await Task.Run(() => Run("make", dir.File("pics"), "-o", dir.File("out.bundle"))).WaitAsync(TimeSpan.FromSeconds(20));
+        Assert.Equal(1, make.code);
+        Assert.Contains("not a regular file", make.stderr);
+        Assert.False(File.Exists(dir.File("out.bundle")));
+    }
+
     [Fact]
     public void Help_lists_every_command()
     {

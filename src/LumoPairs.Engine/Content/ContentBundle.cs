@@ -46,13 +46,13 @@ public sealed class ContentBundle
 
     /// <summary>Starts opening on worker threads and returns at once; poll the request once per frame on the main thread.</summary>
     public static BundleLoadRequest LoadFromFileAsync(string path) =>
-        new(path, GameEngine.HasCurrent ? GameEngine.Current : null);
+        new(path, GameEngine.TryCurrent);
 
     /// <summary>Opens on the calling thread (tools and tests); throws <see cref="BundleLoadException"/> on failure.</summary>
     public static ContentBundle LoadFromFile(string path)
     {
         var bundle = Open(path, null);
-        if (GameEngine.HasCurrent) bundle.Attach(GameEngine.Current);
+        if (GameEngine.TryCurrent is { } engine) bundle.Attach(engine);
         return bundle;
     }
 
@@ -110,7 +110,7 @@ public sealed class ContentBundle
         byte[]?[] files;
         try
         {
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read | FileShare.Delete);
+            using var stream = RegularFile.OpenRead(path);
             using var zip = new ZipArchive(stream, ZipArchiveMode.Read, leaveOpen: false);
             var entries = zip.Entries;
             if (entries.Count == 0) throw new BundleLoadException("the bundle holds no pictures");
@@ -149,6 +149,7 @@ public sealed class ContentBundle
             }
         }
         catch (BundleLoadException) { throw; }
+        catch (NotARegularFileException e) { throw new BundleLoadException(e.Message, e); }
         catch (FileNotFoundException) { throw new BundleLoadException($"the bundle file '{path}' does not exist"); }
         catch (DirectoryNotFoundException) { throw new BundleLoadException($"the bundle file '{path}' does not exist"); }
         catch (InvalidDataException e) { throw new BundleLoadException($"'{path}' is not a readable content bundle: {e.Message}", e); }

@@ -8,8 +8,6 @@ public sealed partial class AudioManager : Behaviour
 {
     public const string TemplateName = "AudioManager";
 
-    private static AudioManager? instance;
-
     public AudioSource? soundSource;
     public AudioSource? musicSource;
     public AudioClip? clickSound;
@@ -19,11 +17,12 @@ public sealed partial class AudioManager : Behaviour
     public bool isSoundOpened = true;
     public bool isMusicOpened = true;
 
-    internal static AudioManager? Instance => instance;
+    internal static AudioManager? Instance => GameContext.Current.Audio;
 
-    internal static void ResetForTests() => instance = null;
+    // the static operations below reach the manager through it
+    private static AudioManager? instance => Instance;
 
-    protected override void Awake() => instance = this;
+    protected override void Awake() => GameContext.Of(Engine).Audio = this;
 
     protected override void Start()
     {
@@ -34,7 +33,8 @@ public sealed partial class AudioManager : Behaviour
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        var context = GameContext.Of(Engine);
+        if (context.Audio == this) context.Audio = null;
     }
 
     private void CheckMusic()

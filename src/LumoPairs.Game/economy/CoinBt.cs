@@ -30,7 +30,7 @@ public sealed class CoinBt : Behaviour
     {
         RefreshLabel();
         // Without an object named "Canvas" the store would open detached, never shown and never closable.
-        canvasTransform = GameEngine.Current.Find("Canvas") ?? NearestCanvas();
+        canvasTransform = Engine.Find("Canvas") ?? NearestCanvas();
     }
 
     private SceneObject? NearestCanvas()
@@ -75,7 +75,7 @@ public sealed class CoinBt : Behaviour
         AudioManager.PlayClickSound();
         if (preventOpenStates.Contains(TheGame.Instance.CurrentState)) return;
         OnOpenCoinStoreEvents?.Invoke();
-        CoinStore.show(canvasTransform ?? GameEngine.Current.Find("Canvas") ?? NearestCanvas()!, OnGetCoinSuccess, OnCloseCoinStore);
+        CoinStore.show(canvasTransform ?? Engine.Find("Canvas") ?? NearestCanvas()!, OnGetCoinSuccess, OnCloseCoinStore);
     }
 
     protected override void OnDestroy() => updateCoinsTextSe?.Kill();

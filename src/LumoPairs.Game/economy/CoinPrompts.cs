@@ -19,12 +19,12 @@ public sealed class NoMoreCoinsPanel : Behaviour
     public static NoMoreCoinsPanel Build(SceneObject parent, Action openCoinStore, Action close)
     {
         if (parent.GetBehaviour<UIRect>() is null) parent.Add<UIRect>(r => r.Stretch());
-        var card = EconomyUi.DialogCard(parent, new Vector2(620, 420), "no_more_coins_title");
-        EconomyUi.CloseButton(card, "CloseNoMoreCoins", close);
-        UiKit.Image(card, "CoinIcon", "coin", new Vector2(0, 96), new Vector2(86, 86));
-        var msg = UiKit.LocText(card, "NoMoreCoinMsg", phrase_no_video, new Vector2(0, -8), new Vector2(540, 110), 28);
-        UiKit.Button(card, "GetCoins", "btn_get_coins", new Vector2(0, -136), new Vector2(340, 76), openCoinStore,
-            UiKit.ButtonStyle.Primary, icon: "coin");
+        var card = EconomyUi.DialogCard(parent, new Vector2(620, 420), "no_more_coins_title", EconomyUi.StageCardY);
+        EconomyUi.CloseButton(card, "closeNoMoreCoinsBt", close);
+        UiKit.Image(card, "coinIcon", "coin", new Vector2(0, 100), new Vector2(80, 80));
+        var msg = UiKit.LocText(card, "noMoreCoinMsg", phrase_no_video, new Vector2(0, -4), new Vector2(540, 116), 28);
+        UiKit.Button(card, "openStoreBt", "btn_get_coins", new Vector2(0, -136), new Vector2(340, 78), openCoinStore,
+            UiKit.ButtonStyle.Gold, icon: "coin");
         var panel = parent.Add<NoMoreCoinsPanel>(p => p.noMoreCoinMsg = msg);
         return panel;
     }

@@ -18,8 +18,12 @@ public sealed partial class CoinStore : Behaviour
     /// <summary>The four packs, as the price request names them.</summary>
     internal const string AllPackIds = StoreConstants.coins30 + "," + StoreConstants.coins70 + "," + StoreConstants.coins150 + "," + StoreConstants.coins320;
 
-    /// <summary>The price cache, shared by every store dialog of the process.</summary>
-    private static Dictionary<string, PurchasItem> purchasItems = new();
+    /// <summary>The price cache, shared by every store dialog of the game.</summary>
+    private static Dictionary<string, PurchasItem> purchasItems
+    {
+        get => GameContext.Current.PurchasItems;
+        set => GameContext.Current.PurchasItems = value;
+    }
 
     public UIText? coins30PriceText, coins70PriceText, coins150PriceText, coins320PriceText;
     public UIButton? btCoins5;
@@ -35,8 +39,6 @@ public sealed partial class CoinStore : Behaviour
     private bool _listening;
     private CrossPlatform? _bridge;
     private bool _closed;
-
-    internal static void ResetForTests() => purchasItems = new Dictionary<string, PurchasItem>();
 
     /// <summary>Opens a store dialog under the screen's canvas.</summary>
     public static void show(SceneObject canvasTransform, Action<string, int>? notifySuccessAction, Action? closeAction)

@@ -55,7 +55,6 @@ public sealed class BuyItemSuccessNotifyUIEvent
 /// <summary>Turns every successful purchase answer of the bridge into coins or the removal of ads, then tells the screens.</summary>
 public sealed class BuyItemSuccessListener
 {
-    private static BuyItemSuccessListener? sInstance;
     private CrossPlatform? _bridge;
 
     private BuyItemSuccessListener() { }
@@ -67,13 +66,12 @@ public sealed class BuyItemSuccessListener
     {
         get
         {
-            sInstance ??= new BuyItemSuccessListener();
-            sInstance.JoinBridge();
-            return sInstance;
+            var context = GameContext.Current;
+            var listener = context.PurchaseListener ??= new BuyItemSuccessListener();
+            listener.JoinBridge();
+            return listener;
         }
     }
-
-    internal static void ResetForTests() => sInstance = null;
 
     // A listener made before the bridge woke would otherwise miss every purchase for the rest of the process.
     private void JoinBridge()

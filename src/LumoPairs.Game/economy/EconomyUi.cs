@@ -4,17 +4,20 @@ using static LumoPairs.Engine.Services;
 
 namespace LumoPairs.Game;
 
-/// <summary>Pieces shared by the economy dialogs, built from the house look of <see cref="UiKit"/>.</summary>
+/// <summary>The one dialog look of the game (card, title ribbon, close button) and pieces of the economy dialogs, from the house look of <see cref="UiKit"/>.</summary>
 internal static class EconomyUi
 {
+    /// <summary>Card centre for dialogs over the stage screen: the ribbon clears the title bar and the card the banner a pause shows; canvas units.</summary>
+    public const float StageCardY = -8;
+
     /// <summary>A full-screen dialog root (dimmer included) holding a card with a title ribbon; returns the card.</summary>
-    public static SceneObject DialogCard(SceneObject root, Vector2 size, string titlePhrase)
+    public static SceneObject DialogCard(SceneObject root, Vector2 size, string titlePhrase, float y = 0)
     {
         UiKit.Blocker(root);
-        var card = UiKit.Panel(root, "Card", size);
-        var ribbon = UiKit.Rect(card, "TitleRibbon", new Vector2(0.5f, 1), Vector2.Zero, new Vector2(MathF.Min(460, size.X - 120), 76));
+        var card = UiKit.Panel(root, "Card", size, new Vector2(0, y));
+        var ribbon = UiKit.Rect(card, "TitleRibbon", new Vector2(0.5f, 1), Vector2.Zero, new Vector2(MathF.Min(520, size.X - 160), 76));
         ribbon.Add<UIImage>(i => { i.Color = UiKit.TitleBar; i.CornerRadius = 38; });
-        var title = UiKit.LocText(ribbon, "Title", titlePhrase, Vector2.Zero, new Vector2(MathF.Min(420, size.X - 160), 60), 38, Color.White);
+        var title = UiKit.LocText(ribbon, "Title", titlePhrase, Vector2.Zero, new Vector2(MathF.Min(480, size.X - 200), 60), 38, Color.White);
         title.ShadowColor = new Color(0, 0, 0, 0.3f);
         return card;
     }

@@ -40,14 +40,14 @@ public sealed class PauseGameDialog : Behaviour
     public static PauseGameDialog Build(SceneObject parent, Action resume, Action howToPlay, Action saveAndExit)
     {
         if (parent.GetBehaviour<UIRect>() is null) parent.Add<UIRect>(r => r.Stretch());
-        var card = EconomyUi.DialogCard(parent, new Vector2(560, 560), "pause_title");
-        UiKit.Button(card, "ResumeGame", "btn_resume", new Vector2(0, 150), new Vector2(380, 80), resume, UiKit.ButtonStyle.Primary);
+        var card = EconomyUi.DialogCard(parent, new Vector2(540, 480), "pause_title", EconomyUi.StageCardY);
+        UiKit.Button(card, "resumeBt", "btn_resume", new Vector2(0, 138), new Vector2(360, 80), resume, UiKit.ButtonStyle.Primary, icon: "resume");
 
-        var sound = Switch(card, "SoundSwitch", "pause_sound", new Vector2(-95, 20));
-        var music = Switch(card, "MusicSwitch", "pause_music", new Vector2(95, 20));
+        var sound = Switch(card, "soundBt", "pause_sound", new Vector2(-84, 10));
+        var music = Switch(card, "musicBt", "pause_music", new Vector2(84, 10));
 
-        UiKit.Button(card, "HowToPlayBt", "btn_how_to_play", new Vector2(0, -110), new Vector2(380, 68), howToPlay, UiKit.ButtonStyle.Secondary);
-        UiKit.Button(card, "SaveAndExit", "btn_save_and_exit", new Vector2(0, -200), new Vector2(380, 68), saveAndExit, UiKit.ButtonStyle.Plain);
+        UiKit.Button(card, "howToPlayBt", "btn_how_to_play", new Vector2(0, -100), new Vector2(360, 64), howToPlay, UiKit.ButtonStyle.Secondary);
+        UiKit.Button(card, "saveAndExitBt", "btn_save_and_exit", new Vector2(0, -180), new Vector2(360, 64), saveAndExit, UiKit.ButtonStyle.Plain);
 
         var dialog = parent.Add<PauseGameDialog>(d => { d.soundBt = sound; d.musicBt = music; });
         sound.AddListener(dialog.setSound);
@@ -57,8 +57,8 @@ public sealed class PauseGameDialog : Behaviour
 
     private static UIButton Switch(SceneObject card, string name, string captionPhrase, Vector2 pos)
     {
-        var bt = UiKit.IconButton(card, name, "sound_on", pos + new Vector2(0, 18), 104, null, null, UiKit.Paper);
-        UiKit.LocText(card, name + "Caption", captionPhrase, pos + new Vector2(0, -56), new Vector2(170, 34), 24, UiKit.Cocoa);
+        var bt = UiKit.IconButton(card, name, name == "musicBt" ? "music_on" : "sound_on", pos + new Vector2(0, 18), 100, null, null, UiKit.Paper);
+        UiKit.LocText(card, name + "Caption", captionPhrase, pos + new Vector2(0, -52), new Vector2(170, 32), 24, UiKit.Cocoa);
         return bt;
     }
 }

@@ -6,16 +6,24 @@ public static partial class ADManager
     /// <summary>The task name of a rewarded video shown in place of a full-screen ad; no screen acts on it.</summary>
     public const string SubstituteVideoTaskName = CrossPlatform.DefaultTaskName;
 
-    public static int screenADForceShowedCount;
     public static readonly int screen_ad_interval_time = 2;
-    public static int showScreenAdRequestCount;
-    public static int screenAdShowedCount;
 
-    internal static void ResetForTests()
+    public static int screenADForceShowedCount
     {
-        screenADForceShowedCount = 0;
-        showScreenAdRequestCount = 0;
-        screenAdShowedCount = 0;
+        get => GameContext.Current.Ads.ScreenADForceShowedCount;
+        set => GameContext.Current.Ads.ScreenADForceShowedCount = value;
+    }
+
+    public static int showScreenAdRequestCount
+    {
+        get => GameContext.Current.Ads.ShowScreenAdRequestCount;
+        set => GameContext.Current.Ads.ShowScreenAdRequestCount = value;
+    }
+
+    public static int screenAdShowedCount
+    {
+        get => GameContext.Current.Ads.ScreenAdShowedCount;
+        set => GameContext.Current.Ads.ScreenAdShowedCount = value;
     }
 
     public static void RemoveAllADForever()

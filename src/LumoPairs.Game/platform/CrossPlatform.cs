@@ -13,8 +13,6 @@ public sealed class CrossPlatform : Behaviour
     public const string LoaddingDialogName = "ScreenADLoaddingDialog";
     public const string DefaultTaskName = "default";
 
-    private static CrossPlatform? sInstance;
-
     public BasePlatformUtils utils = new();
     public SceneObject? loaddingDialog;
     public string waittingTaskName = DefaultTaskName;
@@ -30,11 +28,9 @@ public sealed class CrossPlatform : Behaviour
 
     /// <summary>The bridge; callers use it from their own start on.</summary>
     public static CrossPlatform Instance =>
-        sInstance ?? throw new InvalidOperationException("the platform bridge has not woken yet (no start-up object in the first scene?)");
+        GameContext.Current.Bridge ?? throw new InvalidOperationException("the platform bridge has not woken yet (no start-up object in the first scene?)");
 
-    public static bool HasInstance => sInstance is not null;
-
-    internal static void ResetForTests() => sInstance = null;
+    public static bool HasInstance => GameContext.Current.Bridge is not null;
 
     /// <summary>The platform object for the running platform.</summary>
     public static BasePlatformUtils CreatePlatformUtils(RuntimePlatform platform) => platform switch
@@ -46,9 +42,9 @@ public sealed class CrossPlatform : Behaviour
 
     protected override void Awake()
     {
-        sInstance = this;
-        utils = CreatePlatformUtils(Platform.Platform);
-        loaddingDialog = SceneObject.Find(LoaddingDialogName) ?? Services.Engine.Find(LoaddingDialogName);
+        GameContext.Of(Engine).Bridge = this;
+        utils = CreatePlatformUtils(Engine.Platform.Platform);
+        loaddingDialog = SceneObject.Find(LoaddingDialogName) ?? Engine.Find(LoaddingDialogName);
         loaddingDialog?.SetActive(false);
         Transform.LocalScale = Vector3.One;
     }

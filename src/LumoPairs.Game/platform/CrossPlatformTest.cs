@@ -13,8 +13,6 @@ public sealed class CrossPlatformTest : Behaviour
     public const string PlayingText = "播放开始";
     public const string FinishedText = "播放完成";
 
-    private static CrossPlatformTest? sInstance;
-
     public SceneObject? topBanner;
     public SceneObject? bottomBanner;
     public SceneObject? screenAD;
@@ -27,15 +25,14 @@ public sealed class CrossPlatformTest : Behaviour
     private float? _playRewardAD;
 
     /// <summary>The overlay, or null before one has started or once its object is destroyed.</summary>
-    public static CrossPlatformTest? Instance => sInstance is { IsDestroyed: false } s && !s.SceneObject.IsDestroyed ? s : null;
-
-    internal static void ResetForTests() => sInstance = null;
+    public static CrossPlatformTest? Instance =>
+        GameContext.Current.TestOverlay is { IsDestroyed: false } s && !s.SceneObject.IsDestroyed ? s : null;
 
     public bool IsRewardTimerRunning => _playRewardAD is not null;
 
     protected override void Start()
     {
-        sInstance = this;
+        GameContext.Of(Engine).TestOverlay = this;
         if (Screen.Width < Screen.Height && SceneObject.GetBehaviour<Canvas>() is { } c) c.ReferenceResolution = new Vector2(750, 1334);
     }
 

@@ -33,8 +33,8 @@ public sealed class DesktopHostPlugin
 
     private DesktopHostPlugin(GameEngine engine) => _engine = engine;
 
-    /// <summary>The plugin installed last, or null.</summary>
-    public static DesktopHostPlugin? Current { get; private set; }
+    /// <summary>The plugin installed last in the running game, or null.</summary>
+    public static DesktopHostPlugin? Current => GameContext.Current.Plugin;
 
     /// <summary>Every call as "Method(arg, ...)", in order.</summary>
     public List<string> Calls { get; } = new();
@@ -44,14 +44,13 @@ public sealed class DesktopHostPlugin
     public HashSet<string> Owned { get; } = new();
     public string BridgeObjectName { get; set; } = CrossPlatform.ObjectName;
 
-    internal static void ResetForTests() => Current = null;
-
     /// <summary>Registers a fresh plugin for <paramref name="engine"/> under the plugin's class name.</summary>
     public static DesktopHostPlugin Install(GameEngine engine)
     {
         var p = new DesktopHostPlugin(engine);
-        JavaBridge.Register(p.Definition());
-        Current = p;
+        var context = GameContext.Of(engine);
+        context.Java.Register(p.Definition());
+        context.Plugin = p;
         return p;
     }
 

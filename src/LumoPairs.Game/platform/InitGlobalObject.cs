@@ -33,19 +33,24 @@ public static class GameBoot
     /// <summary>The long-lived objects, in the order they wake: the bridge before anything that calls it.</summary>
     public static readonly IReadOnlyList<string> StartupTemplates = new[] { CrossPlatform.ObjectName, "AudioManager", CrossPlatformTest.TemplateName };
 
-    /// <summary>Registers the game's scenes and templates, configures the preference store from the build settings beside the executable and, on the Android path, installs the plugin stand-in.</summary>
-    public static void Configure(GameEngine engine)
+    /// <summary>
+    /// Registers the game's scenes and templates, gives the engine its game context from <paramref name="settings"/>
+    /// (else the build settings beside the executable), whose store key must be usable, and, on the Android path,
+    /// installs the plugin stand-in.
+    /// </summary>
+    public static GameContext Configure(GameEngine engine, BuildSettings? settings = null)
     {
         engine.MakeCurrent();
+        settings ??= BuildSettings.Load();
+        MyPlayerPrefs.KeyOf(settings);
         GameRegistry.RegisterAll(engine);
-        var settings = BuildSettings.Load();
-        PlatformConstants.Settings = settings;
-        MyPlayerPrefs.Configure(settings);
+        var context = GameContext.Create(engine, settings);
         if (engine.Platform.Platform == RuntimePlatform.Android) DesktopHostPlugin.Install(engine);
+        return context;
     }
 
     /// <summary>The name the shared contract gives <see cref="Configure"/>.</summary>
-    public static void Start(GameEngine engine) => Configure(engine);
+    public static GameContext Start(GameEngine engine) => Configure(engine);
 
     /// <summary>Scene layouts call this first, so the long-lived objects exist before any other object wakes.</summary>
     public static SceneObject AddStartupObject(Scene scene)

@@ -6,30 +6,36 @@ public enum JavaType { Void, Boolean, Int, String }
 /// <summary>Stand-in for the engine's bridge to static Java methods: classes by fully qualified name, methods by name and exact signature.</summary>
 public static class JavaBridge
 {
-    private static readonly Dictionary<string, JavaClassDefinition> Classes = new(StringComparer.Ordinal);
+    private static JavaClasses Classes => GameContext.Current.Java;
 
     /// <summary>Handles obtained and not yet released.</summary>
-    public static int LiveHandleCount { get; internal set; }
+    public static int LiveHandleCount { get => Classes.LiveHandleCount; internal set => Classes.LiveHandleCount = value; }
     /// <summary>Handles obtained since the start (each call takes a fresh one).</summary>
-    public static int HandlesObtained { get; internal set; }
+    public static int HandlesObtained { get => Classes.HandlesObtained; internal set => Classes.HandlesObtained = value; }
 
-    public static void Register(JavaClassDefinition definition) => Classes[definition.Name] = definition;
-    public static bool Unregister(string fullyQualifiedName) => Classes.Remove(fullyQualifiedName);
-    public static bool IsRegistered(string fullyQualifiedName) => Classes.ContainsKey(fullyQualifiedName);
+    public static void Register(JavaClassDefinition definition) => Classes.Register(definition);
+    public static bool Unregister(string fullyQualifiedName) => Classes.Unregister(fullyQualifiedName);
+    public static bool IsRegistered(string fullyQualifiedName) => Classes.Lookup(fullyQualifiedName) is not null;
 
-    internal static JavaClassDefinition? Lookup(string name) => Classes.GetValueOrDefault(name);
-
-    internal static void ResetForTests()
-    {
-        Classes.Clear();
-        LiveHandleCount = 0;
-        HandlesObtained = 0;
-    }
+    internal static JavaClassDefinition? Lookup(string name) => Classes.Lookup(name);
 
     internal static string TypeName(JavaType t) => t switch
     {
         JavaType.Void => "void", JavaType.Boolean => "boolean", JavaType.Int => "int", _ => "String",
     };
+}
+
+/// <summary>The Java classes one game's bridge can reach, and its handle counts.</summary>
+internal sealed class JavaClasses
+{
+    private readonly Dictionary<string, JavaClassDefinition> _classes = new(StringComparer.Ordinal);
+
+    public int LiveHandleCount { get; set; }
+    public int HandlesObtained { get; set; }
+
+    public void Register(JavaClassDefinition definition) => _classes[definition.Name] = definition;
+    public bool Unregister(string name) => _classes.Remove(name);
+    public JavaClassDefinition? Lookup(string name) => _classes.GetValueOrDefault(name);
 }
 
 /// <summary>A Java class's static methods, as the stand-in's Java side offers them.</summary>

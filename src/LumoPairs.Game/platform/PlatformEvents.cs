@@ -62,16 +62,8 @@ public static class PlatformConstants
     public const string app_id = "com.kelmo.game.lumopairs";
     public const string share_thumbimg = "share_thumbimg.jpg";
 
-    private static BuildSettings? settings;
-
-    /// <summary>The build's settings, read once (tests and hosts may set them).</summary>
-    public static BuildSettings Settings
-    {
-        get => settings ??= BuildSettings.Load();
-        set => settings = value;
-    }
-
-    internal static void ResetForTests() => settings = null;
+    /// <summary>The build's settings, read once at start-up.</summary>
+    public static BuildSettings Settings => GameContext.Current.Settings;
 
     /// <summary>Setting "leaderboard_id"; empty when the build sets none.</summary>
     public static string leaderboard_id => Settings.TryGet(BuildSettings.LeaderboardId) ?? "";

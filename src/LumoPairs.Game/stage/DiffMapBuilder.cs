@@ -20,21 +20,20 @@ namespace LumoPairs.Game;
 /// </remarks>
 public static class DiffMapBuilder
 {
+    /// <summary>Most differences a picture may have; real puzzles have a handful, so more means a crafted overlay.</summary>
+    public const int MaxDifferences = 1000;
+
     /// <summary>Alpha byte of an RGBA8 texel read as one 32-bit word.</summary>
     private static readonly uint AlphaMask = BitConverter.IsLittleEndian ? 0xFF000000u : 0x000000FFu;
 
-    /// <summary>Builds the map of an overlay image (rows stored top first, as decoded).</summary>
+    /// <summary>Builds the map of an overlay image (rows stored top first, as decoded); throws <see cref="TooManyDifferencesException"/> past the limit.</summary>
     public static List<DiffArea> Build(ImageData overlay) => Run(overlay.Rgba, overlay.Width, overlay.Height, null);
 
-    /// <summary>Builds the map and also returns the groups the size filter dropped, in seed order.</summary>
-    public static List<DiffArea> Build(ImageData overlay, out List<DiffArea> dropped)
-    {
-        dropped = new List<DiffArea>();
-        return Run(overlay.Rgba, overlay.Width, overlay.Height, dropped);
-    }
+    /// <summary>Builds the map and also counts the groups the size filter dropped, keeping the first few.</summary>
+    public static List<DiffArea> Build(ImageData overlay, DroppedGroups dropped) => Run(overlay.Rgba, overlay.Width, overlay.Height, dropped);
 
     /// <summary>Builds the map of RGBA8 texels stored top row first, <paramref name="width"/> × <paramref name="height"/>.</summary>
-    public static List<DiffArea> Build(ReadOnlySpan<byte> rgba, int width, int height, List<DiffArea>? dropped = null)
+    public static List<DiffArea> Build(ReadOnlySpan<byte> rgba, int width, int height, DroppedGroups? dropped = null)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "overlay sides must be positive");
         if (rgba.Length != (long)width * height * 4) throw new ArgumentException("texel buffer does not match the size", nameof(rgba));
@@ -53,7 +52,7 @@ public static class DiffMapBuilder
 
     // built once per picture, so it would otherwise run as unoptimised first-call code
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static List<DiffArea> Run(ReadOnlySpan<byte> rgba, int w, int h, List<DiffArea>? dropped)
+    private static List<DiffArea> Run(ReadOnlySpan<byte> rgba, int w, int h, DroppedGroups? dropped)
     {
         var texels = MemoryMarshal.Cast<byte, uint>(rgba);
         int maxRuns = w / 2 + 1;
@@ -69,7 +68,6 @@ public static class DiffMapBuilder
         var curX0 = new int[maxRuns]; var curX1 = new int[maxRuns]; var curS = new int[maxRuns]; var curG = new int[maxRuns];
         int prevCount = 0, seed = 0;
         var kept = new List<(int seed, DiffArea area)>();
-        var droppedKeyed = dropped is null ? null : new List<(int seed, DiffArea area)>();
 
         for (int y = 0; y < h; y++)
         {
@@ -120,14 +118,14 @@ public static class DiffMapBuilder
                 if (c < 0)
                 {
                     // one row high: never a difference
-                    droppedKeyed?.Add((prevS[k], new DiffArea(prevX0[k], y - 1, prevX1[k], y - 1, false)));
+                    dropped?.Add(prevS[k], prevX0[k], y - 1, prevX1[k], y - 1);
                     continue;
                 }
                 ref var n = ref groups[c];
                 if (n.Stamp == y) continue;
                 n.Stamp = y;
                 if (n.Parent != c) free[freeTop++] = c;
-                else if (n.MaxY != y) { Close(ref n, kept, droppedKeyed); free[freeTop++] = c; }
+                else if (n.MaxY != y) { Close(ref n, kept, dropped); free[freeTop++] = c; }
             }
 
             (prevX0, curX0) = (curX0, prevX0);
@@ -141,25 +139,29 @@ public static class DiffMapBuilder
             int c = prevG[k];
             if (c < 0)
             {
-                droppedKeyed?.Add((prevS[k], new DiffArea(prevX0[k], h - 1, prevX1[k], h - 1, false)));
+                dropped?.Add(prevS[k], prevX0[k], h - 1, prevX1[k], h - 1);
                 continue;
             }
             ref var n = ref groups[c];
             if (n.Stamp == h) continue;
             n.Stamp = h;
-            Close(ref n, kept, droppedKeyed);
+            Close(ref n, kept, dropped);
         }
 
-        if (droppedKeyed is not null) dropped!.AddRange(InSeedOrder(droppedKeyed));
         return InSeedOrder(kept);
     }
 
-    private static void Close(ref Group n, List<(int, DiffArea)> kept, List<(int, DiffArea)>? dropped)
+    private static void Close(ref Group n, List<(int, DiffArea)> kept, DroppedGroups? dropped)
     {
         bool big = n.MaxX - n.MinX > 10 && n.MaxY - n.MinY > 10;
-        if (!big && dropped is null) return;
-        var area = new DiffArea(n.MinX, n.MaxY, n.MaxX, n.MinY, false);
-        (big ? kept : dropped!).Add((n.Seed, area));
+        if (!big)
+        {
+            dropped?.Add(n.Seed, n.MinX, n.MaxY, n.MaxX, n.MinY);
+            return;
+        }
+        // the list stays bounded whatever the overlay holds
+        if (kept.Count == MaxDifferences) throw new TooManyDifferencesException(MaxDifferences);
+        kept.Add((n.Seed, new DiffArea(n.MinX, n.MaxY, n.MaxX, n.MinY, false)));
     }
 
     private static List<DiffArea> InSeedOrder(List<(int seed, DiffArea area)> closed)
@@ -255,5 +257,36 @@ public static class DiffMapBuilder
         }
         while (x < n && (Unsafe.Add(ref r0, x) & AlphaMask) != 0) x++;
         return x;
+    }
+}
+
+/// <summary>An overlay with more differences than a picture may have; the picture is refused.</summary>
+public sealed class TooManyDifferencesException(int limit)
+    : Exception($"the overlay has more than {limit} differences, the most a picture may have")
+{
+    public int Limit { get; } = limit;
+}
+
+/// <summary>The groups the size filter dropped: how many, and the first few in seed order (bounded memory).</summary>
+public sealed class DroppedGroups(int maxExamples = DroppedGroups.DefaultExamples)
+{
+    public const int DefaultExamples = 100;
+
+    // the kept examples with the latest seed on top, so a group seeded earlier can replace it
+    private readonly PriorityQueue<DiffArea, int> _examples = new(Comparer<int>.Create((a, b) => b.CompareTo(a)));
+
+    public long Count { get; private set; }
+
+    /// <summary>The earliest dropped groups in seed order, at most the number asked for.</summary>
+    public List<DiffArea> Examples =>
+        _examples.UnorderedItems.OrderBy(e => e.Priority).Select(e => e.Element).ToList();
+
+    internal void Add(int seed, int left, int top, int right, int bottom)
+    {
+        Count++;
+        if (maxExamples <= 0) return;
+        if (_examples.Count < maxExamples) _examples.Enqueue(new DiffArea(left, top, right, bottom, false), seed);
+        else if (_examples.TryPeek(out _, out int latest) && seed < latest)
+            _examples.EnqueueDequeue(new DiffArea(left, top, right, bottom, false), seed);
     }
 }

@@ -50,7 +50,9 @@ public sealed class GameContainer : Behaviour
                 $"the picture is {picture.Width}x{picture.Height} texels but its overlay is {overlay.Width}x{overlay.Height}");
 
         // the map is built before anything on screen changes, so a failure leaves the old picture in place
-        var areas = DiffMapBuilder.Build(overlay.Texture.Image);
+        List<DiffArea> areas;
+        try { areas = DiffMapBuilder.Build(overlay.Texture.Image); }
+        catch (TooManyDifferencesException e) { throw new PictureLoadException(picName, e.Message, e); }
         if (srcLeft.Sprite is not null) ReleaseSprites();
         srcLeft.Sprite = picture;
         srcRight.Sprite = picture;

@@ -121,7 +121,7 @@ public sealed partial class GameLogic
     private bool SceneAvailable(string sceneName)
     {
         if (Scenes.IsRegistered(sceneName)) return true;
-        GameEngine.Current.Log($"warning: scene '{sceneName}' is not part of this build; staying in the game scene");
+        Engine.Log($"warning: scene '{sceneName}' is not part of this build; staying in the game scene");
         MyUtils.DebugLogWarning($"scene '{sceneName}' is not registered");
         if (sceneMissingMsg is not null) sceneMissingMsg.SceneObject.GetBehaviour<LocalizedText>()?.Refresh();
         sceneMissingPanel?.SetActive(true);
@@ -196,7 +196,8 @@ public sealed partial class GameLogic
 
     protected override void OnApplicationQuit()
     {
-        if (isPausedByPauseMathod || !isStageReady) return;
+        // an unfocused desktop window stays playable, so finds after the background save are saved here too
+        if (!isStageReady) return;
         saveGame(false);
         // the engine keeps preferences in memory until a flush; at quit this is the last chance
         MyPlayerPrefs.SaveToDisk();
@@ -215,7 +216,7 @@ public sealed partial class GameLogic
     {
         if (!isStageReady || IsLoading) return;
         if (sceneMissingPanel is { ActiveSelf: true } || loadErrorPanel is { ActiveSelf: true }) return;
-        if (GameEngine.Current.FindBehaviour<HowToPlay>() is { } guide)
+        if (Engine.FindBehaviour<HowToPlay>() is { } guide)
         {
             guide.Close();
             return;
@@ -237,6 +238,6 @@ public sealed partial class GameLogic
 
     /// <summary>A dialog of another screen part (store, guide, rating) is over the stage.</summary>
     private bool AnyDialogOpen() =>
-        GameEngine.Current.FindBehaviour<CoinStore>() is not null || GameEngine.Current.FindBehaviour<HowToPlay>() is not null ||
+        Engine.FindBehaviour<CoinStore>() is not null || Engine.FindBehaviour<HowToPlay>() is not null ||
         canvasTransform.Find("RequesRatePanel") is { ActiveSelf: true };
 }

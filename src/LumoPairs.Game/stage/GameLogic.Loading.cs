@@ -33,7 +33,7 @@ public sealed partial class GameLogic
         {
             // a fault while preparing must not leave the cover up forever
             MyUtils.DebugLogError("stage loading failed: " + e);
-            GameEngine.Current.Log("error: the stage could not be prepared: " + e.Message);
+            Engine.Log("error: the stage could not be prepared: " + e.Message);
             more = false;
             if (!isStageReady) ShowLoadError(deleteFile: false);
         }
@@ -43,7 +43,7 @@ public sealed partial class GameLogic
     private IEnumerator<int> LoadingSequence()
     {
         Assets.UnloadUnusedAssets();
-        mainCamera = GameEngine.Current.MainCamera;
+        mainCamera = Engine.MainCamera;
 
         var stored = MyPlayerPrefs.GetString(GameConstants.current_theme_name, "");
         currentThemeName = stored.Length > 0 ? stored : GameUtils.DefaultThemeNames[0];
@@ -81,6 +81,13 @@ public sealed partial class GameLogic
             yield return 0;
             bundle = request.bundle;
             if (bundle is null) MyUtils.DebugLogWarning($"theme file {path} did not open: {request.error}");
+            else if (GameUtils.FirstInvalidPictureName(bundle.GetAllAssetNames().Select(n => Path.GetFileNameWithoutExtension(n))) is { } bad)
+            {
+                // such a name would break the stored lists of pictures, so the theme is refused like a damaged file
+                MyUtils.DebugLogWarning($"theme file {path} is refused: picture name '{bad}' is not 1 to {GameUtils.MaxThemeNameLength} letters, digits, '_', '-' or '.'");
+                bundle.Unload(true);
+                bundle = null;
+            }
         }
 
         if (loadingCover is not null)

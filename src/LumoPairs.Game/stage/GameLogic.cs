@@ -161,7 +161,7 @@ public sealed partial class GameLogic : Behaviour
     {
         if (CurrentState != GameState.Playing) return;
         if (finger.IsOverGui || finger.StartedOverGui) return;
-        var cam = mainCamera ?? GameEngine.Current.MainCamera;
+        var cam = mainCamera ?? Engine.MainCamera;
         if (cam is null) return;
         // the picture pair lies 10 world units in front of the camera
         var world = cam.ScreenToWorldPoint(new Vector3(finger.ScreenPosition.X, finger.ScreenPosition.Y, 10f));
@@ -185,6 +185,8 @@ public sealed partial class GameLogic : Behaviour
         PlayFindSound();
         checkIsStageFinishedAndHandIt();
         saveGame(false);
+        // a crash or a power cut then costs at most the last moment; the finish has flushed already
+        if (currentStageState != MyStageState.Finished) MyPlayerPrefs.SaveToDiskSoon();
     }
 
     private void PlayFindSound()

@@ -20,35 +20,13 @@ public enum MyStageState
     Finished = 3,
 }
 
-/// <summary>The process-wide holder of the current <see cref="GameState"/>; survives scene changes.</summary>
+/// <summary>The holder of the current <see cref="GameState"/>, one per game (see <see cref="GameContext.Game"/>); survives scene changes.</summary>
 public sealed class TheGame
 {
-    private static readonly object SyncRoot = new();
-    private static volatile TheGame? _instance;
+    internal TheGame() { }
 
-    private TheGame() { }
-
-    public static TheGame Instance
-    {
-        get
-        {
-            if (_instance is null)
-            {
-                lock (SyncRoot)
-                {
-                    _instance ??= new TheGame();
-                }
-            }
-            return _instance;
-        }
-    }
+    public static TheGame Instance => GameContext.Current.Game;
 
     /// <summary>Read and written without locking or notification.</summary>
     public GameState CurrentState { get; set; } = GameState.WaitForStart;
-
-    /// <summary>Forgets the instance so the next access starts again at <see cref="GameState.WaitForStart"/>.</summary>
-    public static void ResetForTests()
-    {
-        lock (SyncRoot) _instance = null;
-    }
 }

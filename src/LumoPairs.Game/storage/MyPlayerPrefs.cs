@@ -10,24 +10,26 @@ public static class MyPlayerPrefs
 {
     private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
-    private static byte[]? storeKeyBytes;
+    /// <summary>Whether the running engine's store has its key.</summary>
+    public static bool IsConfigured => GameContext.Current.PrefsKey is not null;
 
-    public static bool IsConfigured => storeKeyBytes is not null;
-
-    internal static void ForgetKeyForTests() => storeKeyBytes = null;
-
-    /// <summary>Tests start with the store key of the build settings beside the test assembly, as the game does.</summary>
-    internal static void ResetForTests()
-    {
-        ForgetKeyForTests();
-        if (File.Exists(Path.Combine(AppContext.BaseDirectory, BuildSettings.FileName))) Configure(BuildSettings.Load());
-    }
-
-    /// <summary>Sets the store key from the build setting store_key; must be called once at start-up before any use.</summary>
-    public static void Configure(BuildSettings settings) => Configure(settings.Get(BuildSettings.StoreKey));
+    /// <summary>Sets the store key from the build setting store_key; start-up does it once, before any use.</summary>
+    public static void Configure(BuildSettings settings) => SetKey(KeyOf(settings));
 
     /// <summary>Sets the store key: exactly 32 ASCII characters, or a <see cref="BuildSettingsException"/> naming the setting.</summary>
-    public static void Configure(string storeKey)
+    public static void Configure(string storeKey) => SetKey(KeyOf(storeKey));
+
+    private static void SetKey(byte[] key)
+    {
+        var context = GameContext.Current;
+        context.PrefsKey = key;
+        context.PrefsKeyProblem = null;
+    }
+
+    /// <summary>The key bytes of the build setting store_key, or a <see cref="BuildSettingsException"/> naming the setting.</summary>
+    public static byte[] KeyOf(BuildSettings settings) => KeyOf(settings.Get(BuildSettings.StoreKey));
+
+    public static byte[] KeyOf(string storeKey)
     {
         if (storeKey is null)
             throw new BuildSettingsException($"setting '{BuildSettings.StoreKey}' is missing: it must be exactly 32 ASCII characters");
@@ -35,7 +37,7 @@ public static class MyPlayerPrefs
             throw new BuildSettingsException($"setting '{BuildSettings.StoreKey}' must be exactly 32 ASCII characters, but it holds non-ASCII characters");
         if (storeKey.Length != 32)
             throw new BuildSettingsException($"setting '{BuildSettings.StoreKey}' must be exactly 32 ASCII characters, but it has {storeKey.Length}");
-        storeKeyBytes = Encoding.ASCII.GetBytes(storeKey);
+        return Encoding.ASCII.GetBytes(storeKey);
     }
 
     public static void SetString(string key, string value)
@@ -77,6 +79,9 @@ public static class MyPlayerPrefs
     /// <summary>Flushes the engine's settings store to disk now; false when the disk refused (the values stay in memory).</summary>
     public static bool SaveToDisk() => Settings.Save();
 
+    /// <summary>Flushes from a copy taken now, on a worker; writes close together are merged, so this never stalls a frame.</summary>
+    public static void SaveToDiskSoon() => Settings.SaveInBackground();
+
     /// <summary>Every entry of the store, deciphered; null for a part that does not decipher with the store key.</summary>
     internal static IEnumerable<(string Stored, string? Key, string? Value)> DecipheredEntries()
     {
@@ -90,8 +95,15 @@ public static class MyPlayerPrefs
 
     private static SettingsStore Settings => GameEngine.Current.Settings;
 
-    private static byte[] StoreKey => storeKeyBytes ?? throw new InvalidOperationException(
-        $"MyPlayerPrefs is not configured: call MyPlayerPrefs.Configure with the build setting '{BuildSettings.StoreKey}' at start-up");
+    private static byte[] StoreKey
+    {
+        get
+        {
+            var context = GameContext.Current;
+            return context.PrefsKey ?? throw new InvalidOperationException(
+                $"MyPlayerPrefs is not configured: {context.PrefsKeyProblem ?? $"call MyPlayerPrefs.Configure with the build setting '{BuildSettings.StoreKey}' at start-up"}");
+        }
+    }
 
     private static string Encrypt(string toE)
     {

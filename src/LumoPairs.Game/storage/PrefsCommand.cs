@@ -5,6 +5,9 @@ namespace LumoPairs.Game;
 /// <summary>Lists, reads and writes deciphered preferences of a data folder without a window; exits 0 done, 1 nothing stored or not written, 2 misuse.</summary>
 public static class PrefsCommand
 {
+    /// <summary>How long a writing command waits for other commands on the same folder.</summary>
+    public static readonly TimeSpan CommandWait = TimeSpan.FromSeconds(10);
+
     public const string Usage =
         "usage: prefs list | prefs get KEY | prefs set KEY VALUE   (the data folder is given with --data DIR)";
 
@@ -25,15 +28,43 @@ public static class PrefsCommand
             output.WriteLine(Usage);
             return 2;
         }
+        if (rest.Length > 1 && rest[1].Length == 0)
+        {
+            output.WriteLine("a preference key must not be empty; " + Usage);
+            return 2;
+        }
+        if (File.Exists(dataFolder))
+        {
+            output.WriteLine($"{dataFolder} is a file, not a data folder; give the folder with --data DIR");
+            return 2;
+        }
         try
         {
-            MyPlayerPrefs.Configure(settings);
+            MyPlayerPrefs.KeyOf(settings);
         }
         catch (BuildSettingsException e)
         {
             output.WriteLine(e.Message);
             return 2;
         }
+
+        // a writer re-reads the file under the lock, so two commands never lose each other's values
+        DataFolderLock? folderLock = null;
+        if (rest[0] == "set")
+        {
+            try { folderLock = DataFolderLock.HoldForCommand(dataFolder, CommandWait); }
+            catch (DataFolderBusyException e)
+            {
+                output.WriteLine($"'{rest[1]}' was not written: {e.Message}");
+                return 1;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                output.WriteLine($"'{rest[1]}' was not written: the data folder {dataFolder} cannot be used ({e.Message})");
+                return 1;
+            }
+        }
+        using var held = folderLock;
 
         var engine = new GameEngine(new EngineOptions
         {
@@ -42,7 +73,7 @@ public static class PrefsCommand
             Log = line => output.WriteLine(line),
             NetworkProbe = () => false,
         });
-        engine.MakeCurrent();
+        GameContext.Create(engine, settings);
 
         switch (rest[0])
         {

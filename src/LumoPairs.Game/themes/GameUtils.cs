@@ -31,6 +31,20 @@ public static class GameUtils
         return true;
     }
 
+    /// <summary>
+    /// The first asset of a bundle (names without extension) whose picture name is not a plain name, or null. Picture
+    /// names are stored in lists joined by ",", so they follow the theme-name rule; an overlay is checked without "_cover".
+    /// </summary>
+    public static string? FirstInvalidPictureName(IEnumerable<string> assetNames)
+    {
+        foreach (var name in assetNames)
+        {
+            var picture = name.EndsWith(GameContainer.CoverSuffix, StringComparison.Ordinal) ? name[..^GameContainer.CoverSuffix.Length] : name;
+            if (!IsValidThemeName(picture)) return name;
+        }
+        return null;
+    }
+
     /// <summary>The path the stage loader opens and the chooser tests: shipped data for a built-in theme, else the downloaded-themes folder.</summary>
     public static string getThemeFileSavePath(string themeName)
     {

@@ -26,7 +26,7 @@ public sealed class GameSceneiPhoneX : Behaviour
 
     protected override void Start()
     {
-        var cam = GameEngine.Current.MainCamera;
+        var cam = Engine.MainCamera;
         if ((float)Screen.Width / Screen.Height < NarrowRatio && cam is not null)
             cam.OrthographicSize = HalfWorldWidth / cam.Aspect;
 

@@ -11,44 +11,16 @@ public static class MyUtils
     /// <summary>Screens whose long side is at least this many times the short side count as tall.</summary>
     public const float TallScreenRatio = 1.98f;
 
-    private static readonly object LogLock = new();
-    private static bool _logging;
-    private static TextWriter? _console;
-    private static StreamWriter? _file;
-
     /// <summary>Where the log file is written while development logging is on; null otherwise.</summary>
-    public static string? LogFilePath { get; private set; }
-
-    internal static void ResetForTests() => ConfigureLogging(false, null, null);
+    public static string? LogFilePath => GameContext.TryCurrent?.DebugLog.FilePath;
 
     /// <summary>Turns development logging on or off from the build settings; the log file goes into <paramref name="persistentDataPath"/>.</summary>
     public static void ConfigureLogging(BuildSettings settings, string persistentDataPath) =>
         ConfigureLogging(settings.TryGet(BuildSettings.DevLogging) == "1", persistentDataPath, Console.Out);
 
-    /// <summary>Turns development logging on (console and file) or off (everything discarded).</summary>
-    public static void ConfigureLogging(bool enabled, string? persistentDataPath, TextWriter? console)
-    {
-        lock (LogLock)
-        {
-            _file?.Dispose();
-            _file = null;
-            LogFilePath = null;
-            _console = console;
-            _logging = enabled;
-            if (!enabled || persistentDataPath is null) return;
-            var path = Path.Combine(persistentDataPath, LogFileName);
-            try
-            {
-                Directory.CreateDirectory(persistentDataPath);
-                _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
-                LogFilePath = path;
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-            {
-                _console?.WriteLine($"[warning] debug log file {path} could not be opened ({e.Message}); logging to the console only");
-            }
-        }
-    }
+    /// <summary>Turns development logging of the running game on (console and file) or off (everything discarded).</summary>
+    public static void ConfigureLogging(bool enabled, string? persistentDataPath, TextWriter? console) =>
+        GameContext.Current.DebugLog.Configure(enabled, persistentDataPath, console);
 
     public static void DebugLog(object? message) => Write("debug", message, null);
 
@@ -59,13 +31,68 @@ public static class MyUtils
 
     public static void DebugLogWarning(object? message) => Write("warning", message, null);
 
-    private static void Write(string level, object? message, SceneObject? context)
+    // with no game running in this flow there is no log to write to
+    private static void Write(string level, object? message, SceneObject? context) =>
+        GameContext.TryCurrent?.DebugLog.Write(level, message, context);
+
+    /// <summary>True when the device reports any kind of network reachability.</summary>
+    public static bool IsNetworkAvailable() => Platform.InternetReachability != NetworkReachability.NotReachable;
+
+    /// <summary>The network test for a file server: one on this machine (the embedded one) is always reachable.</summary>
+    public static bool IsNetworkAvailable(string fileServerAddress) =>
+        (Uri.TryCreate(fileServerAddress, UriKind.Absolute, out var uri) && uri.IsLoopback) || IsNetworkAvailable();
+
+    /// <summary>True for a tall screen: long side / short side at least 1.98, in either orientation.</summary>
+    public static bool IsiPhoneX()
+    {
+        int w = Screen.Width, h = Screen.Height;
+        int longSide = Math.Max(w, h), shortSide = Math.Max(1, Math.Min(w, h));
+        float ratio = (float)longSide / shortSide;
+        return ratio >= TallScreenRatio;
+    }
+}
+
+/// <summary>One game's debug log: discarded, or written to a console and a file; safe from any thread.</summary>
+internal sealed class DebugLogSink
+{
+    private readonly object _lock = new();
+    private bool _logging;
+    private TextWriter? _console;
+    private StreamWriter? _file;
+
+    public string? FilePath { get; private set; }
+
+    public void Configure(bool enabled, string? persistentDataPath, TextWriter? console)
+    {
+        lock (_lock)
+        {
+            _file?.Dispose();
+            _file = null;
+            FilePath = null;
+            _console = console;
+            _logging = enabled;
+            if (!enabled || persistentDataPath is null) return;
+            var path = Path.Combine(persistentDataPath, MyUtils.LogFileName);
+            try
+            {
+                Directory.CreateDirectory(persistentDataPath);
+                _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+                FilePath = path;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                _console?.WriteLine($"[warning] debug log file {path} could not be opened ({e.Message}); logging to the console only");
+            }
+        }
+    }
+
+    public void Write(string level, object? message, SceneObject? context)
     {
         if (!_logging) return;
         var text = message?.ToString() ?? "null";
         var line = string.Create(CultureInfo.InvariantCulture,
             $"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} [{level}] {text}{(context is null ? "" : $" (object {context})")}");
-        lock (LogLock)
+        lock (_lock)
         {
             if (!_logging) return;
             try
@@ -78,17 +105,5 @@ public static class MyUtils
                 // A broken log must never break the game.
             }
         }
-    }
-
-    /// <summary>True when the device reports any kind of network reachability.</summary>
-    public static bool IsNetworkAvailable() => Platform.InternetReachability != NetworkReachability.NotReachable;
-
-    /// <summary>True for a tall screen: long side / short side at least 1.98, in either orientation.</summary>
-    public static bool IsiPhoneX()
-    {
-        int w = Screen.Width, h = Screen.Height;
-        int longSide = Math.Max(w, h), shortSide = Math.Max(1, Math.Min(w, h));
-        float ratio = (float)longSide / shortSide;
-        return ratio >= TallScreenRatio;
     }
 }

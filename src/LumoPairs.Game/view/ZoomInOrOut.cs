@@ -28,7 +28,7 @@ public sealed class ZoomInOrOut : Behaviour
     public Vector2 screenPoint;
     public Vector3 localPoint;
 
-    private GameEngine Host => SceneObject.Scene?.Engine ?? GameEngine.Current;
+    private GameEngine Host => Engine;
 
     private bool _originTaken;
 

@@ -88,7 +88,8 @@ public sealed class AutoDiff
     private AutoResult Prove(int count)
     {
         var overlay = new ImageData(_w, _h, _overlay);
-        var areas = DiffMapBuilder.Build(overlay, out var dropped);
+        var dropped = new DroppedGroups(0);
+        var areas = DiffMapBuilder.Build(overlay, dropped);
         var expected = _placed.Select(p => p.Box.ToArea(_h)).ToList();
         bool same = areas.Count == count && dropped.Count == 0 && areas.All(a => expected.Any(e =>
             e.left == a.left && e.right == a.right && e.top == a.top && e.bottom == a.bottom));

@@ -5,7 +5,8 @@ using LumoPairs.Game;
 
 namespace LumoPairs.ThemeKit;
 
-public sealed record PictureReport(string Name, int Width, int Height, List<DiffArea> Areas, List<DiffArea> Dropped);
+/// <summary>One picture's result; <paramref name="Dropped"/> holds the first of the <paramref name="DroppedCount"/> dropped groups.</summary>
+public sealed record PictureReport(string Name, int Width, int Height, List<DiffArea> Areas, List<DiffArea> Dropped, long DroppedCount);
 
 public sealed class CheckReport
 {
@@ -28,6 +29,7 @@ public sealed class CheckReport
                 w.WriteNumber("height", p.Height);
                 WriteBoxes(w, "areas", p.Areas);
                 WriteBoxes(w, "dropped", p.Dropped);
+                w.WriteNumber("droppedCount", p.DroppedCount);
                 w.WriteEndObject();
             }
             w.WriteEndArray();
@@ -63,6 +65,9 @@ public static class Checker
 
     public static string Box(DiffArea a) => $"[{a.left},{a.top},{a.right},{a.bottom}]";
 
+    /// <summary>Errors of one kind written out per picture; the rest are counted in one more line.</summary>
+    private const int ShownPerKind = 8;
+
     public static CheckReport Check(IReadOnlyList<BundleAsset> assets, Action? tick = null)
     {
         var report = new CheckReport();
@@ -72,6 +77,8 @@ public static class Checker
         {
             if (!byName.TryAdd(a.Name, a)) report.Errors.Add($"\"{a.Name}\": the name appears more than once");
             if (a.Image is null) report.Errors.Add($"\"{a.Name}\": does not decode ({a.DecodeError})");
+            if (GameUtils.FirstInvalidPictureName([a.Name]) is not null)
+                report.Errors.Add($"\"{a.Name}\": a picture name is 1 to {GameUtils.MaxThemeNameLength} letters, digits, \"_\", \"-\" or \".\" (the game stores names in lists joined by \",\")");
         }
         foreach (var a in assets.Where(a => a.Name.EndsWith(CoverSuffix, StringComparison.Ordinal)))
         {
@@ -95,28 +102,64 @@ public static class Checker
         var errors = new List<string>();
         string n = pic.Name;
         int w = pic.Image?.Width ?? 0, h = pic.Image?.Height ?? 0;
-        if (cover is null) { errors.Add($"\"{n}\": no \"{n}{CoverSuffix}\" overlay"); return (new PictureReport(n, w, h, new(), new()), errors); }
-        if (cover.Image is null || pic.Image is null) return (new PictureReport(n, w, h, new(), new()), errors);
+        PictureReport Empty() => new(n, w, h, new(), new(), 0);
+        if (cover is null) { errors.Add($"\"{n}\": no \"{n}{CoverSuffix}\" overlay"); return (Empty(), errors); }
+        if (cover.Image is null || pic.Image is null) return (Empty(), errors);
         var ov = cover.Image;
         if (ov.Width != w || ov.Height != h)
             errors.Add($"\"{n}\": the picture is {w}x{h} texels but its overlay is {ov.Width}x{ov.Height}");
-        var areas = DiffMapBuilder.Build(ov, out var dropped);
+        var dropped = new DroppedGroups();
+        List<DiffArea> areas;
+        try { areas = DiffMapBuilder.Build(ov, dropped); }
+        catch (TooManyDifferencesException e)
+        {
+            errors.Add($"\"{n}\": {e.Message}");
+            return (new PictureReport(n, ov.Width, ov.Height, new(), new(), 0), errors);
+        }
+        var examples = dropped.Examples;
         if (areas.Count == 0) errors.Add($"\"{n}\": the overlay has no differences");
         if (dropped.Count > 0)
-            errors.Add($"\"{n}\": {dropped.Count} opaque group(s) smaller than 12 texels are not counted as differences: {string.Join(' ', dropped.Take(8).Select(Box))}{(dropped.Count > 8 ? " ..." : "")}");
-        for (int i = 0; i < areas.Count; i++)
-            for (int j = i + 1; j < areas.Count; j++)
-                if (Overlap(areas[i], areas[j]))
-                    errors.Add($"\"{n}\": differences {i + 1} {Box(areas[i])} and {j + 1} {Box(areas[j])} overlap, so a tap in both finds only the first");
+            errors.Add($"\"{n}\": {dropped.Count} opaque group(s) smaller than 12 texels are not counted as differences: {string.Join(' ', examples.Take(ShownPerKind).Select(Box))}{(dropped.Count > ShownPerKind ? " ..." : "")}");
+        var overlaps = OverlappingPairs(areas);
+        foreach (var (i, j) in overlaps.Take(ShownPerKind))
+            errors.Add($"\"{n}\": differences {i + 1} {Box(areas[i])} and {j + 1} {Box(areas[j])} overlap, so a tap in both finds only the first");
+        if (overlaps.Count > ShownPerKind)
+            errors.Add($"\"{n}\": {overlaps.Count - ShownPerKind} more pairs of differences overlap");
         int opaque = 0;
         for (int i = 3; i < ov.Rgba.Length; i += 4) if (ov.Rgba[i] != 0) opaque++;
         if (opaque > ov.Width * ov.Height * MaxCoverShare)
             errors.Add($"\"{n}\": the overlay is not transparent outside its differences ({opaque * 100L / (ov.Width * ov.Height)}% of its texels are opaque)");
-        else if (ov.Width == w && ov.Height == h)
-            for (int i = 0; i < areas.Count; i++)
-                if (!ChangesSomething(pic.Image, ov, areas[i]))
-                    errors.Add($"\"{n}\": difference {i + 1} {Box(areas[i])} looks the same as the picture");
-        return (new PictureReport(n, ov.Width, ov.Height, areas, dropped), errors);
+        // boxes that do not overlap cover each texel once at most, which keeps this pass linear
+        else if (ov.Width == w && ov.Height == h && overlaps.Count == 0)
+        {
+            var same = Enumerable.Range(0, areas.Count).Where(i => !ChangesSomething(pic.Image, ov, areas[i])).ToList();
+            foreach (var i in same.Take(ShownPerKind))
+                errors.Add($"\"{n}\": difference {i + 1} {Box(areas[i])} looks the same as the picture");
+            if (same.Count > ShownPerKind)
+                errors.Add($"\"{n}\": {same.Count - ShownPerKind} more differences look the same as the picture");
+        }
+        return (new PictureReport(n, ov.Width, ov.Height, areas, examples, dropped.Count), errors);
+    }
+
+    /// <summary>
+    /// Every pair of overlapping boxes (list positions, first lower), in list order: a sweep from left to right
+    /// compares a box only with the boxes still open at its left edge.
+    /// </summary>
+    public static List<(int, int)> OverlappingPairs(IReadOnlyList<DiffArea> areas)
+    {
+        var order = Enumerable.Range(0, areas.Count).OrderBy(i => areas[i].left).ToArray();
+        var open = new List<int>();
+        var pairs = new List<(int, int)>();
+        foreach (int i in order)
+        {
+            var a = areas[i];
+            open.RemoveAll(j => areas[j].right < a.left);
+            foreach (int j in open)
+                if (Overlap(a, areas[j])) pairs.Add((Math.Min(i, j), Math.Max(i, j)));
+            open.Add(i);
+        }
+        pairs.Sort();
+        return pairs;
     }
 
     public static bool Overlap(DiffArea a, DiffArea b) => a.left <= b.right && b.left <= a.right && a.bottom <= b.top && b.bottom <= a.top;

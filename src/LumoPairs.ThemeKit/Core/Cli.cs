@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using LumoPairs.Engine;
+using LumoPairs.Game;
 
 namespace LumoPairs.ThemeKit;
 
@@ -157,7 +158,7 @@ public static class Commands
         using (var p = new Progress("checking", assets.Count / 2)) report = Checker.Check(assets, p.Tick);
         if (json) { o.WriteLine(report.ToJson()); return report.Playable ? 0 : 1; }
         foreach (var pic in report.Pictures)
-            o.WriteLine($"{pic.Name,-16} {pic.Width}x{pic.Height}  {pic.Areas.Count} differences{(pic.Dropped.Count > 0 ? $", {pic.Dropped.Count} dropped" : "")}: {string.Join(' ', pic.Areas.Select(Checker.Box))}");
+            o.WriteLine($"{pic.Name,-16} {pic.Width}x{pic.Height}  {pic.Areas.Count} differences{(pic.DroppedCount > 0 ? $", {pic.DroppedCount} dropped" : "")}: {string.Join(' ', pic.Areas.Select(Checker.Box))}");
         foreach (var e in report.Errors) o.WriteLine("error: " + e);
         o.WriteLine(report.Playable
             ? $"{bundle}: playable, {report.Pictures.Count} pictures ({sw.ElapsedMilliseconds} ms)"
@@ -175,6 +176,8 @@ public static class Commands
         if (files.Count == 0) throw new ToolException($"{dir}: holds no PNG or JPEG pictures");
         var dup = files.GroupBy(f => Path.GetFileNameWithoutExtension(f), StringComparer.Ordinal).FirstOrDefault(g => g.Count() > 1);
         if (dup is not null) throw new ToolException($"{dir}: two files are named \"{dup.Key}\" ({string.Join(", ", dup.Select(Path.GetFileName))})");
+        if (GameUtils.FirstInvalidPictureName(files.Select(f => Path.GetFileNameWithoutExtension(f))) is { } bad)
+            throw new ToolException($"{dir}: \"{bad}\" is not a picture name: 1 to {GameUtils.MaxThemeNameLength} letters, digits, \"_\", \"-\" or \".\"");
         return files;
     }
 

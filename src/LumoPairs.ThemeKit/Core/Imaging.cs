@@ -13,6 +13,9 @@ public static class Imaging
     public static ImageData DecodeAny(byte[] data)
     {
         using var codec = SKCodec.Create(new MemoryStream(data)) ?? throw new InvalidDataException("not a picture this tool can read");
+        // the game refuses larger pictures, so decoding one would only spend memory
+        if (codec.Info.Width > PngCodec.MaxSide || codec.Info.Height > PngCodec.MaxSide)
+            throw new InvalidDataException($"the picture is {codec.Info.Width}x{codec.Info.Height}, over {PngCodec.MaxSide} texels on a side");
         var info = Info(codec.Info.Width, codec.Info.Height);
         var img = new ImageData(info.Width, info.Height);
         var pin = GCHandle.Alloc(img.Rgba, GCHandleType.Pinned);
@@ -27,7 +30,7 @@ public static class Imaging
 
     public static ImageData ReadFile(string path)
     {
-        try { return DecodeAny(File.ReadAllBytes(path)); }
+        try { return DecodeAny(RegularFile.ReadAllBytes(path, ContentBundle.MaxDecompressedBytes)); }
         catch (InvalidDataException e) { throw new ToolException($"{path}: {e.Message}"); }
     }
 

@@ -9,6 +9,9 @@ public static class Preview
 {
     private const int Pad = 16, Label = 28;
 
+    /// <summary>Largest sheet drawn, pixels (4 bytes each), so a bundle of huge pictures cannot exhaust memory.</summary>
+    private const long MaxSheetTexels = 100_000_000;
+
     public static ImageData Render(IReadOnlyList<BundleAsset> assets, float scale, ISet<string>? only)
     {
         var byName = assets.Where(a => a.Image is not null).GroupBy(a => a.Name).ToDictionary(g => g.Key, g => g.First().Image!);
@@ -16,8 +19,10 @@ public static class Preview
             .Where(a => only is null || only.Count == 0 || only.Contains(a.Name)).DistinctBy(a => a.Name).ToList();
         if (pics.Count == 0) throw new ToolException("no picture to show");
         int cellW = (int)Math.Ceiling(pics.Max(p => p.Image!.Width) * scale), cellH = (int)Math.Ceiling(pics.Max(p => p.Image!.Height) * scale);
-        int width = Pad * 3 + cellW * 2, height = Pad + pics.Count * (cellH + Label + Pad);
-        using var sheet = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
+        long width = Pad * 3 + cellW * 2L, height = Pad + pics.Count * (cellH + Label + (long)Pad);
+        if (width * height > MaxSheetTexels)
+            throw new ToolException($"the sheet would be {width}x{height} pixels, over {MaxSheetTexels / 1_000_000} million; pick pictures with --picture or shrink it with --scale");
+        using var sheet = new SKBitmap(new SKImageInfo((int)width, (int)height, SKColorType.Rgba8888, SKAlphaType.Premul));
         using var c = new SKCanvas(sheet);
         c.Clear(new SKColor(48, 44, 52));
         int y = Pad;
@@ -25,8 +30,15 @@ public static class Preview
         {
             var img = p.Image!;
             byName.TryGetValue(p.Name + Checker.CoverSuffix, out var cover);
-            var areas = cover is null ? new List<DiffArea>() : DiffMapBuilder.Build(cover);
-            TinyFont.Draw(c, $"{p.Name}  {img.Width}x{img.Height}  {areas.Count} differences", Pad, y, 3, new SKColor(250, 236, 210));
+            var areas = new List<DiffArea>();
+            string counted;
+            try
+            {
+                if (cover is not null) areas = DiffMapBuilder.Build(cover);
+                counted = $"{areas.Count} differences";
+            }
+            catch (TooManyDifferencesException e) { counted = $"more than {e.Limit} differences"; }
+            TinyFont.Draw(c, $"{p.Name}  {img.Width}x{img.Height}  {counted}", Pad, y, 3, new SKColor(250, 236, 210));
             y += Label;
             var dst = new SKRect(Pad, y, Pad + img.Width * scale, y + img.Height * scale);
             var dst2 = new SKRect(Pad * 2 + cellW, y, Pad * 2 + cellW + img.Width * scale, y + img.Height * scale);

@@ -36,6 +36,8 @@ public static class UiArt
             ("download", Badge(Teal, g => { g.Poly(SKColors.White, 0, -9, -30, 9, -30, 9, -2, 22, -2, 0, 20, -22, -2, -9, -2); g.Box(-28, 22, 56, 9, 4, SKColors.White, 0); })),
             ("trash", Badge(Red, Trash)),
             ("check", Badge(Green, g => g.Curve(SKColors.White, 12, -24, 0, -7, 17, 26, -18, 26, -18))),
+            ("clock", Draw(128, 128, g => Clock(g, Hex(0xFFF6E6)))),
+            ("clock_dark", Draw(128, 128, g => Clock(g, Hex(0x4A3426)))),
             ("mark_found", Draw(64, 64, MarkFound)),
             ("mark_miss", Draw(64, 64, MarkMiss)),
             ("roulette_wheel", Draw(512, 512, Wheel)),
@@ -171,6 +173,17 @@ public static class UiArt
         g.Box(-30, -26, 60, 9, 4, SKColors.White, 0);
         g.Box(-9, -33, 18, 8, 3, SKColors.White, 0);
         for (int i = -1; i <= 1; i++) g.Line(i * 11, -4, i * 11, 22, Red, 4);
+    }
+
+    /// <summary>A flat clock face in one colour, for labels of time on light or dark ground.</summary>
+    private static void Clock(Painter g, SKColor c)
+    {
+        using var ring = new SKPath();
+        ring.AddCircle(64, 64, 49);
+        g.Stroke(ring, c, 12);
+        g.Line(64, 64, 64, 31, c, 11);
+        g.Line(64, 64, 87, 70, c, 11);
+        g.Dot(64, 64, 9, c);
     }
 
     private static void Coin(Painter p) => Lift(p, () =>

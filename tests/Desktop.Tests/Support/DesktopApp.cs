@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using LumoPairs.Engine;
 
+// Windows share one X display, whose pointer and focus real clicks move: one window test at a time.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]
 
 namespace LumoPairs.Tests;
@@ -47,6 +48,7 @@ public sealed class DesktopApp : IDisposable
     public string WindowId { get; }
     public List<string> Errors { get; } = new();
     public bool HasExited => _game.HasExited;
+    public int ProcessId => _game.Id;
 
     /// <summary>Moves the pointer to a window position (pixels from the top-left) and clicks the left button.</summary>
     public void Click(int x, int y)
@@ -83,6 +85,19 @@ public sealed class DesktopApp : IDisposable
             Thread.Sleep(100);
         }
         throw new TimeoutException($"no screenshot {path}; game errors: {string.Join("\n", Errors.TakeLast(10))}");
+    }
+
+    /// <summary>Screenshots until one satisfies <paramref name="condition"/> (a loaded machine can be slow to get there), and returns it.</summary>
+    public ImageData WaitForScreen(Func<ImageData, bool> condition, string what, double seconds = 30)
+    {
+        var until = DateTime.UtcNow.AddSeconds(seconds);
+        while (true)
+        {
+            var shot = Screenshot();
+            if (condition(shot)) return shot;
+            if (DateTime.UtcNow > until) throw new TimeoutException($"the window never showed {what}; game errors: {string.Join("\n", Errors.TakeLast(10))}");
+            Thread.Sleep(250);
+        }
     }
 
     /// <summary>Mean absolute difference of two screenshots over a window region (0..255).</summary>

@@ -150,6 +150,10 @@ public class PngCodecTests
             var z = Zlib(RawRows(4, 4));
             return PngFile(Ihdr(4, 4), Idat(z[..10]), Chunk("tEXt", "a\0b"u8.ToArray()), Idat(z[10..]), Iend());
         }),
+        ["IDAT split after an empty first IDAT"] = ("IDAT chunks are not consecutive", () =>
+            PngFile(Ihdr(4, 4), Idat([]), Chunk("tEXt", "a\0b"u8.ToArray()), Idat(Zlib(RawRows(4, 4))), Iend())),
+        ["PLTE after an empty IDAT"] = ("PLTE is out of place", () =>
+            PngFile(Ihdr(4, 1, colorType: 2), Idat([]), Chunk("PLTE", new byte[3]), Idat(Zlib(new byte[13])), Iend())),
         ["IEND with data"] = ("IEND is not empty", () => PngFile(Ihdr(4, 4), Idat(Zlib(RawRows(4, 4))), Chunk("IEND", [1]))),
         ["unknown critical chunk"] = ("unknown critical chunk 'ABCD'", () => PngFile(Ihdr(4, 4), Chunk("ABCD", [1, 2]), Idat(Zlib(RawRows(4, 4))), Iend())),
         ["chunk type with a digit"] = ("a chunk type is not made of letters", () => PngFile(Ihdr(4, 4), Chunk("tE5t", [1, 2]), Idat(Zlib(RawRows(4, 4))), Iend())),

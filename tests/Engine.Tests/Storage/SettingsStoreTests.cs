@@ -120,6 +120,100 @@ public sealed class SettingsStoreTests(Xunit.Abstractions.ITestOutputHelper outp
         Assert.Equal("newer", Open().GetString("a"));
     }
 
+    private string[] TempFiles() => Directory.GetFiles(_dir, "settings.json*.tmp");
+
+    public static TheoryData<string, bool> LeftoverTempFiles => new()
+    {
+        // name after "settings.json", whether a new store removes it
+        { ".tmp", true },
+        { $".{int.MaxValue - 1}-0123abcd.tmp", true },
+        { ".not-a-pid.tmp", true },
+        { $".{Environment.ProcessId}-0123abcd.tmp", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(LeftoverTempFiles))]
+    public void Temporary_files_of_writers_that_are_gone_are_removed_when_the_store_opens(string suffix, bool removed)
+    {
+        var tmp = FilePath + suffix;
+        File.WriteAllText(tmp, "{\"a\":\"half");
+        Open();
+        Assert.Equal(!removed, File.Exists(tmp));
+        if (removed) return;
+
+        // a live writer's file too is abandoned once it is ten minutes old
+        File.SetLastWriteTimeUtc(tmp, DateTime.UtcNow.AddMinutes(-11));
+        Open();
+        Assert.False(File.Exists(tmp));
+    }
+
+    [Fact]
+    public void Writers_on_one_file_at_once_each_use_their_own_temporary_file()
+    {
+        var stores = Enumerable.Range(0, 8).Select(_ => Open()).ToArray();
+        for (int i = 0; i < stores.Length; i++) stores[i].SetString("writer", i.ToString());
+        var failures = new int[stores.Length];
+        Parallel.For(0, stores.Length, i => { for (int k = 0; k < 25; k++) if (!stores[i].Save()) failures[i]++; });
+
+        Assert.All(failures, f => Assert.Equal(0, f));
+        Assert.Empty(_log);
+        Assert.Empty(TempFiles());
+        var reopened = Open();
+        Assert.Null(reopened.DamagedFileMovedTo);
+        Assert.InRange(int.Parse(reopened.GetString("writer")), 0, 7);
+    }
+
+    [Fact]
+    public void A_background_flush_reaches_disk_soon_and_a_burst_of_them_is_merged_into_few_writes()
+    {
+        var store = Open();
+        store.SetString("find", "1");
+        store.SaveInBackground();
+        var watch = Stopwatch.StartNew();
+        while (!(File.Exists(FilePath) && File.ReadAllText(FilePath).Contains("\"find\":\"1\"")) && watch.Elapsed < TimeSpan.FromSeconds(5)) Thread.Sleep(5);
+        Assert.True(watch.Elapsed < TimeSpan.FromSeconds(1), $"the flush took {watch.ElapsedMilliseconds} ms");
+
+        int before = store.FileWrites;
+        for (int i = 2; i <= 200; i++)
+        {
+            store.SetString("find", i.ToString());
+            store.SaveInBackground();
+        }
+        Assert.True(store.WaitForBackgroundSaves(TimeSpan.FromSeconds(10)));
+        Assert.Equal("200", Open().GetString("find"));
+        Assert.InRange(store.FileWrites - before, 1, 3);
+        Assert.Empty(TempFiles());
+    }
+
+    [Fact]
+    public void A_queued_background_flush_never_overwrites_a_newer_flush_of_the_main_thread()
+    {
+        for (int round = 0; round < 20; round++)
+        {
+            var store = Open();
+            store.SetString("coins", "old");
+            store.SaveInBackground();
+            store.SetString("coins", "new" + round);
+            Assert.True(store.Save());
+            store.WaitForBackgroundSaves(TimeSpan.FromSeconds(10));
+            Assert.Equal("new" + round, Open().GetString("coins"));
+        }
+    }
+
+    [Fact]
+    public void A_background_flush_the_disk_refuses_is_logged_on_the_next_call_and_the_values_stay()
+    {
+        var blocker = Path.Combine(_dir, "blocker");
+        File.WriteAllText(blocker, "a file where the folder should be");
+        var store = new SettingsStore(Path.Combine(blocker, "settings.json"), _log.Add);
+        store.SetString("coins", "40");
+        store.SaveInBackground();
+
+        Assert.True(store.WaitForBackgroundSaves(TimeSpan.FromSeconds(10)));
+        Assert.Contains(_log, l => l.StartsWith("warning:") && l.Contains("next flush"));
+        Assert.Equal("40", store.GetString("coins"));
+    }
+
     /// <summary>Kills a child that flushes in a loop; every reopen must find one whole generation, the last saved or the one in flight.</summary>
     [Fact]
     public async Task A_process_killed_during_a_flush_leaves_an_earlier_or_later_content_whole()
@@ -174,11 +268,12 @@ public sealed class SettingsStoreTests(Xunit.Abstractions.ITestOutputHelper outp
                 if (parts[0] == "saved") { lastSaved = parts[1]; pending = null; }
                 else if (parts[0] == "flushing") pending = parts[1];
             }
-            if (File.Exists(FilePath + ".tmp")) killedWithTempFile++;
+            if (TempFiles().Length > 0) killedWithTempFile++;
 
             _log.Clear();
             var reopened = Open();
             Assert.True(reopened.DamagedFileMovedTo is null, $"round {round}: {string.Join("; ", _log)}");
+            Assert.Empty(TempFiles());
             if (reopened.Count == 0)
             {
                 Assert.True(lastSaved is null, $"round {round}: the store is empty although {lastSaved} was saved");

@@ -54,12 +54,12 @@ public sealed class AudioTests
         var (f, pause) = WithPausePanel();
         using var _ = f;
 
-        f.Host.ClickButton("SoundSwitch");
+        f.Host.ClickButton("soundBt");
         Assert.Equal(new[] { "click" }, f.Sounds);
         Assert.Equal("0", MyPlayerPrefs.GetString(AudioManager.SoundsOpenOrClose, ""));
         Assert.Equal("sound_off", AudioManager.ImageOf(pause.soundBt!));
 
-        f.Host.ClickButton("SoundSwitch");
+        f.Host.ClickButton("soundBt");
         Assert.Equal(new[] { "click" }, f.Sounds);
         Assert.Equal("1", MyPlayerPrefs.GetString(AudioManager.SoundsOpenOrClose, ""));
         Assert.Equal("sound_on", AudioManager.ImageOf(pause.soundBt!));
@@ -70,7 +70,7 @@ public sealed class AudioTests
     {
         var (f, _) = WithPausePanel();
         using var __ = f;
-        f.Host.ClickButton("SoundSwitch");
+        f.Host.ClickButton("soundBt");
         f.Sounds.Clear();
 
         AudioManager.PlayClickSound();
@@ -85,12 +85,12 @@ public sealed class AudioTests
         var (f, pause) = WithPausePanel();
         using var _ = f;
 
-        f.Host.ClickButton("MusicSwitch");
+        f.Host.ClickButton("musicBt");
         Assert.False(MusicPlaying(f));
         Assert.Equal("0", MyPlayerPrefs.GetString(AudioManager.MusicOpenOrClose, ""));
         Assert.Equal("music_off", AudioManager.ImageOf(pause.musicBt!));
 
-        f.Host.ClickButton("MusicSwitch");
+        f.Host.ClickButton("musicBt");
         Assert.True(MusicPlaying(f));
         Assert.Equal("1", MyPlayerPrefs.GetString(AudioManager.MusicOpenOrClose, ""));
         Assert.Equal("music_on", AudioManager.ImageOf(pause.musicBt!));
@@ -104,8 +104,8 @@ public sealed class AudioTests
         var (f, _) = WithPausePanel();
         using (f)
         {
-            f.Host.ClickButton("SoundSwitch");
-            f.Host.ClickButton("MusicSwitch");
+            f.Host.ClickButton("soundBt");
+            f.Host.ClickButton("musicBt");
             MyPlayerPrefs.SaveToDisk();
             path = f.Game.PersistentPath;
             using var again = new EconomyFixture(path);
@@ -135,8 +135,8 @@ public sealed class AudioTests
         f.Host.Step();
         Assert.Null(pause.soundBt);
         Assert.Null(pause.musicBt);
-        Assert.Null(f.Engine.FindIncludingInactive("SoundSwitch"));
-        Assert.Null(f.Engine.FindIncludingInactive("MusicSwitch"));
+        Assert.Null(f.Engine.FindIncludingInactive("soundBt"));
+        Assert.Null(f.Engine.FindIncludingInactive("musicBt"));
         pause.SceneObject.SetActive(false);
         pause.SceneObject.SetActive(true);
     }

@@ -17,16 +17,16 @@ public sealed class CoinPromptTests
         f.Platform.HasVideo = true;
         panel.SetActive(true);
         f.Host.Step();
-        Assert.Equal(f.Engine.Localization.Get("no_more_coins_has_video"), f.Text("NoMoreCoinMsg"));
+        Assert.Equal(f.Engine.Localization.Get("no_more_coins_has_video"), f.Text("noMoreCoinMsg"));
 
         panel.SetActive(false);
         f.Platform.HasVideo = false;
         panel.SetActive(true);
         f.Host.Step();
-        Assert.Equal(f.Engine.Localization.Get("no_more_coins_no_video"), f.Text("NoMoreCoinMsg"));
+        Assert.Equal(f.Engine.Localization.Get("no_more_coins_no_video"), f.Text("noMoreCoinMsg"));
 
-        f.Host.ClickButton("GetCoins");
-        f.Host.ClickButton("CloseNoMoreCoins");
+        f.Host.ClickButton("openStoreBt");
+        f.Host.ClickButton("closeNoMoreCoinsBt");
         Assert.Equal((1, 1), (stores, closes));
     }
 

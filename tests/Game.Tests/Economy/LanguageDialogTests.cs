@@ -50,14 +50,14 @@ public sealed class LanguageDialogTests
         PauseGameDialog.Build(pausePanel, () => { }, () => { }, () => { });
         pausePanel.SetSiblingIndex(0);
         f.Host.Step();
-        Assert.Equal("Resume", f.Host.Find("ResumeGame").FindRequired("Label").Get<UIText>().Text);
+        Assert.Equal("Resume", f.Host.Find("resumeBt").FindRequired("Label").Get<UIText>().Text);
 
         f.Host.ClickButton("Lang_Japanese");
 
         Assert.Equal("Japanese", f.Engine.Localization.CurrentLanguage);
         Assert.Equal(new[] { "Japanese" }, SelectedLanguages(f));
         Assert.Equal("言語", f.Host.Find(LanguageDialog.TemplateName).FindRequired("Title").Get<UIText>().Text);
-        Assert.Equal("再開", f.Host.Find("ResumeGame").FindRequired("Label").Get<UIText>().Text);
+        Assert.Equal("再開", f.Host.Find("resumeBt").FindRequired("Label").Get<UIText>().Text);
     }
 
     [Fact]

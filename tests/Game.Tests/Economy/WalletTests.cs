@@ -119,12 +119,10 @@ public sealed class WalletTests
     [Fact]
     public void A_listener_made_before_the_bridge_woke_still_credits_once_the_bridge_is_there()
     {
-        using var f = new EconomyFixture();
-        BuyItemSuccessListener.ResetForTests();
-        CrossPlatform.ResetForTests();
+        using var game = new GameTestHost();
         var early = BuyItemSuccessListener.Instance;
-        var bridge = new LumoPairs.Engine.SceneObject("CrossPlatform2");
-        f.Engine.Scenes.DontDestroyOnLoad(bridge);
+        var bridge = new LumoPairs.Engine.SceneObject("CrossPlatform");
+        game.Engine.Scenes.DontDestroyOnLoad(bridge);
         var b = bridge.Add<CrossPlatform>();
         b.utils = new ScriptedPlatform();
 

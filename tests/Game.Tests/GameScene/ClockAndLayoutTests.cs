@@ -54,7 +54,6 @@ public class ClockAndLayoutTests
         var host = new GameTestHost(width: w, height: h);
         try
         {
-            StageKit.Configure();
             host.Load("GameScene");
             host.Host.Step(2);
             var cam = host.Engine.MainCamera!;

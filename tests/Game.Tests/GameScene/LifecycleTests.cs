@@ -22,8 +22,12 @@ public class LifecycleTests
         Assert.True(kit.Logic.isPausedByPauseMathod);
 
         kit.TapDiff(1);
+        kit.Engine.Settings.WaitForBackgroundSaves(TimeSpan.FromSeconds(5));
+        kit.Engine.Settings.SetString("unflushed", "1");
         NotifyBackground(kit.Logic, true);
-        Assert.Equal(afterFirst, kit.FileText());
+        kit.Engine.Settings.WaitForBackgroundSaves(TimeSpan.FromSeconds(5));
+        Assert.DoesNotContain("unflushed", kit.FileText());
+        afterFirst = kit.FileText();
 
         kit.Engine.SetApplicationPaused(false);
         Assert.False(kit.Logic.isPausedByPauseMathod);
@@ -33,17 +37,35 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void Quitting_after_a_background_save_writes_nothing_more()
+    public void Play_in_the_unfocused_window_after_the_background_save_reaches_disk_at_quit()
     {
         using var kit = StageKit.Open(StageKit.FivePictures);
         kit.TapDiff(0);
         kit.Engine.SetApplicationPaused(true);
         kit.TapDiff(1);
         kit.TapDiff(2);
+        kit.StepSeconds(4.1f);
 
         kit.Restart(waitForPlay: false);
 
-        Assert.Equal(1, kit.Logic.finishedDiffCount);
+        Assert.Equal(3, kit.Logic.finishedDiffCount);
+        Assert.True(kit.Logic.passTime >= 4, $"the clock came back at {kit.Logic.passTime} s");
+    }
+
+    [Fact]
+    public void A_find_is_on_disk_within_a_second_so_a_crash_without_pause_or_quit_keeps_it()
+    {
+        using var kit = StageKit.Open(StageKit.FivePictures);
+        var before = kit.FileText();
+        kit.TapDiff(0);
+        kit.TapDiff(3);
+        kit.WaitForRealTime(kit.DiskHoldsMemory, "both finds on disk", seconds: 1.5);
+        Assert.NotEqual(before, kit.FileText());
+
+        kit.RestartAfterCrash(waitForPlay: false);
+
+        Assert.Equal(2, kit.Logic.finishedDiffCount);
+        Assert.Equal("pic1", kit.Logic.currentPictureName);
     }
 
     [Fact]
@@ -66,6 +88,9 @@ public class LifecycleTests
         using var kit = StageKit.Open(StageKit.FivePictures);
         Assert.False(kit.Engine.Scenes.IsRegistered(GameConstants.scene_name_contentchoose), "this test is for a build without the chooser");
         kit.TapDiff(3);
+        // the find's own background write lands first; the clock then moves on, so only the save can write what follows
+        Assert.True(kit.Engine.Settings.WaitForBackgroundSaves(TimeSpan.FromSeconds(5)));
+        kit.StepSeconds(1.1f);
         kit.Click("pauseBt");
         var before = kit.FileText();
 

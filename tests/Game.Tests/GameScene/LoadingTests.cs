@@ -26,6 +26,21 @@ public class LoadingTests
         Assert.True(kit.IsShown("sceneMissingPanel"));
     }
 
+    [Theory]
+    [InlineData("a,b")]
+    [InlineData("a;b")]
+    [InlineData("bild ü")]
+    public void A_downloaded_theme_whose_picture_name_is_not_a_plain_name_is_refused_like_a_damaged_file(string name)
+    {
+        var pictures = new[] { StageKit.FivePictures[0], new TestPicture(name, StageKit.FivePictures[1].Diffs) };
+        using var kit = StageKit.Open(pictures, waitForPlay: false);
+
+        Assert.True(kit.IsShown("loadErrorPanel"));
+        Assert.False(kit.Logic.isStageReady);
+        Assert.False(File.Exists(StageKit.ThemePath(StageKit.Theme)));
+        Assert.Equal("", StageKit.ThemePref(GameConstants.finished_pics));
+    }
+
     [Fact]
     public void A_missing_theme_file_shows_the_error_panel()
     {
@@ -44,9 +59,7 @@ public class LoadingTests
             File.Copy(Path.Combine(GameTestHost.ShippedDataPath, "localization.tsv"), Path.Combine(shipped, "localization.tsv"));
             File.WriteAllText(Path.Combine(shipped, "cat"), "not a bundle");
             var host = new HeadlessHost(new EngineOptions { ShippedDataPath = shipped, PersistentDataPath = data, NetworkProbe = () => true });
-            GameRegistry.RegisterAll(host.Engine);
-            TestStatics.ResetAll();
-            StageKit.Configure();
+            GameBoot.Configure(host.Engine);
             host.Engine.Scenes.Load("GameScene");
             var until = DateTime.UtcNow.AddSeconds(20);
             while (host.Engine.FindBehaviour<GameLogic>() is not { IsLoading: false } && DateTime.UtcNow < until) { host.Step(); Thread.Sleep(1); }

@@ -40,7 +40,6 @@ public sealed class StageKit : IDisposable
     {
         var host = new GameTestHost();
         var kit = new StageKit(host);
-        Configure();
         MyPlayerPrefs.SetString(GameConstants.current_theme_name, theme);
         if (guideShown) MyPlayerPrefs.SetString(GameConstants.guide_has_showed, "1");
         CoinStore.setCoinCount(coins);
@@ -50,11 +49,6 @@ public sealed class StageKit : IDisposable
         prefs?.Invoke();
         kit.LoadScene(waitForPlay);
         return kit;
-    }
-
-    public static void Configure()
-    {
-        if (!MyPlayerPrefs.IsConfigured) MyPlayerPrefs.Configure(StoreKey);
     }
 
     /// <summary>The file of a downloaded theme in the current engine's data folder.</summary>
@@ -83,12 +77,30 @@ public sealed class StageKit : IDisposable
         }
     }
 
+    /// <summary>Steps frames while real time passes until <paramref name="condition"/> holds; fails after <paramref name="seconds"/>.</summary>
+    public void WaitForRealTime(Func<bool> condition, string what, double seconds)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition())
+        {
+            Assert.True(watch.Elapsed.TotalSeconds < seconds, $"no {what} within {seconds} s");
+            Host.Step();
+            Thread.Sleep(5);
+        }
+    }
+
+    /// <summary>Drops this engine without quitting, as a crash or a kill would, and opens the game again on its files.</summary>
+    public void RestartAfterCrash(bool waitForPlay = true)
+    {
+        TestHost = new GameTestHost(TestHost.PersistentPath);
+        LoadScene(waitForPlay);
+    }
+
     /// <summary>Quits this engine and opens the game again on the same data folder.</summary>
     public void Restart(bool waitForPlay = true)
     {
         var next = TestHost.Restart();
         TestHost = next;
-        Configure();
         LoadScene(waitForPlay);
     }
 
@@ -107,6 +119,14 @@ public sealed class StageKit : IDisposable
 
     /// <summary>The settings file as it is on disk now ("" before the first flush).</summary>
     public string FileText() => File.Exists(Engine.Settings.FilePath) ? File.ReadAllText(Engine.Settings.FilePath) : "";
+
+    /// <summary>Whether the settings file holds exactly what the store holds in memory.</summary>
+    public bool DiskHoldsMemory()
+    {
+        var disk = new SettingsStore(Engine.Settings.FilePath).Entries.ToDictionary();
+        var memory = Engine.Settings.Entries.ToDictionary();
+        return disk.Count == memory.Count && memory.All(e => disk.TryGetValue(e.Key, out var v) && v == e.Value);
+    }
 
     public static string Pref(string key) => MyPlayerPrefs.GetString(key, "");
     public static string ThemePref(string prefix) => MyPlayerPrefs.GetString(prefix + Theme, "");

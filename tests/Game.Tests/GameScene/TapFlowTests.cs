@@ -7,7 +7,7 @@ namespace LumoPairs.Tests.GameScene;
 public class TapFlowTests
 {
     [Fact]
-    public void A_new_find_marks_both_copies_counts_plays_its_sound_and_saves_without_flushing()
+    public void A_new_find_marks_both_copies_counts_plays_its_sound_and_saves()
     {
         using var kit = StageKit.Open(StageKit.FivePictures);
         Assert.Equal(GameState.Playing, StageKit.State);
@@ -22,7 +22,7 @@ public class TapFlowTests
         Assert.Equal("1", StageKit.ThemePref(GameConstants.current_stage_state));
         Assert.Equal("pic1", StageKit.ThemePref(GameConstants.current_picture_name));
         Assert.Single(StageKit.ParsePositions(StageKit.ThemePref(GameConstants.finished_diffs_tip_pos)));
-        Assert.Equal(fileBefore, kit.FileText());
+        kit.WaitForRealTime(() => kit.FileText() != fileBefore, "the find to reach disk", seconds: 1);
     }
 
     [Fact]

@@ -16,7 +16,7 @@ internal sealed class PlatformHost : IDisposable
         int height = 720, string? persistentPath = null, Action<GameEngine>? beforeLoad = null)
     {
         Game = new GameTestHost(persistentPath, width, height, platform: platform);
-        if (platform == RuntimePlatform.Android) Plugin = DesktopHostPlugin.Install(Engine);
+        Plugin = DesktopHostPlugin.Current;
         Templates = templates ?? BridgeOnly;
         Engine.Scenes.Register(SceneName, s => Layout(s, Templates));
         Engine.Scenes.Register(OtherSceneName, s => Layout(s, Templates));
@@ -36,6 +36,7 @@ internal sealed class PlatformHost : IDisposable
     public GameTestHost Game { get; }
     public HeadlessHost Host => Game.Host;
     public GameEngine Engine => Game.Engine;
+    public GameContext Context => Game.Context;
     public string[] Templates { get; }
     public DesktopHostPlugin? Plugin { get; }
     public EventLog Log { get; }

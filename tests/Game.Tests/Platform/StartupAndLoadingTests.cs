@@ -64,7 +64,6 @@ public sealed class StartupAndLoadingTests
     public void Configure_registers_the_game_and_the_plugin_stand_in_on_the_android_path(RuntimePlatform platform, bool plugin)
     {
         using var game = new GameTestHost(platform: platform);
-        GameBoot.Configure(game.Engine);
         Assert.True(game.Engine.Templates.Has(RequestRateLogic.TemplateName));
         Assert.True(game.Engine.Templates.Has(CrossPlatform.ObjectName));
         Assert.True(game.Engine.Templates.Has(CrossPlatformTest.TemplateName));
@@ -134,11 +133,10 @@ public sealed class PlatformConstantsTests
     [InlineData("x", "", "x", "market://details?id=com.kelmo.game.lumopairs")]
     public void Leaderboard_and_store_link_come_from_the_build_settings(string? board, string? link, string expectedBoard, string expectedUrl)
     {
-        using var game = new GameTestHost();
-        var values = new Dictionary<string, string>();
+        var values = new Dictionary<string, string> { [BuildSettings.StoreKey] = LumoPairs.Tests.GameScene.StageKit.StoreKey };
         if (board is not null) values[BuildSettings.LeaderboardId] = board;
         if (link is not null) values[BuildSettings.StoreLink] = link;
-        PlatformConstants.Settings = BuildSettings.FromValues(values);
+        using var game = new GameTestHost(settings: BuildSettings.FromValues(values));
         Assert.Equal(expectedBoard, PlatformConstants.leaderboard_id);
         Assert.Equal(expectedUrl, PlatformConstants.share_url);
     }
@@ -152,7 +150,6 @@ public sealed class PlatformLabTests
     public void The_lab_scene_fires_requests_and_lists_the_answers(RuntimePlatform platform, float wait)
     {
         using var game = new GameTestHost(platform: platform);
-        GameBoot.Configure(game.Engine);
         game.Load(PlatformLab.SceneName);
         game.Host.ClickButton("Lab5");
         game.Host.StepSeconds(wait + 0.1f);

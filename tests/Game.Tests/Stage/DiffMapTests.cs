@@ -11,6 +11,16 @@ public sealed class DiffMapTests
         public override string ToString() => Name;
     }
 
+    /// <summary>The map with every dropped group kept as an example, so the whole list can be compared.</summary>
+    private static List<DiffArea> BuildAll(ImageData overlay, out List<DiffArea> dropped)
+    {
+        var groups = new DroppedGroups(int.MaxValue);
+        var areas = DiffMapBuilder.Build(overlay, groups);
+        dropped = groups.Examples;
+        Assert.Equal(groups.Count, dropped.Count);
+        return areas;
+    }
+
     private static ImageData Ring()
     {
         var img = Boxes(30, 30, (2, 2, 21, 21));
@@ -52,7 +62,7 @@ public sealed class DiffMapTests
     public void Builds_the_expected_rectangles_in_list_order(Case c)
     {
         var overlay = c.Overlay();
-        var areas = DiffMapBuilder.Build(overlay, out var dropped);
+        var areas = BuildAll(overlay, out var dropped);
 
         Assert.Equal(c.Expected.Select(e => (e.l, e.t, e.r, e.b)).ToList(), Keys(areas));
         Assert.Equal(c.Dropped, dropped.Count);
@@ -70,8 +80,28 @@ public sealed class DiffMapTests
             ".#......#.",
             "..........",
             ".....#....");
-        DiffMapBuilder.Build(overlay, out var dropped);
+        BuildAll(overlay, out var dropped);
         Assert.Equal([(5, 0, 5, 0), (1, 2, 1, 2), (8, 2, 8, 2)], Keys(dropped));
+    }
+
+    [Fact]
+    public void A_picture_may_have_up_to_the_limit_of_differences_and_one_more_is_refused()
+    {
+        Assert.Equal(DiffMapBuilder.MaxDifferences, DiffMapBuilder.Build(Grid(DiffMapBuilder.MaxDifferences)).Count);
+        var e = Assert.Throws<TooManyDifferencesException>(() => DiffMapBuilder.Build(Grid(DiffMapBuilder.MaxDifferences + 1)));
+        Assert.Contains($"more than {DiffMapBuilder.MaxDifferences} differences", e.Message);
+    }
+
+    [Fact]
+    public void Dropped_groups_are_counted_in_full_but_only_the_earliest_are_kept()
+    {
+        var overlay = Checkerboard(64, 64);
+        BuildAll(overlay, out var all);
+        var summary = new DroppedGroups(8);
+
+        Assert.Empty(DiffMapBuilder.Build(overlay, summary));
+        Assert.Equal(all.Count, summary.Count);
+        Assert.Equal(Keys(all.Take(8)), Keys(summary.Examples));
     }
 
     [Fact]
@@ -90,7 +120,7 @@ public sealed class DiffMapTests
     public void The_playground_picture_has_its_seven_differences()
     {
         var (picture, cover) = PlaygroundArt.Make();
-        Assert.Equal(PlaygroundArt.DifferenceCount, DiffMapBuilder.Build(cover, out var dropped).Count);
+        Assert.Equal(PlaygroundArt.DifferenceCount, BuildAll(cover, out var dropped).Count);
         Assert.Empty(dropped);
         Assert.Equal((picture.Width, picture.Height), (cover.Width, cover.Height));
     }
@@ -118,7 +148,7 @@ public sealed class DiffMapTests
             int w = rng.Next(1, 140), h = rng.Next(1, 110);
             var img = new ImageData(w, h);
             Paint(img, kind, rng);
-            var fast = DiffMapBuilder.Build(img, out var fastDropped);
+            var fast = BuildAll(img, out var fastDropped);
             var slow = FloodFill(img, out var slowDropped);
             string where = $"{family}, seed {seed}, {w}x{h}";
             Assert.True(Keys(slow).SequenceEqual(Keys(fast)), "kept rectangles differ: " + where);

@@ -40,6 +40,20 @@ public static class Overlays
                 img.SetPixel(x, img.Height - 1 - y, 90, 160, 220, alpha);
     }
 
+    /// <summary>An overlay of <paramref name="count"/> separate 12 x 12 blobs in rows of 40, one texel apart.</summary>
+    public static ImageData Grid(int count, int minWidth = 0, int minHeight = 0)
+    {
+        const int pitch = 13, perRow = 40;
+        int rows = (count + perRow - 1) / perRow;
+        var img = new ImageData(Math.Max(minWidth, perRow * pitch), Math.Max(minHeight, rows * pitch));
+        for (int i = 0; i < count; i++)
+        {
+            int l = i % perRow * pitch, b = i / perRow * pitch;
+            Fill(img, l, b, l + 11, b + 11);
+        }
+        return img;
+    }
+
     public static void Clear(ImageData img, int l, int b, int r, int t)
     {
         for (int y = b; y <= t; y++)

@@ -257,6 +257,19 @@ public sealed class PicturePairTests
     }
 
     [Fact]
+    public void An_overlay_of_more_differences_than_a_picture_may_have_fails_to_load_and_leaves_the_picture_on_screen()
+    {
+        using var t = new StageScene();
+        t.Load(ThreeDifferences(), "first");
+        var overlay = Grid(DiffMapBuilder.MaxDifferences + 1, StageScene.W, StageScene.H);
+        var e = Assert.Throws<PictureLoadException>(() =>
+            t.Container.LoadPictures("crafted", StageScene.Picture(overlay.Width, overlay.Height), Sprite.FromImage(overlay, "crafted_cover")));
+        Assert.Contains("more than", e.Message);
+        Assert.Equal("first", t.Container.PictureName);
+        Assert.Equal(3, t.Container.getTotalDiffCount());
+    }
+
+    [Fact]
     public void Hiding_switches_off_the_copies_and_overlay_but_not_the_windows()
     {
         using var t = new StageScene();
@@ -289,14 +302,16 @@ public sealed class PicturePairTests
     [Fact]
     public void The_game_holder_is_one_instance_that_starts_waiting()
     {
-        TheGame.ResetForTests();
+        using var first = new GameTestHost();
         var seen = new TheGame[64];
         Parallel.For(0, seen.Length, i => seen[i] = TheGame.Instance);
         Assert.All(seen, g => Assert.Same(seen[0], g));
         Assert.Equal(GameState.WaitForStart, seen[0].CurrentState);
         seen[0].CurrentState = GameState.Pause;
         Assert.Equal(GameState.Pause, TheGame.Instance.CurrentState);
-        TheGame.ResetForTests();
+        using var next = new GameTestHost();
         Assert.Equal(GameState.WaitForStart, TheGame.Instance.CurrentState);
+        first.Engine.MakeCurrent();
+        Assert.Equal(GameState.Pause, TheGame.Instance.CurrentState);
     }
 }

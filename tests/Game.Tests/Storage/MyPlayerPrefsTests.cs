@@ -172,10 +172,11 @@ public sealed class MyPlayerPrefsTests : IDisposable
         var e = Assert.Throws<BuildSettingsException>(() => MyPlayerPrefs.Configure(BuildSettings.FromValues(new Dictionary<string, string>())));
         Assert.Contains("'store_key'", e.Message);
 
-        MyPlayerPrefs.ForgetKeyForTests();
+        using var unkeyed = new StorageTestEngine(storeKey: null);
+        Assert.False(MyPlayerPrefs.IsConfigured);
         Assert.Contains("store_key", Assert.Throws<InvalidOperationException>(() => MyPlayerPrefs.SetInt("k", 1)).Message);
         Assert.Throws<InvalidOperationException>(() => MyPlayerPrefs.GetInt("k", 1));
-        Assert.Equal(0, Raw.Count);
+        Assert.Equal(0, unkeyed.Engine.Settings.Count);
     }
 
     private sealed class CultureScope : IDisposable

@@ -53,6 +53,53 @@ public sealed class PrefsCommandTests : IDisposable
         Assert.NotEqual("", text.Trim());
     }
 
+    [Theory]
+    [InlineData("set", "", "v")]
+    [InlineData("get", "")]
+    public void An_empty_key_is_misuse_and_nothing_is_written(params string[] args)
+    {
+        var (code, text) = Run(args);
+        Assert.Equal(2, code);
+        Assert.Contains("must not be empty", text);
+        Assert.False(File.Exists(Path.Combine(_data, "settings.json")));
+    }
+
+    [Theory]
+    [InlineData("list")]
+    [InlineData("get", "k")]
+    [InlineData("set", "k", "v")]
+    public void A_data_path_that_is_a_file_is_an_error_and_the_file_is_left_alone(params string[] args)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(_data)!);
+        File.WriteAllText(_data, "someone's file");
+        try
+        {
+            var (code, text) = Run(args);
+            Assert.Equal(2, code);
+            Assert.Contains("is a file, not a data folder", text);
+            Assert.Equal("someone's file", File.ReadAllText(_data));
+        }
+        finally { File.Delete(_data); }
+    }
+
+    [Fact]
+    public void Set_is_refused_with_a_clear_message_while_a_game_holds_the_folder_and_reads_still_work()
+    {
+        Assert.Equal(0, Run("set", "before", "1").code);
+        using (var game = DataFolderLock.TryHoldForGame(_data, TimeSpan.Zero))
+        {
+            Assert.NotNull(game);
+            var (code, text) = Run("set", "during", "2");
+            Assert.Equal(1, code);
+            Assert.Contains("'during' was not written: the game is running", text);
+            Assert.Equal((0, "1" + Environment.NewLine), Run("get", "before"));
+            Assert.Equal(0, Run("list").code);
+        }
+        Assert.Equal(1, Run("get", "during").code);
+        Assert.Equal(0, Run("set", "during", "2").code);
+        Assert.Equal((0, "2" + Environment.NewLine), Run("get", "during"));
+    }
+
     [Fact]
     public void A_store_key_of_the_wrong_length_refuses_to_run_and_names_the_setting()
     {

@@ -2,21 +2,19 @@ using System.Numerics;
 using LumoPairs.Engine;
 using LumoPairs.Game;
 
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
-
 namespace LumoPairs.Tests;
 
 /// <summary>
-/// A headless engine with the game's scenes and templates registered, the shipped data of the build and a
-/// fresh persistent folder that is deleted afterwards. Keep <see cref="PersistentPath"/> to "restart" the game
-/// on the same files with <see cref="Restart"/>.
+/// A headless engine started as the game starts (scenes, templates and a fresh game context from the build
+/// settings beside the tests, or <c>settings</c>), the shipped data of the build and a fresh persistent folder that
+/// is deleted afterwards. Keep <see cref="PersistentPath"/> to "restart" the game on the same files with <see cref="Restart"/>.
 /// </summary>
 public sealed class GameTestHost : IDisposable
 {
     private readonly bool _ownsFolder;
 
     public GameTestHost(string? persistentPath = null, int width = 1280, int height = 720, int seed = 1234,
-        RuntimePlatform platform = RuntimePlatform.LinuxPlayer)
+        RuntimePlatform platform = RuntimePlatform.LinuxPlayer, BuildSettings? settings = null)
     {
         _ownsFolder = persistentPath is null;
         PersistentPath = persistentPath ?? Path.Combine(Path.GetTempPath(), "lumo-test-" + Guid.NewGuid().ToString("N"));
@@ -31,17 +29,17 @@ public sealed class GameTestHost : IDisposable
             Platform = platform,
             NetworkProbe = () => true,
         });
-        GameRegistry.RegisterAll(Host.Engine);
-        TestStatics.ResetAll();
+        Context = GameBoot.Configure(Host.Engine, settings);
     }
 
     public static string ShippedDataPath => Path.Combine(AppContext.BaseDirectory, "data");
 
     public HeadlessHost Host { get; }
     public GameEngine Engine => Host.Engine;
+    public GameContext Context { get; }
     public string PersistentPath { get; }
 
-    /// <summary>A new engine (and fresh process-wide game state) on the same persistent folder.</summary>
+    /// <summary>A new engine (and so a fresh game context) on the same persistent folder.</summary>
     public GameTestHost Restart()
     {
         Engine.Quit();

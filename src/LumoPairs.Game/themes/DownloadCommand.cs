@@ -1,0 +1,178 @@
+using System.Diagnostics;
+using System.Globalization;
+using LumoPairs.Engine;
+
+namespace LumoPairs.Game;
+
+/// <summary>Downloads one theme into a data folder without a window, as the download dialog does; exits 0 playable, 1 failed, 2 refused.</summary>
+public static class DownloadCommand
+{
+    public const string Usage = "usage: download THEME   (the data folder is given with --data DIR)";
+    private const int BarWidth = 30;
+    private static readonly TimeSpan Tick = TimeSpan.FromMilliseconds(50);
+
+    /// <param name="progress">Where the progress bar and the reason of a failure go (standard error).</param>
+    /// <param name="interactive">The progress bar is redrawn in place; otherwise a line goes out now and then.</param>
+    public static int Run(string[] args, string dataFolder, TextWriter progress, BuildSettings settings, bool interactive)
+    {
+        var rest = args.Length > 0 && args[0] == "download" ? args[1..] : args;
+        if (rest.Length != 1)
+        {
+            progress.WriteLine(Usage);
+            return 2;
+        }
+        var theme = rest[0];
+        if (!GameUtils.IsValidThemeName(theme))
+        {
+            progress.WriteLine($"LumoPairs: '{Printable(theme)}' is not a theme name (1 to {GameUtils.MaxThemeNameLength} letters, digits, '_', '-', '.')");
+            return 2;
+        }
+        FileServerSettings server;
+        try
+        {
+            MyPlayerPrefs.KeyOf(settings);
+            server = FileServerSettings.FromBuild(settings);
+            Directory.CreateDirectory(dataFolder);
+        }
+        catch (Exception e) when (e is BuildSettingsException or IOException or UnauthorizedAccessException)
+        {
+            progress.WriteLine("LumoPairs: " + e.Message);
+            return 1;
+        }
+
+        // the preference file and the theme file are written: one writer per data folder, never beside a running game
+        DataFolderLock folderLock;
+        try { folderLock = DataFolderLock.HoldForCommand(dataFolder, PrefsCommand.CommandWait); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            progress.WriteLine($"LumoPairs: {theme} was not downloaded: {e.Message}");
+            return 1;
+        }
+        using var held = folderLock;
+
+        var engine = new GameEngine(new EngineOptions
+        {
+            PersistentDataPath = dataFolder,
+            ShippedDataPath = Path.Combine(AppContext.BaseDirectory, "data"),
+            Log = line => progress.WriteLine(line),
+        });
+        GameContext.Create(engine, settings);
+        MyUtils.ConfigureLogging(settings, dataFolder);
+
+        if (GameUtils.IsBuiltInTheme(theme))
+        {
+            progress.WriteLine($"{theme} is built into the game; nothing to download");
+            return 0;
+        }
+
+        var series = new ThemeDownloadSeries(theme, server);
+        var bar = new ProgressBar(progress, interactive);
+        series.OnDownloadStart += () => bar.AttemptStarted(series);
+        series.StartDownload();
+        while (!series.IsEnded)
+        {
+            series.Update();
+            bar.Draw(series);
+            if (!series.IsEnded) Thread.Sleep(Tick);
+        }
+        bar.Finish(series);
+
+        if (!series.Succeeded)
+        {
+            progress.WriteLine($"LumoPairs: {theme} was not downloaded: {series.LastFailure ?? "the download failed"}");
+            return 1;
+        }
+        return CheckPlayable(theme, progress);
+    }
+
+    /// <summary>A file of the right length can still be no theme: it must open as a bundle of pictures.</summary>
+    private static int CheckPlayable(string theme, TextWriter progress)
+    {
+        var path = GameUtils.getThemeFileSavePath(theme);
+        try
+        {
+            var bundle = ContentBundle.LoadFromFile(path);
+            int pictures = bundle.GetAllAssetNames().Count(n => !Path.GetFileNameWithoutExtension(n).EndsWith("_cover", StringComparison.Ordinal));
+            bundle.Unload(true);
+            if (!GameUtils.IsThemePlayable(theme)) throw new BundleLoadException("its download flag is not stored");
+            progress.WriteLine($"{theme} is downloaded and playable ({pictures} pictures in {path})");
+            return 0;
+        }
+        catch (Exception e) when (e is BundleLoadException or IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            // The game would delete it on opening; doing it now lets the next download start from 0.
+            GameUtils.DeleteThemeFile(theme);
+            progress.WriteLine($"LumoPairs: {theme} was downloaded but is not a playable theme: {e.Message}");
+            return 1;
+        }
+    }
+
+    private static string Printable(string s)
+    {
+        var shown = new string(s.Take(80).Select(c => c is >= ' ' and <= '~' ? c : '?').ToArray());
+        return s.Length > 80 ? shown + "…" : shown;
+    }
+
+    /// <summary>Percent, bytes and rate of the current attempt on standard error.</summary>
+    private sealed class ProgressBar(TextWriter output, bool interactive)
+    {
+        private readonly Stopwatch _sinceLine = Stopwatch.StartNew();
+        private int _lastTenth = -1;
+        private bool _drawn;
+
+        public void AttemptStarted(ThemeDownloadSeries series)
+        {
+            EndLine();
+            var why = series.downloadCount > 1 && series.LastFailure is { } f ? $" (after: {f})" : "";
+            output.WriteLine($"{series.themeName}: attempt {series.downloadCount} of {ThemeDownloadSeries.MaxAttempts}{why}");
+            _lastTenth = -1;
+        }
+
+        public void Draw(ThemeDownloadSeries series)
+        {
+            if (series.downloadUtils is not MyDownloadContinuingly d || d.totalLength <= 0 || !series.isDownloading) return;
+            float fraction = Math.Clamp(series.getProgress(), 0f, 1f);
+            int tenth = (int)(fraction * 10);
+            // a log gets a line per tenth (or every 2 s), a terminal a bar redrawn in place
+            if (!interactive && tenth == _lastTenth && _sinceLine.Elapsed < TimeSpan.FromSeconds(2)) return;
+            _lastTenth = tenth;
+            _sinceLine.Restart();
+            Write(fraction, d.currentLength, d.totalLength, d.TransferRate);
+        }
+
+        public void Finish(ThemeDownloadSeries series)
+        {
+            if (series.Succeeded && series.downloadUtils is MyDownloadContinuingly d)
+                Write(1f, d.totalLength, d.totalLength, d.TransferRate);
+            EndLine();
+        }
+
+        private void Write(float fraction, long now, long total, double rate)
+        {
+            int filled = (int)(fraction * BarWidth);
+            var line = string.Create(CultureInfo.InvariantCulture,
+                $"[{new string('#', filled)}{new string('.', BarWidth - filled)}] {fraction * 100,5:0.0}%  {Bytes(now)} / {Bytes(total)}  {Bytes((long)rate)}/s");
+            if (interactive)
+            {
+                output.Write("\r" + line + "   ");
+                _drawn = true;
+            }
+            else output.WriteLine(line);
+            output.Flush();
+        }
+
+        private void EndLine()
+        {
+            if (_drawn) output.WriteLine();
+            _drawn = false;
+        }
+
+        private static string Bytes(long n) => n switch
+        {
+            >= 1L << 30 => string.Create(CultureInfo.InvariantCulture, $"{n / (double)(1L << 30):0.00} GiB"),
+            >= 1L << 20 => string.Create(CultureInfo.InvariantCulture, $"{n / (double)(1L << 20):0.0} MiB"),
+            >= 1L << 10 => string.Create(CultureInfo.InvariantCulture, $"{n / 1024.0:0.0} KiB"),
+            _ => string.Create(CultureInfo.InvariantCulture, $"{n} B"),
+        };
+    }
+}

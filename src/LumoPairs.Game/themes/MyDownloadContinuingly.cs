@@ -1,0 +1,329 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+using System.Globalization;
+using System.Net;
+using System.Net.Http.Headers;
+using System.Text;
+using System.Text.RegularExpressions;
+using LumoPairs.Engine;
+
+namespace LumoPairs.Game;
+
+/// <summary>Waits of one attempt; tests shorten them, the game uses the defaults.</summary>
+public sealed record DownloadTimings(TimeSpan StartDelay, TimeSpan ResponseTimeout, TimeSpan ReadTimeout)
+{
+    public static readonly DownloadTimings Default = new(
+        TimeSpan.FromMilliseconds(MyDownloadContinuingly.StartDelayMilliseconds),
+        TimeSpan.FromMilliseconds(MyDownloadContinuingly.ResponseTimeoutMilliseconds),
+        TimeSpan.FromMilliseconds(MyDownloadContinuingly.ReadTimeoutMilliseconds));
+}
+
+/// <summary>A download that writes straight into the final file and, on a later attempt, asks only for the missing bytes.</summary>
+public sealed partial class MyDownloadContinuingly : MyDownloadBase
+{
+    public const int StartDelayMilliseconds = 1000;
+    public const int ResponseTimeoutMilliseconds = 15000;
+    public const int ReadTimeoutMilliseconds = 15000;
+    public const int BufferSize = 8192;
+    // The file gathers the 8 KiB pieces into one fixed 64 KiB buffer: an eighth of the write calls, memory still flat.
+    private const int FileBufferSize = 65536;
+    public const string has_download_file_ = "has_download_file_";
+
+    // One client for the process: connections are pooled; time-outs are per request and per read.
+    private static readonly HttpClient Client = new(new SocketsHttpHandler
+    {
+        AutomaticDecompression = DecompressionMethods.None,
+        ConnectTimeout = TimeSpan.FromMilliseconds(ResponseTimeoutMilliseconds),
+        PooledConnectionIdleTimeout = TimeSpan.FromSeconds(30),
+        UseCookies = false,
+    })
+    { Timeout = Timeout.InfiniteTimeSpan };
+
+    // Two attempts on one file (a dialog opened again while the first worker still runs) take turns.
+    private static readonly ConcurrentDictionary<string, object> FileLocks = new(StringComparer.Ordinal);
+
+    private long _currentLength;
+    private long _totalLength;
+    private long _bytesAtAnswer;
+    // Stopwatch timestamps of the answer and of the end of the body; 0 until then.
+    private long _answeredAt;
+    private long _endedAt;
+
+    public MyDownloadContinuingly(string downlaodUrl, string saveTo, Behaviour? host) : base(downlaodUrl, saveTo, host) { }
+
+    public FileInfo? fileInfo { get; private set; }
+    /// <summary>Bytes in the file so far.</summary>
+    public long currentLength => Interlocked.Read(ref _currentLength);
+    /// <summary>Expected length of the complete file; 0 until the server has answered.</summary>
+    public long totalLength => Interlocked.Read(ref _totalLength);
+    /// <summary>HTTP status of the answer, 0 until there is one.</summary>
+    public int ResponseStatus { get; private set; }
+    public DownloadTimings Timings { get; init; } = DownloadTimings.Default;
+
+    /// <summary>Bytes per second of this attempt's body so far; 0 until the server has answered.</summary>
+    public double TransferRate
+    {
+        get
+        {
+            long from = Interlocked.Read(ref _answeredAt);
+            if (from == 0) return 0;
+            long to = Interlocked.Read(ref _endedAt);
+            double seconds = Stopwatch.GetElapsedTime(from, to == 0 ? Stopwatch.GetTimestamp() : to).TotalSeconds;
+            return seconds <= 0 ? 0 : (currentLength - Interlocked.Read(ref _bytesAtAnswer)) / seconds;
+        }
+    }
+
+    public override void StartDownload()
+    {
+        downloadState = MyDownLoadState.STARTED;
+        try
+        {
+            fileInfo = new FileInfo(savePath);
+            var key = has_download_file_ + fileInfo.Name;
+            if (MyPlayerPrefs.GetInt(key, 0) == 0)
+            {
+                if (fileInfo.Exists) fileInfo.Delete();
+                MyPlayerPrefs.SetInt(key, 1);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or InvalidOperationException)
+        {
+            LogException(e);
+            FailureReason = "the theme file could not be prepared: " + OneLine(e.Message);
+            downloadState = MyDownLoadState.ERROR;
+            return;
+        }
+        new Thread(Download) { IsBackground = true, Name = "download " + fileInfo.Name }.Start();
+    }
+
+    public override float getProgress()
+    {
+        long total = totalLength;
+        if (total > 0) progress = (float)currentLength / total;
+        return progress;
+    }
+
+    public override void runDownloadStateAsyncTask()
+    {
+        var state = downloadState;
+        switch (state)
+        {
+            case MyDownLoadState.ERROR: endDownloadAction?.Invoke(false); break;
+            case MyDownLoadState.SUCCESS: endDownloadAction?.Invoke(true); break;
+            case MyDownLoadState.STARTED: startDownloadAction?.Invoke(); break;
+            default: return;
+        }
+        ResetStateIfStill(state);
+    }
+
+    private void Download()
+    {
+        Thread.Sleep(Timings.StartDelay);
+        var gate = FileLocks.GetOrAdd(savePath, _ => new object());
+        lock (gate)
+        {
+            try
+            {
+                var ok = Transfer();
+                downloadState = ok ? MyDownLoadState.SUCCESS : MyDownLoadState.ERROR;
+            }
+            catch (Exception e)
+            {
+                LogException(e);
+                FailureReason ??= Describe(e);
+                downloadState = MyDownLoadState.ERROR;
+            }
+        }
+    }
+
+    /// <summary>One request and its copy; true when the file ends with the expected length.</summary>
+    private bool Transfer()
+    {
+        FileStream? file = null;
+        HttpResponseMessage? response = null;
+        Stream? body = null;
+        try
+        {
+            using var request = new HttpRequestMessage(HttpMethod.Get, url);
+            long held = 0;
+            bool ranged = File.Exists(savePath);
+            if (ranged)
+            {
+                file = new FileStream(savePath, FileMode.Open, FileAccess.Write, FileShare.Read, FileBufferSize, FileOptions.None);
+                held = file.Length;
+                file.Seek(0, SeekOrigin.End);
+                request.Headers.Range = new RangeHeaderValue(held, null);
+            }
+            else
+            {
+                file = new FileStream(savePath, FileMode.Create, FileAccess.Write, FileShare.Read, FileBufferSize, FileOptions.None);
+            }
+            Interlocked.Exchange(ref _currentLength, held);
+
+            using (var answer = new CancellationTokenSource(Timings.ResponseTimeout))
+            {
+                try { response = Client.Send(request, HttpCompletionOption.ResponseHeadersRead, answer.Token); }
+                catch (OperationCanceledException) when (answer.IsCancellationRequested)
+                {
+                    throw new TimeoutException($"the file server did not answer within {Timings.ResponseTimeout.TotalSeconds:0.#} s");
+                }
+            }
+            ResponseStatus = (int)response.StatusCode;
+            var headers = response.Content.Headers;
+            long contentLength = headers.ContentLength ?? -1;
+            var range = headers.ContentRange;
+
+            if (response.StatusCode == HttpStatusCode.RequestedRangeNotSatisfiable && ranged && range is { HasLength: true })
+            {
+                if (range.Length == held)
+                {
+                    // An earlier attempt got every byte and then failed: the file is complete.
+                    Interlocked.Exchange(ref _totalLength, held);
+                    MyUtils.DebugLog("................文件大小：" + held.ToString(CultureInfo.InvariantCulture));
+                    return true;
+                }
+                if (range.Length < held)
+                {
+                    // More bytes than the server's file has: they cannot be a part of it.
+                    file.SetLength(0);
+                    Interlocked.Exchange(ref _currentLength, 0);
+                    return Fail($"the partial file ({held} bytes) is longer than the server's ({range.Length} bytes); the next attempt starts again from 0");
+                }
+            }
+            if (response.StatusCode is not (HttpStatusCode.OK or HttpStatusCode.PartialContent))
+                return Fail(StatusReason(response));
+
+            long total;
+            if (response.StatusCode == HttpStatusCode.PartialContent)
+            {
+                if (range is not { From: { } from })
+                    return Fail("the file server sent a partial answer without its range");
+                if (from != held)
+                {
+                    if (from > held)
+                    {
+                        file.SetLength(0);
+                        Interlocked.Exchange(ref _currentLength, 0);
+                        return Fail($"the file server sent bytes from {from} while {held} are held; the next attempt starts again from 0");
+                    }
+                    // The server starts earlier than asked: rewrite from its start.
+                    file.SetLength(from);
+                    file.Seek(from, SeekOrigin.Begin);
+                    held = from;
+                    Interlocked.Exchange(ref _currentLength, held);
+                }
+                total = range.HasLength ? range.Length!.Value : held + contentLength;
+            }
+            else if (ranged && held > 0)
+            {
+                // A whole file for a range request: writing it after the held bytes would corrupt the theme.
+                file.SetLength(0);
+                file.Seek(0, SeekOrigin.Begin);
+                held = 0;
+                Interlocked.Exchange(ref _currentLength, 0);
+                total = contentLength;
+            }
+            else total = held + contentLength;
+            Interlocked.Exchange(ref _totalLength, total);
+            MyUtils.DebugLog("................文件大小：" + total.ToString(CultureInfo.InvariantCulture));
+
+            Interlocked.Exchange(ref _bytesAtAnswer, held);
+            Interlocked.Exchange(ref _answeredAt, Stopwatch.GetTimestamp());
+            body = response.Content.ReadAsStream();
+            try { CopyBody(body, file, response); }
+            finally { Interlocked.Exchange(ref _endedAt, Stopwatch.GetTimestamp()); }
+            file.Flush();
+            long actual = file.Length;
+            if (actual == total) return true;
+            MyUtils.DebugLog("....................没有报错，但是文件下载大小不一致 : 应该下载总大小 = " + total.ToString(CultureInfo.InvariantCulture)
+                + " 文件实际下载大小 = " + actual.ToString(CultureInfo.InvariantCulture));
+            return Fail(contentLength < 0 && range is null
+                ? $"the file server sent no length; {actual} bytes held"
+                : $"the answer ended at {actual} of {total} bytes");
+        }
+        finally
+        {
+            body?.Dispose();
+            response?.Dispose();
+            file?.Dispose();
+        }
+    }
+
+    /// <summary>
+    /// Copies through one buffer, each piece written at once. Reads block on the socket; a watchdog closes the
+    /// connection when no byte came for the read time-out, which is cheaper than a timer per 8 KiB read.
+    /// </summary>
+    private void CopyBody(Stream body, FileStream file, HttpResponseMessage response)
+    {
+        var buffer = new byte[BufferSize];
+        long timeoutMs = (long)Timings.ReadTimeout.TotalMilliseconds;
+        long lastRead = Environment.TickCount64;
+        int timedOut = 0;
+        var period = TimeSpan.FromMilliseconds(Math.Clamp(timeoutMs / 8, 10, 1000));
+        using var watchdog = new Timer(_ =>
+        {
+            if (Environment.TickCount64 - Volatile.Read(ref lastRead) < timeoutMs) return;
+            if (Interlocked.Exchange(ref timedOut, 1) == 0) response.Dispose();
+        }, null, period, period);
+        while (true)
+        {
+            int n;
+            try { n = body.Read(buffer, 0, buffer.Length); }
+            catch (Exception e) when (Volatile.Read(ref timedOut) == 1 && e is IOException or ObjectDisposedException or HttpRequestException)
+            {
+                n = 0;
+            }
+            if (Volatile.Read(ref timedOut) == 1)
+                throw new TimeoutException($"the file server sent nothing for {Timings.ReadTimeout.TotalSeconds:0.#} s after {currentLength} bytes");
+            if (n == 0) return;
+            Volatile.Write(ref lastRead, Environment.TickCount64);
+            file.Write(buffer, 0, n);
+            Interlocked.Add(ref _currentLength, n);
+        }
+    }
+
+    private bool Fail(string reason)
+    {
+        FailureReason = reason;
+        MyUtils.DebugLog("....................Exception:" + reason + " StackTrace: ");
+        return false;
+    }
+
+    private static void LogException(Exception e) =>
+        MyUtils.DebugLog("....................Exception:" + e.Message + " StackTrace: " + e.StackTrace);
+
+    /// <summary>The status with the server's error code, never its message (an object store may echo the signature there).</summary>
+    private static string StatusReason(HttpResponseMessage response)
+    {
+        var text = $"the file server answered {(int)response.StatusCode} {response.ReasonPhrase}".TrimEnd();
+        try
+        {
+            var media = response.Content.Headers.ContentType?.MediaType ?? "";
+            if (!media.Contains("xml", StringComparison.OrdinalIgnoreCase)) return text;
+            using var s = response.Content.ReadAsStream();
+            var head = new byte[4096];
+            int got = 0, n;
+            while (got < head.Length && (n = s.Read(head, got, head.Length - got)) > 0) got += n;
+            var code = ErrorCode().Match(Encoding.UTF8.GetString(head, 0, got));
+            return code.Success ? text + " (" + code.Groups[1].Value + ")" : text;
+        }
+        catch (Exception e) when (e is IOException or HttpRequestException or OperationCanceledException)
+        {
+            return text;
+        }
+    }
+
+    private string Describe(Exception e) => e switch
+    {
+        TimeoutException => e.Message,
+        HttpRequestException h => "cannot reach the file server: " + OneLine(h.Message),
+        IOException when currentLength > 0 || totalLength > 0 => $"the transfer broke after {currentLength} bytes: " + OneLine(e.Message),
+        IOException or UnauthorizedAccessException => "the theme file could not be written: " + OneLine(e.Message),
+        _ => OneLine(e.Message),
+    };
+
+    private static string OneLine(string s) => string.Join(' ', s.Split(['\r', '\n'], StringSplitOptions.RemoveEmptyEntries));
+
+    [GeneratedRegex("<Code>([A-Za-z]{1,40})</Code>")]
+    private static partial Regex ErrorCode();
+}

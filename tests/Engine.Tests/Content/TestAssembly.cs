@@ -1,2 +1,0 @@
-// Engines are process-wide statics: tests that create one must not overlap.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]

@@ -1,0 +1,135 @@
+using System.Numerics;
+using LumoPairs.Engine;
+
+namespace LumoPairs.Tests;
+
+public class FrameRecorderTests
+{
+    private static (EngineFixture f, FrameRecorder rec) Stage(Action<Scene>? extra = null)
+    {
+        var f = new EngineFixture(s =>
+        {
+            var cam = s.Add("cam");
+            cam.Add<Camera>();
+            var pic = s.Add("picture");
+            pic.Add<SpriteDisplay>(d => d.Sprite = Sprite.Solid(64, 64, new Color32(200, 100, 50, 255)));
+            var canvas = s.Add("Canvas");
+            canvas.Add<Canvas>();
+            canvas.Add<UIRect>();
+            var label = new SceneObject("clock", canvas);
+            label.Add<UIRect>(r => r.SizeDelta = new Vector2(200, 50));
+            label.Add<UIText>(t => { t.Text = "00:00"; t.OutlineColor = Color.Black; });
+            extra?.Invoke(s);
+        });
+        return (f, new FrameRecorder(f.Engine.TextMeasurer));
+    }
+
+    private static bool Record(EngineFixture f, FrameRecorder rec, int frames = 1)
+    {
+        bool changed = false;
+        for (int i = 0; i < frames; i++)
+        {
+            f.Host.Step();
+            SceneRenderer.Render(f.Engine, rec);
+            changed |= rec.Changed;
+        }
+        return changed;
+    }
+
+    [Fact]
+    public void A_still_scene_is_drawn_once_and_every_kind_of_change_draws_again()
+    {
+        var (f, rec) = Stage();
+        using var _ = f;
+        Assert.True(Record(f, rec));
+        Assert.False(Record(f, rec, 30), "a still scene asked to be drawn again");
+
+        f.Engine.Find("clock")!.GetBehaviour<UIText>()!.Text = "00:01";
+        Assert.True(Record(f, rec));
+        Assert.False(Record(f, rec));
+
+        var pic = f.Engine.Find("picture")!;
+        var sprite = pic.GetBehaviour<SpriteDisplay>()!.Sprite!;
+        sprite.Texture.MarkChanged();
+        Assert.True(Record(f, rec), "new pixels of a texture kept the old picture");
+
+        f.Engine.Tweens.MoveLocal(pic.Transform, new Vector3(1, 0, 0), 0.5f);
+        Record(f, rec); // a tween starts counting on the frame after it is made
+        for (int i = 0; i < 20; i++) Assert.True(Record(f, rec), $"frame {i} of a running tween was not drawn");
+        Record(f, rec, 30);
+        Assert.False(Record(f, rec), "the tween's end kept drawing");
+
+        f.Host.Resize(800, 600);
+        Assert.True(Record(f, rec));
+        pic.SetActive(false);
+        Assert.True(Record(f, rec));
+        rec.Invalidate();
+        Assert.True(Record(f, rec), "an invalidated frame was kept");
+    }
+
+    [Fact]
+    public void An_opaque_covering_panel_drops_what_it_covers_and_becomes_the_clear_colour()
+    {
+        var cover = new Color(0.2f, 0.1f, 0.3f, 1f);
+        var (f, rec) = Stage(s =>
+        {
+            var top = s.Add("Dialog");
+            top.Add<Canvas>(c => c.SortingOrder = 5);
+            top.Add<UIRect>();
+            var backdrop = new SceneObject("backdrop", top);
+            backdrop.Add<UIRect>(r => r.Stretch());
+            backdrop.Add<UIImage>(i => i.Color = cover);
+            var card = new SceneObject("card", top);
+            card.Add<UIRect>(r => r.SizeDelta = new Vector2(300, 200));
+            card.Add<UIImage>(i => { i.Color = Color.White; i.CornerRadius = 20; });
+        });
+        using var _ = f;
+        Record(f, rec);
+        var drawn = new ClearRecorder();
+        rec.Replay(drawn);
+        Assert.Equal(cover, drawn.Clear);
+        Assert.Equal(1, drawn.Quads);
+        Assert.Equal(0, drawn.Texts);
+
+        // a see-through backdrop hides nothing
+        f.Engine.Find("Dialog/backdrop")!.GetBehaviour<UIImage>()!.Color = cover.WithAlpha(0.6f);
+        Record(f, rec);
+        rec.Replay(drawn);
+        Assert.Equal(3, drawn.Quads);
+        Assert.Equal(1, drawn.Texts);
+        Assert.Equal(1, drawn.Outlines);
+    }
+
+    [Fact]
+    public void What_changes_under_a_covering_panel_does_not_draw_again()
+    {
+        var (f, rec) = Stage(s =>
+        {
+            var top = s.Add("Dialog");
+            top.Add<Canvas>(c => c.SortingOrder = 5);
+            top.Add<UIRect>();
+            var backdrop = new SceneObject("backdrop", top);
+            backdrop.Add<UIRect>(r => r.Stretch());
+            backdrop.Add<UIImage>(i => i.Color = Color.Black);
+        });
+        using var _ = f;
+        Record(f, rec);
+        f.Engine.Find("clock")!.GetBehaviour<UIText>()!.Text = "00:02";
+        f.Engine.Find("picture")!.Transform.LocalPosition = new Vector3(2, 0, 0);
+        Assert.False(Record(f, rec));
+    }
+
+    /// <summary>Counts like the headless renderer and keeps the clear colour.</summary>
+    private sealed class ClearRecorder : IRenderer
+    {
+        public Color Clear;
+        public int Quads, Texts, Outlines;
+        public void Begin(int width, int height, Color clear) { Clear = clear; Quads = Texts = Outlines = 0; }
+        public void DrawQuad(in QuadCommand quad) => Quads++;
+        public void DrawText(string text, Vector2 topLeft, float sizePx, Color color, float rotationDegrees = 0, Vector2 pivot = default) => Texts++;
+        public void DrawTextOutline(string text, Vector2 topLeft, float sizePx, Color color, float rotationDegrees = 0) => Outlines++;
+        public void SetClip(RectF? rect) { }
+        public void End() { }
+        public Vector2 MeasureText(string text, float sizePx) => new(text.Length * sizePx * 0.5f, sizePx);
+    }
+}

@@ -1,0 +1,143 @@
+using System.Numerics;
+using LumoPairs.Engine;
+
+namespace LumoPairs.Tests;
+
+public class TextLayoutTests
+{
+    // the approximate measurer: a CJK or Hangul character is one em wide, anything else 0.55 em
+    private const float Em = 20f;
+    private static readonly ApproximateTextMeasurer M = new();
+
+    private static string[] Break(string text, float widthEm, bool split = false)
+    {
+        var lines = new List<TextLine>();
+        TextLayout.Break(M, text, Em, widthEm * Em, split, lines);
+        return lines.Select(l => l.Text).ToArray();
+    }
+
+    public static TheoryData<string, string, float, string[]> Phrases => new()
+    {
+        // language, text, line width in em, lines
+        { "English", "The same picture appears twice", 8, new[] { "The same", "picture", "appears twice" } },
+        { "English", "Stage clear!", 20, new[] { "Stage clear!" } },
+        { "French", "Niveau réussi !", 7, new[] { "Niveau", "réussi !" } },
+        { "Russian", "Уровень пройден!", 6, new[] { "Уровень", "пройден!" } },
+        { "Korean", "스테이지 클리어!", 5, new[] { "스테이지", "클리어!" } },
+        { "Korean", "같은 그림이 두 장 나오지만", 6, new[] { "같은 그림이", "두 장", "나오지만" } },
+        { "ChineseSimplified", "过关啦！", 3, new[] { "过关", "啦！" } },
+        { "ChineseSimplified", "同一张图出现两次，其中一张有几处不同。", 8, new[] { "同一张图出现两", "次，其中一张有几", "处不同。" } },
+        { "ChineseTraditional", "過關啦！好", 3, new[] { "過關", "啦！好" } },
+        { "Japanese", "ステージクリア！", 6, new[] { "ステージクリ", "ア！" } },
+        { "Japanese", "わかった！", 3, new[] { "わかっ", "た！" } },
+        { "Japanese", "わかっ", 2, new[] { "わ", "かっ" } },
+        { "Japanese", "「遊び方」を見る", 4, new[] { "「遊び", "方」を見", "る" } },
+        { "Japanese", "2本の指で拡大", 3, new[] { "2本の", "指で拡", "大" } },
+    };
+
+    [Theory]
+    [MemberData(nameof(Phrases))]
+    public void Lines_break_by_the_rules_of_each_script(string language, string text, float widthEm, string[] expected)
+    {
+        Assert.True(language.Length > 0);
+        Assert.Equal(expected, Break(text, widthEm));
+    }
+
+    [Fact]
+    public void Width_is_the_sum_of_advances_without_the_spaces_a_line_ends_with()
+    {
+        var lines = new List<TextLine>();
+        TextLayout.Break(M, "ab cd", Em, 2.5f * Em, false, lines);
+        Assert.Equal(new[] { "ab", "cd" }, lines.Select(l => l.Text));
+        Assert.All(lines, l => Assert.Equal(2 * 0.55f * Em, l.Width, 3));
+        TextLayout.Break(M, "  ab  ", Em, 100 * Em, false, lines);
+        Assert.Equal("  ab", Assert.Single(lines).Text);
+        Assert.Equal(4 * 0.55f * Em, lines[0].Width, 3);
+    }
+
+    [Fact]
+    public void Newlines_make_paragraphs_and_empty_ones_stay()
+    {
+        Assert.Equal(new[] { "a", "", "b c" }, Break("a\n\nb c", 50));
+        Assert.Equal(new[] { "" }, Break("", 5));
+        Assert.Equal(new[] { "x", "" }, Break("x\n", 5));
+    }
+
+    [Fact]
+    public void A_word_wider_than_the_line_stays_whole_unless_splitting_is_asked()
+    {
+        Assert.Equal(new[] { "a", "abcdefgh", "b" }, Break("a abcdefgh b", 3));
+        var split = Break("a abcdefgh b", 3, split: true);
+        Assert.Equal("abcdefghb".Length + 0, string.Concat(split.Skip(1)).Replace(" ", "").Length);
+        Assert.All(split, l => Assert.True(M.MeasureText(l, Em).X <= 3 * Em + 0.01f, $"'{l}' is wider than the line"));
+        // the split never puts closing punctuation at the start of a piece
+        Assert.All(Break("いいいいいい。", 2, split: true), l => Assert.False(l.StartsWith('。')));
+    }
+
+    [Fact]
+    public void Breaking_measures_each_character_once()
+    {
+        var counter = new CountingMeasurer();
+        var text = string.Concat(Enumerable.Repeat("word 単語、", 5000));
+        var lines = new List<TextLine>();
+        TextLayout.Break(counter, text, Em, 30 * Em, false, lines);
+        Assert.True(lines.Count > 100);
+        Assert.InRange(counter.Calls, text.Length, text.Length + 1);
+    }
+
+    [Fact]
+    public void A_still_text_is_laid_out_once_and_again_only_when_it_changes()
+    {
+        UIText? text = null;
+        using var f = new EngineFixture(s =>
+        {
+            var canvas = s.Add("Canvas");
+            canvas.Add<Canvas>();
+            canvas.Add<UIRect>();
+            var o = new SceneObject("label", canvas);
+            o.Add<UIRect>(r => r.SizeDelta = new Vector2(200, 60));
+            text = o.Add<UIText>(t => t.Text = "Stage 1");
+        });
+        f.Host.Step(30);
+        Assert.Equal(1, text!.LayoutCount);
+        text.Text = "Stage 2";
+        f.Host.Step(5);
+        Assert.Equal(2, text.LayoutCount);
+        text.SceneObject.GetBehaviour<UIRect>()!.SizeDelta = new Vector2(100, 60);
+        f.Host.Step();
+        Assert.Equal(3, text.LayoutCount);
+        f.Host.Resize(640, 360);
+        f.Host.Step();
+        Assert.Equal(4, text.LayoutCount);
+        text.FontSize = 20;
+        f.Host.Step(3);
+        Assert.Equal(5, text.LayoutCount);
+    }
+
+    [Fact]
+    public void Shrinking_stops_at_half_size_and_then_a_too_long_word_is_split_to_fit()
+    {
+        UIText? text = null;
+        using var f = new EngineFixture(s =>
+        {
+            var canvas = s.Add("Canvas");
+            canvas.Add<Canvas>();
+            canvas.Add<UIRect>();
+            var o = new SceneObject("label", canvas);
+            o.Add<UIRect>(r => r.SizeDelta = new Vector2(100, 200));
+            text = o.Add<UIText>(t => { t.Text = "Supercalifragilisticexpialidocious"; t.FontSize = 28; });
+        });
+        var layout = text!.Layout();
+        Assert.True(layout.Fits);
+        Assert.Equal(14f, layout.SizePx, 2);
+        Assert.True(layout.Lines.Count > 1);
+        Assert.Equal(text.Text, string.Concat(layout.Lines.Select(l => l.Text)));
+    }
+
+    private sealed class CountingMeasurer : ITextMeasurer
+    {
+        public int Calls;
+        public Vector2 MeasureText(string text, float sizePx) => throw new InvalidOperationException("lines are measured a character at a time");
+        public float Advance(int codepoint, float sizePx) { Calls++; return M.Advance(codepoint, sizePx); }
+    }
+}
