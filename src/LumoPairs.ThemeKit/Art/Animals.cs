@@ -96,14 +96,8 @@ public static class Animals
                     p.Restore();
                     p.Stroke(head, InkOf(c.Main), p.Ink);
                 }
-                if (eyePatch)
-                {
-                    p.Save();
-                    p.C.ClipPath(head, antialias: true);
-                    p.FlatOval(11, -4, 13, 12, PatchColour(c));
-                    p.Restore();
-                    p.Stroke(head, InkOf(c.Main), p.Ink);
-                }
+                // The patch stays clear of the outline, so the head is not outlined twice.
+                if (eyePatch) p.FlatOval(11, -4, 13, 12, PatchColour(c));
             }
             if (c.Stripes is SKColor st)
             {
@@ -251,14 +245,7 @@ public static class Animals
                     p.Restore();
                     p.Stroke(head, InkOf(c.Main), p.Ink);
                 }
-                if (eyeSpot)
-                {
-                    p.Save();
-                    p.C.ClipPath(head, antialias: true);
-                    p.FlatOval(-12, -7, 13, 12, c.Patch is SKColor pc && pc != c.Main ? Dk(c.Main, 0.62f) : PatchColour(c));
-                    p.Restore();
-                    p.Stroke(head, InkOf(c.Main), p.Ink);
-                }
+                if (eyeSpot) p.FlatOval(-12, -7, 13, 12, c.Patch is SKColor pc && pc != c.Main ? Dk(c.Main, 0.62f) : PatchColour(c));
             }
             if (floppy)
             {

@@ -275,4 +275,12 @@ public static class Farm
         path.Close();
         p.Fill(path, Hex(0xF4F8FC), 0, 0.1f, 0.92f);
     }
+
+    /// <summary>A wooden ladder leaning to the right, standing on the origin.</summary>
+    public static void Ladder(Painter p, SKColor c)
+    {
+        p.Line(-12, 0, 10, -120, Dk(c, 0.9f), 5);
+        p.Line(12, 0, 34, -120, c, 5);
+        for (int i = 1; i < 7; i++) p.Line(-12 + i * 3.6f, -i * 17, 12 + i * 3.6f, -i * 17, c, 3.4f);
+    }
 }

@@ -67,6 +67,9 @@ public static partial class K
     public static readonly PropKind Harvest = New("harvest basket", (p, q) => Farm.Harvest(p, q.V)).Can(Remove | Move).Swaps([0, 1]).In("yard", "table");
     public static readonly PropKind Corn = New("corn", (p, q) => Farm.Corn(p, q.H, q.A)).Can(Remove | Resize).In("corn");
 
+    public static readonly PropKind Ladder = New("ladder", (p, q) => Farm.Ladder(p, q.A)).Can(Remove | Recolour).Colours(Woods);
+    public static readonly PropKind Dragonfly = New("dragonfly", (p, q) => Outdoor.Dragonfly(p, q.A)).Can(Recolour | Remove | Move | Mirror).Colours(Jellies).Floating().In("air");
+
     // The snowy village.
     public static readonly PropKind Sled = New("sled", (p, q) => Farm.Sled(p, q.A)).Can(Recolour | Remove | Move | Mirror).Colours(Wraps).In("snow");
     public static readonly PropKind Gift = New("gift", (p, q) => Farm.Gift(p, q.A, q.B, q.V)).Can(Recolour | Remove | Move).Colours(Wraps).Swaps([0, 1, 2]).In("gifts");

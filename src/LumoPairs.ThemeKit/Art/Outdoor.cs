@@ -454,4 +454,14 @@ public static class Outdoor
         p.Oval(x, y - 14, 12, 9, Hex(0xB5E08A), 1.2f);
         p.Curve(Hex(0x5DAA4C), 1.4f, x - 16, y - 10, x - 6, y - 2, x + 4, y - 14);
     }
+
+    /// <summary>A dragonfly hovering, body colour c.</summary>
+    public static void Dragonfly(Painter p, SKColor c)
+    {
+        foreach (var (dx, dy, a) in new[] { (-4f, -6f, -30f), (-4, 6, 30), (6, -6, -20), (6, 6, 20) })
+            p.At(dx, 0, 1, () => p.Oval(0, dy * 1.6f, 5, 12, Hex(0xE8F6FF).WithAlpha(190), 1), rotDeg: a + (dx > 0 ? 90 : 90));
+        p.Box(-4, -2, 34, 4, 2, c, 1);
+        p.Oval(-6, 0, 5, 5, c, 1.2f);
+        p.Dot(-8, -2, 1.6f, Hex(0x2B2226));
+    }
 }

@@ -56,6 +56,8 @@ public sealed partial class SceneBuilder
         for (float x = x0; x <= x1; x += 34) Corn(x + Rf(-4, 4), y + Rf(-2, 2), h * Rf(0.85f, 1.1f));
     }
 
+    public Prop Dragonfly(float x, float y, SKColor c) => Add(K.Dragonfly, x, y, a: c, mirror: Chance(0.5));
+
     // The snowy village.
     public Prop Sled(float x, float y, SKColor c) => Add(K.Sled, x, y, a: c, mirror: Chance(0.5));
     public Prop Gift(float x, float y, SKColor c, SKColor ribbon, int kind) => Add(K.Gift, x, y, a: c, b: ribbon, v: kind);

@@ -8,7 +8,7 @@ public sealed partial class SceneBuilder
     /// <summary>The sky down to <paramref name="bottom"/>; clouds may be added above <paramref name="cloudsTo"/>.</summary>
     public Prop Sky(SkyKind kind, float bottom = H, float cloudsTo = 120)
     {
-        if (kind != SkyKind.Night) Place("sky", 50, 40, W - 50, cloudsTo);
+        if (kind != SkyKind.Night && cloudsTo >= 70) Place("sky", 50, 40, W - 50, cloudsTo);
         return Add(K.Sky, 0, 0, v: (int)kind, h: bottom);
     }
     public Prop Sun(float x, float y, float r, SKColor? c = null) => Add(K.Sun, x, y, a: c ?? default, w: r);

@@ -84,6 +84,24 @@ public sealed class SceneDiff
         return d.Plan(count, name);
     }
 
+    /// <summary>
+    /// Makes the puzzle of exactly the given changes, each measured and proven as the planner does; throws when one
+    /// of them does not make a single visible difference clear of the others.
+    /// </summary>
+    public static DrawnPuzzle MakeWith(Scene scene, IEnumerable<(PropChange kind, int index, Prop? after)> changes, string name = "picture")
+    {
+        var d = new SceneDiff(scene, new Random(0));
+        foreach (var (kind, index, after) in changes)
+        {
+            var found = d.Measured(kind, index, after)
+                ?? throw new ToolException($"{name}: {kind} of prop {index} does not make one visible difference ({d._why})");
+            if (d._accepted.Any(a => a.Change.Box.Intersects(found.Change.Box, Gap)))
+                throw new ToolException($"{name}: {kind} of prop {index} lies within {Gap} texels of another difference");
+            d._accepted.Add(found);
+        }
+        return d.Assemble(name);
+    }
+
     /// <summary>Indices of props that others stand on: removing, moving or resizing them would leave something floating.</summary>
     public static IReadOnlySet<int> Supports(Scene scene) => new SceneDiff(scene, new Random(0)).Holding();
 
@@ -139,36 +157,28 @@ public sealed class SceneDiff
         return Assemble(name);
     }
 
-    public static Action<string>? Trace;
-
     private Accepted? Try(PropChange kind, Func<DrawnChange, bool> wanted)
     {
-        var r = TryInner(kind, wanted, out var why);
-        Trace?.Invoke($"{kind,-9} {why}");
-        return r;
-    }
-
-    private Accepted? TryInner(PropChange kind, Func<DrawnChange, bool> wanted, out string why)
-    {
-        why = "no candidate";
         var cand = kind == PropChange.Add ? ProposeAdd() : Propose(kind);
         if (cand is not var (index, after)) return null;
+        var thing = (kind == PropChange.Add ? after : _props[index])!.Kind;
+        if (_things.GetValueOrDefault(thing) >= MaxPerThing) return null;
+        if (kind is PropChange.Move or PropChange.Resize or PropChange.Mirror && Crowds(index, Scene.FootprintOf(after!))) return null;
+        if (Measured(kind, index, after) is not { } found || !wanted(found.Change)) return null;
+        return _accepted.Any(a => a.Change.Box.Intersects(found.Change.Box, Gap)) ? null : found;
+    }
+
+    /// <summary>The difference one change makes, measured against the picture; null when it is not one visible difference.</summary>
+    private Accepted? Measured(PropChange kind, int index, Prop? after)
+    {
         var before = kind == PropChange.Add ? null : _props[index];
-        var changed = Apply(_props, [(kind, index, after)]);
         var feetNew = after is null ? Footprint.Empty : Scene.FootprintOf(after);
-        if (kind is PropChange.Move or PropChange.Resize or PropChange.Mirror && Crowds(index, feetNew)) { why = $"{before!.Kind.Name} #{index}: crowds others"; return null; }
         var region = Union(before is null ? Footprint.Empty.Box : _feet[index].Box, feetNew.Box);
-        why = $"{(before ?? after)!.Kind.Name} #{index}: ";
-        if (_things.GetValueOrDefault((before ?? after)!.Kind) >= MaxPerThing) { why += "enough of these"; return null; }
-        if (region.X1 < region.X0) { why += "empty"; return null; }
-        var measured = Measure(changed, region, before is null ? Footprint.Empty : _feet[index], feetNew);
-        if (measured is not var (mask, box, strong)) { why += "measure failed " + _why; return null; }
-        var change = new DrawnChange(kind, index, before, after, box, strong);
-        why += $"box {box.W}x{box.H} strong {strong}";
-        if (!wanted(change)) { why += " unwanted"; return null; }
-        if (_accepted.Any(a => a.Change.Box.Intersects(box, Gap))) { why += " too close"; return null; }
-        why += " OK";
-        return new Accepted(change, mask);
+        _why = "nothing drawn";
+        if (region.X1 < region.X0) return null;
+        var measured = Measure(Apply(_props, [(kind, index, after)]), region, before is null ? Footprint.Empty : _feet[index], feetNew);
+        if (measured is not var (mask, box, strong)) return null;
+        return new Accepted(new DrawnChange(kind, index, before, after, box, strong), mask);
     }
 
     private static Rect Union(Rect a, Rect b)
@@ -361,25 +371,27 @@ public sealed class SceneDiff
                 x0 = Math.Min(x0, tx); x1 = Math.Max(x1, tx); y0 = Math.Min(y0, ty); y1 = Math.Max(y1, ty);
             }
         }
+        _why = "nothing visible changes";
         if (x1 < 0) return null;
         var box = new Rect(r.X0 + x0, r.Y0 + y0, r.X0 + x1, r.Y0 + y1);
-        _why = $"box {box.W}x{box.H}";
+        _why = $"its box of {box.W}x{box.H} texels is outside {MinSide}x{MinSide} to {MaxW}x{MaxH}";
         if (box.W < MinSide || box.H < MinSide || box.W > MaxW || box.H > MaxH) return null;
-        if (box.X0 < EdgeMargin || box.Y0 < EdgeMargin || box.X1 >= Wd - EdgeMargin || box.Y1 >= Ht - EdgeMargin) { _why += " edge"; return null; }
+        _why = "it touches the edge of the picture";
+        if (box.X0 < EdgeMargin || box.Y0 < EdgeMargin || box.X1 >= Wd - EdgeMargin || box.Y1 >= Ht - EdgeMargin) return null;
+        _why = "it falls apart into separate spots";
         // Parts of one prop that change apart (a turned cat's tail, two curtains) are joined through the prop itself.
-        if (!Join(keep, rw, x0, y0, x1, y1, (x, y) => old.Covers(r.X0 + x, r.Y0 + y) || now.Covers(r.X0 + x, r.Y0 + y))) { _why += " apart"; return null; }
-        int strong = 0, size = 0;
+        if (!Join(keep, rw, x0, y0, x1, y1, (x, y) => old.Covers(r.X0 + x, r.Y0 + y) || now.Covers(r.X0 + x, r.Y0 + y))) return null;
+        int strong = 0;
         var mask = new List<int>();
         for (int y = y0; y <= y1; y++)
             for (int x = x0; x <= x1; x++)
             {
                 int t = y * rw + x;
                 if (!keep[t]) continue;
-                size++;
                 if (delta[t] >= StrongDelta) strong++;
                 mask.Add((r.Y0 + y) * Wd + r.X0 + x);
             }
-        _why += $" strong {strong}";
+        _why = $"only {strong} texels change clearly";
         if (strong < MinStrong || strong < box.W * box.H * MinStrongShare) return null;
         return (mask.ToArray(), box, strong);
     }
@@ -478,7 +490,8 @@ public sealed class SceneDiff
             int d = Math.Max(Math.Abs(final.Rgba[t * 4] - _orig.Rgba[t * 4]), Math.Max(Math.Abs(final.Rgba[t * 4 + 1] - _orig.Rgba[t * 4 + 1]), Math.Abs(final.Rgba[t * 4 + 2] - _orig.Rgba[t * 4 + 2])));
             if (d >= Unseen) throw new InvalidOperationException($"{name}: drawn together, the changes differ from the picture outside their differences at ({t % Wd}, {t / Wd})");
         }
-        var areas = DiffMapBuilder.Build(overlay, out var dropped);
+        var dropped = new DroppedGroups(0);
+        var areas = DiffMapBuilder.Build(overlay, dropped);
         var expected = _accepted.Select(a => a.Change.Box.ToArea(Ht)).ToList();
         bool same = areas.Count == expected.Count && dropped.Count == 0 && areas.All(a => expected.Any(e =>
             e.left == a.left && e.right == a.right && e.top == a.top && e.bottom == a.bottom));

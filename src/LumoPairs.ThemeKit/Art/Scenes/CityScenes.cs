@@ -8,6 +8,8 @@ public static class CityScenes
 {
     public static readonly Action<SceneBuilder>[] All = [MainStreet, NightSkyline, CityPark, Market, RainyDay, Crossing, SnowyEvening, Rooftop];
 
+    private static readonly SKColor[] AwningColours = [Hex(0xE63946), Hex(0x2A9D8F), Hex(0xFFB703), Hex(0x457B9D)];
+
     private static void Row(SceneBuilder b, float ground, bool night, params int[] kinds)
     {
         float x = -10;
@@ -16,7 +18,7 @@ public static class CityScenes
             float w = 120 + (i * 29 % 50);
             var col = City.Facades[(i * 4 + kinds.Length) % City.Facades.Length];
             if (night) col = Mix(col, Hex(0x2A3566), 0.55f);
-            if (kinds[i] == 1) b.Shop(x, ground, w, 200 + i * 13 % 60, col, b.Pick(new[] { Hex(0xE63946), Hex(0x2A9D8F), Hex(0xFFB703), Hex(0x457B9D) }), night);
+            if (kinds[i] == 1) b.Shop(x, ground, w, 200 + i * 13 % 60, col, b.Pick(AwningColours), night);
             else b.Building(x, ground, w, 230 + i * 37 % 80, col, night, kinds[i] == 2 ? 1 : 0);
             x += w + 4;
         }
@@ -24,11 +26,12 @@ public static class CityScenes
 
     private static void MainStreet(SceneBuilder b)
     {
-        b.Sky(SkyKind.Day, 300);
-        b.Cloud(300, 50, 0.7f);
+        b.Sky(SkyKind.Day, 300, cloudsTo: 0);
         Row(b, 320, false, 0, 1, 2, 1, 0);
         b.Sidewalk(320, 80);
+        b.Place("pavement", 30, 386, 570, 396);
         b.Road(400, 100, false);
+        b.Place("road", 60, 482, 540, 494);
         b.Lamppost(60, 390, false);
         b.StreetTree(300, 390, 0.8f);
         b.Hydrant(470, 395);
@@ -37,6 +40,8 @@ public static class CityScenes
         b.Car(110, 490, 0.8f, Hex(0xE63946), true);
         b.Cat(CatPose.Walk, Animals.CatCoats[0], 540, 394, 0.5f);
         b.Pigeon(380, 392, 0.6f, true);
+        b.TrafficCone(250, 396);
+        b.BusStop(150, 390, Hex(0x457B9D));
     }
 
     private static void NightSkyline(SceneBuilder b)
@@ -44,6 +49,7 @@ public static class CityScenes
         b.Sky(SkyKind.Night, 360);
         b.Stars(50, 200);
         b.Moon(500, 80, 32);
+        b.BigStar(220, 60, 0.8f, Hex(0xFFF3B0));
         b.Skyline(330, Hex(0x2A3566), true);
         b.Backdrop(p =>
         {
@@ -63,18 +69,23 @@ public static class CityScenes
         });
         b.Car(200, 378, 0.45f, Hex(0xFFB703), false);
         b.Car(420, 378, 0.45f, Hex(0x5EC8F2), true);
+        b.Place("sea", 120, 440, 480, 480);
         b.Sailboat(470, 470, 0.6f, Hex(0x5A4E7A), Hex(0xE6E0F0));
-        b.Cat(CatPose.Sit, Animals.CatCoats[3], 110, 490, 0.6f);
-        b.Balloon(300, 160, 0.7f, Hex(0xF25C78));
+        b.CanalBoat(220, 480, 0.6f, Hex(0x2A9D8F), Hex(0xE63946));
+        b.Cat(CatPose.Sit, Animals.CatCoats[3], 70, 496, 0.6f);
+        b.HotAirBalloon(300, 150, 0.7f, Hex(0xF25C78), Hex(0xFFD23F));
+        b.Buoy(560, 470, Hex(0xE63946));
     }
 
     private static void CityPark(SceneBuilder b)
     {
-        b.Sky(SkyKind.Morning, 260);
+        b.Sky(SkyKind.Morning, 260, cloudsTo: 90);
+        b.Cloud(420, 60, 0.6f);
         b.Skyline(230, Hex(0xB8C4D9), false);
         Row(b, 240, false, 0, 2, 0, 0, 2);
         b.Ground(240, Hex(0x8ACB5F));
         b.Path(300, 240, 300, 240, Hex(0xE0D6C2));
+        b.Place("pavement", 230, 440, 380, 470);
         b.Fountain(300, 360);
         b.Tree(70, 330, 0.9f, 0);
         b.Tree(540, 320, 1.0f, 4);
@@ -85,19 +96,26 @@ public static class CityScenes
         b.Pigeon(260, 456, 0.6f, true);
         b.FlowerPatch(480, 600, 490, 4, 28);
         b.Balloon(170, 120, 0.8f, Hex(0x5EC8F2));
+        b.IceCreamCart(110, 494, Hex(0xF25C78), true);
+        b.Scooter(240, 492, Hex(0x9B5DE5));
     }
 
     private static void Market(SceneBuilder b)
     {
-        b.Sky(SkyKind.Day, 260);
-        b.Cloud(130, 60, 0.7f);
+        b.Sky(SkyKind.Day, 260, cloudsTo: 70);
+        b.Cloud(130, 50, 0.7f);
         Row(b, 280, false, 1, 1, 1, 1);
         b.Sidewalk(280, 220);
+        b.Bunting(0, 200, 600, 200, 1.5f);
+        b.Place("pavement", 60, 470, 560, 494);
         foreach (var (x, awn) in new[] { (60f, Hex(0xE63946)), (250f, Hex(0x2A9D8F)), (440f, Hex(0xFFB703)) }) b.Stall(x, 440, awn);
         b.Cat(CatPose.Sit, Animals.CatCoats[4], 200, 490, 0.7f);
         b.Dog(DogPose.Beg, Animals.DogCoats[1], 420, 490, 0.6f);
         b.Basket(520, 490, 70, Hex(0x8AC926));
         b.Pigeon(320, 480, 0.7f, false);
+        b.Crate(90, 480, 1);
+        b.Harvest(280, 494, 1);
+        b.Balloon(560, 130, 0.7f, Hex(0xF25C78));
     }
 
     private static void RainyDay(SceneBuilder b)
@@ -107,23 +125,29 @@ public static class CityScenes
         b.Cloud(450, 80, 1.0f, Hex(0xDCE3EC));
         Row(b, 320, false, 2, 0, 1, 0, 2);
         b.Sidewalk(320, 70);
+        b.Place("pavement", 280, 380, 480, 388);
         b.Road(390, 110, false);
+        b.Place("road", 120, 476, 500, 490);
         b.Backdrop(p => { for (int i = 0; i < 6; i++) p.FlatOval(p.Rf(40, 560), p.Rf(420, 490), p.Rf(20, 40), 5, Hex(0x9FB6CC).WithAlpha(170)); });
         b.Lamppost(520, 380, true);
         b.Umbrella(180, 384, Hex(0xFFB703), Hex(0xE63946));
         b.Dog(DogPose.Sit, Animals.DogCoats[2], 200, 384, 0.6f);
         b.Car(380, 480, 0.9f, Hex(0x2A9D8F), false);
         b.TrafficLight(60, 380, 0);
+        b.Boots(320, 384, Hex(0xFFD23F));
+        b.Mailbox(440, 386);
+        b.Bicycle(120, 490, Hex(0xE63946));
         b.Rain(160);
     }
 
     private static void Crossing(SceneBuilder b)
     {
-        b.Sky(SkyKind.Morning, 260);
+        b.Sky(SkyKind.Morning, 260, cloudsTo: 40);
         b.ClockTower(300, 250, 200, Hex(0xE9C46A));
         Row(b, 260, false, 0, 2);
         b.Building(400, 260, 210, 220, City.Facades[6], false);
         b.Sidewalk(260, 50);
+        b.Place("pavement", 30, 300, 570, 306);
         b.Road(310, 140, false);
         b.Crosswalk(240, 310, 140);
         b.Sidewalk(450, 50);
@@ -133,11 +157,15 @@ public static class CityScenes
         b.Cat(CatPose.Walk, Animals.CatCoats[6], 300, 490, 0.6f, true);
         b.Dog(DogPose.Stand, Animals.DogCoats[4], 480, 492, 0.55f);
         b.Mailbox(90, 500);
+        b.Hydrant(560, 302);
+        b.Pigeon(380, 302, 0.6f, false);
+        b.TrafficCone(170, 494);
+        b.StreetTree(40, 304, 0.6f);
     }
 
     private static void SnowyEvening(SceneBuilder b)
     {
-        b.Sky(SkyKind.Dusk, 300);
+        b.Sky(SkyKind.Dusk, 300, cloudsTo: 40);
         Row(b, 320, true, 1, 0, 2, 1, 0);
         b.Sidewalk(320, 180);
         b.Backdrop(p =>
@@ -145,19 +173,24 @@ public static class CityScenes
             p.FlatRect(0, 316, W, 10, SKColors.White);
             p.Gradient(new SKRect(0, 330, W, H), Hex(0xEEF2FA), Hex(0xC8D2E6));
         });
+        b.Place("snow", 60, 470, 560, 494);
         b.Lamppost(90, 430, true);
         b.Lamppost(500, 430, true);
-        b.Snowman(300, 460);
-        b.Tree(420, 450, 0.8f, 1);
-        b.Cat(CatPose.Sit, Animals.CatCoats[0], 190, 480, 0.65f);
+        b.Snowman(300, 460, Hex(0xE63946));
+        b.Tree(420, 450, 0.8f, 6);
+        b.Cat(CatPose.Sit, Animals.CatCoats[0], 190, 480, 0.65f, scarf: Hex(0x2A9D8F));
         b.Dog(DogPose.Sit, Animals.DogCoats[6], 560, 490, 0.55f);
+        b.Sled(240, 492, Hex(0xE63946));
+        b.Gift(130, 492, Hex(0x2A9D8F), Hex(0xFFD23F), 0);
+        b.Lantern(360, 360, Hex(0x3A4A5A));
         b.Snowfall(80);
     }
 
     private static void Rooftop(SceneBuilder b)
     {
-        b.Sky(SkyKind.Sunset, 360);
+        b.Sky(SkyKind.Sunset, 360, cloudsTo: 100);
         b.Sun(120, 200, 40, Hex(0xFFB347));
+        b.Cloud(420, 70, 0.7f, Hex(0xFFD9C7));
         b.Skyline(300, Hex(0x8E6FA8), false);
         b.Skyline(340, Hex(0x6E5A8E), true);
         b.Backdrop(p =>
@@ -165,6 +198,7 @@ public static class CityScenes
             p.Box(-10, 340, 620, 170, 2, Hex(0xC9B6A6));
             p.Box(-10, 332, 620, 14, 3, Hex(0xA8968A));
         });
+        b.Place("floor", 40, 460, 560, 490);
         for (int i = 0; i < 4; i++) b.Plant(40 + i * 60, 420, Indoor.Pots[i], 0.7f, i % 4);
         b.CafeTable(380, 450, Hex(0x2A9D8F));
         b.Solid(p =>
@@ -180,5 +214,9 @@ public static class CityScenes
             for (int i = 0; i < 10; i++) { float x = 30 + i * 60, y = 250 + (float)Math.Sin(i * 0.5) * 10 + (i < 5 ? i * 6 : (10 - i) * 6); p.Dot(x, y + 4, 5, Outdoor.FlowerColours[i % 7]); }
         });
         b.FlyingBird(400, 150, 1.2f);
+        b.Pigeon(500, 270, 0.6f, true);
+        b.WateringCan(120, 486, Hex(0xE9C46A));
+        b.Yarn(190, 484, 11, Hex(0x457B9D));
+        b.HotAirBalloon(560, 120, 0.5f, Hex(0x5EC8F2), Hex(0xFFFFFF));
     }
 }
