@@ -1,5 +1,6 @@
 using System.Numerics;
 using LumoPairs.Engine;
+using LumoPairs.Game;
 using Raylib_cs;
 
 namespace LumoPairs.Desktop;
@@ -69,13 +70,13 @@ public sealed class DesktopHost : IScreenCapture
         while (!Raylib.WindowShouldClose() && !engine.IsQuitting && !_quitRequested && !X11Guard.WindowLost)
         {
             DrainKeyTaps();
-            HandleWindowKeys();
             if (_cmd.ShotDir is { } dir && (Pressed(KeyboardKey.S) || Interlocked.Exchange(ref _signalShots, 0) > 0))
                 _captureRequests.Add(Path.Combine(dir, "Tscreenshot" + (++_shotCount) + ".png"));
             double now = clock.Elapsed.TotalSeconds;
             var input = ReadInput();
             engine.Frame((float)(now - last), input);
             last = now;
+            if (engine.Input.WasPressed(InputAction.FullScreen)) ToggleFullscreen();
             TrackFocus(engine);
             SceneRenderer.Render(engine, recorder);
             frame++;
@@ -169,12 +170,6 @@ public sealed class DesktopHost : IScreenCapture
 
     private bool Pressed(KeyboardKey k) => Raylib.IsKeyPressed(k) || _taps.Contains(k);
 
-    private void HandleWindowKeys()
-    {
-        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Pressed(KeyboardKey.F11) || (alt && Pressed(KeyboardKey.Enter))) ToggleFullscreen();
-    }
-
     private static void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
 
     private readonly HashSet<Key> _keys = new();
@@ -213,7 +208,8 @@ public sealed class DesktopHost : IScreenCapture
             (KeyboardKey.Backspace, Key.Backspace), (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right), (KeyboardKey.Up, Key.Up),
             (KeyboardKey.Down, Key.Down), (KeyboardKey.LeftControl, Key.LeftCtrl), (KeyboardKey.RightControl, Key.RightCtrl),
             (KeyboardKey.LeftAlt, Key.LeftAlt), (KeyboardKey.RightAlt, Key.RightAlt), (KeyboardKey.LeftShift, Key.LeftShift),
-            (KeyboardKey.RightShift, Key.RightShift),
+            (KeyboardKey.RightShift, Key.RightShift), (KeyboardKey.Minus, Key.Minus), (KeyboardKey.Equal, Key.Equals),
+            (KeyboardKey.KpAdd, Key.KeypadPlus), (KeyboardKey.KpSubtract, Key.KeypadMinus),
         });
         return list.ToArray();
     }

@@ -16,6 +16,8 @@ public sealed class EngineOptions
     public IScreenCapture? ScreenCapture { get; init; }
     public int RandomSeed { get; init; } = Environment.TickCount;
     public Func<bool>? NetworkProbe { get; init; }
+    /// <summary>Opens a web address in the system's browser; false when it could not. None: nothing opens.</summary>
+    public Func<string, bool>? UrlOpener { get; init; }
     public Action<string>? Log { get; init; }
 }
 

@@ -9,6 +9,7 @@ public enum Key
     Escape, Enter, Space, Tab, Backspace, Left, Right, Up, Down,
     LeftCtrl, RightCtrl, LeftAlt, RightAlt, LeftShift, RightShift,
     F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
+    Minus, Equals, KeypadPlus, KeypadMinus,
 }
 
 /// <summary>One touch point in screen pixels, origin bottom-left, y up.</summary>

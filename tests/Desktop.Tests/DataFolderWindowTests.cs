@@ -66,6 +66,30 @@ public class DataFolderWindowTests
     }
 
     [Fact]
+    public void A_theme_neither_built_in_nor_downloaded_is_refused_before_anything_is_stored()
+    {
+        var data = Path.Combine(Path.GetTempPath(), "lumo-theme-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var typo = Start("--data", data, "--theme", "nosuchtheme"))
+            {
+                var (code, output) = Finish(typo);
+                Assert.Equal(2, code);
+                Assert.Contains("no theme 'nosuchtheme'", output);
+            }
+            Assert.Equal(1, Prefs(data, "get", "current_theme_name").code);
+
+            using (var known = Start("--data", data, "--theme", "dog", "--shot", Path.Combine(data, "dog.png"), "--frames", "5"))
+                Assert.Equal(0, Finish(known).code);
+            Assert.Equal("dog", Prefs(data, "get", "current_theme_name").output.Trim());
+        }
+        finally
+        {
+            try { Directory.Delete(data, true); } catch (IOException) { }
+        }
+    }
+
+    [Fact]
     public void A_screenshot_that_cannot_be_written_is_a_warning_and_play_goes_on()
     {
         var data = Path.Combine(Path.GetTempPath(), "lumo-shot-" + Guid.NewGuid().ToString("N"));

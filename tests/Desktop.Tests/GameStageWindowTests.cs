@@ -88,6 +88,30 @@ public class GameStageWindowTests
         Assert.Equal(plan.Differences.Count, Prefs(app.DataFolder, GameConstants.finished_diffs_tip_pos + "cat").Count(ch => ch == ';'));
     }
 
+    [Fact]
+    public void Escape_over_the_ad_of_a_pause_closes_the_ad_and_the_stage_stays_paused_with_its_clock_stopped()
+    {
+        using var app = DesktopApp.Prepared(data => Assert.Equal(0, PrefsSet(data, GameConstants.guide_has_showed, "1")),
+            "--scene", GameConstants.scene_name_game);
+        // the countdown, then the clock leaves 00:00
+        var start = app.WaitForScreen(s => !IsCream(MeanColor(s, 345, 180, 60, 40)) && MeanColor(s, 0, 0, 1280, 720).Length() > 60, "the stage");
+        var playing = app.WaitForScreen(s => DesktopApp.RegionDifference(start, s, 420, 22, 100, 40) > 3, "the clock running", 40);
+
+        app.Key("Escape");
+        var withAd = app.WaitForScreen(s => DesktopApp.RegionDifference(playing, s, 0, 100, 1280, 520) > 25, "the pause and its ad");
+        app.Key("Escape");
+        var paused = app.WaitForScreen(s => DesktopApp.RegionDifference(withAd, s, 0, 100, 1280, 520) > 10, "the ad closing");
+        Assert.True(DesktopApp.RegionDifference(playing, paused, 0, 100, 1280, 520) > 10, "the pause panel went with the ad");
+        Thread.Sleep(6000);
+        var later = app.Screenshot();
+        Assert.True(DesktopApp.RegionDifference(paused, later, 0, 0, 1280, 720) < 1, "the stage did not stay paused under its panel");
+
+        Assert.Equal(0, app.Terminate());
+        int time = int.Parse(Prefs(app.DataFolder, GameConstants.current_stage_time + "cat"), CultureInfo.InvariantCulture);
+        // paused at 00:01 or so (or in the countdown on a slow machine); a clock running behind the ad would be past 6
+        Assert.InRange(time, 0, 3);
+    }
+
     private static bool IsCream(Vector3 c) => c.X > 230 && c.Y > 220 && c.Z > 200;
 
     private static bool IsOrange(Vector3 c) => c.X > 200 && c.Y is > 110 and < 190 && c.Z < 130;
@@ -102,6 +126,17 @@ public class GameStageWindowTests
                 sum += new Vector3(img.Rgba[i], img.Rgba[i + 1], img.Rgba[i + 2]);
             }
         return sum / (w * h);
+    }
+
+    /// <summary>Stores a preference with the executable's own "prefs set" command; its exit status.</summary>
+    private static int PrefsSet(string dataFolder, string key, string value)
+    {
+        var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "LumoPairs.dll"), "prefs", "set", key, value, "--data", dataFolder }) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        p.StandardOutput.ReadToEnd();
+        p.WaitForExit(30000);
+        return p.ExitCode;
     }
 
     /// <summary>A stored preference, read by the executable's own "prefs get" command.</summary>

@@ -37,7 +37,7 @@ public class AutoTests
     public void Auto_makes_exactly_the_asked_number_of_big_separate_differences(string kind, int count, int seed)
     {
         var pic = kind == "scene" ? Scene.Value : Photo();
-        var made = AutoDiff.Make(pic, count, seed);
+        var made = AutoBadges.Make(pic, count, seed);
         var dropped = new DroppedGroups();
         var areas = DiffMapBuilder.Build(made.Overlay, dropped);
         Assert.Equal(count, areas.Count);

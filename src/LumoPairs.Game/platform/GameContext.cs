@@ -49,6 +49,8 @@ public sealed class GameContext
     internal Dictionary<string, PurchasItem> PurchasItems { get; set; } = new();
 
     internal AdCounters Ads { get; } = new();
+    /// <summary>Themes that did not open in this run, so a fallback never leads back to one of them.</summary>
+    internal HashSet<string> UnopenedThemes { get; } = new(StringComparer.Ordinal);
     internal JavaClasses Java { get; } = new();
     internal DebugLogSink DebugLog { get; } = new();
 

@@ -53,6 +53,19 @@ public static class GameUtils
         return DownloadedThemePath(themeName);
     }
 
+    /// <summary>
+    /// The first built-in theme, other than <paramref name="failedTheme"/> and those that failed to open before in
+    /// this run, whose file is there; null when none is left. <paramref name="failedTheme"/> joins the failed ones.
+    /// </summary>
+    public static string? FallbackTheme(string failedTheme)
+    {
+        var failed = GameContext.Current.UnopenedThemes;
+        failed.Add(failedTheme);
+        foreach (var t in DefaultThemeNames)
+            if (!failed.Contains(t) && File.Exists(getThemeFileSavePath(t))) return t;
+        return null;
+    }
+
     /// <summary>A built-in theme always; another when its download finished (flag 1) and its file is there.</summary>
     public static bool IsThemePlayable(string themeName)
     {

@@ -225,7 +225,7 @@ public static class Commands
                 int pictureSeed = StableHash(seed, name);
                 int count = differences ?? 5 + (int)((uint)pictureSeed % 5);
                 AutoResult made;
-                try { made = AutoDiff.Make(img, count, pictureSeed); }
+                try { made = AutoBadges.Make(img, count, pictureSeed); }
                 catch (ToolException e) { throw new ToolException($"{files[i]}: {e.Message}"); }
                 result[i] = (name, BundleIO.EncodePng(img), BundleIO.EncodePng(made.Overlay), count);
                 p.Tick();

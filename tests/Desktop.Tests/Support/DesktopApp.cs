@@ -17,11 +17,17 @@ public sealed class DesktopApp : IDisposable
     private readonly Process? _xvfb;
     private int _shots;
 
-    public DesktopApp(params string[] args)
+    public DesktopApp(params string[] args) : this(null, args) { }
+
+    /// <summary>The game on a data folder that <paramref name="prepare"/> fills first (with the executable's own commands, say).</summary>
+    public static DesktopApp Prepared(Action<string> prepare, params string[] args) => new(prepare, args);
+
+    private DesktopApp(Action<string>? prepare, string[] args)
     {
         DataFolder = Path.Combine(Path.GetTempPath(), "lumo-desktop-" + Guid.NewGuid().ToString("N"));
         ShotFolder = Path.Combine(DataFolder, "shots");
         Directory.CreateDirectory(ShotFolder);
+        prepare?.Invoke(DataFolder);
         Display = Environment.GetEnvironmentVariable("DISPLAY") ?? "";
         if (Display.Length == 0)
         {
@@ -122,6 +128,17 @@ public sealed class DesktopApp : IDisposable
         var output = p.StandardOutput.ReadToEnd();
         if (!p.WaitForExit(20000)) { p.Kill(); throw new TimeoutException("xdotool " + string.Join(' ', args)); }
         return output;
+    }
+
+    /// <summary>Asks the game to quit as a polite kill does (SIGTERM), which saves like closing the window; returns its exit status.</summary>
+    public int Terminate()
+    {
+        if (!_game.HasExited)
+        {
+            using (var kill = Process.Start("kill", new[] { "-TERM", _game.Id.ToString(CultureInfo.InvariantCulture) })) kill.WaitForExit(5000);
+            if (!_game.WaitForExit(15000)) _game.Kill(entireProcessTree: true);
+        }
+        return _game.ExitCode;
     }
 
     /// <summary>Closes the window as a player would and waits for the game to end.</summary>

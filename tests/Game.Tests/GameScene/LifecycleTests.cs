@@ -92,12 +92,13 @@ public class LifecycleTests
         Assert.True(kit.Engine.Settings.WaitForBackgroundSaves(TimeSpan.FromSeconds(5)));
         kit.StepSeconds(1.1f);
         kit.Click("pauseBt");
-        var before = kit.FileText();
+        kit.Engine.Settings.SetString("unsaved", "1");
 
         kit.Click("saveAndExitBt");
 
         Assert.True(kit.IsShown("sceneMissingPanel"));
-        Assert.NotEqual(before, kit.FileText());
+        // a find is flushed in the background already; what the exit adds must reach the disk too
+        Assert.True(kit.DiskHoldsMemory());
         kit.Click("sceneMissingOkBt");
         kit.WaitUntil(() => kit.Engine.FindBehaviour<GameLogic>() is { isStageReady: true }, "the stage to reopen");
         Assert.Equal(1, kit.Logic.finishedDiffCount);

@@ -21,9 +21,72 @@ public class LoadingTests
         Assert.False(kit.Logic.isStageReady);
         Assert.Equal(GameState.WaitForStart, StageKit.State);
 
+        // without the theme chooser in the build, the way out is the first built-in theme, kept for the next start
         kit.Click("backToDownloadBt");
+        kit.WaitUntil(() => !kit.Logic.IsLoading && kit.Logic.isStageReady, "the built-in theme to open");
+        Assert.Equal("cat", kit.Logic.currentThemeName);
         Assert.False(kit.IsShown("loadErrorPanel"));
-        Assert.True(kit.IsShown("sceneMissingPanel"));
+        Assert.Equal("cat", StageKit.Pref(GameConstants.current_theme_name));
+        // stored on disk at once: even a crash now starts on the built-in theme
+        kit.RestartAfterCrash(waitForPlay: false);
+        Assert.Equal("cat", kit.Logic.currentThemeName);
+        Assert.True(kit.Logic.isStageReady);
+    }
+
+    [Fact]
+    public void A_stored_theme_that_is_gone_never_brings_the_error_panel_back_after_its_way_out()
+    {
+        using var kit = StageKit.Open(null, waitForPlay: false, theme: "nosuchtheme");
+        Assert.True(kit.IsShown("loadErrorPanel"));
+        kit.Click("backToDownloadBt");
+        kit.Step();
+        kit.WaitUntil(() => !kit.Logic.IsLoading, "the next theme to open");
+        Assert.True(kit.Logic.isStageReady);
+        Assert.False(kit.IsShown("loadErrorPanel"));
+    }
+
+    [Fact]
+    public void A_damaged_first_built_in_theme_leads_on_to_the_next_one_and_with_none_left_the_way_out_quits()
+    {
+        var shipped = Path.Combine(Path.GetTempPath(), "lumo-shipped-" + Guid.NewGuid().ToString("N"));
+        var data = Path.Combine(Path.GetTempPath(), "lumo-data-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(shipped);
+        try
+        {
+            File.Copy(Path.Combine(GameTestHost.ShippedDataPath, "localization.tsv"), Path.Combine(shipped, "localization.tsv"));
+            File.WriteAllText(Path.Combine(shipped, "cat"), "not a bundle");
+            StageKit.WriteTheme(Path.Combine(shipped, "dog"), StageKit.FivePictures);
+            var host = new HeadlessHost(new EngineOptions { ShippedDataPath = shipped, PersistentDataPath = data, NetworkProbe = () => true });
+            GameBoot.Configure(host.Engine);
+            GameLogic Logic() => host.Engine.FindBehaviour<GameLogic>()!;
+            void Load()
+            {
+                var until = DateTime.UtcNow.AddSeconds(20);
+                host.Step();
+                while (host.Engine.FindBehaviour<GameLogic>() is not { IsLoading: false } && DateTime.UtcNow < until) { host.Step(); Thread.Sleep(1); }
+            }
+            host.Engine.Scenes.Load("GameScene");
+            Load();
+            Assert.NotNull(host.Engine.Find("loadErrorPanel"));
+
+            host.ClickButton("backToDownloadBt");
+            Load();
+            Assert.Equal("dog", Logic().currentThemeName);
+            Assert.True(Logic().isStageReady);
+
+            // dog breaks as well: cat already failed in this run, so nothing is left and the way out quits
+            File.WriteAllText(Path.Combine(shipped, "dog"), "not a bundle either");
+            host.Engine.Scenes.Load("GameScene");
+            Load();
+            host.ClickButton("backToDownloadBt");
+            host.Step();
+            Assert.True(host.Engine.IsQuitting);
+        }
+        finally
+        {
+            Directory.Delete(shipped, true);
+            if (Directory.Exists(data)) Directory.Delete(data, true);
+        }
     }
 
     [Theory]

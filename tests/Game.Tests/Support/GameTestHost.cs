@@ -40,10 +40,10 @@ public sealed class GameTestHost : IDisposable
     public string PersistentPath { get; }
 
     /// <summary>A new engine (and so a fresh game context) on the same persistent folder.</summary>
-    public GameTestHost Restart()
+    public GameTestHost Restart(int width = 1280, int height = 720)
     {
         Engine.Quit();
-        return new GameTestHost(PersistentPath);
+        return new GameTestHost(PersistentPath, width, height);
     }
 
     public void Dispose()
