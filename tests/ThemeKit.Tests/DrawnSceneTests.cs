@@ -84,10 +84,10 @@ public class DrawnSceneTests
         Assert.True(seen >= 150, $"{kind}: only {seen} texels change clearly");
     }
 
-    private static Rect Union(Footprint? a, Footprint? b)
+    private static TexelRect Union(Footprint? a, Footprint? b)
     {
         var boxes = new[] { a, b }.Where(f => f is { IsEmpty: false }).Select(f => f!.Box).ToList();
-        return new Rect(boxes.Min(r => r.X0), boxes.Min(r => r.Y0), boxes.Max(r => r.X1), boxes.Max(r => r.Y1));
+        return new TexelRect(boxes.Min(r => r.X0), boxes.Min(r => r.Y0), boxes.Max(r => r.X1), boxes.Max(r => r.Y1));
     }
 
     private sealed class AreaBounds : IEqualityComparer<DiffArea>

@@ -1,4 +1,5 @@
 using LumoPairs.Engine;
+using LumoPairs.Game;
 using SkiaSharp;
 
 namespace LumoPairs.ThemeKit;
@@ -147,7 +148,7 @@ public sealed class Scene(IReadOnlyList<Prop> props, IReadOnlyList<Place> places
             for (int x = 0; x < Width; x++)
                 if (alpha[y * Width + x] != 0) { if (x < x0) x0 = x; if (x > x1) x1 = x; if (y < y0) y0 = y; if (y > y1) y1 = y; }
         if (x1 < 0) return Footprint.Empty;
-        var box = new Rect(x0, y0, x1, y1);
+        var box = new TexelRect(x0, y0, x1, y1);
         var solid = new bool[box.W * box.H];
         for (int y = y0; y <= y1; y++)
             for (int x = x0; x <= x1; x++) solid[(y - y0) * box.W + x - x0] = alpha[y * Width + x] >= Footprint.SolidAlpha;
@@ -156,12 +157,12 @@ public sealed class Scene(IReadOnlyList<Prop> props, IReadOnlyList<Place> places
 }
 
 /// <summary>The texels a prop covers: <see cref="Box"/> holds all it touches, <see cref="Solid"/> those it covers well.</summary>
-public sealed class Footprint(Rect box, bool[] solid)
+public sealed class Footprint(TexelRect box, bool[] solid)
 {
     /// <summary>Coverage (0-255) from which a texel counts as covered, so soft shadow edges do not.</summary>
     public const int SolidAlpha = 48;
-    public static readonly Footprint Empty = new(new Rect(0, 0, -1, -1), []);
-    public Rect Box { get; } = box;
+    public static readonly Footprint Empty = new(new TexelRect(0, 0, -1, -1), []);
+    public TexelRect Box { get; } = box;
     public bool IsEmpty => Box.X1 < Box.X0;
 
     public bool Covers(int x, int y) =>

@@ -7,7 +7,7 @@ namespace LumoPairs.ThemeKit;
 /// <summary>One difference of a drawn scene: which prop changed how, and the box of texels where the pictures differ.</summary>
 /// <param name="Index">The prop's place in the scene's list; for an added prop, the prop it is drawn after.</param>
 /// <param name="Strong">Texels that changed by at least <see cref="SceneDiff.StrongDelta"/>: how easy it is to see.</param>
-public sealed record DrawnChange(PropChange Kind, int Index, Prop? Before, Prop? After, Rect Box, int Strong)
+public sealed record DrawnChange(PropChange Kind, int Index, Prop? Before, Prop? After, TexelRect Box, int Strong)
 {
     public bool Easy => Strong >= SceneDiff.EasyStrong;
     public bool Hard => Strong <= SceneDiff.HardStrong;
@@ -181,12 +181,12 @@ public sealed class SceneDiff
         return new Accepted(new DrawnChange(kind, index, before, after, box, strong), mask);
     }
 
-    private static Rect Union(Rect a, Rect b)
+    private static TexelRect Union(TexelRect a, TexelRect b)
     {
         bool ea = a.X1 < a.X0, eb = b.X1 < b.X0;
         if (ea) return b;
         if (eb) return a;
-        return new Rect(Math.Min(a.X0, b.X0), Math.Min(a.Y0, b.Y0), Math.Max(a.X1, b.X1), Math.Max(a.Y1, b.Y1));
+        return new TexelRect(Math.Min(a.X0, b.X0), Math.Min(a.Y0, b.Y0), Math.Max(a.X1, b.X1), Math.Max(a.Y1, b.Y1));
     }
 
     private bool Eligible(Prop q, PropChange kind) => q.Kind.Allows(kind) && q.Custom is null && _things.GetValueOrDefault(q.Kind) < MaxPerThing;
@@ -330,9 +330,9 @@ public sealed class SceneDiff
     /// Draws the changed scene inside the region and finds where it differs: the texels that change, joined into one
     /// group inside their box when they fall apart, with groups nobody could see left out.
     /// </summary>
-    private (int[] mask, Rect box, int strong)? Measure(List<Prop> changed, Rect region, Footprint old, Footprint now)
+    private (int[] mask, TexelRect box, int strong)? Measure(List<Prop> changed, TexelRect region, Footprint old, Footprint now)
     {
-        var r = new Rect(Math.Max(0, region.X0 - 1), Math.Max(0, region.Y0 - 1), Math.Min(Wd - 1, region.X1 + 1), Math.Min(Ht - 1, region.Y1 + 1));
+        var r = new TexelRect(Math.Max(0, region.X0 - 1), Math.Max(0, region.Y0 - 1), Math.Min(Wd - 1, region.X1 + 1), Math.Min(Ht - 1, region.Y1 + 1));
         var img = RenderRegion(changed, r);
         int rw = r.W, rh = r.H;
         var delta = new byte[rw * rh];
@@ -373,7 +373,7 @@ public sealed class SceneDiff
         }
         _why = "nothing visible changes";
         if (x1 < 0) return null;
-        var box = new Rect(r.X0 + x0, r.Y0 + y0, r.X0 + x1, r.Y0 + y1);
+        var box = new TexelRect(r.X0 + x0, r.Y0 + y0, r.X0 + x1, r.Y0 + y1);
         _why = $"its box of {box.W}x{box.H} texels is outside {MinSide}x{MinSide} to {MaxW}x{MaxH}";
         if (box.W < MinSide || box.H < MinSide || box.W > MaxW || box.H > MaxH) return null;
         _why = "it touches the edge of the picture";
@@ -452,7 +452,7 @@ public sealed class SceneDiff
     /// RGBA of the region of the scene, rows of the region only. Drawn on the full canvas clipped a little wider than
     /// the region, since anti-aliasing at a clip's edge differs from the unclipped drawing.
     /// </summary>
-    private static byte[] RenderRegion(IReadOnlyList<Prop> props, Rect r)
+    private static byte[] RenderRegion(IReadOnlyList<Prop> props, TexelRect r)
     {
         const int pad = 8;
         using var bmp = new SKBitmap(new SKImageInfo(Wd, Ht, SKColorType.Rgba8888, SKAlphaType.Premul));
