@@ -100,7 +100,7 @@ public class HomeWindowTests
             var log = File.ReadAllText(Path.Combine(data, MyUtils.LogFileName));
             var expected = GameRegistry.SceneNames.Contains(GameConstants.scene_name_contentchoose)
                 ? GameConstants.scene_name_contentchoose : GameConstants.scene_name_game;
-            Assert.Contains("home: to scene " + expected, log);
+            Assert.Contains("home: to scene " + expected, log, StringComparison.Ordinal);
 
             // started again the same day: no wheel, and the counter reads as it did once the prize was credited
             using (var again = new DesktopApp(data, new Dictionary<string, string>()))

@@ -23,8 +23,8 @@ public class CommandTests
         File.WriteAllBytes(dir.File("in/c.png"), PngCodec.Encode(Picture()));
         var (code, text, err) = Run("make", dir.File("in"), "-o", dir.File("bad"));
         Assert.Equal(1, code);
-        Assert.Contains("no \"c_cover\" overlay", text);
-        Assert.Contains("no bundle written", err);
+        Assert.Contains("no \"c_cover\" overlay", text, StringComparison.Ordinal);
+        Assert.Contains("no bundle written", err, StringComparison.Ordinal);
         Assert.False(File.Exists(dir.File("bad")));
     }
 
@@ -71,7 +71,7 @@ public class CommandTests
     {
         var (code, _, err) = Run(args);
         Assert.Equal(1, code);
-        Assert.Contains(message, err);
+        Assert.Contains(message, err, StringComparison.Ordinal);
     }
 
     [Theory]
@@ -87,7 +87,7 @@ public class CommandTests
         var (code, _, err) = Run(command, dir.File("pics"), "-o", dir.File("out.bundle"));
 
         Assert.Equal(1, code);
-        Assert.Contains("\"a,b\" is not a picture name", err);
+        Assert.Contains("\"a,b\" is not a picture name", err, StringComparison.Ordinal);
         Assert.False(File.Exists(dir.File("out.bundle")));
     }
 
@@ -110,12 +110,12 @@ public class CommandTests
 
         var check = await Task.Run(() => Run("check", dir.File("theme.bundle"))).WaitAsync(TimeSpan.FromSeconds(20));
         Assert.Equal(2, check.code);
-        Assert.Contains("not a regular file", check.stderr);
+        Assert.Contains("not a regular file", check.stderr, StringComparison.Ordinal);
         var preview = await Task.Run(() => Run("preview", dir.File("theme.bundle"), "-o", dir.File("sheet.png"))).WaitAsync(TimeSpan.FromSeconds(20));
         Assert.Equal(2, preview.code);
         var make = await Task.Run(() => Run("make", dir.File("pics"), "-o", dir.File("out.bundle"))).WaitAsync(TimeSpan.FromSeconds(20));
         Assert.Equal(1, make.code);
-        Assert.Contains("not a regular file", make.stderr);
+        Assert.Contains("not a regular file", make.stderr, StringComparison.Ordinal);
         Assert.False(File.Exists(dir.File("out.bundle")));
     }
 
@@ -124,6 +124,6 @@ public class CommandTests
     {
         var (code, text, _) = Run("--help");
         Assert.Equal(0, code);
-        foreach (var c in new[] { "check", "make", "auto", "preview", "art", "sounds", "ui" }) Assert.Contains("themekit " + c, text);
+        foreach (var c in new[] { "check", "make", "auto", "preview", "art", "sounds", "ui" }) Assert.Contains("themekit " + c, text, StringComparison.Ordinal);
     }
 }

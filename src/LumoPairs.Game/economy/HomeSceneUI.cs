@@ -189,7 +189,7 @@ public sealed class HomeSceneUI : Behaviour
         if (canvasTransform is null) return;
         LanguageDialog.Show(canvasTransform);
         // the language card is nearly as tall as the screen: here it must clear the banner too
-        if (canvasTransform.Children.LastOrDefault()?.Find("Card") is { } card) card.Add<BelowBanner>(b => b.extraTop = 38);
+        if ((canvasTransform.Children is { Count: > 0 } shown ? shown[^1] : null)?.Find("Card") is { } card) card.Add<BelowBanner>(b => b.extraTop = 38);
     }
 
     public void OpenButtonPanel()

@@ -83,7 +83,7 @@ public sealed partial class GameLogic
         if (text.Length <= 3) return;
         foreach (var piece in text.Split(';'))
         {
-            if (!piece.Contains(',')) continue;
+            if (!piece.Contains(',', StringComparison.Ordinal)) continue;
             var parts = piece.Split(',');
             if (parts.Length < 2) continue;
             // an entry that does not read as two numbers is skipped like one that no longer hits

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Diagnostics;
 using System.Globalization;
 using LumoPairs.Engine;
@@ -13,6 +14,7 @@ public static class DownloadCommand
 
     /// <param name="progress">Where the progress bar and the reason of a failure go (standard error).</param>
     /// <param name="interactive">The progress bar is redrawn in place; otherwise a line goes out now and then.</param>
+    [SuppressMessage("ApiDesign", "RS0030", Justification = "a command-line download has no frames: it polls the series on a timer")]
     public static int Run(string[] args, string dataFolder, TextWriter progress, BuildSettings settings, bool interactive)
     {
         var rest = args.Length > 0 && args[0] == "download" ? args[1..] : args;

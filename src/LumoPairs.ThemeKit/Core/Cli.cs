@@ -41,11 +41,11 @@ public static class Cli
         {
             if (args.Length == 0 || args[0] is "-h" or "--help" or "help")
             {
-                output.WriteLine(Usage.Replace("THEMES", string.Join(", ", ThemeArt.Names)));
+                output.WriteLine(Usage.Replace("THEMES", string.Join(", ", ThemeArt.Names), StringComparison.Ordinal));
                 return args.Length == 0 ? 1 : 0;
             }
             var a = new Args(args.Skip(1).ToArray());
-            if (a.Flag("-h") || a.Flag("--help")) { output.WriteLine(Usage.Replace("THEMES", string.Join(", ", ThemeArt.Names))); return 0; }
+            if (a.Flag("-h") || a.Flag("--help")) { output.WriteLine(Usage.Replace("THEMES", string.Join(", ", ThemeArt.Names), StringComparison.Ordinal)); return 0; }
             return args[0] switch
             {
                 "check" => Commands.Check(a.Positional(0, "BUNDLE"), a.Flag("--json"), a.Done(), output),

@@ -26,7 +26,7 @@ public class LifecycleTests
         kit.Engine.Settings.SetString("unflushed", "1");
         NotifyBackground(kit.Logic, true);
         kit.Engine.Settings.WaitForBackgroundSaves(TimeSpan.FromSeconds(5));
-        Assert.DoesNotContain("unflushed", kit.FileText());
+        Assert.DoesNotContain("unflushed", kit.FileText(), StringComparison.Ordinal);
         afterFirst = kit.FileText();
 
         kit.Engine.SetApplicationPaused(false);
