@@ -30,36 +30,14 @@ public static class DownloadCommand
             return 2;
         }
         FileServerSettings server;
-        try
-        {
-            MyPlayerPrefs.KeyOf(settings);
-            server = FileServerSettings.FromBuild(settings);
-            Directory.CreateDirectory(dataFolder);
-        }
-        catch (Exception e) when (e is BuildSettingsException or IOException or UnauthorizedAccessException)
+        try { server = FileServerSettings.FromBuild(settings); }
+        catch (BuildSettingsException e)
         {
             progress.WriteLine("LumoPairs: " + e.Message);
             return 1;
         }
-
-        // the preference file and the theme file are written: one writer per data folder, never beside a running game
-        DataFolderLock folderLock;
-        try { folderLock = DataFolderLock.HoldForCommand(dataFolder, PrefsCommand.CommandWait); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            progress.WriteLine($"LumoPairs: {theme} was not downloaded: {e.Message}");
-            return 1;
-        }
-        using var held = folderLock;
-
-        var engine = new GameEngine(new EngineOptions
-        {
-            PersistentDataPath = dataFolder,
-            ShippedDataPath = Path.Combine(AppContext.BaseDirectory, "data"),
-            Log = line => progress.WriteLine(line),
-        });
-        GameContext.Create(engine, settings);
-        MyUtils.ConfigureLogging(settings, dataFolder);
+        using var held = CommandSession.Open(dataFolder, settings, progress, $"{theme} was not downloaded");
+        if (held is null) return 1;
 
         if (GameUtils.IsBuiltInTheme(theme))
         {
