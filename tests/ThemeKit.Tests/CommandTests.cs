@@ -46,7 +46,7 @@ public class CommandTests
         using var dir = new TempDir();
         var (code, text, err) = Run("art", "cat", "-o", dir.File("cat"), "--picture", "cat02", "--picture", "cat07");
         Assert.True(code == 0, err);
-        Assert.Contains("2 pictures", text);
+        Assert.Contains("2 pictures", text, StringComparison.Ordinal);
         Assert.Equal(new[] { "cat02.png", "cat02_cover.png", "cat07.png", "cat07_cover.png" }, Directory.GetFiles(dir.File("cat")).Select(Path.GetFileName).Order(StringComparer.Ordinal));
         Assert.Equal(0, Run("make", dir.File("cat"), "-o", dir.File("bundle")).code);
         (code, text, _) = Run("check", dir.File("bundle"));

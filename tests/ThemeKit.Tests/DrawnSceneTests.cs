@@ -102,11 +102,11 @@ public class DrawnSceneTests
         var scene = Room.Build();
         var cup = scene.Props[Room.Cup];
         var e = Assert.Throws<ToolException>(() => SceneDiff.MakeWith(scene, [(PropChange.Recolour, Room.Cup, cup with { A = new SKColor(232, 59, 72) })]));
-        Assert.Contains("does not make one visible difference (nothing visible changes)", e.Message);
+        Assert.Contains("does not make one visible difference (nothing visible changes)", e.Message, StringComparison.Ordinal);
         e = Assert.Throws<ToolException>(() => SceneDiff.MakeWith(scene, [(PropChange.Resize, Room.Table, scene.Props[Room.Table] with { S = 1.6f })]));
-        Assert.Contains("outside 16x16", e.Message);
+        Assert.Contains("outside 16x16", e.Message, StringComparison.Ordinal);
         e = Assert.Throws<ToolException>(() => SceneDiff.MakeWith(scene, [(PropChange.Remove, Room.Cup, null), (PropChange.Move, Room.Cup, cup with { X = cup.X + 20 })]));
-        Assert.Contains("within 8 texels", e.Message);
+        Assert.Contains("within 8 texels", e.Message, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -349,7 +349,7 @@ public static class DogScenes
         b.Place("lawn", 40, 470, 560, 494);
         b.Solid(p =>
         {
-            foreach (var x in new[] { 150f, 250f })
+            for (float x = 150; x <= 250; x += 100)
             {
                 p.Box(x, 330, 8, 70, 2, SKColors.White);
                 p.Box(x + 70, 330, 8, 70, 2, SKColors.White);
