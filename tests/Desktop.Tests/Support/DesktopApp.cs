@@ -127,6 +127,30 @@ public sealed class DesktopApp : IDisposable
         return sum / (w * h * 3);
     }
 
+    /// <summary>
+    /// Reads where things are from <paramref name="scene"/> built headless in a <paramref name="width"/> x
+    /// <paramref name="height"/> screen, on a data folder of its own that is deleted afterwards.
+    /// </summary>
+    public static T Headless<T>(string scene, Func<HeadlessHost, T> read, int width = 1280, int height = 720)
+    {
+        var data = Path.Combine(Path.GetTempPath(), "lumo-plan-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var host = new HeadlessHost(new EngineOptions
+            {
+                ShippedDataPath = Path.Combine(AppContext.BaseDirectory, "data"), PersistentDataPath = data, ScreenWidth = width, ScreenHeight = height,
+            });
+            LumoPairs.Game.GameRegistry.RegisterAll(host.Engine);
+            LumoPairs.Game.MyPlayerPrefs.Configure("plan-key-0123456789abcdef0123456");
+            host.Engine.Scenes.Load(scene);
+            return read(host);
+        }
+        finally
+        {
+            try { Directory.Delete(data, true); } catch (IOException) { }
+        }
+    }
+
     /// <summary>Mean colour (0..255 per channel) of a window region.</summary>
     public static Vector3 MeanColor(ImageData img, int x0, int y0, int w, int h)
     {
