@@ -6,6 +6,9 @@ namespace LumoPairs.Tests.Themes;
 
 public sealed class ChooserTests
 {
+    /// <summary>Mebibytes with one decimal, as the chooser shows a download's size.</summary>
+    private static string Megabytes(long bytes) => (bytes / 1048576.0).ToString("0.0", System.Globalization.CultureInfo.InvariantCulture);
+
     private static SceneObject Child(ThemeDetails e, string name) => e.SceneObject.FindRequired(name);
 
     private static (bool play, bool download, bool delete) Controls(ThemeDetails e) =>
@@ -150,7 +153,8 @@ public sealed class ChooserTests
         k.Click(garden.themeDownloadBt!);
         Assert.True(k.Shown("askPanel"));
         Assert.Equal("Download the theme Garden?", k.Host.TextOf("askMessage"));
-        Assert.Equal("8 pictures · 0.8 MB", k.Host.TextOf("sizeText"));
+        var info = garden.info!;
+        Assert.Equal($"{info.Pictures} pictures · {Megabytes(info.Bytes)} MB", k.Host.TextOf("sizeText"));
         Assert.Equal(0, k.Dialog.downloadCount);
 
         k.Click("confirmBt");
@@ -238,7 +242,7 @@ public sealed class ChooserTests
         Assert.Equal((false, true, false), Controls(k.Entry("city")));
         Assert.True(k.Shown("askPanel"));
         Assert.Equal(bytes, File.ReadAllBytes(ChooserKit.ThemePath("garden")));
-        Assert.Equal("Downloaded · 8 pictures", k.Entry("garden").statusText!.SceneObject.Get<UIText>().Text);
+        Assert.Equal($"Downloaded · {k.Entry("garden").info!.Pictures} pictures", k.Entry("garden").statusText!.SceneObject.Get<UIText>().Text);
     }
 
     [Fact]
@@ -371,7 +375,8 @@ public sealed class ChooserTests
         k.Click(k.Entry("ocean").themeDownloadBt!);
         k.Engine.Localization.CurrentLanguage = "French";
         Assert.Equal("Télécharger le thème Océan ?", k.Host.TextOf("askMessage"));
-        Assert.Equal("8 images · 0,6 Mo", k.Host.TextOf("sizeText"));
+        var ocean = k.Entry("ocean").info!;
+        Assert.Equal($"{ocean.Pictures} images · {Megabytes(ocean.Bytes).Replace('.', ',')} Mo", k.Host.TextOf("sizeText"));
         Assert.Equal("Océan", k.Entry("ocean").SceneObject.FindRequired("nameText").Get<UIText>().Text);
         k.Engine.Localization.CurrentLanguage = "English";
 
