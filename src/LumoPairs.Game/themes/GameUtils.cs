@@ -1,3 +1,4 @@
+using LumoPairs.Engine;
 using System.Globalization;
 using System.Text;
 using static LumoPairs.Engine.Services;
@@ -44,6 +45,21 @@ public static class GameUtils
             if (!IsValidThemeName(picture)) return name;
         }
         return null;
+    }
+
+    /// <summary>
+    /// The pictures (each with its overlay) of a theme file, checked as the stage opens it: every entry decoded, plain
+    /// picture names. Throws <see cref="BundleLoadException"/> when the file is no playable theme; runs on any thread.
+    /// </summary>
+    public static int CheckThemeFile(string path)
+    {
+        var names = ContentBundle.Check(path).Select(n => Path.GetFileNameWithoutExtension(n)).ToList();
+        if (FirstInvalidPictureName(names) is { } bad)
+            throw new BundleLoadException($"picture name '{bad}' is not 1 to {MaxThemeNameLength} letters, digits, '_', '-' or '.'");
+        var present = new HashSet<string>(names, StringComparer.OrdinalIgnoreCase);
+        int pictures = names.Count(n => !n.EndsWith(GameContainer.CoverSuffix, StringComparison.Ordinal) && present.Contains(n + GameContainer.CoverSuffix));
+        if (pictures == 0) throw new BundleLoadException("it holds no picture with its overlay");
+        return pictures;
     }
 
     /// <summary>The path the stage loader opens and the chooser tests: shipped data for a built-in theme, else the downloaded-themes folder.</summary>
