@@ -56,16 +56,8 @@ public sealed class ContentBundle
         return bundle;
     }
 
-    /// <summary>
-    /// Opens and decodes the whole bundle on the calling thread without handing anything to an engine, then lets it go;
-    /// its entry names in archive order. For checking a file off the main thread; throws <see cref="BundleLoadException"/>.
-    /// </summary>
-    public static string[] Check(string path)
-    {
-        var bundle = Open(path, null);
-        bundle.Unload(true);
-        return bundle._names;
-    }
+    /// <summary>Opens on the calling thread without handing anything to an engine, for checks off the main thread; the caller unloads it.</summary>
+    public static ContentBundle OpenDetached(string path) => Open(path, null);
 
     /// <summary>Entry names as stored in the archive ("a.png"), in archive order.</summary>
     public string[] GetAllAssetNames() => (string[])_names.Clone();

@@ -33,10 +33,16 @@ public sealed class DownloadKit : IDisposable
         var overlay = new ImageData(side, side);
         for (int y = 10; y < 30; y++)
             for (int x = 10; x < 30; x++) overlay.SetPixel(x, y, 230, 40, 60, 255);
+        return BundleOf(("pic1", picture), ("pic1_cover", overlay));
+    }
+
+    /// <summary>The bytes of a bundle of these pictures, in this order.</summary>
+    public static byte[] BundleOf(params (string Name, ImageData Image)[] pictures)
+    {
         var path = Path.Combine(Path.GetTempPath(), "lumo-bundle-" + Guid.NewGuid().ToString("N"));
         try
         {
-            ContentBundleWriter.Write(path, [("pic1", PngCodec.Encode(picture)), ("pic1_cover", PngCodec.Encode(overlay))]);
+            ContentBundleWriter.Write(path, pictures.Select(p => (p.Name, PngCodec.Encode(p.Image))));
             return File.ReadAllBytes(path);
         }
         finally { File.Delete(path); }

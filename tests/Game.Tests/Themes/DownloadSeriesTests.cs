@@ -1,4 +1,5 @@
 using System.Globalization;
+using LumoPairs.Engine;
 using LumoPairs.Game;
 
 namespace LumoPairs.Tests.Themes;
@@ -139,7 +140,18 @@ public sealed class DownloadSeriesTests : IDisposable
         { "an error page sent as the file", System.Text.Encoding.UTF8.GetBytes("<html><body>Down for maintenance</body></html>"), -1 },
         { "bytes that are no archive", DownloadKit.Bytes(5000), -1 },
         { "an empty file the server calls complete (416 bytes */0)", [], 0 },
+        { "a picture without its overlay", DownloadKit.BundleOf(("pic1", new ImageData(64, 64))), -1 },
+        { "an overlay of another size", DownloadKit.BundleOf(("pic1", new ImageData(64, 64)), ("pic1_cover", Opaque(32, 32))), -1 },
+        { "an overlay without a difference", DownloadKit.BundleOf(("pic1", new ImageData(64, 64)), ("pic1_cover", new ImageData(64, 64))), -1 },
     };
+
+    private static ImageData Opaque(int w, int h)
+    {
+        var img = new ImageData(w, h);
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++) img.SetPixel(x, y, 200, 30, 30, 255);
+        return img;
+    }
 
     [Theory]
     [MemberData(nameof(NotThemes))]
