@@ -106,9 +106,11 @@ public sealed class GestureService
     {
         float dt = _engine.Time.UnscaledDeltaTime;
         _virtual.Clear();
-        var touches = input.Touches.ToList();
+        var touches = _touches;
+        touches.Clear();
+        for (int i = 0; i < input.Touches.Count; i++) touches.Add(input.Touches[i]);
         bool ctrl = input.KeysHeld.Contains(Key.LeftCtrl) || input.KeysHeld.Contains(Key.RightCtrl);
-        int mouseAt = touches.FindIndex(t => t.Id == 0);
+        int mouseAt = touches.FindIndex(IsMouse);
 
         // ctrl + drag of the pointer is a pinch about where it started, until the button is released
         if (mouseAt >= 0 && (ctrl || _ctrlPinch))
@@ -148,9 +150,12 @@ public sealed class GestureService
                 OnFingerDown?.Invoke(f);
             }
         }
-        foreach (var id in _fingers.Keys.ToArray())
+        if (_fingers.Count == 0) return;
+        _released.Clear();
+        foreach (var id in _fingers.Keys)
+            if (!HasTouch(touches, id)) _released.Add(id);
+        foreach (var id in _released)
         {
-            if (touches.Any(t => t.Id == id)) continue;
             var f = _fingers[id];
             _fingers.Remove(id);
             OnFingerUp?.Invoke(f);
@@ -159,6 +164,15 @@ public sealed class GestureService
     }
 
     private float _lastCtrlY;
+    private readonly List<TouchPoint> _touches = new();
+    private readonly List<int> _released = new();
+    private static readonly Predicate<TouchPoint> IsMouse = t => t.Id == 0;
+
+    private static bool HasTouch(List<TouchPoint> touches, int id)
+    {
+        foreach (var t in touches) if (t.Id == id) return true;
+        return false;
+    }
 
     private void AddVirtualPinch(Vector2 centre, float ratio)
     {

@@ -88,10 +88,12 @@ public sealed class RenderContext
         Renderer = renderer; Camera = camera; Width = width; Height = height;
     }
 
+    internal void Reset(Camera? camera, int width, int height) { Camera = camera; Width = width; Height = height; }
+
     public IRenderer Renderer { get; }
-    public Camera? Camera { get; }
-    public int Width { get; }
-    public int Height { get; }
+    public Camera? Camera { get; private set; }
+    public int Width { get; private set; }
+    public int Height { get; private set; }
 
     /// <summary>World point to screen pixels with y down.</summary>
     public Vector2 WorldToPixel(Vector3 world)
@@ -119,23 +121,121 @@ public static class SceneRenderer
     {
         int w = engine.Screen.Width, h = engine.Screen.Height;
         var cam = engine.MainCamera;
+        var lists = engine.Drawing;
+        lists.Refresh();
         renderer.Begin(w, h, cam?.Background ?? Color.Black);
-        var ctx = new RenderContext(renderer, cam, w, h);
-
-        var world = new List<(IWorldRenderable r, int order)>();
-        int seq = 0;
-        foreach (var root in engine.Scenes.LiveRoots())
-            foreach (var o in root.SelfAndDescendants(includeInactive: false))
-                foreach (var b in o.Behaviours)
-                    if (b is IWorldRenderable wr && wr.IsActiveAndEnabled) world.Add((wr, seq++));
-        world.Sort((a, b) => a.r.SortingOrder != b.r.SortingOrder ? a.r.SortingOrder.CompareTo(b.r.SortingOrder) : a.order.CompareTo(b.order));
-        foreach (var (r, _) in world) r.Draw(ctx);
-        renderer.SetClip(null);
-
-        foreach (var canvas in engine.FindBehaviours<Canvas>().Where(c => c.IsActiveAndEnabled).OrderBy(c => c.SortingOrder).ToList())
-            canvas.Draw(ctx);
+        var ctx = lists.Context(renderer, cam, w, h);
+        lists.BeginPass();
+        try
+        {
+            var world = lists.World;
+            for (int i = 0; i < world.Count; i++)
+                if (world[i].Item.IsActiveAndEnabled) world[i].Item.Draw(ctx);
+            renderer.SetClip(null);
+            var canvases = lists.Canvases;
+            for (int i = 0; i < canvases.Count; i++)
+                if (canvases[i].Item.IsActiveAndEnabled) canvases[i].Item.Draw(ctx);
+        }
+        finally { lists.EndPass(); }
         renderer.SetClip(null);
         renderer.End();
+    }
+}
+
+/// <summary>
+/// The world renderables and the canvases of the live scenes in drawing order (sorting order, then place in the
+/// scene), found by one walk when the scene changed and re-sorted only when a sorting order moved.
+/// </summary>
+internal sealed class RenderLists(GameEngine engine)
+{
+    internal readonly record struct Entry<T>(T Item, int Seq);
+
+    private readonly List<Entry<IWorldRenderable>> _world = new();
+    private readonly List<Entry<Canvas>> _canvases = new();
+    private readonly List<Canvas> _topFirst = new();
+    private int _version = -1, _topFirstVersion = -1, _seq;
+    private RenderContext? _context;
+
+    public List<Entry<IWorldRenderable>> World => _world;
+    public List<Entry<Canvas>> Canvases => _canvases;
+    /// <summary>Counts draws of the scene; a rectangle's place is worked out once per draw.</summary>
+    public int Pass { get; private set; }
+    public bool InPass { get; private set; }
+
+    public void BeginPass() { Pass++; InPass = true; }
+    public void EndPass() => InPass = false;
+
+    public RenderContext Context(IRenderer renderer, Camera? camera, int w, int h)
+    {
+        if (_context is null || !ReferenceEquals(_context.Renderer, renderer)) _context = new RenderContext(renderer, camera, w, h);
+        else _context.Reset(camera, w, h);
+        return _context;
+    }
+
+    public void Refresh()
+    {
+        if (_version != engine.HierarchyVersion)
+        {
+            _world.Clear();
+            _canvases.Clear();
+            _seq = 0;
+            if (engine.Scenes.Active is { } a) foreach (var r in a.Roots) Visit(r);
+            foreach (var r in engine.Scenes.Persistent.Roots) Visit(r);
+            _version = engine.HierarchyVersion;
+            _world.Sort(ByWorldOrder);
+            _canvases.Sort(ByCanvasOrder);
+            return;
+        }
+        // sorting orders are plain properties: a change shows as an order out of place
+        if (!InOrder(_world)) _world.Sort(ByWorldOrder);
+        for (int i = 1; i < _canvases.Count; i++)
+            if (_canvases[i - 1].Item.SortingOrder > _canvases[i].Item.SortingOrder) { _canvases.Sort(ByCanvasOrder); _topFirstVersion = -1; break; }
+    }
+
+    private void Visit(SceneObject o)
+    {
+        if (!o.ActiveSelf) return;
+        var behaviours = o.Behaviours;
+        for (int i = 0; i < behaviours.Count; i++)
+        {
+            var b = behaviours[i];
+            if (b is IWorldRenderable wr && wr.IsActiveAndEnabled) _world.Add(new(wr, _seq++));
+            if (b is Canvas c && c.IsActiveAndEnabled) _canvases.Add(new(c, _seq++));
+        }
+        var children = o.Children;
+        for (int i = 0; i < children.Count; i++) Visit(children[i]);
+    }
+
+    private static bool InOrder(List<Entry<IWorldRenderable>> list)
+    {
+        for (int i = 1; i < list.Count; i++)
+            if (list[i - 1].Item.SortingOrder > list[i].Item.SortingOrder) return false;
+        return true;
+    }
+
+    private static readonly Comparison<Entry<IWorldRenderable>> ByWorldOrder = (a, b) =>
+        a.Item.SortingOrder != b.Item.SortingOrder ? a.Item.SortingOrder.CompareTo(b.Item.SortingOrder) : a.Seq.CompareTo(b.Seq);
+
+    private static readonly Comparison<Entry<Canvas>> ByCanvasOrder = (a, b) =>
+        a.Item.SortingOrder != b.Item.SortingOrder ? a.Item.SortingOrder.CompareTo(b.Item.SortingOrder) : a.Seq.CompareTo(b.Seq);
+
+    /// <summary>Active canvases from the top one down (ties in scene order), for hit tests.</summary>
+    public List<Canvas> CanvasesTopFirst()
+    {
+        Refresh();
+        if (_topFirstVersion == _version) return _topFirst;
+        _topFirst.Clear();
+        // stable descending: walk the runs of equal sorting order from the last run to the first
+        int end = _canvases.Count;
+        while (end > 0)
+        {
+            int start = end - 1;
+            while (start > 0 && _canvases[start - 1].Item.SortingOrder == _canvases[end - 1].Item.SortingOrder) start--;
+            for (int i = start; i < end; i++) _topFirst.Add(_canvases[i].Item);
+            end = start;
+        }
+        _topFirstVersion = _version;
+        return _topFirst;
     }
 }
 
