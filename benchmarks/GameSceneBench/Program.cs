@@ -39,8 +39,9 @@ var clock = Stopwatch.StartNew();
 var self = Process.GetCurrentProcess();
 var still = new InputSnapshot { ScreenWidth = 1280, ScreenHeight = 720, Pointer = new Vector2(640, 700) };
 
-// one tick of the desktop loop: the game's frame, the recording, and the drawing when the picture changed
-(double engineMs, double frameMs, bool drawn) Tick(InputSnapshot input, bool forceDraw = false)
+// one tick of the desktop loop: the game's frame, the recording, and the drawing when the picture changed; the
+// work is everything before the swap (under the virtual screen GL rasterises in software; a change of clip flushes)
+(double engineMs, double workMs, bool drawn) Tick(InputSnapshot input, bool forceDraw = false)
 {
     float dt = (float)clock.Elapsed.TotalSeconds;
     clock.Restart();
@@ -49,10 +50,12 @@ var still = new InputSnapshot { ScreenWidth = 1280, ScreenHeight = 720, Pointer 
     SceneRenderer.Render(engine, recorder);
     double e = sw.Elapsed.TotalMilliseconds;
     bool draw = recorder.Changed || forceDraw;
+    double work = e;
     if (draw)
     {
         Raylib.BeginDrawing();
         recorder.Replay(renderer);
+        work = sw.Elapsed.TotalMilliseconds;
         Raylib.EndDrawing();
     }
     else Raylib.PollInputEvents();
@@ -60,7 +63,7 @@ var still = new InputSnapshot { ScreenWidth = 1280, ScreenHeight = 720, Pointer 
     // ticks at 60 per second as the game does, sleeping the rest
     double rest = 1000.0 / 60 - f;
     if (rest > 0.2) Thread.Sleep(TimeSpan.FromMilliseconds(rest));
-    return (e, f, draw);
+    return (e, work, draw);
 }
 
 GameLogic? Logic() => engine.FindBehaviour<GameLogic>();
@@ -104,13 +107,16 @@ while (TheGame.Instance.CurrentState != GameState.Playing) Tick(still);
 for (int i = 0; i < 120; i++) Tick(still);
 long allocated = 0;
 int steadyDrawn = 0;
+int allocatingFrames = 0;
 for (int i = 0; i < SteadyFrames; i++)
 {
     long before = GC.GetAllocatedBytesForCurrentThread();
     float dt = 1 / 60f;
     engine.Frame(dt, still);
     SceneRenderer.Render(engine, recorder);
-    allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+    long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+    allocated += bytes;
+    if (bytes > 0) allocatingFrames++;
     if (recorder.Changed)
     {
         steadyDrawn++;
@@ -141,14 +147,20 @@ for (int i = 0; i < 60; i++) Tick(still);
 var title = Logic()!.stageText!;
 var fresh = new[] { "龘", "ꙮ", "䨻", "Ꮚ", "齉", "ⵣ", "𠜎", "Ѩ", "鱻", "ㄓ", "ꯃ", "骉" };
 int glyphsBefore = renderer.GlyphsAdded;
-double longestNew = 0, longestSeen = 0;
+double longestNew = 0, longestSeen = 0, longestMaking = 0;
 foreach (var ch in fresh)
 {
     title.Text = "Stage " + ch;
-    var tk = Tick(still);
-    Console.WriteLine($"DEBUG {ch}: engine {tk.engineMs:F2} frame {tk.frameMs:F2} drawn {tk.drawn}");
-    longestNew = Math.Max(longestNew, tk.frameMs);
-    for (int i = 0; i < 20; i++) longestSeen = Math.Max(longestSeen, Tick(still).frameMs);
+    double making = renderer.GlyphMilliseconds;
+    longestNew = Math.Max(longestNew, Tick(still).workMs);
+    longestMaking = Math.Max(longestMaking, renderer.GlyphMilliseconds - making);
+    // the same title drawn again: what an ordinary frame costs
+    title.Text = "Stage 1";
+    Tick(still);
+    title.Text = "Stage " + ch;
+    longestSeen = Math.Max(longestSeen, Tick(still).workMs);
+    title.Text = "Stage 1";
+    Tick(still);
 }
 int glyphsMade = renderer.GlyphsAdded - glyphsBefore;
 engine.Quit();
@@ -164,9 +176,9 @@ double P(double q) => sorted[Math.Min(sorted.Count - 1, (int)(sorted.Count * q))
 Console.WriteLine($"process start to the stage on screen: {shownAt:F0} ms; to play (after the 2.8 s countdown): {playAt:F0} ms");
 Console.WriteLine($"frames of play: {PlayFrames} at 1280x720 with a click every half second, {finds} differences found, {drawnFrames} frames drawn");
 Console.WriteLine($"engine per frame (update, layout, scene walk): mean {engineMs.Average():F3} ms  p99 {P(0.99):F3} ms  max {sorted[^1]:F3} ms   (target: p99 under 0.5 ms)");
-Console.WriteLine($"bytes allocated per steady frame of play: {(double)allocated / SteadyFrames:F1} ({SteadyFrames} frames, {steadyDrawn} drawn as the clock ticked)   (target: 0)");
+Console.WriteLine($"bytes allocated per steady frame of play: {(double)allocated / SteadyFrames:F1} on average over {SteadyFrames} frames; {allocatingFrames} allocated ({(double)allocated / Math.Max(1, allocatingFrames):F0} bytes each: the clock's new text once a second), {steadyDrawn} drawn   (target: 0)");
 Console.WriteLine($"frame cost, CPU of the whole process per drawn frame: play {playCost:F2} ms, pause panel {pauseCost:F2} ms: {pauseCost / playCost:F2}x   (target: at most 1.0x)");
-Console.WriteLine($"longest frame as a never-seen character first shows: {longestNew:F2} ms over {fresh.Length} characters ({glyphsMade} glyph images made); frames after: {longestSeen:F2} ms   (target: under 4 ms)");
+Console.WriteLine($"longest frame as a never-seen character first shows: {longestNew:F2} ms, of which making its glyphs {longestMaking:F2} ms ({fresh.Length} characters, {glyphsMade} glyph images made); the same frames once known: {longestSeen:F2} ms (work before the swap)   (target: under 4 ms)");
 Console.WriteLine($"CPU of the whole game process while still, in % of one core: stage in play {stageCpu:F1} %, a dialog (the guide) {dialogCpu:F1} %   (target: under 5 %)");
 return 0;
 
@@ -225,3 +237,4 @@ static double CpuSeconds(Process p)
     long ticks = long.Parse(fields[11], CultureInfo.InvariantCulture) + long.Parse(fields[12], CultureInfo.InvariantCulture);
     return ticks / 100.0;
 }
+

@@ -36,6 +36,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     /// <summary>Glyph images made since start; a steady game adds none.</summary>
     public int GlyphsAdded => _glyphs.GlyphsAdded;
+    /// <summary>Milliseconds spent making glyphs since start (rasterising, halos, placing, uploading).</summary>
+    public double GlyphMilliseconds => _glyphs.MakingTicks * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
 
     private void OnTextureReleased(ETexture t) { lock (_unloadLock) _toUnload.Add(t.Id); }
 
@@ -48,6 +50,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             _toUnload.Clear();
         }
         if (!_shapesMade) MakeShapes();
+        _glyphs.BeginFrame();
         _clip = null;
         Raylib.ClearBackground(ToR(clear));
     }

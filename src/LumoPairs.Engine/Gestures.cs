@@ -55,16 +55,21 @@ public sealed class GestureService
     public IReadOnlyCollection<Finger> Fingers => _fingers.Values.Concat(_virtual).ToList();
 
     /// <summary>The fingers touching now, optionally leaving out those that started over, or are over, a UI control.</summary>
-    public List<Finger> GetFingers(bool ignoreIfStartedOverGui = false, bool ignoreIfOverGui = false)
+    public IReadOnlyList<Finger> GetFingers(bool ignoreIfStartedOverGui = false, bool ignoreIfOverGui = false)
     {
+        // most frames nobody touches: nothing to allocate
+        if (_fingers.Count == 0 && _virtual.Count == 0) return Array.Empty<Finger>();
         var list = new List<Finger>();
-        foreach (var f in _fingers.Values.Concat(_virtual))
+        foreach (var f in _fingers.Values) Keep(f);
+        foreach (var f in _virtual) Keep(f);
+        return list;
+
+        void Keep(Finger f)
         {
-            if (ignoreIfStartedOverGui && f.StartedOverGui) continue;
-            if (ignoreIfOverGui && f.IsOverGui) continue;
+            if (ignoreIfStartedOverGui && f.StartedOverGui) return;
+            if (ignoreIfOverGui && f.IsOverGui) return;
             list.Add(f);
         }
-        return list;
     }
 
     /// <summary>Current spread of the fingers over their spread in the previous frame; 1 with fewer than two.</summary>

@@ -262,10 +262,13 @@ public sealed class FrameRecorder(ITextMeasurer measurer) : IRenderer
         public readonly bool Same(in Command o) => Kind == o.Kind && Kind switch
         {
             Kind.Quad => Version == o.Version && Quad.Equals(o.Quad),
-            Kind.Clip => Clip.Equals(o.Clip),
+            Kind.Clip => SameClip(Clip, o.Clip),
             _ => At == o.At && Size.Equals(o.Size) && Rotation.Equals(o.Rotation) && Color.Equals(o.Color) && string.Equals(Text, o.Text),
         };
     }
+
+    // compared without boxing the rectangles
+    private static bool SameClip(RectF? a, RectF? b) => a.HasValue == b.HasValue && (!a.HasValue || a.GetValueOrDefault().Equals(b.GetValueOrDefault()));
 
     private Command[] _cur = new Command[256], _last = new Command[256];
     private int _curCount, _lastCount = -1;
@@ -323,7 +326,7 @@ public sealed class FrameRecorder(ITextMeasurer measurer) : IRenderer
 
     public void SetClip(RectF? rect)
     {
-        if (_clip.Equals(rect)) return;
+        if (SameClip(_clip, rect)) return;
         _clip = rect;
         ref var c = ref Next(Kind.Clip);
         c.Clip = rect;

@@ -583,8 +583,9 @@ public sealed class UiEventSystem
         for (int i = o.Children.Count - 1; i >= 0; i--)
             if (RaycastTree(o.Children[i], screen, false) is { } h) return h;
         if (rt is null) return null;
-        foreach (var b in o.Behaviours)
-            if (b is IUiGraphic { RaycastTarget: true } && b.IsActiveAndEnabled && rt.ContainsScreenPoint(screen)) return rt;
+        var behaviours = o.Behaviours;
+        for (int i = 0; i < behaviours.Count; i++)
+            if (behaviours[i] is IUiGraphic { RaycastTarget: true } && behaviours[i].IsActiveAndEnabled && rt.ContainsScreenPoint(screen)) return rt;
         return null;
     }
 
