@@ -88,7 +88,8 @@ public sealed class DesktopHost : IScreenCapture
             if (recorder.Changed || windowEvent || _captureRequests.Count > 0 || frame == 1)
             {
                 Raylib.BeginDrawing();
-                recorder.Replay(renderer);
+                // a window event redraws the whole picture; a changed frame only where it changed
+                renderer.Present(recorder, recorder.Changed || windowEvent, windowEvent ? null : recorder.ChangedArea);
                 foreach (var path in _captureRequests) SaveScreen(engine, path);
                 _captureRequests.Clear();
                 Raylib.EndDrawing();

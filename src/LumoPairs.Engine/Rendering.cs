@@ -278,6 +278,75 @@ public sealed class FrameRecorder(ITextMeasurer measurer) : IRenderer
 
     /// <summary>After <see cref="End"/>: the frame differs from the one recorded before it.</summary>
     public bool Changed { get; private set; }
+    /// <summary>
+    /// After <see cref="End"/>: the pixels (y down) that may differ from the frame before, so a host that keeps its
+    /// picture redraws only those; null when the whole frame must be drawn (a new size, a new clear colour, commands
+    /// added or removed, a clip changed).
+    /// </summary>
+    public RectF? ChangedArea { get; private set; }
+    /// <summary>Size of the last frame recorded, pixels.</summary>
+    public int Width => _lastWidth;
+    public int Height => _lastHeight;
+
+    /// <summary>Where the changed commands draw, before and now; null when that is not worth a partial redraw.</summary>
+    private RectF? Damage()
+    {
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        for (int i = 0; i < _curCount; i++)
+        {
+            if (_cur[i].Same(_last[i])) continue;
+            if (_cur[i].Kind == Kind.Clip) return null;
+            Grow(Bounds(_cur[i]));
+            Grow(Bounds(_last[i]));
+        }
+        // a margin for smoothed edges, then whole pixels inside the window
+        x0 = MathF.Max(0, MathF.Floor(x0 - 2)); y0 = MathF.Max(0, MathF.Floor(y0 - 2));
+        x1 = MathF.Min(_width, MathF.Ceiling(x1 + 2)); y1 = MathF.Min(_height, MathF.Ceiling(y1 + 2));
+        if (x1 <= x0 || y1 <= y0) return new RectF(0, 0, 0, 0);
+        // past half the window a partial redraw saves little
+        return (x1 - x0) * (y1 - y0) > 0.5f * _width * _height ? null : RectF.FromMinMax(x0, y0, x1, y1);
+
+        void Grow(RectF r)
+        {
+            x0 = MathF.Min(x0, r.XMin); y0 = MathF.Min(y0, r.YMin);
+            x1 = MathF.Max(x1, r.XMax); y1 = MathF.Max(y1, r.YMax);
+        }
+    }
+
+    private RectF Bounds(in Command c)
+    {
+        Vector2 centre, half;
+        float rotation;
+        if (c.Kind == Kind.Quad)
+        {
+            centre = c.Quad.Center;
+            half = c.Quad.Size / 2 + new Vector2(c.Quad.OutlineThickness);
+            rotation = c.Quad.RotationDegrees;
+        }
+        else
+        {
+            // glyphs, their halos and shadows reach a little past the advance box
+            float w = measurer.MeasureText(c.Text!, c.Size).X, m = 0.25f * c.Size;
+            var local = new RectF(-m, -m, w + 2 * m, 1.5f * c.Size);
+            if (c.Rotation == 0) return new RectF(c.At.X + local.X, c.At.Y + local.Y, local.Width, local.Height);
+            centre = c.At + Turn(local.Center, c.Rotation);
+            half = local.Size / 2;
+            rotation = c.Rotation;
+        }
+        if (rotation != 0)
+        {
+            float r = rotation * MathF.PI / 180f, cos = MathF.Abs(MathF.Cos(r)), sin = MathF.Abs(MathF.Sin(r));
+            half = new Vector2(half.X * cos + half.Y * sin, half.X * sin + half.Y * cos);
+        }
+        return new RectF(centre.X - half.X, centre.Y - half.Y, 2 * half.X, 2 * half.Y);
+    }
+
+    private static Vector2 Turn(Vector2 v, float degrees)
+    {
+        float r = degrees * MathF.PI / 180f, c = MathF.Cos(r), s = MathF.Sin(r);
+        return new Vector2(v.X * c - v.Y * s, v.X * s + v.Y * c);
+    }
+
     /// <summary>Commands of the last frame recorded, after what was covered was dropped.</summary>
     public int CommandCount => Math.Max(0, _lastCount);
 
@@ -343,9 +412,11 @@ public sealed class FrameRecorder(ITextMeasurer measurer) : IRenderer
 
     public void End()
     {
-        bool same = _lastCount == _curCount && _width == _lastWidth && _height == _lastHeight && _clear.Equals(_lastClear);
+        bool comparable = _lastCount == _curCount && _width == _lastWidth && _height == _lastHeight && _clear.Equals(_lastClear);
+        bool same = comparable;
         for (int i = 0; same && i < _curCount; i++) same = _cur[i].Same(_last[i]);
         Changed = !same;
+        ChangedArea = same ? new RectF(0, 0, 0, 0) : comparable ? Damage() : null;
         (_cur, _last) = (_last, _cur);
         _lastCount = _curCount;
         _lastWidth = _width; _lastHeight = _height; _lastClear = _clear;
