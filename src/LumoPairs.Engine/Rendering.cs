@@ -295,7 +295,8 @@ public sealed class FrameRecorder(ITextMeasurer measurer) : IRenderer
         for (int i = 0; i < _curCount; i++)
         {
             if (_cur[i].Same(_last[i])) continue;
-            if (_cur[i].Kind == Kind.Clip) return null;
+            // a clip that moved, or a command of another kind in its place, changes what follows: all of it
+            if (_cur[i].Kind == Kind.Clip || _cur[i].Kind != _last[i].Kind) return null;
             Grow(Bounds(_cur[i]));
             Grow(Bounds(_last[i]));
         }

@@ -99,6 +99,17 @@ public class FrameRecorderTests
     }
 
     [Fact]
+    public void A_command_of_another_kind_in_the_same_place_redraws_the_whole_frame()
+    {
+        var rec = new FrameRecorder(new ApproximateTextMeasurer());
+        void Frame(Action<FrameRecorder> draw) { rec.Begin(640, 360, Color.Black); draw(rec); rec.End(); }
+        Frame(r => { r.DrawText("a", new Vector2(10, 10), 20, Color.White); r.SetClip(new RectF(0, 0, 100, 100)); });
+        Frame(r => { r.DrawQuad(new QuadCommand(null, default, new Vector2(50, 50), new Vector2(10, 10), 0, Color.White)); r.DrawText("a", new Vector2(10, 10), 20, Color.White); });
+        Assert.True(rec.Changed);
+        Assert.Null(rec.ChangedArea);
+    }
+
+    [Fact]
     public void An_opaque_covering_panel_drops_what_it_covers_and_becomes_the_clear_colour()
     {
         var cover = new Color(0.2f, 0.1f, 0.3f, 1f);
