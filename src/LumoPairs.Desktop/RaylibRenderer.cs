@@ -42,27 +42,31 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private void OnTextureReleased(ETexture t) { lock (_unloadLock) _toUnload.Add(t.Id); }
 
     private RenderTexture2D _target;
-    private bool _hasTarget, _targetRefused;
+    private bool _hasTarget, _targetRefused, _targetCurrent;
     private RectF? _frameArea;
 
     /// <summary>
-    /// Shows a recorded frame: it is drawn into the picture the window keeps (only <paramref name="area"/>, pixels y
-    /// down, when given; nothing when <paramref name="redraw"/> is false) and that picture is copied to the screen. A
-    /// software GL redraws a clock's digits instead of the whole window. Call between BeginDrawing and EndDrawing.
+    /// Shows a recorded frame. A frame changed in a small <paramref name="area"/> (pixels, y down) is redrawn there
+    /// only, into a picture kept in a render target, which is then copied to the screen: a software GL redraws a
+    /// clock's digits instead of the whole window. A frame changed all over is drawn straight to the screen (the
+    /// kept picture is then out of date until a later small change redraws it whole). <paramref name="redraw"/>
+    /// false shows the frame on screen again, for a screenshot. Call between BeginDrawing and EndDrawing.
     /// </summary>
     public void Present(FrameRecorder frame, bool redraw, RectF? area)
     {
-        if (!EnsureTarget(frame.Width, frame.Height, out bool fresh))
+        if (redraw && area is null || !EnsureTarget(frame.Width, frame.Height))
         {
             frame.Replay(this);
+            _targetCurrent = false;
             return;
         }
-        if (redraw || fresh)
+        if (!_targetCurrent || redraw)
         {
             Raylib.BeginTextureMode(_target);
-            _frameArea = fresh ? null : area;
+            _frameArea = _targetCurrent ? area : null;
             try { frame.Replay(this); }
             finally { _frameArea = null; Raylib.EndTextureMode(); }
+            _targetCurrent = true;
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.BindFramebuffer(GlReadFramebuffer, _target.Id);
@@ -78,17 +82,16 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     [System.Runtime.InteropServices.DllImport("raylib", EntryPoint = "rlBlitFramebuffer")]
     private static extern void BlitFramebuffer(int srcX0, int srcY0, int srcX1, int srcY1, int dstX0, int dstY0, int dstX1, int dstY1, int mask);
 
-    private bool EnsureTarget(int w, int h, out bool fresh)
+    private bool EnsureTarget(int w, int h)
     {
-        fresh = false;
         if (_targetRefused) return false;
         if (_hasTarget && _target.Texture.Width == w && _target.Texture.Height == h) return true;
         if (_hasTarget) Raylib.UnloadRenderTexture(_target);
         _target = Raylib.LoadRenderTexture(w, h);
         _hasTarget = Raylib.IsRenderTextureValid(_target);
+        _targetCurrent = false;
         // without a render target every frame is drawn whole, straight to the window
         _targetRefused = !_hasTarget;
-        fresh = _hasTarget;
         return _hasTarget;
     }
 
