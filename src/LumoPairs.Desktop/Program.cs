@@ -10,7 +10,12 @@ public static class Program
         CommandLine cmd;
         try { cmd = CommandLine.Parse(args); }
         catch (ArgumentException e) { Console.Error.WriteLine("LumoPairs: " + e.Message); return 2; }
-        if (cmd.Help) { Console.WriteLine(CommandLine.Usage); return 0; }
+        if (cmd.Help)
+        {
+            Console.WriteLine(CommandLine.Usage);
+            Console.WriteLine("Scenes for --scene: " + string.Join(", ", GameRegistry.SceneNames));
+            return 0;
+        }
 
         var data = cmd.DataFolder ?? CommandLine.DefaultDataFolder();
         var shipped = Path.Combine(AppContext.BaseDirectory, "data");
@@ -27,33 +32,35 @@ public static class Program
         using var folderLock = HoldDataFolder(data);
         if (folderLock is null) return 1;
 
-        if (cmd.Scene is { } scene && !GameRegistry.SceneNames.Contains(scene))
-        {
-            Console.Error.WriteLine($"LumoPairs: no scene named '{scene}'; known: {string.Join(", ", GameRegistry.SceneNames)}");
-            return 2;
-        }
-        if (cmd.Theme is { } theme && !GameUtils.IsValidThemeName(theme))
-        {
-            Console.Error.WriteLine($"LumoPairs: '{theme}' is not a theme name (letters, digits, '_', '-', '.'; at most 64 characters)");
-            return 2;
-        }
+        var start = new GameStartOptions(cmd.Scene, cmd.Theme, cmd.ShotDir);
         BuildSettings settings;
         try
         {
             settings = BuildSettings.Load();
-            MyPlayerPrefs.KeyOf(settings);
+            GameBoot.Check(settings, start);
         }
-        catch (Exception e) when (e is BuildSettingsException or ArgumentException or InvalidOperationException)
+        catch (BuildSettingsException e)
         {
             Console.Error.WriteLine("LumoPairs: " + e.Message);
             return 1;
+        }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine("LumoPairs: " + e.Message);
+            return 2;
+        }
+        // refused before the window opens and before anything is stored, so a typo cannot lock the save folder
+        if (cmd.Theme is { } theme && ThemeOption.Problem(theme, data, shipped, settings) is { } problem)
+        {
+            Console.Error.WriteLine("LumoPairs: " + problem);
+            return 2;
         }
         EmbeddedThemeServer.Install();
         var texts = PhraseTexts(shipped);
         var host = new DesktopHost(cmd);
         try
         {
-            Run(host, cmd, settings, shipped, data, texts);
+            Run(host, cmd, settings, start, shipped, data, texts);
         }
         catch (ArgumentException e)
         {
@@ -68,7 +75,8 @@ public static class Program
         return 0;
     }
 
-    private static void Run(DesktopHost host, CommandLine cmd, BuildSettings settings, string shipped, string data, IEnumerable<string> texts)
+    private static void Run(DesktopHost host, CommandLine cmd, BuildSettings settings, GameStartOptions start, string shipped, string data,
+        IEnumerable<string> texts)
     {
         host.Run((audio, capture, measurer) =>
         {
@@ -82,10 +90,10 @@ public static class Program
                 Audio = audio,
                 ScreenCapture = capture,
                 TextMeasurer = measurer,
+                UrlOpener = SystemBrowser.Open,
                 Log = line => Console.Error.WriteLine(line),
             });
-            DesktopBoot.Start(engine, cmd, settings);
-            MyUtils.ConfigureLogging(settings, data);
+            GameBoot.Start(engine, settings, start);
             return engine;
         }, Path.Combine(shipped, "fonts"), texts);
     }
@@ -113,6 +121,11 @@ public static class Program
         {
             EmbeddedThemeServer.Install();
             try { return DownloadCommand.Run(cmd.Rest, data, Console.Error, BuildSettings.Load(), !Console.IsErrorRedirected); }
+            catch (BuildSettingsException e) { Console.Error.WriteLine("LumoPairs: " + e.Message); return 1; }
+        }
+        if (cmd.Rest[0] == "photos")
+        {
+            try { return PhotosCommand.Run(cmd.Rest, data, Console.Out, Console.Error, BuildSettings.Load(), !Console.IsErrorRedirected); }
             catch (BuildSettingsException e) { Console.Error.WriteLine("LumoPairs: " + e.Message); return 1; }
         }
         if (cmd.Rest[0] != "prefs")

@@ -16,6 +16,8 @@ public sealed class EngineOptions
     public IScreenCapture? ScreenCapture { get; init; }
     public int RandomSeed { get; init; } = Environment.TickCount;
     public Func<bool>? NetworkProbe { get; init; }
+    /// <summary>Opens a web address in the system's browser; false when it could not. None: nothing opens.</summary>
+    public Func<string, bool>? UrlOpener { get; init; }
     public Action<string>? Log { get; init; }
 }
 
@@ -244,6 +246,8 @@ public sealed class GameEngine
         foreach (var b in _behaviours.ToArray()) if (b.IsActiveAndEnabled) b.InvokeOnApplicationQuit();
         // a flush still on its worker would die with the process
         Settings.WaitForBackgroundSaves(TimeSpan.FromSeconds(5));
+        // a normal quit keeps every setting written since the last flush
+        Settings.Save();
     }
 
     /// <summary>The first active object with that name (or "/"-path) in the live scenes.</summary>
@@ -252,7 +256,7 @@ public sealed class GameEngine
         foreach (var r in Scenes.LiveRoots())
         {
             if (!r.ActiveSelf) continue;
-            if (name.Contains('/'))
+            if (name.Contains('/', StringComparison.Ordinal))
             {
                 var first = name.Split('/')[0];
                 if (r.Name == first && r.Find(name[(first.Length + 1)..]) is { ActiveInHierarchy: true } p) return p;

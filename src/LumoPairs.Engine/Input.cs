@@ -9,6 +9,7 @@ public enum Key
     Escape, Enter, Space, Tab, Backspace, Left, Right, Up, Down,
     LeftCtrl, RightCtrl, LeftAlt, RightAlt, LeftShift, RightShift,
     F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
+    Minus, Equals, KeypadPlus, KeypadMinus,
 }
 
 /// <summary>One touch point in screen pixels, origin bottom-left, y up.</summary>
@@ -30,6 +31,8 @@ public sealed class InputSnapshot
     /// <summary>A pinch ratio the device reported this frame (touchpad), 1 for none.</summary>
     public float DevicePinch { get; init; } = 1f;
     public IReadOnlySet<Key> KeysHeld { get; init; } = new HashSet<Key>();
+    /// <summary>Paths of the files and folders the player dropped onto the window this frame.</summary>
+    public IReadOnlyList<string> DroppedFiles { get; init; } = Array.Empty<string>();
 }
 
 public sealed class InputService
@@ -41,6 +44,9 @@ public sealed class InputService
     public Vector2 Pointer { get; private set; }
     public float Wheel { get; private set; }
 
+    /// <summary>Raised on the main thread, before the frame's updates, with the paths dropped onto the window.</summary>
+    public event Action<IReadOnlyList<string>>? FilesDropped;
+
     internal void Begin(InputSnapshot s)
     {
         (_prev, _held) = (_held, _prev);
@@ -49,6 +55,7 @@ public sealed class InputService
         else if (s.KeysHeld.Count > 0) _held.UnionWith(s.KeysHeld);
         Pointer = s.Pointer;
         Wheel = s.Wheel;
+        if (s.DroppedFiles.Count > 0) FilesDropped?.Invoke(s.DroppedFiles);
     }
 
     public bool GetKey(Key k) => _held.Contains(k);

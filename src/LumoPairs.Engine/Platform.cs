@@ -22,7 +22,17 @@ public sealed class PlatformService
 {
     private readonly EngineOptions _options;
 
-    internal PlatformService(EngineOptions options) => _options = options;
+    internal PlatformService(EngineOptions options)
+    {
+        _options = options;
+        UrlOpener = options.UrlOpener;
+    }
+
+    /// <summary>What opens web addresses for <see cref="OpenURL"/>; the host's, or one a test puts in.</summary>
+    public Func<string, bool>? UrlOpener { get; set; }
+
+    /// <summary>Opens <paramref name="url"/> in the system's browser; false when the host has no browser or it failed.</summary>
+    public bool OpenURL(string url) => UrlOpener?.Invoke(url) ?? false;
 
     public RuntimePlatform Platform => _options.Platform;
     /// <summary>Read-only data shipped with the game.</summary>

@@ -1,7 +1,8 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Diagnostics;
 using System.Globalization;
-using System.Net;
 using System.Net.Sockets;
+using System.Net;
 using System.Security.Cryptography;
 using System.Text;
 using Microsoft.AspNetCore.Builder;
@@ -24,30 +25,19 @@ public sealed class ThemeFileServer : IAsyncDisposable
     private readonly ThemeServerOptions _options;
     private readonly string _root;
     private readonly byte[] _secret;
-    private readonly WebApplication _app;
-    private Socket? _handedOver;
+    private Socket? _listening;
+    private WebApplication? _app;
 
-    private ThemeFileServer(ThemeServerOptions options, Action<Microsoft.AspNetCore.Server.Kestrel.Core.KestrelServerOptions> listen, Uri baseAddress)
+    private ThemeFileServer(ThemeServerOptions options, Socket listening)
     {
         _options = options;
         _root = Path.GetFullPath(options.Root);
         if (!Directory.Exists(_root)) throw new DirectoryNotFoundException($"the themes folder {_root} does not exist");
         _secret = Encoding.UTF8.GetBytes(options.AccessKeySecret);
-        BaseAddress = baseAddress;
-
-        var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions { ContentRootPath = _root });
-        builder.Services.AddLogging();
-        // Inside the game the host's own Ctrl+C and SIGTERM handling must stay as it is.
-        builder.Services.AddSingleton<Microsoft.Extensions.Hosting.IHostLifetime, QuietLifetime>();
-        builder.WebHost.UseKestrelCore().ConfigureKestrel(k =>
-        {
-            k.AddServerHeader = false;
-            k.Limits.MaxRequestBodySize = 0;
-            k.Limits.MaxRequestHeadersTotalSize = 16 * 1024;
-            listen(k);
-        });
-        _app = builder.Build();
-        _app.Run(Handle);
+        _listening = listening;
+        var ep = (IPEndPoint)listening.LocalEndPoint!;
+        var host = ep.AddressFamily == AddressFamily.InterNetworkV6 ? "[" + ep.Address + "]" : ep.Address.ToString();
+        BaseAddress = new Uri($"http://{host}:{ep.Port}/");
     }
 
     /// <summary>"http://HOST:PORT/": the base address to sign for.</summary>
@@ -59,23 +49,19 @@ public sealed class ThemeFileServer : IAsyncDisposable
     /// <summary>Starts on <paramref name="host"/>:<paramref name="port"/> (0: a free port) and returns once it listens.</summary>
     public static async Task<ThemeFileServer> StartAsync(ThemeServerOptions options, IPAddress host, int port)
     {
-        var socket = BindListening(host, port);
-        var server = new ThemeFileServer(options, k => k.ListenHandle(HandleOf(socket)), AddressOf(socket));
-        server._handedOver = socket;
+        var server = Create(options, host, port);
         server.Started = server.StartListening();
         await server.Started.ConfigureAwait(false);
         return server;
     }
 
     /// <summary>
-    /// Listens on 127.0.0.1 at a free port at once and starts serving in the background, so a caller on a frame
-    /// thread is not held up; connections made meanwhile wait in the listen backlog.
+    /// Listens on 127.0.0.1 at a free port at once and builds and starts the server in the background, so a caller
+    /// on a frame thread is not held up; connections made meanwhile wait in the listen backlog.
     /// </summary>
     public static ThemeFileServer StartInBackground(ThemeServerOptions options)
     {
-        var socket = BindListening(IPAddress.Loopback, 0);
-        var server = new ThemeFileServer(options, k => k.ListenHandle(HandleOf(socket)), AddressOf(socket));
-        server._handedOver = socket;
+        var server = Create(options, IPAddress.Loopback, 0);
         server.Started = Task.Run(server.StartListening);
         return server;
     }
@@ -84,9 +70,12 @@ public sealed class ThemeFileServer : IAsyncDisposable
     {
         try { await Started.ConfigureAwait(false); }
         catch (Exception e) when (e is IOException or InvalidOperationException or SocketException) { }
-        await _app.StopAsync().ConfigureAwait(false);
-        await _app.DisposeAsync().ConfigureAwait(false);
-        _handedOver?.Dispose();
+        if (_app is not null)
+        {
+            await _app.StopAsync().ConfigureAwait(false);
+            await _app.DisposeAsync().ConfigureAwait(false);
+        }
+        _listening?.Dispose();
     }
 
     /// <summary>The signature the server expects for a file name and expiry.</summary>
@@ -102,22 +91,14 @@ public sealed class ThemeFileServer : IAsyncDisposable
         return true;
     }
 
-    private async Task StartListening()
-    {
-        await _app.StartAsync().ConfigureAwait(false);
-        // Kestrel owns the listening descriptor now; ours must not close it when collected.
-        _handedOver?.SafeHandle.SetHandleAsInvalid();
-        _handedOver = null;
-    }
-
-    private static Socket BindListening(IPAddress host, int port)
+    private static ThemeFileServer Create(ThemeServerOptions options, IPAddress host, int port)
     {
         var socket = new Socket(host.AddressFamily, SocketType.Stream, ProtocolType.Tcp);
         try
         {
             socket.Bind(new IPEndPoint(host, port));
             socket.Listen(512);
-            return socket;
+            return new ThemeFileServer(options, socket);
         }
         catch
         {
@@ -126,15 +107,29 @@ public sealed class ThemeFileServer : IAsyncDisposable
         }
     }
 
-    private static ulong HandleOf(Socket socket) => (ulong)socket.SafeHandle.DangerousGetHandle();
-
-    private static Uri AddressOf(Socket socket)
+    private async Task StartListening()
     {
-        var ep = (IPEndPoint)socket.LocalEndPoint!;
-        var host = ep.AddressFamily == AddressFamily.InterNetworkV6 ? "[" + ep.Address + "]" : ep.Address.ToString();
-        return new Uri($"http://{host}:{ep.Port}/");
+        var handle = (ulong)_listening!.SafeHandle.DangerousGetHandle();
+        var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions { ContentRootPath = _root });
+        builder.Services.AddLogging();
+        // Inside the game the host's own Ctrl+C and SIGTERM handling must stay as it is.
+        builder.Services.AddSingleton<Microsoft.Extensions.Hosting.IHostLifetime, QuietLifetime>();
+        builder.WebHost.UseKestrelCore().ConfigureKestrel(k =>
+        {
+            k.AddServerHeader = false;
+            k.Limits.MaxRequestBodySize = 0;
+            k.Limits.MaxRequestHeadersTotalSize = 16 * 1024;
+            k.ListenHandle(handle);
+        });
+        _app = builder.Build();
+        _app.Run(Handle);
+        await _app.StartAsync().ConfigureAwait(false);
+        // Kestrel owns the listening descriptor now; ours must not close it when collected.
+        _listening.SafeHandle.SetHandleAsInvalid();
+        _listening = null;
     }
 
+    [SuppressMessage("Security", "CA5350", Justification = "signature version 1 of the object-storage protocol is HMAC-SHA1, as clients send it")]
     private static byte[] Sign(byte[] secret, string bucket, string expires, string name) =>
         HMACSHA1.HashData(secret, Encoding.UTF8.GetBytes("GET\n\n\n" + expires + "\n/" + bucket + "/" + name));
 
@@ -143,6 +138,7 @@ public sealed class ThemeFileServer : IAsyncDisposable
         long started = Stopwatch.GetTimestamp();
         var path = ctx.Request.Path.Value ?? "";
         var name = path.StartsWith('/') ? path[1..] : path;
+        var range = ctx.Request.Headers.Range.ToString();
         try
         {
             await Serve(ctx, name).ConfigureAwait(false);
@@ -153,7 +149,6 @@ public sealed class ThemeFileServer : IAsyncDisposable
             {
                 var res = ctx.Response;
                 long bytes = HttpMethods.IsHead(ctx.Request.Method) ? 0 : res.ContentLength ?? 0;
-                var range = ctx.Request.Headers.Range.ToString();
                 log(string.Create(CultureInfo.InvariantCulture,
                     $"{Shown(ctx.Request.Method, 10)} {Shown(name, 80)} {(range.Length == 0 ? "-" : Shown(range, 60))} {res.StatusCode} {bytes} {Stopwatch.GetElapsedTime(started).TotalMilliseconds:0.0}ms"));
             }
@@ -192,6 +187,10 @@ public sealed class ThemeFileServer : IAsyncDisposable
         var file = FileOf(name);
         if (file is null)
             return Error(ctx, StatusCodes.Status404NotFound, "NoSuchKey", "The specified key does not exist.");
+        // The framework reads any unit as bytes; a range in a unit nobody knows is ignored, as HTTP says.
+        var range = request.Headers.Range;
+        if (range.Count > 0 && !range.ToString().TrimStart().StartsWith("bytes=", StringComparison.OrdinalIgnoreCase))
+            request.Headers.Remove(HeaderNames.Range);
         var etag = new EntityTagHeaderValue("\"" + file.Length.ToString("x", CultureInfo.InvariantCulture) + "-"
             + file.LastWriteTimeUtc.Ticks.ToString("x", CultureInfo.InvariantCulture) + "\"");
         return TypedResults.PhysicalFile(file.FullName, "application/octet-stream", null, file.LastWriteTimeUtc, etag, enableRangeProcessing: true)

@@ -34,7 +34,7 @@ public class DataFolderWindowTests
         using var app = new DesktopApp();
         var (code, output) = Prefs(app.DataFolder, "set", "key_coins_count", "500");
         Assert.Equal(1, code);
-        Assert.Contains("the game is running", output);
+        Assert.Contains("the game is running", output, StringComparison.Ordinal);
         Assert.Equal(0, app.Close());
 
         Assert.Equal(0, Prefs(app.DataFolder, "set", "key_coins_count", "500").code);
@@ -66,6 +66,30 @@ public class DataFolderWindowTests
     }
 
     [Fact]
+    public void A_theme_neither_built_in_nor_downloaded_is_refused_before_anything_is_stored()
+    {
+        var data = Path.Combine(Path.GetTempPath(), "lumo-theme-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var typo = Start("--data", data, "--theme", "nosuchtheme"))
+            {
+                var (code, output) = Finish(typo);
+                Assert.Equal(2, code);
+                Assert.Contains("no theme 'nosuchtheme'", output, StringComparison.Ordinal);
+            }
+            Assert.Equal(1, Prefs(data, "get", "current_theme_name").code);
+
+            using (var known = Start("--data", data, "--theme", "dog", "--shot", Path.Combine(data, "dog.png"), "--frames", "5"))
+                Assert.Equal(0, Finish(known).code);
+            Assert.Equal("dog", Prefs(data, "get", "current_theme_name").output.Trim());
+        }
+        finally
+        {
+            try { Directory.Delete(data, true); } catch (IOException) { }
+        }
+    }
+
+    [Fact]
     public void A_screenshot_that_cannot_be_written_is_a_warning_and_play_goes_on()
     {
         var data = Path.Combine(Path.GetTempPath(), "lumo-shot-" + Guid.NewGuid().ToString("N"));
@@ -75,7 +99,7 @@ public class DataFolderWindowTests
             {
                 var (code, output) = Finish(once);
                 Assert.Equal(0, code);
-                Assert.Contains("warning: screenshot /dev/null/x.png was not saved", output);
+                Assert.Contains("warning: screenshot /dev/null/x.png was not saved", output, StringComparison.Ordinal);
             }
         }
         finally
@@ -99,6 +123,6 @@ public class DataFolderWindowTests
 
     private static int WarningCount(DesktopApp app)
     {
-        lock (app.Errors) return app.Errors.Count(l => l.Contains("warning: screenshot /dev/null/shots/Tscreenshot"));
+        lock (app.Errors) return app.Errors.Count(l => l.Contains("warning: screenshot /dev/null/shots/Tscreenshot", StringComparison.Ordinal));
     }
 }

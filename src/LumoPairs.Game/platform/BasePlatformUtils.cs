@@ -33,7 +33,19 @@ public class BasePlatformUtils
     /// <summary>A fresh coin toss on every call.</summary>
     public virtual bool HasRewardAD() => GameEngine.Current.Random.Next(2) == 0;
 
-    public virtual void RateGame(string appid) { }
+    /// <summary>Opens the store page of the setting "store_link" in the system's browser, when it is a safe https address.</summary>
+    public virtual void RateGame(string appid)
+    {
+        var engine = GameEngine.Current;
+        var raw = PlatformConstants.Settings.TryGet(BuildSettings.StoreLink);
+        if (PlatformConstants.SafeStoreLink(raw) is not { } link)
+        {
+            engine.Log($"warning: the store page is not opened: setting '{BuildSettings.StoreLink}' is not one https address");
+            return;
+        }
+        if (engine.Platform.UrlOpener is not null && !engine.Platform.OpenURL(link))
+            engine.Log($"warning: the store page {link} could not be opened in a browser");
+    }
     public virtual void LoginGameCenter() { }
     public virtual void PostScore(int score, string leaderboardId) { }
     public virtual void ShowLeaderboard(string leaderboardId) { }

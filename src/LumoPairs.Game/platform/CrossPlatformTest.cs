@@ -30,6 +30,17 @@ public sealed class CrossPlatformTest : Behaviour
 
     public bool IsRewardTimerRunning => _playRewardAD is not null;
 
+    /// <summary>The full-screen ad or the video is over the game.</summary>
+    public bool IsCovering => screenAD is { ActiveSelf: true } || rewardAD is { ActiveSelf: true };
+
+    /// <summary>Closes the ad or video on top as its close control does; false when neither shows.</summary>
+    public bool CloseCovering()
+    {
+        if (rewardAD is { ActiveSelf: true }) { CloseRewardAD(); return true; }
+        if (screenAD is { ActiveSelf: true }) { CloseScreenAD(); return true; }
+        return false;
+    }
+
     protected override void Start()
     {
         GameContext.Of(Engine).TestOverlay = this;

@@ -150,6 +150,12 @@ public sealed class DesktopHostPlugin
 
     private void Toast(string text) => Screen.ShowToast(text);
 
+    /// <summary>The plugin's full-screen ad or video is over the game.</summary>
+    internal bool IsCovering => _screen is { IsDestroyed: false } s && s.IsCovering;
+
+    /// <summary>Closes the plugin's ad or video on top as its close control does; false when neither shows.</summary>
+    internal bool CloseCovering() => _screen is { IsDestroyed: false } s && s.CloseCovering();
+
     internal void VideoRewarded() => Send("RewardVideoComplete", "UtilsForHost.ShowRewardAD");
 
     internal void VideoClosed(bool rewarded) => Send("OnWaittingTaskFinished", rewarded ? "1" : "0");
@@ -221,6 +227,15 @@ internal sealed class PluginScreen : Behaviour
     public void ShowBanner(bool isBottom) { _bottom.SetActive(isBottom); _top.SetActive(!isBottom); }
     public void HideBanner() { _top.SetActive(false); _bottom.SetActive(false); }
     public void ShowScreenAd() => _screenAd.SetActive(true);
+
+    public bool IsCovering => _screenAd.ActiveSelf || _video.ActiveSelf;
+
+    public bool CloseCovering()
+    {
+        if (_video.ActiveSelf) { CloseVideo(); return true; }
+        if (_screenAd.ActiveSelf) { _screenAd.SetActive(false); return true; }
+        return false;
+    }
 
     public void StartVideo()
     {

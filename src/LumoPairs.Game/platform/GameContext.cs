@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using LumoPairs.Engine;
 
 namespace LumoPairs.Game;
@@ -49,6 +50,19 @@ public sealed class GameContext
     internal Dictionary<string, PurchasItem> PurchasItems { get; set; } = new();
 
     internal AdCounters Ads { get; } = new();
+
+    /// <summary>True until the first home screen of this run has started (the daily wheel and the start-up count).</summary>
+    internal bool IsFirstStartGame { get; set; } = true;
+
+    /// <summary>The local clock the daily wheel reads; a test moves it to another day.</summary>
+    [SuppressMessage("ApiDesign", "RS0030", Justification = "the wheel turns once a day of the player's own calendar, by the local clock")]
+    public Func<DateTime> LocalNow { get; set; } = () => DateTime.Now;
+
+    /// <summary>Screenshots asked for in this run, and the folder that wins over the screenshot_folder setting.</summary>
+    internal int ScreenshotCount { get; set; }
+    public string? ScreenshotFolderOverride { get; set; }
+    /// <summary>Themes that did not open in this run, so a fallback never leads back to one of them.</summary>
+    internal HashSet<string> UnopenedThemes { get; } = new(StringComparer.Ordinal);
     internal JavaClasses Java { get; } = new();
     internal DebugLogSink DebugLog { get; } = new();
 

@@ -31,7 +31,10 @@ public sealed class InitGlobalObject : Behaviour
 public static class GameBoot
 {
     /// <summary>The long-lived objects, in the order they wake: the bridge before anything that calls it.</summary>
-    public static readonly IReadOnlyList<string> StartupTemplates = new[] { CrossPlatform.ObjectName, "AudioManager", CrossPlatformTest.TemplateName };
+    public static readonly IReadOnlyList<string> StartupTemplates = new[]
+    {
+        CrossPlatform.ObjectName, "AudioManager", CrossPlatformTest.TemplateName, TakeScreenShot.TemplateName, FPSOverlay.TemplateName,
+    };
 
     /// <summary>
     /// Registers the game's scenes and templates, gives the engine its game context from <paramref name="settings"/>
@@ -52,6 +55,43 @@ public static class GameBoot
     /// <summary>The name the shared contract gives <see cref="Configure"/>.</summary>
     public static GameContext Start(GameEngine engine) => Configure(engine);
 
+    /// <summary>The scene the game opens with unless the host asks for another (or for a theme, which opens the stage).</summary>
+    public const string FirstScene = GameConstants.scene_name_home;
+
+    /// <summary>
+    /// Checks, before a window opens, what the game will start from: the store key of <paramref name="settings"/> and
+    /// the scene and theme asked for; throws a <see cref="BuildSettingsException"/> or an <see cref="ArgumentException"/>
+    /// whose message names what is wrong.
+    /// </summary>
+    public static void Check(BuildSettings settings, GameStartOptions start)
+    {
+        MyPlayerPrefs.KeyOf(settings);
+        if (start.Scene is { } scene && !GameRegistry.HasScene(scene))
+            throw new ArgumentException($"no scene named '{scene}'; known: {string.Join(", ", GameRegistry.SceneNames)}");
+        if (start.Theme is { } theme && !GameUtils.IsValidThemeName(theme))
+            throw new ArgumentException($"'{theme}' is not a theme name (letters, digits, '_', '-', '.'; at most 64 characters)");
+    }
+
+    /// <summary>
+    /// The one start of the game in a host, after <see cref="Check"/>: configures the engine, turns development
+    /// logging on or off, stores the theme asked for as the current one and opens the first scene.
+    /// </summary>
+    public static GameContext Start(GameEngine engine, BuildSettings settings, GameStartOptions start)
+    {
+        var context = Configure(engine, settings);
+        MyUtils.ConfigureLogging(settings, engine.Platform.PersistentDataPath);
+        if (start.Theme is { } theme)
+        {
+            // a theme that cannot open would be stored and met again at every start
+            if (ThemeOption.Problem(theme) is { } problem) throw new ArgumentException(problem);
+            MyPlayerPrefs.SetString(GameConstants.current_theme_name, theme);
+            MyPlayerPrefs.SaveToDisk();
+        }
+        if (start.ScreenshotFolder is { } shots) context.ScreenshotFolderOverride = shots;
+        engine.Scenes.Load(start.Scene ?? (start.Theme is not null ? GameConstants.scene_name_game : FirstScene));
+        return context;
+    }
+
     /// <summary>Scene layouts call this first, so the long-lived objects exist before any other object wakes.</summary>
     public static SceneObject AddStartupObject(Scene scene)
     {
@@ -60,3 +100,6 @@ public static class GameBoot
         return scene.Add(o);
     }
 }
+
+/// <summary>What a host asks the game to start with: a scene other than the first one, a theme to open, a folder for screenshots.</summary>
+public sealed record GameStartOptions(string? Scene = null, string? Theme = null, string? ScreenshotFolder = null);

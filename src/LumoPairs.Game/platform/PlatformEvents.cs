@@ -70,4 +70,16 @@ public static class PlatformConstants
 
     /// <summary>Setting "store_link"; without one, the store page addressed by the app id.</summary>
     public static string share_url => Settings.TryGet(BuildSettings.StoreLink) is { Length: > 0 } v ? v : "market://details?id=" + app_id;
+
+    /// <summary>
+    /// The store page a browser may open: the setting "store_link" when it is one absolute https address without
+    /// spaces, control characters or user name, written out in its normal form; null otherwise.
+    /// </summary>
+    public static string? SafeStoreLink(string? link)
+    {
+        if (string.IsNullOrEmpty(link) || link.Any(c => char.IsWhiteSpace(c) || char.IsControl(c))) return null;
+        if (!Uri.TryCreate(link, UriKind.Absolute, out var uri)) return null;
+        if (uri.Scheme != Uri.UriSchemeHttps || uri.Host.Length == 0 || uri.UserInfo.Length > 0) return null;
+        return uri.AbsoluteUri;
+    }
 }

@@ -17,14 +17,32 @@ public sealed class SceneLayoutAttribute(string name) : Attribute
     public string Name { get; } = name;
 }
 
-/// <summary>Registers every scene layout and UI template of the game with an engine.</summary>
+/// <summary>The game's one list of scene layouts and UI templates, found once from their attributes, and their registration with an engine.</summary>
 public static class GameRegistry
 {
-    /// <summary>Names of every scene layout of the game.</summary>
-    public static IReadOnlyList<string> SceneNames =>
-        typeof(GameRegistry).Assembly.GetTypes()
-            .SelectMany(t => t.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic))
-            .Select(m => m.GetCustomAttribute<SceneLayoutAttribute>()?.Name).OfType<string>().OrderBy(n => n, StringComparer.Ordinal).ToList();
+    private static readonly Lazy<(Dictionary<string, Action<Scene>> scenes, Dictionary<string, Func<SceneObject>> templates)> Found = new(Discover);
+
+    /// <summary>Names of every scene layout of the game, in ordinal order.</summary>
+    public static IReadOnlyList<string> SceneNames { get; } = Found.Value.scenes.Keys.OrderBy(n => n, StringComparer.Ordinal).ToList();
+
+    /// <summary>Names of every UI template of the game, in ordinal order.</summary>
+    public static IReadOnlyList<string> TemplateNames { get; } = Found.Value.templates.Keys.OrderBy(n => n, StringComparer.Ordinal).ToList();
+
+    public static bool HasScene(string name) => Found.Value.scenes.ContainsKey(name);
+
+    private static (Dictionary<string, Action<Scene>>, Dictionary<string, Func<SceneObject>>) Discover()
+    {
+        var scenes = new Dictionary<string, Action<Scene>>(StringComparer.Ordinal);
+        var templates = new Dictionary<string, Func<SceneObject>>(StringComparer.Ordinal);
+        foreach (var m in typeof(GameRegistry).Assembly.GetTypes().SelectMany(t => t.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic)))
+        {
+            if (m.GetCustomAttribute<UiTemplateAttribute>() is { } t && !templates.TryAdd(t.Name, m.CreateDelegate<Func<SceneObject>>()))
+                throw new InvalidOperationException($"two builders claim the UI template '{t.Name}'");
+            if (m.GetCustomAttribute<SceneLayoutAttribute>() is { } s && !scenes.TryAdd(s.Name, m.CreateDelegate<Action<Scene>>()))
+                throw new InvalidOperationException($"two layouts claim the scene '{s.Name}'");
+        }
+        return (scenes, templates);
+    }
 
     /// <summary>Texts the game shows that are not in the phrase table, so a renderer can prepare their glyphs up front.</summary>
     public static IEnumerable<string> TextsInCode()
@@ -44,18 +62,7 @@ public static class GameRegistry
 
     public static void RegisterAll(GameEngine engine)
     {
-        foreach (var m in typeof(GameRegistry).Assembly.GetTypes().SelectMany(t => t.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic)))
-        {
-            if (m.GetCustomAttribute<UiTemplateAttribute>() is { } t)
-            {
-                var build = m.CreateDelegate<Func<SceneObject>>();
-                engine.Templates.Register(t.Name, build);
-            }
-            if (m.GetCustomAttribute<SceneLayoutAttribute>() is { } s)
-            {
-                var build = m.CreateDelegate<Action<Scene>>();
-                engine.Scenes.Register(s.Name, build);
-            }
-        }
+        foreach (var (name, build) in Found.Value.templates) engine.Templates.Register(name, build);
+        foreach (var (name, build) in Found.Value.scenes) engine.Scenes.Register(name, build);
     }
 }

@@ -102,15 +102,32 @@ public sealed partial class GameLogic
     public void BackToReDownloadTheme()
     {
         AudioManager.PlayClickSound();
-        if (!SceneAvailable(GameConstants.scene_name_contentchoose))
+        if (Scenes.IsRegistered(GameConstants.scene_name_contentchoose))
         {
-            loadErrorPanel?.SetActive(false);
+            LeaveFor(GameConstants.scene_name_contentchoose);
             return;
         }
+        // without the chooser the same theme would fail again at every start: go on with a built-in one instead
+        var fallback = GameUtils.FallbackTheme(currentThemeName);
+        if (fallback is null)
+        {
+            Engine.Log("error: no built-in theme opens either; the game cannot go on (is the installation complete?)");
+            Engine.Quit();
+            return;
+        }
+        MyUtils.DebugLogWarning($"theme '{currentThemeName}' did not open; going on with '{fallback}'");
+        MyPlayerPrefs.SetString(GameConstants.current_theme_name, fallback);
+        MyPlayerPrefs.SaveToDisk();
+        LeaveFor(GameConstants.scene_name_game);
+    }
+
+    /// <summary>Ends the stage's tweens without their callbacks, lets go of the stage and switches to <paramref name="sceneName"/>.</summary>
+    private void LeaveFor(string sceneName)
+    {
         Tweens.CompleteAll(withCallbacks: false);
         Tweens.Clear();
         Clear();
-        Scenes.Load(GameConstants.scene_name_contentchoose);
+        Scenes.Load(sceneName);
         Assets.UnloadUnusedAssets();
     }
 
@@ -207,12 +224,28 @@ public sealed partial class GameLogic
 
     private void HandleKeys()
     {
-        if (Input.GetKeyDown(Key.Escape)) OnEscape();
-        if (Input.GetKeyDown(Key.H) && isStageReady && CurrentState == GameState.Playing && !AnyDialogOpen()) UseItemBtClicked("reveal");
+        // an ad over the stage takes Back first, as its close control would; nothing under it acts on the key
+        bool covered = PlatformCover.IsShowing;
+        if (Input.WasPressed(InputAction.Back) && !PlatformCover.CloseByKey()) OnBack();
+        if (covered) return;
+        if (Input.WasPressed(InputAction.Pause)) OnPause();
+        if (Input.WasPressed(InputAction.Hint) && isStageReady && CurrentState == GameState.Playing && !AnyDialogOpen()) UseItemBtClicked("reveal");
     }
 
-    /// <summary>Esc closes the guide or the no-more-coins panel, resumes from the pause panel, or pauses play and the countdown.</summary>
-    private void OnEscape()
+    /// <summary>Pauses play and the countdown, or resumes from the pause panel; not while another panel is on top.</summary>
+    private void OnPause()
+    {
+        if (!isStageReady || IsLoading || AnyDialogOpen() || AnyPanelOverPlay()) return;
+        if (gamePausePanel is { ActiveSelf: true }) resumeGame();
+        else if (CurrentState is GameState.Playing or GameState.WaitForStart) pauseGame();
+    }
+
+    private bool AnyPanelOverPlay() =>
+        sceneMissingPanel is { ActiveSelf: true } || loadErrorPanel is { ActiveSelf: true } || noMoreCoinsPanel is { ActiveSelf: true } ||
+        noMorePicturesPanel is { ActiveSelf: true } || gameFinishedPanel is { ActiveSelf: true };
+
+    /// <summary>Back closes the guide or the no-more-coins panel, resumes from the pause panel, or pauses play and the countdown.</summary>
+    private void OnBack()
     {
         if (!isStageReady || IsLoading) return;
         if (sceneMissingPanel is { ActiveSelf: true } || loadErrorPanel is { ActiveSelf: true }) return;

@@ -27,14 +27,17 @@ public sealed partial class GameLogic
         if (isSaveToDisk) MyPlayerPrefs.SaveToDisk();
     }
 
-    /// <summary>"x,y;" per find: the world centre of each left mark, up to 7 significant digits, "." as the point.</summary>
+    /// <summary>
+    /// "x,y;" per find: the centre of each left mark in the world frame of the standard 16:9 placement (the same
+    /// values whatever the window's shape), up to 7 significant digits, "." as the point.
+    /// </summary>
     public void saveFinishedDiffPos()
     {
         var sb = new StringBuilder();
         var tips = tipsList;
         for (int i = 0; i < tips.Count; i += 2)
         {
-            var p = tips[i].Transform.Position;
+            var p = PicturePairLayout.ToRecordFrame(gameContainer, tips[i].Transform.Position);
             sb.Append(FormatCoordinate(p.X)).Append(',').Append(FormatCoordinate(p.Y)).Append(';');
         }
         MyPlayerPrefs.SetString(GameConstants.finished_diffs_tip_pos + currentThemeName, sb.ToString());
@@ -61,9 +64,11 @@ public sealed partial class GameLogic
     }
 
     /// <summary>Every stage key of the theme back to a new start; the all-time total is kept.</summary>
-    private void ResetThemeRecord()
+    private void ResetThemeRecord() => ResetStageKeys(currentThemeName);
+
+    /// <summary>The stage keys of a theme as a new start has them (not its picture counts, nor the all-time total).</summary>
+    internal static void ResetStageKeys(string t)
     {
-        var t = currentThemeName;
         MyPlayerPrefs.SetString(GameConstants.current_stage_time + t, "0");
         MyPlayerPrefs.SetString(GameConstants.current_stage_index + t, "0");
         MyPlayerPrefs.SetString(GameConstants.current_picture_name + t, "");
@@ -80,12 +85,12 @@ public sealed partial class GameLogic
         if (text.Length <= 3) return;
         foreach (var piece in text.Split(';'))
         {
-            if (!piece.Contains(',')) continue;
+            if (!piece.Contains(',', StringComparison.Ordinal)) continue;
             var parts = piece.Split(',');
             if (parts.Length < 2) continue;
             // an entry that does not read as two numbers is skipped like one that no longer hits
             if (!TryParseCoordinate(parts[0], out var x) || !TryParseCoordinate(parts[1], out var y)) continue;
-            var r = gameContainer.checkIsTapDiffrenceArea(new Vector3(x, y, 0));
+            var r = gameContainer.checkIsTapDiffrenceArea(PicturePairLayout.FromRecordFrame(gameContainer, new Vector3(x, y, 0)));
             if (r is not { isDiference: true, isFirstCheck: true }) continue;
             showCorrectTip(r, false);
             finishedDiffCount += 1;

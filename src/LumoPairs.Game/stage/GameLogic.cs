@@ -284,6 +284,8 @@ public sealed partial class GameLogic : Behaviour
     private void UpdateClock()
     {
         if (currentStageState != MyStageState.Playing || CurrentState != GameState.Playing) return;
+        // the player cannot see the pictures behind an ad, so that time is not theirs
+        if (PlatformCover.IsShowing) return;
         timeDelta += Time.DeltaTime;
         if (timeDelta < 1f) return;
         // the excess over a second is dropped

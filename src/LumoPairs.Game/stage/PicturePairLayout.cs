@@ -62,6 +62,42 @@ public static class PicturePairLayout
         return new Vector2(s.X, s.Y);
     }
 
+    /// <summary>Frame of the board drawn around each window, world units on each side.</summary>
+    public const float BoardBorder = 0.08f;
+
+    /// <summary>World size of the stacked pair with its boards: one window wide, two windows and the gap high.</summary>
+    public static Vector2 StackedExtent =>
+        new(WindowSize.X + 2 * BoardBorder, 2 * WindowSize.Y + GapPixels / PixelsPerUnit + 2 * BoardBorder);
+
+    /// <summary>
+    /// Puts the windows of a pair built by <see cref="Build"/> side by side (left copy on the left) or stacked (left
+    /// copy on top), about the same centre; the zoom tip goes below the pair, or onto the seam when stacked.
+    /// </summary>
+    public static void Arrange(SceneObject pairRoot, bool stacked)
+    {
+        var size = WindowSize;
+        float half = (size.Y + GapPixels / PixelsPerUnit) / 2;
+        var left = stacked ? new Vector3(0, LeftWindowCentre.Y + half, 0) : LeftWindowCentre;
+        var right = stacked ? new Vector3(0, LeftWindowCentre.Y - half, 0) : RightWindowCentre;
+        foreach (var (name, at) in new[] { ("LeftBoard", left), ("LeftWindow", left), ("RightBoard", right), ("RightWindow", right) })
+            pairRoot.FindRequired(name).Transform.LocalPosition = at;
+        var tip = stacked ? new Vector3(0, LeftWindowCentre.Y, 0) : ZoomTipPosition;
+        if (pairRoot.Find("ZoomTip") is { } zoomTip) zoomTip.Transform.LocalPosition = tip;
+    }
+
+    private static Vector3 ZoomTipPosition => new(0, LeftWindowCentre.Y - WindowSize.Y / 2 - 0.37f, 0);
+
+    /// <summary>
+    /// A world point of the left copy's window in the record's frame: where it lies with the pair at its standard
+    /// 16:9 placement, whatever the window's shape has made of the pair since.
+    /// </summary>
+    public static Vector3 ToRecordFrame(GameContainer pair, Vector3 world) =>
+        (LeftWindowCentre + pair.leftMask.Transform.InverseTransformPoint(world)) with { Z = 0 };
+
+    /// <summary>The world point of the pair as it is placed now for a point of the record's frame.</summary>
+    public static Vector3 FromRecordFrame(GameContainer pair, Vector3 recorded) =>
+        pair.leftMask.Transform.TransformPoint((recorded - LeftWindowCentre) with { Z = 0 });
+
     /// <summary>Builds the pair under <paramref name="worldRoot"/> and wires its behaviours.</summary>
     public static PicturePairParts Build(SceneObject worldRoot)
     {
@@ -78,7 +114,7 @@ public static class PicturePairLayout
         var rightEffect = Effect(root, "RightEffect");
 
         var tipBg = new SceneObject("ZoomTip", root);
-        tipBg.Transform.LocalPosition = new Vector3(0, LeftWindowCentre.Y - size.Y / 2 - 0.37f, 0);
+        tipBg.Transform.LocalPosition = ZoomTipPosition;
         tipBg.Add<SpriteDisplay>(d =>
         {
             d.Sprite = StageArt.Card("zoom_tip", 0x1E1424, 200);
@@ -117,7 +153,7 @@ public static class PicturePairLayout
         {
             d.Sprite = StageArt.Card("window_board", 0x1E1424, 150);
             d.DrawMode = SpriteDrawMode.Sliced;
-            d.Size = size + new Vector2(0.16f, 0.16f);
+            d.Size = size + new Vector2(2 * BoardBorder, 2 * BoardBorder);
             d.SortingOrder = BoardOrder;
         });
 

@@ -36,7 +36,7 @@ public sealed class PlaygroundController : Behaviour
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(Key.H)) Hint();
+        if (Input.WasPressed(InputAction.Hint)) Hint();
         if (Input.GetKeyDown(Key.R)) Reload();
         if (Input.GetKeyDown(Key.G)) Guide();
     }
@@ -90,6 +90,7 @@ public sealed class PlaygroundController : Behaviour
     [SceneLayout(SceneName)]
     private static void Build(Scene scene)
     {
+        GameBoot.AddStartupObject(scene);
         var world = scene.Add("World");
         var camera = PicturePairLayout.CreateCamera(world);
         var parts = PicturePairLayout.Build(world);

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Diagnostics;
 using System.Globalization;
 using LumoPairs.Engine;
@@ -13,6 +14,7 @@ public static class DownloadCommand
 
     /// <param name="progress">Where the progress bar and the reason of a failure go (standard error).</param>
     /// <param name="interactive">The progress bar is redrawn in place; otherwise a line goes out now and then.</param>
+    [SuppressMessage("ApiDesign", "RS0030", Justification = "a command-line download has no frames: it polls the series on a timer")]
     public static int Run(string[] args, string dataFolder, TextWriter progress, BuildSettings settings, bool interactive)
     {
         var rest = args.Length > 0 && args[0] == "download" ? args[1..] : args;
@@ -28,36 +30,14 @@ public static class DownloadCommand
             return 2;
         }
         FileServerSettings server;
-        try
-        {
-            MyPlayerPrefs.KeyOf(settings);
-            server = FileServerSettings.FromBuild(settings);
-            Directory.CreateDirectory(dataFolder);
-        }
-        catch (Exception e) when (e is BuildSettingsException or IOException or UnauthorizedAccessException)
+        try { server = FileServerSettings.FromBuild(settings); }
+        catch (BuildSettingsException e)
         {
             progress.WriteLine("LumoPairs: " + e.Message);
             return 1;
         }
-
-        // the preference file and the theme file are written: one writer per data folder, never beside a running game
-        DataFolderLock folderLock;
-        try { folderLock = DataFolderLock.HoldForCommand(dataFolder, PrefsCommand.CommandWait); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            progress.WriteLine($"LumoPairs: {theme} was not downloaded: {e.Message}");
-            return 1;
-        }
-        using var held = folderLock;
-
-        var engine = new GameEngine(new EngineOptions
-        {
-            PersistentDataPath = dataFolder,
-            ShippedDataPath = Path.Combine(AppContext.BaseDirectory, "data"),
-            Log = line => progress.WriteLine(line),
-        });
-        GameContext.Create(engine, settings);
-        MyUtils.ConfigureLogging(settings, dataFolder);
+        using var held = CommandSession.Open(dataFolder, settings, progress, $"{theme} was not downloaded");
+        if (held is null) return 1;
 
         if (GameUtils.IsBuiltInTheme(theme))
         {
@@ -92,7 +72,7 @@ public static class DownloadCommand
         try
         {
             var bundle = ContentBundle.LoadFromFile(path);
-            int pictures = bundle.GetAllAssetNames().Length;
+            int pictures = bundle.GetAllAssetNames().Count(n => !Path.GetFileNameWithoutExtension(n).EndsWith("_cover", StringComparison.Ordinal));
             bundle.Unload(true);
             if (!GameUtils.IsThemePlayable(theme)) throw new BundleLoadException("its download flag is not stored");
             progress.WriteLine($"{theme} is downloaded and playable ({pictures} pictures in {path})");
@@ -116,10 +96,8 @@ public static class DownloadCommand
     /// <summary>Percent, bytes and rate of the current attempt on standard error.</summary>
     private sealed class ProgressBar(TextWriter output, bool interactive)
     {
-        private readonly Stopwatch _attemptClock = new();
-        private long _startBytes = -1;
+        private readonly Stopwatch _sinceLine = Stopwatch.StartNew();
         private int _lastTenth = -1;
-        private TimeSpan _lastLine;
         private bool _drawn;
 
         public void AttemptStarted(ThemeDownloadSeries series)
@@ -127,44 +105,40 @@ public static class DownloadCommand
             EndLine();
             var why = series.downloadCount > 1 && series.LastFailure is { } f ? $" (after: {f})" : "";
             output.WriteLine($"{series.themeName}: attempt {series.downloadCount} of {ThemeDownloadSeries.MaxAttempts}{why}");
-            _attemptClock.Restart();
-            _startBytes = -1;
             _lastTenth = -1;
         }
 
         public void Draw(ThemeDownloadSeries series)
         {
             if (series.downloadUtils is not MyDownloadContinuingly d || d.totalLength <= 0 || !series.isDownloading) return;
-            long now = d.currentLength, total = d.totalLength;
-            if (_startBytes < 0) { _startBytes = now; _attemptClock.Restart(); }
             float fraction = Math.Clamp(series.getProgress(), 0f, 1f);
             int tenth = (int)(fraction * 10);
-            if (!interactive && tenth == _lastTenth && _attemptClock.Elapsed - _lastLine < TimeSpan.FromSeconds(2)) return;
+            // a log gets a line per tenth (or every 2 s), a terminal a bar redrawn in place
+            if (!interactive && tenth == _lastTenth && _sinceLine.Elapsed < TimeSpan.FromSeconds(2)) return;
             _lastTenth = tenth;
-            _lastLine = _attemptClock.Elapsed;
-            double seconds = Math.Max(_attemptClock.Elapsed.TotalSeconds, 0.001);
-            var rate = Bytes((long)((now - _startBytes) / seconds)) + "/s";
-            int filled = (int)(fraction * BarWidth);
-            var line = string.Create(CultureInfo.InvariantCulture,
-                $"[{new string('#', filled)}{new string('.', BarWidth - filled)}] {fraction * 100,5:0.0}%  {Bytes(now)} / {Bytes(total)}  {rate}");
-            if (interactive) { output.Write("\r" + line + "   "); _drawn = true; }
-            else output.WriteLine(line);
-            output.Flush();
+            _sinceLine.Restart();
+            Write(fraction, d.currentLength, d.totalLength, d.TransferRate);
         }
 
         public void Finish(ThemeDownloadSeries series)
         {
             if (series.Succeeded && series.downloadUtils is MyDownloadContinuingly d)
+                Write(1f, d.totalLength, d.totalLength, d.TransferRate);
+            EndLine();
+        }
+
+        private void Write(float fraction, long now, long total, double rate)
+        {
+            int filled = (int)(fraction * BarWidth);
+            var line = string.Create(CultureInfo.InvariantCulture,
+                $"[{new string('#', filled)}{new string('.', BarWidth - filled)}] {fraction * 100,5:0.0}%  {Bytes(now)} / {Bytes(total)}  {Bytes((long)rate)}/s");
+            if (interactive)
             {
-                _lastTenth = -1;
-                long total = d.totalLength;
-                double seconds = Math.Max(_attemptClock.Elapsed.TotalSeconds, 0.001);
-                var line = string.Create(CultureInfo.InvariantCulture,
-                    $"[{new string('#', BarWidth)}] 100.0%  {Bytes(total)} / {Bytes(total)}  {Bytes((long)((total - Math.Max(_startBytes, 0)) / seconds))}/s");
-                output.Write(interactive ? "\r" + line + "   " : line);
+                output.Write("\r" + line + "   ");
                 _drawn = true;
             }
-            EndLine();
+            else output.WriteLine(line);
+            output.Flush();
         }
 
         private void EndLine()

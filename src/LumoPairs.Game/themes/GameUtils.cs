@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 using static LumoPairs.Engine.Services;
 
@@ -51,6 +52,19 @@ public static class GameUtils
         RequireValidName(themeName);
         if (IsBuiltInTheme(themeName)) return JoinOne(Platform.ShippedDataPath, themeName);
         return DownloadedThemePath(themeName);
+    }
+
+    /// <summary>
+    /// The first built-in theme, other than <paramref name="failedTheme"/> and those that failed to open before in
+    /// this run, whose file is there; null when none is left. <paramref name="failedTheme"/> joins the failed ones.
+    /// </summary>
+    public static string? FallbackTheme(string failedTheme)
+    {
+        var failed = GameContext.Current.UnopenedThemes;
+        failed.Add(failedTheme);
+        foreach (var t in DefaultThemeNames)
+            if (!failed.Contains(t) && File.Exists(getThemeFileSavePath(t))) return t;
+        return null;
     }
 
     /// <summary>A built-in theme always; another when its download finished (flag 1) and its file is there.</summary>
@@ -113,7 +127,7 @@ public static class GameUtils
         foreach (char c in name.Length > 80 ? name[..80] : name)
         {
             if (c is >= ' ' and <= '~' and not '"' and not '\\') sb.Append(c);
-            else sb.Append($"\\u{(int)c:x4}");
+            else sb.Append(CultureInfo.InvariantCulture, $"\\u{(int)c:x4}");
         }
         if (name.Length > 80) sb.Append("…(" + name.Length + " characters)");
         return sb.Append('"').ToString();

@@ -1,9 +1,11 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
+using System.Diagnostics;
 using System.Globalization;
-using System.Net;
 using System.Net.Http.Headers;
-using System.Text;
+using System.Net;
 using System.Text.RegularExpressions;
+using System.Text;
 using LumoPairs.Engine;
 
 namespace LumoPairs.Game;
@@ -24,6 +26,8 @@ public sealed partial class MyDownloadContinuingly : MyDownloadBase
     public const int ResponseTimeoutMilliseconds = 15000;
     public const int ReadTimeoutMilliseconds = 15000;
     public const int BufferSize = 8192;
+    // The file gathers the 8 KiB pieces into one fixed 64 KiB buffer: an eighth of the write calls, memory still flat.
+    private const int FileBufferSize = 65536;
     public const string has_download_file_ = "has_download_file_";
 
     // One client for the process: connections are pooled; time-outs are per request and per read.
@@ -41,6 +45,10 @@ public sealed partial class MyDownloadContinuingly : MyDownloadBase
 
     private long _currentLength;
     private long _totalLength;
+    private long _bytesAtAnswer;
+    // Stopwatch timestamps of the answer and of the end of the body; 0 until then.
+    private long _answeredAt;
+    private long _endedAt;
 
     public MyDownloadContinuingly(string downlaodUrl, string saveTo, Behaviour? host) : base(downlaodUrl, saveTo, host) { }
 
@@ -52,6 +60,19 @@ public sealed partial class MyDownloadContinuingly : MyDownloadBase
     /// <summary>HTTP status of the answer, 0 until there is one.</summary>
     public int ResponseStatus { get; private set; }
     public DownloadTimings Timings { get; init; } = DownloadTimings.Default;
+
+    /// <summary>Bytes per second of this attempt's body so far; 0 until the server has answered.</summary>
+    public double TransferRate
+    {
+        get
+        {
+            long from = Interlocked.Read(ref _answeredAt);
+            if (from == 0) return 0;
+            long to = Interlocked.Read(ref _endedAt);
+            double seconds = Stopwatch.GetElapsedTime(from, to == 0 ? Stopwatch.GetTimestamp() : to).TotalSeconds;
+            return seconds <= 0 ? 0 : (currentLength - Interlocked.Read(ref _bytesAtAnswer)) / seconds;
+        }
+    }
 
     public override void StartDownload()
     {
@@ -96,6 +117,7 @@ public sealed partial class MyDownloadContinuingly : MyDownloadBase
         ResetStateIfStill(state);
     }
 
+    [SuppressMessage("ApiDesign", "RS0030", Justification = "runs on the download's worker thread, never on the frame's")]
     private void Download()
     {
         Thread.Sleep(Timings.StartDelay);
@@ -129,14 +151,14 @@ public sealed partial class MyDownloadContinuingly : MyDownloadBase
             bool ranged = File.Exists(savePath);
             if (ranged)
             {
-                file = new FileStream(savePath, FileMode.Open, FileAccess.Write, FileShare.Read, 1, FileOptions.None);
+                file = new FileStream(savePath, FileMode.Open, FileAccess.Write, FileShare.Read, FileBufferSize, FileOptions.None);
                 held = file.Length;
                 file.Seek(0, SeekOrigin.End);
                 request.Headers.Range = new RangeHeaderValue(held, null);
             }
             else
             {
-                file = new FileStream(savePath, FileMode.Create, FileAccess.Write, FileShare.Read, 1, FileOptions.None);
+                file = new FileStream(savePath, FileMode.Create, FileAccess.Write, FileShare.Read, FileBufferSize, FileOptions.None);
             }
             Interlocked.Exchange(ref _currentLength, held);
 
@@ -207,8 +229,11 @@ public sealed partial class MyDownloadContinuingly : MyDownloadBase
             Interlocked.Exchange(ref _totalLength, total);
             MyUtils.DebugLog("................文件大小：" + total.ToString(CultureInfo.InvariantCulture));
 
+            Interlocked.Exchange(ref _bytesAtAnswer, held);
+            Interlocked.Exchange(ref _answeredAt, Stopwatch.GetTimestamp());
             body = response.Content.ReadAsStream();
-            CopyBody(body, file);
+            try { CopyBody(body, file, response); }
+            finally { Interlocked.Exchange(ref _endedAt, Stopwatch.GetTimestamp()); }
             file.Flush();
             long actual = file.Length;
             if (actual == total) return true;
@@ -226,25 +251,34 @@ public sealed partial class MyDownloadContinuingly : MyDownloadBase
         }
     }
 
-    /// <summary>Copies through one buffer, written at once; a read waits at most the read time-out.</summary>
-    private void CopyBody(Stream body, FileStream file)
+    /// <summary>
+    /// Copies through one buffer, each piece written at once. Reads block on the socket; a watchdog closes the
+    /// connection when no byte came for the read time-out, which is cheaper than a timer per 8 KiB read.
+    /// </summary>
+    private void CopyBody(Stream body, FileStream file, HttpResponseMessage response)
     {
         var buffer = new byte[BufferSize];
-        using var wait = new CancellationTokenSource();
+        long timeoutMs = (long)Timings.ReadTimeout.TotalMilliseconds;
+        long lastRead = Environment.TickCount64;
+        int timedOut = 0;
+        var period = TimeSpan.FromMilliseconds(Math.Clamp(timeoutMs / 8, 10, 1000));
+        using var watchdog = new Timer(_ =>
+        {
+            if (Environment.TickCount64 - Volatile.Read(ref lastRead) < timeoutMs) return;
+            if (Interlocked.Exchange(ref timedOut, 1) == 0) response.Dispose();
+        }, null, period, period);
         while (true)
         {
-            wait.CancelAfter(Timings.ReadTimeout);
             int n;
-            try
+            try { n = body.Read(buffer, 0, buffer.Length); }
+            catch (Exception e) when (Volatile.Read(ref timedOut) == 1 && e is IOException or ObjectDisposedException or HttpRequestException)
             {
-                var read = body.ReadAsync(buffer.AsMemory(), wait.Token);
-                n = read.IsCompletedSuccessfully ? read.Result : read.AsTask().GetAwaiter().GetResult();
+                n = 0;
             }
-            catch (OperationCanceledException) when (wait.IsCancellationRequested)
-            {
+            if (Volatile.Read(ref timedOut) == 1)
                 throw new TimeoutException($"the file server sent nothing for {Timings.ReadTimeout.TotalSeconds:0.#} s after {currentLength} bytes");
-            }
             if (n == 0) return;
+            Volatile.Write(ref lastRead, Environment.TickCount64);
             file.Write(buffer, 0, n);
             Interlocked.Add(ref _currentLength, n);
         }

@@ -5,8 +5,10 @@ using static LumoPairs.Engine.Services;
 namespace LumoPairs.Game;
 
 /// <summary>
-/// Adjusts the game screen once when it starts: a wider camera on screens narrower than 1.77:1, and a compact
-/// title bar with a slightly larger picture pair on very elongated screens.
+/// Fits the game screen to the window's shape when it starts and whenever the window changes shape: a wider
+/// camera on screens narrower than 1.77:1, a compact title bar with a slightly larger picture pair on very
+/// elongated screens, and the two copies stacked one above the other, as large as they fit, on windows taller
+/// than wide.
 /// </summary>
 public sealed class GameSceneiPhoneX : Behaviour
 {
@@ -14,6 +16,8 @@ public sealed class GameSceneiPhoneX : Behaviour
     public const float NarrowRatio = 1.77f;
     /// <summary>Half the visible world width kept on narrow screens, world units.</summary>
     public const float HalfWorldWidth = 6.67f;
+    /// <summary>Margin around the stacked pictures, screen pixels at 720 pixels wide.</summary>
+    public const float StackedMarginPixels = 14f;
 
     public UIRect? titleBarBG;
     public UIRect? pauseBt;
@@ -24,14 +28,104 @@ public sealed class GameSceneiPhoneX : Behaviour
     public SceneObject? gameContainer;
     public UIRect? timeTip;
 
-    protected override void Start()
+    private readonly List<(UIRect rect, Vector2 position, Vector2 size, Vector3 scale, float[] fonts)> _laidOut = new();
+    private Vector3 _pairPosition, _pairScale;
+    private bool _taken;
+    private int _width, _height;
+
+    /// <summary>Which arrangement is in effect.</summary>
+    public enum Arrangement { SideBySide, Compact, Stacked }
+
+    public Arrangement Current { get; private set; } = Arrangement.SideBySide;
+
+    protected override void Start() => Apply();
+
+    // before the frame is drawn, so a resized window never shows a frame of the old arrangement
+    protected override void LateUpdate()
     {
+        if (Screen.Width != _width || Screen.Height != _height) Apply();
+    }
+
+    /// <summary>Arranges the screen for the window as it is now.</summary>
+    public void Apply()
+    {
+        TakeLayout();
+        _width = Screen.Width;
+        _height = Screen.Height;
         var cam = Engine.MainCamera;
-        if ((float)Screen.Width / Screen.Height < NarrowRatio && cam is not null)
-            cam.OrthographicSize = HalfWorldWidth / cam.Aspect;
+        var next = _height > _width ? Arrangement.Stacked : MyUtils.IsiPhoneX() ? Arrangement.Compact : Arrangement.SideBySide;
 
-        if (!MyUtils.IsiPhoneX()) return;
+        RestoreLayout();
+        if (next == Arrangement.Compact) CompactTitleBar();
+        Current = next;
 
+        if (gameContainer is null || cam is null) return;
+        var pair = gameContainer.Find("PicturePair");
+        if (pair is not null) PicturePairLayout.Arrange(pair, stacked: next == Arrangement.Stacked);
+        if (next == Arrangement.Stacked)
+        {
+            FitStacked(cam);
+            return;
+        }
+        cam.OrthographicSize = (float)_width / _height < NarrowRatio ? HalfWorldWidth / cam.Aspect : PicturePairLayout.OrthographicSize;
+        if (next == Arrangement.Compact)
+        {
+            var p = gameContainer.Transform.Position;
+            gameContainer.Transform.Position = new Vector3(p.X, -0.32f, p.Z);
+            gameContainer.Transform.LocalScale = new Vector3(1.04f, 1.04f, 1f);
+        }
+    }
+
+    /// <summary>The camera shows the stacked pair as large as it fits below the title bar, centred in that space.</summary>
+    private void FitStacked(Camera cam)
+    {
+        var extent = PicturePairLayout.StackedExtent;
+        float barBottom = titleBarBG is not null ? titleBarBG.ScreenRect.YMin : _height;
+        float margin = StackedMarginPixels * MathF.Max(0.5f, _width / 720f);
+        float below = MathF.Max(1f, barBottom - 2 * margin);
+        float across = MathF.Max(1f, _width - 2 * margin);
+        // screen pixels per world unit
+        float ppu = MathF.Min(across / extent.X, below / extent.Y);
+        cam.OrthographicSize = _height / (2f * ppu);
+        float centreY = (barBottom / 2f - _height / 2f) / ppu;
+        var camPos = cam.Transform.Position;
+        gameContainer!.Transform.Position = new Vector3(camPos.X, camPos.Y + centreY, _pairPosition.Z);
+        gameContainer.Transform.LocalScale = _pairScale;
+    }
+
+    /// <summary>The title bar and pair as the scene laid them out, read once so every arrangement starts from them.</summary>
+    private void TakeLayout()
+    {
+        if (_taken) return;
+        _taken = true;
+        foreach (var r in new[] { titleBarBG, pauseBt, revealOneBt, stageText, diffCountText, coinBt, timeTip })
+        {
+            if (r is null) continue;
+            var fonts = r.SceneObject.GetBehavioursInChildren<UIText>(includeInactive: true).Select(t => t.FontSize).ToArray();
+            _laidOut.Add((r, r.AnchoredPosition, r.SizeDelta, r.Transform.LocalScale, fonts));
+        }
+        if (gameContainer is null) return;
+        _pairPosition = gameContainer.Transform.Position;
+        _pairScale = gameContainer.Transform.LocalScale;
+    }
+
+    private void RestoreLayout()
+    {
+        foreach (var (r, position, size, scale, fonts) in _laidOut)
+        {
+            r.AnchoredPosition = position;
+            r.SizeDelta = size;
+            r.Transform.LocalScale = scale;
+            var texts = r.SceneObject.GetBehavioursInChildren<UIText>(includeInactive: true).ToArray();
+            for (int i = 0; i < texts.Length && i < fonts.Length; i++) texts[i].FontSize = fonts[i];
+        }
+        if (gameContainer is null) return;
+        gameContainer.Transform.Position = _pairPosition;
+        gameContainer.Transform.LocalScale = _pairScale;
+    }
+
+    private void CompactTitleBar()
+    {
         if (titleBarBG is not null) SetY(titleBarBG, -26.35f, height: 52.6f);
         if (pauseBt is not null) Set(pauseBt, new Vector2(76f, -31.70001f), new Vector2(87.0078f, 71.472f));
         if (revealOneBt is not null) Set(revealOneBt, new Vector2(-72.99994f, -24f), new Vector2(68.23f, 56.19f));
@@ -55,12 +149,6 @@ public sealed class GameSceneiPhoneX : Behaviour
             SetY(coinBt, -26f, height: null);
             coinBt.SizeDelta = new Vector2(228f, 46f);
             coinBt.Transform.LocalScale = new Vector3(0.9f, 0.9f, 1f);
-        }
-        if (gameContainer is not null)
-        {
-            var p = gameContainer.Transform.Position;
-            gameContainer.Transform.Position = new Vector3(p.X, -0.32f, p.Z);
-            gameContainer.Transform.LocalScale = new Vector3(1.04f, 1.04f, 1f);
         }
     }
 

@@ -12,6 +12,8 @@ public sealed class ZoomInOrOut : Behaviour
 {
     /// <summary>Largest zoom, as a multiple of the unzoomed scale.</summary>
     public const float MaxZoom = 2f;
+    /// <summary>Scale factor of one zoom key press.</summary>
+    public const float KeyZoomStep = 1.25f;
 
     public Camera? theCamera;
     public SpriteMask mask = null!;
@@ -38,6 +40,12 @@ public sealed class ZoomInOrOut : Behaviour
         bool restored = _originTaken;
         TakeOrigin();
         if (!restored) currentScale = originScale;
+        TakeBounds();
+    }
+
+    /// <summary>The pan limits: the window's world bounds, read again each frame since a resized window moves it.</summary>
+    private void TakeBounds()
+    {
         var b = mask.Bounds;
         minX = b.XMin;
         maxX = b.XMax;
@@ -47,12 +55,14 @@ public sealed class ZoomInOrOut : Behaviour
 
     protected override void Update()
     {
+        TakeBounds();
         var fingers = Gestures.GetFingers(true, true);
-        if (TheGame.Instance.CurrentState == GameState.Playing && srcLeft.Sprite is not null)
+        if (TheGame.Instance.CurrentState == GameState.Playing && srcLeft.Sprite is not null && !PlatformCover.IsShowing)
         {
-            if (fingers.Count >= 2)
+            float keyZoom = Input.WasPressed(InputAction.ZoomIn) ? KeyZoomStep : Input.WasPressed(InputAction.ZoomOut) ? 1 / KeyZoomStep : 1;
+            if (fingers.Count >= 2 || keyZoom != 1)
             {
-                currentScale *= GestureService.GetPinchRatio(fingers);
+                currentScale *= fingers.Count >= 2 ? GestureService.GetPinchRatio(fingers) : keyZoom;
                 if (currentScale > MaxZoom * originScale) currentScale = MaxZoom * originScale;
                 else if (currentScale < originScale) currentScale = originScale;
                 scaleValue = new Vector3(currentScale, currentScale, 1);
@@ -60,6 +70,8 @@ public sealed class ZoomInOrOut : Behaviour
             }
             theCamera ??= Host.MainCamera;
             if (fingers.Count >= 1 && theCamera is not null) Pan(theCamera, GestureService.GetScreenDelta(fingers));
+            // a zoom out by key pulls the copy back inside its window
+            else if (keyZoom != 1 && theCamera is not null) Pan(theCamera, Vector2.Zero);
         }
         UpdateZoomTip();
     }

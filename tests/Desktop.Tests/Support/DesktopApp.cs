@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Numerics;
 using LumoPairs.Engine;
 
 // Windows share one X display, whose pointer and focus real clicks move: one window test at a time.
@@ -15,13 +16,25 @@ public sealed class DesktopApp : IDisposable
 {
     private readonly Process _game;
     private readonly Process? _xvfb;
+    private readonly bool _ownsData;
     private int _shots;
 
-    public DesktopApp(params string[] args)
+    public DesktopApp(params string[] args) : this(null, null, null, args) { }
+
+    /// <summary>Starts the game on <paramref name="dataFolder"/> (kept afterwards; a fresh temp folder when null) with extra environment variables.</summary>
+    public DesktopApp(string? dataFolder, IReadOnlyDictionary<string, string>? environment, params string[] args)
+        : this(dataFolder, environment, null, args) { }
+
+    /// <summary>The game on a data folder that <paramref name="prepare"/> fills first (with the executable's own commands, say).</summary>
+    public static DesktopApp Prepared(Action<string> prepare, params string[] args) => new(null, null, prepare, args);
+
+    private DesktopApp(string? dataFolder, IReadOnlyDictionary<string, string>? environment, Action<string>? prepare, string[] args)
     {
-        DataFolder = Path.Combine(Path.GetTempPath(), "lumo-desktop-" + Guid.NewGuid().ToString("N"));
-        ShotFolder = Path.Combine(DataFolder, "shots");
+        _ownsData = dataFolder is null;
+        DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "lumo-desktop-" + Guid.NewGuid().ToString("N"));
+        ShotFolder = Path.Combine(DataFolder, "shots-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(ShotFolder);
+        prepare?.Invoke(DataFolder);
         Display = Environment.GetEnvironmentVariable("DISPLAY") ?? "";
         if (Display.Length == 0)
         {
@@ -33,13 +46,37 @@ public sealed class DesktopApp : IDisposable
         psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "LumoPairs.dll"));
         foreach (var a in new[] { "--data", DataFolder, "--shot-dir", ShotFolder, "--size", "1280x720" }.Concat(args)) psi.ArgumentList.Add(a);
         psi.Environment["DISPLAY"] = Display;
+        foreach (var (k, v) in environment ?? new Dictionary<string, string>()) psi.Environment[k] = v;
         _game = Process.Start(psi) ?? throw new InvalidOperationException("the game did not start");
         _game.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (Errors) Errors.Add(e.Data); };
         _game.OutputDataReceived += (_, _) => { };
         _game.BeginErrorReadLine();
         _game.BeginOutputReadLine();
         WindowId = Xdo("search", "--sync", "--onlyvisible", "--name", "Lumo Pairs").Split('\n', StringSplitOptions.RemoveEmptyEntries).First().Trim();
+        WaitUntilScreenshotsAreCaught();
         Thread.Sleep(500);
+    }
+
+    /// <summary>
+    /// The game catches SIGUSR1 only once its engine has started; before that the signal would end it, and a busy
+    /// machine can take longer than the window does to appear. Waits for the handler in /proc (Linux).
+    /// </summary>
+    private void WaitUntilScreenshotsAreCaught()
+    {
+        var status = $"/proc/{_game.Id.ToString(CultureInfo.InvariantCulture)}/status";
+        var until = DateTime.UtcNow.AddSeconds(30);
+        while (DateTime.UtcNow < until && !_game.HasExited)
+        {
+            try
+            {
+                var caught = File.ReadLines(status).FirstOrDefault(l => l.StartsWith("SigCgt:", StringComparison.Ordinal));
+                if (caught is null) return;
+                // SIGUSR1 is signal 10, bit 9 of the mask
+                if ((ulong.Parse(caught[7..].Trim(), NumberStyles.HexNumber, CultureInfo.InvariantCulture) & (1UL << 9)) != 0) return;
+            }
+            catch (IOException) { return; }
+            Thread.Sleep(20);
+        }
     }
 
     public string DataFolder { get; }
@@ -113,6 +150,54 @@ public sealed class DesktopApp : IDisposable
         return sum / (w * h * 3);
     }
 
+    /// <summary>
+    /// Reads where things are from <paramref name="scene"/> built headless in a <paramref name="width"/> x
+    /// <paramref name="height"/> screen, on a data folder of its own that is deleted afterwards.
+    /// </summary>
+    public static T Headless<T>(string scene, Func<HeadlessHost, T> read, int width = 1280, int height = 720)
+    {
+        var data = Path.Combine(Path.GetTempPath(), "lumo-plan-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var host = new HeadlessHost(new EngineOptions
+            {
+                ShippedDataPath = Path.Combine(AppContext.BaseDirectory, "data"), PersistentDataPath = data, ScreenWidth = width, ScreenHeight = height,
+            });
+            LumoPairs.Game.GameRegistry.RegisterAll(host.Engine);
+            LumoPairs.Game.MyPlayerPrefs.Configure("plan-key-0123456789abcdef0123456");
+            host.Engine.Scenes.Load(scene);
+            return read(host);
+        }
+        finally
+        {
+            try { Directory.Delete(data, true); } catch (IOException) { }
+        }
+    }
+
+    /// <summary>Mean colour (0..255 per channel) of a window region.</summary>
+    public static Vector3 MeanColor(ImageData img, int x0, int y0, int w, int h)
+    {
+        var sum = Vector3.Zero;
+        for (int y = y0; y < y0 + h; y++)
+            for (int x = x0; x < x0 + w; x++)
+            {
+                int i = (y * img.Width + x) * 4;
+                sum += new Vector3(img.Rgba[i], img.Rgba[i + 1], img.Rgba[i + 2]);
+            }
+        return sum / (w * h);
+    }
+
+    /// <summary>A stored preference, read by the executable's own "prefs get" command.</summary>
+    public static string Prefs(string dataFolder, string key)
+    {
+        var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "LumoPairs.dll"), "prefs", "get", key, "--data", dataFolder }) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var output = p.StandardOutput.ReadToEnd();
+        p.WaitForExit(30000);
+        return output.Trim().Split('\n').Last().Trim();
+    }
+
     public string Xdo(params string[] args)
     {
         var psi = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
@@ -122,6 +207,17 @@ public sealed class DesktopApp : IDisposable
         var output = p.StandardOutput.ReadToEnd();
         if (!p.WaitForExit(20000)) { p.Kill(); throw new TimeoutException("xdotool " + string.Join(' ', args)); }
         return output;
+    }
+
+    /// <summary>Asks the game to quit as a polite kill does (SIGTERM), which saves like closing the window; returns its exit status.</summary>
+    public int Terminate()
+    {
+        if (!_game.HasExited)
+        {
+            using (var kill = Process.Start("kill", new[] { "-TERM", _game.Id.ToString(CultureInfo.InvariantCulture) })) kill.WaitForExit(5000);
+            if (!_game.WaitForExit(15000)) _game.Kill(entireProcessTree: true);
+        }
+        return _game.ExitCode;
     }
 
     /// <summary>Closes the window as a player would and waits for the game to end.</summary>
@@ -139,6 +235,7 @@ public sealed class DesktopApp : IDisposable
     {
         if (!_game.HasExited) { _game.Kill(entireProcessTree: true); _game.WaitForExit(5000); }
         if (_xvfb is { HasExited: false }) { _xvfb.Kill(); _xvfb.WaitForExit(3000); }
-        try { Directory.Delete(DataFolder, true); } catch (IOException) { }
+        if (_ownsData) { try { Directory.Delete(DataFolder, true); } catch (IOException) { } }
+        else { try { Directory.Delete(ShotFolder, true); } catch (IOException) { } }
     }
 }

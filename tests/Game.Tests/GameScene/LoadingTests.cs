@@ -6,7 +6,7 @@ namespace LumoPairs.Tests.GameScene;
 public class LoadingTests
 {
     [Fact]
-    public void A_damaged_downloaded_theme_is_deleted_and_the_error_panel_leads_back()
+    public void A_damaged_downloaded_theme_is_deleted_and_the_error_panel_leads_to_the_chooser()
     {
         using var kit = StageKit.Open(null, waitForPlay: false, prefs: () =>
         {
@@ -22,8 +22,89 @@ public class LoadingTests
         Assert.Equal(GameState.WaitForStart, StageKit.State);
 
         kit.Click("backToDownloadBt");
+        kit.Step();
+        Assert.Equal(GameConstants.scene_name_contentchoose, kit.Engine.Scenes.Active!.Name);
+    }
+
+    [Fact]
+    public void Without_the_chooser_the_way_out_is_the_first_built_in_theme_kept_for_the_next_start()
+    {
+        using var kit = StageKit.Open(null, waitForPlay: false, prefs: () =>
+        {
+            var path = StageKit.ThemePath(StageKit.Theme);
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            File.WriteAllBytes(path, new byte[] { 0x50, 0x4B, 3, 4, 1, 2, 3, 4, 5, 6, 7 });
+        });
+        Assert.True(kit.Engine.Scenes.Unregister(GameConstants.scene_name_contentchoose));
+        Assert.True(kit.IsShown("loadErrorPanel"));
+
+        kit.Click("backToDownloadBt");
+        kit.WaitUntil(() => !kit.Logic.IsLoading && kit.Logic.isStageReady, "the built-in theme to open");
+        Assert.Equal("cat", kit.Logic.currentThemeName);
         Assert.False(kit.IsShown("loadErrorPanel"));
-        Assert.True(kit.IsShown("sceneMissingPanel"));
+        Assert.Equal("cat", StageKit.Pref(GameConstants.current_theme_name));
+        // stored on disk at once: even a crash now starts on the built-in theme
+        kit.RestartAfterCrash(waitForPlay: false);
+        Assert.Equal("cat", kit.Logic.currentThemeName);
+        Assert.True(kit.Logic.isStageReady);
+    }
+
+    [Fact]
+    public void Without_the_chooser_a_stored_theme_that_is_gone_never_brings_the_error_panel_back_after_its_way_out()
+    {
+        using var kit = StageKit.Open(null, waitForPlay: false, theme: "nosuchtheme");
+        kit.Engine.Scenes.Unregister(GameConstants.scene_name_contentchoose);
+        Assert.True(kit.IsShown("loadErrorPanel"));
+        kit.Click("backToDownloadBt");
+        kit.Step();
+        kit.WaitUntil(() => !kit.Logic.IsLoading, "the next theme to open");
+        Assert.True(kit.Logic.isStageReady);
+        Assert.False(kit.IsShown("loadErrorPanel"));
+    }
+
+    [Fact]
+    public void Without_the_chooser_a_damaged_first_built_in_theme_leads_on_to_the_next_one_and_with_none_left_the_way_out_quits()
+    {
+        var shipped = Path.Combine(Path.GetTempPath(), "lumo-shipped-" + Guid.NewGuid().ToString("N"));
+        var data = Path.Combine(Path.GetTempPath(), "lumo-data-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(shipped);
+        try
+        {
+            File.Copy(Path.Combine(GameTestHost.ShippedDataPath, "localization.tsv"), Path.Combine(shipped, "localization.tsv"));
+            File.WriteAllText(Path.Combine(shipped, "cat"), "not a bundle");
+            StageKit.WriteTheme(Path.Combine(shipped, "dog"), StageKit.FivePictures);
+            var host = new HeadlessHost(new EngineOptions { ShippedDataPath = shipped, PersistentDataPath = data, NetworkProbe = () => true });
+            GameBoot.Configure(host.Engine);
+            host.Engine.Scenes.Unregister(GameConstants.scene_name_contentchoose);
+            GameLogic Logic() => host.Engine.FindBehaviour<GameLogic>()!;
+            void Load()
+            {
+                var until = DateTime.UtcNow.AddSeconds(20);
+                host.Step();
+                while (host.Engine.FindBehaviour<GameLogic>() is not { IsLoading: false } && DateTime.UtcNow < until) { host.Step(); Thread.Sleep(1); }
+            }
+            host.Engine.Scenes.Load("GameScene");
+            Load();
+            Assert.NotNull(host.Engine.Find("loadErrorPanel"));
+
+            host.ClickButton("backToDownloadBt");
+            Load();
+            Assert.Equal("dog", Logic().currentThemeName);
+            Assert.True(Logic().isStageReady);
+
+            // dog breaks as well: cat already failed in this run, so nothing is left and the way out quits
+            File.WriteAllText(Path.Combine(shipped, "dog"), "not a bundle either");
+            host.Engine.Scenes.Load("GameScene");
+            Load();
+            host.ClickButton("backToDownloadBt");
+            host.Step();
+            Assert.True(host.Engine.IsQuitting);
+        }
+        finally
+        {
+            Directory.Delete(shipped, true);
+            if (Directory.Exists(data)) Directory.Delete(data, true);
+        }
     }
 
     [Theory]

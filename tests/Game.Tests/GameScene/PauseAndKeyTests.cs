@@ -136,6 +136,24 @@ public class PauseAndKeyTests
     }
 
     [Fact]
+    public void P_pauses_and_resumes_but_leaves_a_panel_on_top_alone()
+    {
+        using var kit = StageKit.Open(StageKit.FivePictures, coins: 0);
+        kit.Host.PressKey(Key.P);
+        Assert.Equal(GameState.Pause, StageKit.State);
+        Assert.True(kit.IsShown("gamePausePanel"));
+        kit.Host.PressKey(Key.P);
+        Assert.Equal(GameState.Playing, StageKit.State);
+        Assert.False(kit.IsShown("gamePausePanel"));
+
+        kit.Host.PressKey(Key.H);
+        Assert.True(kit.IsShown("noMoreCoinsPanel"));
+        kit.Host.PressKey(Key.P);
+        Assert.True(kit.IsShown("noMoreCoinsPanel"));
+        Assert.False(kit.IsShown("gamePausePanel"));
+    }
+
+    [Fact]
     public void Escape_closes_the_first_guide_and_the_countdown_follows()
     {
         using var kit = StageKit.Open(StageKit.FivePictures, guideShown: false, waitForPlay: false);

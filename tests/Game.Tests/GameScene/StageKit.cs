@@ -36,9 +36,9 @@ public sealed class StageKit : IDisposable
     /// scene until its stage is prepared. By default the guide counts as shown and the player has 20 coins.
     /// </summary>
     public static StageKit Open(TestPicture[]? pictures = null, Action? prefs = null, bool guideShown = true, int coins = 20,
-        bool waitForPlay = true, string theme = Theme, bool rated = true)
+        bool waitForPlay = true, string theme = Theme, bool rated = true, int width = 1280, int height = 720)
     {
-        var host = new GameTestHost();
+        var host = new GameTestHost(width: width, height: height);
         var kit = new StageKit(host);
         MyPlayerPrefs.SetString(GameConstants.current_theme_name, theme);
         if (guideShown) MyPlayerPrefs.SetString(GameConstants.guide_has_showed, "1");
@@ -96,10 +96,10 @@ public sealed class StageKit : IDisposable
         LoadScene(waitForPlay);
     }
 
-    /// <summary>Quits this engine and opens the game again on the same data folder.</summary>
-    public void Restart(bool waitForPlay = true)
+    /// <summary>Quits this engine and opens the game again on the same data folder, in a window of the given size.</summary>
+    public void Restart(bool waitForPlay = true, int width = 1280, int height = 720)
     {
-        var next = TestHost.Restart();
+        var next = TestHost.Restart(width, height);
         TestHost = next;
         LoadScene(waitForPlay);
     }

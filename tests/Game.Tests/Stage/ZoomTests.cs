@@ -37,6 +37,11 @@ public sealed class ZoomTests
         { "pinch far out holds at 200%", t => t.Host.Pinch(LeftCentre(t), 4f), 2 * Origin, "200%" },
         { "pinch in below 100% holds at 100%", t => { t.Host.Pinch(LeftCentre(t), 1.5f); t.Host.Pinch(LeftCentre(t), 0.2f); }, Origin, null },
         { "wheel back past 100% hides the tip", t => { t.Host.Wheel(LeftCentre(t), 3); t.Host.Wheel(LeftCentre(t), -9); }, Origin, null },
+        { "'=' zooms in by a quarter", t => t.Host.PressKey(LumoPairs.Engine.Key.Equals), 1.25f * Origin, "125%" },
+        { "keypad '+' twice", t => { t.Host.PressKey(LumoPairs.Engine.Key.KeypadPlus); t.Host.PressKey(LumoPairs.Engine.Key.KeypadPlus); }, 1.25f * 1.25f * Origin, "156%" },
+        { "zoom keys hold at 200%", t => { for (int i = 0; i < 6; i++) t.Host.PressKey(LumoPairs.Engine.Key.Equals); }, 2 * Origin, "200%" },
+        { "'-' after '=' is back at 100%", t => { t.Host.PressKey(LumoPairs.Engine.Key.Equals); t.Host.PressKey(LumoPairs.Engine.Key.Minus); }, Origin, null },
+        { "keypad '-' never goes below 100%", t => t.Host.PressKey(LumoPairs.Engine.Key.KeypadMinus), Origin, null },
         { "ctrl+drag pinches", t => { t.Host.HoldKey(LumoPairs.Engine.Key.LeftCtrl, true); t.Host.Drag(LeftCentre(t), LeftCentre(t) + new Vector2(0, 300)); t.Host.HoldKey(LumoPairs.Engine.Key.LeftCtrl, false); }, 2 * Origin, "200%" },
     };
 

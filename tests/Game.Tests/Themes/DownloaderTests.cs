@@ -46,3 +46,45 @@ public sealed class DownloaderTests : IDisposable
         Assert.Equal(content.Length, d.currentLength);
     }
 }
+
+/// <summary>Allocation is counted for the whole process: nothing else may run meanwhile.</summary>
+[CollectionDefinition(nameof(DownloadMemoryTests), DisableParallelization = true)]
+public sealed class DownloadMemoryCollection;
+
+[Collection(nameof(DownloadMemoryTests))]
+public sealed class DownloadMemoryTests : IDisposable
+{
+    private readonly DownloadKit _k = new();
+
+    public void Dispose() => _k.Dispose();
+
+    [Fact]
+    public async Task Memory_stays_flat_while_a_large_file_downloads()
+    {
+        const int size = 96 << 20;
+        var content = DownloadKit.Bytes(size);
+        await using var server = new FaultServer(content);
+        await using (var warm = new FaultServer(DownloadKit.Bytes(100_000)))
+            Assert.True(_k.Run(_k.Series("warm", warm.BaseUrl)));
+        GC.Collect();
+        long allocatedBefore = GC.GetTotalAllocatedBytes(precise: true);
+        long peak = 0;
+        var series = _k.Series("large", server.BaseUrl);
+        series.OnDownloadStart += () => { };
+        bool? ok = null;
+        series.OnSeriesEnd += r => ok = r;
+        series.StartDownload();
+        while (ok is null)
+        {
+            series.Update();
+            peak = Math.Max(peak, GC.GetTotalMemory(false));
+            Thread.Sleep(5);
+        }
+        long allocated = GC.GetTotalAllocatedBytes(precise: true) - allocatedBefore;
+
+        Assert.True(ok);
+        Assert.Equal(size, new FileInfo(_k.FileOf("large")).Length);
+        // The file passes through one 8 KiB buffer: what is allocated is a small share of it, whatever its size.
+        Assert.True(allocated < size / 16, $"{allocated / 1024} KiB allocated for a {size >> 20} MiB download");
+    }
+}

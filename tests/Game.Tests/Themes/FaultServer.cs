@@ -115,6 +115,8 @@ public sealed class FaultServer : IAsyncDisposable
     {
         ctx.Response.StatusCode = status;
         if (withLength) ctx.Response.ContentLength = end - first;
-        await ctx.Response.Body.WriteAsync(Content.AsMemory((int)first, (int)(end - first)));
+        // in pieces, so the server's own buffers stay small and only the client's memory is measured
+        for (long at = first; at < end; at += 65536)
+            await ctx.Response.Body.WriteAsync(Content.AsMemory((int)at, (int)Math.Min(65536, end - at)));
     }
 }

@@ -1,0 +1,24 @@
+namespace LumoPairs.Game;
+
+/// <summary>What the platform lays over the whole game: a full-screen ad, a rewarded video, the bridge's loading dialog.</summary>
+public static class PlatformCover
+{
+    /// <summary>Something of the platform covers the game; nothing under it may play or count.</summary>
+    public static bool IsShowing =>
+        CrossPlatformTest.Instance is { IsCovering: true } || DesktopHostPlugin.Current is { IsCovering: true } || IsLoading;
+
+    /// <summary>The loading dialog waits for the platform's answer; it goes by itself.</summary>
+    public static bool IsLoading => CrossPlatform.HasInstance && CrossPlatform.Instance.loaddingDialog is { ActiveInHierarchy: true };
+
+    /// <summary>
+    /// Esc over a cover: an ad or video closes as its close control closes it; the loading dialog stays. True when
+    /// something covered the game, so the key must not also act on what is under it.
+    /// </summary>
+    public static bool CloseByKey()
+    {
+        // the plugin's views are drawn above the overlay's
+        if (DesktopHostPlugin.Current is { } plugin && plugin.CloseCovering()) return true;
+        if (CrossPlatformTest.Instance is { } overlay && overlay.CloseCovering()) return true;
+        return IsLoading;
+    }
+}

@@ -1,0 +1,193 @@
+using System.Text;
+using LumoPairs.Engine;
+
+namespace LumoPairs.Game;
+
+/// <summary>A photo that gave no picture, and why.</summary>
+public sealed record SkippedPhoto(string File, PhotoProblem Problem, string Reason);
+
+/// <summary>One picture made of a photo: its name in the theme and the number of differences it was given.</summary>
+public sealed record MadePicture(string Name, string File, int Differences);
+
+/// <summary>What making a personal theme gave: its name when at least one picture was made, and every photo skipped.</summary>
+public sealed record PhotoThemeResult(string? ThemeName, IReadOnlyList<MadePicture> Made, IReadOnlyList<SkippedPhoto> Skipped)
+{
+    public int Pictures => Made.Count;
+}
+
+/// <summary>
+/// Makes a personal theme of a player's photos: each photo fitted to the picture size and given 5 to 7
+/// differences, packed into a theme file of the downloaded-themes folder under a name of its own. The work
+/// (<see cref="Build"/>) touches only files, so it runs off the main thread; the stage record and the availability
+/// flag are written by <see cref="Register"/> on the thread that owns the preference store.
+/// </summary>
+public static class PhotoThemeMaker
+{
+    /// <summary>Every personal theme's name starts so, which no built-in or server theme does.</summary>
+    public const string NamePrefix = "my-";
+
+    /// <summary>Most photos read from one folder or drop; a theme file holds two pictures per photo.</summary>
+    public const int MaxPhotos = 200;
+
+    private const string PartialSuffix = ".partial";
+
+    /// <summary>
+    /// The photo files among dropped or named paths: a folder gives its JPEG and PNG files (not its subfolders),
+    /// a file is taken as it is (and refused later when it is not a photo). Sorted by name within each folder.
+    /// </summary>
+    public static List<string> CollectPhotos(IEnumerable<string> paths)
+    {
+        var files = new List<string>();
+        foreach (var path in paths)
+        {
+            if (Directory.Exists(path))
+            {
+                try
+                {
+                    files.AddRange(Directory.GetFiles(path).Where(PhotoReader.HasPhotoExtension)
+                        .OrderBy(f => Path.GetFileName(f), StringComparer.Ordinal));
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            }
+            else files.Add(path);
+        }
+        return files.Distinct(StringComparer.Ordinal).ToList();
+    }
+
+    /// <summary>A personal theme name from the player's wish (or the folder's name): plain, prefixed and not yet taken.</summary>
+    public static string ChooseName(string? wish)
+    {
+        var plain = new StringBuilder();
+        foreach (char c in (wish ?? "").Trim())
+            plain.Append(char.IsAsciiLetterOrDigit(c) || c is '_' or '-' ? c : '_');
+        var stem = plain.ToString().Trim('_', '-');
+        if (stem.StartsWith(NamePrefix, StringComparison.Ordinal)) stem = stem[NamePrefix.Length..];
+        if (stem.Length == 0) stem = "photos";
+        stem = NamePrefix + stem[..Math.Min(stem.Length, 40)];
+        for (int n = 1; ; n++)
+        {
+            var name = n == 1 ? stem : $"{stem}-{n}";
+            if (!GameUtils.IsBuiltInTheme(name) && !File.Exists(GameUtils.PrepareThemeDownloadTarget(name))
+                && !File.Exists(GameUtils.PrepareThemeDownloadTarget(name) + PartialSuffix)) return name;
+        }
+    }
+
+    /// <summary>Whether a theme name is one of the player's own.</summary>
+    public static bool IsPersonalTheme(string name) => name.StartsWith(NamePrefix, StringComparison.Ordinal) && GameUtils.IsValidThemeName(name);
+
+    /// <summary>The playable personal themes found in the downloaded-themes folder, by name.</summary>
+    public static List<string> PersonalThemes()
+    {
+        var folder = Path.GetDirectoryName(GameUtils.PrepareThemeDownloadTarget(NamePrefix + "x"))!;
+        try
+        {
+            return Directory.GetFiles(folder).Select(Path.GetFileName).OfType<string>()
+                .Where(IsPersonalTheme).Where(GameUtils.IsThemePlayable).OrderBy(n => n, StringComparer.Ordinal).ToList();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return []; }
+    }
+
+    /// <summary>
+    /// Reads the photos and writes the theme file of <paramref name="themeName"/> when at least one picture was
+    /// made; otherwise nothing is written. <paramref name="progress"/> gets the share done (0 to 1) and the photo
+    /// being worked on. Cancelling leaves no file behind.
+    /// </summary>
+    public static PhotoThemeResult Build(IReadOnlyList<string> photos, string themeName, string themeFile,
+        Action<float, string>? progress = null, CancellationToken cancel = default)
+    {
+        var skipped = new List<SkippedPhoto>();
+        var names = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
+        var partial = themeFile + PartialSuffix;
+        var made = new List<MadePicture>();
+        try
+        {
+            IEnumerable<(string, byte[])> Pictures()
+            {
+                for (int i = 0; i < photos.Count; i++)
+                {
+                    cancel.ThrowIfCancellationRequested();
+                    var file = photos[i];
+                    progress?.Invoke(i / (float)photos.Count, Path.GetFileName(file));
+                    if (i >= MaxPhotos)
+                    {
+                        skipped.Add(new SkippedPhoto(file, PhotoProblem.TooLarge, $"a theme holds at most {MaxPhotos} photos"));
+                        continue;
+                    }
+                    byte[] picture, cover;
+                    int differences;
+                    try
+                    {
+                        var image = PhotoReader.ReadFile(file);
+                        int seed = Seed(image);
+                        int count = AutoDiff.MinPhotoDifferences + (int)((uint)seed % (AutoDiff.MaxPhotoDifferences - AutoDiff.MinPhotoDifferences + 1));
+                        var auto = AutoDiff.MakePhoto(image, count, seed, cancel);
+                        differences = auto.Differences.Count;
+                        picture = PngCodec.Encode(image);
+                        cover = PngCodec.Encode(auto.Overlay);
+                    }
+                    catch (PhotoException e) { skipped.Add(new SkippedPhoto(file, e.Problem, e.Message)); continue; }
+                    catch (PhotoTooPlainException e) { skipped.Add(new SkippedPhoto(file, PhotoProblem.TooPlain, e.Message)); continue; }
+                    var name = PictureName(file, names);
+                    made.Add(new MadePicture(name, file, differences));
+                    yield return (name, picture);
+                    yield return (name + GameContainer.CoverSuffix, cover);
+                }
+                progress?.Invoke(1f, "");
+            }
+
+            var entries = Pictures().ToList();
+            if (made.Count == 0) return new PhotoThemeResult(null, made, skipped);
+            ContentBundleWriter.Write(partial, entries);
+            cancel.ThrowIfCancellationRequested();
+            // a new name only: a theme the player already has is never replaced
+            File.Move(partial, themeFile, overwrite: false);
+            return new PhotoThemeResult(themeName, made, skipped);
+        }
+        finally
+        {
+            try { File.Delete(partial); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
+    }
+
+    /// <summary>Makes the theme playable and gives it the stage record of a theme never played; flushes the store.</summary>
+    public static void Register(string themeName, int pictures)
+    {
+        MyPlayerPrefs.SetInt(GameConstants.theme_has_download + themeName, 1);
+        MyPlayerPrefs.SetInt(GameConstants.total_Pics_Count + themeName, pictures);
+        MyPlayerPrefs.SetInt(GameConstants.unfinished_pics_count + themeName, pictures);
+        MyPlayerPrefs.SetInt(GameConstants.current_stage_time + themeName, 0);
+        MyPlayerPrefs.SetInt(GameConstants.current_stage_index + themeName, 0);
+        MyPlayerPrefs.SetString(GameConstants.current_picture_name + themeName, "");
+        MyPlayerPrefs.SetInt(GameConstants.current_stage_state + themeName, 0);
+        MyPlayerPrefs.SetInt(GameConstants.current_replay_stage_index + themeName, -1);
+        MyPlayerPrefs.SetString(GameConstants.finished_diffs_tip_pos + themeName, "");
+        MyPlayerPrefs.SetString(GameConstants.finished_pics + themeName, "");
+        MyPlayerPrefs.SaveToDisk();
+    }
+
+    /// <summary>A plain picture name from the file's name, unique within the theme and never read as an overlay.</summary>
+    private static string PictureName(string file, HashSet<string> taken)
+    {
+        var plain = new StringBuilder();
+        foreach (char c in Path.GetFileNameWithoutExtension(file))
+            plain.Append(char.IsAsciiLetterOrDigit(c) || c is '_' or '-' ? c : '_');
+        var stem = plain.ToString();
+        if (stem.Length == 0 || stem.All(c => c == '_')) stem = "photo";
+        stem = stem[..Math.Min(stem.Length, 48)];
+        if (stem.EndsWith(GameContainer.CoverSuffix, StringComparison.Ordinal)) stem += "-photo";
+        for (int n = 1; ; n++)
+        {
+            var name = n == 1 ? stem : $"{stem}-{n}";
+            if (taken.Add(name)) return name;
+        }
+    }
+
+    /// <summary>FNV-1a over a sample of the texels: the same photo gets the same puzzle.</summary>
+    private static int Seed(ImageData image)
+    {
+        uint h = 2166136261;
+        var t = image.Rgba;
+        for (int i = 0; i < t.Length; i += 61) { h ^= t[i]; h *= 16777619; }
+        return (int)(h & 0x7fffffff);
+    }
+}

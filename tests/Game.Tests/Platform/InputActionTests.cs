@@ -1,0 +1,48 @@
+using LumoPairs.Engine;
+using LumoPairs.Game;
+
+namespace LumoPairs.Tests.Platform;
+
+public sealed class InputActionTests
+{
+    public static TheoryData<Key[], InputAction, bool> Presses() => new()
+    {
+        { [Key.Escape], InputAction.Back, true },
+        { [Key.Escape], InputAction.Pause, false },
+        { [Key.P], InputAction.Pause, true },
+        { [Key.H], InputAction.Hint, true },
+        { [Key.F11], InputAction.FullScreen, true },
+        { [Key.Enter], InputAction.FullScreen, false },
+        { [Key.LeftAlt, Key.Enter], InputAction.FullScreen, true },
+        { [Key.RightAlt, Key.Enter], InputAction.FullScreen, true },
+        { [Key.Equals], InputAction.ZoomIn, true },
+        { [Key.KeypadPlus], InputAction.ZoomIn, true },
+        { [Key.Minus], InputAction.ZoomOut, true },
+        { [Key.KeypadMinus], InputAction.ZoomOut, true },
+        { [Key.Minus], InputAction.ZoomIn, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Presses))]
+    public void Keys_going_down_become_their_actions(Key[] keys, InputAction action, bool expected)
+    {
+        using var game = new GameTestHost();
+        var seen = new List<bool>();
+        game.Engine.Scenes.Register("keys", s => s.Add("probe").Add<Probe>(p => { p.Action = action; p.Seen = seen; }));
+        game.Load("keys");
+        foreach (var k in keys) game.Host.HoldKey(k, true);
+        game.Host.Step();
+        // a key still held in the next frame is no new press
+        game.Host.Step();
+        foreach (var k in keys) game.Host.HoldKey(k, false);
+        game.Host.Step();
+        Assert.Equal(new[] { expected, false, false }, seen.TakeLast(3));
+    }
+
+    private sealed class Probe : Behaviour
+    {
+        public InputAction Action;
+        public List<bool> Seen = new();
+        protected override void Update() => Seen.Add(Engine.Input.WasPressed(Action));
+    }
+}
