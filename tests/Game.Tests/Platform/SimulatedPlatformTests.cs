@@ -67,8 +67,16 @@ public sealed class SimulatedPlatformTests
         var p = new BasePlatformUtils();
         Assert.False(p.CheckAppIsInstalledByPackgeName("any.app"));
         Assert.Equal("US", p.GetTwoLetterCountryCode());
-        var tosses = Enumerable.Range(0, 400).Count(_ => p.HasRewardAD());
-        Assert.InRange(tosses, 140, 260);
+        // a fair coin for each video that loads; the answer holds until that video is shown
+        int ready = 0;
+        for (int i = 0; i < 400; i++)
+        {
+            bool answer = p.HasRewardAD();
+            Assert.Equal(answer, p.HasRewardAD());
+            if (answer) ready++;
+            p.ShowRewardAD();
+        }
+        Assert.InRange(ready, 140, 260);
     }
 
     [Fact]
