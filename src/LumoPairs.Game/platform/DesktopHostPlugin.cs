@@ -156,6 +156,9 @@ public sealed class DesktopHostPlugin
     /// <summary>Closes the plugin's ad or video on top as its close control does; false when neither shows.</summary>
     internal bool CloseCovering() => _screen is { IsDestroyed: false } s && s.CloseCovering();
 
+    /// <summary>Adds the screen rectangles of the plugin's banners showing now.</summary>
+    internal void ShownBanners(List<RectF> into) => _screen?.ShownBanners(into);
+
     internal void VideoRewarded() => Send("RewardVideoComplete", "UtilsForHost.ShowRewardAD");
 
     internal void VideoClosed(bool rewarded) => Send("OnWaittingTaskFinished", rewarded ? "1" : "0");
@@ -229,6 +232,13 @@ internal sealed class PluginScreen : Behaviour
     public void ShowScreenAd() => _screenAd.SetActive(true);
 
     public bool IsCovering => _screenAd.ActiveSelf || _video.ActiveSelf;
+
+    public void ShownBanners(List<RectF> into)
+    {
+        if (IsDestroyed) return;
+        PlatformCover.AddShown(_top, into);
+        PlatformCover.AddShown(_bottom, into);
+    }
 
     public bool CloseCovering()
     {

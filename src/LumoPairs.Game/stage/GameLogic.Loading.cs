@@ -196,6 +196,8 @@ public sealed partial class GameLogic
                 }
                 currentPictureName = stored;
                 PrepareCounters();
+                missCount = Math.Max(0, MyPlayerPrefs.GetInt(GameConstants.current_stage_misses + currentThemeName, 0));
+                hintCount = Math.Max(0, MyPlayerPrefs.GetInt(GameConstants.current_stage_hints + currentThemeName, 0));
                 rebuildFinishedDiffs();
                 if (currentStageState == MyStageState.Finished)
                 {
@@ -252,6 +254,8 @@ public sealed partial class GameLogic
         currentPictureName = chosen;
         gameContainer.hidePicture();
         PrepareCounters();
+        missCount = 0;
+        hintCount = 0;
         if (MyPlayerPrefs.GetInt(GameConstants.guide_has_showed, 0) != 0)
         {
             CountTimeToStart();
