@@ -10,7 +10,7 @@ using LumoPairs.ThemeServer;
 
 const string Bucket = "lumopairs-themes", KeyId = "LumoBenchKeyId01", Secret = "BenchSecret0000000000000000000";
 int sizeMiB = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 512;
-int runs = 3;
+int runs = 5;
 var missing = new[] { "curl", "nginx", "wrk" }.Where(t => Which(t) is null).ToArray();
 if (missing.Length > 0)
 {
@@ -48,6 +48,16 @@ try
 
     Console.WriteLine($"DownloadBench: {sizeMiB} MiB file, best of {runs} runs, loopback, {Environment.ProcessorCount} cores");
     Console.WriteLine();
+
+    Console.WriteLine("0. the embedded server's first start, as the game's first download does it (cold, in this process)");
+    var startClock = Stopwatch.StartNew();
+    var embedded = ThemeFileServer.StartInBackground(new ThemeServerOptions { Root = root, Bucket = Bucket, AccessKeyId = KeyId, AccessKeySecret = Secret });
+    var onCaller = startClock.Elapsed;
+    await embedded.Started;
+    var serving = startClock.Elapsed;
+    await embedded.DisposeAsync();
+    Console.WriteLine($"   on the calling (frame) thread {onCaller.TotalMilliseconds,7:0.0} ms; serving after {serving.TotalMilliseconds,7:0.0} ms (in the background)");
+    Console.WriteLine();
     Console.WriteLine("1. one download of the same signed address from the theme server");
     string Signed(string name)
     {
@@ -55,7 +65,8 @@ try
         return $"http://127.0.0.1:{port}/{name}?OSSAccessKeyId={KeyId}&Expires={expires}&Signature={Uri.EscapeDataString(ThemeFileServer.Sign(Secret, Bucket, expires, name))}";
     }
     Run("curl", ["-s", "-o", "/dev/null", Signed("bench")]);
-    double curlRate = 0, curlWall = 0;
+    double curlRate = 0, curlWall = 0, cmdRate = 0, cmdWall = 0;
+    // interleaved, best of each: a shared machine's load then weighs on both alike
     for (int i = 0; i < runs; i++)
     {
         var target = Path.Combine(work, "curl.out");
@@ -66,12 +77,9 @@ try
         File.Delete(target);
         curlRate = Math.Max(curlRate, double.Parse(speed, CultureInfo.InvariantCulture));
         curlWall = curlWall == 0 ? sw.Elapsed.TotalSeconds : Math.Min(curlWall, sw.Elapsed.TotalSeconds);
-    }
-    double cmdRate = 0, cmdWall = 0;
-    for (int i = 0; i < runs; i++)
-    {
+
         var data = Path.Combine(work, "data" + i);
-        var sw = Stopwatch.StartNew();
+        sw.Restart();
         var err = RunErr("dotnet", [Path.Combine(AppContext.BaseDirectory, "LumoPairs.dll"), "download", "bench", "--data", data], env, out int code);
         sw.Stop();
         if (code != 1 && code != 0) throw new InvalidOperationException("download command: " + err);
@@ -88,7 +96,7 @@ try
     Console.WriteLine($"   download / curl       {cmdRate / curlRate:0.00}x transfer throughput (target at least 0.90x)");
     Console.WriteLine();
 
-    Console.WriteLine("2. the theme server against nginx, same file (garden, " + gardenBytes / 1024 + " KiB), wrk -t4 -c64 -d10s");
+    Console.WriteLine("2. the theme server against nginx, same file (garden, " + gardenBytes / 1024 + " KiB), wrk -t4 -c64 -d5s, best of 3 interleaved");
     int nginxPort = FreePort();
     var conf = Path.Combine(work, "nginx.conf");
     File.WriteAllText(conf, $$"""
@@ -107,8 +115,14 @@ try
         """);
     procs.Add(Start("nginx", ["-c", conf, "-p", work], null));
     WaitForPort(nginxPort);
-    var ours = Wrk(Signed("garden"));
-    var theirs = Wrk($"http://127.0.0.1:{nginxPort}/garden");
+    (double Rps, string Transfer) ours = (0, ""), theirs = (0, "");
+    for (int i = 0; i < 3; i++)
+    {
+        var o = Wrk(Signed("garden"));
+        var t = Wrk($"http://127.0.0.1:{nginxPort}/garden");
+        if (o.Rps > ours.Rps) ours = o;
+        if (t.Rps > theirs.Rps) theirs = t;
+    }
     Console.WriteLine($"   nginx                 {theirs.Rps,10:0} requests/s   {theirs.Transfer}/s");
     Console.WriteLine($"   LumoPairs.ThemeServer {ours.Rps,10:0} requests/s   {ours.Transfer}/s (signature checked on every request)");
     Console.WriteLine($"   theme server / nginx  {ours.Rps / theirs.Rps:0.00}x requests per second (target at least 0.70x)");
@@ -127,8 +141,8 @@ static double Mib(double bytesPerSecond) => bytesPerSecond / (1 << 20);
 
 static (double Rps, string Transfer) Wrk(string url)
 {
-    Run("wrk", ["-t2", "-c16", "-d2s", url]);
-    var text = Run("wrk", ["-t4", "-c64", "-d10s", url]);
+    Run("wrk", ["-t2", "-c16", "-d1s", url]);
+    var text = Run("wrk", ["-t4", "-c64", "-d5s", url]);
     var rps = Regex.Match(text, @"Requests/sec:\s+([0-9.]+)");
     var transfer = Regex.Match(text, @"Transfer/sec:\s+(\S+)");
     var non2xx = Regex.Match(text, @"Non-2xx or 3xx responses: (\d+)");

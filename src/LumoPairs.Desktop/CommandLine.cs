@@ -15,7 +15,7 @@ public sealed class CommandLine
     public string? ShotPath { get; private set; }
     public int ShotFrames { get; private set; } = 60;
     public int? QuitAfterFrames { get; private set; }
-    /// <summary>Folder where the S key writes Tscreenshot1.png, Tscreenshot2.png, ...</summary>
+    /// <summary>Folder where the S key writes Tscreenshot1.png, Tscreenshot2.png, ... instead of the screenshot_folder setting.</summary>
     public string? ShotDir { get; private set; }
     public bool Fullscreen { get; private set; }
     public string[] Rest { get; private set; } = Array.Empty<string>();
@@ -36,18 +36,19 @@ public sealed class CommandLine
                             or ~/.local/share/LumoPairs)
           --size WxH        window size in pixels (default 1280x720)
           --fullscreen      start in full screen (F11 or Alt+Enter toggles)
-          --theme NAME      open this theme, built in or downloaded (stored as the current theme)
-          --scene NAME      first scene, for development
+          --theme NAME      play this theme at once, built in or downloaded (stored as the current theme)
+          --scene NAME      first scene, for development (default: the home screen)
           --android         run the phone plugin path (asynchronous answers) instead of the simulated platform
           --shot FILE.png   save a screenshot after --frames frames (default 60), then quit
           --frames N        frames before the screenshot
-          --shot-dir DIR    the S key saves Tscreenshot1.png, Tscreenshot2.png, ... there
+          --shot-dir DIR    the S key saves Tscreenshot1.png, Tscreenshot2.png, ... there (default: the
+                            screenshot_folder setting)
           --quit-after N    quit after N frames
           --help            this text
 
         In the game: click a difference on either picture; the mouse wheel (or Ctrl + drag) zooms and a drag
         pans; Esc closes the panel on top, else pauses and resumes; P pauses; H asks for a hint; + and - zoom;
-        F11 or Alt+Enter toggles full screen.
+        F11 or Alt+Enter toggles full screen; S saves a screenshot; F3 shows the frame rate.
         """;
 
     /// <summary>Parses the arguments; throws <see cref="ArgumentException"/> with a readable message on a bad one.</summary>

@@ -12,8 +12,8 @@ public sealed class DesktopHost : IScreenCapture
     private readonly CommandLine _cmd;
     private readonly List<string> _captureRequests = new();
     private bool _hadFocus;
-    private int _shotCount;
     private int _signalShots;
+    private bool _pressedLastFrame;
     private volatile bool _quitRequested;
 
     public DesktopHost(CommandLine cmd) => _cmd = cmd;
@@ -57,8 +57,8 @@ public sealed class DesktopHost : IScreenCapture
         // a polite kill (or Ctrl+C in the terminal) quits like closing the window, so the quit save happens
         var stops = new[] { System.Runtime.InteropServices.PosixSignal.SIGTERM, System.Runtime.InteropServices.PosixSignal.SIGINT, System.Runtime.InteropServices.PosixSignal.SIGHUP }
             .Select(sig => System.Runtime.InteropServices.PosixSignalRegistration.Create(sig, ctx => { ctx.Cancel = true; _quitRequested = true; })).ToList();
-        // SIGUSR1 asks for the same screenshot as the S key, for tools that cannot type into the window
-        using var usr1 = _cmd.ShotDir is null ? null : System.Runtime.InteropServices.PosixSignalRegistration.Create(
+        // SIGUSR1 presses the screenshot key for tools that cannot type into the window
+        using var usr1 = System.Runtime.InteropServices.PosixSignalRegistration.Create(
             (System.Runtime.InteropServices.PosixSignal)10, ctx => { ctx.Cancel = true; Interlocked.Increment(ref _signalShots); });
 
         // a frame is recorded every tick but drawn only when it differs from the one on screen
@@ -70,10 +70,8 @@ public sealed class DesktopHost : IScreenCapture
         while (!Raylib.WindowShouldClose() && !engine.IsQuitting && !_quitRequested && !X11Guard.WindowLost)
         {
             DrainKeyTaps();
-            if (_cmd.ShotDir is { } dir && (Pressed(KeyboardKey.S) || Interlocked.Exchange(ref _signalShots, 0) > 0))
-                _captureRequests.Add(Path.Combine(dir, "Tscreenshot" + (++_shotCount) + ".png"));
             double now = clock.Elapsed.TotalSeconds;
-            var input = ReadInput();
+            var input = ReadInput(SignalledKeyPress());
             engine.Frame((float)(now - last), input);
             last = now;
             if (engine.Input.WasPressed(InputAction.FullScreen)) ToggleFullscreen();
@@ -151,6 +149,20 @@ public sealed class DesktopHost : IScreenCapture
         if (!written) engine.Log($"warning: screenshot {path} was not saved: the file could not be written");
     }
 
+    // one signalled press per frame, with a released frame between, so each signal is a fresh key-down
+    private bool SignalledKeyPress()
+    {
+        if (_pressedLastFrame) { _pressedLastFrame = false; return false; }
+        int pending = Volatile.Read(ref _signalShots);
+        while (pending > 0)
+        {
+            int seen = Interlocked.CompareExchange(ref _signalShots, pending - 1, pending);
+            if (seen == pending) return _pressedLastFrame = true;
+            pending = seen;
+        }
+        return false;
+    }
+
     private void TrackFocus(GameEngine engine)
     {
         bool focused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
@@ -176,7 +188,7 @@ public sealed class DesktopHost : IScreenCapture
     private InputSnapshot? _lastInput;
 
     /// <summary>The devices' state; the same snapshot as before while nothing moved, so a still frame allocates nothing.</summary>
-    private InputSnapshot ReadInput()
+    private InputSnapshot ReadInput(bool screenshotKey)
     {
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         var m = Raylib.GetMousePosition();
@@ -186,13 +198,16 @@ public sealed class DesktopHost : IScreenCapture
         float wheel = Raylib.GetMouseWheelMove();
         _keys.Clear();
         foreach (var (rl, k) in KeyMap) if (Raylib.IsKeyDown(rl) || Pressed(rl)) _keys.Add(k);
-        if (_lastInput is { } p && p.ScreenWidth == w && p.ScreenHeight == h && p.Pointer == pointer && wheel == 0 && p.Wheel == 0 &&
+        if (screenshotKey) _keys.UnionWith(InputActions.KeysOf(InputAction.Screenshot).Take(1));
+        var dropped = Raylib.IsFileDropped() ? Raylib.GetDroppedFiles() : Array.Empty<string>();
+        if (dropped.Length == 0 && _lastInput is { } p && p.DroppedFiles.Count == 0 && p.ScreenWidth == w && p.ScreenHeight == h && p.Pointer == pointer && wheel == 0 && p.Wheel == 0 &&
             p.Touches.Count == (mouse ? 1 : 0) && p.KeysHeld.SetEquals(_keys))
             return p;
         var touches = mouse ? new[] { new TouchPoint(0, pointer) } : Array.Empty<TouchPoint>();
         return _lastInput = new InputSnapshot
         {
             ScreenWidth = w, ScreenHeight = h, Pointer = pointer, Touches = touches, Wheel = wheel, KeysHeld = new HashSet<Key>(_keys),
+            DroppedFiles = dropped,
         };
     }
 

@@ -32,7 +32,7 @@ public static class Program
         using var folderLock = HoldDataFolder(data);
         if (folderLock is null) return 1;
 
-        var start = new GameStartOptions(cmd.Scene, cmd.Theme);
+        var start = new GameStartOptions(cmd.Scene, cmd.Theme, cmd.ShotDir);
         BuildSettings settings;
         try
         {

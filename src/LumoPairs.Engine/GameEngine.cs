@@ -199,6 +199,8 @@ public sealed class GameEngine
         foreach (var b in _behaviours.ToArray()) if (b.IsActiveAndEnabled) b.InvokeOnApplicationQuit();
         // a flush still on its worker would die with the process
         Settings.WaitForBackgroundSaves(TimeSpan.FromSeconds(5));
+        // a normal quit keeps every setting written since the last flush
+        Settings.Save();
     }
 
     /// <summary>The first active object with that name (or "/"-path) in the live scenes.</summary>

@@ -31,6 +31,8 @@ public sealed class InputSnapshot
     /// <summary>A pinch ratio the device reported this frame (touchpad), 1 for none.</summary>
     public float DevicePinch { get; init; } = 1f;
     public IReadOnlySet<Key> KeysHeld { get; init; } = new HashSet<Key>();
+    /// <summary>Paths of the files and folders the player dropped onto the window this frame.</summary>
+    public IReadOnlyList<string> DroppedFiles { get; init; } = Array.Empty<string>();
 }
 
 public sealed class InputService
@@ -41,12 +43,16 @@ public sealed class InputService
     public Vector2 Pointer { get; private set; }
     public float Wheel { get; private set; }
 
+    /// <summary>Raised on the main thread, before the frame's updates, with the paths dropped onto the window.</summary>
+    public event Action<IReadOnlyList<string>>? FilesDropped;
+
     internal void Begin(InputSnapshot s)
     {
         _prev = _held;
         _held = new HashSet<Key>(s.KeysHeld);
         Pointer = s.Pointer;
         Wheel = s.Wheel;
+        if (s.DroppedFiles.Count > 0) FilesDropped?.Invoke(s.DroppedFiles);
     }
 
     public bool GetKey(Key k) => _held.Contains(k);

@@ -64,10 +64,10 @@ public class GameStageWindowTests
         Assert.InRange(plan.Differences.Count, 5, 9);
         using var app = new DesktopApp("--scene", GameConstants.scene_name_game);
         // loading, then the guide of a first start with its orange button
-        app.WaitForScreen(s => IsOrange(MeanColor(s, plan.GuideButton.x - 100, plan.GuideButton.y - 8, 24, 16)), "the guide");
+        app.WaitForScreen(s => IsOrange(DesktopApp.MeanColor(s, plan.GuideButton.x - 100, plan.GuideButton.y - 8, 24, 16)), "the guide");
         app.Click(plan.GuideButton.x, plan.GuideButton.y);
         // the countdown, then the clock starts: its text changes from 00:00
-        var guideClosed = app.WaitForScreen(s => !IsCream(MeanColor(s, 345, 180, 60, 40)), "the guide closing");
+        var guideClosed = app.WaitForScreen(s => !IsCream(DesktopApp.MeanColor(s, 345, 180, 60, 40)), "the guide closing");
         var playing = app.WaitForScreen(s => DesktopApp.RegionDifference(guideClosed, s, 420, 22, 100, 40) > 3, "the clock running");
 
         foreach (var (x, y) in plan.Differences)
@@ -76,16 +76,16 @@ public class GameStageWindowTests
             Thread.Sleep(150);
         }
         // the finished panel's card is cream where the left picture was
-        var finished = app.WaitForScreen(s => IsCream(MeanColor(s, 345, 180, 60, 40)), "the finished panel");
+        var finished = app.WaitForScreen(s => IsCream(DesktopApp.MeanColor(s, 345, 180, 60, 40)), "the finished panel");
         Assert.True(DesktopApp.RegionDifference(playing, finished, 560, 120, 160, 60) > 20, "the window did not change after the last difference");
         // the stage was flushed when it finished; closing without a window manager ends the client abruptly
         app.Close();
         Assert.DoesNotContain(app.Errors, e => e.Contains("Exception", StringComparison.Ordinal));
 
-        Assert.Equal("3", Prefs(app.DataFolder, GameConstants.current_stage_state + "cat"));
-        Assert.Equal(plan.Picture, Prefs(app.DataFolder, GameConstants.finished_pics + "cat"));
-        Assert.Equal("1", Prefs(app.DataFolder, GameConstants.total_finished_count));
-        Assert.Equal(plan.Differences.Count, Prefs(app.DataFolder, GameConstants.finished_diffs_tip_pos + "cat").Count(ch => ch == ';'));
+        Assert.Equal("3", DesktopApp.Prefs(app.DataFolder, GameConstants.current_stage_state + "cat"));
+        Assert.Equal(plan.Picture, DesktopApp.Prefs(app.DataFolder, GameConstants.finished_pics + "cat"));
+        Assert.Equal("1", DesktopApp.Prefs(app.DataFolder, GameConstants.total_finished_count));
+        Assert.Equal(plan.Differences.Count, DesktopApp.Prefs(app.DataFolder, GameConstants.finished_diffs_tip_pos + "cat").Count(ch => ch == ';'));
     }
 
     [Fact]
@@ -94,7 +94,7 @@ public class GameStageWindowTests
         using var app = DesktopApp.Prepared(data => Assert.Equal(0, PrefsSet(data, GameConstants.guide_has_showed, "1")),
             "--scene", GameConstants.scene_name_game);
         // the countdown, then the clock leaves 00:00
-        var start = app.WaitForScreen(s => !IsCream(MeanColor(s, 345, 180, 60, 40)) && MeanColor(s, 0, 0, 1280, 720).Length() > 60, "the stage");
+        var start = app.WaitForScreen(s => !IsCream(DesktopApp.MeanColor(s, 345, 180, 60, 40)) && DesktopApp.MeanColor(s, 0, 0, 1280, 720).Length() > 60, "the stage");
         var playing = app.WaitForScreen(s => DesktopApp.RegionDifference(start, s, 420, 22, 100, 40) > 3, "the clock running", 40);
 
         app.Key("Escape");
@@ -107,7 +107,7 @@ public class GameStageWindowTests
         Assert.True(DesktopApp.RegionDifference(paused, later, 0, 0, 1280, 720) < 1, "the stage did not stay paused under its panel");
 
         Assert.Equal(0, app.Terminate());
-        int time = int.Parse(Prefs(app.DataFolder, GameConstants.current_stage_time + "cat"), CultureInfo.InvariantCulture);
+        int time = int.Parse(DesktopApp.Prefs(app.DataFolder, GameConstants.current_stage_time + "cat"), CultureInfo.InvariantCulture);
         // paused at 00:01 or so (or in the countdown on a slow machine); a clock running behind the ad would be past 6
         Assert.InRange(time, 0, 3);
     }
@@ -115,18 +115,6 @@ public class GameStageWindowTests
     private static bool IsCream(Vector3 c) => c.X > 230 && c.Y > 220 && c.Z > 200;
 
     private static bool IsOrange(Vector3 c) => c.X > 200 && c.Y is > 110 and < 190 && c.Z < 130;
-
-    private static Vector3 MeanColor(ImageData img, int x0, int y0, int w, int h)
-    {
-        var sum = Vector3.Zero;
-        for (int y = y0; y < y0 + h; y++)
-            for (int x = x0; x < x0 + w; x++)
-            {
-                int i = (y * img.Width + x) * 4;
-                sum += new Vector3(img.Rgba[i], img.Rgba[i + 1], img.Rgba[i + 2]);
-            }
-        return sum / (w * h);
-    }
 
     /// <summary>Stores a preference with the executable's own "prefs set" command; its exit status.</summary>
     private static int PrefsSet(string dataFolder, string key, string value)
@@ -137,16 +125,5 @@ public class GameStageWindowTests
         p.StandardOutput.ReadToEnd();
         p.WaitForExit(30000);
         return p.ExitCode;
-    }
-
-    /// <summary>A stored preference, read by the executable's own "prefs get" command.</summary>
-    private static string Prefs(string dataFolder, string key)
-    {
-        var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "LumoPairs.dll"), "prefs", "get", key, "--data", dataFolder }) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        var output = p.StandardOutput.ReadToEnd();
-        p.WaitForExit(30000);
-        return output.Trim().Split('\n').Last().Trim();
     }
 }

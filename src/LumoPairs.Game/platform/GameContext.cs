@@ -49,6 +49,16 @@ public sealed class GameContext
     internal Dictionary<string, PurchasItem> PurchasItems { get; set; } = new();
 
     internal AdCounters Ads { get; } = new();
+
+    /// <summary>True until the first home screen of this run has started (the daily wheel and the start-up count).</summary>
+    internal bool IsFirstStartGame { get; set; } = true;
+
+    /// <summary>The local clock the daily wheel reads; a test moves it to another day.</summary>
+    public Func<DateTime> LocalNow { get; set; } = () => DateTime.Now;
+
+    /// <summary>Screenshots asked for in this run, and the folder that wins over the screenshot_folder setting.</summary>
+    internal int ScreenshotCount { get; set; }
+    public string? ScreenshotFolderOverride { get; set; }
     /// <summary>Themes that did not open in this run, so a fallback never leads back to one of them.</summary>
     internal HashSet<string> UnopenedThemes { get; } = new(StringComparer.Ordinal);
     internal JavaClasses Java { get; } = new();

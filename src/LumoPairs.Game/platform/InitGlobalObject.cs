@@ -31,7 +31,10 @@ public sealed class InitGlobalObject : Behaviour
 public static class GameBoot
 {
     /// <summary>The long-lived objects, in the order they wake: the bridge before anything that calls it.</summary>
-    public static readonly IReadOnlyList<string> StartupTemplates = new[] { CrossPlatform.ObjectName, "AudioManager", CrossPlatformTest.TemplateName };
+    public static readonly IReadOnlyList<string> StartupTemplates = new[]
+    {
+        CrossPlatform.ObjectName, "AudioManager", CrossPlatformTest.TemplateName, TakeScreenShot.TemplateName, FPSOverlay.TemplateName,
+    };
 
     /// <summary>
     /// Registers the game's scenes and templates, gives the engine its game context from <paramref name="settings"/>
@@ -52,8 +55,8 @@ public static class GameBoot
     /// <summary>The name the shared contract gives <see cref="Configure"/>.</summary>
     public static GameContext Start(GameEngine engine) => Configure(engine);
 
-    /// <summary>The scene the game opens with unless the host asks for another.</summary>
-    public const string FirstScene = GameConstants.scene_name_game;
+    /// <summary>The scene the game opens with unless the host asks for another (or for a theme, which opens the stage).</summary>
+    public const string FirstScene = GameConstants.scene_name_home;
 
     /// <summary>
     /// Checks, before a window opens, what the game will start from: the store key of <paramref name="settings"/> and
@@ -84,7 +87,8 @@ public static class GameBoot
             MyPlayerPrefs.SetString(GameConstants.current_theme_name, theme);
             MyPlayerPrefs.SaveToDisk();
         }
-        engine.Scenes.Load(start.Scene ?? FirstScene);
+        if (start.ScreenshotFolder is { } shots) context.ScreenshotFolderOverride = shots;
+        engine.Scenes.Load(start.Scene ?? (start.Theme is not null ? GameConstants.scene_name_game : FirstScene));
         return context;
     }
 
@@ -97,5 +101,5 @@ public static class GameBoot
     }
 }
 
-/// <summary>What a host asks the game to start with: a scene other than the first one, a theme to open.</summary>
-public sealed record GameStartOptions(string? Scene = null, string? Theme = null);
+/// <summary>What a host asks the game to start with: a scene other than the first one, a theme to open, a folder for screenshots.</summary>
+public sealed record GameStartOptions(string? Scene = null, string? Theme = null, string? ScreenshotFolder = null);

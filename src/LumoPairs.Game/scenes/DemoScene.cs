@@ -17,6 +17,7 @@ public static class DemoScene
     [SceneLayout("demo")]
     public static void Build(Scene scene)
     {
+        GameBoot.AddStartupObject(scene);
         var cam = scene.Add("Main Camera");
         cam.Transform.LocalPosition = new Vector3(0, 0, -10);
         cam.Add<Camera>(c => c.Background = UiKit.Plum);

@@ -40,8 +40,9 @@ public static class GameScene
         overTip.Transform.LocalScale = Vector3.Zero;
         overTip.Add<WorldText>(t =>
         {
-            t.FontSize = 1.05f; t.Color = UiKit.Gold; t.OutlineColor = new Color(0.2f, 0.1f, 0.05f, 0.95f); t.SortingOrder = 60;
+            t.FontSize = 1.05f; t.Color = UiKit.Gold; t.SortingOrder = 60;
         });
+        overTip.Add<TextOutline>(o => { o.outlineColor = new Color(0.2f, 0.1f, 0.05f, 1); o.pixelSize = 3; o.resolutionDependant = true; });
         overTip.SetActive(false);
 
         var countdown = new SceneObject("countdownText", world);
@@ -49,8 +50,9 @@ public static class GameScene
         countdown.Transform.LocalScale = Vector3.Zero;
         var countdownText = countdown.Add<WorldText>(t =>
         {
-            t.FontSize = 2.4f; t.Color = UiKit.Cream; t.OutlineColor = new Color(0.23f, 0.12f, 0.2f, 0.95f); t.SortingOrder = 60;
+            t.FontSize = 2.4f; t.Color = UiKit.Cream; t.SortingOrder = 60;
         });
+        countdown.Add<TextOutline>(o => { o.outlineColor = new Color(0.23f, 0.12f, 0.2f, 1); o.pixelSize = 7; o.resolutionDependant = true; });
         countdown.SetActive(false);
 
         var effectObj = new SceneObject("stageEndEffect", world);
@@ -139,21 +141,6 @@ public static class GameScene
         scene.Add(world);
         scene.Add(canvas);
         scene.Add(logicObj);
-    }
-
-    /// <summary>
-    /// Keeps the whole 1280-unit width on screens narrower than 16:9 (the bar would crowd) and the 720-unit height
-    /// on wider ones, as the window is resized.
-    /// </summary>
-    private sealed class CanvasFit : Behaviour
-    {
-        protected override void Awake() => Fit();
-        protected override void Update() => Fit();
-
-        private void Fit()
-        {
-            if (SceneObject.GetBehaviour<Canvas>() is { } c) c.MatchWidthOrHeight = Screen.Aspect < 16f / 9f - 0.01f ? 0f : 1f;
-        }
     }
 
     private sealed record TitleBar(UIRect titleBarBG, UIButton pauseBt, UIButton revealOneBt, UIText stageText, UIText diffCountText,

@@ -174,6 +174,23 @@ public static class UiKit
     }
 }
 
+/// <summary>
+/// Keeps the canvas's whole reference width on screens narrower than the reference (the bar would crowd) and its
+/// reference height on wider ones, as the window is resized.
+/// </summary>
+internal sealed class CanvasFit : Behaviour
+{
+    protected override void Awake() => Fit();
+    protected override void Update() => Fit();
+
+    private void Fit()
+    {
+        if (SceneObject.GetBehaviour<Canvas>() is not { } c) return;
+        float reference = c.ReferenceResolution.X / c.ReferenceResolution.Y;
+        c.MatchWidthOrHeight = Screen.Aspect < reference - 0.01f ? 0f : 1f;
+    }
+}
+
 public static class SceneObjectExtensions
 {
     /// <summary>The behaviour of that type, which must exist.</summary>

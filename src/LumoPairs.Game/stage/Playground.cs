@@ -90,6 +90,7 @@ public sealed class PlaygroundController : Behaviour
     [SceneLayout(SceneName)]
     private static void Build(Scene scene)
     {
+        GameBoot.AddStartupObject(scene);
         var world = scene.Add("World");
         var camera = PicturePairLayout.CreateCamera(world);
         var parts = PicturePairLayout.Build(world);

@@ -14,6 +14,10 @@ public enum InputAction
     FullScreen,
     ZoomIn,
     ZoomOut,
+    /// <summary>Saves a screenshot (a development aid).</summary>
+    Screenshot,
+    /// <summary>Shows or hides the frame rate (a development aid).</summary>
+    FrameRate,
 }
 
 /// <summary>The one table from keys to actions: screens and the host read actions, never keys.</summary>
@@ -32,6 +36,8 @@ public static class InputActions
         new(InputAction.ZoomIn, Key.KeypadPlus),
         new(InputAction.ZoomOut, Key.Minus),
         new(InputAction.ZoomOut, Key.KeypadMinus),
+        new(InputAction.Screenshot, Key.S),
+        new(InputAction.FrameRate, Key.F3),
     ];
 
     /// <summary>True in the frame a key of the action goes down (with Alt held where the binding asks for it).</summary>

@@ -42,6 +42,10 @@ public static class UiArt
             ("mark_miss", Draw(64, 64, MarkMiss)),
             ("roulette_wheel", Draw(512, 512, Wheel)),
             ("roulette_pointer", Draw(64, 96, Pointer)),
+            ("menu", Badge(Teal, g => { for (int i = -1; i <= 1; i++) g.Box(-26, i * 17 - 4, 52, 9, 4.5f, SKColors.White, 0); })),
+            ("rate", Badge(Gold, g => { using var s = Shapes.Star(new SKPoint(0, 0), 30, 5, 0.48f, 0); g.Flat(s, SKColors.White); })),
+            ("no_ads", Badge(Red, NoAds)),
+            ("logo", Draw(640, 360, Logo)),
         };
         return list;
     }
@@ -249,7 +253,7 @@ public static class UiArt
         p.Line(14, 50, 50, 14, Hex(0xE5231B), 10);
     }
 
-    /// <summary>Eight sectors of 45 degrees; sector 0 is centred at the top and the rest follow clockwise.</summary>
+    /// <summary>Eight sectors of 45 degrees, sector 0 centred at the top; the colours are mirror-symmetric, so the prizes may run either way round.</summary>
     private static void Wheel(Painter p) => Lift(p, () =>
     {
         const float cx = 256, cy = 256, r = 236;
@@ -291,4 +295,76 @@ public static class UiArt
         p.Oval(32, 32, 11, 11, Hex(0xFFF6E5), 2.5f);
         p.Shine(22, 20, 6, 4, 150);
     });
+
+    /// <summary>A banner strip crossed out: no more ads.</summary>
+    private static void NoAds(Painter g)
+    {
+        g.Box(-30, -18, 60, 36, 7, SKColors.White, 0);
+        g.FlatRect(-22, -8, 26, 6, Red, 3);
+        g.FlatRect(-22, 3, 40, 6, Red, 3);
+        using var ring = new SKPath(); ring.AddCircle(0, 0, 36);
+        g.Stroke(ring, SKColors.White, 7);
+        g.Line(-25, -25, 25, 25, SKColors.White, 7);
+    }
+
+    /// <summary>The home screen's emblem: two copies of one little landscape, one with a difference under a magnifier, and sparkles.</summary>
+    private static void Logo(Painter p)
+    {
+        Lift(p, () =>
+        {
+            LogoCard(p, 222, 190, -9, false);
+            LogoCard(p, 418, 182, 8, true);
+        });
+        // the lens sits over the right card's flower, the one thing that differs
+        const float lx = 478, ly = 202, lr = 46;
+        Lift(p, () =>
+        {
+            p.C.Save();
+            p.C.Translate(lx, ly);
+            p.C.RotateDegrees(-45);
+            p.Box(-13, lr + 4, 26, 70, 12, Hex(0xB5652E), 4);
+            p.Box(-10, lr - 6, 20, 18, 4, Hex(0xC9C3B8), 3);
+            p.C.Restore();
+            using var glass = new SKPath(); glass.AddCircle(lx, ly, lr);
+            p.Flat(glass, Hex(0xCFEFFF).WithAlpha(70));
+            using var ring = new SKPath(); ring.AddCircle(lx, ly, lr + 6);
+            p.Stroke(ring, InkOf(Gold), 17);
+            p.Stroke(ring, Gold, 12);
+            p.Shine(lx - 18, ly - 22, 13, 8, 150);
+        });
+        foreach (var (x, y, r) in new[] { (96f, 64f, 20f), (560f, 50f, 16f), (600f, 300f, 12f), (62f, 296f, 11f), (320f, 26f, 13f) })
+        {
+            using var star = Shapes.Star(new SKPoint(x, y), r, 4, 0.35f, 0);
+            p.Glow(x, y, r * 1.8f, Hex(0xFFF3B0).WithAlpha(120));
+            p.Flat(star, Hex(0xFFE27A));
+        }
+    }
+
+    /// <summary>One picture card (200 x 160 texels around its centre), turned by <paramref name="deg"/>; the changed copy has a red flower for a yellow one.</summary>
+    private static void LogoCard(Painter p, float cx, float cy, float deg, bool changed)
+    {
+        p.C.Save();
+        p.C.Translate(cx, cy);
+        p.C.RotateDegrees(deg);
+        p.Box(-118, -96, 236, 192, 18, Hex(0xFFF6E5), 4);
+        var inner = new SKRect(-102, -80, 102, 80);
+        using var clip = new SKPath(); clip.AddRoundRect(inner, 10, 10);
+        p.C.Save();
+        p.C.ClipPath(clip, SKClipOperation.Intersect, true);
+        p.Gradient(inner, Hex(0x8FD3F4), Hex(0xD8F1FF));
+        p.Oval(58, -46, 20, 20, Gold, 0);
+        p.Oval(-58, -42, 30, 11, SKColors.White, 0);
+        p.Oval(-30, 96, 130, 70, Green, 0);
+        p.Oval(80, 104, 110, 72, Dk(Green, 0.88f), 0);
+        p.Box(-38, -10, 58, 48, 4, Hex(0xFFE3A3), 2.5f);
+        p.Poly(Red, 2.5f, -46, -8, -9, -38, 28, -8);
+        p.Box(-16, 12, 16, 26, 2, Hex(0x8C5A3C), 0);
+        p.Line(60, 44, 60, 18, Dk(Green, 0.6f), 5);
+        p.Oval(60, 14, 13, 13, changed ? Red : Gold, 2.5f);
+        p.Oval(60, 14, 5, 5, Hex(0xFFF6E5), 0);
+        p.C.Restore();
+        using var frame = new SKPath(); frame.AddRoundRect(inner, 10, 10);
+        p.Stroke(frame, Hex(0x5B3F52), 4);
+        p.C.Restore();
+    }
 }

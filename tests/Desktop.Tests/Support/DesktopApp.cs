@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Numerics;
 using LumoPairs.Engine;
 
 // Windows share one X display, whose pointer and focus real clicks move: one window test at a time.
@@ -15,17 +16,23 @@ public sealed class DesktopApp : IDisposable
 {
     private readonly Process _game;
     private readonly Process? _xvfb;
+    private readonly bool _ownsData;
     private int _shots;
 
-    public DesktopApp(params string[] args) : this(null, args) { }
+    public DesktopApp(params string[] args) : this(null, null, null, args) { }
+
+    /// <summary>Starts the game on <paramref name="dataFolder"/> (kept afterwards; a fresh temp folder when null) with extra environment variables.</summary>
+    public DesktopApp(string? dataFolder, IReadOnlyDictionary<string, string>? environment, params string[] args)
+        : this(dataFolder, environment, null, args) { }
 
     /// <summary>The game on a data folder that <paramref name="prepare"/> fills first (with the executable's own commands, say).</summary>
-    public static DesktopApp Prepared(Action<string> prepare, params string[] args) => new(prepare, args);
+    public static DesktopApp Prepared(Action<string> prepare, params string[] args) => new(null, null, prepare, args);
 
-    private DesktopApp(Action<string>? prepare, string[] args)
+    private DesktopApp(string? dataFolder, IReadOnlyDictionary<string, string>? environment, Action<string>? prepare, string[] args)
     {
-        DataFolder = Path.Combine(Path.GetTempPath(), "lumo-desktop-" + Guid.NewGuid().ToString("N"));
-        ShotFolder = Path.Combine(DataFolder, "shots");
+        _ownsData = dataFolder is null;
+        DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "lumo-desktop-" + Guid.NewGuid().ToString("N"));
+        ShotFolder = Path.Combine(DataFolder, "shots-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(ShotFolder);
         prepare?.Invoke(DataFolder);
         Display = Environment.GetEnvironmentVariable("DISPLAY") ?? "";
@@ -39,6 +46,7 @@ public sealed class DesktopApp : IDisposable
         psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "LumoPairs.dll"));
         foreach (var a in new[] { "--data", DataFolder, "--shot-dir", ShotFolder, "--size", "1280x720" }.Concat(args)) psi.ArgumentList.Add(a);
         psi.Environment["DISPLAY"] = Display;
+        foreach (var (k, v) in environment ?? new Dictionary<string, string>()) psi.Environment[k] = v;
         _game = Process.Start(psi) ?? throw new InvalidOperationException("the game did not start");
         _game.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (Errors) Errors.Add(e.Data); };
         _game.OutputDataReceived += (_, _) => { };
@@ -119,6 +127,30 @@ public sealed class DesktopApp : IDisposable
         return sum / (w * h * 3);
     }
 
+    /// <summary>Mean colour (0..255 per channel) of a window region.</summary>
+    public static Vector3 MeanColor(ImageData img, int x0, int y0, int w, int h)
+    {
+        var sum = Vector3.Zero;
+        for (int y = y0; y < y0 + h; y++)
+            for (int x = x0; x < x0 + w; x++)
+            {
+                int i = (y * img.Width + x) * 4;
+                sum += new Vector3(img.Rgba[i], img.Rgba[i + 1], img.Rgba[i + 2]);
+            }
+        return sum / (w * h);
+    }
+
+    /// <summary>A stored preference, read by the executable's own "prefs get" command.</summary>
+    public static string Prefs(string dataFolder, string key)
+    {
+        var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "LumoPairs.dll"), "prefs", "get", key, "--data", dataFolder }) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var output = p.StandardOutput.ReadToEnd();
+        p.WaitForExit(30000);
+        return output.Trim().Split('\n').Last().Trim();
+    }
+
     public string Xdo(params string[] args)
     {
         var psi = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
@@ -156,6 +188,7 @@ public sealed class DesktopApp : IDisposable
     {
         if (!_game.HasExited) { _game.Kill(entireProcessTree: true); _game.WaitForExit(5000); }
         if (_xvfb is { HasExited: false }) { _xvfb.Kill(); _xvfb.WaitForExit(3000); }
-        try { Directory.Delete(DataFolder, true); } catch (IOException) { }
+        if (_ownsData) { try { Directory.Delete(DataFolder, true); } catch (IOException) { } }
+        else { try { Directory.Delete(ShotFolder, true); } catch (IOException) { } }
     }
 }

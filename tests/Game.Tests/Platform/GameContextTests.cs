@@ -91,15 +91,21 @@ public sealed class GameBootTests
     }
 
     [Fact]
-    public void Start_stores_the_theme_asked_for_and_opens_the_first_scene()
+    public void Start_stores_the_theme_asked_for_and_opens_its_stage_and_otherwise_the_home_screen()
     {
         var data = Path.Combine(Path.GetTempPath(), "lumo-boot-" + Guid.NewGuid().ToString("N"));
         try
         {
+            var first = new HeadlessHost(new EngineOptions { ShippedDataPath = GameTestHost.ShippedDataPath, PersistentDataPath = data + "-home" });
+            GameBoot.Start(first.Engine, Settings(), new GameStartOptions());
+            first.Step();
+            Assert.Equal(GameConstants.scene_name_home, first.Engine.Scenes.ActiveName);
+            first.Engine.Quit();
+
             var host = new HeadlessHost(new EngineOptions { ShippedDataPath = GameTestHost.ShippedDataPath, PersistentDataPath = data });
             GameBoot.Start(host.Engine, Settings(), new GameStartOptions(Theme: "dog"));
             host.Step();
-            Assert.Equal(GameBoot.FirstScene, host.Engine.Scenes.ActiveName);
+            Assert.Equal(GameConstants.scene_name_game, host.Engine.Scenes.ActiveName);
 
             using var next = new GameTestHost(data, settings: Settings());
             Assert.Equal("dog", MyPlayerPrefs.GetString(GameConstants.current_theme_name, ""));
@@ -107,6 +113,7 @@ public sealed class GameBootTests
         finally
         {
             try { Directory.Delete(data, true); } catch (IOException) { }
+            try { Directory.Delete(data + "-home", true); } catch (IOException) { }
         }
     }
 

@@ -14,7 +14,7 @@ public sealed class GameTestHost : IDisposable
     private readonly bool _ownsFolder;
 
     public GameTestHost(string? persistentPath = null, int width = 1280, int height = 720, int seed = 1234,
-        RuntimePlatform platform = RuntimePlatform.LinuxPlayer, BuildSettings? settings = null)
+        RuntimePlatform platform = RuntimePlatform.LinuxPlayer, BuildSettings? settings = null, IScreenCapture? capture = null)
     {
         _ownsFolder = persistentPath is null;
         PersistentPath = persistentPath ?? Path.Combine(Path.GetTempPath(), "lumo-test-" + Guid.NewGuid().ToString("N"));
@@ -28,6 +28,8 @@ public sealed class GameTestHost : IDisposable
             RandomSeed = seed,
             Platform = platform,
             NetworkProbe = () => true,
+            ScreenCapture = capture,
+            Log = line => { lock (Log) Log.Add(line); },
         });
         Context = GameBoot.Configure(Host.Engine, settings);
     }
@@ -35,6 +37,8 @@ public sealed class GameTestHost : IDisposable
     public static string ShippedDataPath => Path.Combine(AppContext.BaseDirectory, "data");
 
     public HeadlessHost Host { get; }
+    /// <summary>Every line the engine logged.</summary>
+    public List<string> Log { get; } = new();
     public GameEngine Engine => Host.Engine;
     public GameContext Context { get; }
     public string PersistentPath { get; }

@@ -1,0 +1,236 @@
+using System.Numerics;
+using LumoPairs.Engine;
+using static LumoPairs.Engine.Services;
+
+namespace LumoPairs.Game;
+
+/// <summary>The "HomeScene" layout: emblem and title, the play button, the coin counter, the switches, the fold-out panel and two small dialogs.</summary>
+internal static class HomeSceneLayout
+{
+    /// <summary>Canvas units from the top to the top row, room for a banner ad at 1280 x 720.</summary>
+    public const float BannerReserve = 104;
+    /// <summary>Size of the round corner buttons, canvas units.</summary>
+    public const float CornerButton = 88;
+
+    private static readonly Color SkyTop = Color.FromRgb(0x5B3F6E);
+    private static readonly Color SkyBottom = Color.FromRgb(0x2A1F35);
+
+    [SceneLayout(GameConstants.scene_name_home)]
+    private static void Build(Scene scene)
+    {
+        GameBoot.AddStartupObject(scene);
+        var cam = scene.Add("Main Camera");
+        cam.Transform.LocalPosition = new Vector3(0, 0, -10);
+        cam.Add<Camera>(c => c.Background = SkyBottom);
+
+        // 1040 units wide at least, so the widest dialog opened here (the coin store) fits a narrow window too
+        var canvas = UiKit.Canvas(refW: 1040);
+        canvas.Add<CanvasFit>();
+        scene.Add(canvas);
+        Backdrop(canvas);
+
+        var home = new SceneObject("HomeSceneUI");
+        scene.Add(home);
+        var ui = home.Add<HomeSceneUI>(h => h.canvasTransform = canvas);
+
+        var centre = UiKit.Rect(canvas, "Centre", UiKit.Center, new Vector2(0, -8), new Vector2(900, 560));
+        centre.Add<FitBetweenBannerAndBottom>(f => f.canvas = canvas.Get<Canvas>());
+        UiKit.Image(centre, "Emblem", "logo", new Vector2(0, 176), new Vector2(480, 270));
+        var title = UiKit.Text(centre, "Title", "Lumo Pairs", new Vector2(0, 26), new Vector2(860, 110), 96, UiKit.Gold);
+        title.OutlineColor = UiKit.Cocoa;
+        title.ShadowColor = new Color(0, 0, 0, 0.35f);
+        UiKit.LocText(centre, "Tagline", "home_tagline", new Vector2(0, -48), new Vector2(800, 44), 32, UiKit.Cream);
+        var play = UiKit.Button(centre, "PlayBt", "btn_play", new Vector2(0, -160), new Vector2(400, 112), ui.toChooseContentScene,
+            UiKit.ButtonStyle.Primary, icon: "resume");
+        EconomyUi.LabelOf(play).FontSize = 50;
+
+        var top = UiKit.Rect(canvas, "TopBar", new Vector2(0.5f, 1), new Vector2(0, -BannerReserve - 46), new Vector2(0, 92));
+        top.Get<UIRect>().SetAnchors(new Vector2(0, 1), new Vector2(1, 1));
+        top.Add<BelowBanner>();
+        var coinBt = CoinBt.Create(top, new Vector2(0, 0.5f), new Vector2(168, 0));
+        var menu = UiKit.IconButton(top, "OpenButtonPanel", "menu", new Vector2(-80, 0), CornerButton, ui.OpenButtonPanel,
+            new Vector2(1, 0.5f), UiKit.Cream);
+
+        var (panel, animator, removeAds, restore) = FoldOutPanel(top, ui);
+
+        float b = CornerButton / 2 + 30;
+        var sound = UiKit.IconButton(canvas, "SoundBt", "sound_on", new Vector2(b, b), CornerButton, ui.setSound, Vector2.Zero, UiKit.Cream);
+        var music = UiKit.IconButton(canvas, "MusicBt", "music_on", new Vector2(b + CornerButton + 22, b), CornerButton, ui.setMusic,
+            Vector2.Zero, UiKit.Cream);
+        UiKit.IconButton(canvas, "LanguageBt", "globe", new Vector2(-b - CornerButton - 22, b), CornerButton, ui.ShowLanguageDialog,
+            new Vector2(1, 0), UiKit.Cream);
+        UiKit.IconButton(canvas, "RateBt", "rate", new Vector2(-b, b), CornerButton, ui.rateGame, new Vector2(1, 0), UiKit.Cream);
+
+        var removed = SmallDialog(canvas, "RemoveADsSuccessDialog", "btn_remove_ads", "remove_ads_success", "check",
+            "CloseRemoveADsSuccessDialog", ui.CloseRemoveADsSuccessDialog);
+        var failed = SmallDialog(canvas, "RestoreFailedDialog", "btn_restore_purchases", "restore_failed", "close",
+            "OnRestoreFailedDialogCloseBtClicked", ui.OnRestoreFailedDialogCloseBtClicked);
+
+        ui.soundBt = sound;
+        ui.musicBt = music;
+        ui.coinBtScript = coinBt;
+        ui.btGroup = panel;
+        ui.btGroupAnimator = animator;
+        ui.removeADsBt = removeAds;
+        ui.restoreBt = restore;
+        ui.removeADsDialogSuccessDialog = removed;
+        ui.restoreFailedDialog = failed;
+        _ = menu;
+    }
+
+    /// <summary>A soft evening gradient with a few glows and sparkles behind the emblem.</summary>
+    private static void Backdrop(SceneObject canvas)
+    {
+        var bg = UiKit.Fill(canvas, "Backdrop");
+        bg.Add<UIImage>(i => { i.Sprite = Gradient(); i.RaycastTarget = false; });
+        foreach (var (x, y, r, a) in new[] { (0f, 150f, 330f, 0.07f), (-470f, -250f, 260f, 0.05f), (500f, 230f, 220f, 0.05f), (0f, 150f, 190f, 0.06f) })
+        {
+            var glow = UiKit.Rect(canvas, "Glow", UiKit.Center, new Vector2(x, y), new Vector2(2 * r, 2 * r));
+            glow.Add<UIImage>(i => { i.Color = UiKit.Cream.WithAlpha(a); i.CornerRadius = r; i.RaycastTarget = false; });
+        }
+        foreach (var (x, y, s) in new[] { (-520f, 170f, 12f), (560f, -60f, 10f), (-380f, -120f, 8f), (420f, 40f, 8f), (-600f, -10f, 6f), (300f, -240f, 7f) })
+        {
+            var dot = UiKit.Rect(canvas, "Sparkle", UiKit.Center, new Vector2(x, y), new Vector2(s, s));
+            dot.Add<UIImage>(i => { i.Color = UiKit.Gold.WithAlpha(0.6f); i.CornerRadius = s / 2; i.RaycastTarget = false; });
+        }
+    }
+
+    private static Sprite Gradient() => Assets.GetOrCreate("home:backdrop", () =>
+    {
+        const int h = 256;
+        var img = new ImageData(2, h);
+        for (int y = 0; y < h; y++)
+        {
+            float t = y / (h - 1f);
+            var c = new Color(Mathf.Lerp(SkyTop.R, SkyBottom.R, t), Mathf.Lerp(SkyTop.G, SkyBottom.G, t), Mathf.Lerp(SkyTop.B, SkyBottom.B, t), 1);
+            for (int x = 0; x < 2; x++) img.SetPixel(x, y, (byte)(c.R * 255), (byte)(c.G * 255), (byte)(c.B * 255), 255);
+        }
+        return Sprite.FromImage(img, "home:backdrop");
+    });
+
+    /// <summary>The fold-out panel under the menu button: remove ads, restore purchases and the developer scenes.</summary>
+    private static (SceneObject panel, Animator animator, UIButton removeAds, UIButton restore) FoldOutPanel(SceneObject top, HomeSceneUI ui)
+    {
+        var panel = UiKit.Rect(top, "ButtonPanel", new Vector2(1, 0.5f), new Vector2(-34, -CornerButton / 2 - 14), new Vector2(380, 300),
+            new Vector2(1, 1));
+        var face = UiKit.Fill(panel, "Face");
+        face.Add<UIImage>(i => { i.Color = UiKit.Cream; i.CornerRadius = 26; });
+        var shadow = UiKit.Fill(panel, "Shadow");
+        shadow.SetSiblingIndex(0);
+        shadow.Get<UIRect>().AnchoredPosition = new Vector2(0, -8);
+        shadow.Add<UIImage>(i => { i.Color = UiKit.Shadow; i.CornerRadius = 26; i.RaycastTarget = false; });
+        var removeAds = UiKit.Button(panel, "RemoveADsBt", "btn_remove_ads", Vector2.Zero, new Vector2(330, 72), ui.RemoveADs,
+            UiKit.ButtonStyle.Danger, icon: "no_ads", anchor: new Vector2(0.5f, 1));
+        var restore = UiKit.Button(panel, "RestoreBt", "btn_restore_purchases", Vector2.Zero, new Vector2(330, 72), ui.RestoreIAP,
+            UiKit.ButtonStyle.Secondary, icon: "restart", anchor: new Vector2(0.5f, 1));
+        UiKit.Button(panel, "ToTestScene", "home_test_scenes", Vector2.Zero, new Vector2(330, 60), ui.ToTestScene,
+            UiKit.ButtonStyle.Plain, anchor: new Vector2(0.5f, 1));
+        panel.Add<VerticalStack>(s => { s.padding = 24; s.spacing = 18; });
+        // the animator sits beside the panel, so it keeps running while the folded panel is inactive
+        var animator = new SceneObject("ButtonPanelAnimator", top).Add<Animator>(a =>
+        {
+            a.Parameter = HomeSceneUI.panel_state;
+            a.Duration = 0.22f;
+            a.Apply = p =>
+            {
+                panel.Transform.LocalScale = new Vector3(p, p, 1);
+                panel.SetActive(p > 0.01f);
+            };
+        });
+        return (panel, animator, removeAds, restore);
+    }
+
+    /// <summary>A small message card with one button that hides it again; starts hidden.</summary>
+    private static SceneObject SmallDialog(SceneObject canvas, string name, string titlePhrase, string messagePhrase, string icon,
+        string buttonName, Action onClose)
+    {
+        var root = UiKit.Fill(canvas, name);
+        var card = EconomyUi.DialogCard(root, new Vector2(660, 400), titlePhrase);
+        UiKit.Image(card, "Icon", icon, new Vector2(0, 76), new Vector2(96, 96));
+        UiKit.LocText(card, "Message", messagePhrase, new Vector2(0, -24), new Vector2(560, 110), 30, UiKit.Cocoa);
+        UiKit.Button(card, buttonName, "btn_ok", new Vector2(0, -136), new Vector2(260, 76), onClose, UiKit.ButtonStyle.Primary);
+        root.SetActive(false);
+        return root;
+    }
+
+    /// <summary>Scales and centres the emblem, title and play button in the height left under the banner.</summary>
+    private sealed class FitBetweenBannerAndBottom : Behaviour
+    {
+        /// <summary>Canvas units of the content above and below the group's origin (emblem top, play button bottom).</summary>
+        private const float Above = 311, Below = 216;
+        public Canvas? canvas;
+
+        protected override void LateUpdate()
+        {
+            if (canvas is null || GetBehaviour<UIRect>() is not { } rect) return;
+            float k = canvas.ScaleFactor;
+            var size = canvas.Size;
+            float top = size.Y - BelowBanner.BannerPixels() / k - 12, bottom = 40;
+            float s = MathF.Min(MathF.Min((top - bottom) / (Above + Below), (size.X - 60) / 900f), 1f);
+            float mid = (top + bottom) / 2 - size.Y / 2;
+            var pos = new Vector2(0, mid - (Above - Below) / 2 * s);
+            if (MathF.Abs(Transform.LocalScale.X - s) > 1e-4f) Transform.LocalScale = new Vector3(s, s, 1);
+            if (Vector2.DistanceSquared(rect.AnchoredPosition, pos) > 1e-4f) rect.AnchoredPosition = pos;
+        }
+    }
+
+    /// <summary>Stacks the active children from the top and fits its own height to them.</summary>
+    private sealed class VerticalStack : Behaviour
+    {
+        public float padding, spacing;
+
+        protected override void LateUpdate()
+        {
+            var rect = SceneObject.GetBehaviour<UIRect>();
+            if (rect is null) return;
+            float y = -padding;
+            foreach (var c in SceneObject.Children)
+            {
+                if (!c.ActiveSelf || c.GetBehaviour<UIButton>() is null || c.GetBehaviour<UIRect>() is not { } r) continue;
+                r.AnchoredPosition = new Vector2(0, y - r.SizeDelta.Y / 2);
+                y -= r.SizeDelta.Y + spacing;
+            }
+            float h = -y - spacing + padding;
+            if (MathF.Abs(rect.SizeDelta.Y - h) > 0.01f) rect.SizeDelta = rect.SizeDelta with { Y = h };
+        }
+    }
+}
+
+/// <summary>Moves a rectangle down, never up, so its top edge (and what is drawn above it) clears the banner ad at the top of the screen.</summary>
+internal sealed class BelowBanner : Behaviour
+{
+    /// <summary>Canvas units kept between the banner and the rectangle.</summary>
+    public float margin = 10;
+    /// <summary>Canvas units drawn above the rectangle's top edge (a title ribbon, say).</summary>
+    public float extraTop;
+    private Vector2? _home;
+    private Canvas? _canvas;
+
+    /// <summary>Height of a top banner on this screen, pixels: the stand-in ad's own when it is there.</summary>
+    public static float BannerPixels()
+    {
+        if (CrossPlatformTest.Instance?.topBanner?.GetBehaviour<UIRect>() is { } banner) return banner.ScreenRect.Height;
+        // the stand-in's 96 units on a canvas fitted half to the width, half to the height
+        return 96f * MathF.Sqrt(Screen.Width / 1280f * (Screen.Height / 720f));
+    }
+
+    protected override void LateUpdate()
+    {
+        if (GetBehaviour<UIRect>() is not { } rect) return;
+        _canvas ??= FindCanvas();
+        if (_canvas is null) return;
+        var home = _home ??= rect.AnchoredPosition;
+        float k = _canvas.ScaleFactor;
+        float topAtHome = rect.ScreenRect.YMax - (rect.AnchoredPosition.Y - home.Y) * k + extraTop * k;
+        float over = topAtHome - (Screen.Height - BannerPixels() - margin * k);
+        var wanted = over > 0 ? home with { Y = home.Y - over / k } : home;
+        if (Vector2.DistanceSquared(wanted, rect.AnchoredPosition) > 1e-4f) rect.AnchoredPosition = wanted;
+    }
+
+    private Canvas? FindCanvas()
+    {
+        for (var o = SceneObject; o is not null; o = o.Parent)
+            if (o.GetBehaviour<Canvas>() is { } c) return c;
+        return null;
+    }
+}
