@@ -52,7 +52,8 @@ public static class GameScene
         {
             t.FontSize = 2.4f; t.Color = UiKit.Cream; t.SortingOrder = 60;
         });
-        countdown.Add<TextOutline>(o => { o.outlineColor = new Color(0.23f, 0.12f, 0.2f, 1); o.pixelSize = 7; o.resolutionDependant = true; });
+        // eight copies a few pixels out read as a thin rim; wider steps show them as blocks around the round digits
+        countdown.Add<TextOutline>(o => { o.outlineColor = new Color(0.23f, 0.12f, 0.2f, 1); o.pixelSize = 2; o.resolutionDependant = true; });
         countdown.SetActive(false);
 
         var effectObj = new SceneObject("stageEndEffect", world);

@@ -106,6 +106,8 @@ public static class UiKit
             x.Color = style == ButtonStyle.Plain || style == ButtonStyle.Gold ? Cocoa : Color.White;
             x.ShadowColor = style == ButtonStyle.Plain || style == ButtonStyle.Gold ? null : new Color(0, 0, 0, 0.25f);
             x.Text = text ?? "";
+            // a label keeps one line and shrinks to fit its button in every language
+            x.Wrap = false;
         });
         if (phrase is not null) label.Add<LocalizedText>(l => l.Phrase = phrase);
         if (onClick is not null) btn.AddListener(onClick);

@@ -37,7 +37,7 @@ public sealed class ClearOfBanner : Behaviour
         if (_banners.Count == 0) { Restore(); return; }
 
         Restore();
-        var card = _rect.ScreenRect;
+        var card = Extent(_rect);
         float bottom = MarginPixels, top = Screen.Height - MarginPixels;
         foreach (var b in _banners)
         {
@@ -50,12 +50,27 @@ public sealed class ClearOfBanner : Behaviour
         float room = MathF.Max(1f, top - bottom);
         float scale = MathF.Min(1f, room / MathF.Max(1f, card.Height));
         float height = card.Height * scale;
-        // the card's centre moves only as far as it must to get clear
-        float centre = Math.Clamp(card.Center.Y, bottom + height / 2, MathF.Max(bottom + height / 2, top - height / 2));
-        float pixelsPerUnit = card.Height / MathF.Max(1e-3f, _rect.LocalRect.Height * MathF.Abs(_laidScale.Y));
+        // the card's centre moves only as far as it must to get clear; it shrinks about its own centre
+        float target = Math.Clamp(card.Center.Y, bottom + height / 2, MathF.Max(bottom + height / 2, top - height / 2));
+        var own = _rect.ScreenRect;
+        float shrunk = own.Center.Y + scale * (card.Center.Y - own.Center.Y);
+        float pixelsPerUnit = own.Height / MathF.Max(1e-3f, _rect.LocalRect.Height * MathF.Abs(_laidScale.Y));
         _rect.Transform.LocalScale = new Vector3(_laidScale.X * scale, _laidScale.Y * scale, _laidScale.Z);
-        _rect.AnchoredPosition = _laidPosition + new Vector2(0, (centre - card.Center.Y) / pixelsPerUnit);
+        _rect.AnchoredPosition = _laidPosition + new Vector2(0, (target - shrunk) / pixelsPerUnit);
         _moved = true;
+    }
+
+    /// <summary>The card with what sticks out of it (a title ribbon, a close button), screen pixels.</summary>
+    private static RectF Extent(UIRect card)
+    {
+        var r = card.ScreenRect;
+        foreach (var child in card.SceneObject.Children)
+        {
+            if (!child.ActiveSelf || child.GetBehaviour<UIRect>() is not { } c) continue;
+            var cr = c.ScreenRect;
+            r = RectF.FromMinMax(MathF.Min(r.XMin, cr.XMin), MathF.Min(r.YMin, cr.YMin), MathF.Max(r.XMax, cr.XMax), MathF.Max(r.YMax, cr.YMax));
+        }
+        return r;
     }
 
     private void Restore()
