@@ -13,7 +13,7 @@ internal static class GameAdViews
     public const string PhraseBanner = "ad_banner_text";
     public const string PhraseTitle = "ad_full_title";
     public const string PhraseText = "ad_full_text";
-    public const string PhraseContinue = "ad_continue";
+    public const string PhraseContinue = "btn_continue";
     public const string PhraseVideoTitle = "ad_video_title";
     /// <summary>A format: {0} is the whole seconds left.</summary>
     public const string PhraseVideoWait = "ad_video_wait";

@@ -64,7 +64,8 @@ public static class GameScene
         });
 
         var canvas = UiKit.Canvas();
-        canvas.Add<CanvasFit>();
+        // a window taller than wide keeps only the coin store's width, so dialogs stay as large as it allows
+        canvas.Add<CanvasFit>(f => f.tallWidth = 1040);
         var ui = BuildTitleBar(canvas, art);
 
         // the panels' buttons call the controller, which is made once the panels it shows exist
@@ -77,7 +78,7 @@ public static class GameScene
         var noMoreCoins = Modal(canvas, "noMoreCoinsPanel", p => NoMoreCoinsPanel.Build(p, () => logic.OpenCoinStore(true),
             () => logic.CloseNoMoreCoinsDialog()));
         var loadError = BuildMessagePanel(canvas, "loadErrorPanel", "load_error_title", "load_error_msg",
-            "backToDownloadBt", "btn_download_again", "download", UiKit.ButtonStyle.Primary, () => logic.BackToReDownloadTheme(), out _);
+            "backToDownloadBt", "btn_download_again", "download", UiKit.ButtonStyle.Primary, () => logic.BackToReDownloadTheme(), out var loadErrorMsg);
         var sceneMissing = BuildMessagePanel(canvas, "sceneMissingPanel", "game_not_available_title", "game_not_available_msg",
             "sceneMissingOkBt", "btn_ok", null, UiKit.ButtonStyle.Secondary, () => logic.ReloadGameScene(), out var sceneMissingMsg);
         var (cover, bar) = BuildLoadingCover(canvas);
@@ -102,6 +103,7 @@ public static class GameScene
             g.noMorePicturesPanel = noMorePictures;
             g.noMoreCoinsPanel = noMoreCoins;
             g.loadErrorPanel = loadError;
+            g.loadErrorMsg = loadErrorMsg;
             g.watchVideoBt = finished.watchVideoBt.SceneObject;
             g.coinsReceivedTip = finished.coinsTip;
             g.loadingCover = cover;

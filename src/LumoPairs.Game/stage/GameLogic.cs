@@ -52,6 +52,8 @@ public sealed partial class GameLogic : Behaviour
     public SceneObject? noMorePicturesPanel;
     public SceneObject? noMoreCoinsPanel;
     public SceneObject? loadErrorPanel;
+    /// <summary>The load-error panel's message; its button is "backToDownloadBt".</summary>
+    public UIText? loadErrorMsg;
     public SceneObject? watchVideoBt;
     /// <summary>The finished panel's confirmation of coins received from a video.</summary>
     public SceneObject? coinsReceivedTip;
