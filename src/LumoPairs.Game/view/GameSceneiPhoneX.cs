@@ -153,8 +153,8 @@ public sealed class GameSceneiPhoneX : Behaviour
         }
     }
 
-    /// <summary>Scale of the title bar's controls on a tall window, where the canvas is the window's narrow width.</summary>
-    public const float TallBarScale = 1.6f;
+    /// <summary>Scale of the title bar's controls on a tall window, whose canvas is 1040 units across its narrow width.</summary>
+    public const float TallBarScale = 1.3f;
 
     /// <summary>
     /// On a window taller than wide the canvas spans its narrow width, so the bar's controls are made larger and
@@ -172,7 +172,8 @@ public sealed class GameSceneiPhoneX : Behaviour
         float hintWidth = (revealOneBt?.SizeDelta.X ?? 0) * f;
         if (revealOneBt is not null) Place(revealOneBt, new Vector2(-pad - hintWidth / 2, y1), big);
         if (coinBt is not null) Place(coinBt, new Vector2(-pad - hintWidth - pad - coinBt.SizeDelta.X * f / 2, y1), big);
-        if (timeTip is not null) Place(timeTip, new Vector2(640 - 20 - timeTip.SizeDelta.X * f / 2, y2), big);
+        float middle = (titleBarBG?.Size.X ?? 1280) / 2;
+        if (timeTip is not null) Place(timeTip, new Vector2(middle - 20 - timeTip.SizeDelta.X * f / 2, y2), big);
         if (diffCountText is not null) Place(diffCountText, new Vector2(20 + diffCountText.SizeDelta.X * f / 2, y2), big);
     }
 
