@@ -27,30 +27,15 @@ internal static class GameAdViews
     /// <summary>A full-width strip at the top or bottom edge; canvas units.</summary>
     public static SceneObject Banner(SceneObject parent, string name, bool top, float height = 96)
     {
-        var o = new SceneObject(name, parent);
-        o.Add<UIRect>(r =>
-        {
-            r.AnchorMin = new Vector2(0, top ? 1 : 0);
-            r.AnchorMax = new Vector2(1, top ? 1 : 0);
-            r.Pivot = new Vector2(0.5f, top ? 1 : 0);
-            r.SizeDelta = new Vector2(0, height);
-        });
-        o.Add<UIImage>(i => i.Color = UiKit.Plum);
-        var edge = new SceneObject("Edge", o);
-        edge.Add<UIRect>(r =>
-        {
-            r.AnchorMin = new Vector2(0, top ? 0 : 1); r.AnchorMax = new Vector2(1, top ? 0 : 1);
-            r.Pivot = new Vector2(0.5f, 0.5f); r.SizeDelta = new Vector2(0, 4);
-        });
-        edge.Add<UIImage>(i => { i.Color = UiKit.Gold; i.RaycastTarget = false; });
+        var o = TestAdViews.Strip(parent, name, top, height, UiKit.Plum);
         Badge(o, new Vector2(0, 0.5f), new Vector2(56, 0));
         var art = UiKit.Rect(o, "Logo", new Vector2(0, 0.5f), new Vector2(170, 0), new Vector2(130, height - 14));
         art.Add<UIImage>(i => { i.Sprite = UiKit.Icon("logo"); i.PreserveAspect = true; i.RaycastTarget = false; });
+        // between the logo and the star; a narrow window's banner takes the text on two lines
         var text = UiKit.LocText(o, "Caption", PhraseBanner, Vector2.Zero, Vector2.Zero, 30, UiKit.Cream);
         text.SceneObject.Get<UIRect>().SetAnchors(new Vector2(0, 0), new Vector2(1, 1));
-        text.SceneObject.Get<UIRect>().SizeDelta = new Vector2(-520, -16);
-        text.SceneObject.Get<UIRect>().AnchoredPosition = new Vector2(60, 0);
-        text.Wrap = false;
+        text.SceneObject.Get<UIRect>().SizeDelta = new Vector2(-350, -12);
+        text.SceneObject.Get<UIRect>().AnchoredPosition = new Vector2(75, 0);
         text.ShadowColor = new Color(0, 0, 0, 0.35f);
         var star = UiKit.Rect(o, "Star", new Vector2(1, 0.5f), new Vector2(-70, 0), new Vector2(56, 56));
         star.Add<UIImage>(i => { i.Sprite = UiKit.Icon("star"); i.PreserveAspect = true; i.RaycastTarget = false; });
@@ -73,6 +58,7 @@ internal static class GameAdViews
         var o = UiKit.Fill(parent, name);
         o.Add<UIImage>(i => i.Color = new Color(0.08f, 0.05f, 0.1f, 0.86f));
         var card = UiKit.Panel(o, "Card", new Vector2(900, 600));
+        card.Add<FitWithin>();
         var header = UiKit.Rect(card, "Header", new Vector2(0.5f, 1), new Vector2(0, -150), new Vector2(900, 300));
         header.Add<UIImage>(i => { i.Color = UiKit.Plum; i.CornerRadius = 28; i.RaycastTarget = false; });
         // squares off the header's lower corners where it meets the card's body
@@ -104,13 +90,14 @@ internal static class GameAdViews
         var title = UiKit.LocText(o, "Title", PhraseVideoTitle, Vector2.Zero, Vector2.Zero, 38, UiKit.Cream);
         var tr = title.SceneObject.Get<UIRect>();
         tr.SetAnchors(new Vector2(0, 1), new Vector2(1, 1));
-        tr.SizeDelta = new Vector2(-360, 70);
+        tr.SizeDelta = new Vector2(-360, 96);
         tr.AnchoredPosition = new Vector2(0, -70);
-        title.Wrap = false;
         title.ShadowColor = new Color(0, 0, 0, 0.4f);
         Badge(o, new Vector2(0, 1), new Vector2(80, -70));
-        var status = UiKit.Text(o, "isRewardFinishedText", "", new Vector2(0, -130), new Vector2(1000, 60), 34, UiKit.Gold);
-        status.Wrap = false;
+        var status = UiKit.Text(o, "isRewardFinishedText", "", new Vector2(0, -130), Vector2.Zero, 34, UiKit.Gold);
+        var sr = status.SceneObject.Get<UIRect>();
+        sr.SetAnchors(new Vector2(0, 0.5f), new Vector2(1, 0.5f));
+        sr.SizeDelta = new Vector2(-80, 90);
         var track = new SceneObject("ProgressTrack", o);
         track.Add<UIRect>(r =>
         {

@@ -223,7 +223,7 @@ public static class GameScene
     private static FinishedPanel BuildFinishedPanel(SceneObject canvas, GameSceneAssets art)
     {
         SceneObject card = null!;
-        var layer = Modal(canvas, "gameFinishedPanel", l => card = EconomyUi.DialogCard(l, new Vector2(720, FinishedPanelFit.HeightWithVideo),
+        var layer = Modal(canvas, "gameFinishedPanel", l => card = EconomyUi.DialogCard(l, new Vector2(760, FinishedPanelFit.HeightWithVideo),
             "finished_title", EconomyUi.StageCardY));
         // rows hang from the card's top, so the card can lose the video's row without a gap
         var top = new Vector2(0.5f, 1);
@@ -242,10 +242,17 @@ public static class GameScene
         var time = UiKit.Text(timeRow, "finishedTimeText", "00:00", new Vector2(126, 0), new Vector2(130, 54), 38, UiKit.Cocoa, TextAlign.Left);
 
         // wide enough for "Следующий уровень" and "Niveau suivant" on one line
-        var replay = UiKit.Button(card, "replayBt", "btn_replay", new Vector2(-165, -252), new Vector2(310, 76),
+        var replay = UiKit.Button(card, "replayBt", "btn_replay", new Vector2(-180, -252), new Vector2(340, 76),
             style: UiKit.ButtonStyle.Secondary, anchor: top, icon: "replay");
-        var next = UiKit.Button(card, "nextStageBt", "btn_next_stage", new Vector2(165, -252), new Vector2(310, 76),
+        var next = UiKit.Button(card, "nextStageBt", "btn_next_stage", new Vector2(180, -252), new Vector2(340, 76),
             style: UiKit.ButtonStyle.Primary, anchor: top, icon: "next");
+        // the two buttons side by side read alike even when one label must shrink to fit
+        card.Add<OneTextSize>(o =>
+        {
+            o.baseSize = EconomyUi.LabelOf(replay).FontSize;
+            o.texts.Add(EconomyUi.LabelOf(replay));
+            o.texts.Add(EconomyUi.LabelOf(next));
+        });
 
         var video = UiKit.Button(card, "watchVideoBt", "btn_watch_video_coins", new Vector2(0, FinishedPanelFit.VideoRowY), new Vector2(544, 66),
             style: UiKit.ButtonStyle.Gold, anchor: top, icon: "video");
