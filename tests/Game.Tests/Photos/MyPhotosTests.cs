@@ -74,7 +74,7 @@ public sealed class MyPhotosTests : IDisposable
         Assert.True(Shown("resultPanel"));
         Assert.Equal("photos_done_title", _my.resultTitle!.Phrase);
         Assert.Equal(["my-trip"], _made);
-        Assert.Contains("sky.jpg", _my.skippedText!.Text);
+        Assert.Contains("sky.jpg", _my.skippedText!.Text, StringComparison.Ordinal);
         Assert.True(GameUtils.IsThemePlayable("my-trip"));
         Assert.Equal(2, MyPlayerPrefs.GetInt(GameConstants.total_Pics_Count + "my-trip", 0));
         // the store was flushed: the theme survives a crash now
@@ -102,7 +102,7 @@ public sealed class MyPhotosTests : IDisposable
         Host.DropFiles(note);
         StepUntilDone();
         Assert.Equal("photos_none_title", _my.resultTitle!.Phrase);
-        Assert.Contains("note.txt", _my.skippedText!.Text);
+        Assert.Contains("note.txt", _my.skippedText!.Text, StringComparison.Ordinal);
         Assert.Empty(_made);
         Assert.Empty(PhotoThemeMaker.PersonalThemes());
         Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(GameUtils.PrepareThemeDownloadTarget("my-x"))!));

@@ -179,7 +179,7 @@ public sealed class MyPhotos : Behaviour
         if (result is null) return;
         var skipped = string.Join("\n", result.Skipped.Take(4).Select(s =>
             Plain(Path.GetFileName(s.File)) + ": " + Localization.Get("photo_problem_" + s.Problem.ToString().ToLowerInvariant())));
-        if (result.Skipped.Count > 4) skipped += "\n" + Localization.Get("photos_more_skipped").Replace("{0}", (result.Skipped.Count - 4).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        if (result.Skipped.Count > 4) skipped += "\n" + Localization.Get("photos_more_skipped").Replace("{0}", (result.Skipped.Count - 4).ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal);
         if (result.ThemeName is not { } name)
         {
             ShowResult("photos_none_title", "photos_none_usable", skipped);

@@ -1,9 +1,12 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace LumoPairs.Game;
 
 /// <summary>
 /// One personal theme being made on a worker thread. The main thread reads <see cref="Progress"/> each frame and,
 /// once <see cref="IsDone"/>, calls <see cref="Finish"/>, which registers the theme in the preference store there.
 /// </summary>
+[SuppressMessage("Design", "CA1001", Justification = "a cancellation source without a timeout holds nothing that needs releasing")]
 public sealed class PhotoThemeJob
 {
     private readonly CancellationTokenSource _cancel = new();
