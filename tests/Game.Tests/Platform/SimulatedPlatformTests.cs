@@ -123,7 +123,7 @@ public sealed class SimulatedPlatformTests
         // nothing the player reads on an ad is a developer's caption
         var shown = h.Engine.FindIncludingInactive(CrossPlatformTest.TemplateName)!.GetBehavioursInChildren<UIText>(includeInactive: true)
             .Select(t => t.Text).ToList();
-        Assert.DoesNotContain(shown, t => t.Contains("Test", StringComparison.OrdinalIgnoreCase) || t.Contains("seconds") ||
+        Assert.DoesNotContain(shown, t => t.Contains("Test", StringComparison.OrdinalIgnoreCase) || t.Contains("seconds", StringComparison.Ordinal) ||
             t == CrossPlatformTest.PlayingText || t == CrossPlatformTest.FinishedText);
     }
 
