@@ -1,5 +1,6 @@
 #!/usr/bin/env bash
-# Checks every shipped theme bundle with themekit, then redraws and remakes each one and compares it byte for byte.
+# Checks every shipped theme bundle with themekit, then redraws each one with its differences, packs it again and
+# compares it byte for byte.
 # Also redraws the interface art and resynthesises the sounds. One line per item; exits non-zero on any failure.
 set -uo pipefail
 cd "$(dirname "$0")/.."
@@ -20,13 +21,13 @@ for bundle in assets/cat assets/dog themes-server/*; do
   if ! tk check "$bundle" > "$tmp/$theme.check" 2>&1; then
     echo "FAIL $bundle: not playable"; sed 's/^/    /' "$tmp/$theme.check" | grep -E "error|themekit" | head -10; failed=1; continue
   fi
-  if ! tk art "$theme" -o "$tmp/$theme" > /dev/null 2>&1 || ! tk auto "$tmp/$theme" -o "$tmp/$theme.bundle" > /dev/null 2>&1; then
-    echo "FAIL $bundle: art then auto did not run"; failed=1; continue
+  if ! tk art "$theme" -o "$tmp/$theme" > "$tmp/$theme.art" 2>&1 || ! tk make "$tmp/$theme" -o "$tmp/$theme.bundle" >> "$tmp/$theme.art" 2>&1; then
+    echo "FAIL $bundle: art then make did not run"; grep -E "themekit|error" "$tmp/$theme.art" | head -5 | sed 's/^/    /'; failed=1; continue
   fi
   if cmp -s "$bundle" "$tmp/$theme.bundle"; then
     echo "ok   $bundle: playable, $(tail -1 "$tmp/$theme.check" | grep -oE '[0-9]+ pictures'), rebuilt byte for byte"
   else
-    echo "FAIL $bundle: the rebuild differs (run: themekit art $theme -o DIR && themekit auto DIR -o $bundle)"; failed=1
+    echo "FAIL $bundle: the rebuild differs (run: themekit art $theme -o DIR && themekit make DIR -o $bundle)"; failed=1
   fi
 done
 if tk ui -o "$tmp/ui" > /dev/null 2>&1 && diff -rq "$tmp/ui" assets/ui > /dev/null; then echo "ok   assets/ui: redrawn byte for byte"

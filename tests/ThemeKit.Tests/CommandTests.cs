@@ -40,6 +40,19 @@ public class CommandTests
         Assert.True(PngCodec.Decode(File.ReadAllBytes(dir.File("one.png"))).Width >= 4 * W);
     }
 
+    [Fact]
+    public void Art_draws_each_picture_with_its_overlay_and_make_packs_a_playable_bundle()
+    {
+        using var dir = new TempDir();
+        var (code, text, err) = Run("art", "cat", "-o", dir.File("cat"), "--picture", "cat02", "--picture", "cat07");
+        Assert.True(code == 0, err);
+        Assert.Contains("2 pictures", text, StringComparison.Ordinal);
+        Assert.Equal(new[] { "cat02.png", "cat02_cover.png", "cat07.png", "cat07_cover.png" }, Directory.GetFiles(dir.File("cat")).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        Assert.Equal(0, Run("make", dir.File("cat"), "-o", dir.File("bundle")).code);
+        (code, text, _) = Run("check", dir.File("bundle"));
+        Assert.True(code == 0, text);
+    }
+
     public static TheoryData<string[], string> BadArguments => new()
     {
         { ["frobnicate"], "unknown command" },
@@ -47,6 +60,7 @@ public class CommandTests
         { ["auto", "dir", "-o", "x", "--differences", "many"], "--differences must be a whole number" },
         { ["check", "a", "b"], "unexpected argument" },
         { ["art", "moon", "-o", "x"], "unknown theme" },
+        { ["art", "cat", "-o", "x", "--picture", "cat99"], "has no picture \"cat99\"" },
         { ["make", "/no/such/folder", "-o", "x"], "no such folder" },
         { ["preview"], "BUNDLE is missing" },
     };
