@@ -76,6 +76,17 @@ public static class PhotoThemeMaker
     /// <summary>Whether a theme name is one of the player's own.</summary>
     public static bool IsPersonalTheme(string name) => name.StartsWith(NamePrefix, StringComparison.Ordinal) && GameUtils.IsValidThemeName(name);
 
+    /// <summary>A personal theme as the chooser lists it: its file size, picture count and cover.</summary>
+    public static ThemeInfo Info(string themeName)
+    {
+        long bytes = 0;
+        try { bytes = new FileInfo(GameUtils.getThemeFileSavePath(themeName)).Length; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        var cover = CoverPath(themeName);
+        return new ThemeInfo(themeName, false, bytes, MyPlayerPrefs.GetInt(GameConstants.total_Pics_Count + themeName, 0),
+            File.Exists(cover) ? cover : null);
+    }
+
     /// <summary>The playable personal themes found in the downloaded-themes folder, by name.</summary>
     public static List<string> PersonalThemes()
     {
