@@ -100,6 +100,8 @@ for (int frame = 1; frame <= PlayFrames; frame++)
         eventFrame = true;
     }
     if (TheGame.Instance.CurrentState == GameState.Finished && logic.gameFinishedPanel is { ActiveSelf: true }) { logic.nextStage(); eventFrame = true; }
+    // the rating request after a finished picture is put off, as a player in a hurry would
+    if (engine.FindBehaviour<RequestRatePanel>() is { } rate) { rate.Later(); eventFrame = true; }
     var input = touches.Length > 0 || press is not null
         ? new InputSnapshot { ScreenWidth = 1280, ScreenHeight = 720, Pointer = press ?? new Vector2(640, 700), Touches = touches }
         : still;
@@ -111,8 +113,15 @@ for (int frame = 1; frame <= PlayFrames; frame++)
 }
 
 // steady play: the stage waits for a click; the clock ticks once a second
-while (TheGame.Instance.CurrentState != GameState.Playing) Tick(still);
-for (int i = 0; i < 120; i++) Tick(still);
+// a stage the clicks finished goes on to the next one, which counts down into play
+for (int i = 0; i < 3000 && TheGame.Instance.CurrentState != GameState.Playing; i++)
+{
+    if (TheGame.Instance.CurrentState == GameState.Finished && Logic()?.gameFinishedPanel is { ActiveSelf: true }) Logic()!.nextStage();
+    engine.FindBehaviour<RequestRatePanel>()?.Later();
+    Tick(still);
+}
+if (TheGame.Instance.CurrentState != GameState.Playing) { Console.WriteLine($"the next stage never reached play ({TheGame.Instance.CurrentState})"); return 1; }
+for (int i = 0; i < 120; i++) { engine.FindBehaviour<RequestRatePanel>()?.Later(); Tick(still); }
 long allocated = 0;
 int steadyDrawn = 0;
 int allocatingFrames = 0;
