@@ -131,10 +131,10 @@ public sealed class StageCursor : Behaviour
 
     protected override void LateUpdate()
     {
+        Recentre();
         bool show = _shown && TakesKeys;
         if (show)
         {
-            Recentre();
             Place();
             // a zoom by key or wheel may have carried the spot out of the window
             KeepInSight();

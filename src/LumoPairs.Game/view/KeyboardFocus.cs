@@ -123,19 +123,21 @@ public sealed class KeyboardFocus : Behaviour
     }
 
     /// <summary>
-    /// With nothing focused: the picture on the stage (the cursor's stop), else the first labelled button in reading
-    /// order (the dialog's action rather than its close cross), else the first button.
+    /// With nothing focused: the picture on the stage (the cursor's stop), else the tallest labelled button, the
+    /// first in reading order among equals (a dialog's main action rather than its close cross), else the first button.
     /// </summary>
     private void FocusDefault()
     {
         if (OpenCursor() is not null) return;
         var order = Engine.Focus.Candidates();
         UIButton? first = null, labelled = null;
+        float tallest = 0;
         foreach (var b in order)
         {
             first ??= b;
             var r = b.SceneObject.Get<UIRect>().ScreenRect;
-            if (labelled is null && r.Width >= 1.6f * r.Height) labelled = b;
+            // a pill wider than tall carries a label; round and square ones are icons
+            if (r.Width >= 1.6f * r.Height && r.Height > tallest + 0.5f) { labelled = b; tallest = r.Height; }
         }
         if ((labelled ?? first) is { } pick) Engine.Focus.Focus(pick);
     }
