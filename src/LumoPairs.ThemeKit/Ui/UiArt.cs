@@ -244,10 +244,10 @@ public static class UiArt
     private static void MarkFound(Painter p)
     {
         using var r = new SKPath();
-        r.AddRoundRect(new SKRect(7, 7, 57, 57), 14, 14);
-        p.Stroke(r, MarkInk, 13);
-        p.Stroke(r, SKColors.White, 8);
-        p.Stroke(r, Hex(0x4FD65A), 4);
+        r.AddRoundRect(new SKRect(7.5f, 7.5f, 56.5f, 56.5f), 14, 14);
+        p.Stroke(r, MarkInk, 14);
+        p.Stroke(r, SKColors.White, 10);
+        p.Stroke(r, Hex(0x45D152), 6.5f);
     }
 
     /// <summary>The badge on a found frame's corner: a white tick on a green disc, ringed dark and then white for any ground.</summary>
