@@ -39,9 +39,16 @@ public class KeyboardWindowTests
         app.Xdo("mousemove", "--window", app.WindowId, "2", "2");
         var guide = app.WaitForScreen(s => GameStageWindowTests.IsOrange(DesktopApp.MeanColor(s, plan.GuideButton.x - 100, plan.GuideButton.y - 8, 24, 16)), "the guide");
 
-        // the first key shows the focus ring on the guide's button, the second presses it
-        app.Key("Return");
-        app.WaitForScreen(s => DesktopApp.RegionDifference(guide, s, plan.GuideButton.x - 150, plan.GuideButton.y - 50, 300, 100) > 4, "the focus ring");
+        // the first key shows the focus ring on the guide's one button (Tab stays on it); the first key after the
+        // window takes the focus can be lost, so Tab goes again until the ring is there
+        bool Ringed(ImageData s) => DesktopApp.RegionDifference(guide, s, plan.GuideButton.x - 150, plan.GuideButton.y - 50, 300, 100) > 4;
+        for (int i = 0; i < 5; i++)
+        {
+            app.Key("Tab");
+            if (Ringed(app.Screenshot())) break;
+            Thread.Sleep(500);
+        }
+        app.WaitForScreen(Ringed, "the focus ring");
         app.Key("Return");
         var guideClosed = app.WaitForScreen(s => !GameStageWindowTests.IsCream(DesktopApp.MeanColor(s, 345, 180, 60, 40)), "the guide closing");
         var playing = app.WaitForScreen(s => DesktopApp.RegionDifference(guideClosed, s, 420, 22, 100, 40) > 3, "the clock running");
