@@ -1,6 +1,8 @@
 #!/usr/bin/env bash
-# Checks every shipped theme bundle with themekit, then redraws and remakes each one and compares it byte for byte.
-# Also redraws the interface art and resynthesises the sounds. One line per item; exits non-zero on any failure.
+# Checks every shipped theme bundle with themekit, then redraws each one with its differences, packs it again and
+# compares it byte for byte.
+# Also redraws the interface art, resynthesises the sounds and remakes the theme chooser's catalogue and covers.
+# One line per item; exits non-zero on any failure.
 set -uo pipefail
 cd "$(dirname "$0")/.."
 slot="${LUMO_BUILD_SLOT:-}"
@@ -20,15 +22,19 @@ for bundle in assets/cat assets/dog themes-server/*; do
   if ! tk check "$bundle" > "$tmp/$theme.check" 2>&1; then
     echo "FAIL $bundle: not playable"; sed 's/^/    /' "$tmp/$theme.check" | grep -E "error|themekit" | head -10; failed=1; continue
   fi
-  if ! tk art "$theme" -o "$tmp/$theme" > /dev/null 2>&1 || ! tk auto "$tmp/$theme" -o "$tmp/$theme.bundle" > /dev/null 2>&1; then
-    echo "FAIL $bundle: art then auto did not run"; failed=1; continue
+  if ! tk art "$theme" -o "$tmp/$theme" > "$tmp/$theme.art" 2>&1 || ! tk make "$tmp/$theme" -o "$tmp/$theme.bundle" >> "$tmp/$theme.art" 2>&1; then
+    echo "FAIL $bundle: art then make did not run"; grep -E "themekit|error" "$tmp/$theme.art" | head -5 | sed 's/^/    /'; failed=1; continue
   fi
   if cmp -s "$bundle" "$tmp/$theme.bundle"; then
     echo "ok   $bundle: playable, $(tail -1 "$tmp/$theme.check" | grep -oE '[0-9]+ pictures'), rebuilt byte for byte"
   else
-    echo "FAIL $bundle: the rebuild differs (run: themekit art $theme -o DIR && themekit auto DIR -o $bundle)"; failed=1
+    echo "FAIL $bundle: the rebuild differs (run: themekit art $theme -o DIR && themekit make DIR -o $bundle)"; failed=1
   fi
 done
+themes=(); for b in assets/cat assets/dog themes-server/*; do [ -f "$b" ] && [ "${b%.md}" = "$b" ] && themes+=("$b"); done
+if tk cover "${themes[@]}" -o "$tmp/covers" --catalogue "$tmp/themes.json" > /dev/null 2>&1 && diff -rq "$tmp/covers" assets/covers > /dev/null && cmp -s "$tmp/themes.json" assets/themes.json; then
+  echo "ok   assets/themes.json and assets/covers: ${#themes[@]} themes, remade byte for byte"
+else echo "FAIL assets/themes.json or assets/covers: they do not match the bundles (run: themekit cover ${themes[*]} -o assets/covers --catalogue assets/themes.json)"; failed=1; fi
 if tk ui -o "$tmp/ui" > /dev/null 2>&1 && diff -rq "$tmp/ui" assets/ui > /dev/null; then echo "ok   assets/ui: redrawn byte for byte"
 else echo "FAIL assets/ui: the redrawn interface art differs (run: themekit ui -o assets/ui)"; failed=1; fi
 if tk sounds -o "$tmp/sounds" > /dev/null 2>&1 && diff -rq "$tmp/sounds" assets/sounds > /dev/null; then echo "ok   assets/sounds: resynthesised byte for byte"

@@ -8,12 +8,12 @@ using LumoPairs.ThemeKit;
 // overlays, and made-up photographs encoded by both; milliseconds per picture, median of several runs.
 string root = args.Length > 0 ? args[0] : FindRoot();
 var bundles = new[] { "assets/cat", "assets/dog" }
-    .Concat(Directory.GetFiles(Path.Combine(root, "themes-server")).Where(f => !f.EndsWith(".md")).Select(f => Path.GetRelativePath(root, f)).Order());
+    .Concat(Directory.GetFiles(Path.Combine(root, "themes-server")).Where(f => !f.EndsWith(".md", StringComparison.Ordinal)).Select(f => Path.GetRelativePath(root, f)).Order());
 var shipped = bundles.SelectMany(rel => ReadEntries(Path.Combine(root, rel))).ToList();
 var cases = new List<(string Name, List<byte[]> Pngs)>
 {
-    ("shipped pictures", shipped.Where(e => !e.Name.Contains("_cover")).Select(e => e.Png).ToList()),
-    ("shipped _cover overlays", shipped.Where(e => e.Name.Contains("_cover")).Select(e => e.Png).ToList()),
+    ("shipped pictures", shipped.Where(e => !e.Name.Contains("_cover", StringComparison.Ordinal)).Select(e => e.Png).ToList()),
+    ("shipped _cover overlays", shipped.Where(e => e.Name.Contains("_cover", StringComparison.Ordinal)).Select(e => e.Png).ToList()),
 };
 foreach (var (w, h) in new[] { (600, 500), (2048, 2048) })
 {

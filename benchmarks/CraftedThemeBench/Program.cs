@@ -60,7 +60,7 @@ static (double ms, long peakBytes, int exit, int reportBytes) CheckInChild(strin
 {
     var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true };
     psi.ArgumentList.Add("exec");
-    psi.ArgumentList.Add(typeof(DiffArea).Assembly.Location.Replace("LumoPairs.Game.dll", "CraftedThemeBench.dll"));
+    psi.ArgumentList.Add(typeof(DiffArea).Assembly.Location.Replace("LumoPairs.Game.dll", "CraftedThemeBench.dll", StringComparison.Ordinal));
     psi.ArgumentList.Add("child");
     psi.ArgumentList.Add(bundle);
     var watch = Stopwatch.StartNew();

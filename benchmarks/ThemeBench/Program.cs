@@ -7,7 +7,7 @@ using LumoPairs.ThemeKit;
 // decoding the same PNG files in parallel, the yardstick; milliseconds, median of several runs. The breakdown beside
 // it: reading the archive's entries alone, and the engine's decoder alone on the same in-memory files in parallel.
 string root = args.Length > 0 ? args[0] : FindRoot();
-var bundles = (new[] { "assets/cat", "assets/dog" }.Concat(Directory.GetFiles(Path.Combine(root, "themes-server")).Where(f => !f.EndsWith(".md")).Select(f => Path.GetRelativePath(root, f)).Order())).ToList();
+var bundles = (new[] { "assets/cat", "assets/dog" }.Concat(Directory.GetFiles(Path.Combine(root, "themes-server")).Where(f => !f.EndsWith(".md", StringComparison.Ordinal)).Select(f => Path.GetRelativePath(root, f)).Order())).ToList();
 const int Runs = 15;
 
 // The very first open pays for the JIT of the reader and decoder, as the game's first theme does at start-up.

@@ -211,7 +211,8 @@ public sealed class DesktopHost : IScreenCapture
         _presses.Clear();
         foreach (var rl in _tapOrder)
             foreach (var (r, k) in KeyMap) if (r == rl) _presses.Add(k);
-        if (_lastInput is { } p && p.ScreenWidth == w && p.ScreenHeight == h && p.Pointer == pointer && wheel == 0 && p.Wheel == 0 &&
+        var dropped = Raylib.IsFileDropped() ? Raylib.GetDroppedFiles() : Array.Empty<string>();
+        if (dropped.Length == 0 && _lastInput is { } p && p.DroppedFiles.Count == 0 && p.ScreenWidth == w && p.ScreenHeight == h && p.Pointer == pointer && wheel == 0 && p.Wheel == 0 &&
             p.Touches.Count == (mouse ? 1 : 0) && p.KeysHeld.SetEquals(_keys) && _presses.Count == 0 && p.KeyPresses.Count == 0)
             return p;
         var touches = mouse ? new[] { new TouchPoint(0, pointer) } : Array.Empty<TouchPoint>();
@@ -219,6 +220,7 @@ public sealed class DesktopHost : IScreenCapture
         {
             ScreenWidth = w, ScreenHeight = h, Pointer = pointer, Touches = touches, Wheel = wheel, KeysHeld = new HashSet<Key>(_keys),
             KeyPresses = _presses.Count == 0 ? Array.Empty<Key>() : _presses.ToArray(),
+            DroppedFiles = dropped,
         };
     }
 

@@ -193,6 +193,18 @@ internal sealed unsafe class GlyphAtlas : IDisposable
 
     public float Advance(int cp, float sizePx) => MetricsOf(cp).AdvanceEm * sizePx;
 
+    /// <summary>Width of one line of <paramref name="text"/> at <paramref name="sizePx"/>, pixels.</summary>
+    public float Width(string text, float sizePx)
+    {
+        float x = 0;
+        for (int i = 0; i < text.Length; i++)
+        {
+            int cp = char.IsSurrogatePair(text, i) ? char.ConvertToUtf32(text[i], text[++i]) : text[i];
+            x += Advance(cp, sizePx);
+        }
+        return x;
+    }
+
     /// <summary>Draws a line with its top-left at the origin of the current matrix; halos instead of glyphs when <paramref name="halo"/>.</summary>
     public void DrawLine(string text, Vector2 at, float sizePx, Raylib_cs.Color tint, bool halo)
     {

@@ -226,16 +226,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     public float Advance(int codepoint, float sizePx) => _glyphs.Advance(codepoint, sizePx);
 
-    public Vector2 MeasureText(string text, float sizePx)
-    {
-        float x = 0;
-        for (int i = 0; i < text.Length; i++)
-        {
-            int cp = char.IsSurrogatePair(text, i) ? char.ConvertToUtf32(text[i], text[++i]) : text[i];
-            x += _glyphs.Advance(cp, sizePx);
-        }
-        return new Vector2(x, sizePx);
-    }
+    public Vector2 MeasureText(string text, float sizePx) => new(_glyphs.Width(text, sizePx), sizePx);
 
     private static RColor ToR(LumoPairs.Engine.Color c) =>
         new((byte)(Math.Clamp(c.R, 0, 1) * 255), (byte)(Math.Clamp(c.G, 0, 1) * 255), (byte)(Math.Clamp(c.B, 0, 1) * 255), (byte)(Math.Clamp(c.A, 0, 1) * 255));

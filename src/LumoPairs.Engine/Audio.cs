@@ -47,11 +47,13 @@ public sealed class AudioService
     public List<string> Played { get; } = new();
     public int ReleasedCount { get; private set; }
 
+    private static readonly string[] SoundExtensions = [".wav", ".ogg"];
+
     /// <summary>A clip of the shipped "sounds" folder by file name without extension (.wav or .ogg).</summary>
     public AudioClip Load(string name)
     {
         if (_clips.TryGetValue(name, out var c)) return c;
-        var path = new[] { ".wav", ".ogg" }.Select(e => Path.Combine(_folder, name + e)).FirstOrDefault(File.Exists)
+        var path = SoundExtensions.Select(e => Path.Combine(_folder, name + e)).FirstOrDefault(File.Exists)
                    ?? Path.Combine(_folder, name + ".wav");
         return _clips[name] = new AudioClip(name, path);
     }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Text;
 
@@ -44,6 +45,7 @@ public sealed class DataFolderLock : IDisposable
     /// The game's lock, waiting up to <paramref name="wait"/> for a command that is writing; null when another game
     /// keeps the folder. Creates the folder when missing; other faults (no permission) throw.
     /// </summary>
+    [SuppressMessage("ApiDesign", "RS0030", Justification = "runs before the window opens, or in a command: no frame waits on it")]
     public static DataFolderLock? TryHoldForGame(string folder, TimeSpan wait)
     {
         Directory.CreateDirectory(folder);
@@ -65,6 +67,7 @@ public sealed class DataFolderLock : IDisposable
     /// A command's lock: waits up to <paramref name="wait"/> for other commands, then throws
     /// <see cref="DataFolderBusyException"/> at once if a game holds the folder. Creates the folder when missing.
     /// </summary>
+    [SuppressMessage("ApiDesign", "RS0030", Justification = "commands run without frames; they wait in turn for the folder")]
     public static DataFolderLock HoldForCommand(string folder, TimeSpan wait)
     {
         Directory.CreateDirectory(folder);

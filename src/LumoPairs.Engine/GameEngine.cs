@@ -213,7 +213,7 @@ public sealed class GameEngine
         foreach (var r in Scenes.LiveRoots())
         {
             if (!r.ActiveSelf) continue;
-            if (name.Contains('/'))
+            if (name.Contains('/', StringComparison.Ordinal))
             {
                 var first = name.Split('/')[0];
                 if (r.Name == first && r.Find(name[(first.Length + 1)..]) is { ActiveInHierarchy: true } p) return p;

@@ -49,6 +49,13 @@ public sealed class HeadlessHost
 
     public void MovePointer(Vector2 p) => _pointer = p;
 
+    /// <summary>One frame in which the given files or folders are dropped onto the window, as a desktop reports them.</summary>
+    public void DropFiles(params string[] paths)
+    {
+        Engine.Frame(FrameTime, new InputSnapshot { Pointer = _pointer, KeysHeld = new HashSet<Key>(_keys), DroppedFiles = paths });
+        if (RenderEachFrame) SceneRenderer.Render(Engine, Renderer);
+    }
+
     /// <summary>Press and release at a point over two frames.</summary>
     public void Tap(Vector2 screen)
     {

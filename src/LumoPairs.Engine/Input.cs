@@ -33,6 +33,8 @@ public sealed class InputSnapshot
     public IReadOnlySet<Key> KeysHeld { get; init; } = new HashSet<Key>();
     /// <summary>Every key press since the last frame in order, repeats of one key kept (two taps within one frame count twice).</summary>
     public IReadOnlyList<Key> KeyPresses { get; init; } = Array.Empty<Key>();
+    /// <summary>Paths of the files and folders the player dropped onto the window this frame.</summary>
+    public IReadOnlyList<string> DroppedFiles { get; init; } = Array.Empty<string>();
 }
 
 public sealed class InputService
@@ -71,6 +73,8 @@ public sealed class InputService
             if (after > before) _repeats[k] = after - before;
         }
     }
+    /// <summary>Raised on the main thread, before the frame's updates, with the paths dropped onto the window.</summary>
+    public event Action<IReadOnlyList<string>>? FilesDropped;
 
     internal void Begin(InputSnapshot s)
     {
@@ -78,6 +82,7 @@ public sealed class InputService
         _held = new HashSet<Key>(s.KeysHeld);
         Pointer = s.Pointer;
         Wheel = s.Wheel;
+        if (s.DroppedFiles.Count > 0) FilesDropped?.Invoke(s.DroppedFiles);
     }
 
     public bool GetKey(Key k) => _held.Contains(k);

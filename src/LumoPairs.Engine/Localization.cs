@@ -64,7 +64,7 @@ public sealed class LocalizationService
     public void LoadTable(string tsv)
     {
         _phrases.Clear();
-        var lines = tsv.Replace("\r", "").Split('\n');
+        var lines = tsv.Replace("\r", "", StringComparison.Ordinal).Split('\n');
         if (lines.Length == 0) return;
         var header = lines[0].Split('\t');
         for (int c = 1; c < header.Length; c++) _phrases[header[c].Trim()] = new Dictionary<string, string>();
@@ -73,7 +73,7 @@ public sealed class LocalizationService
             if (line.Length == 0 || line.StartsWith('#')) continue;
             var cells = line.Split('\t');
             for (int c = 1; c < header.Length && c < cells.Length; c++)
-                _phrases[header[c].Trim()][cells[0]] = cells[c].Replace("\\n", "\n");
+                _phrases[header[c].Trim()][cells[0]] = cells[c].Replace("\\n", "\n", StringComparison.Ordinal);
         }
     }
 
@@ -91,12 +91,12 @@ public sealed class LocalizationService
 
     private static string FromCulture(CultureInfo c) => c.Name switch
     {
-        var n when n.StartsWith("zh-Hant") || n is "zh-TW" or "zh-HK" or "zh-MO" => "ChineseTraditional",
-        var n when n.StartsWith("zh") => "ChineseSimplified",
-        var n when n.StartsWith("ko") => "Korean",
-        var n when n.StartsWith("fr") => "French",
-        var n when n.StartsWith("ru") => "Russian",
-        var n when n.StartsWith("ja") => "Japanese",
+        var n when n.StartsWith("zh-Hant", StringComparison.Ordinal) || n is "zh-TW" or "zh-HK" or "zh-MO" => "ChineseTraditional",
+        var n when n.StartsWith("zh", StringComparison.Ordinal) => "ChineseSimplified",
+        var n when n.StartsWith("ko", StringComparison.Ordinal) => "Korean",
+        var n when n.StartsWith("fr", StringComparison.Ordinal) => "French",
+        var n when n.StartsWith("ru", StringComparison.Ordinal) => "Russian",
+        var n when n.StartsWith("ja", StringComparison.Ordinal) => "Japanese",
         _ => "English",
     };
 }

@@ -163,7 +163,7 @@ public sealed class FrameRecorder(ITextMeasurer measurer) : IRenderer
         {
             Kind.Quad => Version == o.Version && Quad.Equals(o.Quad),
             Kind.Clip => Clip.Equals(o.Clip),
-            _ => At == o.At && Size.Equals(o.Size) && Rotation.Equals(o.Rotation) && Color.Equals(o.Color) && string.Equals(Text, o.Text),
+            _ => At == o.At && Size.Equals(o.Size) && Rotation.Equals(o.Rotation) && Color.Equals(o.Color) && string.Equals(Text, o.Text, StringComparison.Ordinal),
         };
     }
 

@@ -133,7 +133,7 @@ public sealed class SceneObject
     /// <summary>Finds a descendant by a "/"-separated path of names, or by name anywhere below when no "/" is given.</summary>
     public SceneObject? Find(string path)
     {
-        if (path.Contains('/'))
+        if (path.Contains('/', StringComparison.Ordinal))
         {
             SceneObject? cur = this;
             foreach (var part in path.Split('/', StringSplitOptions.RemoveEmptyEntries))

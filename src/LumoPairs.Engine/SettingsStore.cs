@@ -1,7 +1,8 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Runtime.InteropServices;
-using System.Text;
 using System.Text.Json;
+using System.Text;
 
 namespace LumoPairs.Engine;
 
@@ -178,7 +179,7 @@ public sealed class SettingsStore
             foreach (var tmp in Directory.EnumerateFiles(dir, name + ".*" + TempSuffix))
             {
                 var middle = Path.GetFileName(tmp)[(name.Length + 1)..^TempSuffix.Length];
-                int dash = middle.IndexOf('-');
+                int dash = middle.IndexOf('-', StringComparison.Ordinal);
                 bool stale = dash <= 0
                     || !int.TryParse(middle.AsSpan(0, dash), NumberStyles.None, CultureInfo.InvariantCulture, out int pid)
                     || !IsProcessAlive(pid)
@@ -252,7 +253,7 @@ public sealed class SettingsStore
     private void MoveAside(string reason)
     {
         _values.Clear();
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff");
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
         var aside = $"{FilePath}.damaged-{stamp}";
         for (int i = 1; File.Exists(aside); i++) aside = $"{FilePath}.damaged-{stamp}-{i}";
         try
@@ -274,6 +275,7 @@ internal static class FolderSync
     private const int ReadOnly = 0; // O_RDONLY: enough to fsync a folder, and the same number on every Linux
 
     [DllImport("libc", EntryPoint = "open", SetLastError = true)]
+    [SuppressMessage("Globalization", "CA2101", Justification = "the path is marshalled as UTF-8 explicitly, as Linux expects it")]
     private static extern int Open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
 
     [DllImport("libc", EntryPoint = "fsync", SetLastError = true)]
@@ -292,8 +294,9 @@ internal static class FolderSync
         {
             int fd = Open(dir, ReadOnly);
             if (fd < 0) return;
-            Fsync(fd);
-            Close(fd);
+            // best effort: without the folder sync the rename still stands, only less durably
+            _ = Fsync(fd);
+            _ = Close(fd);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {

@@ -280,7 +280,7 @@ public sealed class UIText : Behaviour, IUiGraphic, IFadeable, ITextTarget
     public TextLayoutResult Layout()
     {
         var rt = SceneObject.GetBehaviour<UIRect>();
-        var engine = SceneObject.Scene?.Engine ?? GameEngine.Current;
+        var engine = Engine;
         float k = rt?.Canvas?.ScaleFactor ?? 1f;
         if (rt is null) return new TextLayoutResult(FontSize * k, Array.Empty<TextLine>(), true);
         var sc = rt.CanvasScale;
@@ -291,7 +291,7 @@ public sealed class UIText : Behaviour, IUiGraphic, IFadeable, ITextTarget
 
     private void Relayout(ITextMeasurer m, float boxW, float boxH, float size)
     {
-        if (ReferenceEquals(m, _laidWith) && string.Equals(Text, _laidText) && size == _laidSize && boxW == _laidBoxW && boxH == _laidBoxH &&
+        if (ReferenceEquals(m, _laidWith) && string.Equals(Text, _laidText, StringComparison.Ordinal) && size == _laidSize && boxW == _laidBoxW && boxH == _laidBoxH &&
             Wrap == _laidWrap && AutoShrink == _laidShrink) return;
         _laidWith = m; _laidText = Text; _laidSize = size; _laidBoxW = boxW; _laidBoxH = boxH; _laidWrap = Wrap; _laidShrink = AutoShrink;
         LayoutCount++;

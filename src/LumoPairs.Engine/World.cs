@@ -149,7 +149,7 @@ public sealed class WorldText : Behaviour, IWorldRenderable, IFadeable, ITextTar
         var scale = Transform.LossyScale;
         float sizePx = FontSize * ctx.PixelsPerWorldUnit * MathF.Abs(scale.Y);
         if (sizePx < 1f) return;
-        if (!string.Equals(Text, _laidText) || sizePx != _laidSize || !ReferenceEquals(ctx.Renderer, _laidWith))
+        if (!string.Equals(Text, _laidText, StringComparison.Ordinal) || sizePx != _laidSize || !ReferenceEquals(ctx.Renderer, _laidWith))
         {
             _laidText = Text; _laidSize = sizePx; _laidWith = ctx.Renderer;
             TextLayout.Break(ctx.Renderer, Text, sizePx, float.MaxValue, false, _lines);

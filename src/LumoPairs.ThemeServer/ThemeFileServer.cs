@@ -1,7 +1,8 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Diagnostics;
 using System.Globalization;
-using System.Net;
 using System.Net.Sockets;
+using System.Net;
 using System.Security.Cryptography;
 using System.Text;
 using Microsoft.AspNetCore.Builder;
@@ -128,6 +129,7 @@ public sealed class ThemeFileServer : IAsyncDisposable
         _listening = null;
     }
 
+    [SuppressMessage("Security", "CA5350", Justification = "signature version 1 of the object-storage protocol is HMAC-SHA1, as clients send it")]
     private static byte[] Sign(byte[] secret, string bucket, string expires, string name) =>
         HMACSHA1.HashData(secret, Encoding.UTF8.GetBytes("GET\n\n\n" + expires + "\n/" + bucket + "/" + name));
 

@@ -34,7 +34,7 @@ public class DataFolderWindowTests
         using var app = new DesktopApp();
         var (code, output) = Prefs(app.DataFolder, "set", "key_coins_count", "500");
         Assert.Equal(1, code);
-        Assert.Contains("the game is running", output);
+        Assert.Contains("the game is running", output, StringComparison.Ordinal);
         Assert.Equal(0, app.Close());
 
         Assert.Equal(0, Prefs(app.DataFolder, "set", "key_coins_count", "500").code);
@@ -75,7 +75,7 @@ public class DataFolderWindowTests
             {
                 var (code, output) = Finish(typo);
                 Assert.Equal(2, code);
-                Assert.Contains("no theme 'nosuchtheme'", output);
+                Assert.Contains("no theme 'nosuchtheme'", output, StringComparison.Ordinal);
             }
             Assert.Equal(1, Prefs(data, "get", "current_theme_name").code);
 
@@ -99,7 +99,7 @@ public class DataFolderWindowTests
             {
                 var (code, output) = Finish(once);
                 Assert.Equal(0, code);
-                Assert.Contains("warning: screenshot /dev/null/x.png was not saved", output);
+                Assert.Contains("warning: screenshot /dev/null/x.png was not saved", output, StringComparison.Ordinal);
             }
         }
         finally
@@ -123,6 +123,6 @@ public class DataFolderWindowTests
 
     private static int WarningCount(DesktopApp app)
     {
-        lock (app.Errors) return app.Errors.Count(l => l.Contains("warning: screenshot /dev/null/shots/Tscreenshot"));
+        lock (app.Errors) return app.Errors.Count(l => l.Contains("warning: screenshot /dev/null/shots/Tscreenshot", StringComparison.Ordinal));
     }
 }

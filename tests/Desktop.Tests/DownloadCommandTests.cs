@@ -32,7 +32,7 @@ public sealed class DownloadCommandTests : IDisposable
 
         Assert.True(code == 0, err);
         Assert.Matches(@"\] 100\.0%  [0-9.]+ KiB / [0-9.]+ KiB  [0-9.]+ [KMG]?i?B/s", err);
-        Assert.Contains("garden is downloaded and playable (8 pictures", err);
+        Assert.Contains("garden is downloaded and playable (8 pictures", err, StringComparison.Ordinal);
         Assert.Equal(File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "themes-server", "garden")),
             File.ReadAllBytes(Path.Combine(_data, "themesfiles", "garden")));
         var (listed, prefs, _) = Run("prefs", "get", "theme_has_downloadgarden");
@@ -48,7 +48,7 @@ public sealed class DownloadCommandTests : IDisposable
         var (code, _, err) = Run("download", name);
 
         Assert.Equal(2, code);
-        Assert.Contains("is not a theme name", err);
+        Assert.Contains("is not a theme name", err, StringComparison.Ordinal);
         Assert.False(Directory.Exists(Path.Combine(_data, "themesfiles")));
     }
 
@@ -58,8 +58,8 @@ public sealed class DownloadCommandTests : IDisposable
         var (code, _, err) = Run("download", "nosuchtheme");
 
         Assert.Equal(1, code);
-        Assert.Contains("attempt 5 of 5", err);
-        Assert.EndsWith("nosuchtheme was not downloaded: the file server answered 404 Not Found (NoSuchKey)", err.Trim());
+        Assert.Contains("attempt 5 of 5", err, StringComparison.Ordinal);
+        Assert.EndsWith("nosuchtheme was not downloaded: the file server answered 404 Not Found (NoSuchKey)", err.Trim(), StringComparison.Ordinal);
     }
 
     [Fact]
@@ -70,7 +70,7 @@ public sealed class DownloadCommandTests : IDisposable
             var (code, _, err) = Run("download", "ocean");
 
             Assert.Equal(1, code);
-            Assert.Contains("the game is running", err);
+            Assert.Contains("the game is running", err, StringComparison.Ordinal);
         }
         Assert.False(File.Exists(Path.Combine(_data, "themesfiles", "ocean")));
     }

@@ -18,47 +18,32 @@ public class GameStageWindowTests
     /// </summary>
     internal sealed record Plan(string Picture, List<(int x, int y)> Differences, (int x, int y) GuideButton, List<Vector2> Texels, Vector2 Size);
 
-    internal static Plan MakePlan()
+    internal static Plan MakePlan() => DesktopApp.Headless(GameConstants.scene_name_game, host =>
     {
-        var data = Path.Combine(Path.GetTempPath(), "lumo-plan-" + Guid.NewGuid().ToString("N"));
-        try
+        var until = DateTime.UtcNow.AddSeconds(30);
+        GameLogic? logic = null;
+        while ((logic = host.Engine.FindBehaviour<GameLogic>()) is not { isStageReady: true } && DateTime.UtcNow < until)
         {
-            var host = new HeadlessHost(new EngineOptions
-            {
-                ShippedDataPath = Path.Combine(AppContext.BaseDirectory, "data"), PersistentDataPath = data, ScreenWidth = W, ScreenHeight = H,
-            });
-            GameRegistry.RegisterAll(host.Engine);
-            MyPlayerPrefs.Configure("plan-key-0123456789abcdef0123456");
-            host.Engine.Scenes.Load(GameConstants.scene_name_game);
-            var until = DateTime.UtcNow.AddSeconds(30);
-            GameLogic? logic = null;
-            while ((logic = host.Engine.FindBehaviour<GameLogic>()) is not { isStageReady: true } && DateTime.UtcNow < until)
-            {
-                host.Step();
-                Thread.Sleep(1);
-            }
-            Assert.True(logic is { isStageReady: true }, "the cat theme did not open headless");
-            var c = logic!.gameContainer;
-            var cam = host.Engine.MainCamera!;
-            var pivot = c.srcLeft.Sprite!.PivotTexels;
-            var diffs = c.diffAreas.Select(a =>
-            {
-                var local = new Vector3((a.left + (a.right - a.left) * 0.5f - pivot.X) / 100f, (a.bottom + (a.top - a.bottom) * 0.5f - pivot.Y) / 100f, 0);
-                var s = cam.WorldToScreenPoint(c.srcLeft.Transform.TransformPoint(local));
-                return ((int)MathF.Round(s.X), H - (int)MathF.Round(s.Y));
-            }).ToList();
-            var guide = host.Engine.FindBehaviour<HowToPlay>();
-            Assert.NotNull(guide);
-            var button = guide!.SceneObject.GetBehavioursInChildren<UIButton>().First().SceneObject.Get<UIRect>().ScreenRect.Center;
-            var texels = c.diffAreas.Select(a => new Vector2((a.left + a.right) / 2f, (a.bottom + a.top) / 2f)).ToList();
-            var size = new Vector2(c.srcLeft.Sprite.Width, c.srcLeft.Sprite.Height);
-            return new Plan(logic.currentPictureName, diffs, ((int)button.X, H - (int)button.Y), texels, size);
+            host.Step();
+            Thread.Sleep(1);
         }
-        finally
+        Assert.True(logic is { isStageReady: true }, "the cat theme did not open headless");
+        var c = logic!.gameContainer;
+        var cam = host.Engine.MainCamera!;
+        var pivot = c.srcLeft.Sprite!.PivotTexels;
+        var diffs = c.diffAreas.Select(a =>
         {
-            try { Directory.Delete(data, true); } catch (IOException) { }
-        }
-    }
+            var local = new Vector3((a.left + (a.right - a.left) * 0.5f - pivot.X) / 100f, (a.bottom + (a.top - a.bottom) * 0.5f - pivot.Y) / 100f, 0);
+            var s = cam.WorldToScreenPoint(c.srcLeft.Transform.TransformPoint(local));
+            return ((int)MathF.Round(s.X), H - (int)MathF.Round(s.Y));
+        }).ToList();
+        var guide = host.Engine.FindBehaviour<HowToPlay>();
+        Assert.NotNull(guide);
+        var button = guide!.SceneObject.GetBehavioursInChildren<UIButton>().First().SceneObject.Get<UIRect>().ScreenRect.Center;
+        var texels = c.diffAreas.Select(a => new Vector2((a.left + a.right) / 2f, (a.bottom + a.top) / 2f)).ToList();
+        var size = new Vector2(c.srcLeft.Sprite.Width, c.srcLeft.Sprite.Height);
+        return new Plan(logic.currentPictureName, diffs, ((int)button.X, H - (int)button.Y), texels, size);
+    }, W, H);
 
     [Fact]
     public void A_whole_stage_of_cat_is_played_with_real_clicks_and_ends_on_the_finished_panel()

@@ -16,32 +16,17 @@ public class HomeWindowTests
 
     private static (int, int) Point(Vector2 screen) => ((int)MathF.Round(screen.X), H - (int)MathF.Round(screen.Y));
 
-    private static Plan MakePlan()
+    private static Plan MakePlan() => DesktopApp.Headless(GameConstants.scene_name_home, host =>
     {
-        var data = Path.Combine(Path.GetTempPath(), "lumo-plan-" + Guid.NewGuid().ToString("N"));
-        try
-        {
-            var host = new HeadlessHost(new EngineOptions
-            {
-                ShippedDataPath = Path.Combine(AppContext.BaseDirectory, "data"), PersistentDataPath = data, ScreenWidth = W, ScreenHeight = H,
-            });
-            GameRegistry.RegisterAll(host.Engine);
-            MyPlayerPrefs.Configure("plan-key-0123456789abcdef0123456");
-            host.Engine.Scenes.Load(GameConstants.scene_name_home);
-            host.Step(2);
-            Vector2 Centre(string name) => host.Find(name).Get<UIRect>().ScreenRect.Center;
-            var counter = host.Find("CoinCount").Get<UIRect>().ScreenRect;
-            var card = host.Engine.FindBehaviour<LuckyRouletter>()!.SceneObject.FindRequired("Card").Get<UIRect>().ScreenRect;
-            var tip = host.Engine.FindIncludingInactive("SuccessTip")!.Get<UIRect>().ScreenRect;
-            return new Plan(Point(Centre("RunFree")), Point(Centre("CloseDialog")), Point(Centre("PlayBt")),
-                ((int)counter.X, H - (int)counter.YMax, (int)counter.Width, (int)counter.Height),
-                Point(new Vector2(card.X + card.Width * 0.5f, card.Y + 40)), ((int)tip.X, H - (int)tip.YMax, (int)tip.Width, (int)tip.Height));
-        }
-        finally
-        {
-            try { Directory.Delete(data, true); } catch (IOException) { }
-        }
-    }
+        host.Step(2);
+        Vector2 Centre(string name) => host.Find(name).Get<UIRect>().ScreenRect.Center;
+        var counter = host.Find("CoinCount").Get<UIRect>().ScreenRect;
+        var card = host.Engine.FindBehaviour<LuckyRouletter>()!.SceneObject.FindRequired("Card").Get<UIRect>().ScreenRect;
+        var tip = host.Engine.FindIncludingInactive("SuccessTip")!.Get<UIRect>().ScreenRect;
+        return new Plan(Point(Centre("RunFree")), Point(Centre("CloseDialog")), Point(Centre("PlayBt")),
+            ((int)counter.X, H - (int)counter.YMax, (int)counter.Width, (int)counter.Height),
+            Point(new Vector2(card.X + card.Width * 0.5f, card.Y + 40)), ((int)tip.X, H - (int)tip.YMax, (int)tip.Width, (int)tip.Height));
+    }, W, H);
 
     private static bool WheelShown(ImageData shot, Plan plan)
     {
@@ -100,7 +85,7 @@ public class HomeWindowTests
             var log = File.ReadAllText(Path.Combine(data, MyUtils.LogFileName));
             var expected = GameRegistry.SceneNames.Contains(GameConstants.scene_name_contentchoose)
                 ? GameConstants.scene_name_contentchoose : GameConstants.scene_name_game;
-            Assert.Contains("home: to scene " + expected, log);
+            Assert.Contains("home: to scene " + expected, log, StringComparison.Ordinal);
 
             // started again the same day: no wheel, and the counter reads as it did once the prize was credited
             using (var again = new DesktopApp(data, new Dictionary<string, string>()))

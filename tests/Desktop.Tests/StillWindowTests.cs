@@ -17,7 +17,7 @@ public class StillWindowTests
         var own = app.Screenshot();
         double d = DesktopApp.RegionDifference(outside, own, 0, 0, 1280, 720);
         Assert.True(d < 1.5, $"the window and the game's own screenshot differ ({d:F2} of 255)");
-        var card = Mean(outside, 240, 70, 100, 20);
+        var card = DesktopApp.MeanColor(outside, 240, 70, 100, 20);
         Assert.True(card.X > 200 && card.Y > 200, $"the still window lost its picture (mean colour {card})");
 
         // a key tapped faster than a tick closes the guide of a still window; the countdown runs and the clock ticks
@@ -30,17 +30,5 @@ public class StillWindowTests
         Assert.True(tick > 3, $"the clock's second did not reach the window ({tick:F2})");
         Assert.True(DesktopApp.RegionDifference(after, app.Screenshot(), 0, 0, 1280, 720) < 1.5, "the screenshot is not the picture on screen");
         Assert.DoesNotContain(app.Errors, e => e.Contains("Exception", StringComparison.Ordinal));
-    }
-
-    private static Vector3 Mean(ImageData img, int x0, int y0, int w, int h)
-    {
-        var sum = Vector3.Zero;
-        for (int y = y0; y < y0 + h; y++)
-            for (int x = x0; x < x0 + w; x++)
-            {
-                int i = (y * img.Width + x) * 4;
-                sum += new Vector3(img.Rgba[i], img.Rgba[i + 1], img.Rgba[i + 2]);
-            }
-        return sum / (w * h);
     }
 }

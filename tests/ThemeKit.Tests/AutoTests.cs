@@ -85,12 +85,12 @@ public class AutoTests
         File.WriteAllBytes(dir.File("in/tiny.png"), PngCodec.Encode(Picture(40, 30)));
         var (code, _, err) = Run("auto", dir.File("in"), "-o", dir.File("out"));
         Assert.Equal(1, code);
-        Assert.Contains("too small", err);
+        Assert.Contains("too small", err, StringComparison.Ordinal);
         Assert.False(File.Exists(dir.File("out")));
         File.Delete(dir.File("in/tiny.png"));
         File.WriteAllBytes(dir.File("in/small.png"), PngCodec.Encode(Photo()));
         (code, _, err) = Run("auto", dir.File("in"), "-o", dir.File("out"), "--differences", "40");
         Assert.Equal(1, code);
-        Assert.Contains("ask for fewer", err);
+        Assert.Contains("ask for fewer", err, StringComparison.Ordinal);
     }
 }

@@ -68,10 +68,10 @@ public class CheckTests
         Assert.Equal(exit, code);
         var errors = JsonDocument.Parse(json).RootElement.GetProperty("errors").EnumerateArray().Select(e => e.GetString()!).ToList();
         if (exit == 0) Assert.Empty(errors);
-        else Assert.Contains(errors, e => e.Contains(message));
+        else Assert.Contains(errors, e => e.Contains(message, StringComparison.Ordinal));
         var (textCode, text, _) = Run("check", path);
         Assert.Equal(exit, textCode);
-        Assert.Contains(exit == 0 ? "playable" : "NOT playable", text);
+        Assert.Contains(exit == 0 ? "playable" : "NOT playable", text, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -148,7 +148,7 @@ public class CheckTests
         var report = Checker.Check([new BundleAsset("p1", Picture(cover.Width, cover.Height)), new BundleAsset("p1_cover", cover)]);
 
         Assert.False(report.Playable);
-        Assert.Contains(report.Errors, e => e.Contains(message));
+        Assert.Contains(report.Errors, e => e.Contains(message, StringComparison.Ordinal));
         Assert.InRange(report.Errors.Count, 1, 2 * 8 + 4);
         var pic = Assert.Single(report.Pictures);
         Assert.InRange(pic.Areas.Count, 0, DiffMapBuilder.MaxDifferences);
@@ -186,6 +186,6 @@ public class CheckTests
         using (var s = zip.CreateEntry("p1.png").Open()) s.Write("\x89PNG but not really"u8);
         var (code, _, err) = Run("check", dir.File("badpng"));
         Assert.Equal(2, code);
-        Assert.Contains("cannot open", err);
+        Assert.Contains("cannot open", err, StringComparison.Ordinal);
     }
 }

@@ -23,8 +23,8 @@ public class CommandTests
         File.WriteAllBytes(dir.File("in/c.png"), PngCodec.Encode(Picture()));
         var (code, text, err) = Run("make", dir.File("in"), "-o", dir.File("bad"));
         Assert.Equal(1, code);
-        Assert.Contains("no \"c_cover\" overlay", text);
-        Assert.Contains("no bundle written", err);
+        Assert.Contains("no \"c_cover\" overlay", text, StringComparison.Ordinal);
+        Assert.Contains("no bundle written", err, StringComparison.Ordinal);
         Assert.False(File.Exists(dir.File("bad")));
     }
 
@@ -40,6 +40,19 @@ public class CommandTests
         Assert.True(PngCodec.Decode(File.ReadAllBytes(dir.File("one.png"))).Width >= 4 * W);
     }
 
+    [Fact]
+    public void Art_draws_each_picture_with_its_overlay_and_make_packs_a_playable_bundle()
+    {
+        using var dir = new TempDir();
+        var (code, text, err) = Run("art", "cat", "-o", dir.File("cat"), "--picture", "cat02", "--picture", "cat07");
+        Assert.True(code == 0, err);
+        Assert.Contains("2 pictures", text, StringComparison.Ordinal);
+        Assert.Equal(new[] { "cat02.png", "cat02_cover.png", "cat07.png", "cat07_cover.png" }, Directory.GetFiles(dir.File("cat")).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        Assert.Equal(0, Run("make", dir.File("cat"), "-o", dir.File("bundle")).code);
+        (code, text, _) = Run("check", dir.File("bundle"));
+        Assert.True(code == 0, text);
+    }
+
     public static TheoryData<string[], string> BadArguments => new()
     {
         { ["frobnicate"], "unknown command" },
@@ -47,6 +60,7 @@ public class CommandTests
         { ["auto", "dir", "-o", "x", "--differences", "many"], "--differences must be a whole number" },
         { ["check", "a", "b"], "unexpected argument" },
         { ["art", "moon", "-o", "x"], "unknown theme" },
+        { ["art", "cat", "-o", "x", "--picture", "cat99"], "has no picture \"cat99\"" },
         { ["make", "/no/such/folder", "-o", "x"], "no such folder" },
         { ["preview"], "BUNDLE is missing" },
     };
@@ -57,7 +71,7 @@ public class CommandTests
     {
         var (code, _, err) = Run(args);
         Assert.Equal(1, code);
-        Assert.Contains(message, err);
+        Assert.Contains(message, err, StringComparison.Ordinal);
     }
 
     [Theory]
@@ -73,7 +87,7 @@ public class CommandTests
         var (code, _, err) = Run(command, dir.File("pics"), "-o", dir.File("out.bundle"));
 
         Assert.Equal(1, code);
-        Assert.Contains("\"a,b\" is not a picture name", err);
+        Assert.Contains("\"a,b\" is not a picture name", err, StringComparison.Ordinal);
         Assert.False(File.Exists(dir.File("out.bundle")));
     }
 
@@ -96,12 +110,12 @@ public class CommandTests
 
         var check = await Task.Run(() => Run("check", dir.File("theme.bundle"))).WaitAsync(TimeSpan.FromSeconds(20));
         Assert.Equal(2, check.code);
-        Assert.Contains("not a regular file", check.stderr);
+        Assert.Contains("not a regular file", check.stderr, StringComparison.Ordinal);
         var preview = await Task.Run(() => Run("preview", dir.File("theme.bundle"), "-o", dir.File("sheet.png"))).WaitAsync(TimeSpan.FromSeconds(20));
         Assert.Equal(2, preview.code);
         var make = await Task.Run(() => Run("make", dir.File("pics"), "-o", dir.File("out.bundle"))).WaitAsync(TimeSpan.FromSeconds(20));
         Assert.Equal(1, make.code);
-        Assert.Contains("not a regular file", make.stderr);
+        Assert.Contains("not a regular file", make.stderr, StringComparison.Ordinal);
         Assert.False(File.Exists(dir.File("out.bundle")));
     }
 
@@ -110,6 +124,6 @@ public class CommandTests
     {
         var (code, text, _) = Run("--help");
         Assert.Equal(0, code);
-        foreach (var c in new[] { "check", "make", "auto", "preview", "art", "sounds", "ui" }) Assert.Contains("themekit " + c, text);
+        foreach (var c in new[] { "check", "make", "auto", "preview", "art", "sounds", "ui" }) Assert.Contains("themekit " + c, text, StringComparison.Ordinal);
     }
 }

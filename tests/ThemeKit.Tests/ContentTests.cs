@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Globalization;
 using LumoPairs.ThemeKit;
 
 namespace LumoPairs.Tests;
@@ -23,7 +24,7 @@ public class ContentTests
             var loud = samples.Where(v => Math.Abs(v) > peak * 0.02).ToArray();
             if (name != "music") loudness.Add(Math.Sqrt(loud.Average(v => (double)v * v)));
         }
-        Assert.True(loudness.Max() / loudness.Min() < 1.6, $"effects differ in loudness: {string.Join(", ", loudness.Select(l => l.ToString("F3")))}");
+        Assert.True(loudness.Max() / loudness.Min() < 1.6, $"effects differ in loudness: {string.Join(", ", loudness.Select(l => l.ToString("F3", CultureInfo.InvariantCulture)))}");
     }
 
     [Fact]

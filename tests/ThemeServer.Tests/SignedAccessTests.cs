@@ -1,12 +1,13 @@
-using System.Net;
+using System.Globalization;
 using System.Net.Sockets;
+using System.Net;
 using System.Text;
 
 namespace LumoPairs.ThemeServer.Tests;
 
 public sealed class SignedAccessTests : IAsyncLifetime
 {
-    private static readonly byte[] Garden = Encoding.ASCII.GetBytes(string.Concat(Enumerable.Range(0, 2000).Select(i => i.ToString("D5"))));
+    private static readonly byte[] Garden = Encoding.ASCII.GetBytes(string.Concat(Enumerable.Range(0, 2000).Select(i => i.ToString("D5", CultureInfo.InvariantCulture))));
     private ServerKit _k = null!;
 
     public async Task InitializeAsync() => _k = await ServerKit.StartAsync(("garden", Garden), ("ocean", [1, 2, 3]));
@@ -25,14 +26,14 @@ public sealed class SignedAccessTests : IAsyncLifetime
     {
         { "expired", k => k.Signed("garden", seconds: 0), HttpStatusCode.Forbidden, "AccessDenied" },
         { "expired long ago and badly signed", k => k.Signed("garden", seconds: -5000, signFor: "ocean"), HttpStatusCode.Forbidden, "AccessDenied" },
-        { "tampered expiry", k => k.Signed("garden").Replace("&Expires=17", "&Expires=27"), HttpStatusCode.Forbidden, "SignatureDoesNotMatch" },
-        { "tampered signature", k => k.Signed("garden").Replace("&Signature=", "&Signature=A"), HttpStatusCode.Forbidden, "SignatureDoesNotMatch" },
+        { "tampered expiry", k => k.Signed("garden").Replace("&Expires=17", "&Expires=27", StringComparison.Ordinal), HttpStatusCode.Forbidden, "SignatureDoesNotMatch" },
+        { "tampered signature", k => k.Signed("garden").Replace("&Signature=", "&Signature=A", StringComparison.Ordinal), HttpStatusCode.Forbidden, "SignatureDoesNotMatch" },
         { "wrong key id", k => k.Signed("garden", keyId: "SomeOtherKeyId01"), HttpStatusCode.Forbidden, "AccessDenied" },
         { "another file's signature", k => k.Signed("garden", signFor: "ocean"), HttpStatusCode.Forbidden, "SignatureDoesNotMatch" },
         { "unsigned", k => k.Server.BaseAddress + "garden", HttpStatusCode.Forbidden, "AccessDenied" },
         { "signature missing", k => k.Signed("garden").Split("&Signature=")[0], HttpStatusCode.Forbidden, "AccessDenied" },
         { "signature twice", k => k.Signed("garden") + "&Signature=x", HttpStatusCode.BadRequest, "InvalidArgument" },
-        { "expiry not a number", k => k.Signed("garden").Replace("&Expires=", "&Expires=x"), HttpStatusCode.BadRequest, "InvalidArgument" },
+        { "expiry not a number", k => k.Signed("garden").Replace("&Expires=", "&Expires=x", StringComparison.Ordinal), HttpStatusCode.BadRequest, "InvalidArgument" },
         { "no such file", k => k.Signed("forest"), HttpStatusCode.NotFound, "NoSuchKey" },
         { "a folder in the name", k => k.Signed("sub/garden"), HttpStatusCode.BadRequest, "InvalidArgument" },
         { "encoded slash", k => k.Signed("sub%2Fgarden", signFor: "sub/garden"), HttpStatusCode.BadRequest, "InvalidArgument" },
@@ -70,8 +71,8 @@ public sealed class SignedAccessTests : IAsyncLifetime
         await stream.WriteAsync(Encoding.ASCII.GetBytes($"GET {target}?OSSAccessKeyId=x&Expires=9999999999&Signature=x HTTP/1.1\r\nHost: a\r\nConnection: close\r\n\r\n"));
         var answer = await new StreamReader(stream).ReadToEndAsync();
         Assert.Matches("^HTTP/1.1 (400|403|404) ", answer);
-        Assert.DoesNotContain("outside", answer);
-        Assert.DoesNotContain("root:", answer);
+        Assert.DoesNotContain("outside", answer, StringComparison.Ordinal);
+        Assert.DoesNotContain("root:", answer, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -116,7 +117,7 @@ public sealed class SignedAccessTests : IAsyncLifetime
         Assert.Matches(@"^GET garden bytes=100- 206 9900 [0-9.]+ms$", lines[0]);
         Assert.Matches(@"^GET ga\\u000arden\\u000d - 400 \d+ [0-9.]+ms$", lines[1]);
         var signature = Uri.UnescapeDataString(address.Split("&Signature=")[1]);
-        Assert.All(lines, l => Assert.DoesNotContain(signature, l));
-        Assert.All(lines, l => Assert.DoesNotContain(address.Split("&Signature=")[1], l));
+        Assert.All(lines, l => Assert.DoesNotContain(signature, l, StringComparison.Ordinal));
+        Assert.All(lines, l => Assert.DoesNotContain(address.Split("&Signature=")[1], l, StringComparison.Ordinal));
     }
 }

@@ -262,9 +262,9 @@ internal static class ContentBundleNames
     {
         if (string.IsNullOrEmpty(name)) return "has an empty name";
         if (name.Length > 255) return "has a name longer than 255 characters";
-        if (name.Contains('/') || name.Contains('\\')) return "lies in a folder; bundles hold files only";
-        if (name.Contains("..")) return "has '..' in its name";
-        if (name.Contains(':')) return "has an absolute or drive name";
+        if (name.Contains('/', StringComparison.Ordinal) || name.Contains('\\', StringComparison.Ordinal)) return "lies in a folder; bundles hold files only";
+        if (name.Contains("..", StringComparison.Ordinal)) return "has '..' in its name";
+        if (name.Contains(':', StringComparison.Ordinal)) return "has an absolute or drive name";
         foreach (char c in name) if (char.IsControl(c)) return "has a control character in its name";
         if (Stem(name).Length == 0) return "has no name before its extension";
         return "";

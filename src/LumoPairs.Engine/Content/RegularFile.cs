@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Runtime.InteropServices;
 using Microsoft.Win32.SafeHandles;
 
@@ -16,6 +17,7 @@ public static class RegularFile
     private const int OpenFlags = 0x800 | 0x80000;
 
     [DllImport("libc", EntryPoint = "open", SetLastError = true)]
+    [SuppressMessage("Globalization", "CA2101", Justification = "the path is marshalled as UTF-8 explicitly, as Linux expects it")]
     private static extern int Open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
 
     /// <summary>

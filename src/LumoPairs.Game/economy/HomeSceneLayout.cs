@@ -48,7 +48,7 @@ internal static class HomeSceneLayout
         top.Get<UIRect>().SetAnchors(new Vector2(0, 1), new Vector2(1, 1));
         top.Add<BelowBanner>();
         var coinBt = CoinBt.Create(top, new Vector2(0, 0.5f), new Vector2(168, 0));
-        var menu = UiKit.IconButton(top, "OpenButtonPanel", "menu", new Vector2(-80, 0), CornerButton, ui.OpenButtonPanel,
+        UiKit.IconButton(top, "OpenButtonPanel", "menu", new Vector2(-80, 0), CornerButton, ui.OpenButtonPanel,
             new Vector2(1, 0.5f), UiKit.Cream);
 
         var (panel, animator, removeAds, restore) = FoldOutPanel(top, ui);
@@ -75,7 +75,6 @@ internal static class HomeSceneLayout
         ui.restoreBt = restore;
         ui.removeADsDialogSuccessDialog = removed;
         ui.restoreFailedDialog = failed;
-        _ = menu;
     }
 
     /// <summary>A soft evening gradient with a few glows and sparkles behind the emblem.</summary>

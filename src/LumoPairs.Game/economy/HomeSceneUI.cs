@@ -40,7 +40,6 @@ public sealed class HomeSceneUI : Behaviour
     /// <summary>The local date as its "yyyyMMdd" digits read as a number (20240131 for 31 January 2024).</summary>
     public static int DayNumber(DateTime local) => int.Parse(local.ToString("yyyyMMdd", CultureInfo.InvariantCulture), CultureInfo.InvariantCulture);
 
-
     protected override void OnEnable()
     {
         if (_bridge is null)
@@ -109,11 +108,24 @@ public sealed class HomeSceneUI : Behaviour
 
     protected override void Update()
     {
+        if (Input.WasPressed(InputAction.Back)) OnBack();
         if (_bannerIn is not { } left) return;
         left -= Time.DeltaTime;
         if (left > 1e-4f) { _bannerIn = left; return; }
         _bannerIn = null;
         if (EconomyBridge.Current is not null) ADManager.showBannerAD(false);
+    }
+
+    /// <summary>Back closes what is on top: an ad, a result dialog, the store, the language dialog, the wheel, then the panel.</summary>
+    private void OnBack()
+    {
+        if (_cleared || PlatformCover.CloseByKey()) return;
+        if (restoreFailedDialog is { ActiveSelf: true }) { OnRestoreFailedDialogCloseBtClicked(); return; }
+        if (removeADsDialogSuccessDialog is { ActiveSelf: true }) { CloseRemoveADsSuccessDialog(); return; }
+        if (Engine.FindBehaviour<CoinStore>() is { } store) { store.CloseStore(); return; }
+        if (Engine.FindBehaviour<LanguageDialog>() is { } language) { language.CloseDialog(); return; }
+        if (Engine.FindBehaviour<LuckyRouletter>() is { } wheel) { wheel.CloseDialog(); return; }
+        if (btGroupAnimator is not null && btGroupAnimator.GetBool(panel_state)) OpenButtonPanel();
     }
 
     /// <summary>The banner is still to be asked for.</summary>
@@ -189,7 +201,7 @@ public sealed class HomeSceneUI : Behaviour
         if (canvasTransform is null) return;
         LanguageDialog.Show(canvasTransform);
         // the language card is nearly as tall as the screen: here it must clear the banner too
-        if (canvasTransform.Children.LastOrDefault()?.Find("Card") is { } card) card.Add<BelowBanner>(b => b.extraTop = 38);
+        if ((canvasTransform.Children is { Count: > 0 } shown ? shown[^1] : null)?.Find("Card") is { } card) card.Add<BelowBanner>(b => b.extraTop = 38);
     }
 
     public void OpenButtonPanel()

@@ -32,7 +32,6 @@ public sealed class LuckyRouletter : Behaviour
     public bool isRuning;
 
     private CrossPlatform? _bridge;
-    private Sequence? _spin;
     // The sector whose prize the running spin has drawn but not yet handed out.
     private int? _prizePending;
     private bool _closed;
@@ -73,15 +72,14 @@ public sealed class LuckyRouletter : Behaviour
         isRuning = true;
         var wheel = luckyRouletter.Transform;
         wheel.LocalRotation = 0;
-        var (i, turns) = Draw((SceneObject.Scene?.Engine ?? GameEngine.Current).Random);
+        var (i, turns) = Draw(Engine.Random);
         LastSector = i;
         _prizePending = i;
-        var seq = Tweens.Sequence();
-        seq.Append(Tweens.Rotate(wheel, wheel.LocalRotation + radios[i] - 360f * turns, spin_seconds).SetEase(EaseType.InOutSine));
-        seq.AppendCallback(GivePrize);
-        seq.AppendInterval(prize_seconds);
-        seq.AppendCallback(EndRun);
-        _spin = seq;
+        Tweens.Sequence()
+            .Append(Tweens.Rotate(wheel, wheel.LocalRotation + radios[i] - 360f * turns, spin_seconds).SetEase(EaseType.InOutSine))
+            .AppendCallback(GivePrize)
+            .AppendInterval(prize_seconds)
+            .AppendCallback(EndRun);
     }
 
     /// <summary>A spin's sector (each one in eight) and its number of full turns (10 to 14).</summary>
@@ -100,7 +98,6 @@ public sealed class LuckyRouletter : Behaviour
     private void EndRun()
     {
         isRuning = false;
-        _spin = null;
         successTip?.SetActive(false);
         if (EconomyBridge.HasVideo) aginBt?.SceneObject.SetActive(true);
         else Close();
@@ -147,7 +144,6 @@ public sealed class LuckyRouletter : Behaviour
     {
         if (_closed) return;
         _closed = true;
-        _spin = null;
         isRuning = false;
         if (aginBt is not null) SceneObject.Destroy(aginBt.SceneObject);
         aginBt = null;

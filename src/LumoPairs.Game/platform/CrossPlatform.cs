@@ -159,7 +159,7 @@ public sealed class CrossPlatform : Behaviour
     /// <summary>"itemId:1" is success, any other flag failure; a text without ":" raises nothing.</summary>
     public void OnBuyItemFinished(string? msg)
     {
-        if (msg is null || !msg.Contains(':')) return;
+        if (msg is null || !msg.Contains(':', StringComparison.Ordinal)) return;
         var parts = msg.Split(':');
         OnBuyItemFinishedEvent.Invoke(parts[0], parts[1] == "1");
     }

@@ -16,7 +16,6 @@ public sealed class TakeScreenShot : Behaviour
     /// <summary>Screenshots asked for in this run.</summary>
     public static int count => GameContext.Current.ScreenshotCount;
 
-
     /// <summary>The folder screenshots go to: the override, else the setting "screenshot_folder", else the persistent data folder's "screenshots".</summary>
     public static string Folder
     {
@@ -182,7 +181,7 @@ public sealed class TextOutline : Behaviour
 
     protected override void LateUpdate()
     {
-        if (textMesh is null || Services.Engine.MainCamera is not { } cam) return;
+        if (textMesh is null || Engine.MainCamera is not { } cam) return;
         var screen = cam.WorldToScreenPoint(Transform.Position);
         var color = outlineColor.WithAlpha(textMesh.Color.A * textMesh.Color.A);
         float step = Step;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using LumoPairs.Engine;
 
 namespace LumoPairs.Game;
@@ -54,6 +55,7 @@ public sealed class GameContext
     internal bool IsFirstStartGame { get; set; } = true;
 
     /// <summary>The local clock the daily wheel reads; a test moves it to another day.</summary>
+    [SuppressMessage("ApiDesign", "RS0030", Justification = "the wheel turns once a day of the player's own calendar, by the local clock")]
     public Func<DateTime> LocalNow { get; set; } = () => DateTime.Now;
 
     /// <summary>Screenshots asked for in this run, and the folder that wins over the screenshot_folder setting.</summary>

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Diagnostics;
 using System.Globalization;
 using LumoPairs.Engine;
@@ -13,6 +14,7 @@ public static class DownloadCommand
 
     /// <param name="progress">Where the progress bar and the reason of a failure go (standard error).</param>
     /// <param name="interactive">The progress bar is redrawn in place; otherwise a line goes out now and then.</param>
+    [SuppressMessage("ApiDesign", "RS0030", Justification = "a command-line download has no frames: it polls the series on a timer")]
     public static int Run(string[] args, string dataFolder, TextWriter progress, BuildSettings settings, bool interactive)
     {
         var rest = args.Length > 0 && args[0] == "download" ? args[1..] : args;
@@ -28,36 +30,14 @@ public static class DownloadCommand
             return 2;
         }
         FileServerSettings server;
-        try
-        {
-            MyPlayerPrefs.KeyOf(settings);
-            server = FileServerSettings.FromBuild(settings);
-            Directory.CreateDirectory(dataFolder);
-        }
-        catch (Exception e) when (e is BuildSettingsException or IOException or UnauthorizedAccessException)
+        try { server = FileServerSettings.FromBuild(settings); }
+        catch (BuildSettingsException e)
         {
             progress.WriteLine("LumoPairs: " + e.Message);
             return 1;
         }
-
-        // the preference file and the theme file are written: one writer per data folder, never beside a running game
-        DataFolderLock folderLock;
-        try { folderLock = DataFolderLock.HoldForCommand(dataFolder, PrefsCommand.CommandWait); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            progress.WriteLine($"LumoPairs: {theme} was not downloaded: {e.Message}");
-            return 1;
-        }
-        using var held = folderLock;
-
-        var engine = new GameEngine(new EngineOptions
-        {
-            PersistentDataPath = dataFolder,
-            ShippedDataPath = Path.Combine(AppContext.BaseDirectory, "data"),
-            Log = line => progress.WriteLine(line),
-        });
-        GameContext.Create(engine, settings);
-        MyUtils.ConfigureLogging(settings, dataFolder);
+        using var held = CommandSession.Open(dataFolder, settings, progress, $"{theme} was not downloaded");
+        if (held is null) return 1;
 
         if (GameUtils.IsBuiltInTheme(theme))
         {

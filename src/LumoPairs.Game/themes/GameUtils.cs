@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 using static LumoPairs.Engine.Services;
 
@@ -126,7 +127,7 @@ public static class GameUtils
         foreach (char c in name.Length > 80 ? name[..80] : name)
         {
             if (c is >= ' ' and <= '~' and not '"' and not '\\') sb.Append(c);
-            else sb.Append($"\\u{(int)c:x4}");
+            else sb.Append(CultureInfo.InvariantCulture, $"\\u{(int)c:x4}");
         }
         if (name.Length > 80) sb.Append("…(" + name.Length + " characters)");
         return sb.Append('"').ToString();

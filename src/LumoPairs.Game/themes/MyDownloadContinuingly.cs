@@ -1,10 +1,11 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Diagnostics;
 using System.Globalization;
-using System.Net;
 using System.Net.Http.Headers;
-using System.Text;
+using System.Net;
 using System.Text.RegularExpressions;
+using System.Text;
 using LumoPairs.Engine;
 
 namespace LumoPairs.Game;
@@ -116,6 +117,7 @@ public sealed partial class MyDownloadContinuingly : MyDownloadBase
         ResetStateIfStill(state);
     }
 
+    [SuppressMessage("ApiDesign", "RS0030", Justification = "runs on the download's worker thread, never on the frame's")]
     private void Download()
     {
         Thread.Sleep(Timings.StartDelay);

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
@@ -133,6 +134,7 @@ public sealed class ThemeDownloadSeries
     }
 
     /// <summary>The signature of a download address; the text to sign has five lines and no line feed at the end.</summary>
+    [SuppressMessage("Security", "CA5350", Justification = "signature version 1 of the file server's protocol is HMAC-SHA1; the server accepts no other")]
     public static string Sign(string keySecret, string expires, string bucket, string fileName)
     {
         var toSign = "GET\n\n\n" + expires + "\n/" + bucket + "/" + fileName;

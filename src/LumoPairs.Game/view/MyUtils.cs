@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using LumoPairs.Engine;
 using static LumoPairs.Engine.Services;
@@ -53,6 +54,7 @@ public static class MyUtils
 }
 
 /// <summary>One game's debug log: discarded, or written to a console and a file; safe from any thread.</summary>
+[SuppressMessage("Design", "CA1001", Justification = "lives as long as its game; turning logging off or on again closes the file")]
 internal sealed class DebugLogSink
 {
     private readonly object _lock = new();
@@ -86,6 +88,7 @@ internal sealed class DebugLogSink
         }
     }
 
+    [SuppressMessage("ApiDesign", "RS0030", Justification = "a developer reads the log by the local clock on the wall")]
     public void Write(string level, object? message, SceneObject? context)
     {
         if (!_logging) return;

@@ -67,7 +67,15 @@ public static class Animals
     }
 
     /// <summary>A cat head facing the viewer, centred at (x, y), radius about 28.</summary>
-    public static void CatHead(Painter p, Coat c, float x, float y, bool sleeping = false, float tilt = 0)
+    /// <summary>Detail bits of a cat: a collar with a bell, the tail held the other way, a patch round one eye.</summary>
+    public const int CatCollar = 1, CatTailAlt = 2, CatEyePatch = 4, CatScarf = 8;
+    /// <summary>Detail bits of a dog: ears up, no collar, the tongue in or out, a spot round one eye, the tail the other way.</summary>
+    public const int DogEarsUp = 1, DogNoCollar = 2, DogTongue = 4, DogEyeSpot = 8, DogTailAlt = 16, DogScarf = 32;
+
+    /// <summary>The colour of a patch that shows on this coat.</summary>
+    public static SKColor PatchColour(Coat c) => c.Stripes ?? c.Patch ?? (c.Main.Red + c.Main.Green + c.Main.Blue > 450 ? Hex(0x8A6A52) : Lt(c.Main, 0.6f));
+
+    public static void CatHead(Painter p, Coat c, float x, float y, bool sleeping = false, float tilt = 0, bool eyePatch = false)
     {
         p.At(x, y, 1, () =>
         {
@@ -88,6 +96,8 @@ public static class Animals
                     p.Restore();
                     p.Stroke(head, InkOf(c.Main), p.Ink);
                 }
+                // The patch stays clear of the outline, so the head is not outlined twice.
+                if (eyePatch) p.FlatOval(11, -4, 13, 12, PatchColour(c));
             }
             if (c.Stripes is SKColor st)
             {
@@ -110,21 +120,28 @@ public static class Animals
         }, rotDeg: tilt);
     }
 
-    public static void Cat(Painter p, CatPose pose, Coat c, float x, float y, float s, bool faceLeft = false)
+    public static void Cat(Painter p, CatPose pose, Coat c, float x, float y, float s, bool faceLeft = false, int details = 0, SKColor collar = default, SKColor scarf = default)
     {
         if (pose != CatPose.Peek) p.Shadow(x, y, 46 * s, 7 * s);
+        var col = collar == default ? Hex(0xE63946) : collar;
+        bool alt = (details & CatTailAlt) != 0, patch = (details & CatEyePatch) != 0, hasCollar = (details & CatCollar) != 0;
+        if ((details & CatScarf) != 0) { hasCollar = true; col = scarf == default ? Hex(0xE63946) : scarf; }
+        bool wide = (details & CatScarf) != 0;
         p.At(x, y, s, () =>
         {
             switch (pose)
             {
-                case CatPose.Sit: CatSit(p, c); break;
-                case CatPose.Loaf: CatLoaf(p, c); break;
-                case CatPose.Curl: CatCurl(p, c); break;
-                case CatPose.Walk: CatWalk(p, c); break;
-                default: CatPeek(p, c); break;
+                case CatPose.Sit: CatSit(p, c, alt, patch); if (hasCollar) Collar(p, 0, -56, 30, col, wide); break;
+                case CatPose.Loaf: CatLoaf(p, c, alt, patch); if (hasCollar) Collar(p, -26, -24, 28, col, wide); break;
+                case CatPose.Curl: CatCurl(p, c, alt); break;
+                case CatPose.Walk: CatWalk(p, c, alt, patch); if (hasCollar) Collar(p, -40, -54, 26, col, wide); break;
+                default: CatPeek(p, c, patch); break;
             }
         }, faceLeft);
     }
+
+    /// <summary>Whether a pose shows the neck, so a collar can be seen.</summary>
+    public static bool ShowsNeck(CatPose pose) => pose is CatPose.Sit or CatPose.Loaf or CatPose.Walk;
 
     private static void Stripes(Painter p, Coat c, SKPath body, params (float x, float y)[] at)
     {
@@ -138,9 +155,9 @@ public static class Animals
         p.Stroke(body, InkOf(c.Main), p.Ink);
     }
 
-    private static void CatSit(Painter p, Coat c)
+    private static void CatSit(Painter p, Coat c, bool altTail, bool patch)
     {
-        Tube(p, PointOr(c, c.Main), 9, 18, -8, 52, -6, 50, -40);
+        if (!altTail) Tube(p, PointOr(c, c.Main), 9, 18, -8, 52, -6, 50, -40);
         using var body = new SKPath();
         body.MoveTo(-30, 0);
         body.CubicTo(-34, -30, -22, -62, 0, -64);
@@ -149,39 +166,43 @@ public static class Animals
         p.Fill(body, c.Main);
         Stripes(p, c, body, (22, -34), (25, -20), (-24, -30));
         p.FlatOval(0, -26, 15, 24, c.Belly);
+        if (altTail) Tube(p, PointOr(c, c.Main), 9, 24, -12, 44, 0, 10, 6, -26, 0);
         p.Oval(-12, -4, 10, 6.5f, PointOr(c, c.Belly));
         p.Oval(12, -4, 10, 6.5f, PointOr(c, c.Belly));
-        CatHead(p, c, 0, -82);
+        CatHead(p, c, 0, -82, eyePatch: patch);
     }
 
-    private static void CatLoaf(Painter p, Coat c)
+    private static void CatLoaf(Painter p, Coat c, bool altTail, bool patch)
     {
-        Tube(p, PointOr(c, c.Main), 9, 42, -8, 60, -2, 36, 0);
+        if (altTail) Tube(p, PointOr(c, c.Main), 9, 40, -24, 66, -30, 62, -62);
+        else Tube(p, PointOr(c, c.Main), 9, 42, -8, 60, -2, 36, 0);
         using var body = new SKPath();
         body.AddRoundRect(new SKRect(-46, -46, 50, 0), 40, 24);
         p.Fill(body, c.Main);
         Stripes(p, c, body, (12, -40), (26, -38), (40, -30));
         p.Oval(-30, -4, 11, 6, PointOr(c, c.Belly));
         p.Oval(-10, -4, 11, 6, PointOr(c, c.Belly));
-        CatHead(p, c, -26, -50);
+        CatHead(p, c, -26, -50, eyePatch: patch);
     }
 
-    private static void CatCurl(Painter p, Coat c)
+    private static void CatCurl(Painter p, Coat c, bool altTail)
     {
         using var body = new SKPath();
         body.AddOval(new SKRect(-44, -46, 44, 0));
         p.Fill(body, c.Main);
         Stripes(p, c, body, (10, -44), (24, -40), (36, -30));
-        Tube(p, PointOr(c, c.Main), 10, 40, -12, 20, 2, -24, 2, -40, -10);
+        if (altTail) Tube(p, PointOr(c, c.Main), 10, 40, -16, 62, -22, 70, -48, 56, -60);
+        else Tube(p, PointOr(c, c.Main), 10, 40, -12, 20, 2, -24, 2, -40, -10);
         CatHead(p, c, -14, -30, sleeping: true, tilt: -18);
     }
 
-    private static void CatWalk(Painter p, Coat c)
+    private static void CatWalk(Painter p, Coat c, bool altTail, bool patch)
     {
         var leg = PointOr(c, c.Main);
         p.Box(20, -40, 11, 40, 5, Dk(leg, 0.85f));
         p.Box(-30, -40, 11, 40, 5, Dk(leg, 0.85f));
-        Tube(p, PointOr(c, c.Main), 9, 36, -46, 58, -60, 52, -100, 64, -104);
+        if (altTail) Tube(p, PointOr(c, c.Main), 9, 38, -46, 62, -44, 74, -22, 82, -12);
+        else Tube(p, PointOr(c, c.Main), 9, 36, -46, 58, -60, 52, -100, 64, -104);
         using var body = new SKPath();
         body.AddRoundRect(new SKRect(-44, -66, 44, -26), 22, 20);
         p.Fill(body, c.Main);
@@ -189,18 +210,18 @@ public static class Animals
         p.FlatOval(-4, -30, 24, 6, c.Belly.WithAlpha(200));
         p.Box(8, -40, 11, 40, 5, leg);
         p.Box(-20, -40, 11, 40, 5, leg);
-        CatHead(p, c, -44, -78, tilt: -6);
+        CatHead(p, c, -44, -78, tilt: -6, eyePatch: patch);
     }
 
-    private static void CatPeek(Painter p, Coat c)
+    private static void CatPeek(Painter p, Coat c, bool patch)
     {
-        CatHead(p, c, 0, -30);
+        CatHead(p, c, 0, -30, eyePatch: patch);
         p.Oval(-17, -2, 10, 7, PointOr(c, c.Belly));
         p.Oval(17, -2, 10, 7, PointOr(c, c.Belly));
     }
 
     /// <summary>A dog head facing the viewer, centred at (x, y).</summary>
-    public static void DogHead(Painter p, Coat c, float x, float y, bool floppy, bool tongue, float tilt = 0)
+    public static void DogHead(Painter p, Coat c, float x, float y, bool floppy, bool tongue, float tilt = 0, bool eyeSpot = false)
     {
         p.At(x, y, 1, () =>
         {
@@ -224,6 +245,7 @@ public static class Animals
                     p.Restore();
                     p.Stroke(head, InkOf(c.Main), p.Ink);
                 }
+                if (eyeSpot) p.FlatOval(-12, -7, 13, 12, c.Patch is SKColor pc && pc != c.Main ? Dk(c.Main, 0.62f) : PatchColour(c));
             }
             if (floppy)
             {
@@ -254,33 +276,52 @@ public static class Animals
         }, rotDeg: tilt);
     }
 
-    private static void Collar(Painter p, float cx, float cy, float w, SKColor color)
+    /// <summary>A collar with a bell, or a knitted scarf with a hanging end when <paramref name="scarf"/> is set.</summary>
+    private static void Collar(Painter p, float cx, float cy, float w, SKColor color, bool scarf = false)
     {
-        p.Box(cx - w / 2, cy - 3.5f, w, 7, 3.5f, color, 1.2f);
-        p.Oval(cx, cy + 6, 4.5f, 4.5f, Hex(0xF5C542), 1.2f);
+        if (color == default) return;
+        if (scarf)
+        {
+            p.Box(cx - w / 2 - 2, cy - 6, w + 4, 12, 5, color, 1.3f);
+            p.Box(cx + w * 0.12f, cy - 2, 11, 26, 4, color, 1.3f);
+            for (int i = 0; i < 3; i++) p.Line(cx + w * 0.12f + 2 + i * 3.5f, cy + 22, cx + w * 0.12f + 2 + i * 3.5f, cy + 28, Dk(color, 0.8f), 1.4f);
+            p.Line(cx - w / 2, cy, cx + w / 2, cy, Lt(color, 0.4f), 1.6f);
+            return;
+        }
+        p.Box(cx - w / 2, cy - 4, w, 8, 4, color, 1.2f);
+        p.Oval(cx, cy + 7, 5.5f, 5.5f, Hex(0xF5C542), 1.2f);
+        p.Line(cx - 3, cy + 8, cx + 3, cy + 8, Hex(0xB8860B), 1.2f);
     }
 
-    public static void Dog(Painter p, DogPose pose, Coat c, float x, float y, float s, bool faceLeft = false, bool floppy = true, SKColor? collar = null)
+    /// <summary>The parts of a dog drawing that details change.</summary>
+    private readonly record struct DogLook(bool Floppy, SKColor Collar, bool Tongue, bool Spot, bool AltTail, bool Scarf = false);
+
+    public static void Dog(Painter p, DogPose pose, Coat c, float x, float y, float s, bool faceLeft = false, bool floppy = true, SKColor? collar = null, int details = 0, SKColor scarf = default)
     {
         p.Shadow(x, y, 50 * s, 7 * s);
-        var col = collar ?? Hex(0xE63946);
+        var col = (details & DogNoCollar) != 0 ? default : collar ?? Hex(0xE63946);
+        bool tongue = pose != DogPose.Lie ^ (details & DogTongue) != 0;
+        bool wrapped = (details & DogScarf) != 0;
+        if (wrapped) col = scarf == default ? Hex(0xE63946) : scarf;
+        var look = new DogLook(floppy && (details & DogEarsUp) == 0, col, tongue, (details & DogEyeSpot) != 0, (details & DogTailAlt) != 0, wrapped);
         p.At(x, y, s, () =>
         {
             switch (pose)
             {
-                case DogPose.Sit: DogSit(p, c, floppy, col); break;
-                case DogPose.Lie: DogLie(p, c, floppy, col); break;
-                case DogPose.Stand: DogStand(p, c, floppy, col); break;
-                default: DogBeg(p, c, floppy, col); break;
+                case DogPose.Sit: DogSit(p, c, look); break;
+                case DogPose.Lie: DogLie(p, c, look); break;
+                case DogPose.Stand: DogStand(p, c, look); break;
+                default: DogBeg(p, c, look); break;
             }
         }, faceLeft);
     }
 
     private static void DogTail(Painter p, Coat c, params float[] xy) => Tube(p, c.Main, 8, xy);
 
-    private static void DogSit(Painter p, Coat c, bool floppy, SKColor collar)
+    private static void DogSit(Painter p, Coat c, DogLook l)
     {
-        DogTail(p, c, 24, -8, 44, -10, 50, -30);
+        if (l.AltTail) DogTail(p, c, 24, -8, 50, -4, 66, 2);
+        else DogTail(p, c, 24, -8, 44, -10, 50, -30);
         using var body = new SKPath();
         body.MoveTo(-32, 0);
         body.CubicTo(-36, -34, -22, -64, 0, -66);
@@ -297,13 +338,14 @@ public static class Animals
         p.Box(8, -30, 12, 30, 6, c.Main);
         p.Oval(-14, -3, 10, 6, c.Belly);
         p.Oval(14, -3, 10, 6, c.Belly);
-        Collar(p, 0, -60, 40, collar);
-        DogHead(p, c, 0, -88, floppy, true);
+        Collar(p, 0, -60, 40, l.Collar, l.Scarf);
+        DogHead(p, c, 0, -88, l.Floppy, l.Tongue, eyeSpot: l.Spot);
     }
 
-    private static void DogLie(Painter p, Coat c, bool floppy, SKColor collar)
+    private static void DogLie(Painter p, Coat c, DogLook l)
     {
-        DogTail(p, c, 46, -14, 66, -10, 74, -2);
+        if (l.AltTail) DogTail(p, c, 46, -18, 62, -40, 80, -46);
+        else DogTail(p, c, 46, -14, 66, -10, 74, -2);
         using var body = new SKPath();
         body.AddRoundRect(new SKRect(-44, -42, 56, 0), 36, 22);
         p.Fill(body, c.Main);
@@ -317,16 +359,17 @@ public static class Animals
         p.Box(-58, -4, 36, 10, 5, c.Main);
         p.Oval(-58, -4, 9, 5.5f, c.Belly);
         p.Oval(-60, 4, 9, 5, c.Belly);
-        Collar(p, -30, -36, 26, collar);
-        DogHead(p, c, -36, -46, floppy, false, tilt: -8);
+        Collar(p, -30, -36, 26, l.Collar, l.Scarf);
+        DogHead(p, c, -36, -46, l.Floppy, l.Tongue, tilt: -8, eyeSpot: l.Spot);
     }
 
-    private static void DogStand(Painter p, Coat c, bool floppy, SKColor collar)
+    private static void DogStand(Painter p, Coat c, DogLook l)
     {
         var far = Dk(c.Main, 0.85f);
         p.Box(22, -44, 12, 44, 6, far);
         p.Box(-34, -44, 12, 44, 6, far);
-        DogTail(p, c, 40, -56, 56, -64, 62, -92);
+        if (l.AltTail) DogTail(p, c, 40, -56, 62, -50, 72, -28);
+        else DogTail(p, c, 40, -56, 56, -64, 62, -92);
         using var body = new SKPath();
         body.AddRoundRect(new SKRect(-48, -74, 48, -30), 24, 22);
         p.Fill(body, c.Main);
@@ -340,13 +383,14 @@ public static class Animals
         p.Box(-24, -44, 12, 44, 6, c.Main);
         p.Oval(16, -2, 9, 5, c.Belly);
         p.Oval(-18, -2, 9, 5, c.Belly);
-        Collar(p, -40, -76, 22, collar);
-        DogHead(p, c, -46, -94, floppy, true, tilt: -6);
+        Collar(p, -40, -76, 22, l.Collar, l.Scarf);
+        DogHead(p, c, -46, -94, l.Floppy, l.Tongue, tilt: -6, eyeSpot: l.Spot);
     }
 
-    private static void DogBeg(Painter p, Coat c, bool floppy, SKColor collar)
+    private static void DogBeg(Painter p, Coat c, DogLook l)
     {
-        DogTail(p, c, 22, -6, 44, -4, 48, -20);
+        if (l.AltTail) DogTail(p, c, 22, -6, 42, -20, 46, -44);
+        else DogTail(p, c, 22, -6, 44, -4, 48, -20);
         using var body = new SKPath();
         body.MoveTo(-28, 0);
         body.CubicTo(-32, -40, -20, -76, 0, -78);
@@ -360,7 +404,7 @@ public static class Animals
         p.Box(10, -64, 12, 22, 6, c.Main, null);
         p.Oval(-16, -44, 7, 5, c.Belly);
         p.Oval(16, -44, 7, 5, c.Belly);
-        Collar(p, 0, -72, 38, collar);
-        DogHead(p, c, 0, -100, floppy, true, tilt: 8);
+        Collar(p, 0, -72, 38, l.Collar, l.Scarf);
+        DogHead(p, c, 0, -100, l.Floppy, l.Tongue, tilt: 8, eyeSpot: l.Spot);
     }
 }

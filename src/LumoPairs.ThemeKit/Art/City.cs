@@ -47,6 +47,30 @@ public static class City
         p.Stroke(aw, InkOf(awning), p.Ink);
     }
 
+    /// <summary>A market stall standing at (x, y): a counter of fruit under a striped awning.</summary>
+    public static void Stall(Painter p, float x, float y, SKColor awning)
+    {
+        float l = x - 65;
+        p.Shadow(x - 5, y, 80, 8);
+        p.Box(l, y - 60, 130, 60, 4, Indoor.Wood);
+        p.Line(l + 6, y - 60, l + 6, y - 140, Indoor.DarkWood, 4);
+        p.Line(l + 124, y - 60, l + 124, y - 140, Indoor.DarkWood, 4);
+        using var aw = new SKPath();
+        aw.MoveTo(l - 6, y - 136);
+        aw.LineTo(l + 136, y - 136);
+        aw.LineTo(l + 144, y - 110);
+        const int n = 5;
+        for (int i = n; i > 0; i--) aw.QuadTo(l - 14 + 158 * (i - 0.5f) / n, y - 100, l - 14 + 158 * (i - 1) / n, y - 110);
+        aw.Close();
+        p.Fill(aw, awning);
+        p.Save();
+        p.C.ClipPath(aw, antialias: true);
+        for (int i = 0; i < n; i += 2) p.FlatRect(l - 14 + 158 * i / n, y - 140, 158 / n, 40, SKColors.White.WithAlpha(200));
+        p.Restore();
+        p.Stroke(aw, InkOf(awning), p.Ink);
+        for (int k = 0; k < 5; k++) p.Oval(l + 18 + k * 24, y - 64, 10, 9, p.Pick(new[] { Hex(0xE63946), Hex(0xFF9F1C), Hex(0x8AC926), Hex(0xFFD23F), Hex(0x9B5DE5) }));
+    }
+
     public static void Road(Painter p, float y, float h, bool night)
     {
         p.Gradient(new SKRect(0, y, W, y + h), night ? Hex(0x3A3A4A) : Hex(0x6B6B78), night ? Hex(0x2A2A36) : Hex(0x55555F));
@@ -155,7 +179,7 @@ public static class City
         }
     }
 
-    public static void CafeTable(Painter p, float x, float y, SKColor umbrella)
+    public static void CafeTable(Painter p, float x, float y, SKColor umbrella, bool cup = true)
     {
         p.Shadow(x, y, 40, 5);
         p.Line(x, y, x, y - 120, Hex(0x6B5B53), 3);
@@ -168,7 +192,7 @@ public static class City
         p.Box(x - 30, y - 44, 60, 7, 3, SKColors.White);
         p.Line(x - 20, y - 40, x - 26, y, Hex(0x6B5B53), 2.5f);
         p.Line(x + 20, y - 40, x + 26, y, Hex(0x6B5B53), 2.5f);
-        Indoor.Cup(p, x - 10, y - 44, Hex(0xE76F51));
+        if (cup) Indoor.Cup(p, x - 10, y - 44, Hex(0xE76F51));
     }
 
     public static void Bicycle(Painter p, float x, float y, SKColor c)
@@ -211,11 +235,11 @@ public static class City
         }
     }
 
-    public static void ClockTower(Painter p, float x, float ground, float h, SKColor c)
+    public static void ClockTower(Painter p, float x, float ground, float h, SKColor c, int hour = 2)
     {
         p.Box(x - 30, ground - h, 60, h, 3, c);
         p.Poly(Dk(c, 0.7f), null, x - 38, ground - h + 2, x, ground - h - 60, x + 38, ground - h + 2);
-        Indoor.Clock(p, x, ground - h + 34, 18, Hex(0xE9C46A));
+        Indoor.Clock(p, x, ground - h + 34, 18, Hex(0xE9C46A), hour);
         for (float y = ground - h + 70; y < ground - 30; y += 40) p.Box(x - 9, y, 18, 26, 8, Hex(0xBFE6FA), 1.4f);
     }
 
@@ -226,10 +250,132 @@ public static class City
         Bus(p, x, y, 0.9f, c, false);
     }
 
-    public static void Mailbox(Painter p, float x, float y)
+    public static void Mailbox(Painter p, float x, float y, SKColor body = default, bool flagUp = true)
     {
         p.Box(x - 3, y - 50, 6, 50, 2, Hex(0x5A5560));
-        p.Box(x - 18, y - 76, 36, 28, 12, Hex(0x457B9D));
-        p.Poly(Hex(0xE63946), 1.2f, x + 12, y - 74, x + 12, y - 92, x + 26, y - 86, x + 12, y - 82);
+        p.Box(x - 18, y - 76, 36, 28, 12, body == default ? Hex(0x457B9D) : body);
+        if (flagUp) p.Poly(Hex(0xE63946), 1.2f, x + 12, y - 74, x + 12, y - 92, x + 26, y - 86, x + 12, y - 82);
+        else p.Poly(Hex(0xE63946), 1.2f, x + 12, y - 62, x + 30, y - 62, x + 24, y - 54, x + 12, y - 56);
+    }
+
+    /// <summary>A hot-air balloon floating; envelope colour a with stripes b.</summary>
+    public static void HotAirBalloon(Painter p, SKColor a, SKColor b)
+    {
+        using var env = new SKPath();
+        env.MoveTo(0, 20); env.CubicTo(-40, -6, -52, -70, 0, -78); env.CubicTo(52, -70, 40, -6, 0, 20); env.Close();
+        p.Fill(env, a);
+        p.Save(); p.C.ClipPath(env, antialias: true);
+        p.FlatOval(0, -30, 14, 60, b);
+        p.FlatOval(-34, -30, 8, 60, b);
+        p.FlatOval(34, -30, 8, 60, b);
+        p.Restore();
+        p.Stroke(env, InkOf(a), p.Ink);
+        p.Line(-8, 16, -10, 32, Hex(0x6B5B53), 1.4f);
+        p.Line(8, 16, 10, 32, Hex(0x6B5B53), 1.4f);
+        p.Box(-12, 30, 24, 16, 3, Hex(0xC98B4E));
+        p.Shine(-16, -50, 5, 10);
+    }
+
+    /// <summary>A Ferris wheel standing on the ground; r is its radius, cars coloured from the list.</summary>
+    public static void FerrisWheel(Painter p, float r, SKColor rim)
+    {
+        float cy = -r - 30;
+        p.Line(-r * 0.55f, 0, 0, cy, Hex(0x8A8A96), 5);
+        p.Line(r * 0.55f, 0, 0, cy, Hex(0x8A8A96), 5);
+        using (var wheel = new SKPath()) { wheel.AddCircle(0, cy, r); p.Stroke(wheel, InkOf(rim), 6); p.Stroke(wheel, rim, 3.5f); }
+        SKColor[] cars = [Hex(0xE63946), Hex(0xFFB703), Hex(0x2A9D8F), Hex(0x5EC8F2), Hex(0x9B5DE5), Hex(0xF25C78), Hex(0x80ED99), Hex(0xFF8C42)];
+        for (int i = 0; i < 8; i++)
+        {
+            double a = i * Math.PI / 4;
+            float x = r * (float)Math.Cos(a), y = cy + r * (float)Math.Sin(a);
+            p.Line(0, cy, x, y, rim.WithAlpha(200), 1.6f);
+            p.Box(x - 9, y + 2, 18, 14, 5, cars[i], 1.3f);
+        }
+        p.Oval(0, cy, 8, 8, rim, 1.4f);
+    }
+
+    /// <summary>An ice-cream cart with a parasol of colour c.</summary>
+    public static void IceCreamCart(Painter p, SKColor c)
+    {
+        p.Shadow(0, 0, 46, 5);
+        p.Line(0, -50, 0, -120, Hex(0x6B5B53), 3);
+        using (var u = new SKPath()) { u.MoveTo(-44, -110); u.QuadTo(0, -150, 44, -110); u.Close(); p.Fill(u, c); }
+        p.Box(-40, -56, 80, 40, 6, Hex(0xF4F1EA));
+        p.FlatRect(-40, -40, 80, 8, c);
+        foreach (var (x, col) in new[] { (-22f, Hex(0xF7B2BD)), (-6, Hex(0xFFF3D6)), (10, Hex(0x8B5E3C)) }) { p.Oval(x, -62, 7, 7, col, 1.2f); }
+        p.Oval(-24, -12, 12, 12, Hex(0x2B2A33));
+        p.Oval(24, -12, 12, 12, Hex(0x2B2A33));
+        p.Line(40, -40, 56, -52, Hex(0x6B5B53), 3);
+    }
+
+    public static void TrafficCone(Painter p)
+    {
+        using (var c = PolyPath(-6, -36, 6, -36, 14, -4, -14, -4)) p.Fill(c, Hex(0xFF8C42));
+        p.FlatRect(-9, -24, 18, 6, SKColors.White);
+        p.Box(-18, -5, 36, 5, 2, Hex(0xE76F51));
+    }
+
+    /// <summary>A kick scooter facing left, colour c.</summary>
+    public static void Scooter(Painter p, SKColor c)
+    {
+        p.Shadow(0, 0, 30, 3);
+        p.Line(-22, -8, -26, -62, c, 4);
+        p.Line(-34, -62, -18, -62, Hex(0x3A3542), 4);
+        p.Box(-24, -14, 50, 7, 3, c);
+        p.Oval(-22, -6, 7, 7, Hex(0x2B2A33));
+        p.Oval(24, -6, 7, 7, Hex(0x2B2A33));
+    }
+
+    /// <summary>A train of an engine and n carriages standing on rails at the origin, heading left; colour c.</summary>
+    public static void Train(Painter p, SKColor c, int carriages)
+    {
+        p.Box(-130, -8, 130 + carriages * 96 + 10, 6, 2, Hex(0x6B5B53));
+        for (int k = 0; k < carriages; k++)
+        {
+            float x = 10 + k * 96;
+            p.Box(x, -70, 88, 60, 10, Lt(c, 0.1f));
+            for (int i = 0; i < 3; i++) p.Box(x + 10 + i * 26, -60, 18, 20, 3, Hex(0xCDEBF7), 1.3f);
+            foreach (var wx in new[] { x + 18, x + 70 }) p.Oval(wx, -10, 9, 9, Hex(0x2B2A33));
+        }
+        p.Box(-120, -74, 124, 64, 12, c);
+        p.Box(-40, -100, 40, 30, 4, c);
+        p.Box(-34, -94, 28, 18, 3, Hex(0xCDEBF7), 1.3f);
+        p.Box(-110, -96, 16, 24, 3, Hex(0x3A3542));
+        p.Box(-130, -34, 12, 10, 3, Hex(0xFFE08A), 1.2f);
+        foreach (var wx in new[] { -96f, -60, -24 }) { p.Oval(wx, -12, 12, 12, Hex(0x2B2A33)); p.Oval(wx, -12, 5, 5, Hex(0xC9CCD6), 1); }
+    }
+
+    /// <summary>A bus-stop sign on its pole, the sign in colour c.</summary>
+    public static void BusStop(Painter p, SKColor c)
+    {
+        p.Line(0, 0, 0, -110, Hex(0x8A8A96), 4);
+        p.Oval(0, -120, 16, 16, c);
+        p.Box(-9, -124, 18, 8, 3, SKColors.White, 1);
+        p.Box(-14, -90, 28, 30, 3, Hex(0xF4F1EA), 1.4f);
+        for (int i = 0; i < 3; i++) p.Line(-9, -84 + i * 8, 9, -84 + i * 8, Hex(0x8A8A96), 1.6f);
+    }
+
+    /// <summary>A narrow canal boat on the waterline, heading left; colour c.</summary>
+    public static void CanalBoat(Painter p, SKColor c, SKColor roof)
+    {
+        using (var h = PolyPath(-90, -18, 84, -18, 76, 0, -76, 0)) p.Fill(h, c);
+        p.Box(-60, -44, 124, 28, 4, roof);
+        for (int i = 0; i < 4; i++) p.Oval(-44 + i * 30, -30, 6, 6, Hex(0xFFE08A), 1.2f);
+        p.Box(-70, -54, 8, 12, 2, Hex(0x3A3542));
+        Indoor.Plant(p, 46, -44, Indoor.Pots[0], 0.28f, 2);
+        p.Curve(SKColors.White.WithAlpha(160), 2, -96, 2, -30, -2, 30, -2, 96, 2);
+    }
+
+    /// <summary>A string of bunting flags from (x0, y0) to (x1, y1).</summary>
+    public static void Bunting(Painter p, float x0, float y0, float x1, float y1, float sag)
+    {
+        p.Curve(Hex(0x6B5B53), 1.2f, x0, y0, (x0 + x1) / 2, (y0 + y1) / 2 + sag * 2, x1, y1);
+        SKColor[] cs = [Hex(0xE63946), Hex(0xFFD23F), Hex(0x2A9D8F), Hex(0x5EC8F2), Hex(0xF25C78)];
+        int n = (int)(Math.Abs(x1 - x0) / 26);
+        for (int i = 0; i < n; i++)
+        {
+            float t = (i + 0.5f) / n, x = x0 + (x1 - x0) * t, y = y0 + (y1 - y0) * t + sag * 4 * t * (1 - t);
+            p.Poly(cs[i % cs.Length], 1, x - 8, y, x + 8, y, x, y + 16);
+        }
     }
 }

@@ -205,8 +205,9 @@ public static class Indoor
         }
     }
 
-    public static void Bookcase(Painter p, float x, float floorY, float w, float h, SKColor wood)
+    public static void Bookcase(Painter p, float x, float floorY, float w, float h, SKColor wood, int pattern = int.MinValue)
     {
+        if (pattern == int.MinValue) pattern = (int)x;
         p.Shadow(x + w / 2, floorY, w * 0.55f, 7);
         p.Box(x, floorY - h, w, h, 4, wood);
         float inner = h - 24;
@@ -217,7 +218,7 @@ public static class Indoor
             float top = floorY - h + 12 + i * sh;
             p.FlatRect(x + 10, top, w - 20, sh - 10, Dk(wood, 0.6f));
             float bottom = top + sh - 10;
-            if ((i + (int)x) % 3 == 1)
+            if (((i + pattern) % 3 + 3) % 3 == 1)
             {
                 Books(p, x + 14, x + w * 0.55f, bottom, sh - 20);
                 Plant(p, x + w * 0.75f, bottom, p.Pick(Pots), 0.45f, p.Ri(0, 3));
@@ -301,7 +302,7 @@ public static class Indoor
     }
 
     /// <summary>A framed picture; art 0 hills and sun, 1 sailing boat, 2 fish, 3 flower, 4 portrait of a cat.</summary>
-    public static void Frame(Painter p, float x, float y, float w, float h, SKColor frame, int art)
+    public static void Frame(Painter p, float x, float y, float w, float h, SKColor frame, int art, int coat = -1)
     {
         p.Box(x - 6, y - 6, w + 12, h + 12, 3, frame);
         var r = new SKRect(x, y, x + w, y + h);
@@ -326,7 +327,7 @@ public static class Indoor
                 break;
             case 4:
                 p.Gradient(r, Hex(0xCFE8D5), Hex(0x9CCBA8));
-                Animals.CatHead(p, Animals.CatCoats[(int)(x + y) % Animals.CatCoats.Length], x + w / 2, y + h * 0.6f);
+                Animals.CatHead(p, Animals.CatCoats[(coat >= 0 ? coat : (int)Math.Abs(x + y)) % Animals.CatCoats.Length], x + w / 2, y + h * 0.6f);
                 break;
             default:
                 p.Gradient(r, Hex(0xBFE6FA), Hex(0xFFF0D0));
@@ -338,7 +339,8 @@ public static class Indoor
         p.Restore();
     }
 
-    public static void Clock(Painter p, float x, float y, float r, SKColor rim)
+    /// <summary>A wall clock; the hour hand points at <paramref name="hour"/> (0-11), the minute hand at twelve.</summary>
+    public static void Clock(Painter p, float x, float y, float r, SKColor rim, int hour = 2)
     {
         p.Oval(x, y, r + 5, r + 5, rim);
         p.Oval(x, y, r, r, Hex(0xFFFBF0), 1.2f);
@@ -347,8 +349,9 @@ public static class Indoor
             double a = i * Math.PI / 6;
             p.Dot(x + (r - 5) * (float)Math.Cos(a), y + (r - 5) * (float)Math.Sin(a), i % 3 == 0 ? 2 : 1.2f, Hex(0x5A4636));
         }
-        p.Line(x, y, x + r * 0.45f, y - r * 0.3f, Hex(0x5A4636), 2.6f);
-        p.Line(x, y, x - r * 0.1f, y - r * 0.7f, Hex(0x5A4636), 2);
+        double ha = hour * Math.PI / 6;
+        p.Line(x, y, x + r * 0.55f * (float)Math.Sin(ha), y - r * 0.55f * (float)Math.Cos(ha), Hex(0x5A4636), Math.Max(2.6f, r * 0.16f));
+        p.Line(x, y, x - r * 0.05f, y - r * 0.72f, Hex(0x5A4636), Math.Max(2f, r * 0.09f));
         p.Dot(x, y, 2.6f, Hex(0xE63946));
     }
 
@@ -422,13 +425,13 @@ public static class Indoor
         p.Dot(x - 18, y - 6, 2, Hex(0xF49AAE));
     }
 
-    public static void Blocks(Painter p, float x, float floorY)
+    public static void Blocks(Painter p, float x, float floorY, bool top = true)
     {
         SKColor[] cs = [Hex(0xE63946), Hex(0x4CC9F0), Hex(0xFFC93C), Hex(0x80ED99)];
         p.Shadow(x + 34, floorY, 44, 5);
         for (int i = 0; i < 3; i++) Block(p, x + i * 25, floorY - 24, 24, cs[i]);
         Block(p, x + 12, floorY - 48, 24, cs[3]);
-        Block(p, x + 36, floorY - 48, 24, cs[1]);
+        if (top) Block(p, x + 36, floorY - 48, 24, cs[1]);
     }
 
     private static void Block(Painter p, float x, float y, float s, SKColor c)
@@ -518,6 +521,30 @@ public static class Indoor
         p.Shine(x - 10, bottom - 28, 5, 7);
     }
 
+    /// <summary>Something to drink from: 0 a cup, 1 a striped mug, 2 a glass of juice in colour c.</summary>
+    public static void Cup(Painter p, float x, float bottom, SKColor c, int kind)
+    {
+        if (kind == 1)
+        {
+            p.Curve(InkOf(c), 6, x + 11, bottom - 23, x + 25, bottom - 17, x + 11, bottom - 7);
+            p.Curve(c, 3.6f, x + 11, bottom - 23, x + 24, bottom - 17, x + 11, bottom - 7);
+            p.Box(x - 13, bottom - 28, 26, 28, 4, c, 1.5f);
+            p.FlatRect(x - 12, bottom - 19, 24, 6, Lt(c, 0.6f));
+            return;
+        }
+        if (kind == 2)
+        {
+            p.Line(x + 3, bottom - 20, x + 9, bottom - 40, Hex(0xF25C78), 2.4f);
+            using var glass = PolyPath(x - 11, bottom - 32, x + 11, bottom - 32, x + 8, bottom, x - 8, bottom);
+            p.Fill(glass, Hex(0xE8F6FA).WithAlpha(220), 1.5f);
+            using var juice = PolyPath(x - 9.5f, bottom - 22, x + 9.5f, bottom - 22, x + 7, bottom - 2, x - 7, bottom - 2);
+            p.Fill(juice, c, 0);
+            p.Line(x - 6, bottom - 28, x - 5, bottom - 6, SKColors.White.WithAlpha(170), 2);
+            return;
+        }
+        Cup(p, x, bottom, c);
+    }
+
     public static void Cup(Painter p, float x, float bottom, SKColor c)
     {
         p.Curve(InkOf(c), 3.4f, x + 10, bottom - 15, x + 19, bottom - 12, x + 10, bottom - 5);
@@ -581,5 +608,214 @@ public static class Indoor
         p.Box(x - 34, floorY - 184, 80, 16, 6, carpet);
         p.Curve(Hex(0xE9C46A), 1.5f, x + 30, floorY - 168, x + 32, floorY - 140);
         p.Oval(x + 32, floorY - 134, 7, 7, Hex(0xF25C78));
+    }
+
+    /// <summary>A bathtub on little feet, w wide, full of foam; origin at the middle of the floor line.</summary>
+    public static void Bathtub(Painter p, float w, SKColor c)
+    {
+        float x = -w / 2;
+        p.Shadow(0, 0, w * 0.55f, 7);
+        p.Oval(x + 26, -7, 10, 8, Hex(0xE9C46A));
+        p.Oval(x + w - 26, -7, 10, 8, Hex(0xE9C46A));
+        foreach (var (fx, fy, r) in new[] { (-0.36f, -96f, 16f), (-0.18f, -104, 20), (0.02f, -100, 18), (0.22f, -106, 20), (0.38f, -96, 14) })
+            p.Oval(fx * w, fy, r, r * 0.8f, SKColors.White, 1.4f);
+        using var tub = new SKPath();
+        tub.MoveTo(x, -92); tub.LineTo(x + w, -92); tub.CubicTo(x + w, -30, x + w - 30, -12, 0, -12); tub.CubicTo(x + 30, -12, x, -30, x, -92); tub.Close();
+        p.Fill(tub, c);
+        p.Box(x - 8, -100, w + 16, 14, 7, Lt(c, 0.35f));
+        p.Box(x + w - 30, -126, 8, 30, 3, Hex(0xC9CCD6));
+        p.Box(x + w - 44, -130, 28, 8, 4, Hex(0xC9CCD6));
+    }
+
+    /// <summary>A rubber duck, about 30 texels tall.</summary>
+    public static void RubberDuck(Painter p, SKColor c)
+    {
+        using (var body = new SKPath()) { body.MoveTo(-16, -10); body.CubicTo(-16, -24, 12, -24, 16, -16); body.LineTo(20, -22); body.QuadTo(22, 0, 8, 0); body.LineTo(-12, 0); body.QuadTo(-18, -2, -16, -10); body.Close(); p.Fill(body, c); }
+        p.Oval(-8, -26, 9, 8, c);
+        p.Poly(Hex(0xF4A22A), 1, -15, -27, -24, -24, -15, -21);
+        p.Dot(-9, -28, 1.8f, Hex(0x2B2226));
+        p.Shine(-12, -14, 3, 2);
+    }
+
+    /// <summary>A towel hanging from a rail; origin at the middle of the rail.</summary>
+    public static void Towel(Painter p, float w, float h, SKColor c)
+    {
+        p.Box(-w / 2 - 10, -4, w + 20, 7, 3, Hex(0xC9CCD6));
+        p.Box(-w / 2, 0, w, h, 5, c);
+        p.FlatRect(-w / 2 + 3, h - 16, w - 6, 5, Lt(c, 0.55f));
+        p.FlatRect(-w / 2 + 3, h - 8, w - 6, 3, Lt(c, 0.55f));
+    }
+
+    /// <summary>A round wall mirror; origin at its middle.</summary>
+    public static void Mirror(Painter p, float r, SKColor frame)
+    {
+        p.Oval(0, 0, r + 6, r * 1.25f + 6, frame);
+        p.Oval(0, 0, r, r * 1.25f, Hex(0xD6EEF5), 1.2f);
+        p.Line(-r * 0.4f, -r * 0.2f, -r * 0.1f, -r * 0.6f, SKColors.White.WithAlpha(200), 3);
+        p.Line(-r * 0.2f, r * 0.1f, r * 0.2f, -r * 0.5f, SKColors.White.WithAlpha(150), 2);
+    }
+
+    /// <summary>A bottle; kind 0 a pump bottle of soap, 1 a round one with a cork, 2 a tall one.</summary>
+    public static void Bottle(Painter p, SKColor c, int kind)
+    {
+        if (kind == 1)
+        {
+            p.Oval(0, -13, 13, 13, c);
+            p.Box(-4, -32, 8, 8, 2, c);
+            p.Box(-4, -36, 8, 6, 2, Hex(0xC8946A), 1.2f);
+        }
+        else if (kind == 2)
+        {
+            p.Box(-8, -34, 16, 34, 5, c);
+            p.Box(-3, -44, 6, 12, 2, c);
+            p.FlatRect(-8, -22, 16, 9, SKColors.White.WithAlpha(200));
+        }
+        else
+        {
+            p.Box(-10, -26, 20, 26, 6, c);
+            p.Box(-2, -34, 4, 9, 1, Hex(0xF4F1EA), 1);
+            p.Box(-2, -36, 11, 4, 2, Hex(0xF4F1EA), 1);
+        }
+        p.Shine(-4, -18, 2, 5);
+    }
+
+    /// <summary>A cake; kind 0 a layer cake, 1 a cupcake, 2 a pie. Icing in colour c.</summary>
+    public static void Cake(Painter p, SKColor c, int kind)
+    {
+        if (kind == 1)
+        {
+            using (var cup = PolyPath(-13, -16, 13, -16, 9, 0, -9, 0)) p.Fill(cup, Hex(0xF7B2BD));
+            for (int i = -1; i <= 1; i++) p.Line(i * 6, -15, i * 4.5f, -1, Dk(Hex(0xF7B2BD), 0.8f), 1.2f);
+            p.Oval(0, -22, 14, 9, c);
+            p.Oval(0, -30, 9, 7, c);
+            p.Oval(0, -38, 4, 4, Hex(0xE63946), 1);
+            return;
+        }
+        if (kind == 2)
+        {
+            using (var pie = new SKPath()) { pie.AddArc(new SKRect(-26, -26, 26, 10), 180, 180); pie.Close(); p.Fill(pie, Hex(0xE0A860)); }
+            for (int i = -2; i <= 2; i++) p.Line(i * 9, -16 + Math.Abs(i) * 2, i * 9 + 4, -4, Dk(Hex(0xE0A860), 0.7f), 1.4f);
+            p.Box(-28, -10, 56, 10, 4, Hex(0xC98B4E));
+            p.Dot(-8, -14, 3, c);
+            p.Dot(8, -16, 3, c);
+            return;
+        }
+        p.Box(-24, -34, 48, 34, 5, Hex(0xF2D6A2));
+        p.FlatRect(-24, -20, 48, 6, c);
+        using (var top = new SKPath())
+        {
+            top.MoveTo(-25, -36); top.LineTo(25, -36); top.LineTo(25, -28);
+            for (int i = 4; i > 0; i--) top.QuadTo(-25 + 50 * (i - 0.5f) / 4, -20, -25 + 50 * (i - 1) / 4, -28);
+            top.Close();
+            p.Fill(top, c);
+        }
+        p.Oval(0, -42, 5, 5, Hex(0xE63946), 1.2f);
+        p.Line(0, -47, 2, -52, Hex(0x6B8E23), 1.4f);
+    }
+
+    /// <summary>A stocking hanging from its loop at the origin.</summary>
+    public static void Stocking(Painter p, SKColor c)
+    {
+        using (var s = new SKPath()) { s.MoveTo(-10, 8); s.LineTo(10, 8); s.LineTo(10, 40); s.QuadTo(12, 52, -2, 54); s.LineTo(-16, 54); s.QuadTo(-26, 48, -18, 40); s.LineTo(-10, 36); s.Close(); p.Fill(s, c); }
+        p.Box(-12, 0, 24, 12, 4, SKColors.White, 1.4f);
+        p.Curve(Dk(c, 0.7f), 1.2f, -2, 0, 0, -6, 2, 0);
+    }
+
+    /// <summary>A candle in a holder; detail bit 1 blows it out.</summary>
+    public static void Candle(Painter p, SKColor c, bool lit)
+    {
+        if (lit) { p.Glow(0, -46, 24, Hex(0xFFE9A8).WithAlpha(150)); p.Oval(0, -44, 4, 7, Hex(0xFFC93C), 0); p.Oval(0, -42, 2, 4, SKColors.White, 0); }
+        else p.Curve(Hex(0xB8B8C0).WithAlpha(200), 1.4f, 0, -38, 4, -44, -2, -50, 2, -56);
+        p.Box(-5, -36, 10, 30, 3, c);
+        p.Oval(0, -4, 14, 5, Hex(0xE9C46A));
+    }
+
+    /// <summary>A rocking chair facing left; origin at the middle of its rockers.</summary>
+    public static void RockingChair(Painter p, SKColor c)
+    {
+        p.Shadow(0, 0, 40, 5);
+        p.Curve(Dk(c, 0.8f), 5, -40, -10, 0, 2, 40, -10);
+        p.Line(-24, -4, -20, -44, Dk(c, 0.85f), 5);
+        p.Line(22, -4, 22, -44, Dk(c, 0.85f), 5);
+        p.Box(-30, -50, 60, 10, 4, c);
+        p.Box(18, -120, 12, 76, 4, c);
+        for (int i = 0; i < 3; i++) p.Line(22, -110 + i * 20, 28, -110 + i * 20, Dk(c, 0.7f), 2);
+        p.Box(-28, -62, 14, 18, 4, Dk(c, 0.9f));
+    }
+
+    /// <summary>A pair of rain boots, the near one a little in front.</summary>
+    public static void Boots(Painter p, SKColor c)
+    {
+        foreach (var dx in new[] { 10f, -8 })
+        {
+            using var b = new SKPath();
+            b.MoveTo(dx - 8, -42); b.LineTo(dx + 8, -42); b.LineTo(dx + 8, -10); b.LineTo(dx + 4, 0); b.LineTo(dx - 22, 0); b.QuadTo(dx - 24, -10, dx - 8, -12); b.Close();
+            p.Fill(b, dx > 0 ? Dk(c, 0.88f) : c);
+            p.FlatRect(dx - 8, -42, 16, 5, Lt(c, 0.4f));
+        }
+    }
+
+    /// <summary>An easel holding a painting; art as for <see cref="Frame"/>.</summary>
+    public static void Easel(Painter p, int art)
+    {
+        p.Shadow(0, 0, 34, 5);
+        p.Line(-26, 0, -6, -120, Indoor.DarkWood, 4);
+        p.Line(26, 0, 6, -120, Indoor.DarkWood, 4);
+        p.Line(0, -10, 0, -110, Indoor.Wood, 3);
+        p.Box(-32, -48, 64, 6, 2, Indoor.Wood);
+        Frame(p, -26, -106, 52, 56, Hex(0xF4F1EA), art, 2);
+    }
+
+    /// <summary>A globe on a stand; oceans in colour c.</summary>
+    public static void Globe(Painter p, SKColor c)
+    {
+        p.Oval(0, -3, 14, 4, Indoor.DarkWood);
+        p.Line(0, -3, 0, -16, Indoor.DarkWood, 3);
+        using (var g = new SKPath()) { g.AddCircle(0, -36, 20); p.Fill(g, c); p.Save(); p.C.ClipPath(g, antialias: true); p.FlatOval(-8, -42, 9, 7, Hex(0x8ACB5F)); p.FlatOval(8, -28, 8, 6, Hex(0x8ACB5F)); p.Restore(); p.Stroke(g, InkOf(c), p.Ink); }
+        using (var arc = new SKPath()) { arc.AddArc(new SKRect(-25, -61, 25, -11), 100, 200); p.Stroke(arc, Hex(0xE9C46A), 2.4f); }
+    }
+
+    /// <summary>A bird cage hanging from its hook at the origin, with a bird of colour c.</summary>
+    public static void Birdcage(Painter p, SKColor c)
+    {
+        p.Curve(Hex(0xE9C46A), 2, -4, 4, 0, -2, 4, 4);
+        using (var dome = new SKPath()) { dome.AddArc(new SKRect(-30, 4, 30, 40), 180, 180); dome.LineTo(30, 70); dome.LineTo(-30, 70); dome.Close(); p.Fill(dome, Hex(0xFFF8E6).WithAlpha(140), 0); }
+        Outdoor.Bird(p, 2, 52, 0.75f, c);
+        for (int i = -3; i <= 3; i++) p.Curve(Hex(0xE9C46A), 1.6f, i * 9.5f, 70, i * 9.5f, 22 - (3 - Math.Abs(i)) * 4, i * 4, 6);
+        p.Box(-34, 68, 68, 7, 3, Hex(0xE9C46A));
+        p.Line(-20, 56, 20, 56, Hex(0xC8A050), 2);
+    }
+
+    /// <summary>A vase of flowers; vase in colour c, blooms of sort kind (as <see cref="Outdoor.Flower"/>) in colour bloom.</summary>
+    public static void Vase(Painter p, SKColor c, SKColor bloom, int kind)
+    {
+        foreach (var (dx, h) in new[] { (-10f, 34f), (0, 44), (10, 36) })
+        {
+            p.Curve(Hex(0x4F9A45), 2.4f, 0, -24, dx * 0.6f, -24 - h * 0.5f, dx, -24 - h);
+            var top = new SKPoint(dx, -24 - h);
+            switch (kind)
+            {
+                case 1: using (var t = PolyPath(top.X - 7, top.Y - 10, top.X - 3, top.Y - 4, top.X, top.Y - 11, top.X + 3, top.Y - 4, top.X + 7, top.Y - 10, top.X + 6, top.Y + 3, top.X - 6, top.Y + 3)) p.Fill(t, bloom, 1.3f); break;
+                case 2: p.Oval(top.X, top.Y - 4, 8, 7, bloom, 1.3f); break;
+                default: Shapes.DrawBadge(p.C, 3, top, 9, bloom, (int)(dx * 9)); break;
+            }
+        }
+        using var v = new SKPath();
+        v.MoveTo(-8, -30); v.LineTo(8, -30); v.QuadTo(18, -14, 10, 0); v.LineTo(-10, 0); v.QuadTo(-18, -14, -8, -30); v.Close();
+        p.Fill(v, c);
+        p.Shine(-5, -16, 2, 5);
+    }
+
+    /// <summary>A teapot with a round body, its lid knob and spout; colour c.</summary>
+    public static void Teapot(Painter p, SKColor c)
+    {
+        p.Curve(InkOf(c), 5, 18, -30, 32, -26, 22, -10);
+        p.Curve(c, 3, 18, -30, 31, -26, 22, -10);
+        p.Poly(c, null, -20, -18, -36, -32, -34, -36, -18, -26);
+        p.Oval(0, -18, 22, 18, c);
+        p.Box(-12, -38, 24, 6, 3, Dk(c, 0.9f));
+        p.Oval(0, -40, 4, 4, Dk(c, 0.8f));
+        p.FlatRect(-20, -18, 40, 4, Lt(c, 0.5f));
+        p.Shine(-8, -26, 4, 6);
     }
 }

@@ -121,10 +121,15 @@ public static class Outdoor
                 return;
             }
             p.Box(-10, -70, 20, 72, 6, trunk);
-            if (kind == 1)
+            if (kind is 1 or 6)
             {
                 for (int i = 0; i < 3; i++)
+                {
                     p.Poly(Hex(0x3E8E5A), null, -50 + i * 9, -40 - i * 40, 50 - i * 9, -40 - i * 40, 0, -110 - i * 40);
+                    if (kind == 6)
+                        using (var cap = PolyPath(-28 + i * 6, -70 - i * 40, 0, -110 - i * 40, 28 - i * 6, -70 - i * 40, 14, -62 - i * 40, 0, -72 - i * 40, -14, -62 - i * 40))
+                            p.Fill(cap, Hex(0xF7FAFF), 1.2f);
+                }
                 return;
             }
             var leaf = kind switch { 3 => Hex(0xE9823A), 4 => Hex(0xF7B7C8), _ => Hex(0x6DBB4E) };
@@ -162,7 +167,7 @@ public static class Outdoor
     }
 
     /// <summary>A flower with its stem standing at (x, y); kind 0 daisy, 1 tulip, 2 round bloom, 3 sunflower.</summary>
-    public static void Flower(Painter p, float x, float y, float h, SKColor c, int kind)
+    public static void Flower(Painter p, float x, float y, float h, SKColor c, int kind, int rot = int.MinValue)
     {
         p.Curve(Hex(0x4F9A45), 3, x, y, x + 3, y - h * 0.5f, x, y - h);
         Indoor.Leaf(p, x + 1, y - h * 0.35f, x + 16, y - h * 0.55f, Hex(0x5DAA4C));
@@ -189,7 +194,7 @@ public static class Outdoor
                 p.Oval(x, y - h, 10, 10, Hex(0x7A4A2A), 1.2f);
                 break;
             default:
-                Shapes.DrawBadge(p.C, 3, new SKPoint(x, y - h), 13, c, (int)(x * 3));
+                Shapes.DrawBadge(p.C, 3, new SKPoint(x, y - h), 13, c, rot == int.MinValue ? (int)(x * 3) : rot);
                 break;
         }
     }
@@ -214,12 +219,12 @@ public static class Outdoor
         }
     }
 
-    public static void House(Painter p, float x, float y, float w, float h, SKColor wall, SKColor roof, SKColor door)
+    public static void House(Painter p, float x, float y, float w, float h, SKColor wall, SKColor roof, SKColor door, bool chimney = true)
     {
         p.Shadow(x + w / 2, y, w * 0.6f, 8);
         p.Box(x, y - h, w, h, 3, wall);
+        if (chimney) p.Box(x + w * 0.66f, y - h - w * 0.42f, 20, w * 0.3f, 2, Hex(0xA0614A));
         p.Poly(roof, null, x - 16, y - h + 4, x + w / 2, y - h - w * 0.45f, x + w + 16, y - h + 4);
-        p.Box(x + w * 0.68f, y - h - w * 0.4f, 18, 34, 2, Hex(0xA0614A));
         p.Box(x + w / 2 - 18, y - 60, 36, 60, 16, door);
         p.Dot(x + w / 2 + 9, y - 30, 3, Hex(0xFFD43B));
         foreach (var wx in new[] { x + w * 0.14f, x + w * 0.86f - 40 })
@@ -395,18 +400,20 @@ public static class Outdoor
         p.Shine(x - 10, y - 30, 5, 9);
     }
 
-    public static void Snowman(Painter p, float x, float y)
+    public static void Snowman(Painter p, float x, float y, SKColor scarf = default, bool hat = true)
     {
+        if (scarf == default) scarf = Hex(0xE63946);
         p.Shadow(x, y, 40, 6);
         p.Oval(x, y - 30, 34, 30, SKColors.White);
         p.Oval(x, y - 80, 25, 23, SKColors.White);
         p.Oval(x, y - 118, 18, 17, SKColors.White);
-        p.Box(x - 22, y - 102, 44, 9, 4, Hex(0xE63946));
-        p.Box(x + 8, y - 100, 10, 28, 4, Hex(0xE63946));
+        p.Box(x - 22, y - 102, 44, 9, 4, scarf);
+        p.Box(x + 8, y - 100, 10, 28, 4, scarf);
         p.Poly(Hex(0xFF8C42), 1, x, y - 120, x + 18, y - 116, x, y - 114);
         p.Dot(x - 6, y - 124, 2.4f, Hex(0x2B2226));
         p.Dot(x + 6, y - 124, 2.4f, Hex(0x2B2226));
         for (int i = 0; i < 3; i++) p.Dot(x, y - 88 + i * 12, 2.6f, Hex(0x2B2226));
+        if (!hat) return;
         p.Box(x - 16, y - 148, 32, 18, 3, Hex(0x3A3542));
         p.Box(x - 22, y - 134, 44, 6, 3, Hex(0x3A3542));
     }
@@ -446,5 +453,15 @@ public static class Outdoor
         p.Oval(x, y - 12, 20, 14, Hex(0x8ACB5F));
         p.Oval(x, y - 14, 12, 9, Hex(0xB5E08A), 1.2f);
         p.Curve(Hex(0x5DAA4C), 1.4f, x - 16, y - 10, x - 6, y - 2, x + 4, y - 14);
+    }
+
+    /// <summary>A dragonfly hovering, body colour c.</summary>
+    public static void Dragonfly(Painter p, SKColor c)
+    {
+        foreach (var (dx, dy, a) in new[] { (-4f, -6f, -30f), (-4, 6, 30), (6, -6, -20), (6, 6, 20) })
+            p.At(dx, 0, 1, () => p.Oval(0, dy * 1.6f, 5, 12, Hex(0xE8F6FF).WithAlpha(190), 1), rotDeg: a + (dx > 0 ? 90 : 90));
+        p.Box(-4, -2, 34, 4, 2, c, 1);
+        p.Oval(-6, 0, 5, 5, c, 1.2f);
+        p.Dot(-8, -2, 1.6f, Hex(0x2B2226));
     }
 }

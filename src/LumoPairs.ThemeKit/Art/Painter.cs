@@ -6,7 +6,8 @@ namespace LumoPairs.ThemeKit;
 public sealed class Painter(SKCanvas canvas, Random rng)
 {
     public SKCanvas C { get; } = canvas;
-    public Random R { get; } = rng;
+    /// <summary>The random stream of the prop being drawn.</summary>
+    public Random R { get; set; } = rng;
     public const float W = ThemeArt.Width, H = ThemeArt.Height;
     /// <summary>Outline width in texels.</summary>
     public float Ink { get; set; } = 2.4f;

@@ -287,7 +287,7 @@ public static class Sea
         for (int i = 0; i < 30; i++) p.Dot(p.Rf(0, W), p.Rf(y + 20, H), p.Rf(1, 2.2f), Dk(c, 0.85f));
     }
 
-    public static void Chest(Painter p, float x, float y)
+    public static void Chest(Painter p, float x, float y, bool coins = true)
     {
         var wood = Hex(0xA0622D);
         p.Shadow(x, y, 50, 6);
@@ -298,7 +298,7 @@ public static class Sea
         p.Box(x - 48, y - 44, 96, 8, 3, Hex(0xF5C542));
         p.Box(x - 8, y - 50, 16, 22, 3, Hex(0xF5C542));
         p.Dot(x, y - 38, 3, Hex(0x3A2E2A));
-        for (int i = 0; i < 5; i++) p.Oval(x - 30 + i * 14, y - 62 + (i % 2) * 6, 7, 7, Hex(0xFFD43B), 1.2f);
+        if (coins) for (int i = 0; i < 5; i++) p.Oval(x - 30 + i * 14, y - 62 + (i % 2) * 6, 7, 7, Hex(0xFFD43B), 1.2f);
     }
 
     public static void Seagull(Painter p, float x, float y, float s)
@@ -353,5 +353,96 @@ public static class Sea
         for (float x = x0 + 10; x < x1; x += 60) p.Box(x, y - 4, 12, H - y + 10, 3, Indoor.DarkWood);
         p.Box(x0, y - 16, x1 - x0, 16, 3, Indoor.Wood);
         for (float x = x0 + 20; x < x1; x += 22) p.Line(x, y - 15, x, y - 1, Indoor.DarkWood.WithAlpha(150), 1.3f);
+    }
+
+    public static void Anchor(Painter p, SKColor c)
+    {
+        using (var ring = new SKPath()) { ring.AddCircle(0, -62, 7); p.Stroke(ring, InkOf(c), 6); p.Stroke(ring, c, 3.5f); }
+        p.Box(-4, -56, 8, 50, 3, c);
+        p.Box(-16, -46, 32, 7, 3, c);
+        using (var arm = new SKPath()) { arm.AddArc(new SKRect(-26, -32, 26, 2), 10, 160); p.Stroke(arm, InkOf(c), 9); p.Stroke(arm, c, 6); }
+        p.Poly(c, null, -28, -16, -20, -22, -20, -10);
+        p.Poly(c, null, 28, -16, 20, -22, 20, -10);
+    }
+
+    /// <summary>A buoy bobbing at the waterline (the origin), striped in colour c.</summary>
+    public static void Buoy(Painter p, SKColor c)
+    {
+        p.Line(0, -40, 0, -54, Hex(0x3A3542), 2);
+        p.Dot(0, -56, 4, Hex(0xFFE08A));
+        using var b = new SKPath(); b.AddRoundRect(new SKRect(-14, -42, 14, 0), 8, 8);
+        p.Fill(b, SKColors.White);
+        p.Save(); p.C.ClipPath(b, antialias: true); p.FlatRect(-16, -30, 32, 10, c); p.FlatRect(-16, -8, 32, 10, c); p.Restore();
+        p.Stroke(b, InkOf(SKColors.White), p.Ink);
+        p.Curve(SKColors.White.WithAlpha(170), 2, -24, 2, -10, -2, 10, -2, 24, 2);
+    }
+
+    /// <summary>A surfboard standing in the sand, colour c with a stripe.</summary>
+    public static void Surfboard(Painter p, SKColor c, SKColor stripe)
+    {
+        using var b = new SKPath(); b.AddOval(new SKRect(-14, -110, 14, 4));
+        p.Fill(b, c);
+        p.Save(); p.C.ClipPath(b, antialias: true); p.FlatRect(-16, -64, 32, 8, stripe); p.Restore();
+        p.Stroke(b, InkOf(c), p.Ink);
+        p.Shine(-5, -80, 3, 14);
+    }
+
+    /// <summary>A sand bucket with a spade; colour c.</summary>
+    public static void Bucket(Painter p, SKColor c)
+    {
+        p.Line(14, -2, 30, -44, Hex(0x5EC8F2), 3);
+        p.Oval(31, -48, 5, 7, Hex(0x5EC8F2), 1);
+        p.Curve(Dk(c, 0.7f), 2, -16, -26, 0, -46, 16, -26);
+        using (var bk = PolyPath(-18, -28, 18, -28, 13, 0, -13, 0)) p.Fill(bk, c);
+        p.FlatRect(-17, -24, 34, 4, Lt(c, 0.5f));
+    }
+
+    /// <summary>An iceberg floating at the waterline; w wide.</summary>
+    public static void Iceberg(Painter p, float w)
+    {
+        using (var top = PolyPath(-w / 2, 0, -w * 0.3f, -w * 0.4f, -w * 0.1f, -w * 0.3f, w * 0.08f, -w * 0.62f, w * 0.3f, -w * 0.3f, w / 2, 0)) p.Fill(top, Hex(0xF2FAFF));
+        using (var shade = PolyPath(w * 0.08f, -w * 0.62f, w * 0.3f, -w * 0.3f, w / 2, 0, w * 0.12f, 0)) p.Flat(shade, Hex(0xBFE3F5).WithAlpha(200));
+        p.FlatOval(0, 4, w * 0.45f, 8, Hex(0xA8D8EE).WithAlpha(160));
+    }
+
+    /// <summary>A rowing boat on the waterline, hull colour c.</summary>
+    public static void Rowboat(Painter p, SKColor c)
+    {
+        using (var h = PolyPath(-52, -22, 52, -22, 38, 0, -38, 0)) p.Fill(h, c);
+        p.FlatRect(-48, -18, 96, 4, SKColors.White.WithAlpha(200));
+        p.Line(-10, -22, -34, -46, Indoor.DarkWood, 3);
+        p.Line(10, -22, 34, -46, Indoor.DarkWood, 3);
+        p.Curve(SKColors.White.WithAlpha(170), 2, -56, 2, -20, -2, 20, -2, 56, 2);
+    }
+
+    /// <summary>A clam on the sea floor; detail bit 1: open, with a pearl.</summary>
+    public static void Clam(Painter p, SKColor c, bool open)
+    {
+        using (var low = new SKPath()) { low.AddArc(new SKRect(-22, -14, 22, 14), 0, 180); low.Close(); p.Fill(low, c); }
+        if (open)
+        {
+            p.At(20, 0, 1, () =>
+            {
+                using var up = new SKPath(); up.AddArc(new SKRect(-42, -14, 2, 14), 180, 180); up.Close();
+                p.Fill(up, Lt(c, 0.2f));
+                for (int i = -2; i <= 2; i++) p.Line(-20, -2, -20 + i * 8, -10, Dk(c, 0.75f), 1.2f);
+            }, rotDeg: 32);
+            p.Oval(-2, -4, 7, 7, Hex(0xFFF6FA), 1.2f);
+            p.Shine(-4, -6, 2, 2);
+        }
+        else using (var up = new SKPath()) { up.AddArc(new SKRect(-22, -16, 22, 12), 180, 180); up.Close(); p.Fill(up, Lt(c, 0.2f)); }
+        for (int i = -2; i <= 2; i++) p.Line(0, 10, i * 8, 2, Dk(c, 0.75f), 1.2f);
+    }
+
+    /// <summary>A wooden crate; kind 0 full of fish, 1 of oranges, 2 empty with a rope.</summary>
+    public static void Crate(Painter p, int kind)
+    {
+        p.Shadow(0, 0, 34, 4);
+        if (kind == 0) for (int i = 0; i < 3; i++) Fish(p, -16 + i * 16, -34 + (i % 2) * 3, 0.32f, FishColours[i * 2 % FishColours.Length], i % 2 == 0);
+        if (kind == 1) for (int i = 0; i < 4; i++) p.Oval(-18 + i * 12, -34 - (i % 2) * 3, 7, 7, Hex(0xFF9F1C), 1.2f);
+        p.Box(-28, -32, 56, 32, 3, Indoor.Wood);
+        p.Line(-26, -16, 26, -16, Indoor.DarkWood, 1.6f);
+        p.Line(-28, -32, 28, 0, Indoor.DarkWood.WithAlpha(120), 1.6f);
+        if (kind == 2) using (var rope = new SKPath()) { rope.AddOval(new SKRect(-16, -44, 16, -30)); p.Stroke(rope, Hex(0xD9B27A), 4); }
     }
 }

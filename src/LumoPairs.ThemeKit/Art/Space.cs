@@ -192,13 +192,14 @@ public static class Space
         p.Dot(x, y, 6, SKColors.White);
     }
 
-    public static void Asteroid(Painter p, float x, float y, float r, SKColor c)
+    public static void Asteroid(Painter p, float x, float y, float r, SKColor c, float shape = float.NaN)
     {
+        if (float.IsNaN(shape)) shape = x;
         using var path = new SKPath();
         for (int i = 0; i < 9; i++)
         {
             double a = i * Math.PI * 2 / 9;
-            float rr = r * (0.8f + 0.2f * (float)Math.Sin(i * 2.7 + x));
+            float rr = r * (0.8f + 0.2f * (float)Math.Sin(i * 2.7 + shape));
             var pt = new SKPoint(x + rr * (float)Math.Cos(a), y + rr * (float)Math.Sin(a));
             if (i == 0) path.MoveTo(pt); else path.LineTo(pt);
         }
@@ -260,5 +261,62 @@ public static class Space
             p.Poly(Dk(c, 0.9f), null, 10, 0, 16, -36, 28, -28, 24, 0);
             p.Line(-2, -70, -6, -10, SKColors.White.WithAlpha(150), 2);
         });
+    }
+
+    /// <summary>A six-wheeled rover facing left, body colour c; detail bit 1: its dish raised.</summary>
+    public static void Rover(Painter p, SKColor c, bool dish)
+    {
+        p.Shadow(0, 0, 52, 5);
+        foreach (var wx in new[] { -34f, 0, 34 }) { p.Line(wx, -12, wx * 0.6f, -28, Hex(0x8A8A96), 3); p.Oval(wx, -12, 11, 11, Hex(0x3A3542)); p.Oval(wx, -12, 4, 4, Hex(0xB8BCC6), 1); }
+        p.Box(-44, -46, 88, 22, 5, c);
+        p.Box(-36, -62, 30, 16, 4, Hex(0x8ED1FC), 1.4f);
+        p.Line(18, -46, 22, -70, Hex(0x8A8A96), 2.4f);
+        if (dish) using (var d = new SKPath()) { d.AddArc(new SKRect(6, -92, 40, -66), 150, 200); d.Close(); p.Fill(d, Hex(0xF4F1EA)); }
+        else p.Oval(22, -72, 5, 5, Hex(0xE63946), 1.2f);
+        p.Box(-48, -40, 10, 6, 2, Hex(0xFFE08A), 1);
+    }
+
+    /// <summary>A telescope on a tripod, pointing up and left; tube colour c.</summary>
+    public static void Telescope(Painter p, SKColor c)
+    {
+        p.Line(0, -50, -22, 0, Hex(0x6B5B53), 3);
+        p.Line(0, -50, 22, 0, Hex(0x6B5B53), 3);
+        p.Line(0, -50, 0, 0, Hex(0x6B5B53), 3);
+        p.At(0, -54, 1, () =>
+        {
+            p.Box(-46, -9, 70, 18, 8, c);
+            p.Box(-54, -12, 14, 24, 5, Dk(c, 0.85f));
+            p.Box(22, -5, 12, 10, 3, Hex(0x3A3542));
+        }, rotDeg: 28);
+    }
+
+    /// <summary>An alien plant; kind 0 a bulb on a stalk, 1 a spiral, 2 a cluster of balls. Colour c.</summary>
+    public static void AlienPlant(Painter p, SKColor c, int kind)
+    {
+        switch (kind)
+        {
+            case 1:
+                p.Curve(InkOf(c), 7, 0, 0, 10, -30, -10, -50, 6, -70, 0, -80);
+                p.Curve(c, 4.5f, 0, 0, 10, -30, -10, -50, 6, -70, 0, -80);
+                p.Oval(0, -84, 8, 8, Lt(c, 0.3f));
+                break;
+            case 2:
+                foreach (var (x, y, r) in new[] { (-12f, -14f, 12f), (12, -16, 11), (0, -34, 13), (-6, -54, 9), (10, -48, 8) }) { p.Oval(x, y, r, r, c); p.Shine(x - r * 0.3f, y - r * 0.3f, r * 0.25f, r * 0.18f); }
+                break;
+            default:
+                p.Curve(Hex(0x4FB8A0), 4, 0, 0, 6, -30, 0, -60);
+                Indoor.Leaf(p, 2, -20, 22, -36, Hex(0x4FB8A0));
+                p.Oval(0, -70, 14, 16, c);
+                p.Dot(-4, -72, 3, Lt(c, 0.6f));
+                break;
+        }
+    }
+
+    /// <summary>A big twinkling star of colour c.</summary>
+    public static void BigStar(Painter p, SKColor c)
+    {
+        p.Glow(0, 0, 30, c.WithAlpha(120));
+        using var s = Shapes.Star(new SKPoint(0, 0), 14, 4, 0.35f, 0);
+        p.Fill(s, c, 1.2f);
     }
 }

@@ -1,10 +1,9 @@
 using LumoPairs.Engine;
-using SkiaSharp;
 
 namespace LumoPairs.ThemeKit;
 
-/// <summary>One of our themes: its name and the scenes that draw its pictures, in picture order.</summary>
-public sealed record Theme(string Name, IReadOnlyList<Action<Painter>> Scenes)
+/// <summary>One of our themes: its name and the scenes that make its pictures, in picture order.</summary>
+public sealed record Theme(string Name, IReadOnlyList<Action<SceneBuilder>> Scenes)
 {
     public int Count => Scenes.Count;
 }
@@ -31,18 +30,20 @@ public static class ThemeArt
 
     public static string PictureName(Theme t, int index) => $"{t.Name}{index + 1:00}";
 
-    public static ImageData Draw(Theme t, int index, int seed)
+    /// <summary>The props of one picture; the same theme, index and seed always give the same scene.</summary>
+    public static Scene Build(Theme t, int index, int seed)
     {
-        using var bmp = new SKBitmap(new SKImageInfo(Width, Height, SKColorType.Rgba8888, SKAlphaType.Premul));
-        using (var canvas = new SKCanvas(bmp))
-        {
-            canvas.Clear(SKColors.White);
-            var p = new Painter(canvas, new Random(Commands.StableHash(seed, PictureName(t, index))));
-            t.Scenes[index](p);
-            p.Vignette();
-        }
-        var img = Imaging.FromBitmap(bmp);
-        for (int i = 3; i < img.Rgba.Length; i += 4) img.Rgba[i] = 255;
-        return img;
+        var b = new SceneBuilder(new Random(Commands.StableHash(seed, PictureName(t, index))));
+        t.Scenes[index](b);
+        return b.Build();
+    }
+
+    public static ImageData Draw(Theme t, int index, int seed) => SceneDiff.Picture(Build(t, index, seed));
+
+    /// <summary>The picture with its differences: 5 to 9 of them, chosen per picture.</summary>
+    public static DrawnPuzzle Puzzle(Theme t, int index, int seed)
+    {
+        int pictureSeed = Commands.StableHash(seed + 1, PictureName(t, index));
+        return SceneDiff.Make(Build(t, index, seed), 5 + pictureSeed % 5, pictureSeed, PictureName(t, index));
     }
 }

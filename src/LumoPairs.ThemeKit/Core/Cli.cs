@@ -22,10 +22,14 @@ public static class Cli
               chosen per picture), the same bundle for the same seed (default 1).
           themekit preview BUNDLE -o PNG [--scale F] [--picture NAME]...
               A contact sheet: each picture beside its changed copy, the differences boxed and numbered.
-          themekit art THEME -o DIR [--seed S] [--sheet PNG]
-              Draws the pictures of one of our themes: THEMES; --sheet also writes them side by side, half size.
+          themekit art THEME -o DIR [--seed S] [--sheet PNG] [--picture NAME]...
+              Draws the pictures of one of our themes (THEMES) with their "_cover" overlays: each difference is
+              the scene drawn with one thing changed. Pack them with make. --sheet also writes the pictures side
+              by side, half size; --picture draws only the pictures named.
           themekit sounds -o DIR       Synthesises the game's sounds as WAV files.
           themekit ui -o DIR [--sheet PNG]  Draws the interface art as PNG files.
+          themekit cover BUNDLE... -o DIR [--catalogue FILE]
+              The theme chooser's covers (DIR/THEME.png) and its catalogue of the bundles, in the order given.
 
         Options:
           -h, --help    Shows this text.
@@ -39,19 +43,20 @@ public static class Cli
         {
             if (args.Length == 0 || args[0] is "-h" or "--help" or "help")
             {
-                output.WriteLine(Usage.Replace("THEMES", string.Join(", ", ThemeArt.Names)));
+                output.WriteLine(Usage.Replace("THEMES", string.Join(", ", ThemeArt.Names), StringComparison.Ordinal));
                 return args.Length == 0 ? 1 : 0;
             }
             var a = new Args(args.Skip(1).ToArray());
-            if (a.Flag("-h") || a.Flag("--help")) { output.WriteLine(Usage.Replace("THEMES", string.Join(", ", ThemeArt.Names))); return 0; }
+            if (a.Flag("-h") || a.Flag("--help")) { output.WriteLine(Usage.Replace("THEMES", string.Join(", ", ThemeArt.Names), StringComparison.Ordinal)); return 0; }
             return args[0] switch
             {
                 "check" => Commands.Check(a.Positional(0, "BUNDLE"), a.Flag("--json"), a.Done(), output),
                 "make" => Commands.Make(a.Positional(0, "DIR"), a.Required("-o", "--output"), a.Done(), output),
                 "auto" => Commands.Auto(a.Positional(0, "DIR"), a.Required("-o", "--output"), a.Int("--differences", null, 1, 50), a.Int("--seed", 1, int.MinValue, int.MaxValue) ?? 1, a.Done(), output),
                 "preview" => Commands.PreviewSheet(a.Positional(0, "BUNDLE"), a.Required("-o", "--output"), a.Float("--scale", 1f), a.All("--picture"), a.Done(), output),
-                "art" => Commands.Art(a.Positional(0, "THEME"), a.Required("-o", "--output"), a.Int("--seed", 1, int.MinValue, int.MaxValue) ?? 1, a.Value("--sheet"), a.Done(), output),
+                "art" => Commands.Art(a.Positional(0, "THEME"), a.Required("-o", "--output"), a.Int("--seed", 1, int.MinValue, int.MaxValue) ?? 1, a.Value("--sheet"), a.All("--picture"), a.Done(), output),
                 "sounds" => Commands.Sounds(a.Required("-o", "--output"), a.Done(), output),
+                "cover" => Covers.Run(args[1..], output),
                 "ui" => Commands.Ui(a.Required("-o", "--output"), a.Value("--sheet"), a.Done(), output),
                 _ => throw new ToolException($"unknown command \"{args[0]}\"; see themekit --help"),
             };
@@ -250,20 +255,29 @@ public static class Commands
         return 0;
     }
 
-    public static int Art(string theme, string dir, int seed, string? sheet, bool _, TextWriter o)
+    public static int Art(string theme, string dir, int seed, string? sheet, List<string> only, bool _, TextWriter o)
     {
         var t = ThemeArt.Find(theme) ?? throw new ToolException($"unknown theme \"{theme}\"; ours are {string.Join(", ", ThemeArt.Names)}");
+        var picked = Enumerable.Range(0, t.Count).Where(i => only.Count == 0 || only.Contains(ThemeArt.PictureName(t, i))).ToList();
+        var unknown = only.FirstOrDefault(n => !Enumerable.Range(0, t.Count).Any(i => ThemeArt.PictureName(t, i) == n));
+        if (unknown is not null) throw new ToolException($"\"{t.Name}\" has no picture \"{unknown}\" (its pictures are {ThemeArt.PictureName(t, 0)} to {ThemeArt.PictureName(t, t.Count - 1)})");
         Directory.CreateDirectory(dir);
-        var drawn = new ImageData[t.Count];
-        using (var p = new Progress("drawing", t.Count))
-            Parallel.For(0, t.Count, i =>
+        var drawn = new ImageData[picked.Count];
+        int differences = 0;
+        using (var p = new Progress("drawing", picked.Count))
+            Parallel.For(0, picked.Count, k =>
             {
-                var img = drawn[i] = ThemeArt.Draw(t, i, seed);
-                File.WriteAllBytes(Path.Combine(dir, ThemeArt.PictureName(t, i) + ".png"), BundleIO.EncodePng(img));
+                int i = picked[k];
+                var puzzle = ThemeArt.Puzzle(t, i, seed);
+                drawn[k] = puzzle.Picture;
+                Interlocked.Add(ref differences, puzzle.Changes.Count);
+                string name = ThemeArt.PictureName(t, i);
+                File.WriteAllBytes(Path.Combine(dir, name + ".png"), BundleIO.EncodePng(puzzle.Picture));
+                File.WriteAllBytes(Path.Combine(dir, name + Checker.CoverSuffix + ".png"), BundleIO.EncodePng(puzzle.Overlay));
                 p.Tick();
             });
         if (sheet is not null) File.WriteAllBytes(sheet, Imaging.EncodePngSkia(Preview.Grid(drawn, 3, 0.5f)));
-        o.WriteLine($"{dir}: {t.Count} pictures of \"{t.Name}\", {ThemeArt.Width}x{ThemeArt.Height} texels");
+        o.WriteLine($"{dir}: {picked.Count} pictures of \"{t.Name}\" with {differences} differences, {ThemeArt.Width}x{ThemeArt.Height} texels");
         return 0;
     }
 

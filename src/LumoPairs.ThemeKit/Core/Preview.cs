@@ -1,3 +1,4 @@
+using System.Globalization;
 using LumoPairs.Engine;
 using LumoPairs.Game;
 using SkiaSharp;
@@ -63,7 +64,7 @@ public static class Preview
                     using var back = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 5, Color = new SKColor(0, 0, 0, 160) };
                     c.DrawRect(r, back);
                     c.DrawRect(r, frame);
-                    string label = (i + 1).ToString();
+                    string label = (i + 1).ToString(CultureInfo.InvariantCulture);
                     using var tag = new SKPaint { Color = new SKColor(0, 0, 0, 190) };
                     c.DrawRect(r.Left, r.Top - 14, TinyFont.Measure(label, 2) + 4, 14, tag);
                     TinyFont.Draw(c, label, r.Left + 2, r.Top - 12, 2, new SKColor(20, 240, 120));

@@ -53,7 +53,30 @@ public sealed class DesktopApp : IDisposable
         _game.BeginErrorReadLine();
         _game.BeginOutputReadLine();
         WindowId = Xdo("search", "--sync", "--onlyvisible", "--name", "Lumo Pairs").Split('\n', StringSplitOptions.RemoveEmptyEntries).First().Trim();
+        WaitUntilScreenshotsAreCaught();
         Thread.Sleep(500);
+    }
+
+    /// <summary>
+    /// The game catches SIGUSR1 only once its engine has started; before that the signal would end it, and a busy
+    /// machine can take longer than the window does to appear. Waits for the handler in /proc (Linux).
+    /// </summary>
+    private void WaitUntilScreenshotsAreCaught()
+    {
+        var status = $"/proc/{_game.Id.ToString(CultureInfo.InvariantCulture)}/status";
+        var until = DateTime.UtcNow.AddSeconds(30);
+        while (DateTime.UtcNow < until && !_game.HasExited)
+        {
+            try
+            {
+                var caught = File.ReadLines(status).FirstOrDefault(l => l.StartsWith("SigCgt:", StringComparison.Ordinal));
+                if (caught is null) return;
+                // SIGUSR1 is signal 10, bit 9 of the mask
+                if ((ulong.Parse(caught[7..].Trim(), NumberStyles.HexNumber, CultureInfo.InvariantCulture) & (1UL << 9)) != 0) return;
+            }
+            catch (IOException) { return; }
+            Thread.Sleep(20);
+        }
     }
 
     public string DataFolder { get; }
@@ -134,6 +157,30 @@ public sealed class DesktopApp : IDisposable
                 sum += Math.Abs(a.Rgba[i] - b.Rgba[i]) + Math.Abs(a.Rgba[i + 1] - b.Rgba[i + 1]) + Math.Abs(a.Rgba[i + 2] - b.Rgba[i + 2]);
             }
         return sum / (w * h * 3);
+    }
+
+    /// <summary>
+    /// Reads where things are from <paramref name="scene"/> built headless in a <paramref name="width"/> x
+    /// <paramref name="height"/> screen, on a data folder of its own that is deleted afterwards.
+    /// </summary>
+    public static T Headless<T>(string scene, Func<HeadlessHost, T> read, int width = 1280, int height = 720)
+    {
+        var data = Path.Combine(Path.GetTempPath(), "lumo-plan-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var host = new HeadlessHost(new EngineOptions
+            {
+                ShippedDataPath = Path.Combine(AppContext.BaseDirectory, "data"), PersistentDataPath = data, ScreenWidth = width, ScreenHeight = height,
+            });
+            LumoPairs.Game.GameRegistry.RegisterAll(host.Engine);
+            LumoPairs.Game.MyPlayerPrefs.Configure("plan-key-0123456789abcdef0123456");
+            host.Engine.Scenes.Load(scene);
+            return read(host);
+        }
+        finally
+        {
+            try { Directory.Delete(data, true); } catch (IOException) { }
+        }
     }
 
     /// <summary>Mean colour (0..255 per channel) of a window region.</summary>

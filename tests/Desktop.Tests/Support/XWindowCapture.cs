@@ -12,7 +12,7 @@ public static class XWindowCapture
         if (d == IntPtr.Zero) throw new InvalidOperationException($"cannot open display {display}");
         try
         {
-            var win = (IntPtr)long.Parse(windowId, System.Globalization.CultureInfo.InvariantCulture);
+            var win = new IntPtr(long.Parse(windowId, System.Globalization.CultureInfo.InvariantCulture));
             var attrs = Marshal.AllocHGlobal(512);
             try
             {
@@ -39,11 +39,11 @@ public static class XWindowCapture
                     }
                     return result;
                 }
-                finally { XDestroyImage(img); }
+                finally { _ = XDestroyImage(img); }
             }
             finally { Marshal.FreeHGlobal(attrs); }
         }
-        finally { XCloseDisplay(d); }
+        finally { _ = XCloseDisplay(d); }
     }
 
     private static byte Channel(uint pixel, long mask)
@@ -52,7 +52,9 @@ public static class XWindowCapture
         return (byte)((pixel & (uint)mask) >> shift);
     }
 
-    [DllImport("libX11.so.6")] private static extern IntPtr XOpenDisplay(string name);
+    [DllImport("libX11.so.6")]
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Globalization", "CA2101", Justification = "the display name is marshalled as UTF-8 explicitly, as Xlib expects it")]
+    private static extern IntPtr XOpenDisplay([MarshalAs(UnmanagedType.LPUTF8Str)] string name);
     [DllImport("libX11.so.6")] private static extern int XCloseDisplay(IntPtr display);
     [DllImport("libX11.so.6")] private static extern int XGetWindowAttributes(IntPtr display, IntPtr window, IntPtr attributes);
     [DllImport("libX11.so.6")] private static extern IntPtr XGetImage(IntPtr display, IntPtr window, int x, int y, uint w, uint h, ulong planes, int format);

@@ -263,7 +263,7 @@ public sealed class ContentBundleTests : IDisposable
         for (int round = 0; round < 5; round++)
         {
             var e = Assert.Throws<BundleLoadException>(() => ContentBundle.LoadFromFile(path));
-            Assert.StartsWith("entry 'b.png' is not a valid PNG picture", e.Message);
+            Assert.StartsWith("entry 'b.png' is not a valid PNG picture", e.Message, StringComparison.Ordinal);
         }
     }
 
@@ -285,7 +285,7 @@ public sealed class ContentBundleTests : IDisposable
 
         long allocated = GC.GetTotalAllocatedBytes(precise: true) - before;
         Assert.Null(request.bundle);
-        Assert.Contains(says, request.error);
+        Assert.Contains(says, request.error, StringComparison.Ordinal);
         Assert.Equal(request.error, Assert.IsType<BundleLoadException>(sync).Message);
         Assert.True(allocated < 96L << 20, $"the two opens allocated {allocated} bytes");
         if (File.Exists(path)) File.Delete(path);

@@ -68,7 +68,7 @@ public class TextLayoutTests
     {
         Assert.Equal(new[] { "a", "abcdefgh", "b" }, Break("a abcdefgh b", 3));
         var split = Break("a abcdefgh b", 3, split: true);
-        Assert.Equal("abcdefghb".Length + 0, string.Concat(split.Skip(1)).Replace(" ", "").Length);
+        Assert.Equal("abcdefghb".Length + 0, string.Concat(split.Skip(1)).Replace(" ", "", StringComparison.Ordinal).Length);
         Assert.All(split, l => Assert.True(M.MeasureText(l, Em).X <= 3 * Em + 0.01f, $"'{l}' is wider than the line"));
         // the split never puts closing punctuation at the start of a piece
         Assert.All(Break("いいいいいい。", 2, split: true), l => Assert.False(l.StartsWith('。')));

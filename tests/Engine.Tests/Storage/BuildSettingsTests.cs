@@ -36,9 +36,9 @@ public sealed class BuildSettingsTests : IDisposable
     {
         var path = Write("{}");
         var e = Assert.Throws<BuildSettingsException>(() => BuildSettings.Load(path, Env()).Get(BuildSettings.FileServerAccessKeySecret));
-        Assert.Contains("'file_server_access_key_secret'", e.Message);
-        Assert.Contains(path, e.Message);
-        Assert.Contains("LUMOPAIRS_FILE_SERVER_ACCESS_KEY_SECRET", e.Message);
+        Assert.Contains("'file_server_access_key_secret'", e.Message, StringComparison.Ordinal);
+        Assert.Contains(path, e.Message, StringComparison.Ordinal);
+        Assert.Contains("LUMOPAIRS_FILE_SERVER_ACCESS_KEY_SECRET", e.Message, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -58,8 +58,8 @@ public sealed class BuildSettingsTests : IDisposable
     {
         var path = Write(json);
         var e = Assert.Throws<BuildSettingsException>(() => BuildSettings.Load(path, Env()));
-        Assert.Contains(expected, e.Message);
-        Assert.Contains(path, e.Message);
+        Assert.Contains(expected, e.Message, StringComparison.Ordinal);
+        Assert.Contains(path, e.Message, StringComparison.Ordinal);
     }
 
     [Fact]

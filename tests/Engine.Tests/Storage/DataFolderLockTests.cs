@@ -21,7 +21,7 @@ public sealed class DataFolderLockTests : IDisposable
             var watch = Stopwatch.StartNew();
             var refused = Assert.Throws<DataFolderBusyException>(() => DataFolderLock.HoldForCommand(_dir, TimeSpan.FromSeconds(10)));
             Assert.True(refused.GameRunning);
-            Assert.Contains("the game is running", refused.Message);
+            Assert.Contains("the game is running", refused.Message, StringComparison.Ordinal);
             Assert.True(watch.Elapsed < TimeSpan.FromSeconds(5), "a command must not wait for a game to quit");
             Assert.Null(DataFolderLock.TryHoldForGame(_dir, TimeSpan.FromMilliseconds(100)));
         }
@@ -53,7 +53,7 @@ public sealed class DataFolderLockTests : IDisposable
         using var first = DataFolderLock.HoldForCommand(_dir, TimeSpan.Zero);
         var busy = Assert.Throws<DataFolderBusyException>(() => DataFolderLock.HoldForCommand(_dir, TimeSpan.FromMilliseconds(100)));
         Assert.False(busy.GameRunning);
-        Assert.Contains("another command", busy.Message);
+        Assert.Contains("another command", busy.Message, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Text;
 using LumoPairs.Engine;
 
@@ -61,7 +62,7 @@ public sealed class SettingsStoreTests(Xunit.Abstractions.ITestOutputHelper outp
         Assert.NotNull(store.DamagedFileMovedTo);
         Assert.Equal(content, File.ReadAllBytes(store.DamagedFileMovedTo!));
         Assert.False(File.Exists(FilePath), what);
-        Assert.Contains(_log, l => l.StartsWith("warning:") && l.Contains(store.DamagedFileMovedTo!));
+        Assert.Contains(_log, l => l.StartsWith("warning:", StringComparison.Ordinal) && l.Contains(store.DamagedFileMovedTo!, StringComparison.Ordinal));
 
         store.SetString("fresh", "start");
         Assert.True(store.Save());
@@ -101,7 +102,7 @@ public sealed class SettingsStoreTests(Xunit.Abstractions.ITestOutputHelper outp
 
         Assert.False(store.Save());
         Assert.Equal("40", store.GetString("coins"));
-        Assert.Contains(_log, l => l.StartsWith("warning:") && l.Contains("next flush"));
+        Assert.Contains(_log, l => l.StartsWith("warning:", StringComparison.Ordinal) && l.Contains("next flush", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -151,7 +152,7 @@ public sealed class SettingsStoreTests(Xunit.Abstractions.ITestOutputHelper outp
     public void Writers_on_one_file_at_once_each_use_their_own_temporary_file()
     {
         var stores = Enumerable.Range(0, 8).Select(_ => Open()).ToArray();
-        for (int i = 0; i < stores.Length; i++) stores[i].SetString("writer", i.ToString());
+        for (int i = 0; i < stores.Length; i++) stores[i].SetString("writer", i.ToString(CultureInfo.InvariantCulture));
         var failures = new int[stores.Length];
         Parallel.For(0, stores.Length, i => { for (int k = 0; k < 25; k++) if (!stores[i].Save()) failures[i]++; });
 
@@ -160,7 +161,7 @@ public sealed class SettingsStoreTests(Xunit.Abstractions.ITestOutputHelper outp
         Assert.Empty(TempFiles());
         var reopened = Open();
         Assert.Null(reopened.DamagedFileMovedTo);
-        Assert.InRange(int.Parse(reopened.GetString("writer")), 0, 7);
+        Assert.InRange(int.Parse(reopened.GetString("writer"), CultureInfo.InvariantCulture), 0, 7);
     }
 
     [Fact]
@@ -170,13 +171,13 @@ public sealed class SettingsStoreTests(Xunit.Abstractions.ITestOutputHelper outp
         store.SetString("find", "1");
         store.SaveInBackground();
         var watch = Stopwatch.StartNew();
-        while (!(File.Exists(FilePath) && File.ReadAllText(FilePath).Contains("\"find\":\"1\"")) && watch.Elapsed < TimeSpan.FromSeconds(5)) Thread.Sleep(5);
+        while (!(File.Exists(FilePath) && File.ReadAllText(FilePath).Contains("\"find\":\"1\"", StringComparison.Ordinal)) && watch.Elapsed < TimeSpan.FromSeconds(5)) Thread.Sleep(5);
         Assert.True(watch.Elapsed < TimeSpan.FromSeconds(1), $"the flush took {watch.ElapsedMilliseconds} ms");
 
         int before = store.FileWrites;
         for (int i = 2; i <= 200; i++)
         {
-            store.SetString("find", i.ToString());
+            store.SetString("find", i.ToString(CultureInfo.InvariantCulture));
             store.SaveInBackground();
         }
         Assert.True(store.WaitForBackgroundSaves(TimeSpan.FromSeconds(10)));
@@ -210,7 +211,7 @@ public sealed class SettingsStoreTests(Xunit.Abstractions.ITestOutputHelper outp
         store.SaveInBackground();
 
         Assert.True(store.WaitForBackgroundSaves(TimeSpan.FromSeconds(10)));
-        Assert.Contains(_log, l => l.StartsWith("warning:") && l.Contains("next flush"));
+        Assert.Contains(_log, l => l.StartsWith("warning:", StringComparison.Ordinal) && l.Contains("next flush", StringComparison.Ordinal));
         Assert.Equal("40", store.GetString("coins"));
     }
 
@@ -233,7 +234,7 @@ public sealed class SettingsStoreTests(Xunit.Abstractions.ITestOutputHelper outp
             {
                 RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false,
             };
-            foreach (var a in new[] { "exec", child, FilePath, entries.ToString(), width.ToString(), $"r{round}" }) psi.ArgumentList.Add(a);
+            foreach (var a in new[] { "exec", child, FilePath, entries.ToString(CultureInfo.InvariantCulture), width.ToString(CultureInfo.InvariantCulture), $"r{round}" }) psi.ArgumentList.Add(a);
             using var p = Process.Start(psi)!;
             var lines = new List<string>();
             try
@@ -246,8 +247,8 @@ public sealed class SettingsStoreTests(Xunit.Abstractions.ITestOutputHelper outp
                 while ((line = await p.StandardOutput.ReadLineAsync(timeout.Token)) is not null)
                 {
                     lines.Add(line);
-                    if (line.StartsWith("saved ")) flushMs = double.Parse(line.Split(' ')[2], System.Globalization.CultureInfo.InvariantCulture);
-                    if (line.StartsWith("flushing ") && --flushesBeforeKill == 0) break;
+                    if (line.StartsWith("saved ", StringComparison.Ordinal)) flushMs = double.Parse(line.Split(' ')[2], System.Globalization.CultureInfo.InvariantCulture);
+                    if (line.StartsWith("flushing ", StringComparison.Ordinal) && --flushesBeforeKill == 0) break;
                 }
                 if (line is null) Assert.Fail($"the child ended early: {await stderr}");
                 var wait = Stopwatch.StartNew();

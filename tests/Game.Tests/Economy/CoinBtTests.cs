@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using LumoPairs.Engine;
 using LumoPairs.Game;
@@ -35,7 +36,7 @@ public sealed class CoinBtTests
         CoinStore.setCoinCount(balance);
         bt.updateCoinsUIText(change);
 
-        Assert.Equal(balance.ToString(), f.Text("CoinCount"));
+        Assert.Equal(balance.ToString(CultureInfo.InvariantCulture), f.Text("CoinCount"));
         Assert.Equal(tip, f.IsShown("CoinsChangeTip"));
         if (tip) Assert.Equal(tipText, f.Text("CoinsChangeTip"));
     }

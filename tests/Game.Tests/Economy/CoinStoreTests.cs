@@ -1,3 +1,4 @@
+using System.Globalization;
 using LumoPairs.Engine;
 using LumoPairs.Game;
 
@@ -75,7 +76,7 @@ public sealed class CoinStoreTests
 
         Assert.Equal(new[] { item }, f.Platform.Purchases);
         Assert.Equal("BuyCoins", f.Bridge.waittingTaskName);
-        Assert.Equal((3 + coins).ToString(), f.Text("UserCoinCount"));
+        Assert.Equal((3 + coins).ToString(CultureInfo.InvariantCulture), f.Text("UserCoinCount"));
         Assert.Equal("+" + coins, f.Text("SuccessCount"));
         Assert.Equal(new[] { "click", "coins" }, f.Sounds);
         Assert.Equal(new[] { (item, coins) }, f.StoreCredits);

@@ -367,4 +367,29 @@ public sealed class HomeSceneTests
         Assert.False(k.IsShown("RemoveADsSuccessDialog"));
         Assert.False(ADManager.IsRemovedADsForever());
     }
+
+    [Fact]
+    public void Escape_closes_what_is_on_top_one_at_a_time()
+    {
+        using var k = new HomeKit();
+        var back = InputActions.KeysOf(InputAction.Back).First();
+        k.Host.PressKey(back);
+        Assert.Null(k.Wheel);
+
+        k.Host.ClickButton("OpenButtonPanel");
+        k.Host.StepSeconds(0.4f);
+        k.Host.ClickButton("LanguageBt");
+        k.Host.Step();
+        k.Host.PressKey(back);
+        Assert.Null(k.Engine.FindBehaviour<LanguageDialog>());
+        k.Host.ClickButton("CoinBt");
+        k.Host.PressKey(back);
+        Assert.Null(k.Engine.FindBehaviour<CoinStore>());
+        Assert.Equal("banner top", k.Platform.Calls.Last());
+        Assert.True(k.Home.btGroupAnimator!.GetBool(HomeSceneUI.panel_state));
+        k.Host.PressKey(back);
+        Assert.False(k.Home.btGroupAnimator.GetBool(HomeSceneUI.panel_state));
+        k.Host.PressKey(back);
+        Assert.Equal(GameConstants.scene_name_home, k.Engine.Scenes.ActiveName);
+    }
 }

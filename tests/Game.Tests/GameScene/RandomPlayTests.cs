@@ -47,7 +47,7 @@ public class RandomPlayTests(ITestOutputHelper output)
             }
             catch (Exception e)
             {
-                throw new Exception($"operation {ops} at frame {kit.Engine.Time.FrameCount - start} (seed {seed}) failed", e);
+                throw new InvalidOperationException($"operation {ops} at frame {kit.Engine.Time.FrameCount - start} (seed {seed}) failed", e);
             }
             CheckInvariants(kit, seed, ops);
         }

@@ -48,10 +48,10 @@ public sealed class PhotosCommandTests : IDisposable
         var (code, output, errors) = Run("photos", dir, "--name", "beach");
         Assert.True(code == 0, errors);
         Assert.Equal("my-beach", output.Trim());
-        Assert.Contains("plain.jpg", errors);
-        Assert.Contains("too plain", errors);
-        Assert.Contains("--theme my-beach", errors);
-        Assert.Contains("100.0%", errors);
+        Assert.Contains("plain.jpg", errors, StringComparison.Ordinal);
+        Assert.Contains("too plain", errors, StringComparison.Ordinal);
+        Assert.Contains("--theme my-beach", errors, StringComparison.Ordinal);
+        Assert.Contains("100.0%", errors, StringComparison.Ordinal);
 
         // a second theme from the same photos never replaces the first; the folder's name is the default
         (code, output, _) = Run("photos", dir, "--name", "beach");
@@ -86,7 +86,7 @@ public sealed class PhotosCommandTests : IDisposable
         };
         var (code, output, errors) = Run("photos", dir);
         Assert.Equal(1, code);
-        Assert.Contains(reason, errors);
+        Assert.Contains(reason, errors, StringComparison.Ordinal);
         Assert.Equal("", output);
         Assert.Equal(before, DataFiles());
     }
@@ -99,7 +99,7 @@ public sealed class PhotosCommandTests : IDisposable
         {
             var (code, _, errors) = Run("photos", dir);
             Assert.Equal(1, code);
-            Assert.Contains("no theme was made", errors);
+            Assert.Contains("no theme was made", errors, StringComparison.Ordinal);
         }
         Assert.False(Directory.Exists(Path.Combine(Data, "themesfiles")) && Directory.GetFiles(Path.Combine(Data, "themesfiles")).Length > 0);
         Assert.Equal(2, Run("photos").code);

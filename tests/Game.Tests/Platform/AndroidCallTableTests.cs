@@ -111,7 +111,7 @@ public sealed class AndroidCallTableTests
         using var h = new PlatformHost();
         var e = Assert.ThrowsAny<JavaException>(() => Ops[op](new AndroidPlatformUtils()));
         Assert.IsType<JavaClassNotFoundException>(e);
-        Assert.Contains(AndroidPlatformUtils.PluginClassName, e.Message);
+        Assert.Contains(AndroidPlatformUtils.PluginClassName, e.Message, StringComparison.Ordinal);
         Assert.Equal(1, JavaBridge.HandlesObtained);
         Assert.Equal(0, JavaBridge.LiveHandleCount);
     }
@@ -122,7 +122,7 @@ public sealed class AndroidCallTableTests
         using var h = new PlatformHost();
         var plugin = new FakePlugin { Throw = new InvalidOperationException("billing unavailable") };
         var e = Assert.Throws<JavaException>(() => new AndroidPlatformUtils().BuyItem("coins30"));
-        Assert.Contains("billing unavailable", e.Message);
+        Assert.Contains("billing unavailable", e.Message, StringComparison.Ordinal);
         Assert.Equal(0, JavaBridge.LiveHandleCount);
     }
 

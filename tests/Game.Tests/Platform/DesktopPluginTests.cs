@@ -99,7 +99,7 @@ public sealed class DesktopPluginTests
         h.Bridge.GetAllPurchasableItems("coins30,coins70,coins150,coins320", "GetAllPurchasableItems");
         AwaitAnswer(h, "hide", "items:4", "task:GetAllPurchasableItems:True");
         Assert.Equal(new[] { "coins30", "coins70", "coins150", "coins320" }, h.Log.LastItems!.Keys);
-        Assert.All(h.Log.LastItems.Values, i => Assert.StartsWith("$", i.Price));
+        Assert.All(h.Log.LastItems.Values, i => Assert.StartsWith("$", i.Price, StringComparison.Ordinal));
         Assert.Equal("30 Coins", h.Log.LastItems["coins30"].Title);
     }
 

@@ -76,10 +76,10 @@ public sealed class DeveloperToolsTests
         game.Host.PressKey(Key.S);
         game.Host.Step(3);
         Assert.Empty(capture.Paths);
-        Assert.Contains(game.Log, l => l.StartsWith("warning: screenshot", StringComparison.Ordinal) && l.Contains("Tscreenshot1.png"));
+        Assert.Contains(game.Log, l => l.StartsWith("warning: screenshot", StringComparison.Ordinal) && l.Contains("Tscreenshot1.png", StringComparison.Ordinal));
         game.Context.ScreenshotFolderOverride = Path.Combine(game.PersistentPath, "shots");
         game.Host.PressKey(Key.S);
-        Assert.EndsWith("Tscreenshot2.png", Assert.Single(capture.Paths));
+        Assert.EndsWith("Tscreenshot2.png", Assert.Single(capture.Paths), StringComparison.Ordinal);
     }
 
     [Fact]
@@ -88,7 +88,7 @@ public sealed class DeveloperToolsTests
         using var game = HostWithStartup(capture: null);
         game.Context.ScreenshotFolderOverride = Path.Combine(game.PersistentPath, "shots");
         game.Host.PressKey(Key.S);
-        Assert.Contains(game.Log, l => l.Contains("cannot capture the screen"));
+        Assert.Contains(game.Log, l => l.Contains("cannot capture the screen", StringComparison.Ordinal));
     }
 
     [Theory]
@@ -117,7 +117,7 @@ public sealed class DeveloperToolsTests
         game.Host.Step(120);
         Assert.False(bare.Enabled);
         Assert.Equal(0, fps.frames);
-        Assert.DoesNotContain("∞", fps.text!.Text);
+        Assert.DoesNotContain("∞", fps.text!.Text, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -129,7 +129,7 @@ public sealed class DeveloperToolsTests
         Assert.NotNull(game.Engine.Find("FPSIndicator"));
         game.Load(TestScene2.SceneName);
         game.Host.StepSeconds(0.6f);
-        Assert.All(game.Engine.FindBehaviours<FPSIndicator_NewUI>(), f => Assert.StartsWith("FPS : 6", f.text!.Text));
+        Assert.All(game.Engine.FindBehaviours<FPSIndicator_NewUI>(), f => Assert.StartsWith("FPS : 6", f.text!.Text, StringComparison.Ordinal));
         game.Host.PressKey(InputActions.KeysOf(InputAction.FrameRate).First());
         Assert.Single(game.Engine.FindBehaviours<FPSIndicator_NewUI>());
     }

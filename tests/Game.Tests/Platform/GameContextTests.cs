@@ -35,7 +35,7 @@ public sealed class GameContextTests
         Assert.Equal(GameState.Pause, TheGame.Instance.CurrentState);
         Assert.Equal(1, ADManager.showScreenAdRequestCount);
         Assert.Equal(7, CoinStore.getCoinCount());
-        Assert.DoesNotContain("from b", logA.ToString());
+        Assert.DoesNotContain("from b", logA.ToString(), StringComparison.Ordinal);
     }
 
     [Fact]
@@ -58,7 +58,7 @@ public sealed class GameContextTests
         if (key is not null) values[BuildSettings.StoreKey] = key;
         var host = new HeadlessHost(new EngineOptions { ShippedDataPath = GameTestHost.ShippedDataPath, PersistentDataPath = Path.GetTempPath() });
         var e = Assert.Throws<BuildSettingsException>(() => GameBoot.Configure(host.Engine, BuildSettings.FromValues(values)));
-        Assert.Contains("'store_key'", e.Message);
+        Assert.Contains("'store_key'", e.Message, StringComparison.Ordinal);
         Assert.False(host.Engine.Scenes.IsRegistered(GameConstants.scene_name_game));
         Assert.Null(host.Engine.TryGetAttached<GameContext>());
     }
@@ -85,8 +85,8 @@ public sealed class GameBootTests
     public void The_scene_and_theme_asked_for_are_checked_against_the_game_before_anything_starts(string? scene, string? theme, string message)
     {
         var e = Assert.Throws<ArgumentException>(() => GameBoot.Check(Settings(), new GameStartOptions(scene, theme)));
-        Assert.StartsWith(message, e.Message);
-        if (scene is not null) Assert.Contains(GameBoot.FirstScene, e.Message);
+        Assert.StartsWith(message, e.Message, StringComparison.Ordinal);
+        if (scene is not null) Assert.Contains(GameBoot.FirstScene, e.Message, StringComparison.Ordinal);
         GameBoot.Check(Settings(), new GameStartOptions(GameRegistry.SceneNames[0], "cat"));
     }
 

@@ -135,7 +135,7 @@ public sealed class RequestRateTests
         RequestRateLogic.ShowDialogWithLogic(h.Canvas, 8);
         h.Host.ClickButton("iLikeIt");
         Assert.Equal(fr.askRateMsgMoreThanOneTime, h.Host.TextOf("askRateMsg"));
-        Assert.DoesNotContain("10", fr.askRateMsgMoreThanOneTime);
+        Assert.DoesNotContain("10", fr.askRateMsgMoreThanOneTime, StringComparison.Ordinal);
     }
 
     [Theory]
@@ -164,11 +164,11 @@ public sealed class RequestRateTests
         using var h = new PlatformHost();
         h.Engine.Localization.CurrentLanguage = "Japanese";
         var a = RequestRateLanguageUtils.getCurrentRequestRateLanguage();
-        Assert.StartsWith("私は独立した開発者です。 感謝の贈り物として10枚", a.askRateMsg);
+        Assert.StartsWith("私は独立した開発者です。 感謝の贈り物として10枚", a.askRateMsg, StringComparison.Ordinal);
         a.askRateMsg = "changed";
         Assert.NotEqual("changed", RequestRateLanguageUtils.getCurrentRequestRateLanguage().askRateMsg);
         var en = new RequestRateLanguage();
-        Assert.StartsWith("I am an independent developer. You got 10 game coins", en.askRateMsg);
+        Assert.StartsWith("I am an independent developer. You got 10 game coins", en.askRateMsg, StringComparison.Ordinal);
         Assert.Equal("NO WAY", en.askRateBtNoText);
     }
 

@@ -108,7 +108,7 @@ public sealed class SimulatedPlatformTests
         h.Host.ClickButton("CloseRewardAD");
         Assert.Equal(new[] { "show", "hide", "task:task_watch_video_add_time:False" }, h.Log.Lines);
         h.Host.StepSeconds(3);
-        Assert.DoesNotContain(h.Log.Lines, l => l.StartsWith("reward"));
+        Assert.DoesNotContain(h.Log.Lines, l => l.StartsWith("reward", StringComparison.Ordinal));
         Assert.False(CrossPlatformTest.Instance!.rewardAD!.ActiveSelf);
     }
 
@@ -154,7 +154,7 @@ public sealed class SimulatedPlatformTests
         h.Host.StepSeconds(1.5f);
         h.Host.ClickButton("CloseRewardAD");
         Assert.Equal("task:WatchVideoGetCoins:False", h.Log.Lines[^1]);
-        Assert.Single(h.Log.Lines, l => l.StartsWith("reward"));
+        Assert.Single(h.Log.Lines, l => l.StartsWith("reward", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -84,8 +84,8 @@ public sealed class StartupAndLoadingTests
         Assert.Equal("", console.ToString());
         h.Host.StepSeconds(0.2f);
         Assert.False(h.DialogShown);
-        Assert.Contains("loading dialog", console.ToString());
-        Assert.Contains("WatchVideoGetCoins", console.ToString());
+        Assert.Contains("loading dialog", console.ToString(), StringComparison.Ordinal);
+        Assert.Contains("WatchVideoGetCoins", console.ToString(), StringComparison.Ordinal);
         Assert.Equal(new[] { "show", "hide" }, h.Log.Lines);
         Assert.Equal("WatchVideoGetCoins", h.Bridge.waittingTaskName);
     }
@@ -154,8 +154,8 @@ public sealed class PlatformLabTests
         game.Host.ClickButton("Lab5");
         game.Host.StepSeconds(wait + 0.1f);
         var log = game.Host.TextOf("EventsLog");
-        Assert.Contains("purchase coins30: success", log);
-        Assert.Contains("task \"BuyCoins\" succeeded", log);
+        Assert.Contains("purchase coins30: success", log, StringComparison.Ordinal);
+        Assert.Contains("task \"BuyCoins\" succeeded", log, StringComparison.Ordinal);
         game.Host.PressKey(Key.D0);
         Assert.NotNull(game.Engine.Find(RequestRateLogic.TemplateName));
     }

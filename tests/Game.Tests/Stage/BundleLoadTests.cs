@@ -53,7 +53,7 @@ public sealed class BundleLoadTests
         var shown = t.Container.srcLeft.Sprite;
 
         var e = Assert.Throws<PictureLoadException>(() => t.Container.LoadPicturesAndInitDataFromBundle(bundle, name));
-        Assert.Contains(reason, e.Message);
+        Assert.Contains(reason, e.Message, StringComparison.Ordinal);
         Assert.Same(shown, t.Container.srcLeft.Sprite);
         Assert.Same(bundle.LoadSprite("meadow_cover"), t.Container.cover.Sprite);
         Assert.Equal(2, t.Container.getTotalDiffCount());

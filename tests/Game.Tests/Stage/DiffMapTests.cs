@@ -89,7 +89,7 @@ public sealed class DiffMapTests
     {
         Assert.Equal(DiffMapBuilder.MaxDifferences, DiffMapBuilder.Build(Grid(DiffMapBuilder.MaxDifferences)).Count);
         var e = Assert.Throws<TooManyDifferencesException>(() => DiffMapBuilder.Build(Grid(DiffMapBuilder.MaxDifferences + 1)));
-        Assert.Contains($"more than {DiffMapBuilder.MaxDifferences} differences", e.Message);
+        Assert.Contains($"more than {DiffMapBuilder.MaxDifferences} differences", e.Message, StringComparison.Ordinal);
     }
 
     [Fact]

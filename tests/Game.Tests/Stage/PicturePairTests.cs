@@ -264,7 +264,7 @@ public sealed class PicturePairTests
         var overlay = Grid(DiffMapBuilder.MaxDifferences + 1, StageScene.W, StageScene.H);
         var e = Assert.Throws<PictureLoadException>(() =>
             t.Container.LoadPictures("crafted", StageScene.Picture(overlay.Width, overlay.Height), Sprite.FromImage(overlay, "crafted_cover")));
-        Assert.Contains("more than", e.Message);
+        Assert.Contains("more than", e.Message, StringComparison.Ordinal);
         Assert.Equal("first", t.Container.PictureName);
         Assert.Equal(3, t.Container.getTotalDiffCount());
     }

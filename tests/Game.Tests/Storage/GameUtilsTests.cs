@@ -115,7 +115,7 @@ public sealed class GameUtilsTests : IDisposable
         Assert.False(Directory.Exists(_t.PersistentPath + "/themesfiles"));
         var lines = log.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Equal(4, lines.Length);
-        Assert.All(lines, l => Assert.Contains("[warning] theme name \"", l));
+        Assert.All(lines, l => Assert.Contains("[warning] theme name \"", l, StringComparison.Ordinal));
     }
 
     [Theory]

@@ -104,7 +104,7 @@ public sealed class MyPlayerPrefsTests : IDisposable
         Assert.Equal("d", MyPlayerPrefs.GetString(StoreConstants.key_coins_count, "d"));
         Assert.Equal(9, MyPlayerPrefs.GetInt(StoreConstants.key_coins_count, 9));
         Assert.Equal(0.5f, MyPlayerPrefs.GetFloat(StoreConstants.key_coins_count, 0.5f));
-        Assert.Contains("'key_coins_count'", log.ToString());
+        Assert.Contains("'key_coins_count'", log.ToString(), StringComparison.Ordinal);
     }
 
     [Fact]
@@ -116,9 +116,9 @@ public sealed class MyPlayerPrefsTests : IDisposable
         MyPlayerPrefs.SetInt(GameConstants.total_finished_count, 9);
 
         var file = File.ReadAllText(Raw.FilePath);
-        Assert.DoesNotContain("key_coins_count", file);
-        Assert.DoesNotContain("1234567", file);
-        Assert.DoesNotContain("forestwalk", file);
+        Assert.DoesNotContain("key_coins_count", file, StringComparison.Ordinal);
+        Assert.DoesNotContain("1234567", file, StringComparison.Ordinal);
+        Assert.DoesNotContain("forestwalk", file, StringComparison.Ordinal);
 
         using var again = new StorageTestEngine(persistent: _t.PersistentPath);
         Assert.Equal(1234567, MyPlayerPrefs.GetInt(StoreConstants.key_coins_count, 0));
@@ -160,7 +160,7 @@ public sealed class MyPlayerPrefsTests : IDisposable
     {
         MyPlayerPrefs.Configure(ShippedStoreKey);
         var e = Assert.Throws<BuildSettingsException>(() => MyPlayerPrefs.Configure(badKey));
-        Assert.Contains("'store_key'", e.Message);
+        Assert.Contains("'store_key'", e.Message, StringComparison.Ordinal);
         if (badKey.Length > 0) Assert.DoesNotContain(badKey, e.Message, StringComparison.Ordinal);
         MyPlayerPrefs.SetInt(StoreConstants.key_coins_count, 40);
         Assert.Equal("55I+xvPyFuT4+NMOtPfTQw==", OnlyEntry().Key);
@@ -170,11 +170,11 @@ public sealed class MyPlayerPrefsTests : IDisposable
     public void Without_a_store_key_nothing_is_read_or_written()
     {
         var e = Assert.Throws<BuildSettingsException>(() => MyPlayerPrefs.Configure(BuildSettings.FromValues(new Dictionary<string, string>())));
-        Assert.Contains("'store_key'", e.Message);
+        Assert.Contains("'store_key'", e.Message, StringComparison.Ordinal);
 
         using var unkeyed = new StorageTestEngine(storeKey: null);
         Assert.False(MyPlayerPrefs.IsConfigured);
-        Assert.Contains("store_key", Assert.Throws<InvalidOperationException>(() => MyPlayerPrefs.SetInt("k", 1)).Message);
+        Assert.Contains("store_key", Assert.Throws<InvalidOperationException>(() => MyPlayerPrefs.SetInt("k", 1)).Message, StringComparison.Ordinal);
         Assert.Throws<InvalidOperationException>(() => MyPlayerPrefs.GetInt("k", 1));
         Assert.Equal(0, unkeyed.Engine.Settings.Count);
     }

@@ -53,9 +53,9 @@ public sealed class MyUtilsTests
         var lines = File.ReadAllLines(logFile);
         Assert.Equal(console.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.TrimEnd('\r')), lines);
         Assert.Collection(lines,
-            l => Assert.EndsWith("[debug] 12", l),
-            l => Assert.EndsWith("[warning] low coins", l),
-            l => Assert.EndsWith("[error] no file (object Panel)", l),
-            l => Assert.EndsWith("[error] null", l));
+            l => Assert.EndsWith("[debug] 12", l, StringComparison.Ordinal),
+            l => Assert.EndsWith("[warning] low coins", l, StringComparison.Ordinal),
+            l => Assert.EndsWith("[error] no file (object Panel)", l, StringComparison.Ordinal),
+            l => Assert.EndsWith("[error] null", l, StringComparison.Ordinal));
     }
 }

@@ -33,7 +33,7 @@ public sealed class PrefsCommandTests : IDisposable
         var list = Run("list");
         Assert.Equal(0, list.code);
         Assert.Equal(["current_theme_name = forest walk", "key_coins_count = 40"], list.text.Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
-        Assert.DoesNotContain("key_coins_count", File.ReadAllText(Path.Combine(_data, "settings.json")));
+        Assert.DoesNotContain("key_coins_count", File.ReadAllText(Path.Combine(_data, "settings.json")), StringComparison.Ordinal);
 
         using var game = new StorageTestEngine(persistent: _data);
         Assert.Equal(40, MyPlayerPrefs.GetInt(StoreConstants.key_coins_count, 0));
@@ -60,7 +60,7 @@ public sealed class PrefsCommandTests : IDisposable
     {
         var (code, text) = Run(args);
         Assert.Equal(2, code);
-        Assert.Contains("must not be empty", text);
+        Assert.Contains("must not be empty", text, StringComparison.Ordinal);
         Assert.False(File.Exists(Path.Combine(_data, "settings.json")));
     }
 
@@ -76,7 +76,7 @@ public sealed class PrefsCommandTests : IDisposable
         {
             var (code, text) = Run(args);
             Assert.Equal(2, code);
-            Assert.Contains("is a file, not a data folder", text);
+            Assert.Contains("is a file, not a data folder", text, StringComparison.Ordinal);
             Assert.Equal("someone's file", File.ReadAllText(_data));
         }
         finally { File.Delete(_data); }
@@ -91,7 +91,7 @@ public sealed class PrefsCommandTests : IDisposable
             Assert.NotNull(game);
             var (code, text) = Run("set", "during", "2");
             Assert.Equal(1, code);
-            Assert.Contains("'during' was not written: the game is running", text);
+            Assert.Contains("'during' was not written: the game is running", text, StringComparison.Ordinal);
             Assert.Equal((0, "1" + Environment.NewLine), Run("get", "before"));
             Assert.Equal(0, Run("list").code);
         }
@@ -106,7 +106,7 @@ public sealed class PrefsCommandTests : IDisposable
         var w = new StringWriter();
         var bad = BuildSettings.FromValues(new Dictionary<string, string> { [BuildSettings.StoreKey] = "too short" });
         Assert.Equal(2, PrefsCommand.Run(["set", "k", "v"], _data, w, bad));
-        Assert.Contains("'store_key'", w.ToString());
+        Assert.Contains("'store_key'", w.ToString(), StringComparison.Ordinal);
         Assert.False(File.Exists(Path.Combine(_data, "settings.json")));
     }
 
@@ -120,6 +120,6 @@ public sealed class PrefsCommandTests : IDisposable
         var lines = Run("list").text.Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
         Assert.Equal(2, lines.Length);
         Assert.Contains("mine = 1", lines);
-        Assert.Contains(lines, l => l.Contains("does not decipher"));
+        Assert.Contains(lines, l => l.Contains("does not decipher", StringComparison.Ordinal));
     }
 }

@@ -158,6 +158,6 @@ public sealed class SequenceAnimationTests : IDisposable
         var o = _t.Scene.Add("bare");
         o.Add<SpriteSequenceAnimation>(a => a.sprites = _frames);
         var e = Assert.Throws<InvalidOperationException>(() => Frames(1));
-        Assert.Contains("SpriteDisplay", e.Message);
+        Assert.Contains("SpriteDisplay", e.Message, StringComparison.Ordinal);
     }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using LumoPairs.Game;
 
 namespace LumoPairs.Tests.Themes;
@@ -40,8 +41,8 @@ public sealed class DownloadSeriesTests : IDisposable
         Assert.Equal(Theme, File.ReadAllBytes(_k.FileOf("garden")));
         var ranges = server.Requests.Select(r => r.Range).ToArray();
         Assert.Equal("", ranges[0]);
-        Assert.StartsWith("bytes=", ranges[1]);
-        long resumedAt = long.Parse(ranges[1][6..^1]);
+        Assert.StartsWith("bytes=", ranges[1], StringComparison.Ordinal);
+        long resumedAt = long.Parse(ranges[1][6..^1], CultureInfo.InvariantCulture);
         Assert.InRange(resumedAt, 1, 100_000);
     }
 
@@ -129,7 +130,7 @@ public sealed class DownloadSeriesTests : IDisposable
         Assert.Equal(Theme, File.ReadAllBytes(_k.FileOf("garden")));
         var expiries = server.Requests.Select(r => System.Web.HttpUtility.ParseQueryString(r.Target.Split('?')[1])["Expires"]).ToArray();
         Assert.Equal(5, expiries.Distinct().Count());
-        Assert.Equal((1_767_225_600 + 7 + 1800).ToString(), expiries[0]);
+        Assert.Equal((1_767_225_600 + 7 + 1800).ToString(CultureInfo.InvariantCulture), expiries[0]);
     }
 
     [Fact]
@@ -142,7 +143,7 @@ public sealed class DownloadSeriesTests : IDisposable
 
         Assert.Equal(5, series.downloadCount);
         Assert.Equal(5, server.RequestCount);
-        Assert.Contains("500", series.LastFailure);
+        Assert.Contains("500", series.LastFailure, StringComparison.Ordinal);
         Assert.False(GameUtils.IsThemePlayable("garden"));
         Assert.Equal(1, _k.FlagOnDisk(MyDownloadContinuingly.has_download_file_ + "garden"));
     }
@@ -166,7 +167,7 @@ public sealed class DownloadSeriesTests : IDisposable
 
         Assert.False(_k.Run(series));
 
-        Assert.Contains("no length", series.LastFailure);
+        Assert.Contains("no length", series.LastFailure, StringComparison.Ordinal);
         Assert.False(GameUtils.IsThemePlayable("garden"));
     }
 
@@ -179,7 +180,7 @@ public sealed class DownloadSeriesTests : IDisposable
 
         Assert.False(_k.Run(series));
 
-        Assert.Contains("sent nothing", series.LastFailure);
+        Assert.Contains("sent nothing", series.LastFailure, StringComparison.Ordinal);
         Assert.Equal(Theme[..40_000], File.ReadAllBytes(_k.FileOf("garden")));
     }
 
@@ -194,9 +195,9 @@ public sealed class DownloadSeriesTests : IDisposable
 
         Assert.Equal("the file server answered 403 Forbidden (SignatureDoesNotMatch)", series.LastFailure);
         var signature = System.Web.HttpUtility.ParseQueryString(server.Requests.Single().Target.Split('?')[1])["Signature"]!;
-        Assert.DoesNotContain(signature, log.ToString());
-        Assert.DoesNotContain("SECRETSIG", log.ToString());
-        Assert.DoesNotContain(DownloadKit.Secret, log.ToString());
+        Assert.DoesNotContain(signature, log.ToString(), StringComparison.Ordinal);
+        Assert.DoesNotContain("SECRETSIG", log.ToString(), StringComparison.Ordinal);
+        Assert.DoesNotContain(DownloadKit.Secret, log.ToString(), StringComparison.Ordinal);
     }
 
     [Fact]
@@ -206,7 +207,7 @@ public sealed class DownloadSeriesTests : IDisposable
 
         Assert.False(_k.Run(series));
 
-        Assert.StartsWith("cannot reach the file server", series.LastFailure);
+        Assert.StartsWith("cannot reach the file server", series.LastFailure, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -216,7 +217,7 @@ public sealed class DownloadSeriesTests : IDisposable
 
         Assert.False(_k.Run(series));
 
-        Assert.Contains("file_server_base_url", series.LastFailure);
+        Assert.Contains("file_server_base_url", series.LastFailure, StringComparison.Ordinal);
     }
 
     [Theory]

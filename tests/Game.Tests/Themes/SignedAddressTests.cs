@@ -34,7 +34,7 @@ public sealed class SignedAddressTests : IDisposable
         string openssl;
         try
         {
-            var p = Process.Start(new ProcessStartInfo("sh", ["-c", $"printf '{toSign.Replace("\n", "\\n")}' | openssl dgst -sha1 -hmac {DownloadKit.Secret} -binary | base64"])
+            var p = Process.Start(new ProcessStartInfo("sh", ["-c", $"printf '{toSign.Replace("\n", "\\n", StringComparison.Ordinal)}' | openssl dgst -sha1 -hmac {DownloadKit.Secret} -binary | base64"])
             { RedirectStandardOutput = true })!;
             openssl = p.StandardOutput.ReadToEnd().Trim();
             p.WaitForExit();
@@ -63,7 +63,7 @@ public sealed class SignedAddressTests : IDisposable
     public void A_base_address_that_would_fetch_themes_unprotected_or_elsewhere_is_refused(string address)
     {
         var e = Assert.Throws<ArgumentException>(() => DownloadKit.Server(address));
-        Assert.Contains("file_server_base_url", e.Message);
+        Assert.Contains("file_server_base_url", e.Message, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -71,7 +71,7 @@ public sealed class SignedAddressTests : IDisposable
     {
         var s = DownloadKit.Server("https://b.example");
         Assert.Equal("https://b.example/", s.BaseUrl);
-        Assert.DoesNotContain(DownloadKit.Secret, s.ToString());
+        Assert.DoesNotContain(DownloadKit.Secret, s.ToString(), StringComparison.Ordinal);
     }
 
     [Theory]

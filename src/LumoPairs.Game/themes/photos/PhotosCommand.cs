@@ -35,34 +35,8 @@ public static class PhotosCommand
             return 1;
         }
 
-        try
-        {
-            MyPlayerPrefs.KeyOf(settings);
-            Directory.CreateDirectory(dataFolder);
-        }
-        catch (Exception e) when (e is BuildSettingsException or IOException or UnauthorizedAccessException)
-        {
-            progress.WriteLine("LumoPairs: " + e.Message);
-            return 1;
-        }
-        // the preference file and a theme file are written: one writer per data folder, never beside a running game
-        DataFolderLock folderLock;
-        try { folderLock = DataFolderLock.HoldForCommand(dataFolder, PrefsCommand.CommandWait); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            progress.WriteLine($"LumoPairs: no theme was made: {e.Message}");
-            return 1;
-        }
-        using var held = folderLock;
-
-        var engine = new GameEngine(new EngineOptions
-        {
-            PersistentDataPath = dataFolder,
-            ShippedDataPath = Path.Combine(AppContext.BaseDirectory, "data"),
-            Log = line => progress.WriteLine(line),
-        });
-        GameContext.Create(engine, settings);
-        MyUtils.ConfigureLogging(settings, dataFolder);
+        using var held = CommandSession.Open(dataFolder, settings, progress, "no theme was made");
+        if (held is null) return 1;
 
         var name = PhotoThemeMaker.ChooseName(wish ?? Path.GetFileName(Path.GetFullPath(folder).TrimEnd('/')));
         PhotoThemeResult result;

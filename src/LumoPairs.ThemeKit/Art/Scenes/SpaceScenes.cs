@@ -6,72 +6,92 @@ namespace LumoPairs.ThemeKit;
 /// <summary>The space theme: planets, rockets, moon bases and friendly aliens.</summary>
 public static class SpaceScenes
 {
-    public static readonly Action<Painter>[] All = [Planets, MoonBase, AlienWorld, CatAstronaut, StationOrbit, Nebula, UfoVisit, LaunchPad];
+    public static readonly Action<SceneBuilder>[] All = [Planets, MoonBase, AlienWorld, CatAstronaut, StationOrbit, Nebula, UfoVisit, LaunchPad];
 
-    private static void Planets(Painter p)
+    private static void Planets(SceneBuilder b)
     {
-        Space.Backdrop(p, Hex(0x0E1638), Hex(0x2A1E5C), 120);
-        Space.Nebula(p, 450, 350, 200, Hex(0x9B5DE5));
-        Space.Planet(p, 160, 160, 80, Hex(0xF4A261), true);
-        Space.Planet(p, 470, 110, 40, Hex(0x5EC8F2), false);
-        Space.Planet(p, 420, 380, 60, Hex(0x80ED99), false, Hex(0x3BCEAC));
-        Space.Planet(p, 90, 420, 26, Hex(0xF25C78), false);
-        Space.Rocket(p, 300, 300, 0.8f, Hex(0xF4F1EA), true, 35);
-        Space.Comet(p, 560, 250, 120, 150);
-        Space.Asteroid(p, 260, 80, 16, Hex(0xA39E95));
-        Space.Asteroid(p, 560, 460, 22, Hex(0x8A8478));
+        b.SpaceBackdrop(Hex(0x0E1638), Hex(0x2A1E5C), 120);
+        b.Place("space", 60, 240, 540, 460);
+        b.Nebula(450, 350, 200, Hex(0x9B5DE5));
+        b.Planet(160, 160, 80, Hex(0xF4A261), true);
+        b.Planet(470, 110, 40, Hex(0x5EC8F2), false);
+        b.Planet(420, 380, 60, Hex(0x80ED99), false, Hex(0x3BCEAC));
+        b.Planet(90, 420, 26, Hex(0xF25C78), false);
+        b.Rocket(300, 300, 0.8f, Hex(0xF4F1EA), true, 35);
+        b.Comet(560, 250, 120, 150);
+        b.Asteroid(260, 80, 16, Hex(0xA39E95));
+        b.Asteroid(560, 460, 22, Hex(0x8A8478));
+        b.Asteroid(200, 440, 14, Hex(0x9A8F86));
+        b.Satellite(320, 460, 0.5f, -15);
+        b.BigStar(540, 50, 0.9f, Hex(0xFFF3B0));
+        b.Ufo(60, 260, 0.5f, Hex(0xB8BCC6), false);
     }
 
-    private static void MoonBase(Painter p)
+    private static void MoonBase(SceneBuilder b)
     {
-        Space.Backdrop(p, Hex(0x05081C), Hex(0x1C2452), 110);
-        Space.Planet(p, 470, 110, 70, Hex(0x4F9BE0), false, Hex(0x80ED99));
-        Space.CraterGround(p, 330, Hex(0xC8C4D4));
-        Space.Dome(p, 160, 350, 90, Hex(0xB8BCC6));
-        Space.Dome(p, 330, 330, 50, Hex(0xB8BCC6));
-        Space.Flag(p, 430, 370, Hex(0xE63946));
-        Space.Rocket(p, 520, 360, 0.9f, Hex(0xF4F1EA), false);
-        Space.Astronaut(p, 300, 420, 0.7f, Hex(0xF4F1EA), Animals.CatCoats[0], 0);
-        Space.Satellite(p, 250, 90, 0.7f, 20);
-        Indoor.Ball(p, 90, 470, 14, Hex(0xFFD23F), Hex(0xE63946));
+        b.SpaceBackdrop(Hex(0x05081C), Hex(0x1C2452), 110);
+        b.Place("space", 60, 60, 360, 220);
+        b.Planet(470, 110, 70, Hex(0x4F9BE0), false, Hex(0x80ED99));
+        b.CraterGround(330, Hex(0xC8C4D4));
+        b.Dome(160, 350, 90, Hex(0xB8BCC6));
+        b.Dome(330, 330, 50, Hex(0xB8BCC6));
+        b.Flag(430, 370, Hex(0xE63946));
+        b.Rocket(520, 360, 0.9f, Hex(0xF4F1EA), false);
+        b.Astronaut(300, 420, 0.7f, Hex(0xF4F1EA), Animals.CatCoats[0], 0);
+        b.Satellite(250, 90, 0.7f, 20);
+        b.Ball(90, 456, 14, Hex(0xFFD23F), Hex(0xE63946));
+        b.Rover(420, 470, 0.7f, Hex(0xF4F1EA));
+        b.Asteroid(120, 120, 14, Hex(0xA39E95));
+        b.BigStar(360, 60, 0.8f, Hex(0x8ED1FC));
     }
 
-    private static void AlienWorld(Painter p)
+    private static void AlienWorld(SceneBuilder b)
     {
-        p.Gradient(new SKRect(0, 0, W, 300), Hex(0x3B2A7A), Hex(0xE98AB8));
-        Outdoor.Stars(p, 40, 180);
-        Space.Planet(p, 130, 100, 50, Hex(0xFFD23F), true);
-        Outdoor.Hills(p, 260, 30, Hex(0x7A4EA8), 3, 0.7f);
-        Outdoor.Hills(p, 300, 24, Hex(0x4FB8A0), 4, 2.2f);
-        Outdoor.Ground(p, 320, Hex(0x5CC8A8));
-        Space.Crystal(p, 80, 440, 1.0f, Hex(0x8ED1FC));
-        Space.Crystal(p, 520, 400, 1.2f, Hex(0xF7A8D8));
-        for (int i = 0; i < 5; i++) Outdoor.Mushroom(p, 240 + i * 40, 470 - (i % 2) * 16, 1.1f, Outdoor.FlowerColours[i]);
-        Space.AlienWalker(p, 200, 400, 1.2f, Hex(0x8BD96B));
-        Space.AlienWalker(p, 400, 440, 1.0f, Hex(0xFFB0D0));
-        Space.AlienWalker(p, 320, 350, 0.7f, Hex(0x8ED1FC));
-        Space.Ufo(p, 450, 150, 0.8f, Hex(0xB8BCC6), false);
+        b.Backdrop(p => p.Gradient(new SKRect(0, 0, W, 300), Hex(0x3B2A7A), Hex(0xE98AB8)));
+        b.Stars(40, 180);
+        b.Planet(130, 100, 50, Hex(0xFFD23F), true);
+        b.Hills(260, 30, Hex(0x7A4EA8), 3, 0.7f);
+        b.Hills(300, 24, Hex(0x4FB8A0), 4, 2.2f);
+        b.Ground(320, Hex(0x5CC8A8));
+        b.Place("rocks", 40, 480, 560, 494);
+        b.Crystal(80, 440, 1.0f, Hex(0x8ED1FC));
+        b.Crystal(520, 400, 1.2f, Hex(0xF7A8D8));
+        for (int i = 0; i < 5; i++) b.Mushroom(240 + i * 40, 470 - (i % 2) * 16, 1.1f, Outdoor.FlowerColours[i]);
+        b.AlienWalker(200, 400, 1.2f, Hex(0x8BD96B));
+        b.AlienWalker(400, 440, 1.0f, Hex(0xFFB0D0));
+        b.AlienWalker(320, 350, 0.7f, Hex(0x8ED1FC));
+        b.Ufo(450, 150, 0.8f, Hex(0xB8BCC6), false);
+        b.AlienPlant(130, 480, 1, Hex(0xF7A8D8), 0);
+        b.AlienPlant(560, 490, 0.9f, Hex(0xFFD23F), 2);
+        b.BigStar(300, 60, 0.8f, Hex(0xFFF3B0));
     }
 
-    private static void CatAstronaut(Painter p)
+    private static void CatAstronaut(SceneBuilder b)
     {
-        Space.Backdrop(p, Hex(0x101A40), Hex(0x2E1E52), 130);
-        Space.Nebula(p, 150, 380, 180, Hex(0x3BCEAC));
-        Space.Planet(p, 480, 400, 90, Hex(0xE9706A), true);
-        Space.Astronaut(p, 260, 220, 1.2f, Hex(0xF4F1EA), Animals.CatCoats[1], -15);
-        p.Curve(Hex(0xE3E6EE), 2.5f, 300, 260, 380, 300, 420, 220, 520, 160);
-        Space.Satellite(p, 520, 140, 0.8f, -20);
-        Indoor.Yarn(p, 120, 110, 20, Hex(0xF25C78));
-        Space.Comet(p, 560, 60, 100, 160);
-        Space.Asteroid(p, 90, 300, 18, Hex(0xA39E95));
-        Sea.Fish(p, 380, 110, 0.5f, Hex(0xFF8C42), true);
+        b.SpaceBackdrop(Hex(0x101A40), Hex(0x2E1E52), 130);
+        b.Place("space", 60, 300, 360, 460);
+        b.Nebula(150, 380, 180, Hex(0x3BCEAC));
+        b.Planet(480, 400, 90, Hex(0xE9706A), true);
+        b.Astronaut(260, 220, 1.2f, Hex(0xF4F1EA), Animals.CatCoats[1], -15);
+        b.Backdrop(p => p.Curve(Hex(0xE3E6EE), 2.5f, 300, 260, 380, 300, 420, 220, 520, 160));
+        b.Satellite(520, 140, 0.8f, -20);
+        b.Yarn(120, 110, 20, Hex(0xF25C78));
+        b.Comet(560, 60, 100, 160);
+        b.Asteroid(90, 300, 18, Hex(0xA39E95));
+        b.Asteroid(230, 440, 12, Hex(0x9A8F86));
+        b.Fish(380, 110, 0.5f, Hex(0xFF8C42), true);
+        b.Planet(60, 460, 20, Hex(0x5EC8F2), false);
+        b.BigStar(400, 40, 0.8f, Hex(0xFFF3B0));
+        b.Rocket(560, 270, 0.4f, Hex(0xFFD23F), true, -30);
     }
 
-    private static void StationOrbit(Painter p)
+    private static void StationOrbit(SceneBuilder b)
     {
-        Space.Backdrop(p, Hex(0x080C24), Hex(0x1A2450), 120);
-        using (var earth = new SKPath())
+        b.SpaceBackdrop(Hex(0x080C24), Hex(0x1A2450), 120);
+        b.Place("space", 60, 40, 560, 130);
+        b.Backdrop(p =>
         {
+            using var earth = new SKPath();
             earth.AddCircle(300, 760, 420);
             p.Fill(earth, Hex(0x3C8DD6), 0, 0.2f, 0.7f);
             p.Save(); p.C.ClipPath(earth, antialias: true);
@@ -82,63 +102,92 @@ public static class SpaceScenes
             Outdoor.Cloud(p, 520, 360, 0.6f);
             p.Restore();
             p.Glow(300, 760, 460, Hex(0x8ED1FC).WithAlpha(60));
-        }
-        Space.Station(p, 300, 180, 1.1f);
-        Space.Satellite(p, 100, 100, 0.6f, 30);
-        Space.Rocket(p, 510, 110, 0.55f, Hex(0xF4F1EA), true, 70);
-        Space.Planet(p, 80, 260, 22, Hex(0xF4A261), false);
-        Space.Astronaut(p, 450, 260, 0.55f, Hex(0xF7B2BD), Animals.CatCoats[5], 20);
+        });
+        b.Station(300, 180, 1.1f);
+        b.Satellite(100, 100, 0.6f, 30);
+        b.Rocket(510, 110, 0.55f, Hex(0xF4F1EA), true, 70);
+        b.Planet(80, 260, 22, Hex(0xF4A261), false);
+        b.Astronaut(450, 260, 0.55f, Hex(0xF7B2BD), Animals.CatCoats[5], 20);
+        b.Asteroid(200, 60, 12, Hex(0xA39E95));
+        b.Asteroid(560, 200, 16, Hex(0x8A8478));
+        b.Ufo(140, 290, 0.45f, Hex(0x80ED99), false);
+        b.BigStar(380, 40, 0.7f, Hex(0xFFF3B0));
+        b.Yarn(380, 300, 12, Hex(0xF25C78));
+        b.Comet(250, 120, 80, 200);
     }
 
-    private static void Nebula(Painter p)
+    private static void Nebula(SceneBuilder b)
     {
-        Space.Backdrop(p, Hex(0x1A0E3A), Hex(0x0C1838), 150);
-        Space.Nebula(p, 200, 200, 220, Hex(0xF25C78));
-        Space.Nebula(p, 420, 320, 200, Hex(0x5EC8F2));
-        Space.Comet(p, 480, 120, 160, 160);
-        Space.Comet(p, 200, 400, 100, 200);
-        Space.Planet(p, 120, 120, 34, Hex(0xB983FF), false);
-        Space.Planet(p, 480, 420, 50, Hex(0xFFD23F), true);
-        for (int i = 0; i < 6; i++) Space.Asteroid(p, 240 + i * 40, 300 + (i % 2) * 30, 10 + i % 3 * 4, Hex(0x9A8F86));
-        Space.Ufo(p, 320, 130, 0.6f, Hex(0xF4A261), false);
-        Outdoor.Stars(p, 10, H, 2.2f, 3.2f);
+        b.SpaceBackdrop(Hex(0x1A0E3A), Hex(0x0C1838), 150);
+        b.Place("space", 60, 60, 560, 460);
+        b.Nebula(200, 200, 220, Hex(0xF25C78));
+        b.Nebula(420, 320, 200, Hex(0x5EC8F2));
+        b.Comet(480, 120, 160, 160);
+        b.Comet(200, 400, 100, 200);
+        b.Planet(120, 120, 34, Hex(0xB983FF), false);
+        b.Planet(480, 420, 50, Hex(0xFFD23F), true);
+        for (int i = 0; i < 6; i++) b.Asteroid(240 + i * 40, 300 + (i % 2) * 30, 10 + i % 3 * 4, Hex(0x9A8F86));
+        b.Ufo(320, 130, 0.6f, Hex(0xF4A261), false);
+        b.Stars(10, H, 2.2f, 3.2f);
+        b.BigStar(80, 300, 0.9f, Hex(0xF7A8D8));
+        b.Satellite(540, 240, 0.5f, 10);
+        b.Rocket(120, 470, 0.45f, Hex(0x5EC8F2), true, 50);
     }
 
-    private static void UfoVisit(Painter p)
+    private static void UfoVisit(SceneBuilder b)
     {
-        p.Gradient(new SKRect(0, 0, W, 330), Hex(0x142050), Hex(0x5A4E9E));
-        Outdoor.Stars(p, 60, 250);
-        Outdoor.Moon(p, 100, 80, 28);
-        Outdoor.Hills(p, 300, 30, Hex(0x3A3A6E), 3, 1.5f);
-        Outdoor.Ground(p, 320, Hex(0x4E6A58));
-        Outdoor.House(p, 380, 360, 150, 100, Hex(0xE9A15B), Hex(0x8A5A35), Hex(0x457B9D));
-        p.Glow(420, 290, 30, Hex(0xFFE08A).WithAlpha(150));
-        Outdoor.Fence(p, 0, 300, 380, 50, Hex(0xC9B6A6));
-        Space.Ufo(p, 220, 150, 1.2f, Hex(0xB8BCC6), true);
-        Animals.Cat(p, CatPose.Sit, Animals.CatCoats[3], 200, 420, 0.7f);
-        Animals.Dog(p, DogPose.Sit, Animals.DogCoats[0], 520, 480, 0.6f);
-        Outdoor.Pumpkin(p, 80, 470, 0.9f);
-        Space.AlienWalker(p, 320, 470, 0.8f, Hex(0x8BD96B));
+        b.Backdrop(p => p.Gradient(new SKRect(0, 0, W, 330), Hex(0x142050), Hex(0x5A4E9E)));
+        b.Stars(60, 250);
+        b.Moon(100, 80, 28);
+        b.Hills(300, 30, Hex(0x3A3A6E), 3, 1.5f);
+        b.Ground(320, Hex(0x4E6A58));
+        b.Place("lawn", 40, 470, 560, 494);
+        b.Add(K.House, 455, 360, w: 150, h: 100, a: Hex(0xE9A15B), b: Hex(0x8A5A35), c: Hex(0x457B9D));
+        b.Backdrop(p => p.Glow(420, 290, 30, Hex(0xFFE08A).WithAlpha(150)));
+        b.Fence(0, 300, 380, 50, Hex(0xC9B6A6));
+        b.Ufo(220, 150, 1.2f, Hex(0xB8BCC6), true);
+        b.Cat(CatPose.Sit, Animals.CatCoats[3], 200, 420, 0.7f);
+        b.Dog(DogPose.Sit, Animals.DogCoats[0], 520, 480, 0.6f);
+        b.Pumpkin(80, 470, 0.9f);
+        b.AlienWalker(320, 470, 0.8f, Hex(0x8BD96B));
+        b.Mailbox(400, 486);
+        b.Owl(560, 300, 0.6f, Hex(0x9C7A5A));
+        b.BigStar(420, 60, 0.8f, Hex(0xFFF3B0));
+        b.Ball(150, 492, 12, Hex(0xE63946), SKColors.White);
     }
 
-    private static void LaunchPad(Painter p)
+    private static void LaunchPad(SceneBuilder b)
     {
-        Outdoor.Sky(p, SkyKind.Morning, 320);
-        Outdoor.Sun(p, 480, 90, 30);
-        Outdoor.Cloud(p, 140, 80, 0.7f);
-        Outdoor.Hills(p, 300, 20, Hex(0xC9B48A), 3, 0.4f);
-        Outdoor.Ground(p, 320, Hex(0xD8C79E));
-        p.Box(230, 120, 20, 240, 3, Hex(0xE63946));
-        for (float y = 130; y < 360; y += 24) p.Line(232, y, 248, y + 20, Hex(0xFFFFFF), 2);
-        p.Box(250, 180, 40, 8, 2, Hex(0xE63946));
-        p.Box(180, 360, 220, 20, 4, Hex(0x8A8478));
-        Space.Rocket(p, 320, 340, 1.8f, Hex(0xF4F1EA), false);
-        Space.Satellite(p, 520, 420, 0.6f, 0);
-        p.Box(70, 380, 80, 60, 6, Hex(0xE3E6EE));
-        p.Line(110, 380, 110, 330, Hex(0x8A8A96), 2);
-        using (var dish = new SKPath()) { dish.AddArc(new SKRect(80, 300, 140, 340), 180, 180); dish.Close(); p.Fill(dish, Hex(0xF4F1EA)); }
-        Animals.Dog(p, DogPose.Sit, Animals.DogCoats[3], 440, 480, 0.6f);
-        Animals.Cat(p, CatPose.Walk, Animals.CatCoats[2], 150, 490, 0.55f);
-        Space.Flag(p, 560, 380, Hex(0x2A9D8F));
+        b.Sky(SkyKind.Morning, 320, cloudsTo: 110);
+        b.Sun(480, 90, 30);
+        b.Cloud(140, 80, 0.7f);
+        b.Cloud(420, 50, 0.5f);
+        b.Hills(300, 20, Hex(0xC9B48A), 3, 0.4f);
+        b.Ground(320, Hex(0xD8C79E));
+        b.Solid(p =>
+        {
+            p.Box(230, 120, 20, 240, 3, Hex(0xE63946));
+            for (float y = 130; y < 360; y += 24) p.Line(232, y, 248, y + 20, Hex(0xFFFFFF), 2);
+            p.Box(250, 180, 40, 8, 2, Hex(0xE63946));
+            p.Box(180, 360, 220, 20, 4, Hex(0x8A8478));
+        });
+        b.Rocket(320, 340, 1.8f, Hex(0xF4F1EA), false);
+        b.Satellite(520, 420, 0.6f, 0);
+        b.Solid(p =>
+        {
+            p.Box(70, 380, 80, 60, 6, Hex(0xE3E6EE));
+            p.Line(110, 380, 110, 330, Hex(0x8A8A96), 2);
+            using var dish = new SKPath();
+            dish.AddArc(new SKRect(80, 300, 140, 340), 180, 180);
+            dish.Close();
+            p.Fill(dish, Hex(0xF4F1EA));
+        });
+        b.Dog(DogPose.Sit, Animals.DogCoats[3], 440, 480, 0.6f);
+        b.Cat(CatPose.Walk, Animals.CatCoats[2], 150, 490, 0.55f);
+        b.Flag(560, 380, Hex(0x2A9D8F));
+        b.Rover(300, 480, 0.6f, Hex(0xFFD23F), true);
+        b.TrafficCone(220, 488);
+        b.TrafficCone(400, 400);
+        b.Telescope(40, 490, 0.7f, Hex(0x457B9D));
     }
 }

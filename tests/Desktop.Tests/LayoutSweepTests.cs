@@ -1,0 +1,193 @@
+using System.Numerics;
+using LumoPairs.Desktop;
+using LumoPairs.Engine;
+using LumoPairs.Game;
+
+namespace LumoPairs.Tests;
+
+/// <summary>
+/// Every scene of the registry (with each of its hidden panels shown in turn) and every UI template, laid out in each
+/// language with the window's own font metrics: no phrase is missing, no text overflows its rectangle, and no two
+/// buttons a player can reach overlap.
+/// </summary>
+public sealed class LayoutSweepTests
+{
+    private const string TemplateScene = "layout_sweep_templates";
+    private static readonly string Shipped = Path.Combine(AppContext.BaseDirectory, "data");
+
+    public static TheoryData<string, int, int> Screens()
+    {
+        var data = new TheoryData<string, int, int>();
+        foreach (var language in LocalizationService.KnownLanguages)
+        {
+            data.Add(language, 1280, 720);
+            data.Add(language, 800, 1200);
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void Every_scene_panel_and_template_reads_whole(string language, int width, int height)
+    {
+        using var fonts = new FontMetrics(Path.Combine(Shipped, "fonts"));
+        var findings = new List<string>();
+        foreach (var scene in GameRegistry.SceneNames)
+            Sweep(language, width, height, fonts, findings, scene, null);
+        foreach (var template in GameRegistry.TemplateNames)
+            Sweep(language, width, height, fonts, findings, TemplateScene, template);
+        Assert.True(findings.Count == 0, $"{findings.Count} findings in {language} at {width}x{height}:\n" + string.Join("\n", findings));
+    }
+
+    private static void Sweep(string language, int width, int height, FontMetrics fonts, List<string> findings, string scene, string? template)
+    {
+        var data = Path.Combine(Path.GetTempPath(), "lumo-sweep-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var host = new HeadlessHost(new EngineOptions
+            {
+                ShippedDataPath = Shipped, PersistentDataPath = data, ScreenWidth = width, ScreenHeight = height,
+                TextMeasurer = fonts, RandomSeed = 3, NetworkProbe = () => true,
+            }) { RenderEachFrame = false };
+            var engine = host.Engine;
+            GameBoot.Configure(engine);
+            engine.Localization.CurrentLanguage = language;
+            MyPlayerPrefs.SetString(GameConstants.current_theme_name, "cat");
+            engine.Scenes.Register(TemplateScene, s =>
+            {
+                GameBoot.AddStartupObject(s);
+                s.Add("Main Camera").Add<Camera>();
+                s.Add(UiKit.Canvas());
+            });
+            engine.Scenes.Load(scene);
+            host.Step();
+            if (template is not null)
+            {
+                var obj = engine.Templates.Instantiate(template, null);
+                if (obj.GetBehaviour<Canvas>() is null) obj.SetParent(engine.Find("Canvas"));
+                else engine.Scenes.Active!.Add(obj);
+            }
+            Settle(host);
+            var label = $"{language} {width}x{height} {template ?? scene}";
+            Check(engine, language, label, findings);
+            if (template is null) SweepHiddenPanels(host, language, label, findings);
+        }
+        finally
+        {
+            try { Directory.Delete(data, true); } catch (IOException) { }
+        }
+    }
+
+    /// <summary>Steps until loading ends (it reads on worker threads) and the opening animations are over.</summary>
+    private static void Settle(HeadlessHost host)
+    {
+        var until = DateTime.UtcNow.AddSeconds(20);
+        while (host.Engine.FindBehaviour<GameLogic>() is { IsLoading: true } && DateTime.UtcNow < until)
+        {
+            host.Step();
+            Thread.Sleep(2);
+        }
+        host.StepSeconds(4);
+    }
+
+    /// <summary>Each hidden layer of every canvas shown alone: the stage screen's panels, the ad views, the loading dialog.</summary>
+    private static void SweepHiddenPanels(HeadlessHost host, string language, string label, List<string> findings)
+    {
+        var engine = host.Engine;
+        var hidden = engine.FindBehaviours<Canvas>()
+            .SelectMany(c => c.SceneObject.Children)
+            .Where(o => !o.ActiveSelf && o.GetBehaviour<UIRect>() is not null)
+            .ToList();
+        foreach (var panel in hidden)
+        {
+            panel.SetActive(true);
+            host.Step(3);
+            Check(engine, language, $"{label} ({panel.Name} shown)", findings);
+            panel.SetActive(false);
+            host.Step();
+        }
+    }
+
+    private static void Check(GameEngine engine, string language, string label, List<string> findings)
+    {
+        foreach (var l in engine.FindBehaviours<LocalizedText>())
+            if (l.Phrase.Length > 0 && string.IsNullOrEmpty(engine.Localization.GetExact(language, l.Phrase)))
+                findings.Add($"{label}: '{l.SceneObject}' shows the phrase '{l.Phrase}', which has no {language} text");
+
+        foreach (var t in engine.FindBehaviours<UIText>())
+        {
+            if (string.IsNullOrWhiteSpace(t.Text) || t.Color.A <= 0) continue;
+            // a lookup that found nothing shows the phrase's name
+            if (engine.Localization.Has(t.Text))
+                findings.Add($"{label}: '{t.SceneObject}' shows the name of the phrase '{t.Text}' instead of its text");
+            if (t.GetBehaviour<UIRect>() is not { } r || r.ScreenRect.Width < 1 || r.ScreenRect.Height < 1) continue;
+            if (!t.Layout().Fits)
+                findings.Add($"{label}: '{t.SceneObject}' does not fit \"{t.Text.Replace("\n", "\\n", StringComparison.Ordinal)}\" " +
+                    $"in {r.ScreenRect.Width:0}x{r.ScreenRect.Height:0} px even shrunk");
+        }
+
+        var reachable = engine.FindBehaviours<UIButton>()
+            .Where(b => b.IsActiveAndEnabled && b.Interactable && b.GetBehaviour<UIRect>() is not null)
+            .Select(b => (b, rect: b.GetBehaviour<UIRect>()!.ScreenRect))
+            .Where(x => x.rect.Width >= 1 && x.rect.Height >= 1 && Reachable(engine, x.b.SceneObject, x.rect))
+            .ToList();
+        for (int i = 0; i < reachable.Count; i++)
+            for (int j = i + 1; j < reachable.Count; j++)
+            {
+                var (a, ra) = reachable[i];
+                var (b, rb) = reachable[j];
+                if (IsSelfOrBelow(a.SceneObject, b.SceneObject) || IsSelfOrBelow(b.SceneObject, a.SceneObject)) continue;
+                var overlap = ra.Intersect(rb);
+                if (overlap.Width > 1 && overlap.Height > 1)
+                    findings.Add($"{label}: buttons '{a.SceneObject}' and '{b.SceneObject}' overlap by {overlap.Width:0}x{overlap.Height:0} px");
+            }
+    }
+
+    /// <summary>A press somewhere on the button (nine points over it) reaches it, so no dialog covers it whole.</summary>
+    private static bool Reachable(GameEngine engine, SceneObject button, RectF r)
+    {
+        for (int i = 1; i <= 3; i++)
+            for (int j = 1; j <= 3; j++)
+            {
+                var p = new Vector2(r.XMin + r.Width * i / 4, r.YMin + r.Height * j / 4);
+                if (IsSelfOrBelow(button, engine.Ui.Raycast(p)?.SceneObject)) return true;
+            }
+        return false;
+    }
+
+    private static bool IsSelfOrBelow(SceneObject ancestor, SceneObject? o)
+    {
+        for (; o is not null; o = o.Parent) if (o == ancestor) return true;
+        return false;
+    }
+
+    [Fact]
+    public void The_sweep_sees_an_overflow_a_missing_phrase_and_overlapping_buttons()
+    {
+        using var fonts = new FontMetrics(Path.Combine(Shipped, "fonts"));
+        var host = new HeadlessHost(new EngineOptions
+        {
+            ShippedDataPath = Shipped, PersistentDataPath = Path.GetTempPath(), TextMeasurer = fonts, NetworkProbe = () => true,
+        });
+        var engine = host.Engine;
+        GameBoot.Configure(engine);
+        engine.Scenes.Register("faults", s =>
+        {
+            var canvas = s.Add(UiKit.Canvas());
+            UiKit.Text(canvas, "cramped", "A sentence far too long for its little box", Vector2.Zero, new Vector2(60, 20), 28);
+            UiKit.LocText(canvas, "unknown", "no_such_phrase", new Vector2(0, 200), new Vector2(400, 60));
+            UiKit.Text(canvas, "raw", "btn_ok", new Vector2(0, 100), new Vector2(400, 60));
+            UiKit.Button(canvas, "first", null, new Vector2(-300, -200), new Vector2(200, 80), text: "1");
+            UiKit.Button(canvas, "second", null, new Vector2(-220, -220), new Vector2(200, 80), text: "2");
+        });
+        engine.Scenes.Load("faults");
+        host.Step(2);
+        var findings = new List<string>();
+        Check(engine, "English", "faults", findings);
+        Assert.Collection(findings.Order(StringComparer.Ordinal),
+            f => Assert.Contains("'Canvas/cramped' does not fit", f, StringComparison.Ordinal),
+            f => Assert.Contains("'Canvas/raw' shows the name of the phrase 'btn_ok'", f, StringComparison.Ordinal),
+            f => Assert.Contains("'Canvas/unknown' shows the phrase 'no_such_phrase'", f, StringComparison.Ordinal),
+            f => Assert.Contains("buttons 'Canvas/first' and 'Canvas/second' overlap", f, StringComparison.Ordinal));
+    }
+}

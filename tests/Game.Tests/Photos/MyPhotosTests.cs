@@ -1,0 +1,139 @@
+using System.Numerics;
+using LumoPairs.Engine;
+using LumoPairs.Game;
+using static LumoPairs.Tests.PhotoFixtures;
+
+namespace LumoPairs.Tests;
+
+/// <summary>The "My photos" card and dialogs on a canvas of their own, driven by drops and clicks.</summary>
+public sealed class MyPhotosTests : IDisposable
+{
+    private readonly GameTestHost _game = new();
+    private readonly string _photos;
+    private MyPhotos _my = null!;
+    private readonly List<string> _made = new();
+
+    public MyPhotosTests()
+    {
+        _photos = Path.Combine(_game.PersistentPath, "outside", "Pictures");
+        Directory.CreateDirectory(Path.Combine(_photos, "empty"));
+        var trip = Path.Combine(_photos, "trip");
+        Directory.CreateDirectory(trip);
+        File.WriteAllBytes(Path.Combine(trip, "lake.jpg"), Jpeg(Scene(1200, 900, 31)));
+        File.WriteAllBytes(Path.Combine(trip, "hill.png"), Png(Scene(800, 640, 32)));
+        File.WriteAllBytes(Path.Combine(trip, "sky.jpg"), Jpeg(Plain(900, 700)));
+        _game.Engine.Scenes.Register("photos-test", scene =>
+        {
+            var cam = new SceneObject("Main Camera");
+            cam.Transform.LocalPosition = new Vector3(0, 0, -10);
+            cam.Add<Camera>();
+            var canvas = UiKit.Canvas(refW: 1280, refH: 720);
+            var list = UiKit.Fill(canvas, "list");
+            var my = MyPhotosLayout.BuildPanels(canvas);
+            var card = MyPhotosLayout.BuildCard(list, my, new Vector2(600, 196));
+            card.Get<UIRect>().AnchoredPosition = new Vector2(340, -262);
+            my.startFolder = _photos;
+            my.ThemeMade = _made.Add;
+            scene.Add(cam);
+            scene.Add(canvas);
+        });
+        _game.Load("photos-test");
+        _my = _game.Engine.FindBehaviour<MyPhotos>()!;
+    }
+
+    public void Dispose() => _game.Dispose();
+
+    private HeadlessHost Host => _game.Host;
+
+    private bool Shown(string name) => _game.Engine.Find(name) is { ActiveInHierarchy: true };
+
+    /// <summary>Steps frames until the work is over, counting the frames drawn meanwhile.</summary>
+    private int StepUntilDone()
+    {
+        int frames = 0;
+        var until = DateTime.UtcNow.AddSeconds(60);
+        while (_my.Job is not null)
+        {
+            Assert.True(DateTime.UtcNow < until, "the theme was not made within 60 s");
+            Assert.True(Shown("progressPanel"), "the progress dialog is not up while the theme is made");
+            Host.Step();
+            frames++;
+            Thread.Sleep(2);
+        }
+        Host.Step();
+        return frames;
+    }
+
+    [Fact]
+    public void A_dropped_folder_becomes_a_theme_with_progress_shown_and_the_plain_photo_is_named_as_skipped()
+    {
+        Host.DropFiles(Path.Combine(_photos, "trip"));
+        Assert.True(Shown("progressPanel"));
+        int frames = StepUntilDone();
+        Assert.True(frames > 1, "the frames stopped while the theme was made");
+        Assert.True(Shown("resultPanel"));
+        Assert.Equal("photos_done_title", _my.resultTitle!.Phrase);
+        Assert.Equal(["my-trip"], _made);
+        Assert.Contains("sky.jpg", _my.skippedText!.Text, StringComparison.Ordinal);
+        Assert.True(GameUtils.IsThemePlayable("my-trip"));
+        Assert.Equal(2, MyPlayerPrefs.GetInt(GameConstants.total_Pics_Count + "my-trip", 0));
+        // the store was flushed: the theme survives a crash now
+        var disk = new SettingsStore(_game.Engine.Settings.FilePath).Entries.ToDictionary();
+        Assert.All(_game.Engine.Settings.Entries, e => Assert.Equal(e.Value, disk.GetValueOrDefault(e.Key)));
+
+        Host.ClickButton("playMadeBt");
+        Host.Step(2);
+        Assert.Equal("my-trip", MyPlayerPrefs.GetString(GameConstants.current_theme_name, ""));
+        Assert.Equal(GameConstants.scene_name_game, _game.Engine.Scenes.ActiveName);
+    }
+
+    [Fact]
+    public void Dropped_files_without_a_photo_say_so_and_write_nothing()
+    {
+        var note = Path.Combine(_photos, "note.txt");
+        File.WriteAllText(note, "no photo");
+        Host.DropFiles(Path.Combine(_photos, "empty"));
+        Assert.True(Shown("resultPanel"));
+        Assert.Equal("photos_none_title", _my.resultTitle!.Phrase);
+        Assert.False(Shown("playMadeBt"));
+        Host.ClickButton("closeResultBt");
+        Assert.False(Shown("resultPanel"));
+
+        Host.DropFiles(note);
+        StepUntilDone();
+        Assert.Equal("photos_none_title", _my.resultTitle!.Phrase);
+        Assert.Contains("note.txt", _my.skippedText!.Text, StringComparison.Ordinal);
+        Assert.Empty(_made);
+        Assert.Empty(PhotoThemeMaker.PersonalThemes());
+        Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(GameUtils.PrepareThemeDownloadTarget("my-x"))!));
+    }
+
+    [Fact]
+    public void A_folder_picked_by_clicks_becomes_a_theme_and_cancelling_leaves_nothing()
+    {
+        Host.ClickButton("pickFolderBt");
+        Assert.True(Shown("pickerPanel"));
+        Assert.Equal(_photos, _my.CurrentFolder);
+        Assert.Equal(["empty", "trip"], _my.Subfolders.Select(Path.GetFileName));
+        Assert.False(_game.Engine.Find("makeThemeBt")!.Get<UIButton>().Interactable);
+        Host.ClickButton("folderRow1");
+        Assert.Equal(Path.Combine(_photos, "trip"), _my.CurrentFolder);
+        Assert.Equal("photos_in_folder", _my.folderCountText!.Phrase);
+        Host.ClickButton("makeThemeBt");
+        Assert.False(Shown("pickerPanel"));
+        Host.ClickButton("cancelMakeBt");
+        StepUntilDone();
+        Assert.False(Shown("resultPanel"));
+        Assert.Empty(_made);
+        Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(GameUtils.PrepareThemeDownloadTarget("my-x"))!));
+
+        Host.ClickButton("pickFolderBt");
+        Host.ClickButton("folderRow1");
+        Host.ClickButton("upBt");
+        Assert.Equal(_photos, _my.CurrentFolder);
+        Host.ClickButton("folderRow1");
+        Host.ClickButton("makeThemeBt");
+        StepUntilDone();
+        Assert.Equal(["my-trip"], _made);
+    }
+}
