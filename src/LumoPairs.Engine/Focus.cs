@@ -11,6 +11,9 @@ public sealed class UiFocus
     // where on a button a click is tried, as fractions of its rectangle: a child control may cover its middle
     private static readonly Vector2[] Probes = [new(0.5f, 0.5f), new(0.25f, 0.5f), new(0.75f, 0.5f), new(0.5f, 0.25f), new(0.5f, 0.75f)];
 
+    /// <summary>Canvas units kept between a focused entry of a scroll list and the list's edge, room for a ring.</summary>
+    public const float ScrollMargin = 18f;
+
     private readonly GameEngine _engine;
     private readonly List<(UIButton button, RectF rect)> _found = new();
     private readonly List<UIButton> _order = new();
@@ -160,7 +163,7 @@ public sealed class UiFocus
     {
         if (ReferenceEquals(b, Focused)) return;
         Focused = b;
-        if (b is not null && Above<ScrollList>(b.SceneObject) is { } list) list.ScrollIntoView(b.SceneObject.Require<UIRect>());
+        if (b is not null && Above<ScrollList>(b.SceneObject) is { } list) list.ScrollIntoView(b.SceneObject.Require<UIRect>(), ScrollMargin);
         Changed?.Invoke(b);
     }
 

@@ -29,6 +29,8 @@ public sealed class KeyboardFocus : Behaviour
     public const float RingPadding = 7f;
     /// <summary>Screen pixels the pointer must move to hand play back to the mouse.</summary>
     public const float PointerSlack = 3f;
+    /// <summary>Widths of the ring's dark band and of the gold line on it, canvas units.</summary>
+    private const float OuterBand = 9f, InnerBand = 4.5f;
     /// <summary>Seconds between looks for a button to focus while none can be, so an empty screen costs nothing each frame.</summary>
     private const float RetrySeconds = 0.2f;
     /// <summary>Seconds the ring takes to settle on a newly focused or pressed button.</summary>
@@ -194,9 +196,11 @@ public sealed class KeyboardFocus : Behaviour
         var grown = new Vector2((size.X - 2 * RingPadding) * t + 2 * RingPadding, (size.Y - 2 * RingPadding) * t + 2 * RingPadding);
         ring.AnchoredPosition = r.Center / k;
         ring.SizeDelta = grown;
-        float radius = RadiusOf(on, r, k) + RingPadding;
-        if (ringOuter is not null) ringOuter.CornerRadius = MathF.Min(radius, MathF.Min(grown.X, grown.Y) / 2);
-        if (ringInner is not null) ringInner.CornerRadius = MathF.Max(0, MathF.Min(radius - 2, MathF.Min(grown.X, grown.Y) / 2 - 2));
+        // a corner narrower than its ring's band would fill the middle
+        float half = MathF.Min(grown.X, grown.Y) / 2;
+        float radius = MathF.Max(RadiusOf(on, r, k) + RingPadding, OuterBand + 2);
+        if (ringOuter is not null) ringOuter.CornerRadius = MathF.Min(radius, half);
+        if (ringInner is not null) ringInner.CornerRadius = MathF.Min(radius - 2, half - 2);
     }
 
     /// <summary>The button's own rounding in ring canvas units: round for round or square icon buttons, its face's radius otherwise.</summary>
@@ -221,11 +225,11 @@ public sealed class KeyboardFocus : Behaviour
         var ringObj = UiKit.Rect(root, "FocusRing", Vector2.Zero, Vector2.Zero, new Vector2(100, 100));
         var outer = UiKit.Fill(ringObj, "Outer").Add<UIImage>(i =>
         {
-            i.Color = UiKit.Plum.WithAlpha(0.92f); i.OutlineThickness = 9; i.RaycastTarget = false;
+            i.Color = UiKit.Plum.WithAlpha(0.92f); i.OutlineThickness = OuterBand; i.RaycastTarget = false;
         });
         var inner = UiKit.Fill(ringObj, "Inner", 2).Add<UIImage>(i =>
         {
-            i.Color = UiKit.Gold; i.OutlineThickness = 4.5f; i.RaycastTarget = false;
+            i.Color = UiKit.Gold; i.OutlineThickness = InnerBand; i.RaycastTarget = false;
         });
         ringObj.SetActive(false);
         root.Add<KeyboardFocus>(f => { f.ring = ringObj.Get<UIRect>(); f.ringOuter = outer; f.ringInner = inner; });

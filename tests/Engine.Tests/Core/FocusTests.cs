@@ -151,7 +151,7 @@ public class FocusTests
             var content = new SceneObject("content", view);
             var rect = content.Add<UIRect>(r =>
             {
-                r.AnchorMin = new Vector2(0, 1); r.AnchorMax = Vector2.One; r.Pivot = new Vector2(0.5f, 1); r.SizeDelta = new Vector2(0, 1000);
+                r.AnchorMin = new Vector2(0, 1); r.AnchorMax = Vector2.One; r.Pivot = new Vector2(0.5f, 1); r.SizeDelta = new Vector2(0, 1100);
             });
             for (int i = 0; i < 10; i++)
             {
@@ -175,12 +175,13 @@ public class FocusTests
         focus.Next(-1);
         Assert.Equal("entry9", focus.Focused!.Name);
         Assert.True(Inside("entry9"));
-        // the least scroll: the entry's bottom meets the view's
-        Assert.Equal(viewRect.YMin, f.Engine.Find("entry9")!.Require<UIRect>().ScreenRect.YMin, 2);
+        // the least scroll: the entry's bottom stops short of the view's by the margin
+        Assert.Equal(viewRect.YMin + UiFocus.ScrollMargin, f.Engine.Find("entry9")!.Require<UIRect>().ScreenRect.YMin, 2);
         focus.Next(1);
         Assert.Equal("entry0", focus.Focused!.Name);
         Assert.True(Inside("entry0"));
-        Assert.Equal(viewRect.YMax, f.Engine.Find("entry0")!.Require<UIRect>().ScreenRect.YMax, 2);
-        Assert.InRange(list.NormalizedPosition, 0.9f, 1f);
+        // the top entry lies 10 units below the content's top: the list goes up all the way and no further
+        Assert.Equal(viewRect.YMax - 10, f.Engine.Find("entry0")!.Require<UIRect>().ScreenRect.YMax, 2);
+        Assert.Equal(1, list.NormalizedPosition, 3);
     }
 }
