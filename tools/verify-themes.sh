@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
 # Checks every shipped theme bundle with themekit, then redraws each one with its differences, packs it again and
 # compares it byte for byte.
-# Also redraws the interface art and resynthesises the sounds. One line per item; exits non-zero on any failure.
+# Also redraws the interface art, resynthesises the sounds and remakes the theme chooser's catalogue and covers.
+# One line per item; exits non-zero on any failure.
 set -uo pipefail
 cd "$(dirname "$0")/.."
 slot="${LUMO_BUILD_SLOT:-}"
@@ -30,6 +31,10 @@ for bundle in assets/cat assets/dog themes-server/*; do
     echo "FAIL $bundle: the rebuild differs (run: themekit art $theme -o DIR && themekit make DIR -o $bundle)"; failed=1
   fi
 done
+themes=(); for b in assets/cat assets/dog themes-server/*; do [ -f "$b" ] && [ "${b%.md}" = "$b" ] && themes+=("$b"); done
+if tk cover "${themes[@]}" -o "$tmp/covers" --catalogue "$tmp/themes.json" > /dev/null 2>&1 && diff -rq "$tmp/covers" assets/covers > /dev/null && cmp -s "$tmp/themes.json" assets/themes.json; then
+  echo "ok   assets/themes.json and assets/covers: ${#themes[@]} themes, remade byte for byte"
+else echo "FAIL assets/themes.json or assets/covers: they do not match the bundles (run: themekit cover ${themes[*]} -o assets/covers --catalogue assets/themes.json)"; failed=1; fi
 if tk ui -o "$tmp/ui" > /dev/null 2>&1 && diff -rq "$tmp/ui" assets/ui > /dev/null; then echo "ok   assets/ui: redrawn byte for byte"
 else echo "FAIL assets/ui: the redrawn interface art differs (run: themekit ui -o assets/ui)"; failed=1; fi
 if tk sounds -o "$tmp/sounds" > /dev/null 2>&1 && diff -rq "$tmp/sounds" assets/sounds > /dev/null; then echo "ok   assets/sounds: resynthesised byte for byte"

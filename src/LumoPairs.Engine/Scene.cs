@@ -62,6 +62,9 @@ public sealed class SceneService
 
     public void Register(string name, Action<Scene> build) => _builders[name] = build;
 
+    /// <summary>Forgets a scene's builder (a build without that scene); true when there was one.</summary>
+    public bool Unregister(string name) => _builders.Remove(name);
+
     /// <summary>Queues a switch; throws at once for a name that is not registered.</summary>
     public void Load(string name)
     {

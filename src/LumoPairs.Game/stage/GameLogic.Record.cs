@@ -64,9 +64,11 @@ public sealed partial class GameLogic
     }
 
     /// <summary>Every stage key of the theme back to a new start; the all-time total is kept.</summary>
-    private void ResetThemeRecord()
+    private void ResetThemeRecord() => ResetStageKeys(currentThemeName);
+
+    /// <summary>The stage keys of a theme as a new start has them (not its picture counts, nor the all-time total).</summary>
+    internal static void ResetStageKeys(string t)
     {
-        var t = currentThemeName;
         MyPlayerPrefs.SetString(GameConstants.current_stage_time + t, "0");
         MyPlayerPrefs.SetString(GameConstants.current_stage_index + t, "0");
         MyPlayerPrefs.SetString(GameConstants.current_picture_name + t, "");

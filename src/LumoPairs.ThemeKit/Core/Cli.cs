@@ -28,6 +28,8 @@ public static class Cli
               by side, half size; --picture draws only the pictures named.
           themekit sounds -o DIR       Synthesises the game's sounds as WAV files.
           themekit ui -o DIR [--sheet PNG]  Draws the interface art as PNG files.
+          themekit cover BUNDLE... -o DIR [--catalogue FILE]
+              The theme chooser's covers (DIR/THEME.png) and its catalogue of the bundles, in the order given.
 
         Options:
           -h, --help    Shows this text.
@@ -54,6 +56,7 @@ public static class Cli
                 "preview" => Commands.PreviewSheet(a.Positional(0, "BUNDLE"), a.Required("-o", "--output"), a.Float("--scale", 1f), a.All("--picture"), a.Done(), output),
                 "art" => Commands.Art(a.Positional(0, "THEME"), a.Required("-o", "--output"), a.Int("--seed", 1, int.MinValue, int.MaxValue) ?? 1, a.Value("--sheet"), a.All("--picture"), a.Done(), output),
                 "sounds" => Commands.Sounds(a.Required("-o", "--output"), a.Done(), output),
+                "cover" => Covers.Run(args[1..], output),
                 "ui" => Commands.Ui(a.Required("-o", "--output"), a.Value("--sheet"), a.Done(), output),
                 _ => throw new ToolException($"unknown command \"{args[0]}\"; see themekit --help"),
             };

@@ -53,7 +53,30 @@ public sealed class DesktopApp : IDisposable
         _game.BeginErrorReadLine();
         _game.BeginOutputReadLine();
         WindowId = Xdo("search", "--sync", "--onlyvisible", "--name", "Lumo Pairs").Split('\n', StringSplitOptions.RemoveEmptyEntries).First().Trim();
+        WaitUntilScreenshotsAreCaught();
         Thread.Sleep(500);
+    }
+
+    /// <summary>
+    /// The game catches SIGUSR1 only once its engine has started; before that the signal would end it, and a busy
+    /// machine can take longer than the window does to appear. Waits for the handler in /proc (Linux).
+    /// </summary>
+    private void WaitUntilScreenshotsAreCaught()
+    {
+        var status = $"/proc/{_game.Id.ToString(CultureInfo.InvariantCulture)}/status";
+        var until = DateTime.UtcNow.AddSeconds(30);
+        while (DateTime.UtcNow < until && !_game.HasExited)
+        {
+            try
+            {
+                var caught = File.ReadLines(status).FirstOrDefault(l => l.StartsWith("SigCgt:", StringComparison.Ordinal));
+                if (caught is null) return;
+                // SIGUSR1 is signal 10, bit 9 of the mask
+                if ((ulong.Parse(caught[7..].Trim(), NumberStyles.HexNumber, CultureInfo.InvariantCulture) & (1UL << 9)) != 0) return;
+            }
+            catch (IOException) { return; }
+            Thread.Sleep(20);
+        }
     }
 
     public string DataFolder { get; }

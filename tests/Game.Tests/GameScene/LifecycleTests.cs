@@ -83,10 +83,9 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void Save_and_exit_without_the_theme_chooser_saves_explains_and_reopens_the_stage()
+    public void Save_and_exit_saves_with_a_flush_and_opens_the_theme_chooser()
     {
         using var kit = StageKit.Open(StageKit.FivePictures);
-        Assert.False(kit.Engine.Scenes.IsRegistered(GameConstants.scene_name_contentchoose), "this test is for a build without the chooser");
         kit.TapDiff(3);
         // the find's own background write lands first; the clock then moves on, so only the save can write what follows
         Assert.True(kit.Engine.Settings.WaitForBackgroundSaves(TimeSpan.FromSeconds(5)));
@@ -95,14 +94,14 @@ public class LifecycleTests
         kit.Engine.Settings.SetString("unsaved", "1");
 
         kit.Click("saveAndExitBt");
+        kit.Step();
 
-        Assert.True(kit.IsShown("sceneMissingPanel"));
         // a find is flushed in the background already; what the exit adds must reach the disk too
         Assert.True(kit.DiskHoldsMemory());
-        kit.Click("sceneMissingOkBt");
-        kit.WaitUntil(() => kit.Engine.FindBehaviour<GameLogic>() is { isStageReady: true }, "the stage to reopen");
+        Assert.Equal(GameConstants.scene_name_contentchoose, kit.Engine.Scenes.Active!.Name);
+        Assert.NotNull(kit.Engine.FindBehaviour<ContentChooseScene>());
+        kit.LoadScene(waitForPlay: false);
         Assert.Equal(1, kit.Logic.finishedDiffCount);
-        Assert.Equal(GameState.WaitForStart, StageKit.State);
     }
 
     [Fact]

@@ -6,7 +6,7 @@ namespace LumoPairs.Tests.GameScene;
 public class LoadingTests
 {
     [Fact]
-    public void A_damaged_downloaded_theme_is_deleted_and_the_error_panel_leads_back()
+    public void A_damaged_downloaded_theme_is_deleted_and_the_error_panel_leads_to_the_chooser()
     {
         using var kit = StageKit.Open(null, waitForPlay: false, prefs: () =>
         {
@@ -21,7 +21,23 @@ public class LoadingTests
         Assert.False(kit.Logic.isStageReady);
         Assert.Equal(GameState.WaitForStart, StageKit.State);
 
-        // without the theme chooser in the build, the way out is the first built-in theme, kept for the next start
+        kit.Click("backToDownloadBt");
+        kit.Step();
+        Assert.Equal(GameConstants.scene_name_contentchoose, kit.Engine.Scenes.Active!.Name);
+    }
+
+    [Fact]
+    public void Without_the_chooser_the_way_out_is_the_first_built_in_theme_kept_for_the_next_start()
+    {
+        using var kit = StageKit.Open(null, waitForPlay: false, prefs: () =>
+        {
+            var path = StageKit.ThemePath(StageKit.Theme);
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            File.WriteAllBytes(path, new byte[] { 0x50, 0x4B, 3, 4, 1, 2, 3, 4, 5, 6, 7 });
+        });
+        Assert.True(kit.Engine.Scenes.Unregister(GameConstants.scene_name_contentchoose));
+        Assert.True(kit.IsShown("loadErrorPanel"));
+
         kit.Click("backToDownloadBt");
         kit.WaitUntil(() => !kit.Logic.IsLoading && kit.Logic.isStageReady, "the built-in theme to open");
         Assert.Equal("cat", kit.Logic.currentThemeName);
@@ -34,9 +50,10 @@ public class LoadingTests
     }
 
     [Fact]
-    public void A_stored_theme_that_is_gone_never_brings_the_error_panel_back_after_its_way_out()
+    public void Without_the_chooser_a_stored_theme_that_is_gone_never_brings_the_error_panel_back_after_its_way_out()
     {
         using var kit = StageKit.Open(null, waitForPlay: false, theme: "nosuchtheme");
+        kit.Engine.Scenes.Unregister(GameConstants.scene_name_contentchoose);
         Assert.True(kit.IsShown("loadErrorPanel"));
         kit.Click("backToDownloadBt");
         kit.Step();
@@ -46,7 +63,7 @@ public class LoadingTests
     }
 
     [Fact]
-    public void A_damaged_first_built_in_theme_leads_on_to_the_next_one_and_with_none_left_the_way_out_quits()
+    public void Without_the_chooser_a_damaged_first_built_in_theme_leads_on_to_the_next_one_and_with_none_left_the_way_out_quits()
     {
         var shipped = Path.Combine(Path.GetTempPath(), "lumo-shipped-" + Guid.NewGuid().ToString("N"));
         var data = Path.Combine(Path.GetTempPath(), "lumo-data-" + Guid.NewGuid().ToString("N"));
@@ -58,6 +75,7 @@ public class LoadingTests
             StageKit.WriteTheme(Path.Combine(shipped, "dog"), StageKit.FivePictures);
             var host = new HeadlessHost(new EngineOptions { ShippedDataPath = shipped, PersistentDataPath = data, NetworkProbe = () => true });
             GameBoot.Configure(host.Engine);
+            host.Engine.Scenes.Unregister(GameConstants.scene_name_contentchoose);
             GameLogic Logic() => host.Engine.FindBehaviour<GameLogic>()!;
             void Load()
             {
