@@ -53,6 +53,8 @@ public sealed class DesktopHost : IScreenCapture
             throw;
         }
         X11Guard.Install();
+        using var clicks = X11Clicks.TryOpen();
+        _clicks = clicks;
         X11Guard.EmergencyQuit = engine.Quit;
         // a polite kill (or Ctrl+C in the terminal) quits like closing the window, so the quit save happens
         var stops = new[] { System.Runtime.InteropServices.PosixSignal.SIGTERM, System.Runtime.InteropServices.PosixSignal.SIGINT, System.Runtime.InteropServices.PosixSignal.SIGHUP }
@@ -69,7 +71,7 @@ public sealed class DesktopHost : IScreenCapture
         var window = WindowState.Read();
         while (!Raylib.WindowShouldClose() && !engine.IsQuitting && !_quitRequested && !X11Guard.WindowLost)
         {
-            DrainKeyTaps();
+            Latch();
             double now = clock.Elapsed.TotalSeconds;
             var input = ReadInput(SignalledKeyPress());
             engine.Frame((float)(now - last), input);
@@ -94,10 +96,11 @@ public sealed class DesktopHost : IScreenCapture
                 FramesDrawn++;
             }
             else Raylib.PollInputEvents();
+            Latch();
 
             if (_cmd.ShotPath is not null && frame >= _cmd.ShotFrames) break;
             if (_cmd.QuitAfterFrames is { } q && frame >= q) break;
-            next = Pace(clock, next);
+            next = Pace(clock, next, PollBetweenTicks);
         }
         engine.Quit();
         foreach (var r in stops) r.Dispose();
@@ -115,14 +118,26 @@ public sealed class DesktopHost : IScreenCapture
     /// <summary>Frames actually drawn and shown (the rest kept the picture already on screen).</summary>
     public long FramesDrawn { get; private set; }
 
-    /// <summary>Sleeps until the next tick; returns its time (seconds on <paramref name="clock"/>).</summary>
-    private static double Pace(System.Diagnostics.Stopwatch clock, double next)
+    /// <summary>Seconds between input polls while waiting for the next tick: a click shorter than a tick is still seen.</summary>
+    private const double PollInterval = 0.001;
+
+    /// <summary>Waits until the next tick, polling input meanwhile; returns its time (seconds on <paramref name="clock"/>).</summary>
+    private static double Pace(System.Diagnostics.Stopwatch clock, double next, Action poll)
     {
         double now = clock.Elapsed.TotalSeconds;
         next = Math.Max(next + 1.0 / TickRate, now - 0.25 / TickRate);
-        double wait = next - now;
-        if (wait > 0.0002) Thread.Sleep(TimeSpan.FromSeconds(wait));
+        for (double wait = next - now; wait > 0.0002; wait = next - clock.Elapsed.TotalSeconds)
+        {
+            Thread.Sleep(TimeSpan.FromSeconds(Math.Min(wait, PollInterval)));
+            poll();
+        }
         return next;
+    }
+
+    private void PollBetweenTicks()
+    {
+        Raylib.PollInputEvents();
+        Latch();
     }
 
     private readonly record struct WindowState(bool Focused, bool Minimized, int Width, int Height)
@@ -172,12 +187,21 @@ public sealed class DesktopHost : IScreenCapture
     }
 
     private readonly HashSet<KeyboardKey> _taps = new();
+    private bool _mouseSeenDown;
+    private float _wheel;
+    private X11Clicks? _clicks;
 
-    /// <summary>Keys pressed since the last poll, also those already released again (a tap shorter than a tick).</summary>
-    private void DrainKeyTaps()
+    /// <summary>
+    /// Gathers what each poll saw until the next tick reads it: keys pressed (also those already released again),
+    /// the left button held at any poll, the wheel's turns. Each poll forgets the previous one's presses.
+    /// </summary>
+    private void Latch()
     {
-        _taps.Clear();
         for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed()) _taps.Add((KeyboardKey)k);
+        if (Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.IsMouseButtonPressed(MouseButton.Left)) _mouseSeenDown = true;
+        // a press the window's queue lost (pressed and released within one poll) still reaches the game
+        if (_clicks is not null && _clicks.TakePresses() > 0 && Raylib.IsCursorOnScreen()) _mouseSeenDown = true;
+        _wheel += Raylib.GetMouseWheelMove();
     }
 
     private bool Pressed(KeyboardKey k) => Raylib.IsKeyPressed(k) || _taps.Contains(k);
@@ -193,11 +217,14 @@ public sealed class DesktopHost : IScreenCapture
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         var m = Raylib.GetMousePosition();
         var pointer = new Vector2(m.X, h - m.Y);
-        // a click or key tap shorter than a frame still counts as held for this one frame
-        bool mouse = Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.IsMouseButtonPressed(MouseButton.Left);
-        float wheel = Raylib.GetMouseWheelMove();
+        // a click or key tap shorter than a tick still counts as held for this one tick
+        bool mouse = _mouseSeenDown || Raylib.IsMouseButtonDown(MouseButton.Left);
+        float wheel = _wheel;
         _keys.Clear();
         foreach (var (rl, k) in KeyMap) if (Raylib.IsKeyDown(rl) || Pressed(rl)) _keys.Add(k);
+        _taps.Clear();
+        _mouseSeenDown = false;
+        _wheel = 0;
         if (screenshotKey) _keys.UnionWith(InputActions.KeysOf(InputAction.Screenshot).Take(1));
         var dropped = Raylib.IsFileDropped() ? Raylib.GetDroppedFiles() : Array.Empty<string>();
         if (dropped.Length == 0 && _lastInput is { } p && p.DroppedFiles.Count == 0 && p.ScreenWidth == w && p.ScreenHeight == h && p.Pointer == pointer && wheel == 0 && p.Wheel == 0 &&
