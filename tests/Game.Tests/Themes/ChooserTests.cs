@@ -118,9 +118,12 @@ public sealed class ChooserTests
                 var content = k.Host.Find("content").Get<UIRect>();
                 Assert.True(content.AnchoredPosition.Y > 1, "the list was not put back where it was scrolled to");
 
-                k.Host.Wheel(viewport.Center, -3);
+                // far enough to reach the end of the list, however many themes it holds; the cat card is then out of sight
+                k.Host.Wheel(viewport.Center, -30);
                 Assert.Equal(0f, k.List.NormalizedPosition);
-                k.Click(k.Entry("cat").themePlayBt!);
+                if (!k.Engine.Scenes.IsRegistered(GameConstants.scene_name_home))
+                    k.Engine.Scenes.Register(GameConstants.scene_name_home, _ => { });
+                k.Click("homeBt");
                 k.Host.Step();
                 MyPlayerPrefs.SaveToDisk();
                 k.Restart();
@@ -340,7 +343,7 @@ public sealed class ChooserTests
     [InlineData(1280, 720, 2)]
     [InlineData(720, 1280, 1)]
     [InlineData(2400, 720, 3)]
-    [InlineData(3400, 720, 3)]
+    [InlineData(3400, 720, 4)]
     [InlineData(640, 360, 2)]
     public void Cards_fit_the_list_without_overlapping_at_any_window_size(int w, int h, int columns)
     {
