@@ -106,6 +106,8 @@ public static class UiKit
             x.Color = style == ButtonStyle.Plain || style == ButtonStyle.Gold ? Cocoa : Color.White;
             x.ShadowColor = style == ButtonStyle.Plain || style == ButtonStyle.Gold ? null : new Color(0, 0, 0, 0.25f);
             x.Text = text ?? "";
+            // a label keeps one line and shrinks to fit its button in every language
+            x.Wrap = false;
         });
         if (phrase is not null) label.Add<LocalizedText>(l => l.Phrase = phrase);
         if (onClick is not null) btn.AddListener(onClick);
@@ -180,14 +182,21 @@ public static class UiKit
 /// </summary>
 internal sealed class CanvasFit : Behaviour
 {
+    /// <summary>Canvas units across a window taller than wide, when the screen wants fewer than its reference width there.</summary>
+    public float? tallWidth;
+    private Vector2? _reference;
+
     protected override void Awake() => Fit();
     protected override void Update() => Fit();
 
     private void Fit()
     {
         if (SceneObject.GetBehaviour<Canvas>() is not { } c) return;
-        float reference = c.ReferenceResolution.X / c.ReferenceResolution.Y;
-        c.MatchWidthOrHeight = Screen.Aspect < reference - 0.01f ? 0f : 1f;
+        var laid = _reference ??= c.ReferenceResolution;
+        bool tall = tallWidth is not null && Screen.Height > Screen.Width;
+        c.ReferenceResolution = tall ? new Vector2(tallWidth!.Value, laid.Y) : laid;
+        float reference = laid.X / laid.Y;
+        c.MatchWidthOrHeight = tall || Screen.Aspect < reference - 0.01f ? 0f : 1f;
     }
 }
 

@@ -55,15 +55,30 @@ public sealed class StageTips : Behaviour
         tipsList.Clear();
     }
 
+    /// <summary>Air between a difference and the inside of its frame, picture texels.</summary>
+    public const float FrameAirTexels = 2f;
+
+    /// <summary>
+    /// The local size of the frame around a difference of <paramref name="differenceSize"/>: its ring lies outside the
+    /// change, so even a small change stays in sight inside its frame.
+    /// </summary>
+    public static Vector2 FrameSize(Sprite frame, Vector2 differenceSize)
+    {
+        var b = frame.Border;
+        float air = 2 * FrameAirTexels / GameContainer.TexelsPerUnit;
+        return differenceSize + new Vector2(b.X + b.Z, b.Y + b.W) / Sprite.PixelsPerUnit + new Vector2(air, air);
+    }
+
     private static SceneObject FoundMark(SceneObject anchor, CheckResult result, int order, SpriteMask? mask)
     {
         var o = new SceneObject("FoundTip");
         o.Transform.LocalPosition = result.diferencePos;
+        var frame = StageArt.FoundMark();
         o.Add<SpriteDisplay>(d =>
         {
-            d.Sprite = StageArt.FoundMark();
+            d.Sprite = frame;
             d.DrawMode = SpriteDrawMode.Sliced;
-            d.Size = result.diferenceSize;
+            d.Size = FrameSize(frame, result.diferenceSize);
             d.SortingOrder = order;
             d.Mask = mask;
         });

@@ -50,7 +50,7 @@ public sealed class StageTipsTests
                 Assert.Equal(order, d.SortingOrder);
                 Assert.Equal(SpriteDrawMode.Sliced, d.DrawMode);
                 Assert.NotEqual(default, d.Sprite!.Border);
-                Assert.Equal(r.diferenceSize, d.Size);
+                Assert.Equal(StageTips.FrameSize(d.Sprite, r.diferenceSize), d.Size);
                 Assert.Equal(r.diferencePos, mark.Transform.LocalPosition);
             }
         }
@@ -77,12 +77,30 @@ public sealed class StageTipsTests
         Assert.Equal(1, t.Tips.rightEffect.PlayCount);
     }
 
+    /// <summary>Where the frame of a difference lies: the difference with the frame's ring and air around it.</summary>
     private static RectF WorldRectOfDifference(SpriteDisplay copy, CheckResult r)
     {
         var c = copy.Transform.TransformPoint(r.diferencePos);
         var s = copy.Transform.LossyScale;
-        var size = new Vector2(r.diferenceSize.X * s.X, r.diferenceSize.Y * s.Y);
+        var local = StageTips.FrameSize(StageArt.FoundMark(), r.diferenceSize);
+        var size = new Vector2(local.X * s.X, local.Y * s.Y);
         return new RectF(c.X - size.X / 2, c.Y - size.Y / 2, size.X, size.Y);
+    }
+
+    [Theory]
+    [InlineData(12, 12)]
+    [InlineData(14, 40)]
+    [InlineData(60, 30)]
+    public void The_ring_of_a_found_frame_lies_outside_its_difference_so_a_small_change_stays_in_sight(int w, int h)
+    {
+        using var t = Scene();
+        var frame = StageArt.FoundMark();
+        var size = new Vector2(w, h) / 100f;
+        var outer = StageTips.FrameSize(frame, size);
+        var b = frame.Border / Sprite.PixelsPerUnit;
+        // the ring is drawn b world units thick at the copy's scale of about one; its inside still holds the change
+        Assert.True(outer.X - b.X - b.Z >= size.X && outer.Y - b.Y - b.W >= size.Y);
+        Assert.True(outer.X - size.X < 0.3f && outer.Y - size.Y < 0.3f, "the frame stays close to its difference");
     }
 
     private static void AssertFrames(RectF expected, RectF actual)

@@ -118,11 +118,9 @@ public sealed class ChooserTests
                 var content = k.Host.Find("content").Get<UIRect>();
                 Assert.True(content.AnchoredPosition.Y > 1, "the list was not put back where it was scrolled to");
 
-                // far enough to reach the end of the list, however many themes it holds; the cat card is then out of sight
-                k.Host.Wheel(viewport.Center, -30);
+                k.Host.Wheel(viewport.Center, -10);
                 Assert.Equal(0f, k.List.NormalizedPosition);
-                if (!k.Engine.Scenes.IsRegistered(GameConstants.scene_name_home))
-                    k.Engine.Scenes.Register(GameConstants.scene_name_home, _ => { });
+                // at the bottom the built-in themes are out of view: leave by the home control
                 k.Click("homeBt");
                 k.Host.Step();
                 MyPlayerPrefs.SaveToDisk();
