@@ -42,7 +42,7 @@ public static class GameScene
         {
             t.FontSize = 1.05f; t.Color = UiKit.Gold; t.SortingOrder = 60;
         });
-        overTip.Add<TextOutline>(o => { o.outlineColor = new Color(0.2f, 0.1f, 0.05f, 1); o.pixelSize = 3; o.resolutionDependant = true; });
+        overTip.Add<TextOutline>(o => { o.outlineColor = new Color(0.2f, 0.1f, 0.05f, 1); o.pixelSize = 2; o.resolutionDependant = true; });
         overTip.SetActive(false);
 
         var countdown = new SceneObject("countdownText", world);
