@@ -159,6 +159,9 @@ public sealed class DesktopHostPlugin
     /// <summary>Adds the screen rectangles of the plugin's banners showing now.</summary>
     internal void ShownBanners(List<RectF> into) => _screen?.ShownBanners(into);
 
+    /// <summary>Bit 0: the plugin's top banner shows; bit 1: its bottom one.</summary>
+    internal int ShownBannerBits() => _screen is { IsDestroyed: false } s ? s.ShownBannerBits() : 0;
+
     internal void VideoRewarded() => Send("RewardVideoComplete", "UtilsForHost.ShowRewardAD");
 
     internal void VideoClosed(bool rewarded) => Send("OnWaittingTaskFinished", rewarded ? "1" : "0");
@@ -244,6 +247,8 @@ internal sealed class PluginScreen : Behaviour
     public void ShowScreenAd() => _screenAd.SetActive(true);
 
     public bool IsCovering => _screenAd.ActiveSelf || _video.ActiveSelf;
+
+    public int ShownBannerBits() => (_top.ActiveInHierarchy ? 1 : 0) | (_bottom.ActiveInHierarchy ? 2 : 0);
 
     public void ShownBanners(List<RectF> into)
     {

@@ -18,6 +18,9 @@ public sealed class ClearOfBanner : Behaviour
     private Vector2 _laidPosition;
     private Vector3 _laidScale;
     private bool _moved;
+    private int _bits, _width, _height;
+    private Vector2 _size;
+    private bool _measured;
 
     protected override void Awake()
     {
@@ -27,11 +30,23 @@ public sealed class ClearOfBanner : Behaviour
         _laidScale = _rect.Transform.LocalScale;
     }
 
-    protected override void OnDisable() => Restore();
+    protected override void OnDisable()
+    {
+        Restore();
+        _measured = false;
+    }
 
     protected override void LateUpdate()
     {
         if (_rect is null) return;
+        // measured again only when a banner comes or goes, the window changes or the card changes size
+        int bits = PlatformCover.ShownBannerBits();
+        if (bits == _bits && Screen.Width == _width && Screen.Height == _height && _rect.SizeDelta == _size && _measured) return;
+        _bits = bits;
+        _size = _rect.SizeDelta;
+        _width = Screen.Width;
+        _height = Screen.Height;
+        _measured = true;
         _banners.Clear();
         PlatformCover.ShownBanners(_banners);
         if (_banners.Count == 0) { Restore(); return; }
