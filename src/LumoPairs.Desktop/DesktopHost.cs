@@ -202,12 +202,20 @@ public sealed class DesktopHost : IScreenCapture
     /// </summary>
     private void Latch()
     {
-        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed()) _taps.Add((KeyboardKey)k);
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+        {
+            _taps.Add((KeyboardKey)k);
+            _tapOrder.Add((KeyboardKey)k);
+        }
         if (Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.IsMouseButtonPressed(MouseButton.Left)) _mouseSeenDown = true;
         // a press the window's queue lost (pressed and released within one poll) still reaches the game
         if (_clicks is not null && _clicks.TakePresses() > 0 && Raylib.IsCursorOnScreen()) _mouseSeenDown = true;
         _wheel += Raylib.GetMouseWheelMove();
     }
+
+    // every tap since the last tick in order, so two quick presses of one key within a tick move twice
+    private readonly List<KeyboardKey> _tapOrder = new();
+    private readonly List<Key> _presses = new();
 
     private bool Pressed(KeyboardKey k) => Raylib.IsKeyPressed(k) || _taps.Contains(k);
 
@@ -227,18 +235,23 @@ public sealed class DesktopHost : IScreenCapture
         float wheel = _wheel;
         _keys.Clear();
         foreach (var (rl, k) in KeyMap) if (Raylib.IsKeyDown(rl) || Pressed(rl)) _keys.Add(k);
+        _presses.Clear();
+        foreach (var rl in _tapOrder)
+            foreach (var (r, k) in KeyMap) if (r == rl) _presses.Add(k);
         _taps.Clear();
+        _tapOrder.Clear();
         _mouseSeenDown = false;
         _wheel = 0;
         if (screenshotKey) _keys.UnionWith(InputActions.KeysOf(InputAction.Screenshot).Take(1));
         var dropped = Raylib.IsFileDropped() ? Raylib.GetDroppedFiles() : Array.Empty<string>();
         if (dropped.Length == 0 && _lastInput is { } p && p.DroppedFiles.Count == 0 && p.ScreenWidth == w && p.ScreenHeight == h && p.Pointer == pointer && wheel == 0 && p.Wheel == 0 &&
-            p.Touches.Count == (mouse ? 1 : 0) && p.KeysHeld.SetEquals(_keys))
+            p.Touches.Count == (mouse ? 1 : 0) && p.KeysHeld.SetEquals(_keys) && _presses.Count == 0 && p.KeyPresses.Count == 0)
             return p;
         var touches = mouse ? new[] { new TouchPoint(0, pointer) } : Array.Empty<TouchPoint>();
         return _lastInput = new InputSnapshot
         {
             ScreenWidth = w, ScreenHeight = h, Pointer = pointer, Touches = touches, Wheel = wheel, KeysHeld = new HashSet<Key>(_keys),
+            KeyPresses = _presses.Count == 0 ? Array.Empty<Key>() : _presses.ToArray(),
             DroppedFiles = dropped,
         };
     }
@@ -256,7 +269,7 @@ public sealed class DesktopHost : IScreenCapture
             (KeyboardKey.Down, Key.Down), (KeyboardKey.LeftControl, Key.LeftCtrl), (KeyboardKey.RightControl, Key.RightCtrl),
             (KeyboardKey.LeftAlt, Key.LeftAlt), (KeyboardKey.RightAlt, Key.RightAlt), (KeyboardKey.LeftShift, Key.LeftShift),
             (KeyboardKey.RightShift, Key.RightShift), (KeyboardKey.Minus, Key.Minus), (KeyboardKey.Equal, Key.Equals),
-            (KeyboardKey.KpAdd, Key.KeypadPlus), (KeyboardKey.KpSubtract, Key.KeypadMinus),
+            (KeyboardKey.KpAdd, Key.KeypadPlus), (KeyboardKey.KpSubtract, Key.KeypadMinus), (KeyboardKey.KpEnter, Key.KeypadEnter),
         });
         return list.ToArray();
     }

@@ -55,6 +55,7 @@ public sealed class GameEngine
         Messages = new MessageChannel();
         Ui = new UiEventSystem(this);
         Gestures = new GestureService(this);
+        Focus = new UiFocus(this);
         Random = new Random(options.RandomSeed);
         Platform = new PlatformService(options);
         Settings = new SettingsStore(Path.Combine(options.PersistentDataPath, "settings.json"), options.Log);
@@ -81,6 +82,8 @@ public sealed class GameEngine
     public MessageChannel Messages { get; }
     public UiEventSystem Ui { get; }
     public GestureService Gestures { get; }
+    /// <summary>The keyboard's focus among the controls.</summary>
+    public UiFocus Focus { get; }
     public Random Random { get; }
     public PlatformService Platform { get; }
     public SettingsStore Settings { get; }
@@ -156,6 +159,7 @@ public sealed class GameEngine
         Messages.Deliver(this, Time.UnscaledDeltaTime);
         Audio.Backend.Update();
         Input.Begin(input);
+        Input.TrackPresses(input, Time.UnscaledDeltaTime);
         Ui.BeginInputPhase();
         try
         {

@@ -99,6 +99,16 @@ public sealed class GestureService
         return d / fs.Count;
     }
 
+    /// <summary>A tap at a screen point without a finger down (a key standing in for one), raised as a released finger's tap is.</summary>
+    public void Tap(Vector2 screen)
+    {
+        bool over = _engine.Ui.IsOverUi(screen);
+        var f = new Finger(KeyTapIndex, screen, over, false);
+        OnFingerTap?.Invoke(f);
+    }
+
+    private const int KeyTapIndex = 2000;
+
     /// <summary>Forgets every finger; a press under way produces no tap.</summary>
     public void Clear()
     {

@@ -486,6 +486,23 @@ public sealed class ScrollList : Behaviour
         Apply();
     }
 
+    /// <summary>
+    /// Scrolls the least that shows <paramref name="entry"/> (a rectangle inside the content) whole, with
+    /// <paramref name="margin"/> canvas units to spare where the view has them.
+    /// </summary>
+    public void ScrollIntoView(UIRect entry, float margin = 0)
+    {
+        if (SceneObject.GetBehaviour<UIRect>() is not { } view) return;
+        float k = view.Canvas?.ScaleFactor ?? 1;
+        RectF v = view.ScreenRect, e = entry.ScreenRect;
+        float m = MathF.Max(0, MathF.Min(margin * k, (v.Height - e.Height) / 2));
+        e = new RectF(e.X, e.Y - m, e.Width, e.Height + 2 * m);
+        // pixels the entry must move down (its top above the view's) or up (its bottom below)
+        float down = e.YMax - v.YMax, up = v.YMin - e.YMin;
+        if (down > 0 && (up <= 0 || e.Height > v.Height)) ScrollBy(-down / k);
+        else if (up > 0) ScrollBy(up / k);
+    }
+
     internal void ScrollBy(float canvasUnits)
     {
         float r = Range;
@@ -560,6 +577,14 @@ public sealed class UiEventSystem
     public event Action<UIButton>? Clicked;
 
     public bool IsOverUi(Vector2 screen) => Raycast(screen) is not null;
+
+    /// <summary>Presses a control as a completed click does: its handlers, then <see cref="Clicked"/>.</summary>
+    public void Press(UIButton button)
+    {
+        if (button.IsDestroyed || !button.Interactable || !button.IsActiveAndEnabled) return;
+        button.Click();
+        Clicked?.Invoke(button);
+    }
 
     internal bool PressStartedOnControl(int touchId) => _presses.ContainsKey(touchId);
 

@@ -13,11 +13,12 @@ public class GameStageWindowTests
 
     /// <summary>
     /// Where things are in a 1280x720 window, from the same scene built headless: the first picture's name, its
-    /// differences on the left copy and the guide's button, in window pixels from the top-left.
+    /// differences on the left copy and the guide's button, in window pixels from the top-left; the differences'
+    /// centres in picture texels from the bottom-left too, and the picture's size in texels.
     /// </summary>
-    private sealed record Plan(string Picture, List<(int x, int y)> Differences, (int x, int y) GuideButton);
+    internal sealed record Plan(string Picture, List<(int x, int y)> Differences, (int x, int y) GuideButton, List<Vector2> Texels, Vector2 Size);
 
-    private static Plan MakePlan() => DesktopApp.Headless(GameConstants.scene_name_game, host =>
+    internal static Plan MakePlan() => DesktopApp.Headless(GameConstants.scene_name_game, host =>
     {
         var until = DateTime.UtcNow.AddSeconds(30);
         GameLogic? logic = null;
@@ -39,7 +40,9 @@ public class GameStageWindowTests
         var guide = host.Engine.FindBehaviour<HowToPlay>();
         Assert.NotNull(guide);
         var button = guide!.SceneObject.GetBehavioursInChildren<UIButton>().First().SceneObject.Get<UIRect>().ScreenRect.Center;
-        return new Plan(logic.currentPictureName, diffs, ((int)button.X, H - (int)button.Y));
+        var texels = c.diffAreas.Select(a => new Vector2((a.left + a.right) / 2f, (a.bottom + a.top) / 2f)).ToList();
+        var size = new Vector2(c.srcLeft.Sprite.Width, c.srcLeft.Sprite.Height);
+        return new Plan(logic.currentPictureName, diffs, ((int)button.X, H - (int)button.Y), texels, size);
     }, W, H);
 
     [Fact]
@@ -176,9 +179,9 @@ public class GameStageWindowTests
 
     private static bool IsPaper(Vector3 c) => MathF.Abs(c.X - 0xFD) < 14 && MathF.Abs(c.Y - 0xE9) < 14 && MathF.Abs(c.Z - 0xCF) < 14;
 
-    private static bool IsCream(Vector3 c) => c.X > 230 && c.Y > 220 && c.Z > 200;
+    internal static bool IsCream(Vector3 c) => c.X > 230 && c.Y > 220 && c.Z > 200;
 
-    private static bool IsOrange(Vector3 c) => c.X > 200 && c.Y is > 110 and < 190 && c.Z < 130;
+    internal static bool IsOrange(Vector3 c) => c.X > 200 && c.Y is > 110 and < 190 && c.Z < 130;
 
     /// <summary>Stores a preference with the executable's own "prefs set" command; its exit status.</summary>
     private static int PrefsSet(string dataFolder, string key, string value)

@@ -80,6 +80,8 @@ public sealed class HowToPlay : Behaviour
         var c = new Vector2(spot.X + spot.Width / 2 - size.X / 2, size.Y / 2 - (spot.Y + spot.Height / 2));
         var mark = UiKit.Rect(pic, "FoundMark", UiKit.Center, c, spot.Size);
         mark.Add<UIImage>(im => { im.Sprite = StageArt.FoundMark(); im.RaycastTarget = false; });
+        var tick = UiKit.Rect(mark, "FoundCheck", Vector2.One, new Vector2(2, 2), new Vector2(18, 18));
+        tick.Add<UIImage>(im => { im.Sprite = StageArt.FoundCheck(); im.PreserveAspect = true; im.RaycastTarget = false; });
     }
 
     /// <summary>A small scene and its changed copy (a lit window), with the changed spot in texels from the top-left.</summary>

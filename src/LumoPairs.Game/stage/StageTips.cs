@@ -74,14 +74,23 @@ public sealed class StageTips : Behaviour
         var o = new SceneObject("FoundTip");
         o.Transform.LocalPosition = result.diferencePos;
         var frame = StageArt.FoundMark();
+        var size = FrameSize(frame, result.diferenceSize);
         o.Add<SpriteDisplay>(d =>
         {
             d.Sprite = frame;
             d.DrawMode = SpriteDrawMode.Sliced;
-            d.Size = FrameSize(frame, result.diferenceSize);
+            d.Size = size;
             d.SortingOrder = order;
             d.Mask = mask;
         });
+        // a tick on the corner, so a find reads by its shape as well as its colour
+        var tick = new SceneObject("FoundCheck", o);
+        var badge = StageArt.FoundCheck();
+        float k = StageArt.FoundCheckTexels / badge.Width;
+        float outward = StageArt.FoundCheckTexels / GameContainer.TexelsPerUnit * 0.15f;
+        tick.Transform.LocalPosition = new Vector3(size.X / 2 + outward, size.Y / 2 + outward, 0);
+        tick.Transform.LocalScale = new Vector3(k, k, 1);
+        tick.Add<SpriteDisplay>(d => { d.Sprite = badge; d.SortingOrder = order; d.Mask = mask; });
         o.SetParent(anchor);
         return o;
     }
