@@ -156,7 +156,9 @@ public sealed class KeyboardFocus : Behaviour
     protected override void LateUpdate()
     {
         var focus = Engine.Focus;
-        if (focus.Focused is not null) focus.Validate();
+        // a hidden focus is checked when a key shows it again, not every frame; one gone with its scene is let go at once
+        if (_mode.Shown && focus.Focused is not null) focus.Validate();
+        else if (focus.Focused is { IsDestroyed: true }) focus.Clear();
         if (_mode.Shown && focus.Focused is null)
         {
             _retryIn -= Time.UnscaledDeltaTime;
