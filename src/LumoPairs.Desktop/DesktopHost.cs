@@ -89,7 +89,8 @@ public sealed class DesktopHost : IScreenCapture
             if (recorder.Changed || windowEvent || _captureRequests.Count > 0 || frame == 1)
             {
                 Raylib.BeginDrawing();
-                recorder.Replay(renderer);
+                // a window event redraws the whole picture; a changed frame only where it changed
+                renderer.Present(recorder, recorder.Changed || windowEvent, windowEvent ? null : recorder.ChangedArea);
                 foreach (var path in _captureRequests) SaveScreen(engine, path);
                 _captureRequests.Clear();
                 Raylib.EndDrawing();
@@ -100,7 +101,8 @@ public sealed class DesktopHost : IScreenCapture
 
             if (_cmd.ShotPath is not null && frame >= _cmd.ShotFrames) break;
             if (_cmd.QuitAfterFrames is { } q && frame >= q) break;
-            next = Pace(clock, next, PollBetweenTicks);
+            // the X server's own count of presses keeps clicks shorter than a tick; without it the input is polled meanwhile
+            next = Pace(clock, next, _clicks is null ? PollBetweenTicks : null);
         }
         engine.Quit();
         foreach (var r in stops) r.Dispose();
@@ -121,15 +123,18 @@ public sealed class DesktopHost : IScreenCapture
     /// <summary>Seconds between input polls while waiting for the next tick: a click shorter than a tick is still seen.</summary>
     private const double PollInterval = 0.001;
 
-    /// <summary>Waits until the next tick, polling input meanwhile; returns its time (seconds on <paramref name="clock"/>).</summary>
-    private static double Pace(System.Diagnostics.Stopwatch clock, double next, Action poll)
+    /// <summary>Waits until the next tick, polling input meanwhile when asked; returns its time (seconds on <paramref name="clock"/>).</summary>
+    private static double Pace(System.Diagnostics.Stopwatch clock, double next, Action? poll)
     {
         double now = clock.Elapsed.TotalSeconds;
         next = Math.Max(next + 1.0 / TickRate, now - 0.25 / TickRate);
-        for (double wait = next - now; wait > 0.0002; wait = next - clock.Elapsed.TotalSeconds)
+        // a thousand wake-ups a second cost a still window several per cent of a core: only when a poll is needed.
+        // Sleeps are whole milliseconds (a shorter one returns at once and the loop would spin): the tick may come
+        // up to a millisecond early, which the frame's measured time absorbs
+        for (double wait = next - now; wait >= 0.001; wait = next - clock.Elapsed.TotalSeconds)
         {
-            Thread.Sleep(TimeSpan.FromSeconds(Math.Min(wait, PollInterval)));
-            poll();
+            Thread.Sleep((int)(1000 * (poll is null ? wait : Math.Min(wait, PollInterval))));
+            poll?.Invoke();
         }
         return next;
     }

@@ -39,6 +39,7 @@ public sealed class InputSnapshot
 
 public sealed class InputService
 {
+    // two sets taking turns, so a frame allocates none
     private HashSet<Key> _held = new();
     private HashSet<Key> _prev = new();
 
@@ -78,8 +79,10 @@ public sealed class InputService
 
     internal void Begin(InputSnapshot s)
     {
-        _prev = _held;
-        _held = new HashSet<Key>(s.KeysHeld);
+        (_prev, _held) = (_held, _prev);
+        _held.Clear();
+        if (s.KeysHeld is HashSet<Key> set) foreach (var k in set) _held.Add(k);
+        else if (s.KeysHeld.Count > 0) _held.UnionWith(s.KeysHeld);
         Pointer = s.Pointer;
         Wheel = s.Wheel;
         if (s.DroppedFiles.Count > 0) FilesDropped?.Invoke(s.DroppedFiles);

@@ -70,7 +70,8 @@ internal static class TestAdViews
     public static SceneObject ScreenAd(SceneObject parent, string name, string closeName, Action onClose, string subtitle)
     {
         var o = UiKit.Fill(parent, name);
-        o.Add<UIImage>(i => i.Color = new Color(0.03f, 0.04f, 0.07f, 0.9f));
+        // a full-screen ad covers the game: nothing under it is drawn
+        o.Add<UIImage>(i => i.Color = new Color(0.03f, 0.04f, 0.07f, 1f));
         var card = UiKit.Fill(o, "Card", 56);
         card.Add<UIImage>(i => { i.Color = Color.FromRgb(0xF4F7FB); i.CornerRadius = 26; });
         var header = new SceneObject("Header", card);

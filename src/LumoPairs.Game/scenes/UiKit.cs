@@ -17,7 +17,8 @@ public static class UiKit
     public static readonly Color Cocoa = Color.FromRgb(0x4A3426);
     public static readonly Color Plum = Color.FromRgb(0x3B2C45);
     public static readonly Color TitleBar = Color.FromRgb(0x5B3F52);
-    public static readonly Color Dim = new(0.1f, 0.06f, 0.12f, 0.62f);
+    /// <summary>Behind a dialog: the stage's night dimmed, opaque, so a dialog covers what is under it and nothing under it is drawn.</summary>
+    public static readonly Color Dim = Color.FromRgb(0x21172A);
     public static readonly Color Shadow = new(0.15f, 0.08f, 0.05f, 0.28f);
 
     public static readonly Vector2 Center = new(0.5f, 0.5f);
@@ -47,7 +48,7 @@ public static class UiKit
         return o;
     }
 
-    /// <summary>A full-screen dimmer that catches every press, so nothing behind a dialog reacts.</summary>
+    /// <summary>A full-screen backdrop that catches every press, so nothing behind a dialog reacts.</summary>
     public static SceneObject Blocker(SceneObject parent, string name = "Blocker", Color? color = null)
     {
         var o = Fill(parent, name);

@@ -68,6 +68,48 @@ public class FrameRecorderTests
     }
 
     [Fact]
+    public void Only_where_a_frame_changed_is_marked_for_redrawing()
+    {
+        var (f, rec) = Stage();
+        using var _ = f;
+        Record(f, rec);
+        Assert.Null(rec.ChangedArea);
+        Record(f, rec);
+        Assert.Equal(0, rec.ChangedArea!.Value.Width * rec.ChangedArea.Value.Height);
+
+        // the clock's digits: the label's box, not the window
+        var clock = f.Engine.Find("clock")!;
+        clock.GetBehaviour<UIText>()!.Text = "00:01";
+        Record(f, rec);
+        var area = rec.ChangedArea!.Value;
+        var label = clock.GetBehaviour<UIRect>()!.ScreenRect;
+        Assert.True(area.Width * area.Height < 0.05f * 1280 * 720, $"{area} is too large for a label");
+        Assert.True(area.XMin <= label.Center.X && area.XMax >= label.Center.X && area.YMin <= 720 - label.Center.Y && area.YMax >= 720 - label.Center.Y,
+            $"{area} misses the label at {label}");
+
+        // something new on screen, a new size: the whole frame
+        var more = new SceneObject("more", f.Engine.Find("Canvas"));
+        more.Add<UIRect>();
+        more.Add<UIImage>();
+        Record(f, rec);
+        Assert.Null(rec.ChangedArea);
+        f.Host.Resize(1000, 700);
+        Record(f, rec);
+        Assert.Null(rec.ChangedArea);
+    }
+
+    [Fact]
+    public void A_command_of_another_kind_in_the_same_place_redraws_the_whole_frame()
+    {
+        var rec = new FrameRecorder(new ApproximateTextMeasurer());
+        void Frame(Action<FrameRecorder> draw) { rec.Begin(640, 360, Color.Black); draw(rec); rec.End(); }
+        Frame(r => { r.DrawText("a", new Vector2(10, 10), 20, Color.White); r.SetClip(new RectF(0, 0, 100, 100)); });
+        Frame(r => { r.DrawQuad(new QuadCommand(null, default, new Vector2(50, 50), new Vector2(10, 10), 0, Color.White)); r.DrawText("a", new Vector2(10, 10), 20, Color.White); });
+        Assert.True(rec.Changed);
+        Assert.Null(rec.ChangedArea);
+    }
+
+    [Fact]
     public void An_opaque_covering_panel_drops_what_it_covers_and_becomes_the_clear_colour()
     {
         var cover = new Color(0.2f, 0.1f, 0.3f, 1f);
