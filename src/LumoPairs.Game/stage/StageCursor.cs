@@ -82,12 +82,18 @@ public sealed class StageCursor : Behaviour
         KeepInSight();
     }
 
-    /// <summary>Taps at the cursor as a click there would.</summary>
+    /// <summary>Taps at the cursor as a click there would: on the left copy, or on the right where a control covers the left spot.</summary>
     public void Tap()
     {
         if (!TakesKeys) return;
         KeepInSight();
-        Gestures.Tap(ScreenPoint);
+        var at = ScreenPoint;
+        if (Engine.Ui.IsOverUi(at) && Engine.MainCamera is { } cam)
+        {
+            var other = PicturePairLayout.WorldToScreen(cam, container.srcRight.Transform.TransformPoint(LocalPoint));
+            if (!Engine.Ui.IsOverUi(other)) at = other;
+        }
+        Gestures.Tap(at);
     }
 
     /// <summary>Shows the reticle (while it takes keys) or hides it; the spot is kept.</summary>

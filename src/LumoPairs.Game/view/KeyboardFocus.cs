@@ -25,6 +25,8 @@ public sealed class KeyboardMode
 public sealed class KeyboardFocus : Behaviour
 {
     public const string TemplateName = "KeyboardFocus";
+    /// <summary>The ring's canvas order: above the platform's views (1100) and the development overlays.</summary>
+    public const int RingSortingOrder = 5000;
     /// <summary>Canvas units between a button's edge and its ring.</summary>
     public const float RingPadding = 7f;
     /// <summary>Screen pixels the pointer must move to hand play back to the mouse.</summary>
@@ -126,9 +128,10 @@ public sealed class KeyboardFocus : Behaviour
 
     /// <summary>
     /// With nothing focused: the picture on the stage (the cursor's stop), else the tallest labelled button, the
-    /// first in reading order among equals (a dialog's main action rather than its close cross), else the first button.
+    /// first in reading order among equals (a dialog's main action rather than its close cross), else (unless
+    /// <paramref name="labelledOnly"/>) the first button.
     /// </summary>
-    private void FocusDefault()
+    private void FocusDefault(bool labelledOnly = false)
     {
         if (OpenCursor() is not null) return;
         var order = Engine.Focus.Candidates();
@@ -141,7 +144,7 @@ public sealed class KeyboardFocus : Behaviour
             // a pill wider than tall carries a label; round and square ones are icons
             if (r.Width >= 1.6f * r.Height && r.Height > tallest + 0.5f) { labelled = b; tallest = r.Height; }
         }
-        if ((labelled ?? first) is { } pick) Engine.Focus.Focus(pick);
+        if ((labelled ?? (labelledOnly ? null : first)) is { } pick) Engine.Focus.Focus(pick);
     }
 
     private void Settle(float from)
@@ -153,14 +156,17 @@ public sealed class KeyboardFocus : Behaviour
     protected override void LateUpdate()
     {
         var focus = Engine.Focus;
-        if (focus.Focused is not null) focus.Validate();
+        // a hidden focus is checked when a key shows it again, not every frame; one gone with its scene is let go at once
+        if (_mode.Shown && focus.Focused is not null) focus.Validate();
+        else if (focus.Focused is { IsDestroyed: true }) focus.Clear();
         if (_mode.Shown && focus.Focused is null)
         {
             _retryIn -= Time.UnscaledDeltaTime;
             if (_retryIn <= 0)
             {
                 _retryIn = RetrySeconds;
-                FocusDefault();
+                // unasked, the focus goes only to an action: a wheel spinning with just its close cross left waits for a key
+                FocusDefault(labelledOnly: true);
             }
         }
         else _retryIn = 0;
@@ -220,8 +226,8 @@ public sealed class KeyboardFocus : Behaviour
     [UiTemplate(TemplateName)]
     private static SceneObject Build()
     {
-        // above every screen and dialog, below the frame-rate label; nothing on it takes clicks
-        var root = UiKit.Canvas(TemplateName, sortingOrder: 900);
+        // above every screen and dialog, the platform's own views included, so the ring is never under what it marks; nothing on it takes clicks
+        var root = UiKit.Canvas(TemplateName, sortingOrder: RingSortingOrder);
         var ringObj = UiKit.Rect(root, "FocusRing", Vector2.Zero, Vector2.Zero, new Vector2(100, 100));
         var outer = UiKit.Fill(ringObj, "Outer").Add<UIImage>(i =>
         {

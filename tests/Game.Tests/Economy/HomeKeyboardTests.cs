@@ -91,3 +91,27 @@ public sealed class HomeKeyboardTests
         Assert.Equal(GameConstants.scene_name_contentchoose, k.Engine.Scenes.Active?.Name);
     }
 }
+
+public sealed class WheelKeyboardTests
+{
+    [Fact]
+    public void The_free_spin_by_key_pays_once_and_a_second_press_mid_spin_neither_spins_again_nor_closes_the_wheel()
+    {
+        using var k = new HomeKit();
+        Keys.Press(k.Host, Key.Tab);
+        Assert.Equal("RunFree", k.Engine.Focus.Focused?.Name);
+        Keys.Press(k.Host, Key.Enter);
+        k.Host.StepSeconds(0.5f);
+        // the spin button went; the close cross is not taken unasked
+        Assert.Null(k.Engine.Focus.Focused);
+        Keys.Press(k.Host, Key.Enter);
+        k.Host.StepSeconds(3.6f);
+        Assert.NotNull(k.Wheel);
+        int prize = k.Wheel!.coinCount[k.Wheel.LastSector];
+        Assert.Equal(10 + prize, CoinStore.getCoinCount());
+        k.Host.StepSeconds(3.2f);
+        Assert.Null(k.Wheel);
+        Assert.Equal(10 + prize, CoinStore.getCoinCount());
+        Assert.Equal("PlayBt", k.Engine.Focus.Focused?.Name);
+    }
+}

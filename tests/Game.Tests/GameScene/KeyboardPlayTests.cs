@@ -44,6 +44,25 @@ public class KeyboardPlayTests
     }
 
     [Fact]
+    public void A_control_over_the_cursor_on_the_left_copy_lets_the_tap_land_on_the_right_one()
+    {
+        using var kit = StageKit.Open(StageKit.FivePictures);
+        var cursor = CursorOf(kit);
+        Keys.Press(kit.Host, Key.Right);
+        Keys.MoveCursorTo(kit.Host, cursor, DiffCentre(kit, 0));
+        // a control lying over the spot on the left copy (and not over the window's middle)
+        var canvas = kit.Engine.Find("Canvas")!;
+        float k = canvas.Get<Canvas>().ScaleFactor;
+        var spot = cursor.ScreenPoint / k;
+        var cover = UiKit.Rect(canvas, "overSpot", Vector2.Zero, spot, new Vector2(60, 60));
+        cover.Add<UIImage>(i => i.Color = Color.Clear);
+        kit.Step();
+        Assert.True(kit.Engine.Ui.IsOverUi(cursor.ScreenPoint));
+        Keys.Press(kit.Host, Key.Enter);
+        Assert.Equal(1, kit.Logic.finishedDiffCount);
+    }
+
+    [Fact]
     public void Shift_moves_by_the_larger_step_and_the_cursor_stops_at_the_picture_edge()
     {
         using var kit = StageKit.Open(StageKit.FivePictures);
