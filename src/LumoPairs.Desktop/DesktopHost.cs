@@ -82,7 +82,8 @@ public sealed class DesktopHost : IScreenCapture
             frame++;
             if (_cmd.ShotPath is { } shot && frame == _cmd.ShotFrames) _captureRequests.Add(shot);
 
-            // a resize, a change of focus or a restore may have spoilt the picture the window keeps
+            // a resize, a change of focus or a restore may have spoilt the picture the window keeps; reading the
+            // state asks the X server, whose error tells a still window that another client destroyed it
             var nowWindow = WindowState.Read();
             bool windowEvent = Raylib.IsWindowResized() || nowWindow != window;
             window = nowWindow;

@@ -24,6 +24,18 @@ public class FrameRecorderTests
         return (f, new FrameRecorder(f.Engine.TextMeasurer));
     }
 
+    /// <summary>A canvas above the stage with a full-window backdrop of <paramref name="backdrop"/>; returns the canvas.</summary>
+    private static SceneObject Dialog(Scene s, Color backdrop)
+    {
+        var top = s.Add("Dialog");
+        top.Add<Canvas>(c => c.SortingOrder = 5);
+        top.Add<UIRect>();
+        var o = new SceneObject("backdrop", top);
+        o.Add<UIRect>(r => r.Stretch());
+        o.Add<UIImage>(i => i.Color = backdrop);
+        return top;
+    }
+
     private static bool Record(EngineFixture f, FrameRecorder rec, int frames = 1)
     {
         bool changed = false;
@@ -115,13 +127,7 @@ public class FrameRecorderTests
         var cover = new Color(0.2f, 0.1f, 0.3f, 1f);
         var (f, rec) = Stage(s =>
         {
-            var top = s.Add("Dialog");
-            top.Add<Canvas>(c => c.SortingOrder = 5);
-            top.Add<UIRect>();
-            var backdrop = new SceneObject("backdrop", top);
-            backdrop.Add<UIRect>(r => r.Stretch());
-            backdrop.Add<UIImage>(i => i.Color = cover);
-            var card = new SceneObject("card", top);
+            var card = new SceneObject("card", Dialog(s, cover));
             card.Add<UIRect>(r => r.SizeDelta = new Vector2(300, 200));
             card.Add<UIImage>(i => { i.Color = Color.White; i.CornerRadius = 20; });
         });
@@ -145,15 +151,7 @@ public class FrameRecorderTests
     [Fact]
     public void What_changes_under_a_covering_panel_does_not_draw_again()
     {
-        var (f, rec) = Stage(s =>
-        {
-            var top = s.Add("Dialog");
-            top.Add<Canvas>(c => c.SortingOrder = 5);
-            top.Add<UIRect>();
-            var backdrop = new SceneObject("backdrop", top);
-            backdrop.Add<UIRect>(r => r.Stretch());
-            backdrop.Add<UIImage>(i => i.Color = Color.Black);
-        });
+        var (f, rec) = Stage(s => Dialog(s, Color.Black));
         using var _ = f;
         Record(f, rec);
         f.Engine.Find("clock")!.GetBehaviour<UIText>()!.Text = "00:02";
