@@ -1,22 +1,27 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Numerics;
 using LumoPairs.Desktop;
 using LumoPairs.Engine;
 using LumoPairs.Game;
 using Raylib_cs;
 
-// The game scene on the shipped "cat" theme in a real 1280x720 window (run under xvfb-run without a display):
-// time from process start to the stage on screen and to play, then CPU time per frame while a player clicks.
-const int Frames = 1800;
+// The game scene on the shipped "cat" theme in a real 1280x720 window (run under xvfb-run without a display).
+// In this process: start-up to play, the engine's own time per frame while a player clicks, bytes allocated by a
+// steady frame, a frame with the pause panel against a frame of play, the frame on which new characters first
+// show. Then the real game in a child process: CPU of the whole process while the stage and a dialog stand still.
+const int PlayFrames = 1800, SteadyFrames = 600, CostFrames = 240;
 var processStart = Process.GetCurrentProcess().StartTime.ToUniversalTime();
 double SinceStart() => (DateTime.UtcNow - processStart).TotalMilliseconds;
 
 var data = Path.Combine(Path.GetTempPath(), "lumo-scene-bench-" + Environment.ProcessId);
 Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+Raylib.SetConfigFlags(ConfigFlags.VSyncHint);
 Raylib.InitWindow(1280, 720, "game scene bench");
-Raylib.SetTargetFPS(60);
+Raylib.SetTargetFPS(0);
 var shipped = Path.Combine(AppContext.BaseDirectory, "data");
 using var renderer = new RaylibRenderer(Path.Combine(shipped, "fonts"), new[] { File.ReadAllText(Path.Combine(shipped, "localization.tsv")) });
+var recorder = new FrameRecorder(renderer);
 var engine = new GameEngine(new EngineOptions
 {
     ShippedDataPath = shipped, PersistentDataPath = data, TextMeasurer = renderer, RandomSeed = 7,
@@ -25,66 +30,178 @@ GameRegistry.RegisterAll(engine);
 MyPlayerPrefs.Configure("bench-store-key-0123456789abcdef");
 MyPlayerPrefs.SetString(GameConstants.current_theme_name, "cat");
 MyPlayerPrefs.SetString(GameConstants.guide_has_showed, "1");
+// the pause panel alone, without the simulated full-screen ad a pause also asks for
+MyPlayerPrefs.SetInt(ADManager.KEY_HAS_BUY_REMOVE_AD, 1);
 engine.Scenes.Load(GameConstants.scene_name_game);
 
-double shownAt = -1, playAt = -1;
-var update = new List<double>();
-var draw = new List<double>();
 var sw = new Stopwatch();
 var clock = Stopwatch.StartNew();
-var counting = new CountingRenderer();
-var walk = new List<double>();
-var rng = new Random(11);
-int frame = 0, measured = 0, finds = 0;
-Vector2? press = null;
-while (measured < Frames && frame < 20000)
+var self = Process.GetCurrentProcess();
+var still = new InputSnapshot { ScreenWidth = 1280, ScreenHeight = 720, Pointer = new Vector2(640, 700) };
+
+// one tick of the desktop loop: the game's frame, the recording, and the drawing when the picture changed; the
+// work is everything before the swap (under the virtual screen GL rasterises in software; a change of clip flushes)
+(double engineMs, double workMs, bool drawn) Tick(InputSnapshot input, bool forceDraw = false)
 {
-    frame++;
-    var logic = engine.FindBehaviour<GameLogic>();
-    var touches = Array.Empty<TouchPoint>();
-    if (playAt >= 0 && logic is not null)
-    {
-        // a click every half second: press on one frame, release on the next; mostly on a difference
-        if (press is { } p) { press = null; }
-        else if (frame % 30 == 0 && TheGame.Instance.CurrentState == GameState.Playing)
-        {
-            press = rng.Next(3) > 0 ? DiffScreen(engine, logic, rng) : new Vector2(rng.Next(1280), rng.Next(60, 600));
-            touches = new[] { new TouchPoint(0, press.Value) };
-        }
-        if (TheGame.Instance.CurrentState == GameState.Finished && logic.gameFinishedPanel is { ActiveSelf: true }) logic.nextStage();
-    }
-    var input = new InputSnapshot { ScreenWidth = 1280, ScreenHeight = 720, Pointer = press ?? new Vector2(640, 360), Touches = touches };
-    // game time follows the wall clock, so the countdown takes its real 2.8 s
     float dt = (float)clock.Elapsed.TotalSeconds;
     clock.Restart();
     sw.Restart();
+    long cpu0 = ThreadCpu.Ticks();
     engine.Frame(dt, input);
-    double u = sw.Elapsed.TotalMilliseconds;
-    Raylib.BeginDrawing();
-    sw.Restart();
-    SceneRenderer.Render(engine, renderer);
-    double d = sw.Elapsed.TotalMilliseconds;
-    Raylib.EndDrawing();
-
-    logic = engine.FindBehaviour<GameLogic>();
-    if (shownAt < 0 && logic is { isStageReady: true }) shownAt = SinceStart();
-    if (playAt < 0 && TheGame.Instance.CurrentState == GameState.Playing) playAt = SinceStart();
-    if (playAt >= 0)
+    SceneRenderer.Render(engine, recorder);
+    // the main thread's CPU time, so other work on a shared machine does not count
+    double e = (ThreadCpu.Ticks() - cpu0) / 1e6;
+    bool draw = recorder.Changed || forceDraw;
+    double work = e;
+    if (draw)
     {
-        sw.Restart();
-        SceneRenderer.Render(engine, counting);
-        walk.Add(sw.Elapsed.TotalMilliseconds);
-        update.Add(u);
-        draw.Add(d);
-        measured++;
-        finds = Math.Max(finds, logic?.finishedDiffCount ?? 0);
+        Raylib.BeginDrawing();
+        // as the game's window does: redrawn where it changed into the picture it keeps, then shown (a forced frame whole)
+        renderer.Present(recorder, true, forceDraw ? null : recorder.ChangedArea);
+        work = sw.Elapsed.TotalMilliseconds;
+        Raylib.EndDrawing();
     }
+    else Raylib.PollInputEvents();
+    double f = sw.Elapsed.TotalMilliseconds;
+    // ticks at 60 per second as the game does, sleeping the rest
+    double rest = 1000.0 / 60 - f;
+    if (rest > 0.2) Thread.Sleep(TimeSpan.FromMilliseconds(rest));
+    return (e, work, draw);
 }
+
+GameLogic? Logic() => engine.FindBehaviour<GameLogic>();
+
+double shownAt = -1, playAt = -1;
+for (int i = 0; i < 20000 && playAt < 0; i++)
+{
+    Tick(still);
+    if (shownAt < 0 && Logic() is { isStageReady: true }) shownAt = SinceStart();
+    if (TheGame.Instance.CurrentState == GameState.Playing) playAt = SinceStart();
+}
+if (playAt < 0) { Console.WriteLine("the stage never reached play"); return 1; }
+
+// play: a click every half second, mostly on a difference; a finished stage goes on to the next
+var engineMs = new List<double>();
+// frames without a press, a release or a new stage: the engine's own cost while things move on screen
+var quietMs = new List<double>();
+var rng = new Random(11);
+int finds = 0, drawnFrames = 0;
+Vector2? press = null;
+for (int frame = 1; frame <= PlayFrames; frame++)
+{
+    var logic = Logic()!;
+    var touches = Array.Empty<TouchPoint>();
+    bool eventFrame = press is not null;
+    if (press is not null) press = null;
+    else if (frame % 30 == 0 && TheGame.Instance.CurrentState == GameState.Playing)
+    {
+        press = rng.Next(3) > 0 ? DiffScreen(engine, logic, rng) : new Vector2(rng.Next(1280), rng.Next(60, 600));
+        touches = new[] { new TouchPoint(0, press.Value) };
+        eventFrame = true;
+    }
+    if (TheGame.Instance.CurrentState == GameState.Finished && logic.gameFinishedPanel is { ActiveSelf: true }) { logic.nextStage(); eventFrame = true; }
+    // the rating request after a finished picture is put off, as a player in a hurry would
+    if (engine.FindBehaviour<RequestRatePanel>() is { } rate) { rate.Later(); eventFrame = true; }
+    var input = touches.Length > 0 || press is not null
+        ? new InputSnapshot { ScreenWidth = 1280, ScreenHeight = 720, Pointer = press ?? new Vector2(640, 700), Touches = touches }
+        : still;
+    var t = Tick(input);
+    engineMs.Add(t.engineMs);
+    if (!eventFrame) quietMs.Add(t.engineMs);
+    if (t.drawn) drawnFrames++;
+    finds = Math.Max(finds, Logic()?.finishedDiffCount ?? 0);
+}
+
+// steady play: the stage waits for a click; the clock ticks once a second
+// a stage the clicks finished goes on to the next one, which counts down into play
+for (int i = 0; i < 3000 && TheGame.Instance.CurrentState != GameState.Playing; i++)
+{
+    if (TheGame.Instance.CurrentState == GameState.Finished && Logic()?.gameFinishedPanel is { ActiveSelf: true }) Logic()!.nextStage();
+    engine.FindBehaviour<RequestRatePanel>()?.Later();
+    Tick(still);
+}
+if (TheGame.Instance.CurrentState != GameState.Playing) { Console.WriteLine($"the next stage never reached play ({TheGame.Instance.CurrentState})"); return 1; }
+for (int i = 0; i < 120; i++) { engine.FindBehaviour<RequestRatePanel>()?.Later(); Tick(still); }
+long allocated = 0;
+int steadyDrawn = 0;
+int allocatingFrames = 0;
+for (int i = 0; i < SteadyFrames; i++)
+{
+    long before = GC.GetAllocatedBytesForCurrentThread();
+    float dt = 1 / 60f;
+    engine.Frame(dt, still);
+    SceneRenderer.Render(engine, recorder);
+    long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+    allocated += bytes;
+    if (bytes > 0) allocatingFrames++;
+    if (recorder.Changed)
+    {
+        steadyDrawn++;
+        Raylib.BeginDrawing();
+        renderer.Present(recorder, true, recorder.ChangedArea);
+        Raylib.EndDrawing();
+    }
+    else Raylib.PollInputEvents();
+}
+
+// the same picture drawn again and again: a frame of play, then a frame with the pause panel over the stage
+double CostPerFrame()
+{
+    for (int i = 0; i < 30; i++) Tick(still, forceDraw: true);
+    self.Refresh();
+    var cpu0 = self.TotalProcessorTime;
+    for (int i = 0; i < CostFrames; i++) Tick(still, forceDraw: true);
+    self.Refresh();
+    return (self.TotalProcessorTime - cpu0).TotalMilliseconds / CostFrames;
+}
+double playCost = CostPerFrame();
+Logic()!.pauseGame();
+double pauseCost = CostPerFrame();
+Logic()!.resumeGame();
+for (int i = 0; i < 60; i++) Tick(still);
+
+// characters no text has shown yet, each put on the stage's title for one frame
+var title = Logic()!.stageText!;
+var fresh = new[] { "龘", "ꙮ", "䨻", "Ꮚ", "齉", "ⵣ", "𠜎", "Ѩ", "鱻", "ㄓ", "ꯃ", "骉" };
+int glyphsBefore = renderer.GlyphsAdded;
+double longestNew = 0, longestSeen = 0, longestMaking = 0;
+foreach (var ch in fresh)
+{
+    title.Text = "Stage " + ch;
+    double making = renderer.GlyphMilliseconds;
+    longestNew = Math.Max(longestNew, Tick(still).workMs);
+    longestMaking = Math.Max(longestMaking, renderer.GlyphMilliseconds - making);
+    // the same title drawn again: what an ordinary frame costs
+    title.Text = "Stage 1";
+    Tick(still);
+    title.Text = "Stage " + ch;
+    longestSeen = Math.Max(longestSeen, Tick(still).workMs);
+    title.Text = "Stage 1";
+    Tick(still);
+}
+int glyphsMade = renderer.GlyphsAdded - glyphsBefore;
 engine.Quit();
 Raylib.CloseWindow();
 try { Directory.Delete(data, true); } catch (IOException) { }
 
-static double P99(List<double> v) { var s = v.OrderBy(x => x).ToList(); return s[(int)(s.Count * 0.99)]; }
+// the real game, alone in its process, left still: once playing, once with the first start's guide on screen
+double stageCpu = StillCpu(guideShown: true);
+double dialogCpu = StillCpu(guideShown: false);
+
+var sorted = engineMs.OrderBy(x => x).ToList();
+var quiet = quietMs.OrderBy(x => x).ToList();
+double P(double q) => sorted[Math.Min(sorted.Count - 1, (int)(sorted.Count * q))];
+double Q(double q) => quiet[Math.Min(quiet.Count - 1, (int)(quiet.Count * q))];
+Console.WriteLine($"process start to the stage on screen: {shownAt:F0} ms; to play (after the 2.8 s countdown): {playAt:F0} ms");
+Console.WriteLine($"frames of play: {PlayFrames} at 1280x720 with a click every half second, {finds} differences found, {drawnFrames} frames drawn");
+Console.WriteLine($"engine per frame (update, layout, scene walk; main thread CPU): mean {engineMs.Average():F3} ms  p99 {P(0.99):F3} ms  max {sorted[^1]:F3} ms;"
+    + $" without the frames of a press, a release or a new stage ({quiet.Count}): p99 {Q(0.99):F3} ms  max {quiet[^1]:F3} ms   (target: p99 under 0.5 ms)");
+Console.WriteLine($"bytes allocated per steady frame of play: {(double)allocated / SteadyFrames:F1} on average over {SteadyFrames} frames; {allocatingFrames} allocated ({(double)allocated / Math.Max(1, allocatingFrames):F0} bytes each: the clock's new text once a second), {steadyDrawn} drawn   (target: 0)");
+Console.WriteLine($"frame cost, CPU of the whole process per drawn frame: play {playCost:F2} ms, pause panel {pauseCost:F2} ms: {pauseCost / playCost:F2}x   (target: at most 1.0x)");
+Console.WriteLine($"longest frame as a never-seen character first shows: {longestNew:F2} ms, of which making its glyphs {longestMaking:F2} ms ({fresh.Length} characters, {glyphsMade} glyph images made); the same frames once known: {longestSeen:F2} ms (work before the swap)   (target: under 4 ms)");
+Console.WriteLine($"CPU of the whole game process while still, in % of one core: stage in play {stageCpu:F1} %, a dialog (the guide) {dialogCpu:F1} %   (target: under 5 %)");
+return 0;
+
 static Vector2 DiffScreen(GameEngine engine, GameLogic logic, Random rng)
 {
     var c = logic.gameContainer;
@@ -95,12 +212,61 @@ static Vector2 DiffScreen(GameEngine engine, GameLogic logic, Random rng)
     return new Vector2(s.X, s.Y);
 }
 
-var total = update.Zip(draw, (a, b) => a + b).ToList();
-if (total.Count == 0) { Console.WriteLine("the stage never reached play"); return 1; }
-Console.WriteLine($"process start to the stage on screen: {shownAt:F0} ms; to play (after the 2.8 s countdown): {playAt:F0} ms");
-Console.WriteLine($"frames of play measured: {total.Count} at 1280x720, {finds} differences found in the last stage");
-Console.WriteLine($"update   mean {update.Average():F3} ms   p99 {P99(update):F3} ms");
-Console.WriteLine($"draw     mean {draw.Average():F3} ms   p99 {P99(draw):F3} ms");
-Console.WriteLine($"  of which scene walk, layout and text fitting: mean {walk.Average():F3} ms   p99 {P99(walk):F3} ms (the rest is raylib and GL)");
-Console.WriteLine($"total    mean {total.Average():F3} ms   p99 {P99(total):F3} ms   (target: p99 under 2 ms)");
-return 0;
+/// <summary>Starts the game, waits for it to settle, and returns its CPU time over five seconds in % of one core.</summary>
+static double StillCpu(bool guideShown)
+{
+    var folder = Path.Combine(Path.GetTempPath(), "lumo-still-bench-" + Guid.NewGuid().ToString("N"));
+    var game = Path.Combine(AppContext.BaseDirectory, "LumoPairs.dll");
+    try
+    {
+        if (guideShown) Run(game, "prefs", "set", GameConstants.guide_has_showed, "1", "--data", folder).WaitForExit(60000);
+        using var p = Run(game, "--data", folder, "--size", "1280x720", "--scene", GameConstants.scene_name_game, "--theme", "cat");
+        Thread.Sleep(7000);
+        double t0 = CpuSeconds(p);
+        var wall = Stopwatch.StartNew();
+        Thread.Sleep(5000);
+        double used = CpuSeconds(p) - t0;
+        double percent = used / wall.Elapsed.TotalSeconds * 100;
+        try { p.Kill(entireProcessTree: true); p.WaitForExit(5000); } catch (InvalidOperationException) { }
+        return percent;
+    }
+    finally
+    {
+        try { Directory.Delete(folder, true); } catch (IOException) { }
+    }
+}
+
+static Process Run(string game, params string[] args)
+{
+    var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+    psi.ArgumentList.Add(game);
+    foreach (var a in args) psi.ArgumentList.Add(a);
+    var p = Process.Start(psi) ?? throw new InvalidOperationException("the game did not start");
+    p.OutputDataReceived += (_, _) => { };
+    p.ErrorDataReceived += (_, _) => { };
+    p.BeginOutputReadLine();
+    p.BeginErrorReadLine();
+    return p;
+}
+
+/// <summary>User and system CPU seconds of a process and all its threads, from /proc.</summary>
+static double CpuSeconds(Process p)
+{
+    var stat = File.ReadAllText($"/proc/{p.Id}/stat");
+    var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+    long ticks = long.Parse(fields[11], CultureInfo.InvariantCulture) + long.Parse(fields[12], CultureInfo.InvariantCulture);
+    return ticks / 100.0;
+}
+
+/// <summary>The calling thread's CPU clock.</summary>
+static partial class ThreadCpu
+{
+    [System.Runtime.InteropServices.StructLayout(System.Runtime.InteropServices.LayoutKind.Sequential)]
+    private struct TimeSpec { public long Seconds, Nanoseconds; }
+
+    [System.Runtime.InteropServices.DllImport("libc")]
+    private static extern int clock_gettime(int clock, out TimeSpec t);
+
+    /// <summary>CPU time of the calling thread, nanoseconds.</summary>
+    public static long Ticks() => clock_gettime(3, out var t) == 0 ? t.Seconds * 1_000_000_000 + t.Nanoseconds : 0;
+}

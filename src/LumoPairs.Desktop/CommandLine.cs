@@ -48,7 +48,9 @@ public sealed class CommandLine
 
         In the game: click a difference on either picture; the mouse wheel (or Ctrl + drag) zooms and a drag
         pans; Esc closes the panel on top, else pauses and resumes; P pauses; H asks for a hint; + and - zoom;
-        F11 or Alt+Enter toggles full screen; S saves a screenshot; F3 shows the frame rate.
+        F11 or Alt+Enter toggles full screen; S saves a screenshot; F3 shows the frame rate. Without a mouse:
+        Tab and the arrows move the focus, Enter or Space presses; on the pictures the arrows move a cursor
+        (Shift: larger steps) and Enter or Space taps there.
         """;
 
     /// <summary>Parses the arguments; throws <see cref="ArgumentException"/> with a readable message on a bad one.</summary>

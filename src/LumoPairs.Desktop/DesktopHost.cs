@@ -83,7 +83,8 @@ public sealed class DesktopHost : IScreenCapture
             frame++;
             if (_cmd.ShotPath is { } shot && frame == _cmd.ShotFrames) _captureRequests.Add(shot);
 
-            // a resize, a change of focus or a restore may have spoilt the picture the window keeps
+            // a resize, a change of focus or a restore may have spoilt the picture the window keeps; reading the
+            // state asks the X server, whose error tells a still window that another client destroyed it
             var nowWindow = WindowState.Read();
             bool windowEvent = Raylib.IsWindowResized() || nowWindow != window;
             window = nowWindow;
@@ -92,7 +93,8 @@ public sealed class DesktopHost : IScreenCapture
                 // a window destroyed by another client (its focus leaving asks for this frame) must not be drawn into
                 if (!X11Guard.WindowExists()) break;
                 Raylib.BeginDrawing();
-                recorder.Replay(renderer);
+                // a window event redraws the whole picture; a changed frame only where it changed
+                renderer.Present(recorder, recorder.Changed || windowEvent, windowEvent ? null : recorder.ChangedArea);
                 foreach (var path in _captureRequests) SaveScreen(engine, path);
                 _captureRequests.Clear();
                 Raylib.EndDrawing();
@@ -103,7 +105,8 @@ public sealed class DesktopHost : IScreenCapture
 
             if (_cmd.ShotPath is not null && frame >= _cmd.ShotFrames) break;
             if (_cmd.QuitAfterFrames is { } q && frame >= q) break;
-            next = Pace(clock, next, PollBetweenTicks);
+            // the X server's own count of presses keeps clicks shorter than a tick; without it the input is polled meanwhile
+            next = Pace(clock, next, _clicks is null ? PollBetweenTicks : null);
         }
         engine.Quit();
         foreach (var r in stops) r.Dispose();
@@ -124,15 +127,18 @@ public sealed class DesktopHost : IScreenCapture
     /// <summary>Seconds between input polls while waiting for the next tick: a click shorter than a tick is still seen.</summary>
     private const double PollInterval = 0.001;
 
-    /// <summary>Waits until the next tick, polling input meanwhile; returns its time (seconds on <paramref name="clock"/>).</summary>
-    private static double Pace(System.Diagnostics.Stopwatch clock, double next, Action poll)
+    /// <summary>Waits until the next tick, polling input meanwhile when asked; returns its time (seconds on <paramref name="clock"/>).</summary>
+    private static double Pace(System.Diagnostics.Stopwatch clock, double next, Action? poll)
     {
         double now = clock.Elapsed.TotalSeconds;
         next = Math.Max(next + 1.0 / TickRate, now - 0.25 / TickRate);
-        for (double wait = next - now; wait > 0.0002; wait = next - clock.Elapsed.TotalSeconds)
+        // a thousand wake-ups a second cost a still window several per cent of a core: only when a poll is needed.
+        // Sleeps are whole milliseconds (a shorter one returns at once and the loop would spin): the tick may come
+        // up to a millisecond early, which the frame's measured time absorbs
+        for (double wait = next - now; wait >= 0.001; wait = next - clock.Elapsed.TotalSeconds)
         {
-            Thread.Sleep(TimeSpan.FromSeconds(Math.Min(wait, PollInterval)));
-            poll();
+            Thread.Sleep((int)(1000 * (poll is null ? wait : Math.Min(wait, PollInterval))));
+            poll?.Invoke();
         }
         return next;
     }
@@ -200,12 +206,20 @@ public sealed class DesktopHost : IScreenCapture
     /// </summary>
     private void Latch()
     {
-        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed()) _taps.Add((KeyboardKey)k);
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+        {
+            _taps.Add((KeyboardKey)k);
+            _tapOrder.Add((KeyboardKey)k);
+        }
         if (Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.IsMouseButtonPressed(MouseButton.Left)) _mouseSeenDown = true;
         // a press the window's queue lost (pressed and released within one poll) still reaches the game
         if (_clicks is not null && _clicks.TakePresses() > 0 && Raylib.IsCursorOnScreen()) _mouseSeenDown = true;
         _wheel += Raylib.GetMouseWheelMove();
     }
+
+    // every tap since the last tick in order, so two quick presses of one key within a tick move twice
+    private readonly List<KeyboardKey> _tapOrder = new();
+    private readonly List<Key> _presses = new();
 
     private bool Pressed(KeyboardKey k) => Raylib.IsKeyPressed(k) || _taps.Contains(k);
 
@@ -225,18 +239,23 @@ public sealed class DesktopHost : IScreenCapture
         float wheel = _wheel;
         _keys.Clear();
         foreach (var (rl, k) in KeyMap) if (Raylib.IsKeyDown(rl) || Pressed(rl)) _keys.Add(k);
+        _presses.Clear();
+        foreach (var rl in _tapOrder)
+            foreach (var (r, k) in KeyMap) if (r == rl) _presses.Add(k);
         _taps.Clear();
+        _tapOrder.Clear();
         _mouseSeenDown = false;
         _wheel = 0;
         if (screenshotKey) _keys.UnionWith(InputActions.KeysOf(InputAction.Screenshot).Take(1));
         var dropped = Raylib.IsFileDropped() ? Raylib.GetDroppedFiles() : Array.Empty<string>();
         if (dropped.Length == 0 && _lastInput is { } p && p.DroppedFiles.Count == 0 && p.ScreenWidth == w && p.ScreenHeight == h && p.Pointer == pointer && wheel == 0 && p.Wheel == 0 &&
-            p.Touches.Count == (mouse ? 1 : 0) && p.KeysHeld.SetEquals(_keys))
+            p.Touches.Count == (mouse ? 1 : 0) && p.KeysHeld.SetEquals(_keys) && _presses.Count == 0 && p.KeyPresses.Count == 0)
             return p;
         var touches = mouse ? new[] { new TouchPoint(0, pointer) } : Array.Empty<TouchPoint>();
         return _lastInput = new InputSnapshot
         {
             ScreenWidth = w, ScreenHeight = h, Pointer = pointer, Touches = touches, Wheel = wheel, KeysHeld = new HashSet<Key>(_keys),
+            KeyPresses = _presses.Count == 0 ? Array.Empty<Key>() : _presses.ToArray(),
             DroppedFiles = dropped,
         };
     }
@@ -254,7 +273,7 @@ public sealed class DesktopHost : IScreenCapture
             (KeyboardKey.Down, Key.Down), (KeyboardKey.LeftControl, Key.LeftCtrl), (KeyboardKey.RightControl, Key.RightCtrl),
             (KeyboardKey.LeftAlt, Key.LeftAlt), (KeyboardKey.RightAlt, Key.RightAlt), (KeyboardKey.LeftShift, Key.LeftShift),
             (KeyboardKey.RightShift, Key.RightShift), (KeyboardKey.Minus, Key.Minus), (KeyboardKey.Equal, Key.Equals),
-            (KeyboardKey.KpAdd, Key.KeypadPlus), (KeyboardKey.KpSubtract, Key.KeypadMinus),
+            (KeyboardKey.KpAdd, Key.KeypadPlus), (KeyboardKey.KpSubtract, Key.KeypadMinus), (KeyboardKey.KpEnter, Key.KeypadEnter),
         });
         return list.ToArray();
     }

@@ -59,6 +59,7 @@ internal sealed unsafe class GlyphAtlas : IDisposable
         public readonly byte[] Pixels = new byte[PageSize * PageSize * 2];
         public Texture2D Texture;
         public bool HasTexture;
+        public long TextureFrame;
         public int X = Gap, Y = Gap, RowH;
     }
 
@@ -82,6 +83,8 @@ internal sealed unsafe class GlyphAtlas : IDisposable
 
     /// <summary>Glyphs added since start (new characters and new sizes), for the benchmark and tests.</summary>
     public int GlyphsAdded { get; private set; }
+    /// <summary>Time spent making glyphs since start: rasterising, halos, placing and uploading (Stopwatch ticks).</summary>
+    public long MakingTicks { get; private set; }
     public int PageCount => _pages.Sum(p => p.Count);
 
     private static Face? LoadFace(string folder, string file)
@@ -160,11 +163,20 @@ internal sealed unsafe class GlyphAtlas : IDisposable
     private Metrics MetricsOf(int cp)
     {
         if (_metrics.TryGetValue(cp, out var m)) return m;
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        try { m = NewMetrics(cp); }
+        finally { MakingTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0; }
+        _metrics[cp] = m;
+        return m;
+    }
+
+    private Metrics NewMetrics(int cp)
+    {
+        Metrics m;
         if (cp < 32) m = new Metrics(null, 0);
         else if (System.Text.Rune.IsValid(cp) && System.Text.Rune.IsWhiteSpace(new System.Text.Rune(cp)))
             m = new Metrics(null, cp == 0x3000 ? 1f : _spaceEm + 1f / BaseSize);
         else m = FindGlyph(cp);
-        _metrics[cp] = m;
         return m;
     }
 
@@ -240,8 +252,10 @@ internal sealed unsafe class GlyphAtlas : IDisposable
     {
         var key = (cp, tier, halo);
         if (_entries.TryGetValue(key, out var e)) return e;
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         var raster = RasterOf(cp, tier, halo);
         e = raster is null ? null : Place(tier, raster);
+        MakingTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
         _entries[key] = e;
         if (e is not null) GlyphsAdded++;
         return e;
@@ -316,28 +330,47 @@ internal sealed unsafe class GlyphAtlas : IDisposable
         return new Entry(page, src, r.OffX, r.OffY);
     }
 
-    /// <summary>A page becomes a texture once; later glyphs update only their own rectangle of it.</summary>
-    private static void Upload(Page page, int x0, int y0, int w, int h)
+    private long _frame;
+    private readonly List<Texture2D> _retired = new();
+
+    /// <summary>Called as a frame starts: textures replaced during the last one are released.</summary>
+    public void BeginFrame()
     {
-        if (!page.HasTexture)
+        _frame++;
+        foreach (var t in _retired) Raylib.UnloadTexture(t);
+        _retired.Clear();
+    }
+
+    /// <summary>
+    /// A glyph reaches the page's texture: by updating its rectangle while the texture is new this frame, else by a
+    /// fresh texture of the whole page (a software GL waits for the frames still drawing from a texture before it
+    /// lets a part of it change: a few hundred microseconds of copying instead of up to a frame's wait).
+    /// </summary>
+    private void Upload(Page page, int x0, int y0, int w, int h)
+    {
+        if (page.HasTexture && page.TextureFrame == _frame)
         {
-            fixed (byte* p = page.Pixels)
-            {
-                var img = new Image { Data = p, Width = PageSize, Height = PageSize, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
-                page.Texture = Raylib.LoadTextureFromImage(img);
-            }
-            Raylib.SetTextureFilter(page.Texture, TextureFilter.Bilinear);
-            Raylib.SetTextureWrap(page.Texture, TextureWrap.Clamp);
-            page.HasTexture = true;
+            var part = new byte[w * h * 2];
+            for (int y = 0; y < h; y++) Array.Copy(page.Pixels, ((y0 + y) * PageSize + x0) * 2, part, y * w * 2, w * 2);
+            fixed (byte* p = part) Raylib.UpdateTextureRec(page.Texture, new Rectangle(x0, y0, w, h), p);
             return;
         }
-        var part = new byte[w * h * 2];
-        for (int y = 0; y < h; y++) Array.Copy(page.Pixels, ((y0 + y) * PageSize + x0) * 2, part, y * w * 2, w * 2);
-        fixed (byte* p = part) Raylib.UpdateTextureRec(page.Texture, new Rectangle(x0, y0, w, h), p);
+        // draws already queued this frame still name the old texture: it goes once the frame is over
+        if (page.HasTexture) _retired.Add(page.Texture);
+        fixed (byte* p = page.Pixels)
+        {
+            var img = new Image { Data = p, Width = PageSize, Height = PageSize, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+            page.Texture = Raylib.LoadTextureFromImage(img);
+        }
+        Raylib.SetTextureFilter(page.Texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(page.Texture, TextureWrap.Clamp);
+        page.HasTexture = true;
+        page.TextureFrame = _frame;
     }
 
     public void Dispose()
     {
+        BeginFrame();
         foreach (var list in _pages)
             foreach (var p in list)
                 if (p.HasTexture) { Raylib.UnloadTexture(p.Texture); p.HasTexture = false; }

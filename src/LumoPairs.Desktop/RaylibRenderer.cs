@@ -36,8 +36,64 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     /// <summary>Glyph images made since start; a steady game adds none.</summary>
     public int GlyphsAdded => _glyphs.GlyphsAdded;
+    /// <summary>Milliseconds spent making glyphs since start (rasterising, halos, placing, uploading).</summary>
+    public double GlyphMilliseconds => _glyphs.MakingTicks * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
 
     private void OnTextureReleased(ETexture t) { lock (_unloadLock) _toUnload.Add(t.Id); }
+
+    private RenderTexture2D _target;
+    private bool _hasTarget, _targetRefused, _targetCurrent;
+    private RectF? _frameArea;
+
+    /// <summary>
+    /// Shows a recorded frame. A frame changed in a small <paramref name="area"/> (pixels, y down) is redrawn there
+    /// only, into a picture kept in a render target, which is then copied to the screen: a software GL redraws a
+    /// clock's digits instead of the whole window. A frame changed all over is drawn straight to the screen (the
+    /// kept picture is then out of date until a later small change redraws it whole). <paramref name="redraw"/>
+    /// false shows the frame on screen again, for a screenshot. Call between BeginDrawing and EndDrawing.
+    /// </summary>
+    public void Present(FrameRecorder frame, bool redraw, RectF? area)
+    {
+        if (redraw && area is null || !EnsureTarget(frame.Width, frame.Height))
+        {
+            frame.Replay(this);
+            _targetCurrent = false;
+            return;
+        }
+        if (!_targetCurrent || redraw)
+        {
+            Raylib.BeginTextureMode(_target);
+            _frameArea = _targetCurrent ? area : null;
+            try { frame.Replay(this); }
+            finally { _frameArea = null; Raylib.EndTextureMode(); }
+            _targetCurrent = true;
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.BindFramebuffer(GlReadFramebuffer, _target.Id);
+        Rlgl.BindFramebuffer(GlDrawFramebuffer, 0);
+        BlitFramebuffer(0, 0, frame.Width, frame.Height, 0, 0, frame.Width, frame.Height, GlColorBufferBit);
+        Rlgl.BindFramebuffer(GlFramebuffer, 0);
+    }
+
+    private const uint GlFramebuffer = 0x8D40, GlReadFramebuffer = 0x8CA8, GlDrawFramebuffer = 0x8CA9;
+    private const int GlColorBufferBit = 0x4000;
+
+    // the binding of this entry point lacks its parameters
+    [System.Runtime.InteropServices.DllImport("raylib", EntryPoint = "rlBlitFramebuffer")]
+    private static extern void BlitFramebuffer(int srcX0, int srcY0, int srcX1, int srcY1, int dstX0, int dstY0, int dstX1, int dstY1, int mask);
+
+    private bool EnsureTarget(int w, int h)
+    {
+        if (_targetRefused) return false;
+        if (_hasTarget && _target.Texture.Width == w && _target.Texture.Height == h) return true;
+        if (_hasTarget) Raylib.UnloadRenderTexture(_target);
+        _target = Raylib.LoadRenderTexture(w, h);
+        _hasTarget = Raylib.IsRenderTextureValid(_target);
+        _targetCurrent = false;
+        // without a render target every frame is drawn whole, straight to the window
+        _targetRefused = !_hasTarget;
+        return _hasTarget;
+    }
 
     public void Begin(int width, int height, LumoPairs.Engine.Color clear)
     {
@@ -48,7 +104,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             _toUnload.Clear();
         }
         if (!_shapesMade) MakeShapes();
+        _glyphs.BeginFrame();
         _clip = null;
+        if (_frameArea is { } a) ApplyScissor(Pixels(a));
         Raylib.ClearBackground(ToR(clear));
     }
 
@@ -58,13 +116,20 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _clip = null;
     }
 
+    private static (int, int, int, int) Pixels(RectF r) =>
+        ((int)MathF.Floor(r.X), (int)MathF.Floor(r.Y), (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
+
     private (int x, int y, int w, int h)? _clip;
 
     public void SetClip(RectF? rect)
     {
-        (int, int, int, int)? want = rect is { } r
-            ? ((int)MathF.Floor(r.X), (int)MathF.Floor(r.Y), (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height))
-            : null;
+        // a partial redraw keeps every draw inside the area being redrawn
+        if (_frameArea is { } area) rect = rect is { } r0 ? r0.Intersect(area) : area;
+        ApplyScissor(rect is { } r ? Pixels(r) : null);
+    }
+
+    private void ApplyScissor((int x, int y, int w, int h)? want)
+    {
         // changing the scissor flushes raylib's batch: only touch it when the rectangle really changes
         if (want == _clip) return;
         Raylib.EndScissorMode();
@@ -172,15 +237,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         float radius = MathF.Min(q.CornerRadius, MathF.Min(q.Size.X, q.Size.Y) / 2);
         if (radius >= 0.5f)
         {
-            // rounded corners are quarters of a smoothed disc, scaled so the disc's radius is the corner's
-            float k = radius / DiscRadius;
-            var tex = q.OutlineThickness > 0 ? Ring(q.OutlineThickness / k) : _disc;
-            var info = new NPatchInfo
-            {
-                Source = new Rectangle(0, 0, 2 * DiscRadius + 2, 2 * DiscRadius + 2),
-                Left = DiscRadius, Top = DiscRadius, Right = DiscRadius, Bottom = DiscRadius, Layout = NPatchLayout.NinePatch,
-            };
-            NinePatch(tex, info, q.Center, q.Size, q.RotationDegrees, k, tint);
+            RoundedRect(q, radius, tint);
             return;
         }
         var rect = new Rectangle(q.Center.X - q.Size.X / 2, q.Center.Y - q.Size.Y / 2, q.Size.X, q.Size.Y);
@@ -189,6 +246,57 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         // a turned rectangle gets a one-pixel soft rim instead of stair steps
         var soft = new NPatchInfo { Source = new Rectangle(0, 0, 4, 4), Left = 1, Top = 1, Right = 1, Bottom = 1, Layout = NPatchLayout.NinePatch };
         NinePatch(_soft, soft, q.Center, q.Size + new Vector2(1, 1), q.RotationDegrees, 1, tint);
+    }
+
+    /// <summary>
+    /// Rounded corners are quarters of a smoothed disc (or ring) scaled to the corner's radius; the rest is plain
+    /// rectangles, which cost a software rasteriser far less than texture lookups over a large card.
+    /// </summary>
+    private void RoundedRect(in QuadCommand q, float r, RColor tint)
+    {
+        float w = q.Size.X, h = q.Size.Y, t = q.OutlineThickness;
+        bool ring = t > 0;
+        var tex = ring ? Ring(t * DiscRadius / r) : _disc;
+        bool turned = q.RotationDegrees != 0;
+        // drawn about the centre: directly when upright, through a turned matrix otherwise
+        float ox = turned ? 0 : q.Center.X, oy = turned ? 0 : q.Center.Y;
+        if (turned)
+        {
+            Rlgl.PushMatrix();
+            Rlgl.Translatef(q.Center.X, q.Center.Y, 0);
+            Rlgl.Rotatef(q.RotationDegrees, 0, 0, 1);
+        }
+        float x0 = ox - w / 2, y0 = oy - h / 2, x1 = ox + w / 2, y1 = oy + h / 2;
+        const float d = DiscRadius;
+        Raylib.DrawTexturePro(tex, new Rectangle(0, 0, d, d), new Rectangle(x0, y0, r, r), Vector2.Zero, 0, tint);
+        Raylib.DrawTexturePro(tex, new Rectangle(d + 2, 0, d, d), new Rectangle(x1 - r, y0, r, r), Vector2.Zero, 0, tint);
+        Raylib.DrawTexturePro(tex, new Rectangle(0, d + 2, d, d), new Rectangle(x0, y1 - r, r, r), Vector2.Zero, 0, tint);
+        Raylib.DrawTexturePro(tex, new Rectangle(d + 2, d + 2, d, d), new Rectangle(x1 - r, y1 - r, r, r), Vector2.Zero, 0, tint);
+        float midW = w - 2 * r, midH = h - 2 * r;
+        if (!ring)
+        {
+            if (midW > 0) Raylib.DrawRectangleRec(new Rectangle(x0 + r, y0, midW, h), tint);
+            if (midH > 0)
+            {
+                Raylib.DrawRectangleRec(new Rectangle(x0, y0 + r, r, midH), tint);
+                Raylib.DrawRectangleRec(new Rectangle(x1 - r, y0 + r, r, midH), tint);
+            }
+        }
+        else
+        {
+            float e = MathF.Min(t, r);
+            if (midW > 0)
+            {
+                Raylib.DrawRectangleRec(new Rectangle(x0 + r, y0, midW, e), tint);
+                Raylib.DrawRectangleRec(new Rectangle(x0 + r, y1 - e, midW, e), tint);
+            }
+            if (midH > 0)
+            {
+                Raylib.DrawRectangleRec(new Rectangle(x0, y0 + r, e, midH), tint);
+                Raylib.DrawRectangleRec(new Rectangle(x1 - e, y0 + r, e, midH), tint);
+            }
+        }
+        if (turned) Rlgl.PopMatrix();
     }
 
     /// <summary>A nine-patch of <paramref name="size"/> pixels about <paramref name="center"/>, its borders drawn <paramref name="k"/> pixels per texel.</summary>
@@ -239,6 +347,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         foreach (var t in _rings.Values) Raylib.UnloadTexture(t);
         _rings.Clear();
         if (_shapesMade) { Raylib.UnloadTexture(_disc); Raylib.UnloadTexture(_soft); _shapesMade = false; }
+        if (_hasTarget) { Raylib.UnloadRenderTexture(_target); _hasTarget = false; }
         _glyphs.Dispose();
     }
 }

@@ -14,6 +14,21 @@ public abstract class Behaviour
     internal bool Started;
     internal bool EnabledNotified;
     internal bool DestroyedFlag;
+    private BehaviourHooks _hooks = BehaviourHooks.Unknown;
+
+    /// <summary>Which per-frame notices this type overrides; the engine visits a behaviour only for those.</summary>
+    internal BehaviourHooks Hooks => _hooks != BehaviourHooks.Unknown ? _hooks : _hooks = HookCache.GetOrAdd(GetType(), FindHooks);
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, BehaviourHooks> HookCache = new();
+
+    private static BehaviourHooks FindHooks(Type t)
+    {
+        const System.Reflection.BindingFlags flags = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic;
+        var hooks = BehaviourHooks.None;
+        if (t.GetMethod(nameof(Update), flags, Type.EmptyTypes)?.DeclaringType != typeof(Behaviour)) hooks |= BehaviourHooks.Update;
+        if (t.GetMethod(nameof(LateUpdate), flags, Type.EmptyTypes)?.DeclaringType != typeof(Behaviour)) hooks |= BehaviourHooks.LateUpdate;
+        return hooks;
+    }
 
     public SceneObject SceneObject => _sceneObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached");
     /// <summary>The engine of its object, known from the moment the behaviour is added.</summary>
@@ -24,6 +39,7 @@ public abstract class Behaviour
     public bool IsDestroyed => DestroyedFlag;
 
     internal void Attach(SceneObject o) => _sceneObject = o;
+    internal SceneObject? AttachedObject => _sceneObject;
 
     /// <summary>Setting it raises OnEnable/OnDisable only on a real change.</summary>
     public bool Enabled
@@ -33,6 +49,7 @@ public abstract class Behaviour
         {
             if (_enabled == value) return;
             _enabled = value;
+            _sceneObject?.Engine?.MarkHierarchyChanged();
             _sceneObject?.RefreshBehaviour(this);
         }
     }
@@ -68,4 +85,13 @@ public abstract class Behaviour
     internal void InvokeOnDestroy() => OnDestroy();
     internal void InvokeOnApplicationQuit() => OnApplicationQuit();
     internal void InvokeOnApplicationPause(bool paused) => OnApplicationPause(paused);
+}
+
+[Flags]
+internal enum BehaviourHooks
+{
+    None = 0,
+    Update = 1,
+    LateUpdate = 2,
+    Unknown = 128,
 }

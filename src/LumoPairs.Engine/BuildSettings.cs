@@ -21,11 +21,13 @@ public sealed class BuildSettings
     public const string ScreenshotFolder = "screenshot_folder";
     /// <summary>"1" sends the game's debug log to the console and a log file; anything else discards it.</summary>
     public const string DevLogging = "dev_logging";
+    /// <summary>"1" shows the simulated ads on the developer overlay with its test captions; anything else in the game's look.</summary>
+    public const string DevAdOverlay = "dev_ad_overlay";
 
     public static readonly IReadOnlyList<string> KnownNames =
     [
         StoreKey, FileServerBaseUrl, FileServerBucket, FileServerAccessKeyId, FileServerAccessKeySecret,
-        LeaderboardId, StoreLink, ScreenshotFolder, DevLogging,
+        LeaderboardId, StoreLink, ScreenshotFolder, DevLogging, DevAdOverlay,
     ];
 
     private readonly Dictionary<string, string> _fileValues;

@@ -47,18 +47,22 @@ public sealed class ParticleEffect : Behaviour, IWorldRenderable
 
     protected override void Update()
     {
+        if (_particles.Count == 0) return;
         float dt = Engine.Time.DeltaTime;
-        for (int i = _particles.Count - 1; i >= 0; i--)
+        // the living move up over the dead in one pass, in their order
+        int kept = 0;
+        for (int i = 0; i < _particles.Count; i++)
         {
             var p = _particles[i];
             p.Age += dt;
-            if (p.Age >= p.Life) { _particles.RemoveAt(i); continue; }
+            if (p.Age >= p.Life) continue;
             p.Vel += new Vector2(0, Gravity * dt);
             p.Vel *= MathF.Max(0, 1 - 1.5f * dt);
             p.Pos += p.Vel * dt;
             p.Spin += 240 * dt;
-            _particles[i] = p;
+            _particles[kept++] = p;
         }
+        _particles.RemoveRange(kept, _particles.Count - kept);
     }
 
     public void Draw(RenderContext ctx)

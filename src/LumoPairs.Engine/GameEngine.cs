@@ -30,9 +30,14 @@ public sealed class GameEngine
     // Flows with the calling code (threads and awaits alike), so engines of tests running side by side never meet.
     private static readonly AsyncLocal<GameEngine?> Ambient = new();
 
+    // every woken behaviour, and those of them still to start, to update and to late-update, in waking order
     private readonly List<Behaviour> _behaviours = new();
+    private readonly List<Behaviour> _toStart = new();
+    private readonly List<Behaviour> _updaters = new();
+    private readonly List<Behaviour> _lateUpdaters = new();
     private readonly List<Behaviour> _pendingRegister = new();
     private readonly HashSet<Behaviour> _unregistered = new();
+    private readonly Predicate<Behaviour> _isUnregistered;
     private readonly List<object> _destroyQueue = new();
     private readonly Dictionary<Type, object> _attached = new();
     private bool _paused;
@@ -50,6 +55,7 @@ public sealed class GameEngine
         Messages = new MessageChannel();
         Ui = new UiEventSystem(this);
         Gestures = new GestureService(this);
+        Focus = new UiFocus(this);
         Random = new Random(options.RandomSeed);
         Platform = new PlatformService(options);
         Settings = new SettingsStore(Path.Combine(options.PersistentDataPath, "settings.json"), options.Log);
@@ -58,6 +64,8 @@ public sealed class GameEngine
         Audio = new AudioService(options.Audio ?? new SilentAudioBackend(), Path.Combine(options.ShippedDataPath, "sounds"));
         Assets = new AssetService(this, options.ShippedDataPath);
         TextMeasurer = options.TextMeasurer ?? new ApproximateTextMeasurer();
+        _isUnregistered = _unregistered.Contains;
+        Drawing = new RenderLists(this);
     }
 
     /// <summary>The engine the calling code runs for: the one made, or whose frame ran, last in this flow of control.</summary>
@@ -74,6 +82,8 @@ public sealed class GameEngine
     public MessageChannel Messages { get; }
     public UiEventSystem Ui { get; }
     public GestureService Gestures { get; }
+    /// <summary>The keyboard's focus among the controls.</summary>
+    public UiFocus Focus { get; }
     public Random Random { get; }
     public PlatformService Platform { get; }
     public SettingsStore Settings { get; }
@@ -82,6 +92,14 @@ public sealed class GameEngine
     public AssetService Assets { get; }
     public ITextMeasurer TextMeasurer { get; }
     public bool IsQuitting { get; private set; }
+
+    /// <summary>Bumped whenever objects are added, removed, moved, activated or enabled; lists built from the scene are kept until it moves.</summary>
+    public int HierarchyVersion { get; private set; }
+
+    internal void MarkHierarchyChanged() => HierarchyVersion++;
+
+    /// <summary>What is drawn, in drawing order, kept while the scene does not change.</summary>
+    internal RenderLists Drawing { get; }
 
     /// <summary>Makes this engine current for the calling code and what it calls or starts from now on.</summary>
     public void MakeCurrent()
@@ -141,6 +159,7 @@ public sealed class GameEngine
         Messages.Deliver(this, Time.UnscaledDeltaTime);
         Audio.Backend.Update();
         Input.Begin(input);
+        Input.TrackPresses(input, Time.UnscaledDeltaTime);
         Ui.BeginInputPhase();
         try
         {
@@ -150,22 +169,54 @@ public sealed class GameEngine
         finally { Ui.EndInputPhase(); }
         FlushRegistrations();
 
-        foreach (var b in _behaviours.ToArray())
-            if (!b.Started && b.IsActiveAndEnabled && !_unregistered.Contains(b)) { b.Started = true; b.InvokeStart(); }
-        foreach (var b in _behaviours.ToArray())
-            if (b.Started && b.IsActiveAndEnabled && !_unregistered.Contains(b)) b.InvokeUpdate();
+        // the lists only change when registrations are flushed, never while they are walked
+        bool started = false;
+        for (int i = 0; i < _toStart.Count; i++)
+        {
+            var b = _toStart[i];
+            if (!b.Started && b.IsActiveAndEnabled) { b.Started = true; started = true; b.InvokeStart(); }
+        }
+        if (started) _toStart.RemoveAll(IsStartedOrGone);
+        for (int i = 0; i < _updaters.Count; i++)
+        {
+            var b = _updaters[i];
+            if (b.Started && b.IsActiveAndEnabled) b.InvokeUpdate();
+        }
         Tweens.Update(Time.DeltaTime, Time.UnscaledDeltaTime);
-        foreach (var b in _behaviours.ToArray())
-            if (b.Started && b.IsActiveAndEnabled && !_unregistered.Contains(b)) b.InvokeLateUpdate();
+        for (int i = 0; i < _lateUpdaters.Count; i++)
+        {
+            var b = _lateUpdaters[i];
+            if (b.Started && b.IsActiveAndEnabled) b.InvokeLateUpdate();
+        }
 
         ApplyDestroys();
         FlushRegistrations();
     }
 
+    private static readonly Predicate<Behaviour> IsStartedOrGone = b => b.Started || b.DestroyedFlag;
+
     private void FlushRegistrations()
     {
-        if (_pendingRegister.Count > 0) { _behaviours.AddRange(_pendingRegister); _pendingRegister.Clear(); }
-        if (_unregistered.Count > 0) { _behaviours.RemoveAll(_unregistered.Contains); _unregistered.Clear(); }
+        if (_pendingRegister.Count > 0)
+        {
+            foreach (var b in _pendingRegister)
+            {
+                _behaviours.Add(b);
+                _toStart.Add(b);
+                // behaviours that do nothing each frame are not visited each frame
+                if (b.Hooks.HasFlag(BehaviourHooks.Update)) _updaters.Add(b);
+                if (b.Hooks.HasFlag(BehaviourHooks.LateUpdate)) _lateUpdaters.Add(b);
+            }
+            _pendingRegister.Clear();
+        }
+        if (_unregistered.Count > 0)
+        {
+            _behaviours.RemoveAll(_isUnregistered);
+            _toStart.RemoveAll(_isUnregistered);
+            _updaters.RemoveAll(_isUnregistered);
+            _lateUpdaters.RemoveAll(_isUnregistered);
+            _unregistered.Clear();
+        }
     }
 
     private void ApplyDestroys()
@@ -245,7 +296,22 @@ public sealed class GameEngine
             foreach (var t in r.GetBehavioursInChildren<T>(includeInactive)) yield return t;
     }
 
-    public Camera? MainCamera => FindBehaviours<Camera>().FirstOrDefault(c => c.IsMain) ?? FindBehaviour<Camera>();
+    private int _mainCameraVersion = -1;
+    private Camera? _mainCamera;
+
+    /// <summary>The first camera marked main in the live scenes, else the first camera; found again only when the scene changes.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            if (_mainCameraVersion != HierarchyVersion)
+            {
+                _mainCamera = FindBehaviours<Camera>().FirstOrDefault(c => c.IsMain) ?? FindBehaviour<Camera>();
+                _mainCameraVersion = HierarchyVersion;
+            }
+            return _mainCamera;
+        }
+    }
 
     public void Log(string line) => Options.Log?.Invoke(line);
 }
@@ -286,6 +352,7 @@ public sealed class MessageChannel
 {
     private readonly ConcurrentQueue<(string obj, string method, string? text, double delay)> _queue = new();
     private readonly List<(string obj, string method, string? text, double remaining)> _waiting = new();
+    private readonly List<(string obj, string method, string? text)> _due = new();
 
     /// <summary>Thread-safe. Delivered at the start of the first frame after <paramref name="delaySeconds"/> of unscaled time.</summary>
     public void Send(string objectName, string method, string? text, double delaySeconds = 0) =>
@@ -298,7 +365,9 @@ public sealed class MessageChannel
     internal void Deliver(GameEngine engine, float dt)
     {
         while (_queue.TryDequeue(out var m)) _waiting.Add((m.obj, m.method, m.text, m.delay));
-        var due = new List<(string obj, string method, string? text)>();
+        if (_waiting.Count == 0) return;
+        var due = _due;
+        due.Clear();
         for (int i = 0; i < _waiting.Count; i++)
         {
             var w = _waiting[i];

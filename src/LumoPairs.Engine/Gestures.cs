@@ -55,16 +55,21 @@ public sealed class GestureService
     public IReadOnlyCollection<Finger> Fingers => _fingers.Values.Concat(_virtual).ToList();
 
     /// <summary>The fingers touching now, optionally leaving out those that started over, or are over, a UI control.</summary>
-    public List<Finger> GetFingers(bool ignoreIfStartedOverGui = false, bool ignoreIfOverGui = false)
+    public IReadOnlyList<Finger> GetFingers(bool ignoreIfStartedOverGui = false, bool ignoreIfOverGui = false)
     {
+        // most frames nobody touches: nothing to allocate
+        if (_fingers.Count == 0 && _virtual.Count == 0) return Array.Empty<Finger>();
         var list = new List<Finger>();
-        foreach (var f in _fingers.Values.Concat(_virtual))
+        foreach (var f in _fingers.Values) Keep(f);
+        foreach (var f in _virtual) Keep(f);
+        return list;
+
+        void Keep(Finger f)
         {
-            if (ignoreIfStartedOverGui && f.StartedOverGui) continue;
-            if (ignoreIfOverGui && f.IsOverGui) continue;
+            if (ignoreIfStartedOverGui && f.StartedOverGui) return;
+            if (ignoreIfOverGui && f.IsOverGui) return;
             list.Add(f);
         }
-        return list;
     }
 
     /// <summary>Current spread of the fingers over their spread in the previous frame; 1 with fewer than two.</summary>
@@ -94,6 +99,16 @@ public sealed class GestureService
         return d / fs.Count;
     }
 
+    /// <summary>A tap at a screen point without a finger down (a key standing in for one), raised as a released finger's tap is.</summary>
+    public void Tap(Vector2 screen)
+    {
+        bool over = _engine.Ui.IsOverUi(screen);
+        var f = new Finger(KeyTapIndex, screen, over, false);
+        OnFingerTap?.Invoke(f);
+    }
+
+    private const int KeyTapIndex = 2000;
+
     /// <summary>Forgets every finger; a press under way produces no tap.</summary>
     public void Clear()
     {
@@ -106,9 +121,11 @@ public sealed class GestureService
     {
         float dt = _engine.Time.UnscaledDeltaTime;
         _virtual.Clear();
-        var touches = input.Touches.ToList();
+        var touches = _touches;
+        touches.Clear();
+        for (int i = 0; i < input.Touches.Count; i++) touches.Add(input.Touches[i]);
         bool ctrl = input.KeysHeld.Contains(Key.LeftCtrl) || input.KeysHeld.Contains(Key.RightCtrl);
-        int mouseAt = touches.FindIndex(t => t.Id == 0);
+        int mouseAt = touches.FindIndex(IsMouse);
 
         // ctrl + drag of the pointer is a pinch about where it started, until the button is released
         if (mouseAt >= 0 && (ctrl || _ctrlPinch))
@@ -148,9 +165,12 @@ public sealed class GestureService
                 OnFingerDown?.Invoke(f);
             }
         }
-        foreach (var id in _fingers.Keys.ToArray())
+        if (_fingers.Count == 0) return;
+        _released.Clear();
+        foreach (var id in _fingers.Keys)
+            if (!HasTouch(touches, id)) _released.Add(id);
+        foreach (var id in _released)
         {
-            if (touches.Any(t => t.Id == id)) continue;
             var f = _fingers[id];
             _fingers.Remove(id);
             OnFingerUp?.Invoke(f);
@@ -159,6 +179,15 @@ public sealed class GestureService
     }
 
     private float _lastCtrlY;
+    private readonly List<TouchPoint> _touches = new();
+    private readonly List<int> _released = new();
+    private static readonly Predicate<TouchPoint> IsMouse = t => t.Id == 0;
+
+    private static bool HasTouch(List<TouchPoint> touches, int id)
+    {
+        foreach (var t in touches) if (t.Id == id) return true;
+        return false;
+    }
 
     private void AddVirtualPinch(Vector2 centre, float ratio)
     {

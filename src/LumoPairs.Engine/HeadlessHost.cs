@@ -11,6 +11,7 @@ public sealed class HeadlessHost
     public const float FrameTime = 1f / 60f;
 
     private readonly HashSet<Key> _keys = new();
+    private Key[] _taps = Array.Empty<Key>();
     private readonly List<TouchPoint> _touches = new();
     private Vector2 _pointer;
 
@@ -31,8 +32,10 @@ public sealed class HeadlessHost
         {
             Engine.Frame(FrameTime, new InputSnapshot
             {
-                Pointer = _pointer, Touches = _touches.ToArray(), KeysHeld = new HashSet<Key>(_keys), Wheel = i == 0 ? wheel : 0,
+                Pointer = _pointer, Touches = _touches.ToArray(), KeysHeld = new HashSet<Key>(_keys.Concat(i == 0 ? _taps : [])),
+                Wheel = i == 0 ? wheel : 0, KeyPresses = i == 0 ? _taps : Array.Empty<Key>(),
             });
+            _taps = Array.Empty<Key>();
             if (RenderEachFrame) SceneRenderer.Render(Engine, Renderer);
         }
     }
@@ -107,6 +110,13 @@ public sealed class HeadlessHost
         Step();
         _keys.Remove(k);
         Step();
+    }
+
+    /// <summary>Keys pressed and released again within one frame, as quick typing reaches a window between two frames; then a frame without.</summary>
+    public void TapKeys(params Key[] keys)
+    {
+        _taps = keys;
+        Step(2);
     }
 
     public void HoldKey(Key k, bool held) { if (held) _keys.Add(k); else _keys.Remove(k); }

@@ -9,7 +9,7 @@ public enum Key
     Escape, Enter, Space, Tab, Backspace, Left, Right, Up, Down,
     LeftCtrl, RightCtrl, LeftAlt, RightAlt, LeftShift, RightShift,
     F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
-    Minus, Equals, KeypadPlus, KeypadMinus,
+    Minus, Equals, KeypadPlus, KeypadMinus, KeypadEnter,
 }
 
 /// <summary>One touch point in screen pixels, origin bottom-left, y up.</summary>
@@ -31,25 +31,58 @@ public sealed class InputSnapshot
     /// <summary>A pinch ratio the device reported this frame (touchpad), 1 for none.</summary>
     public float DevicePinch { get; init; } = 1f;
     public IReadOnlySet<Key> KeysHeld { get; init; } = new HashSet<Key>();
+    /// <summary>Every key press since the last frame in order, repeats of one key kept (two taps within one frame count twice).</summary>
+    public IReadOnlyList<Key> KeyPresses { get; init; } = Array.Empty<Key>();
     /// <summary>Paths of the files and folders the player dropped onto the window this frame.</summary>
     public IReadOnlyList<string> DroppedFiles { get; init; } = Array.Empty<string>();
 }
 
 public sealed class InputService
 {
+    // two sets taking turns, so a frame allocates none
     private HashSet<Key> _held = new();
     private HashSet<Key> _prev = new();
 
     public Vector2 Pointer { get; private set; }
     public float Wheel { get; private set; }
 
+    /// <summary>Seconds a key is held before it repeats, and between repeats.</summary>
+    public const float RepeatDelay = 0.4f, RepeatInterval = 0.05f;
+
+    private IReadOnlyList<Key> _presses = Array.Empty<Key>();
+    // seconds each held key has been down, for repeats; only keys held now are kept
+    private readonly Dictionary<Key, float> _heldFor = new();
+    private readonly Dictionary<Key, int> _repeats = new();
+    private readonly List<Key> _released = new();
+
+    /// <summary>After <see cref="Begin"/>: the frame's taps and the repeats of held keys.</summary>
+    internal void TrackPresses(InputSnapshot s, float unscaledDelta)
+    {
+        _presses = s.KeyPresses;
+        _repeats.Clear();
+        _released.Clear();
+        foreach (var k in _heldFor.Keys) if (!_held.Contains(k)) _released.Add(k);
+        foreach (var k in _released) _heldFor.Remove(k);
+        foreach (var k in _held)
+        {
+            if (!_heldFor.TryGetValue(k, out float was) || !_prev.Contains(k)) { _heldFor[k] = 0; continue; }
+            float now = was + unscaledDelta;
+            _heldFor[k] = now;
+            // every repeat moment passed during this frame counts, so a slow frame loses none
+            int before = was < RepeatDelay ? 0 : 1 + (int)((was - RepeatDelay) / RepeatInterval);
+            int after = now < RepeatDelay ? 0 : 1 + (int)((now - RepeatDelay) / RepeatInterval);
+            if (after > before) _repeats[k] = after - before;
+        }
+    }
     /// <summary>Raised on the main thread, before the frame's updates, with the paths dropped onto the window.</summary>
     public event Action<IReadOnlyList<string>>? FilesDropped;
 
     internal void Begin(InputSnapshot s)
     {
-        _prev = _held;
-        _held = new HashSet<Key>(s.KeysHeld);
+        (_prev, _held) = (_held, _prev);
+        _held.Clear();
+        if (s.KeysHeld is HashSet<Key> set) foreach (var k in set) _held.Add(k);
+        else if (s.KeysHeld.Count > 0) _held.UnionWith(s.KeysHeld);
         Pointer = s.Pointer;
         Wheel = s.Wheel;
         if (s.DroppedFiles.Count > 0) FilesDropped?.Invoke(s.DroppedFiles);
@@ -60,4 +93,16 @@ public sealed class InputService
     public bool GetKeyUp(Key k) => !_held.Contains(k) && _prev.Contains(k);
     public bool Ctrl => GetKey(Key.LeftCtrl) || GetKey(Key.RightCtrl);
     public bool Alt => GetKey(Key.LeftAlt) || GetKey(Key.RightAlt);
+    public bool Shift => GetKey(Key.LeftShift) || GetKey(Key.RightShift);
+
+    /// <summary>Presses of <paramref name="k"/> this frame: taps the host saw (several within one frame count each) or 1 for a key that went down.</summary>
+    public int GetKeyPresses(Key k)
+    {
+        int n = 0;
+        for (int i = 0; i < _presses.Count; i++) if (_presses[i] == k) n++;
+        return n > 0 ? n : GetKeyDown(k) ? 1 : 0;
+    }
+
+    /// <summary>Presses of <paramref name="k"/> this frame plus the repeats of a key held past <see cref="RepeatDelay"/>.</summary>
+    public int GetKeyRepeats(Key k) => GetKeyPresses(k) + (_repeats.TryGetValue(k, out int r) ? r : 0);
 }

@@ -16,6 +16,7 @@ public sealed class Scene
     {
         if (root.Parent is not null) root.SetParent(null);
         root.JoinEngine(Engine, root.IsLive);
+        Engine.MarkHierarchyChanged();
         root.RootScene?.Roots.Remove(root);
         root.RootScene = this;
         Roots.Add(root);
@@ -83,9 +84,11 @@ public sealed class SceneService
             old.IsLive = false;
         }
         var scene = new Scene(name, _engine);
+        _engine.MarkHierarchyChanged();
         Active = scene;
         _builders[name](scene);
         scene.IsLive = true;
+        _engine.MarkHierarchyChanged();
         foreach (var r in scene.Roots.ToArray()) r.RefreshSubtree();
         return true;
     }
@@ -96,6 +99,7 @@ public sealed class SceneService
         var root = obj;
         if (root.Parent is not null) root.SetParent(null);
         root.JoinEngine(_engine, root.IsLive);
+        _engine.MarkHierarchyChanged();
         root.RootScene?.Roots.Remove(root);
         root.RootScene = Persistent;
         Persistent.Roots.Add(root);

@@ -46,6 +46,7 @@ public sealed class SceneObject
     {
         if (_activeSelf == active) return;
         _activeSelf = active;
+        _engine?.MarkHierarchyChanged();
         if (Scene is { IsLive: true }) RefreshSubtree();
     }
 
@@ -53,6 +54,7 @@ public sealed class SceneObject
     {
         var list = Parent?._children ?? RootScene?.Roots;
         if (list is null) return;
+        _engine?.MarkHierarchyChanged();
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
     }
@@ -73,6 +75,7 @@ public sealed class SceneObject
             if (p == this) throw new InvalidOperationException($"'{Name}' cannot become its own descendant");
         bool wasLive = IsLive, wasActive = ActiveInHierarchy;
         if (parent?._engine is { } e) JoinEngine(e, wasLive);
+        _engine?.MarkHierarchyChanged();
         Parent?._children.Remove(this);
         RootScene?.Roots.Remove(this);
         RootScene = null;
@@ -96,6 +99,7 @@ public sealed class SceneObject
         var b = new T();
         b.Attach(this);
         _behaviours.Add(b);
+        _engine?.MarkHierarchyChanged();
         configure?.Invoke(b);
         if (IsLive) RefreshBehaviour(b);
         return b;
@@ -196,6 +200,7 @@ public sealed class SceneObject
     internal void DestroyNow()
     {
         if (IsDestroyed) return;
+        _engine?.MarkHierarchyChanged();
         foreach (var o in SelfAndDescendants().ToArray())
         {
             foreach (var b in o._behaviours.ToArray()) o.TearDown(b);
@@ -209,6 +214,7 @@ public sealed class SceneObject
 
     internal void DestroyBehaviourNow(Behaviour b)
     {
+        _engine?.MarkHierarchyChanged();
         TearDown(b);
         _behaviours.Remove(b);
     }

@@ -183,8 +183,10 @@ public sealed class Sequence : Tween
 
     internal override void Goto(float time, bool fireCallbacks)
     {
-        foreach (var (at, t) in _items.ToArray())
+        // items are only ever appended; those added while this runs wait for the next step, as they always did
+        for (int i = 0, n = _items.Count; i < n; i++)
         {
+            var (at, t) = _items[i];
             if (time < at - TimeEpsilon || t.IsComplete || t.IsKilled) continue;
             float local = MathF.Max(0, MathF.Min(time - at, t.Duration));
             if (local >= t.Duration - TimeEpsilon) local = t.Duration;
@@ -207,6 +209,7 @@ public sealed class TweenService
     private readonly GameEngine _engine;
     private readonly List<Tween> _running = new();
     private readonly List<Tween> _fresh = new();
+    private readonly List<Tween> _stepping = new();
 
     internal TweenService(GameEngine engine) => _engine = engine;
 
@@ -281,13 +284,19 @@ public sealed class TweenService
 
     internal void Update(float dt, float unscaledDt)
     {
-        foreach (var t in _running.ToArray())
+        // a callback may add, complete or clear tweens: step a copy kept from frame to frame
+        _stepping.Clear();
+        _stepping.AddRange(_running);
+        foreach (var t in _stepping)
             if (t.IsActive) t.Advance(t.UsesUnscaledTime ? unscaledDt : dt);
+        _stepping.Clear();
         // tweens made this frame start counting from the next one
         foreach (var t in _fresh) if (!t.IsNested && t.IsActive) { _running.Add(t); t.Advance(0); }
         _fresh.Clear();
         Prune();
     }
 
-    private void Prune() => _running.RemoveAll(t => !t.IsActive);
+    private static readonly Predicate<Tween> IsOver = t => !t.IsActive;
+
+    private void Prune() { if (_running.Count > 0) _running.RemoveAll(IsOver); }
 }

@@ -26,29 +26,58 @@ public sealed class Canvas : Behaviour
 
     public Vector2 Size => new(Engine.Screen.Width / ScaleFactor, Engine.Screen.Height / ScaleFactor);
 
+    // the graphics under this canvas in drawing order, each with the innermost mask above it (-1: none)
+    private readonly List<(Behaviour b, IUiGraphic g, int mask)> _items = new();
+    private readonly List<(UIRect rect, UIMask mask, int parent)> _masks = new();
+    private readonly List<RectF?> _clips = new();
+    private int _itemsVersion = -1;
+
     internal void Draw(RenderContext ctx)
     {
         float k = ScaleFactor;
-        DrawTree(SceneObject, ctx, k, null);
+        var engine = Engine;
+        if (_itemsVersion != engine.HierarchyVersion)
+        {
+            _items.Clear();
+            _masks.Clear();
+            Collect(SceneObject, -1);
+            _itemsVersion = engine.HierarchyVersion;
+        }
+        _clips.Clear();
+        for (int i = 0; i < _masks.Count; i++)
+        {
+            var (rect, mask, parent) = _masks[i];
+            RectF? clip = parent < 0 ? null : _clips[parent];
+            if (mask.IsActiveAndEnabled)
+            {
+                var r = rect.PixelRect(ctx.Height, k);
+                clip = clip is { } c ? c.Intersect(r) : r;
+            }
+            _clips.Add(clip);
+        }
+        for (int i = 0; i < _items.Count; i++)
+        {
+            var (b, g, mask) = _items[i];
+            if (!b.IsActiveAndEnabled) continue;
+            ctx.Renderer.SetClip(mask < 0 ? null : _clips[mask]);
+            g.DrawUi(ctx, k);
+        }
     }
 
-    private void DrawTree(SceneObject o, RenderContext ctx, float k, RectF? clip)
+    private void Collect(SceneObject o, int mask)
     {
         if (!o.ActiveSelf) return;
-        foreach (var b in o.Behaviours)
-            if (b is IUiGraphic g && b.IsActiveAndEnabled)
-            {
-                ctx.Renderer.SetClip(clip);
-                g.DrawUi(ctx, k);
-            }
-        if (o.GetBehaviour<UIMask>() is { IsActiveAndEnabled: true } m && o.GetBehaviour<UIRect>() is { } mr)
+        var behaviours = o.Behaviours;
+        for (int i = 0; i < behaviours.Count; i++)
+            if (behaviours[i] is IUiGraphic g) _items.Add((behaviours[i], g, mask));
+        if (o.GetBehaviour<UIMask>() is { } m && o.GetBehaviour<UIRect>() is { } mr)
         {
-            var r = mr.PixelRect(ctx.Height, k);
-            clip = clip is { } c ? c.Intersect(r) : r;
+            _masks.Add((mr, m, mask));
+            mask = _masks.Count - 1;
         }
         var children = o.Children;
         for (int i = 0; i < children.Count; i++)
-            if (children[i].GetBehaviour<Canvas>() is null) DrawTree(children[i], ctx, k, clip);
+            if (children[i].GetBehaviour<Canvas>() is null) Collect(children[i], mask);
     }
 }
 
@@ -89,15 +118,34 @@ public sealed class UIRect : Behaviour
     internal Canvas? Canvas => SceneObject.GetBehaviour<Canvas>() ?? ParentRect?.Canvas;
     private UIRect? ParentRect => SceneObject.Parent?.GetBehaviour<UIRect>();
 
-    /// <summary>Width and height in canvas units.</summary>
-    public Vector2 Size
+    // while the scene is drawn nothing moves: each rectangle works out its place once per draw, from its parent's
+    private int _pass = -1;
+    private Vector2 _passSize, _passScale;
+    private Matrix3x2 _passToCanvas;
+    private float _passRotation;
+
+    private bool InDrawPass()
     {
-        get
+        if (SceneObject.Engine?.Drawing is not { InPass: true } lists) return false;
+        if (_pass != lists.Pass)
         {
-            if (SceneObject.GetBehaviour<Canvas>() is { } c) return c.Size;
-            var p = ParentRect?.Size ?? Vector2.Zero;
-            return (AnchorMax - AnchorMin) * p + SizeDelta;
+            _passSize = ComputeSize();
+            _passToCanvas = ComputeToCanvas();
+            _passRotation = ComputeRotation();
+            _passScale = ComputeScale();
+            _pass = lists.Pass;
         }
+        return true;
+    }
+
+    /// <summary>Width and height in canvas units.</summary>
+    public Vector2 Size => InDrawPass() ? _passSize : ComputeSize();
+
+    private Vector2 ComputeSize()
+    {
+        if (SceneObject.GetBehaviour<Canvas>() is { } c) return c.Size;
+        var p = ParentRect?.Size ?? Vector2.Zero;
+        return (AnchorMax - AnchorMin) * p + SizeDelta;
     }
 
     /// <summary>The rectangle in its own frame (origin at the pivot).</summary>
@@ -112,32 +160,33 @@ public sealed class UIRect : Behaviour
     }
 
     /// <summary>From this rectangle's frame to canvas units.</summary>
-    public Matrix3x2 ToCanvas
+    public Matrix3x2 ToCanvas => InDrawPass() ? _passToCanvas : ComputeToCanvas();
+
+    private Matrix3x2 ComputeToCanvas()
     {
-        get
-        {
-            if (SceneObject.GetBehaviour<Canvas>() is not null) return Matrix3x2.Identity;
-            var parent = ParentRect;
-            var pr = parent?.LocalRect ?? default;
-            var aMin = new Vector2(pr.X, pr.Y) + AnchorMin * pr.Size;
-            var aMax = new Vector2(pr.X, pr.Y) + AnchorMax * pr.Size;
-            var pivotPos = Vector2.Lerp(aMin, aMax, Pivot) + AnchoredPosition;
-            var s = Transform.LocalScale;
-            var m = Matrix3x2.CreateScale(s.X, s.Y) * Matrix3x2.CreateRotation(Transform.LocalRotation * MathF.PI / 180f) *
-                    Matrix3x2.CreateTranslation(pivotPos);
-            return parent is null ? m : m * parent.ToCanvas;
-        }
+        if (SceneObject.GetBehaviour<Canvas>() is not null) return Matrix3x2.Identity;
+        var parent = ParentRect;
+        var pr = parent?.LocalRect ?? default;
+        var aMin = new Vector2(pr.X, pr.Y) + AnchorMin * pr.Size;
+        var aMax = new Vector2(pr.X, pr.Y) + AnchorMax * pr.Size;
+        var pivotPos = Vector2.Lerp(aMin, aMax, Pivot) + AnchoredPosition;
+        var s = Transform.LocalScale;
+        var m = Matrix3x2.CreateScale(s.X, s.Y) * Matrix3x2.CreateRotation(Transform.LocalRotation * MathF.PI / 180f) *
+                Matrix3x2.CreateTranslation(pivotPos);
+        return parent is null ? m : m * parent.ToCanvas;
     }
 
-    public float CanvasRotation => (ParentRect?.CanvasRotation ?? 0) + (SceneObject.GetBehaviour<Canvas>() is null ? Transform.LocalRotation : 0);
+    public float CanvasRotation => InDrawPass() ? _passRotation : ComputeRotation();
 
-    public Vector2 CanvasScale
+    private float ComputeRotation() =>
+        (ParentRect?.CanvasRotation ?? 0) + (SceneObject.GetBehaviour<Canvas>() is null ? Transform.LocalRotation : 0);
+
+    public Vector2 CanvasScale => InDrawPass() ? _passScale : ComputeScale();
+
+    private Vector2 ComputeScale()
     {
-        get
-        {
-            var s = SceneObject.GetBehaviour<Canvas>() is null ? Transform.LocalScale.XY() : Vector2.One;
-            return ParentRect is { } p ? s * p.CanvasScale : s;
-        }
+        var s = SceneObject.GetBehaviour<Canvas>() is null ? Transform.LocalScale.XY() : Vector2.One;
+        return ParentRect is { } p ? s * p.CanvasScale : s;
     }
 
     /// <summary>Bounding rectangle on screen in pixels, origin bottom-left, y up.</summary>
@@ -437,6 +486,23 @@ public sealed class ScrollList : Behaviour
         Apply();
     }
 
+    /// <summary>
+    /// Scrolls the least that shows <paramref name="entry"/> (a rectangle inside the content) whole, with
+    /// <paramref name="margin"/> canvas units to spare where the view has them.
+    /// </summary>
+    public void ScrollIntoView(UIRect entry, float margin = 0)
+    {
+        if (SceneObject.GetBehaviour<UIRect>() is not { } view) return;
+        float k = view.Canvas?.ScaleFactor ?? 1;
+        RectF v = view.ScreenRect, e = entry.ScreenRect;
+        float m = MathF.Max(0, MathF.Min(margin * k, (v.Height - e.Height) / 2));
+        e = new RectF(e.X, e.Y - m, e.Width, e.Height + 2 * m);
+        // pixels the entry must move down (its top above the view's) or up (its bottom below)
+        float down = e.YMax - v.YMax, up = v.YMin - e.YMin;
+        if (down > 0 && (up <= 0 || e.Height > v.Height)) ScrollBy(-down / k);
+        else if (up > 0) ScrollBy(up / k);
+    }
+
     internal void ScrollBy(float canvasUnits)
     {
         float r = Range;
@@ -512,6 +578,14 @@ public sealed class UiEventSystem
 
     public bool IsOverUi(Vector2 screen) => Raycast(screen) is not null;
 
+    /// <summary>Presses a control as a completed click does: its handlers, then <see cref="Clicked"/>.</summary>
+    public void Press(UIButton button)
+    {
+        if (button.IsDestroyed || !button.Interactable || !button.IsActiveAndEnabled) return;
+        button.Click();
+        Clicked?.Invoke(button);
+    }
+
     internal bool PressStartedOnControl(int touchId) => _presses.ContainsKey(touchId);
 
     /// <summary>The topmost UI element with a raycast target under a screen point (y up).</summary>
@@ -534,8 +608,9 @@ public sealed class UiEventSystem
         for (int i = o.Children.Count - 1; i >= 0; i--)
             if (RaycastTree(o.Children[i], screen, false) is { } h) return h;
         if (rt is null) return null;
-        foreach (var b in o.Behaviours)
-            if (b is IUiGraphic { RaycastTarget: true } && b.IsActiveAndEnabled && rt.ContainsScreenPoint(screen)) return rt;
+        var behaviours = o.Behaviours;
+        for (int i = 0; i < behaviours.Count; i++)
+            if (behaviours[i] is IUiGraphic { RaycastTarget: true } && behaviours[i].IsActiveAndEnabled && rt.ContainsScreenPoint(screen)) return rt;
         return null;
     }
 
@@ -546,11 +621,18 @@ public sealed class UiEventSystem
         return null;
     }
 
+    private readonly List<int> _ended = new();
+
+    private static bool HasTouch(IReadOnlyList<TouchPoint> touches, int id)
+    {
+        for (int i = 0; i < touches.Count; i++) if (touches[i].Id == id) return true;
+        return false;
+    }
+
     // the input phase raycasts once per pointer and finger; the canvases cannot change during it
     private List<Canvas>? _inputCanvases;
 
-    private List<Canvas> CanvasesTopFirst() =>
-        _engine.FindBehaviours<Canvas>().Where(c => c.IsActiveAndEnabled).OrderByDescending(c => c.SortingOrder).ToList();
+    private List<Canvas> CanvasesTopFirst() => _engine.Drawing.CanvasesTopFirst();
 
     /// <summary>Raycasts reuse one list of canvases until <see cref="EndInputPhase"/>.</summary>
     internal void BeginInputPhase() => _inputCanvases = CanvasesTopFirst();
@@ -591,9 +673,11 @@ public sealed class UiEventSystem
                 btn?.SetVisualState(true, true);
             }
         }
-        foreach (var id in _presses.Keys.ToArray())
+        _ended.Clear();
+        foreach (var id in _presses.Keys)
+            if (!HasTouch(input.Touches, id)) _ended.Add(id);
+        foreach (var id in _ended)
         {
-            if (input.Touches.Any(t => t.Id == id)) continue;
             var p = _presses[id];
             _presses.Remove(id);
             if (p.button is null) continue;
@@ -607,7 +691,12 @@ public sealed class UiEventSystem
                 if (_inputCanvases is not null) _inputCanvases = CanvasesTopFirst();
             }
         }
-        _hover?.SetVisualState(true, _presses.Values.Any(v => v.button == _hover));
+        if (_hover is not null)
+        {
+            bool pressed = false;
+            foreach (var v in _presses.Values) pressed |= v.button == _hover;
+            _hover.SetVisualState(true, pressed);
+        }
 
         if (input.Wheel != 0 && InAncestors<ScrollList>(over?.SceneObject) is { } sl)
             sl.ScrollBy(-input.Wheel * sl.WheelStep);

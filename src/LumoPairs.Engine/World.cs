@@ -7,7 +7,19 @@ public sealed class Camera : Behaviour
 {
     /// <summary>Half the visible height, world units.</summary>
     public float OrthographicSize { get; set; } = 3.75f;
-    public bool IsMain { get; set; } = true;
+    private bool _isMain = true;
+
+    public bool IsMain
+    {
+        get => _isMain;
+        set
+        {
+            if (_isMain == value) return;
+            _isMain = value;
+            // the engine keeps its main camera until the scene changes
+            AttachedObject?.Engine?.MarkHierarchyChanged();
+        }
+    }
     public Color Background { get; set; } = Color.FromRgb(0x2b2233);
 
     public float Aspect => Engine.Screen.Aspect;

@@ -99,8 +99,10 @@ public class ChooserWindowTests
         // back: pause (a test ad may open first), then save and exit
         app.Click(plan["pause"].x, plan["pause"].y);
         bool Paused(ImageData s) => Near(At(s, plan["saveAndExit"], -24), UiKit.Paper, 30);
-        var shot = app.WaitForScreen(s => At(s, plan["adClose"], -22) is var c && (c.X > 200 && c.Y > 200 && c.Z > 200) || Paused(s), "the pause panel or the test ad");
-        if (!Paused(shot))
+        // the ad's round berry close button, beside its cross
+        bool Ad(ImageData s) => Near(At(s, (plan["adClose"].x - 24, plan["adClose"].y)), UiKit.Berry, 40);
+        var shot = app.WaitForScreen(s => Ad(s) || Paused(s), "the pause panel or the test ad");
+        if (Ad(shot))
         {
             app.Click(plan["adClose"].x, plan["adClose"].y);
             app.WaitForScreen(Paused, "the pause panel");

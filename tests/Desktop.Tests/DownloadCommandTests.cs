@@ -31,9 +31,13 @@ public sealed class DownloadCommandTests : IDisposable
         var (code, _, err) = Run("download", "garden");
 
         Assert.True(code == 0, err);
-        Assert.Matches(@"\] 100\.0%  [0-9.]+ KiB / [0-9.]+ KiB  [0-9.]+ [KMG]?i?B/s", err);
-        Assert.Contains("garden is downloaded and playable (8 pictures", err, StringComparison.Ordinal);
-        Assert.Equal(File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "themes-server", "garden")),
+        Assert.Matches(@"\] 100\.0%  [0-9.]+ [KM]iB / [0-9.]+ [KM]iB  [0-9.]+ [KMG]?i?B/s", err);
+        var served = Path.Combine(AppContext.BaseDirectory, "themes-server", "garden");
+        var bundle = ContentBundle.LoadFromFile(served);
+        int pictures = bundle.GetAllAssetNames().Length / 2;
+        bundle.Unload(false);
+        Assert.Contains($"garden is downloaded and playable ({pictures} pictures", err, StringComparison.Ordinal);
+        Assert.Equal(File.ReadAllBytes(served),
             File.ReadAllBytes(Path.Combine(_data, "themesfiles", "garden")));
         var (listed, prefs, _) = Run("prefs", "get", "theme_has_downloadgarden");
         Assert.Equal((0, "1"), (listed, prefs.Trim()));

@@ -13,11 +13,12 @@ public class GameStageWindowTests
 
     /// <summary>
     /// Where things are in a 1280x720 window, from the same scene built headless: the first picture's name, its
-    /// differences on the left copy and the guide's button, in window pixels from the top-left.
+    /// differences on the left copy and the guide's button, in window pixels from the top-left; the differences'
+    /// centres in picture texels from the bottom-left too, and the picture's size in texels.
     /// </summary>
-    private sealed record Plan(string Picture, List<(int x, int y)> Differences, (int x, int y) GuideButton);
+    internal sealed record Plan(string Picture, List<(int x, int y)> Differences, (int x, int y) GuideButton, List<Vector2> Texels, Vector2 Size);
 
-    private static Plan MakePlan() => DesktopApp.Headless(GameConstants.scene_name_game, host =>
+    internal static Plan MakePlan() => DesktopApp.Headless(GameConstants.scene_name_game, host =>
     {
         var until = DateTime.UtcNow.AddSeconds(30);
         GameLogic? logic = null;
@@ -39,7 +40,9 @@ public class GameStageWindowTests
         var guide = host.Engine.FindBehaviour<HowToPlay>();
         Assert.NotNull(guide);
         var button = guide!.SceneObject.GetBehavioursInChildren<UIButton>().First().SceneObject.Get<UIRect>().ScreenRect.Center;
-        return new Plan(logic.currentPictureName, diffs, ((int)button.X, H - (int)button.Y));
+        var texels = c.diffAreas.Select(a => new Vector2((a.left + a.right) / 2f, (a.bottom + a.top) / 2f)).ToList();
+        var size = new Vector2(c.srcLeft.Sprite.Width, c.srcLeft.Sprite.Height);
+        return new Plan(logic.currentPictureName, diffs, ((int)button.X, H - (int)button.Y), texels, size);
     }, W, H);
 
     [Fact]
@@ -97,9 +100,88 @@ public class GameStageWindowTests
         Assert.InRange(time, 0, 3);
     }
 
-    private static bool IsCream(Vector3 c) => c.X > 230 && c.Y > 220 && c.Z > 200;
+    [Fact]
+    public void Rate_the_game_opens_the_store_link_in_the_browser_as_one_argument_without_a_shell()
+    {
+        var bin = Path.Combine(Path.GetTempPath(), "lumo-opener-" + Guid.NewGuid().ToString("N"));
+        var data = Path.Combine(bin, "data");
+        Directory.CreateDirectory(data);
+        try
+        {
+            // a stand-in for the system's opener that writes down how it was called
+            var log = Path.Combine(bin, "opened.txt");
+            var opener = Path.Combine(bin, "xdg-open");
+            File.WriteAllText(opener, "#!/bin/sh\nprintf '%s\\n' \"$#\" \"$@\" > \"$LUMO_OPENER_LOG\"\n");
+            if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(opener, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            var marker = Path.Combine(bin, "shell-ran");
+            var link = "https://lumopairs.example/rate?from=game;touch${IFS}" + marker + "&`id`";
+            var environment = new Dictionary<string, string>
+            {
+                ["PATH"] = bin + ":" + Environment.GetEnvironmentVariable("PATH"),
+                ["LUMO_OPENER_LOG"] = log,
+                [BuildSettings.EnvironmentVariableOf(BuildSettings.StoreLink)] = link,
+            };
+            foreach (var (key, value) in new[] { (GameConstants.guide_has_showed, "1"), (GameConstants.current_stage_state + "cat", "3"),
+                (GameConstants.current_picture_name + "cat", "cat01"), (RequestRateLogic.KEY_HAS_RATED, "1") })
+                Assert.Equal(0, PrefsSet(data, key, value));
+            using var app = new DesktopApp(data, environment, "--scene", GameConstants.scene_name_game);
 
-    private static bool IsOrange(Vector3 c) => c.X > 200 && c.Y is > 110 and < 190 && c.Z < 130;
+            // the finished panel of the stored stage; its plain rate button sits in the video's row when there is no video
+            var places = RateButtonPlaces();
+            bool RateAt(ImageData s, (int x, int y) p) => IsPaper(DesktopApp.MeanColor(s, p.x - 90, p.y - 12, 20, 8));
+            var shot = app.WaitForScreen(s => places.Any(p => RateAt(s, p)), "the finished panel's rate button");
+            var (x, y) = places.First(p => RateAt(shot, p));
+            app.Click(x, y);
+            var until = DateTime.UtcNow.AddSeconds(15);
+            while (!File.Exists(log) && DateTime.UtcNow < until) Thread.Sleep(100);
+            Assert.True(File.Exists(log), "the opener was not started");
+            Thread.Sleep(300);
+            var lines = File.ReadAllLines(log);
+            Assert.Equal("1", lines[0]);
+            Assert.Equal(PlatformConstants.SafeStoreLink(link), lines[1]);
+            Assert.False(File.Exists(marker), "a shell ran the link");
+        }
+        finally
+        {
+            try { Directory.Delete(bin, true); } catch (IOException) { }
+        }
+    }
+
+    /// <summary>Where the finished panel's rate button is at 1280x720, with and without the video button above it.</summary>
+    private static List<(int x, int y)> RateButtonPlaces()
+    {
+        var places = new List<(int x, int y)>();
+        foreach (var video in new[] { true, false })
+        {
+            var data = Path.Combine(Path.GetTempPath(), "lumo-plan-" + Guid.NewGuid().ToString("N"));
+            try
+            {
+                var host = new HeadlessHost(new EngineOptions
+                {
+                    ShippedDataPath = Path.Combine(AppContext.BaseDirectory, "data"), PersistentDataPath = data, ScreenWidth = W, ScreenHeight = H,
+                });
+                GameBoot.Configure(host.Engine);
+                host.Engine.Scenes.Load(GameConstants.scene_name_game);
+                host.Step(2);
+                host.Engine.FindIncludingInactive("gameFinishedPanel")!.SetActive(true);
+                host.Engine.FindIncludingInactive("watchVideoBt")!.SetActive(video);
+                host.Step();
+                var c = host.Engine.FindIncludingInactive("rateBt")!.Get<UIRect>().ScreenRect.Center;
+                places.Add(((int)MathF.Round(c.X), H - (int)MathF.Round(c.Y)));
+            }
+            finally
+            {
+                try { Directory.Delete(data, true); } catch (IOException) { }
+            }
+        }
+        return places;
+    }
+
+    private static bool IsPaper(Vector3 c) => MathF.Abs(c.X - 0xFD) < 14 && MathF.Abs(c.Y - 0xE9) < 14 && MathF.Abs(c.Z - 0xCF) < 14;
+
+    internal static bool IsCream(Vector3 c) => c.X > 230 && c.Y > 220 && c.Z > 200;
+
+    internal static bool IsOrange(Vector3 c) => c.X > 200 && c.Y is > 110 and < 190 && c.Z < 130;
 
     /// <summary>Stores a preference with the executable's own "prefs set" command; its exit status.</summary>
     private static int PrefsSet(string dataFolder, string key, string value)

@@ -31,4 +31,16 @@ public class StillWindowTests
         Assert.True(DesktopApp.RegionDifference(after, app.Screenshot(), 0, 0, 1280, 720) < 1.5, "the screenshot is not the picture on screen");
         Assert.DoesNotContain(app.Errors, e => e.Contains("Exception", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void A_still_window_destroyed_by_another_client_ends_the_game()
+    {
+        using var app = new DesktopApp("--scene", "demo");
+        // nothing moves in the demo scene: no frame is drawn, whose swap would have met the lost window
+        Thread.Sleep(2500);
+        app.Xdo("windowclose", app.WindowId);
+        var until = DateTime.UtcNow.AddSeconds(6);
+        while (!app.HasExited && DateTime.UtcNow < until) Thread.Sleep(100);
+        Assert.True(app.HasExited, "the game went on without its window");
+    }
 }

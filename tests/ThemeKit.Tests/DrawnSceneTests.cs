@@ -105,8 +105,11 @@ public class DrawnSceneTests
         Assert.Contains("does not make one visible difference (nothing visible changes)", e.Message, StringComparison.Ordinal);
         e = Assert.Throws<ToolException>(() => SceneDiff.MakeWith(scene, [(PropChange.Resize, Room.Table, scene.Props[Room.Table] with { S = 1.6f })]));
         Assert.Contains("outside 16x16", e.Message, StringComparison.Ordinal);
-        e = Assert.Throws<ToolException>(() => SceneDiff.MakeWith(scene, [(PropChange.Remove, Room.Cup, null), (PropChange.Move, Room.Cup, cup with { X = cup.X + 20 })]));
+        e = Assert.Throws<ToolException>(() => SceneDiff.MakeWith(scene, [(PropChange.Remove, Room.Ball, null), (PropChange.Add, Room.Flower, scene.Props[Room.Flower] with { X = 500, Seed = 5 })]));
         Assert.Contains("within 8 texels", e.Message, StringComparison.Ordinal);
+        // A second change to the same prop would draw over the first and leave its difference showing nothing.
+        e = Assert.Throws<ToolException>(() => SceneDiff.MakeWith(scene, [(PropChange.Detail, Room.Cat, scene.Props[Room.Cat] with { D = Animals.CatEyePatch }), (PropChange.Move, Room.Cat, scene.Props[Room.Cat] with { X = 120 })]));
+        Assert.Contains("changed twice", e.Message, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -217,8 +220,13 @@ public class ShippedSceneTests(AllThemes all) : IClassFixture<AllThemes>
     {
         var count = ThemeArt.Themes.ToDictionary(t => t.Name, t => t.Count);
         Assert.True(count["cat"] >= 20 && count["dog"] >= 20, $"cat {count["cat"]}, dog {count["dog"]}");
-        foreach (var t in new[] { "cat", "dog" })
-            Assert.Equal(count[t], BundleIO.Open(Path.Combine(Repo.Root, "assets", t)).Count / 2);
+        var served = new[] { "garden", "ocean", "city", "space", "farm", "winter" };
+        Assert.All(served, t => Assert.True(count[t] >= 12, $"{t}: {count[t]} pictures"));
+        foreach (var t in count.Keys)
+        {
+            var bundle = Path.Combine(Repo.Root, served.Contains(t) ? "themes-server" : "assets", t);
+            Assert.Equal(count[t], BundleIO.Open(bundle).Count / 2);
+        }
     }
 }
 

@@ -15,6 +15,7 @@ internal static class EconomyUi
     {
         UiKit.Blocker(root);
         var card = UiKit.Panel(root, "Card", size, new Vector2(0, y));
+        card.Add<ClearOfBanner>();
         var ribbon = UiKit.Rect(card, "TitleRibbon", new Vector2(0.5f, 1), Vector2.Zero, new Vector2(MathF.Min(520, size.X - 160), 76));
         ribbon.Add<UIImage>(i => { i.Color = UiKit.TitleBar; i.CornerRadius = 38; });
         var title = UiKit.LocText(ribbon, "Title", titlePhrase, Vector2.Zero, new Vector2(MathF.Min(480, size.X - 200), 60), 38, Color.White);

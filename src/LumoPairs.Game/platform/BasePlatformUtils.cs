@@ -24,14 +24,21 @@ public class BasePlatformUtils
 
     public virtual void ShowRewardAD()
     {
+        // the video on hand is used up; the next question draws whether another one has loaded
+        _videoLoaded = null;
         if (Overlay is { } o) { o.showRewardAD(); return; }
         HideLoaddingDialog("BasePlatformUtils.ShowRewardAD");
         RewardVideoComplete("BasePlatformUtils.ShowRewardAD");
         OnWaittingTaskFinished("1");
     }
 
-    /// <summary>A fresh coin toss on every call.</summary>
-    public virtual bool HasRewardAD() => GameEngine.Current.Random.Next(2) == 0;
+    private bool? _videoLoaded;
+
+    /// <summary>
+    /// A coin toss for each video that loads, kept until that video is shown, so a screen that promises a video
+    /// and the store opened from it give the same answer.
+    /// </summary>
+    public virtual bool HasRewardAD() => _videoLoaded ??= GameEngine.Current.Random.Next(2) == 0;
 
     /// <summary>Opens the store page of the setting "store_link" in the system's browser, when it is a safe https address.</summary>
     public virtual void RateGame(string appid)

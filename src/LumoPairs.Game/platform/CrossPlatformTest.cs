@@ -20,9 +20,12 @@ public sealed class CrossPlatformTest : Behaviour
     public UIText? isRewardFinishedText;
     public UIImage? rewardProgress;
     public bool isRewardFinished;
+    /// <summary>The developer look with the test captions ("dev_ad_overlay" "1"); else the game's look in the player's language.</summary>
+    public bool developerLook;
 
     // The PlayRewardAD timer: seconds of game time played, or null when no timer runs.
     private float? _playRewardAD;
+    private int _secondsShown;
 
     /// <summary>The overlay, or null before one has started or once its object is destroyed.</summary>
     public static CrossPlatformTest? Instance =>
@@ -72,8 +75,9 @@ public sealed class CrossPlatformTest : Behaviour
         isRewardFinished = false;
         rewardAD?.SetActive(true);
         CrossPlatform.Instance.HideLoaddingDialog("CrossPlatformTest.showRewardAD");
-        if (isRewardFinishedText is not null) isRewardFinishedText.Text = PlayingText;
+        if (isRewardFinishedText is not null) isRewardFinishedText.Text = developerLook ? PlayingText : GameAdViews.VideoStatus(RewardSeconds, false);
         _playRewardAD = null;
+        _secondsShown = (int)MathF.Ceiling(RewardSeconds);
         PlayRewardAD();
     }
 
@@ -97,10 +101,20 @@ public sealed class CrossPlatformTest : Behaviour
         if (_playRewardAD is not { } played) return;
         played += Time.DeltaTime;
         if (rewardProgress is not null) rewardProgress.FillAmount = Mathf.Clamp01(played / RewardSeconds);
-        if (played < RewardSeconds - 1e-4f) { _playRewardAD = played; return; }
+        if (played < RewardSeconds - 1e-4f)
+        {
+            _playRewardAD = played;
+            int left = (int)MathF.Ceiling(RewardSeconds - played);
+            if (!developerLook && isRewardFinishedText is not null && left != _secondsShown)
+            {
+                _secondsShown = left;
+                isRewardFinishedText.Text = GameAdViews.VideoStatus(RewardSeconds - played, false);
+            }
+            return;
+        }
         _playRewardAD = null;
         if (rewardProgress is not null) rewardProgress.FillAmount = 1;
-        if (isRewardFinishedText is not null) isRewardFinishedText.Text = FinishedText;
+        if (isRewardFinishedText is not null) isRewardFinishedText.Text = developerLook ? FinishedText : GameAdViews.VideoStatus(0, true);
         isRewardFinished = true;
         CrossPlatform.Instance.RewardVideoComplete("CrossPlatformTest.PlayRewardAD");
     }
@@ -110,11 +124,25 @@ public sealed class CrossPlatformTest : Behaviour
     {
         var root = UiKit.Canvas(TemplateName, sortingOrder: 900);
         var overlay = root.Add<CrossPlatformTest>();
-        overlay.topBanner = TestAdViews.Banner(root, "topBanner", top: true, "Test ad · top banner");
-        overlay.bottomBanner = TestAdViews.Banner(root, "bottomBanner", top: false, "Test ad · bottom banner");
-        overlay.screenAD = TestAdViews.ScreenAd(root, "screenAD", "CloseScreenAD", overlay.CloseScreenAD, "Full-screen test ad");
-        var (video, status, progress) = TestAdViews.RewardVideo(root, "rewardAD", "CloseRewardAD", overlay.CloseRewardAD,
-            "Test rewarded video · the reward comes after 2 seconds");
+        overlay.developerLook = GameAdViews.DeveloperLook;
+        SceneObject video;
+        UIText status;
+        UIImage progress;
+        if (overlay.developerLook)
+        {
+            overlay.topBanner = TestAdViews.Banner(root, "topBanner", top: true, "Test ad · top banner");
+            overlay.bottomBanner = TestAdViews.Banner(root, "bottomBanner", top: false, "Test ad · bottom banner");
+            overlay.screenAD = TestAdViews.ScreenAd(root, "screenAD", "CloseScreenAD", overlay.CloseScreenAD, "Full-screen test ad");
+            (video, status, progress) = TestAdViews.RewardVideo(root, "rewardAD", "CloseRewardAD", overlay.CloseRewardAD,
+                "Test rewarded video · the reward comes after 2 seconds");
+        }
+        else
+        {
+            overlay.topBanner = GameAdViews.Banner(root, "topBanner", top: true);
+            overlay.bottomBanner = GameAdViews.Banner(root, "bottomBanner", top: false);
+            overlay.screenAD = GameAdViews.ScreenAd(root, "screenAD", "CloseScreenAD", overlay.CloseScreenAD);
+            (video, status, progress) = GameAdViews.RewardVideo(root, "rewardAD", "CloseRewardAD", overlay.CloseRewardAD);
+        }
         overlay.rewardAD = video;
         overlay.isRewardFinishedText = status;
         overlay.rewardProgress = progress;

@@ -156,6 +156,12 @@ public sealed class DesktopHostPlugin
     /// <summary>Closes the plugin's ad or video on top as its close control does; false when neither shows.</summary>
     internal bool CloseCovering() => _screen is { IsDestroyed: false } s && s.CloseCovering();
 
+    /// <summary>Adds the screen rectangles of the plugin's banners showing now.</summary>
+    internal void ShownBanners(List<RectF> into) => _screen?.ShownBanners(into);
+
+    /// <summary>Bit 0: the plugin's top banner shows; bit 1: its bottom one.</summary>
+    internal int ShownBannerBits() => _screen is { IsDestroyed: false } s ? s.ShownBannerBits() : 0;
+
     internal void VideoRewarded() => Send("RewardVideoComplete", "UtilsForHost.ShowRewardAD");
 
     internal void VideoClosed(bool rewarded) => Send("OnWaittingTaskFinished", rewarded ? "1" : "0");
@@ -195,18 +201,30 @@ internal sealed class PluginScreen : Behaviour
     private UIImage _progress = null!;
     private float? _videoPlayed;
     private bool _rewarded;
+    private bool _developerLook;
     private float _toastLeft;
 
     internal static PluginScreen Build(SceneObject root, DesktopHostPlugin plugin)
     {
         var s = root.Add<PluginScreen>();
         s._plugin = plugin;
-        s._top = TestAdViews.Banner(root, "PluginTopBanner", top: true, "Plugin test ad · banner");
-        s._bottom = TestAdViews.Banner(root, "PluginBottomBanner", top: false, "Plugin test ad · banner");
-        s._screenAd = TestAdViews.ScreenAd(root, "PluginScreenAD", "PluginCloseScreenAD", () => s._screenAd.SetActive(false),
-            "Full-screen ad from the plugin stand-in");
-        (s._video, s._status, s._progress) = TestAdViews.RewardVideo(root, "PluginRewardVideo", "PluginCloseVideo", s.CloseVideo,
-            $"Rewarded video from the plugin stand-in · {DesktopHostPlugin.VideoSeconds:0} seconds");
+        s._developerLook = GameAdViews.DeveloperLook;
+        if (s._developerLook)
+        {
+            s._top = TestAdViews.Banner(root, "PluginTopBanner", top: true, "Plugin test ad · banner");
+            s._bottom = TestAdViews.Banner(root, "PluginBottomBanner", top: false, "Plugin test ad · banner");
+            s._screenAd = TestAdViews.ScreenAd(root, "PluginScreenAD", "PluginCloseScreenAD", () => s._screenAd.SetActive(false),
+                "Full-screen ad from the plugin stand-in");
+            (s._video, s._status, s._progress) = TestAdViews.RewardVideo(root, "PluginRewardVideo", "PluginCloseVideo", s.CloseVideo,
+                $"Rewarded video from the plugin stand-in · {DesktopHostPlugin.VideoSeconds:0} seconds");
+        }
+        else
+        {
+            s._top = GameAdViews.Banner(root, "PluginTopBanner", top: true);
+            s._bottom = GameAdViews.Banner(root, "PluginBottomBanner", top: false);
+            s._screenAd = GameAdViews.ScreenAd(root, "PluginScreenAD", "PluginCloseScreenAD", () => s._screenAd.SetActive(false));
+            (s._video, s._status, s._progress) = GameAdViews.RewardVideo(root, "PluginRewardVideo", "PluginCloseVideo", s.CloseVideo);
+        }
 
         s._toast = UiKit.Rect(root, "PluginToast", new Vector2(0.5f, 0), new Vector2(0, 56), new Vector2(760, 72));
         s._toast.Add<UIImage>(i => { i.Color = new Color(0.1f, 0.1f, 0.14f, 0.9f); i.CornerRadius = 36; i.RaycastTarget = false; });
@@ -230,6 +248,15 @@ internal sealed class PluginScreen : Behaviour
 
     public bool IsCovering => _screenAd.ActiveSelf || _video.ActiveSelf;
 
+    public int ShownBannerBits() => (_top.ActiveInHierarchy ? 1 : 0) | (_bottom.ActiveInHierarchy ? 2 : 0);
+
+    public void ShownBanners(List<RectF> into)
+    {
+        if (IsDestroyed) return;
+        PlatformCover.AddShown(_top, into);
+        PlatformCover.AddShown(_bottom, into);
+    }
+
     public bool CloseCovering()
     {
         if (_video.ActiveSelf) { CloseVideo(); return true; }
@@ -242,7 +269,7 @@ internal sealed class PluginScreen : Behaviour
         _rewarded = false;
         _videoPlayed = 0;
         _progress.FillAmount = 0;
-        _status.Text = "Video playing…";
+        _status.Text = _developerLook ? "Video playing…" : GameAdViews.VideoStatus(DesktopHostPlugin.VideoSeconds, false);
         _video.SetActive(true);
     }
 
@@ -276,11 +303,18 @@ internal sealed class PluginScreen : Behaviour
         if (_videoPlayed is not { } played) return;
         played += dt;
         _progress.FillAmount = Mathf.Clamp01(played / DesktopHostPlugin.VideoSeconds);
-        if (played < DesktopHostPlugin.VideoSeconds - 1e-4f) { _videoPlayed = played; return; }
+        if (played < DesktopHostPlugin.VideoSeconds - 1e-4f)
+        {
+            // the countdown text changes once a second, not every frame
+            if (!_developerLook && (int)MathF.Ceiling(DesktopHostPlugin.VideoSeconds - played) != (int)MathF.Ceiling(DesktopHostPlugin.VideoSeconds - (played - dt)))
+                _status.Text = GameAdViews.VideoStatus(DesktopHostPlugin.VideoSeconds - played, false);
+            _videoPlayed = played;
+            return;
+        }
         _videoPlayed = null;
         _progress.FillAmount = 1;
         _rewarded = true;
-        _status.Text = "Reward earned · close the video to collect it";
+        _status.Text = _developerLook ? "Reward earned · close the video to collect it" : GameAdViews.VideoStatus(0, true);
         _plugin.VideoRewarded();
     }
 }

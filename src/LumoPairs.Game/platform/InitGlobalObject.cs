@@ -34,6 +34,7 @@ public static class GameBoot
     public static readonly IReadOnlyList<string> StartupTemplates = new[]
     {
         CrossPlatform.ObjectName, "AudioManager", CrossPlatformTest.TemplateName, TakeScreenShot.TemplateName, FPSOverlay.TemplateName,
+        KeyboardFocus.TemplateName,
     };
 
     /// <summary>

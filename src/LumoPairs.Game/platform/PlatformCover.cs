@@ -1,3 +1,5 @@
+using LumoPairs.Engine;
+
 namespace LumoPairs.Game;
 
 /// <summary>What the platform lays over the whole game: a full-screen ad, a rewarded video, the bridge's loading dialog.</summary>
@@ -9,6 +11,34 @@ public static class PlatformCover
 
     /// <summary>The loading dialog waits for the platform's answer; it goes by itself.</summary>
     public static bool IsLoading => CrossPlatform.HasInstance && CrossPlatform.Instance.loaddingDialog is { ActiveInHierarchy: true };
+
+    /// <summary>Which banners show now, one bit each (overlay top, overlay bottom, plugin top, plugin bottom); cheap to ask every frame.</summary>
+    public static int ShownBannerBits()
+    {
+        int bits = 0;
+        if (CrossPlatformTest.Instance is { } overlay)
+        {
+            if (overlay.topBanner is { ActiveInHierarchy: true }) bits |= 1;
+            if (overlay.bottomBanner is { ActiveInHierarchy: true }) bits |= 2;
+        }
+        return bits | (DesktopHostPlugin.Current?.ShownBannerBits() ?? 0) << 2;
+    }
+
+    /// <summary>Adds the screen rectangles (pixels, y up) of the banner ads showing now.</summary>
+    public static void ShownBanners(List<RectF> into)
+    {
+        if (CrossPlatformTest.Instance is { } overlay)
+        {
+            AddShown(overlay.topBanner, into);
+            AddShown(overlay.bottomBanner, into);
+        }
+        DesktopHostPlugin.Current?.ShownBanners(into);
+    }
+
+    internal static void AddShown(SceneObject? banner, List<RectF> into)
+    {
+        if (banner is { ActiveInHierarchy: true } && banner.GetBehaviour<UIRect>() is { } r) into.Add(r.ScreenRect);
+    }
 
     /// <summary>
     /// Esc over a cover: an ad or video closes as its close control closes it; the loading dialog stays. True when

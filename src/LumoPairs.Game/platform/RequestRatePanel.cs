@@ -24,9 +24,23 @@ public sealed class RequestRatePanel : Behaviour
         var t = RequestRateLanguageUtils.getCurrentRequestRateLanguage();
         if (askRateMsgText is not null)
             askRateMsgText.Text = RequestRateLogic.GetRequestRateDialogShowedCount() <= 1 ? t.askRateMsg : t.askRateMsgMoreThanOneTime;
-        if (rateBtText is not null) rateBtText.Text = t.askRateBtYesText;
-        if (laterBtText is not null) laterBtText.Text = t.askRateBtLaterText;
-        if (noBtText is not null) noBtText.Text = t.askRateBtNoText;
+        if (rateBtText is not null) rateBtText.Text = ButtonCase(t.askRateBtYesText);
+        if (laterBtText is not null) laterBtText.Text = ButtonCase(t.askRateBtLaterText);
+        if (noBtText is not null) noBtText.Text = ButtonCase(t.askRateBtNoText);
+    }
+
+    /// <summary>
+    /// A caption written all in capitals ("RATE IT", "PLUS TARD") in the case the game's other buttons use: a capital
+    /// first letter, the rest small; captions with small letters, and scripts without case, stay as they are.
+    /// </summary>
+    public static string ButtonCase(string caption)
+    {
+        if (caption.Length == 0 || caption.Any(char.IsLower) || !caption.Any(char.IsUpper)) return caption;
+        var lower = caption.ToLowerInvariant();
+        int first = 0;
+        while (first < lower.Length && !char.IsLetter(lower[first])) first++;
+        if (first == lower.Length) return caption;
+        return lower[..first] + char.ToUpperInvariant(lower[first]) + lower[(first + 1)..];
     }
 
     public void iLikeIt()
@@ -93,6 +107,7 @@ public sealed class RequestRatePanel : Behaviour
         UiKit.Blocker(root);
 
         var like = UiKit.Panel(root, "askLikeDialog", new Vector2(760, 480));
+        like.Add<ClearOfBanner>();
         Heart(like, new Vector2(0, 168));
         UiKit.LocText(like, "Title", "rate_like_title", new Vector2(0, 82), new Vector2(680, 70), 40, UiKit.Plum);
         UiKit.LocText(like, "Message", "rate_like_msg", new Vector2(0, 16), new Vector2(660, 60), 26, UiKit.Cocoa);
@@ -101,6 +116,7 @@ public sealed class RequestRatePanel : Behaviour
         UiKit.Button(like, "iDontLikeIt", "rate_like_no", new Vector2(120, -166), new Vector2(220, 60), panel.iDontLikeIt, UiKit.ButtonStyle.Plain);
 
         var rate = UiKit.Panel(root, "askRateDialog", new Vector2(860, 500));
+        rate.Add<ClearOfBanner>();
         Stars(rate, new Vector2(0, 186));
         UiKit.LocText(rate, "Title", "rate_ask_title", new Vector2(0, 118), new Vector2(760, 60), 38, UiKit.Plum);
         var msg = UiKit.Text(rate, "askRateMsg", "", new Vector2(0, 16), new Vector2(740, 140), 25, UiKit.Cocoa);

@@ -10,8 +10,8 @@ internal static class TestAdViews
     public static readonly Color AdBlueDark = Color.FromRgb(0x1F4E85);
     public static readonly Color Ink = Color.FromRgb(0x14161C);
 
-    /// <summary>A full-width strip at the top or bottom edge; canvas units.</summary>
-    public static SceneObject Banner(SceneObject parent, string name, bool top, string caption, float height = 96)
+    /// <summary>A full-width strip of <paramref name="fill"/> at the top or bottom edge with a gold rim towards the game; canvas units.</summary>
+    public static SceneObject Strip(SceneObject parent, string name, bool top, float height, Color fill)
     {
         var o = new SceneObject(name, parent);
         o.Add<UIRect>(r =>
@@ -21,10 +21,7 @@ internal static class TestAdViews
             r.Pivot = new Vector2(0.5f, top ? 1 : 0);
             r.SizeDelta = new Vector2(0, height);
         });
-        o.Add<UIImage>(i => i.Color = AdBlue);
-        var shine = new SceneObject("Shine", o);
-        shine.Add<UIRect>(r => { r.AnchorMin = new Vector2(0, 0.5f); r.AnchorMax = Vector2.One; r.SizeDelta = Vector2.Zero; });
-        shine.Add<UIImage>(i => { i.Color = new Color(1, 1, 1, 0.08f); i.RaycastTarget = false; });
+        o.Add<UIImage>(i => i.Color = fill);
         var edge = new SceneObject("Edge", o);
         edge.Add<UIRect>(r =>
         {
@@ -32,6 +29,16 @@ internal static class TestAdViews
             r.Pivot = new Vector2(0.5f, 0.5f); r.SizeDelta = new Vector2(0, 4);
         });
         edge.Add<UIImage>(i => { i.Color = UiKit.Gold; i.RaycastTarget = false; });
+        return o;
+    }
+
+    /// <summary>A full-width strip at the top or bottom edge; canvas units.</summary>
+    public static SceneObject Banner(SceneObject parent, string name, bool top, string caption, float height = 96)
+    {
+        var o = Strip(parent, name, top, height, AdBlue);
+        var shine = new SceneObject("Shine", o);
+        shine.Add<UIRect>(r => { r.AnchorMin = new Vector2(0, 0.5f); r.AnchorMax = Vector2.One; r.SizeDelta = Vector2.Zero; });
+        shine.Add<UIImage>(i => { i.Color = new Color(1, 1, 1, 0.08f); i.RaycastTarget = false; });
         Badge(o, new Vector2(0, 0.5f), new Vector2(58, 0), new Vector2(74, 44));
         var text = UiKit.Text(o, "Caption", caption, Vector2.Zero, new Vector2(900, height * 0.7f), 32, Color.White);
         text.SceneObject.Get<UIRect>().SetAnchors(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
@@ -63,7 +70,8 @@ internal static class TestAdViews
     public static SceneObject ScreenAd(SceneObject parent, string name, string closeName, Action onClose, string subtitle)
     {
         var o = UiKit.Fill(parent, name);
-        o.Add<UIImage>(i => i.Color = new Color(0.03f, 0.04f, 0.07f, 0.9f));
+        // a full-screen ad covers the game: nothing under it is drawn
+        o.Add<UIImage>(i => i.Color = new Color(0.03f, 0.04f, 0.07f, 1f));
         var card = UiKit.Fill(o, "Card", 56);
         card.Add<UIImage>(i => { i.Color = Color.FromRgb(0xF4F7FB); i.CornerRadius = 26; });
         var header = new SceneObject("Header", card);

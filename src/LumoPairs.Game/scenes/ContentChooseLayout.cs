@@ -43,18 +43,27 @@ public static class ContentChooseLayout
 
         var download = BuildDownloadDialog(canvas, downloads);
         var delete = BuildDeleteDialog(canvas);
+        var photos = MyPhotosLayout.BuildPanels(canvas);
 
         var entries = new List<ThemeDetails>();
-        foreach (var theme in ThemeCatalogue.Load())
+        foreach (var theme in ThemeCatalogue.Load().Concat(PhotoThemeMaker.PersonalThemes().Select(PhotoThemeMaker.Info)))
             entries.Add(BuildEntry(content, theme, download, delete));
+        var photosCard = MyPhotosLayout.BuildCard(content.SceneObject, photos, new Vector2(ThemeGrid.MinCardWidth, ThemeGrid.CardHeight));
 
-        viewport.Add<ThemeGrid>(g =>
+        var grid = viewport.Add<ThemeGrid>(g =>
         {
             g.content = content;
             g.list = list;
             g.scrollBarObject = barObj;
-            g.cards = entries.Select(e => e.SceneObject.Get<UIRect>()).ToList();
+            g.cards = entries.Select(e => e.SceneObject.Get<UIRect>()).Append(photosCard.Get<UIRect>()).ToList();
         });
+        // a theme just made from photos joins the list before the "My photos" card
+        photos.ThemeMade = name =>
+        {
+            var entry = BuildEntry(content, PhotoThemeMaker.Info(name), download, delete);
+            entries.Add(entry);
+            grid.cards.Insert(grid.cards.Count - 1, entry.SceneObject.Get<UIRect>());
+        };
 
         var screen = screenObj.Add<ContentChooseScene>(s =>
         {
@@ -175,8 +184,9 @@ public static class ContentChooseLayout
 
         var name = Span(card, "nameText", textLeft, 136, 22, 50);
         var nameText = name.Add<UIText>(t => { t.FontSize = 36; t.Color = UiKit.Cocoa; t.Alignment = TextAlign.Left; t.Wrap = false; });
-        name.Add<LocalizedText>(l => { l.Phrase = ThemeTexts.NamePhrasePrefix + theme.Name; });
-        if (!Localization.Has(ThemeTexts.NamePhrasePrefix + theme.Name)) nameText.Text = ThemeTexts.DisplayName(theme.Name);
+        // a name without a phrase of its own (a theme of the player's photos) is shown as it was given
+        if (Localization.Has(ThemeTexts.NamePhrasePrefix + theme.Name)) name.Add<LocalizedText>(l => { l.Phrase = ThemeTexts.NamePhrasePrefix + theme.Name; });
+        else nameText.Text = ThemeTexts.DisplayName(theme.Name);
 
         var progress = UiKit.Text(card, "progressText", "", new Vector2(-22, -26), new Vector2(120, 44), 30, UiKit.Teal, TextAlign.Right,
             new Vector2(1, 1));
@@ -356,6 +366,7 @@ public sealed class ThemeGrid : Behaviour
     public List<UIRect> cards = new();
 
     private Vector2 _laidOutFor = new(-1, -1);
+    private int _laidOutCards = -1;
 
     public int Columns { get; private set; }
 
@@ -363,7 +374,15 @@ public sealed class ThemeGrid : Behaviour
 
     protected override void Update()
     {
-        if (SceneObject.GetBehaviour<UIRect>() is { } r && r.Size != _laidOutFor) Layout();
+        if (SceneObject.GetBehaviour<UIRect>() is { } r && (r.Size != _laidOutFor || ShownCount() != _laidOutCards)) Layout();
+    }
+
+    /// <summary>Cards of themes deleted for good (a theme of the player's photos) are hidden and leave no gap.</summary>
+    private int ShownCount()
+    {
+        int n = 0;
+        foreach (var c in cards) if (c.SceneObject.ActiveSelf) n++;
+        return n;
     }
 
     private void Layout()
@@ -371,8 +390,10 @@ public sealed class ThemeGrid : Behaviour
         var viewport = SceneObject.Get<UIRect>();
         var size = viewport.Size;
         _laidOutFor = size;
+        _laidOutCards = ShownCount();
         if (content is null) return;
-        int n = Math.Max(1, cards.Count);
+        var shown = cards.Where(c => c.SceneObject.ActiveSelf).ToList();
+        int n = Math.Max(1, shown.Count);
         int cols = Math.Clamp((int)((size.X + Gap) / (MinCardWidth + Gap)), 1, n);
         // as few columns as give the same number of rows, so the last row is not left nearly empty
         cols = (n + (n + cols - 1) / cols - 1) / ((n + cols - 1) / cols);
@@ -380,14 +401,14 @@ public sealed class ThemeGrid : Behaviour
         width = Math.Max(width, Math.Min(MinCardWidth, size.X));
         float gridWidth = cols * width + (cols - 1) * Gap;
         float x0 = (size.X - gridWidth) / 2;
-        for (int i = 0; i < cards.Count; i++)
+        for (int i = 0; i < shown.Count; i++)
         {
             int row = i / cols, col = i % cols;
-            var c = cards[i];
+            var c = shown[i];
             c.SizeDelta = new Vector2(width, CardHeight);
             c.AnchoredPosition = new Vector2(x0 + col * (width + Gap), -row * (CardHeight + Gap) - Gap / 2);
         }
-        int rows = (cards.Count + cols - 1) / cols;
+        int rows = (shown.Count + cols - 1) / cols;
         float height = rows * CardHeight + rows * Gap;
         content.SizeDelta = new Vector2(0, height);
         Columns = cols;

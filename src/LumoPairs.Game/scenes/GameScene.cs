@@ -42,7 +42,7 @@ public static class GameScene
         {
             t.FontSize = 1.05f; t.Color = UiKit.Gold; t.SortingOrder = 60;
         });
-        overTip.Add<TextOutline>(o => { o.outlineColor = new Color(0.2f, 0.1f, 0.05f, 1); o.pixelSize = 3; o.resolutionDependant = true; });
+        overTip.Add<TextOutline>(o => { o.outlineColor = new Color(0.2f, 0.1f, 0.05f, 1); o.pixelSize = 2; o.resolutionDependant = true; });
         overTip.SetActive(false);
 
         var countdown = new SceneObject("countdownText", world);
@@ -52,7 +52,8 @@ public static class GameScene
         {
             t.FontSize = 2.4f; t.Color = UiKit.Cream; t.SortingOrder = 60;
         });
-        countdown.Add<TextOutline>(o => { o.outlineColor = new Color(0.23f, 0.12f, 0.2f, 1); o.pixelSize = 7; o.resolutionDependant = true; });
+        // eight copies a few pixels out read as a thin rim; wider steps show them as blocks around the round digits
+        countdown.Add<TextOutline>(o => { o.outlineColor = new Color(0.23f, 0.12f, 0.2f, 1); o.pixelSize = 2; o.resolutionDependant = true; });
         countdown.SetActive(false);
 
         var effectObj = new SceneObject("stageEndEffect", world);
@@ -63,7 +64,8 @@ public static class GameScene
         });
 
         var canvas = UiKit.Canvas();
-        canvas.Add<CanvasFit>();
+        // a window taller than wide keeps only the coin store's width, so dialogs stay as large as it allows
+        canvas.Add<CanvasFit>(f => f.tallWidth = 1040);
         var ui = BuildTitleBar(canvas, art);
 
         // the panels' buttons call the controller, which is made once the panels it shows exist
@@ -76,7 +78,7 @@ public static class GameScene
         var noMoreCoins = Modal(canvas, "noMoreCoinsPanel", p => NoMoreCoinsPanel.Build(p, () => logic.OpenCoinStore(true),
             () => logic.CloseNoMoreCoinsDialog()));
         var loadError = BuildMessagePanel(canvas, "loadErrorPanel", "load_error_title", "load_error_msg",
-            "backToDownloadBt", "btn_download_again", "download", UiKit.ButtonStyle.Primary, () => logic.BackToReDownloadTheme(), out _);
+            "backToDownloadBt", "btn_download_again", "download", UiKit.ButtonStyle.Primary, () => logic.BackToReDownloadTheme(), out var loadErrorMsg);
         var sceneMissing = BuildMessagePanel(canvas, "sceneMissingPanel", "game_not_available_title", "game_not_available_msg",
             "sceneMissingOkBt", "btn_ok", null, UiKit.ButtonStyle.Secondary, () => logic.ReloadGameScene(), out var sceneMissingMsg);
         var (cover, bar) = BuildLoadingCover(canvas);
@@ -92,6 +94,7 @@ public static class GameScene
             g.diffCountText = ui.diffCountText;
             g.timeText = ui.timeText;
             g.finishedTimeText = finished.timeText;
+            g.finishedStars = finished.stars;
             g.canvasTransform = canvas;
             g.overTip = overTip;
             g.stageEndEffect = stageEndEffect;
@@ -100,6 +103,7 @@ public static class GameScene
             g.noMorePicturesPanel = noMorePictures;
             g.noMoreCoinsPanel = noMoreCoins;
             g.loadErrorPanel = loadError;
+            g.loadErrorMsg = loadErrorMsg;
             g.watchVideoBt = finished.watchVideoBt.SceneObject;
             g.coinsReceivedTip = finished.coinsTip;
             g.loadingCover = cover;
@@ -214,33 +218,45 @@ public static class GameScene
     }
 
     private sealed record FinishedPanel(SceneObject panel, UIText timeText, UIButton nextStageBt, UIButton replayBt,
-        UIButton watchVideoBt, UIButton rateBt, SceneObject coinsTip);
+        UIButton watchVideoBt, UIButton rateBt, SceneObject coinsTip, UIImage[] stars);
 
     private static FinishedPanel BuildFinishedPanel(SceneObject canvas, GameSceneAssets art)
     {
         SceneObject card = null!;
-        var layer = Modal(canvas, "gameFinishedPanel", l => card = EconomyUi.DialogCard(l, new Vector2(640, 480), "finished_title", EconomyUi.StageCardY));
+        var layer = Modal(canvas, "gameFinishedPanel", l => card = EconomyUi.DialogCard(l, new Vector2(760, FinishedPanelFit.HeightWithVideo),
+            "finished_title", EconomyUi.StageCardY));
+        // rows hang from the card's top, so the card can lose the video's row without a gap
+        var top = new Vector2(0.5f, 1);
+        var stars = new UIImage[3];
         for (int i = -1; i <= 1; i++)
         {
-            var star = UiKit.Rect(card, "star" + (i + 1), new Vector2(0.5f, 1), new Vector2(i * 84, i == 0 ? -90 : -82), new Vector2(i == 0 ? 76 : 60, i == 0 ? 76 : 60));
-            star.Add<UIImage>(x => { x.Sprite = art.Star; x.PreserveAspect = true; x.RaycastTarget = false; });
+            var star = UiKit.Rect(card, "star" + (i + 1), top, new Vector2(i * 84, i == 0 ? -90 : -82), new Vector2(i == 0 ? 76 : 60, i == 0 ? 76 : 60));
+            stars[i + 1] = star.Add<UIImage>(x => { x.Sprite = art.Star; x.PreserveAspect = true; x.RaycastTarget = false; });
         }
 
-        var timeRow = UiKit.Rect(card, "timeRow", UiKit.Center, new Vector2(0, 72), new Vector2(380, 60));
+        var timeRow = UiKit.Rect(card, "timeRow", top, new Vector2(0, -168), new Vector2(380, 60));
         timeRow.Add<UIImage>(i => { i.Color = UiKit.Paper; i.CornerRadius = 30; i.RaycastTarget = false; });
         UiKit.LocText(timeRow, "timeCaption", "finished_time", new Vector2(-86, 0), new Vector2(180, 50), 28, UiKit.Cocoa, TextAlign.Right);
         var clock = UiKit.Rect(timeRow, "clockIcon", UiKit.Center, new Vector2(32, 0), new Vector2(38, 38));
         clock.Add<UIImage>(i => { i.Sprite = art.ClockDark; i.PreserveAspect = true; i.RaycastTarget = false; });
         var time = UiKit.Text(timeRow, "finishedTimeText", "00:00", new Vector2(126, 0), new Vector2(130, 54), 38, UiKit.Cocoa, TextAlign.Left);
 
-        var replay = UiKit.Button(card, "replayBt", "btn_replay", new Vector2(-142, -12), new Vector2(260, 76),
-            style: UiKit.ButtonStyle.Secondary, icon: "replay");
-        var next = UiKit.Button(card, "nextStageBt", "btn_next_stage", new Vector2(142, -12), new Vector2(260, 76),
-            style: UiKit.ButtonStyle.Primary, icon: "next");
+        // wide enough for "Следующий уровень" and "Niveau suivant" on one line
+        var replay = UiKit.Button(card, "replayBt", "btn_replay", new Vector2(-180, -252), new Vector2(340, 76),
+            style: UiKit.ButtonStyle.Secondary, anchor: top, icon: "replay");
+        var next = UiKit.Button(card, "nextStageBt", "btn_next_stage", new Vector2(180, -252), new Vector2(340, 76),
+            style: UiKit.ButtonStyle.Primary, anchor: top, icon: "next");
+        // the two buttons side by side read alike even when one label must shrink to fit
+        card.Add<OneTextSize>(o =>
+        {
+            o.baseSize = EconomyUi.LabelOf(replay).FontSize;
+            o.texts.Add(EconomyUi.LabelOf(replay));
+            o.texts.Add(EconomyUi.LabelOf(next));
+        });
 
-        var video = UiKit.Button(card, "watchVideoBt", "btn_watch_video_coins", new Vector2(0, -100), new Vector2(544, 66),
-            style: UiKit.ButtonStyle.Gold, icon: "video");
-        var tip = UiKit.Rect(card, "coinsReceivedTip", UiKit.Center, new Vector2(0, -100), new Vector2(440, 66));
+        var video = UiKit.Button(card, "watchVideoBt", "btn_watch_video_coins", new Vector2(0, FinishedPanelFit.VideoRowY), new Vector2(544, 66),
+            style: UiKit.ButtonStyle.Gold, anchor: top, icon: "video");
+        var tip = UiKit.Rect(card, "coinsReceivedTip", top, new Vector2(0, FinishedPanelFit.VideoRowY), new Vector2(440, 66));
         tip.Add<UIImage>(i => { i.Color = UiKit.Teal; i.CornerRadius = 33; });
         var tipCoin = UiKit.Rect(tip, "coin", new Vector2(0, 0.5f), new Vector2(40, 0), new Vector2(44, 44));
         tipCoin.Add<UIImage>(i => { i.Sprite = art.Coin; i.PreserveAspect = true; i.RaycastTarget = false; });
@@ -248,8 +264,36 @@ public static class GameScene
         tipText.ShadowColor = new Color(0, 0, 0, 0.25f);
         tip.SetActive(false);
 
-        var rate = UiKit.Button(card, "rateBt", "btn_rate", new Vector2(0, -178), new Vector2(300, 54), style: UiKit.ButtonStyle.Plain, icon: "star");
-        return new FinishedPanel(layer, time, next, replay, video, rate, tip);
+        var rate = UiKit.Button(card, "rateBt", "btn_rate", new Vector2(0, FinishedPanelFit.RateRowY), new Vector2(300, 54),
+            style: UiKit.ButtonStyle.Plain, anchor: top, icon: "star");
+        layer.Add<FinishedPanelFit>(f => { f.card = card.Get<UIRect>(); f.video = video.SceneObject; f.tip = tip; f.rate = rate.SceneObject.Get<UIRect>(); });
+        return new FinishedPanel(layer, time, next, replay, video, rate, tip, stars);
+    }
+
+    /// <summary>The finished panel closes up the video's row while neither the video button nor its coin confirmation shows.</summary>
+    private sealed class FinishedPanelFit : Behaviour
+    {
+        /// <summary>Canvas units.</summary>
+        public const float HeightWithVideo = 480, VideoRowY = -340, RateRowY = -418;
+
+        public UIRect card = null!;
+        public SceneObject? video;
+        public SceneObject tip = null!;
+        public UIRect rate = null!;
+        private bool? _withVideo;
+
+        protected override void OnEnable() => Fit();
+        protected override void LateUpdate() => Fit();
+
+        private void Fit()
+        {
+            bool withVideo = video is { IsDestroyed: false, ActiveSelf: true } || tip.ActiveSelf;
+            if (withVideo == _withVideo) return;
+            _withVideo = withVideo;
+            float row = RateRowY - VideoRowY;
+            card.SizeDelta = new Vector2(card.SizeDelta.X, withVideo ? HeightWithVideo : HeightWithVideo + row);
+            rate.AnchoredPosition = new Vector2(0, withVideo ? RateRowY : VideoRowY);
+        }
     }
 
     private static SceneObject BuildMessagePanel(SceneObject canvas, string name, string titlePhrase, string msgPhrase, string buttonName,

@@ -27,7 +27,7 @@ public static class MyPhotosLayout
         for (int i = 0; i < MyPhotos.RowsPerPage; i++)
         {
             int row = i;
-            var b = UiKit.Button(pCard, "folderRow" + i, null, new Vector2(0, 80 - i * 58), new Vector2(600, 50), () => photos.OpenRow(row),
+            var b = UiKit.Button(pCard, "folderRow" + i, null, new Vector2(0, 84 - i * 56), new Vector2(600, 48), () => photos.OpenRow(row),
                 style: UiKit.ButtonStyle.Secondary);
             EconomyUi.LabelOf(b).Wrap = false;
             photos.folderRows.Add(b);

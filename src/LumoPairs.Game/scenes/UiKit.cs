@@ -17,7 +17,8 @@ public static class UiKit
     public static readonly Color Cocoa = Color.FromRgb(0x4A3426);
     public static readonly Color Plum = Color.FromRgb(0x3B2C45);
     public static readonly Color TitleBar = Color.FromRgb(0x5B3F52);
-    public static readonly Color Dim = new(0.1f, 0.06f, 0.12f, 0.62f);
+    /// <summary>Behind a dialog: the stage's night dimmed, opaque, so a dialog covers what is under it and nothing under it is drawn.</summary>
+    public static readonly Color Dim = Color.FromRgb(0x21172A);
     public static readonly Color Shadow = new(0.15f, 0.08f, 0.05f, 0.28f);
 
     public static readonly Vector2 Center = new(0.5f, 0.5f);
@@ -47,7 +48,7 @@ public static class UiKit
         return o;
     }
 
-    /// <summary>A full-screen dimmer that catches every press, so nothing behind a dialog reacts.</summary>
+    /// <summary>A full-screen backdrop that catches every press, so nothing behind a dialog reacts.</summary>
     public static SceneObject Blocker(SceneObject parent, string name = "Blocker", Color? color = null)
     {
         var o = Fill(parent, name);
@@ -106,6 +107,8 @@ public static class UiKit
             x.Color = style == ButtonStyle.Plain || style == ButtonStyle.Gold ? Cocoa : Color.White;
             x.ShadowColor = style == ButtonStyle.Plain || style == ButtonStyle.Gold ? null : new Color(0, 0, 0, 0.25f);
             x.Text = text ?? "";
+            // a label keeps one line and shrinks to fit its button in every language
+            x.Wrap = false;
         });
         if (phrase is not null) label.Add<LocalizedText>(l => l.Phrase = phrase);
         if (onClick is not null) btn.AddListener(onClick);
@@ -180,14 +183,21 @@ public static class UiKit
 /// </summary>
 internal sealed class CanvasFit : Behaviour
 {
+    /// <summary>Canvas units across a window taller than wide, when the screen wants fewer than its reference width there.</summary>
+    public float? tallWidth;
+    private Vector2? _reference;
+
     protected override void Awake() => Fit();
     protected override void Update() => Fit();
 
     private void Fit()
     {
         if (SceneObject.GetBehaviour<Canvas>() is not { } c) return;
-        float reference = c.ReferenceResolution.X / c.ReferenceResolution.Y;
-        c.MatchWidthOrHeight = Screen.Aspect < reference - 0.01f ? 0f : 1f;
+        var laid = _reference ??= c.ReferenceResolution;
+        bool tall = tallWidth is not null && Screen.Height > Screen.Width;
+        c.ReferenceResolution = tall ? new Vector2(tallWidth!.Value, laid.Y) : laid;
+        float reference = laid.X / laid.Y;
+        c.MatchWidthOrHeight = tall || Screen.Aspect < reference - 0.01f ? 0f : 1f;
     }
 }
 

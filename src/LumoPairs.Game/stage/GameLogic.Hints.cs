@@ -30,7 +30,9 @@ public sealed partial class GameLogic
         if (item != ItemReveal) return;
         zoomInOrOut.ResetZoomIn();
         var result = gameContainer.spotOneDiff();
-        if (result.isDiference && result.isFirstCheck) OnNewFind(result);
+        if (!result.isDiference || !result.isFirstCheck) return;
+        hintCount += 1;
+        OnNewFind(result);
     }
 
     public void CloseNoMoreCoinsDialog()

@@ -139,8 +139,22 @@ public sealed partial class GameLogic
         }
         if (deleteFile) DeleteDamagedThemeFile();
         gameContainer.hidePicture();
+        WordLoadError();
         loadErrorPanel?.SetActive(true);
     }
+
+    /// <summary>Without the theme chooser the way out goes on with a built-in theme; the panel says so instead of "download again".</summary>
+    private void WordLoadError()
+    {
+        if (Scenes.IsRegistered(GameConstants.scene_name_contentchoose) || loadErrorPanel is null) return;
+        loadErrorMsg?.SceneObject.GetBehaviour<LocalizedText>()?.Set(PhraseLoadErrorGoOn);
+        if (loadErrorPanel.Find("backToDownloadBt") is not { } button) return;
+        button.Find("Label")?.GetBehaviour<LocalizedText>()?.Set(PhraseContinue);
+        if (button.Find("Icon")?.GetBehaviour<UIImage>() is { } icon) icon.Sprite = UiKit.Icon("next");
+    }
+
+    public const string PhraseLoadErrorGoOn = "load_error_go_on_msg";
+    public const string PhraseContinue = "btn_continue";
 
     private void DeleteDamagedThemeFile()
     {
@@ -196,6 +210,8 @@ public sealed partial class GameLogic
                 }
                 currentPictureName = stored;
                 PrepareCounters();
+                missCount = Math.Max(0, MyPlayerPrefs.GetInt(GameConstants.current_stage_misses + currentThemeName, 0));
+                hintCount = Math.Max(0, MyPlayerPrefs.GetInt(GameConstants.current_stage_hints + currentThemeName, 0));
                 rebuildFinishedDiffs();
                 if (currentStageState == MyStageState.Finished)
                 {
@@ -252,6 +268,8 @@ public sealed partial class GameLogic
         currentPictureName = chosen;
         gameContainer.hidePicture();
         PrepareCounters();
+        missCount = 0;
+        hintCount = 0;
         if (MyPlayerPrefs.GetInt(GameConstants.guide_has_showed, 0) != 0)
         {
             CountTimeToStart();

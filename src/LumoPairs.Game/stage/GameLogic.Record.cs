@@ -14,6 +14,8 @@ public sealed partial class GameLogic
         MyPlayerPrefs.SetString(GameConstants.current_stage_state + t, ((int)currentStageState).ToString(Inv));
         MyPlayerPrefs.SetString(GameConstants.current_stage_index + t, currentStageIndex.ToString(Inv));
         MyPlayerPrefs.SetString(GameConstants.current_stage_time + t, passTime.ToString(Inv));
+        MyPlayerPrefs.SetString(GameConstants.current_stage_misses + t, missCount.ToString(Inv));
+        MyPlayerPrefs.SetString(GameConstants.current_stage_hints + t, hintCount.ToString(Inv));
         if (currentStageState is MyStageState.Playing or MyStageState.Finished)
         {
             MyPlayerPrefs.SetString(GameConstants.current_picture_name + t, currentPictureName);
@@ -76,6 +78,8 @@ public sealed partial class GameLogic
         MyPlayerPrefs.SetString(GameConstants.current_replay_stage_index + t, "-1");
         MyPlayerPrefs.SetString(GameConstants.finished_diffs_tip_pos + t, "");
         MyPlayerPrefs.SetString(GameConstants.finished_pics + t, "");
+        MyPlayerPrefs.SetString(GameConstants.current_stage_misses + t, "0");
+        MyPlayerPrefs.SetString(GameConstants.current_stage_hints + t, "0");
     }
 
     /// <summary>Marks again the finds stored as positions, without particles, sound, finish test or save.</summary>

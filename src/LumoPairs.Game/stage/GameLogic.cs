@@ -21,6 +21,9 @@ public sealed partial class GameLogic : Behaviour
     public int passTime;
     /// <summary>Seconds gathered towards the next whole second.</summary>
     public float timeDelta;
+    /// <summary>Misses (repeated finds included) and hints of the stage, for its stars.</summary>
+    public int missCount;
+    public int hintCount;
     public int currentStageIndex;
     public MyStageState currentStageState = MyStageState.WaitStart;
     public List<string> unFinishedList = new();
@@ -38,6 +41,8 @@ public sealed partial class GameLogic : Behaviour
     public UIText? diffCountText;
     public UIText? timeText;
     public UIText? finishedTimeText;
+    /// <summary>The finished panel's stars, left to right; those not earned are drawn dimmed.</summary>
+    public UIImage[] finishedStars = Array.Empty<UIImage>();
     public SceneObject canvasTransform = null!;
     /// <summary>World text announcing the finished stage; scale 0 while hidden.</summary>
     public SceneObject? overTip;
@@ -47,6 +52,8 @@ public sealed partial class GameLogic : Behaviour
     public SceneObject? noMorePicturesPanel;
     public SceneObject? noMoreCoinsPanel;
     public SceneObject? loadErrorPanel;
+    /// <summary>The load-error panel's message; its button is "backToDownloadBt".</summary>
+    public UIText? loadErrorMsg;
     public SceneObject? watchVideoBt;
     /// <summary>The finished panel's confirmation of coins received from a video.</summary>
     public SceneObject? coinsReceivedTip;
@@ -169,6 +176,7 @@ public sealed partial class GameLogic : Behaviour
         if (result is null) return;
         if (!result.isDiference || !result.isFirstCheck)
         {
+            missCount += 1;
             PlaySound(missSound);
             showErrorTip(result);
             return;
@@ -272,11 +280,31 @@ public sealed partial class GameLogic : Behaviour
     private void ShowFinishedPanel()
     {
         if (finishedTimeText is not null) finishedTimeText.Text = FormatTime(passTime);
+        int stars = StageStars(passTime, missCount, hintCount, diffCount);
+        for (int i = 0; i < finishedStars.Length; i++) finishedStars[i].Color = i < stars ? Color.White : UnearnedStar;
         coinsTipSequence?.Kill();
         coinsReceivedTip?.SetActive(false);
         gameFinishedPanel?.SetActive(true);
         ADManager.showBannerAD(true);
         watchVideoBt?.SetActive(ADManager.HasRewardAD());
+    }
+
+    /// <summary>Tint of a star not earned: the same star, greyed and see-through.</summary>
+    private static readonly Color UnearnedStar = new(0.42f, 0.36f, 0.4f, 0.45f);
+    /// <summary>Seconds per difference within which the time star is earned.</summary>
+    public const int StarSecondsPerDifference = 20;
+
+    /// <summary>
+    /// Three stars, less one for using any hint, one for missing at least max(3, half the differences) times and
+    /// one for taking longer than 20 seconds a difference; never fewer than one for a finished stage.
+    /// </summary>
+    public static int StageStars(int seconds, int misses, int hints, int differences)
+    {
+        int stars = 3;
+        if (hints > 0) stars--;
+        if (misses >= Math.Max(3, differences / 2)) stars--;
+        if (seconds > StarSecondsPerDifference * Math.Max(1, differences)) stars--;
+        return Math.Max(1, stars);
     }
 
     // ---- clock and texts ----

@@ -45,6 +45,7 @@ public sealed class HowToPlay : Behaviour
         UiKit.Blocker(root);
 
         var panel = UiKit.Panel(root, "Panel", new Vector2(840, 610));
+        panel.Add<ClearOfBanner>();
         UiKit.LocText(panel, "Title", "howtoplay_title", new Vector2(0, 255), new Vector2(700, 60), 44, UiKit.Plum);
 
         var (picture, changed, spot) = GuidePictures();
@@ -52,13 +53,14 @@ public sealed class HowToPlay : Behaviour
         ShowThumbnail(panel, "PictureRight", changed, spot, new Vector2(122, 120));
 
         string[] steps = { "howtoplay_step1", "howtoplay_step2", "howtoplay_step3" };
+        var sameSize = panel.Add<OneTextSize>(o => o.baseSize = 23);
         for (int i = 0; i < steps.Length; i++)
         {
             float y = -20 - i * 72;
             var disc = UiKit.Rect(panel, "Step" + (i + 1), UiKit.Center, new Vector2(-345, y), new Vector2(44, 44));
             disc.Add<UIImage>(im => { im.Color = i == 1 ? UiKit.Teal : UiKit.Orange; im.CornerRadius = 22; im.RaycastTarget = false; });
             UiKit.Text(disc, "Number", (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), Vector2.Zero, new Vector2(44, 44), 26, Color.White);
-            UiKit.LocText(panel, "StepText" + (i + 1), steps[i], new Vector2(35, y), new Vector2(690, 66), 23, UiKit.Cocoa, TextAlign.Left);
+            sameSize.texts.Add(UiKit.LocText(panel, "StepText" + (i + 1), steps[i], new Vector2(35, y), new Vector2(690, 66), 23, UiKit.Cocoa, TextAlign.Left));
         }
 
         UiKit.Button(panel, "CloseBt", "howtoplay_ok", new Vector2(0, -252), new Vector2(260, 66), guide.Close);
@@ -78,6 +80,8 @@ public sealed class HowToPlay : Behaviour
         var c = new Vector2(spot.X + spot.Width / 2 - size.X / 2, size.Y / 2 - (spot.Y + spot.Height / 2));
         var mark = UiKit.Rect(pic, "FoundMark", UiKit.Center, c, spot.Size);
         mark.Add<UIImage>(im => { im.Sprite = StageArt.FoundMark(); im.RaycastTarget = false; });
+        var tick = UiKit.Rect(mark, "FoundCheck", Vector2.One, new Vector2(2, 2), new Vector2(18, 18));
+        tick.Add<UIImage>(im => { im.Sprite = StageArt.FoundCheck(); im.PreserveAspect = true; im.RaycastTarget = false; });
     }
 
     /// <summary>A small scene and its changed copy (a lit window), with the changed spot in texels from the top-left.</summary>

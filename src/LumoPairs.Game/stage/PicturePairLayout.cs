@@ -141,6 +141,7 @@ public static class PicturePairLayout
             t.tipsLeft = tipsLeft; t.tipsRight = tipsRight; t.leftEffect = leftEffect; t.rightEffect = rightEffect;
             t.leftMask = leftMask; t.rightMask = rightMask;
         });
+        StageCursor.Build(root, container, zoom, tipsLeft, tipsRight);
         root.SetParent(worldRoot);
         return new PicturePairParts(root, container, zoom, tips);
     }

@@ -88,13 +88,13 @@ public static class StageArt
         }
     }
 
-    /// <summary>A rounded frame: dark rim, bright band, light inner line, clear inside; borders of 7 texels.</summary>
+    /// <summary>A rounded frame: dark rims either side of a white band with a green core, clear inside; borders of 7 texels.</summary>
     internal static Sprite DrawFoundFrame()
     {
         var p = new ArtPainter(24, 24);
-        p.RoundRectOutline(0, 0, 24, 24, 6.5f, 5.5f, ArtPainter.Rgb(0x1E2A22, 210));
-        p.RoundRectOutline(1, 1, 22, 22, 5.5f, 3.6f, ArtPainter.Rgb(0x5CEB7E));
-        p.RoundRectOutline(1, 1, 22, 22, 5.5f, 1.3f, ArtPainter.Rgb(0xE9FFEC));
+        p.RoundRectOutline(0, 0, 24, 24, 6.5f, 6f, ArtPainter.Rgb(0x101812, 235));
+        p.RoundRectOutline(1, 1, 22, 22, 5.5f, 4f, ArtPainter.Rgb(0xFFFFFF));
+        p.RoundRectOutline(2, 2, 20, 20, 4.5f, 2f, ArtPainter.Rgb(0x4FD65A));
         return new Sprite(new Texture(p.Image, FoundMarkName), FoundMarkName) { Border = new Vector4(7, 7, 7, 7) };
     }
 
@@ -106,12 +106,42 @@ public static class StageArt
     {
         if (Shipped("mark_miss") is { } image) return Sprite.FromImage(image, "mark_miss");
         var p = new ArtPainter(44, 44);
-        p.Circle(22, 22, 21, ArtPainter.Rgb(0xFFFFFF, 150));
-        p.Line(12, 12, 32, 32, 8.5f, ArtPainter.Rgb(0x5A1020));
-        p.Line(32, 12, 12, 32, 8.5f, ArtPainter.Rgb(0x5A1020));
-        p.Line(12, 12, 32, 32, 5.5f, ArtPainter.Rgb(0xF2435F));
-        p.Line(32, 12, 12, 32, 5.5f, ArtPainter.Rgb(0xF2435F));
+        foreach (var (c, w) in new[] { (ArtPainter.Rgb(0xFFFFFF, 230), 13.5f), (ArtPainter.Rgb(0x340810, 240), 10f), (ArtPainter.Rgb(0xF0453A), 5.5f) })
+        {
+            p.Line(11, 11, 33, 33, w, c);
+            p.Line(33, 11, 11, 33, w, c);
+        }
         return Sprite.FromImage(p.Image, "mark_miss");
+    });
+
+    /// <summary>The tick badge on a found frame's corner; the shipped one when present, else drawn here.</summary>
+    public static Sprite FoundCheck() => Assets.GetOrCreate("stage:mark_found_check", () =>
+    {
+        if (Shipped("mark_found_check") is { } image) return Sprite.FromImage(image, "mark_found_check");
+        var p = new ArtPainter(64, 64);
+        p.Circle(32, 32, 29, ArtPainter.Rgb(0xFFFFFF));
+        p.Circle(32, 32, 26, ArtPainter.Rgb(0x101812, 235));
+        p.Circle(32, 32, 22, ArtPainter.Rgb(0x2E9E4F));
+        p.Line(19, 33, 28, 42, 12, ArtPainter.Rgb(0x101812, 235));
+        p.Line(28, 42, 45, 23, 12, ArtPainter.Rgb(0x101812, 235));
+        p.Line(19, 33, 28, 42, 7, ArtPainter.Rgb(0xFFFFFF));
+        p.Line(28, 42, 45, 23, 7, ArtPainter.Rgb(0xFFFFFF));
+        return Sprite.FromImage(p.Image, "mark_found_check");
+    });
+
+    /// <summary>Width of the tick badge, texels (world units × 100 before the zoom).</summary>
+    public const float FoundCheckTexels = 22f;
+
+    /// <summary>The keyboard's reticle on the pictures; the shipped one when present, else drawn here.</summary>
+    public static Sprite Cursor() => Assets.GetOrCreate("stage:stage_cursor", () =>
+    {
+        if (Shipped("stage_cursor") is { } image) return Sprite.FromImage(image, "stage_cursor");
+        var p = new ArtPainter(96, 96);
+        p.RoundRectOutline(17, 17, 62, 62, 31, 12, ArtPainter.Rgb(0x101812, 235));
+        p.RoundRectOutline(19.5f, 19.5f, 57, 57, 28.5f, 7, ArtPainter.Rgb(0xFFF6E6));
+        p.Circle(48, 48, 6.5f, ArtPainter.Rgb(0x101812, 235));
+        p.Circle(48, 48, 4, ArtPainter.Rgb(0xFFC93C));
+        return Sprite.FromImage(p.Image, "stage_cursor");
     });
 
     /// <summary>A plain rounded card for sliced drawing (window boards, the zoom tip), borders of 16 texels.</summary>

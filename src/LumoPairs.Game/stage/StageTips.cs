@@ -55,18 +55,42 @@ public sealed class StageTips : Behaviour
         tipsList.Clear();
     }
 
+    /// <summary>Air between a difference and the inside of its frame, picture texels.</summary>
+    public const float FrameAirTexels = 2f;
+
+    /// <summary>
+    /// The local size of the frame around a difference of <paramref name="differenceSize"/>: its ring lies outside the
+    /// change, so even a small change stays in sight inside its frame.
+    /// </summary>
+    public static Vector2 FrameSize(Sprite frame, Vector2 differenceSize)
+    {
+        var b = frame.Border;
+        float air = 2 * FrameAirTexels / GameContainer.TexelsPerUnit;
+        return differenceSize + new Vector2(b.X + b.Z, b.Y + b.W) / Sprite.PixelsPerUnit + new Vector2(air, air);
+    }
+
     private static SceneObject FoundMark(SceneObject anchor, CheckResult result, int order, SpriteMask? mask)
     {
         var o = new SceneObject("FoundTip");
         o.Transform.LocalPosition = result.diferencePos;
+        var frame = StageArt.FoundMark();
+        var size = FrameSize(frame, result.diferenceSize);
         o.Add<SpriteDisplay>(d =>
         {
-            d.Sprite = StageArt.FoundMark();
+            d.Sprite = frame;
             d.DrawMode = SpriteDrawMode.Sliced;
-            d.Size = result.diferenceSize;
+            d.Size = size;
             d.SortingOrder = order;
             d.Mask = mask;
         });
+        // a tick on the corner, so a find reads by its shape as well as its colour
+        var tick = new SceneObject("FoundCheck", o);
+        var badge = StageArt.FoundCheck();
+        float k = StageArt.FoundCheckTexels / badge.Width;
+        float outward = StageArt.FoundCheckTexels / GameContainer.TexelsPerUnit * 0.15f;
+        tick.Transform.LocalPosition = new Vector3(size.X / 2 + outward, size.Y / 2 + outward, 0);
+        tick.Transform.LocalScale = new Vector3(k, k, 1);
+        tick.Add<SpriteDisplay>(d => { d.Sprite = badge; d.SortingOrder = order; d.Mask = mask; });
         o.SetParent(anchor);
         return o;
     }

@@ -26,6 +26,9 @@ public static partial class GameConstants
     public const string finished_diffs_tip_pos = "finished_diffs_tip_pos";
     public const string finished_pics = "finished_pics";
     public const string current_replay_stage_index = "current_replay_stage_index";
+    /// <summary>Misses and hints of the stage so far; with its time they give the finished panel's stars.</summary>
+    public const string current_stage_misses = "current_stage_misses";
+    public const string current_stage_hints = "current_stage_hints";
 
     /// <summary>The built-in themes, separated by ","; the first is opened when no theme was ever chosen.</summary>
     public const string default_theme_names = "cat,dog";

@@ -92,6 +92,9 @@ public static class ThemeTexts
     {
         var phrase = NamePhrasePrefix + themeName;
         if (Localization.Has(phrase)) return Localization.Get(phrase);
+        // a theme of the player's photos is shown by the name it was given: "my-camera_roll" reads "Camera roll"
+        if (PhotoThemeMaker.IsPersonalTheme(themeName) && themeName.Length > PhotoThemeMaker.NamePrefix.Length)
+            themeName = themeName[PhotoThemeMaker.NamePrefix.Length..].Replace('_', ' ');
         return themeName.Length == 0 ? themeName : char.ToUpperInvariant(themeName[0]) + themeName[1..];
     }
 

@@ -86,7 +86,7 @@ public sealed class ThemeDetails : Behaviour
         int pictures = info?.Pictures ?? 0;
         if (_shownPercent >= 0) statusText.Set("theme_downloading", _shownPercent);
         else if (GameUtils.IsBuiltInTheme(themeName)) statusText.Set("theme_info_built_in", pictures);
-        else if (IsPlayable) statusText.Set("theme_info_downloaded", pictures);
+        else if (IsPlayable) statusText.Set(PhotoThemeMaker.IsPersonalTheme(themeName) ? "theme_info_photos" : "theme_info_downloaded", pictures);
         else if (_lastFailed) statusText.Set("download_failed");
         else statusText.Set("theme_info_download", pictures, new ThemeTexts.SizeArg(info?.Bytes ?? 0));
     }
@@ -144,6 +144,12 @@ public sealed class ThemeDetails : Behaviour
         MyPlayerPrefs.SaveToDisk();
         _lastFailed = false;
         RefreshStatus();
+        // a theme of the player's own photos cannot be downloaded again: its card goes with it
+        if (PhotoThemeMaker.IsPersonalTheme(themeName))
+        {
+            PhotoThemeMaker.DeleteCover(themeName);
+            SceneObject.SetActive(false);
+        }
     }
 
     /// <summary>The theme's stage record as a first start has it; the download flags stay.</summary>

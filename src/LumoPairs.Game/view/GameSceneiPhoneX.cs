@@ -57,6 +57,7 @@ public sealed class GameSceneiPhoneX : Behaviour
 
         RestoreLayout();
         if (next == Arrangement.Compact) CompactTitleBar();
+        if (next == Arrangement.Stacked) TallTitleBar();
         Current = next;
 
         if (gameContainer is null || cam is null) return;
@@ -150,6 +151,36 @@ public sealed class GameSceneiPhoneX : Behaviour
             coinBt.SizeDelta = new Vector2(228f, 46f);
             coinBt.Transform.LocalScale = new Vector3(0.9f, 0.9f, 1f);
         }
+    }
+
+    /// <summary>Scale of the title bar's controls on a tall window, whose canvas is 1040 units across its narrow width.</summary>
+    public const float TallBarScale = 1.3f;
+
+    /// <summary>
+    /// On a window taller than wide the canvas spans its narrow width, so the bar's controls are made larger and
+    /// laid out in two rows: pause, stage, coins and hint above; the clock and the counter below; canvas units.
+    /// </summary>
+    private void TallTitleBar()
+    {
+        const float f = TallBarScale, pad = 20;
+        float row1 = 84 * f, row2 = 70 * f, y1 = -row1 / 2, y2 = -row1 - row2 / 2;
+        var big = new Vector3(f, f, 1);
+        if (titleBarBG is not null) SetY(titleBarBG, -(row1 + row2) / 2, height: row1 + row2);
+        if (pauseBt is not null) Place(pauseBt, new Vector2(pad + pauseBt.SizeDelta.X * f / 2, y1), big);
+        float pauseRight = pad + (pauseBt?.SizeDelta.X ?? 0) * f;
+        if (stageText is not null) Place(stageText, new Vector2(pauseRight + pad + stageText.SizeDelta.X * f / 2, y1), big);
+        float hintWidth = (revealOneBt?.SizeDelta.X ?? 0) * f;
+        if (revealOneBt is not null) Place(revealOneBt, new Vector2(-pad - hintWidth / 2, y1), big);
+        if (coinBt is not null) Place(coinBt, new Vector2(-pad - hintWidth - pad - coinBt.SizeDelta.X * f / 2, y1), big);
+        float middle = (titleBarBG?.Size.X ?? 1280) / 2;
+        if (timeTip is not null) Place(timeTip, new Vector2(middle - 20 - timeTip.SizeDelta.X * f / 2, y2), big);
+        if (diffCountText is not null) Place(diffCountText, new Vector2(20 + diffCountText.SizeDelta.X * f / 2, y2), big);
+    }
+
+    private static void Place(UIRect r, Vector2 anchoredPosition, Vector3 scale)
+    {
+        r.AnchoredPosition = anchoredPosition;
+        r.Transform.LocalScale = scale;
     }
 
     private static void Set(UIRect r, Vector2 anchoredPosition, Vector2 sizeDelta)

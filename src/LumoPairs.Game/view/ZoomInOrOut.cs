@@ -60,6 +60,9 @@ public sealed class ZoomInOrOut : Behaviour
         if (TheGame.Instance.CurrentState == GameState.Playing && srcLeft.Sprite is not null && !PlatformCover.IsShowing)
         {
             float keyZoom = Input.WasPressed(InputAction.ZoomIn) ? KeyZoomStep : Input.WasPressed(InputAction.ZoomOut) ? 1 / KeyZoomStep : 1;
+            // a zoom by key holds the stage cursor's spot where it is on screen
+            Vector3? held = keyZoom != 1 && KeyboardMode.Of(Host).Cursor is { IsShown: true } cursor ? cursor.WorldPoint : null;
+            var heldLocal = held is { } h0 ? srcLeft.Transform.InverseTransformPoint(h0) : Vector3.Zero;
             if (fingers.Count >= 2 || keyZoom != 1)
             {
                 currentScale *= fingers.Count >= 2 ? GestureService.GetPinchRatio(fingers) : keyZoom;
@@ -70,6 +73,11 @@ public sealed class ZoomInOrOut : Behaviour
             }
             theCamera ??= Host.MainCamera;
             if (fingers.Count >= 1 && theCamera is not null) Pan(theCamera, GestureService.GetScreenDelta(fingers));
+            else if (held is { } h)
+            {
+                var moved = srcLeft.Transform.TransformPoint(heldLocal);
+                PanBy(new Vector2(h.X - moved.X, h.Y - moved.Y));
+            }
             // a zoom out by key pulls the copy back inside its window
             else if (keyZoom != 1 && theCamera is not null) Pan(theCamera, Vector2.Zero);
         }
@@ -84,7 +92,23 @@ public sealed class ZoomInOrOut : Behaviour
         localPoint = srcLeft.Transform.Parent is { } parent ? parent.InverseTransformPoint(world) : world;
         localPoint.Z = 0;
         srcLeft.Transform.LocalPosition = localPoint;
+        KeepCovering();
+    }
 
+    /// <summary>Moves the three displays by a world distance, then as far back as keeps the window covered.</summary>
+    public void PanBy(Vector2 worldDelta)
+    {
+        var parent = srcLeft.Transform.Parent?.LossyScale ?? Vector3.One;
+        localPoint = srcLeft.Transform.LocalPosition +
+            new Vector3(parent.X != 0 ? worldDelta.X / parent.X : 0, parent.Y != 0 ? worldDelta.Y / parent.Y : 0, 0);
+        localPoint.Z = 0;
+        srcLeft.Transform.LocalPosition = localPoint;
+        KeepCovering();
+    }
+
+    /// <summary>Corrects <see cref="localPoint"/>, already set on the left copy, so the copy covers its window, and applies it to all three.</summary>
+    private void KeepCovering()
+    {
         // world-unit overshoots applied to the local position: the windows are not scaled
         var b = srcLeft.Bounds;
         if (b.XMin > minX) localPoint.X -= b.XMin - minX;

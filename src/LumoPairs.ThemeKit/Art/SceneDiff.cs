@@ -95,6 +95,8 @@ public sealed class SceneDiff
         {
             var found = d.Measured(kind, index, after)
                 ?? throw new ToolException($"{name}: {kind} of prop {index} does not make one visible difference ({d._why})");
+            if (kind != PropChange.Add && d.ChangedBefore(index))
+                throw new ToolException($"{name}: prop {index} is changed twice; a prop makes one difference");
             if (d._accepted.Any(a => a.Change.Box.Intersects(found.Change.Box, Gap)))
                 throw new ToolException($"{name}: {kind} of prop {index} lies within {Gap} texels of another difference");
             d._accepted.Add(found);
@@ -162,11 +164,14 @@ public sealed class SceneDiff
         var cand = kind == PropChange.Add ? ProposeAdd() : Propose(kind);
         if (cand is not var (index, after)) return null;
         var thing = (kind == PropChange.Add ? after : _props[index])!.Kind;
-        if (_things.GetValueOrDefault(thing) >= MaxPerThing) return null;
+        if (_things.GetValueOrDefault(thing) >= MaxPerThing || kind != PropChange.Add && ChangedBefore(index)) return null;
         if (kind is PropChange.Move or PropChange.Resize or PropChange.Mirror && Crowds(index, Scene.FootprintOf(after!))) return null;
         if (Measured(kind, index, after) is not { } found || !wanted(found.Change)) return null;
         return _accepted.Any(a => a.Change.Box.Intersects(found.Change.Box, Gap)) ? null : found;
     }
+
+    /// <summary>Whether the prop already makes a difference: changed twice, the second drawing would hide the first.</summary>
+    private bool ChangedBefore(int index) => _accepted.Any(a => a.Change.Kind != PropChange.Add && a.Change.Index == index);
 
     /// <summary>The difference one change makes, measured against the picture; null when it is not one visible difference.</summary>
     private Accepted? Measured(PropChange kind, int index, Prop? after)
@@ -470,6 +475,9 @@ public sealed class SceneDiff
         return rgba;
     }
 
+    private static int Delta(byte[] a, byte[] b, int t) =>
+        Math.Max(Math.Abs(a[t * 4] - b[t * 4]), Math.Max(Math.Abs(a[t * 4 + 1] - b[t * 4 + 1]), Math.Abs(a[t * 4 + 2] - b[t * 4 + 2])));
+
     /// <summary>Draws every change at once and proves that the overlay holds exactly the planned differences.</summary>
     private DrawnPuzzle Assemble(string name)
     {
@@ -487,8 +495,12 @@ public sealed class SceneDiff
         for (int t = 0; t < Wd * Ht; t++)
         {
             if (inMask[t]) continue;
-            int d = Math.Max(Math.Abs(final.Rgba[t * 4] - _orig.Rgba[t * 4]), Math.Max(Math.Abs(final.Rgba[t * 4 + 1] - _orig.Rgba[t * 4 + 1]), Math.Abs(final.Rgba[t * 4 + 2] - _orig.Rgba[t * 4 + 2])));
-            if (d >= Unseen) throw new InvalidOperationException($"{name}: drawn together, the changes differ from the picture outside their differences at ({t % Wd}, {t / Wd})");
+            if (Delta(final.Rgba, _orig.Rgba, t) >= Unseen) throw new InvalidOperationException($"{name}: drawn together, the changes differ from the picture outside their differences at ({t % Wd}, {t / Wd})");
+        }
+        foreach (var a in _accepted)
+        {
+            int strong = a.Mask.Count(t => Delta(final.Rgba, _orig.Rgba, t) >= StrongDelta);
+            if (strong < MinStrong) throw new InvalidOperationException($"{name}: drawn together, the {a.Change.Kind} of the {(a.Change.Before ?? a.Change.After)!.Kind} no longer shows");
         }
         var dropped = new DroppedGroups(0);
         var areas = DiffMapBuilder.Build(overlay, dropped);

@@ -22,6 +22,8 @@ public static class ThemeArt
         new("ocean", OceanScenes.All),
         new("city", CityScenes.All),
         new("space", SpaceScenes.All),
+        new("farm", FarmScenes.All),
+        new("winter", WinterScenes.All),
     ];
 
     public static IEnumerable<string> Names => Themes.Select(t => t.Name);

@@ -39,7 +39,9 @@ public static class UiArt
             ("clock", Draw(128, 128, g => Clock(g, Hex(0xFFF6E6)))),
             ("clock_dark", Draw(128, 128, g => Clock(g, Hex(0x4A3426)))),
             ("mark_found", Draw(64, 64, MarkFound)),
+            ("mark_found_check", Draw(64, 64, MarkFoundCheck)),
             ("mark_miss", Draw(64, 64, MarkMiss)),
+            ("stage_cursor", Draw(96, 96, StageCursor)),
             ("roulette_wheel", Draw(512, 512, Wheel)),
             ("roulette_pointer", Draw(64, 96, Pointer)),
             ("menu", Badge(Teal, g => { for (int i = -1; i <= 1; i++) g.Box(-26, i * 17 - 4, 52, 9, 4.5f, SKColors.White, 0); })),
@@ -236,21 +238,55 @@ public static class UiArt
     });
 
     /// <summary>A bright rounded frame that reads over any picture, kept inside a 20-texel border for nine-slicing.</summary>
+    private static readonly SKColor MarkInk = new(16, 24, 18, 235);
+
+    /// <summary>A frame read by its shape as much as its colour: dark rims on both sides of a white band with a green core.</summary>
     private static void MarkFound(Painter p)
     {
         using var r = new SKPath();
-        r.AddRoundRect(new SKRect(6, 6, 58, 58), 14, 14);
-        p.Stroke(r, new SKColor(30, 60, 20, 200), 11);
-        p.Stroke(r, Hex(0x7CFF6B), 7);
-        p.Stroke(r, SKColors.White.WithAlpha(200), 2);
+        r.AddRoundRect(new SKRect(7.5f, 7.5f, 56.5f, 56.5f), 14, 14);
+        p.Stroke(r, MarkInk, 14);
+        p.Stroke(r, SKColors.White, 10);
+        p.Stroke(r, Hex(0x45D152), 6.5f);
     }
 
+    /// <summary>The badge on a found frame's corner: a white tick on a green disc, ringed dark and then white for any ground.</summary>
+    private static void MarkFoundCheck(Painter p)
+    {
+        p.Dot(32, 32, 29, SKColors.White);
+        p.Dot(32, 32, 26, MarkInk);
+        p.Dot(32, 32, 22, Hex(0x2E9E4F));
+        using var tick = new SKPath();
+        tick.MoveTo(19, 33); tick.LineTo(28, 42); tick.LineTo(45, 23);
+        p.Stroke(tick, MarkInk, 12);
+        p.Stroke(tick, SKColors.White, 7);
+    }
+
+    /// <summary>A cross with a dark outline round its red core and a light halo outside, legible without its colour.</summary>
     private static void MarkMiss(Painter p)
     {
-        p.Line(14, 14, 50, 50, SKColors.White, 16);
-        p.Line(14, 50, 50, 14, SKColors.White, 16);
-        p.Line(14, 14, 50, 50, Hex(0xE5231B), 10);
-        p.Line(14, 50, 50, 14, Hex(0xE5231B), 10);
+        foreach (var (c, w) in new[] { (SKColors.White.WithAlpha(230), 20f), (new SKColor(52, 8, 16, 240), 15f), (Hex(0xF0453A), 8f) })
+        {
+            p.Line(15, 15, 49, 49, c, w);
+            p.Line(15, 49, 49, 15, c, w);
+        }
+    }
+
+    /// <summary>The keyboard's reticle on the pictures: a cream ring with a gold line, four ticks and a gold dot, all rimmed dark.</summary>
+    private static void StageCursor(Painter p)
+    {
+        const float c = 48, r = 25;
+        using var ring = new SKPath();
+        ring.AddCircle(c, c, r);
+        p.Stroke(ring, MarkInk, 12);
+        foreach (var (dx, dy) in new[] { (0f, -1f), (1f, 0f), (0f, 1f), (-1f, 0f) })
+            p.Line(c + dx * (r + 4), c + dy * (r + 4), c + dx * (r + 17), c + dy * (r + 17), MarkInk, 10);
+        p.Stroke(ring, Hex(0xFFF6E6), 7);
+        foreach (var (dx, dy) in new[] { (0f, -1f), (1f, 0f), (0f, 1f), (-1f, 0f) })
+            p.Line(c + dx * (r + 4), c + dy * (r + 4), c + dx * (r + 17), c + dy * (r + 17), Hex(0xFFF6E6), 5);
+        p.Stroke(ring, Gold, 2.5f);
+        p.Dot(c, c, 6.5f, MarkInk);
+        p.Dot(c, c, 4, Gold);
     }
 
     /// <summary>Eight sectors of 45 degrees, sector 0 centred at the top; the colours are mirror-symmetric, so the prizes may run either way round.</summary>

@@ -106,6 +106,15 @@ public sealed class DesktopApp : IDisposable
         Thread.Sleep(120);
     }
 
+    /// <summary>Types several keys (xdotool names, "shift+Up" for chords) in one go, <paramref name="delayMs"/> apart.</summary>
+    public void Keys(int delayMs, params string[] keys)
+    {
+        if (keys.Length == 0) return;
+        Xdo("windowfocus", "--sync", WindowId);
+        Xdo(new[] { "key", "--delay", delayMs.ToString(CultureInfo.InvariantCulture) }.Concat(keys).ToArray());
+        Thread.Sleep(120);
+    }
+
     /// <summary>Asks the game for a screenshot (SIGUSR1, the signal twin of its S key) and decodes it.</summary>
     public ImageData Screenshot()
     {

@@ -24,6 +24,18 @@ public class FrameRecorderTests
         return (f, new FrameRecorder(f.Engine.TextMeasurer));
     }
 
+    /// <summary>A canvas above the stage with a full-window backdrop of <paramref name="backdrop"/>; returns the canvas.</summary>
+    private static SceneObject Dialog(Scene s, Color backdrop)
+    {
+        var top = s.Add("Dialog");
+        top.Add<Canvas>(c => c.SortingOrder = 5);
+        top.Add<UIRect>();
+        var o = new SceneObject("backdrop", top);
+        o.Add<UIRect>(r => r.Stretch());
+        o.Add<UIImage>(i => i.Color = backdrop);
+        return top;
+    }
+
     private static bool Record(EngineFixture f, FrameRecorder rec, int frames = 1)
     {
         bool changed = false;
@@ -68,18 +80,54 @@ public class FrameRecorderTests
     }
 
     [Fact]
+    public void Only_where_a_frame_changed_is_marked_for_redrawing()
+    {
+        var (f, rec) = Stage();
+        using var _ = f;
+        Record(f, rec);
+        Assert.Null(rec.ChangedArea);
+        Record(f, rec);
+        Assert.Equal(0, rec.ChangedArea!.Value.Width * rec.ChangedArea.Value.Height);
+
+        // the clock's digits: the label's box, not the window
+        var clock = f.Engine.Find("clock")!;
+        clock.GetBehaviour<UIText>()!.Text = "00:01";
+        Record(f, rec);
+        var area = rec.ChangedArea!.Value;
+        var label = clock.GetBehaviour<UIRect>()!.ScreenRect;
+        Assert.True(area.Width * area.Height < 0.05f * 1280 * 720, $"{area} is too large for a label");
+        Assert.True(area.XMin <= label.Center.X && area.XMax >= label.Center.X && area.YMin <= 720 - label.Center.Y && area.YMax >= 720 - label.Center.Y,
+            $"{area} misses the label at {label}");
+
+        // something new on screen, a new size: the whole frame
+        var more = new SceneObject("more", f.Engine.Find("Canvas"));
+        more.Add<UIRect>();
+        more.Add<UIImage>();
+        Record(f, rec);
+        Assert.Null(rec.ChangedArea);
+        f.Host.Resize(1000, 700);
+        Record(f, rec);
+        Assert.Null(rec.ChangedArea);
+    }
+
+    [Fact]
+    public void A_command_of_another_kind_in_the_same_place_redraws_the_whole_frame()
+    {
+        var rec = new FrameRecorder(new ApproximateTextMeasurer());
+        void Frame(Action<FrameRecorder> draw) { rec.Begin(640, 360, Color.Black); draw(rec); rec.End(); }
+        Frame(r => { r.DrawText("a", new Vector2(10, 10), 20, Color.White); r.SetClip(new RectF(0, 0, 100, 100)); });
+        Frame(r => { r.DrawQuad(new QuadCommand(null, default, new Vector2(50, 50), new Vector2(10, 10), 0, Color.White)); r.DrawText("a", new Vector2(10, 10), 20, Color.White); });
+        Assert.True(rec.Changed);
+        Assert.Null(rec.ChangedArea);
+    }
+
+    [Fact]
     public void An_opaque_covering_panel_drops_what_it_covers_and_becomes_the_clear_colour()
     {
         var cover = new Color(0.2f, 0.1f, 0.3f, 1f);
         var (f, rec) = Stage(s =>
         {
-            var top = s.Add("Dialog");
-            top.Add<Canvas>(c => c.SortingOrder = 5);
-            top.Add<UIRect>();
-            var backdrop = new SceneObject("backdrop", top);
-            backdrop.Add<UIRect>(r => r.Stretch());
-            backdrop.Add<UIImage>(i => i.Color = cover);
-            var card = new SceneObject("card", top);
+            var card = new SceneObject("card", Dialog(s, cover));
             card.Add<UIRect>(r => r.SizeDelta = new Vector2(300, 200));
             card.Add<UIImage>(i => { i.Color = Color.White; i.CornerRadius = 20; });
         });
@@ -103,15 +151,7 @@ public class FrameRecorderTests
     [Fact]
     public void What_changes_under_a_covering_panel_does_not_draw_again()
     {
-        var (f, rec) = Stage(s =>
-        {
-            var top = s.Add("Dialog");
-            top.Add<Canvas>(c => c.SortingOrder = 5);
-            top.Add<UIRect>();
-            var backdrop = new SceneObject("backdrop", top);
-            backdrop.Add<UIRect>(r => r.Stretch());
-            backdrop.Add<UIImage>(i => i.Color = Color.Black);
-        });
+        var (f, rec) = Stage(s => Dialog(s, Color.Black));
         using var _ = f;
         Record(f, rec);
         f.Engine.Find("clock")!.GetBehaviour<UIText>()!.Text = "00:02";

@@ -116,3 +116,38 @@ public class InputTests
         protected override void Update() { if (GameEngine.Current.Input.GetKeyDown(Key.Escape)) OnDown?.Invoke(); }
     }
 }
+
+public class KeyPressTests
+{
+    private sealed class Counter : Behaviour
+    {
+        public Key Key;
+        public List<int> Presses = new(), Repeats = new();
+        protected override void Update()
+        {
+            Presses.Add(Engine.Input.GetKeyPresses(Key));
+            Repeats.Add(Engine.Input.GetKeyRepeats(Key));
+        }
+    }
+
+    [Fact]
+    public void Two_taps_of_one_key_between_two_frames_count_twice_and_a_held_key_repeats_after_its_delay()
+    {
+        Counter c = null!;
+        using var f = new EngineFixture(s => c = s.Add("probe").Add<Counter>(x => x.Key = Key.Right));
+        f.Host.TapKeys(Key.Right, Key.Right, Key.Left);
+        Assert.Equal(new[] { 2, 0 }, c.Presses.TakeLast(2));
+
+        c.Repeats.Clear();
+        f.Host.HoldKey(Key.Right, true);
+        // 0.4 s of holding before the first repeat, then one every 0.05 s
+        f.Host.Step(60);
+        f.Host.HoldKey(Key.Right, false);
+        f.Host.Step();
+        Assert.Equal(1, c.Repeats[0]);
+        Assert.Equal(0, c.Repeats.Skip(1).Take(22).Sum());
+        int repeats = c.Repeats.Skip(1).Sum();
+        Assert.InRange(repeats, 11, 13);
+        Assert.Equal(0, c.Repeats[^1]);
+    }
+}

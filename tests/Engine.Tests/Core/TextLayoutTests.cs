@@ -88,18 +88,9 @@ public class TextLayoutTests
     [Fact]
     public void A_still_text_is_laid_out_once_and_again_only_when_it_changes()
     {
-        UIText? text = null;
-        using var f = new EngineFixture(s =>
-        {
-            var canvas = s.Add("Canvas");
-            canvas.Add<Canvas>();
-            canvas.Add<UIRect>();
-            var o = new SceneObject("label", canvas);
-            o.Add<UIRect>(r => r.SizeDelta = new Vector2(200, 60));
-            text = o.Add<UIText>(t => t.Text = "Stage 1");
-        });
+        using var f = Label(new Vector2(200, 60), "Stage 1", 28, out var text);
         f.Host.Step(30);
-        Assert.Equal(1, text!.LayoutCount);
+        Assert.Equal(1, text.LayoutCount);
         text.Text = "Stage 2";
         f.Host.Step(5);
         Assert.Equal(2, text.LayoutCount);
@@ -117,21 +108,29 @@ public class TextLayoutTests
     [Fact]
     public void Shrinking_stops_at_half_size_and_then_a_too_long_word_is_split_to_fit()
     {
-        UIText? text = null;
-        using var f = new EngineFixture(s =>
+        using var f = Label(new Vector2(100, 200), "Supercalifragilisticexpialidocious", 28, out var text);
+        var layout = text.Layout();
+        Assert.True(layout.Fits);
+        Assert.Equal(14f, layout.SizePx, 2);
+        Assert.True(layout.Lines.Count > 1);
+        Assert.Equal(text.Text, string.Concat(layout.Lines.Select(l => l.Text)));
+    }
+
+    /// <summary>A scene with one canvas holding one text in a box of <paramref name="size"/> canvas units.</summary>
+    private static EngineFixture Label(Vector2 size, string content, float fontSize, out UIText text)
+    {
+        UIText? made = null;
+        var f = new EngineFixture(s =>
         {
             var canvas = s.Add("Canvas");
             canvas.Add<Canvas>();
             canvas.Add<UIRect>();
             var o = new SceneObject("label", canvas);
-            o.Add<UIRect>(r => r.SizeDelta = new Vector2(100, 200));
-            text = o.Add<UIText>(t => { t.Text = "Supercalifragilisticexpialidocious"; t.FontSize = 28; });
+            o.Add<UIRect>(r => r.SizeDelta = size);
+            made = o.Add<UIText>(t => { t.Text = content; t.FontSize = fontSize; });
         });
-        var layout = text!.Layout();
-        Assert.True(layout.Fits);
-        Assert.Equal(14f, layout.SizePx, 2);
-        Assert.True(layout.Lines.Count > 1);
-        Assert.Equal(text.Text, string.Concat(layout.Lines.Select(l => l.Text)));
+        text = made!;
+        return f;
     }
 
     private sealed class CountingMeasurer : ITextMeasurer

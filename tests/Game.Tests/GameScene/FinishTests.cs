@@ -6,6 +6,75 @@ namespace LumoPairs.Tests.GameScene;
 
 public class FinishTests
 {
+    [Theory]
+    [InlineData(60, 0, 0, 5, 3)]
+    [InlineData(100, 0, 0, 5, 3)]
+    [InlineData(101, 0, 0, 5, 2)]
+    [InlineData(60, 2, 0, 5, 3)]
+    [InlineData(60, 3, 0, 5, 2)]
+    [InlineData(60, 3, 0, 9, 3)]
+    [InlineData(60, 4, 0, 9, 2)]
+    [InlineData(60, 0, 1, 5, 2)]
+    [InlineData(60, 3, 2, 5, 1)]
+    [InlineData(9999, 50, 9, 5, 1)]
+    public void Stars_come_from_time_misses_and_hints(int seconds, int misses, int hints, int differences, int stars) =>
+        Assert.Equal(stars, GameLogic.StageStars(seconds, misses, hints, differences));
+
+    private static int LitStars(StageKit kit) => kit.Logic.finishedStars.Count(s => s.Color == Color.White);
+
+    [Fact]
+    public void The_finished_panel_lights_the_stars_earned_and_a_resumed_finished_stage_shows_the_same()
+    {
+        using var kit = StageKit.Open(StageKit.FivePictures, coins: 20);
+        kit.Host.Tap(kit.MissScreen());
+        kit.Click("revealOneBt");
+        kit.FindAll(1);
+        kit.StepSeconds(4.5f);
+        Assert.Equal((1, 1), (kit.Logic.missCount, kit.Logic.hintCount));
+        Assert.Equal(2, LitStars(kit));
+
+        kit.Restart(waitForPlay: false);
+        Assert.True(kit.IsShown("gameFinishedPanel"));
+        Assert.Equal(2, LitStars(kit));
+        kit.Click("nextStageBt");
+        kit.StepSeconds(3f);
+        kit.FinishStage();
+        Assert.Equal(3, LitStars(kit));
+    }
+
+    [Fact]
+    public void Misses_and_hints_of_an_interrupted_stage_come_back_with_it()
+    {
+        using var kit = StageKit.Open(StageKit.FivePictures, coins: 20);
+        kit.Host.Tap(kit.MissScreen());
+        kit.TapDiff(0);
+        kit.TapDiff(0);
+        kit.Click("revealOneBt");
+        kit.Restart();
+        Assert.Equal((2, 1), (kit.Logic.missCount, kit.Logic.hintCount));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_finished_panel_has_no_gap_where_its_video_button_is_absent(bool video)
+    {
+        using var kit = StageKit.Open(StageKit.FivePictures);
+        kit.Platform.VideoAvailable = video;
+        kit.FinishStage();
+        kit.Step();
+
+        RectF Rect(string name) => kit.Engine.Find(name)!.Get<UIRect>().ScreenRect;
+        var buttons = Rect("nextStageBt");
+        var rate = Rect("rateBt");
+        var card = kit.Engine.Find("gameFinishedPanel")!.FindRequired("Card").Get<UIRect>().ScreenRect;
+        Assert.Equal(video, kit.IsShown("watchVideoBt"));
+        float gap = buttons.YMin - rate.YMax;
+        if (video) Assert.True(Rect("watchVideoBt").YMax <= buttons.YMin && Rect("watchVideoBt").YMin >= rate.YMax, "the video row lies between");
+        else Assert.True(gap < 40, $"{gap:0} px between the buttons and the rate button");
+        Assert.True(rate.YMin - card.YMin < 60, "the card ends soon below its last button");
+    }
+
     [Fact]
     public void The_last_find_pays_a_coin_records_the_picture_flushes_and_opens_the_panel_after_the_sequence()
     {

@@ -24,6 +24,38 @@ public class HintTests
     }
 
     [Fact]
+    public void The_store_opened_from_the_no_more_coins_panel_offers_the_video_the_panel_promised()
+    {
+        using var kit = StageKit.Open(StageKit.FivePictures);
+        CrossPlatform.Instance.utils = new BasePlatformUtils();
+        var hasVideo = kit.Engine.Localization.Get(NoMoreCoinsPanel.phrase_has_video);
+        var seen = new HashSet<bool>();
+        for (int round = 0; round < 10; round++)
+        {
+            CoinStore.setCoinCount(0);
+            kit.Click("revealOneBt");
+            bool promised = kit.Host.TextOf("noMoreCoinMsg") == hasVideo;
+            kit.Click("openStoreBt");
+            kit.Step();
+
+            Assert.Equal(promised, kit.IsShown("WatchVideoGetCoins"));
+            seen.Add(promised);
+            if (promised)
+            {
+                // watching uses the video up, so the next round may find none
+                kit.Click("WatchVideoGetCoins");
+                kit.StepSeconds(CrossPlatformTest.RewardSeconds + 0.2f);
+                kit.Click("CloseRewardAD");
+                Assert.Equal(5, kit.Coins);
+            }
+            kit.Click("CloseStore");
+            kit.Step();
+            Assert.Equal(GameState.Playing, StageKit.State);
+        }
+        Assert.Equal(2, seen.Count);
+    }
+
+    [Fact]
     public void A_hint_with_four_coins_takes_nothing_pauses_the_clock_behind_the_panel_and_closing_resumes()
     {
         using var kit = StageKit.Open(StageKit.FivePictures, coins: 4);

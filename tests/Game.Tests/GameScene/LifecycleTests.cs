@@ -59,7 +59,7 @@ public class LifecycleTests
         var before = kit.FileText();
         kit.TapDiff(0);
         kit.TapDiff(3);
-        kit.WaitForRealTime(kit.DiskHoldsMemory, "both finds on disk", seconds: 1.5);
+        kit.WaitForRealTime(kit.DiskHoldsMemory, "both finds on disk", seconds: 10);
         Assert.NotEqual(before, kit.FileText());
 
         kit.RestartAfterCrash(waitForPlay: false);

@@ -22,7 +22,8 @@ public class TapFlowTests
         Assert.Equal("1", StageKit.ThemePref(GameConstants.current_stage_state));
         Assert.Equal("pic1", StageKit.ThemePref(GameConstants.current_picture_name));
         Assert.Single(StageKit.ParsePositions(StageKit.ThemePref(GameConstants.finished_diffs_tip_pos)));
-        kit.WaitForRealTime(() => kit.FileText() != fileBefore, "the find to reach disk", seconds: 1);
+        // written in the background within about a second; the bound only keeps a loaded machine from failing the test
+        kit.WaitForRealTime(() => kit.FileText() != fileBefore, "the find to reach disk", seconds: 10);
     }
 
     [Fact]

@@ -77,6 +77,8 @@ public sealed class MyPhotosTests : IDisposable
         Assert.Contains("sky.jpg", _my.skippedText!.Text, StringComparison.Ordinal);
         Assert.True(GameUtils.IsThemePlayable("my-trip"));
         Assert.Equal(2, MyPlayerPrefs.GetInt(GameConstants.total_Pics_Count + "my-trip", 0));
+        var cover = PngCodec.Decode(File.ReadAllBytes(PhotoThemeMaker.CoverPath("my-trip")));
+        Assert.Equal((PhotoThemeMaker.CoverWidth, PhotoThemeMaker.CoverHeight), (cover.Width, cover.Height));
         // the store was flushed: the theme survives a crash now
         var disk = new SettingsStore(_game.Engine.Settings.FilePath).Entries.ToDictionary();
         Assert.All(_game.Engine.Settings.Entries, e => Assert.Equal(e.Value, disk.GetValueOrDefault(e.Key)));

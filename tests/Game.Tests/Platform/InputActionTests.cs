@@ -20,6 +20,19 @@ public sealed class InputActionTests
         { [Key.Minus], InputAction.ZoomOut, true },
         { [Key.KeypadMinus], InputAction.ZoomOut, true },
         { [Key.Minus], InputAction.ZoomIn, false },
+        { [Key.Tab], InputAction.FocusNext, true },
+        { [Key.LeftShift, Key.Tab], InputAction.FocusNext, false },
+        { [Key.RightShift, Key.Tab], InputAction.FocusPrevious, true },
+        { [Key.Tab], InputAction.FocusPrevious, false },
+        { [Key.Enter], InputAction.Press, true },
+        { [Key.KeypadEnter], InputAction.Press, true },
+        { [Key.Space], InputAction.Press, true },
+        { [Key.LeftAlt, Key.Enter], InputAction.Press, false },
+        { [Key.Left], InputAction.MoveLeft, true },
+        { [Key.LeftShift, Key.Right], InputAction.MoveRight, true },
+        { [Key.Up], InputAction.MoveUp, true },
+        { [Key.Down], InputAction.MoveDown, true },
+        { [Key.Down], InputAction.MoveUp, false },
     };
 
     [Theory]

@@ -12,10 +12,14 @@ internal sealed class PlatformHost : IDisposable
     public static readonly string[] BridgeOnly = { CrossPlatform.ObjectName };
     public static readonly string[] WithOverlay = { CrossPlatform.ObjectName, CrossPlatformTest.TemplateName };
 
+    /// <summary>The build settings beside the tests with the developer ad overlay on (its test captions).</summary>
+    public static BuildSettings DeveloperAdOverlay =>
+        BuildSettings.Load(null, name => name == BuildSettings.EnvironmentVariableOf(BuildSettings.DevAdOverlay) ? "1" : null);
+
     public PlatformHost(string[]? templates = null, RuntimePlatform platform = RuntimePlatform.LinuxPlayer, int width = 1280,
-        int height = 720, string? persistentPath = null, Action<GameEngine>? beforeLoad = null)
+        int height = 720, string? persistentPath = null, Action<GameEngine>? beforeLoad = null, BuildSettings? settings = null)
     {
-        Game = new GameTestHost(persistentPath, width, height, platform: platform);
+        Game = new GameTestHost(persistentPath, width, height, platform: platform, settings: settings);
         Plugin = DesktopHostPlugin.Current;
         Templates = templates ?? BridgeOnly;
         Engine.Scenes.Register(SceneName, s => Layout(s, Templates));

@@ -128,9 +128,7 @@ public sealed class RequestRateTests
         RequestRateLogic.ShowDialogWithLogic(h.Canvas, 2);
         h.Host.ClickButton("iLikeIt");
         Assert.Equal(fr.askRateMsg, h.Host.TextOf("askRateMsg"));
-        Assert.Equal("ÉVALUER", h.Host.Find("GoToRate").FindRequired("Label").Get<UIText>().Text);
-        Assert.Equal("PLUS TARD", h.Host.Find("Later").FindRequired("Label").Get<UIText>().Text);
-        Assert.Equal("EN AUCUNE FAÇON", h.Host.Find("NoWay").FindRequired("Label").Get<UIText>().Text);
+        Assert.Equal("Évaluer", h.Host.Find("GoToRate").FindRequired("Label").Get<UIText>().Text);
         h.Host.ClickButton("Later");
         RequestRateLogic.ShowDialogWithLogic(h.Canvas, 8);
         h.Host.ClickButton("iLikeIt");
@@ -156,6 +154,25 @@ public sealed class RequestRateTests
         h.Engine.Localization.CurrentLanguage = language;
         var t = RequestRateLanguageUtils.getCurrentRequestRateLanguage();
         Assert.Equal((yes, later, no), (t.askRateBtYesText, t.askRateBtLaterText, t.askRateBtNoText));
+    }
+
+    [Theory]
+    [InlineData("English", "Rate it", "Later", "No way")]
+    [InlineData("ChineseSimplified", "给好评", "稍后吧", "不，我不喜欢")]
+    [InlineData("ChineseTraditional", "給好評", "稍後吧", "不，我不喜歡")]
+    [InlineData("Korean", "평점", "나중", "절대 안돼")]
+    [InlineData("French", "Évaluer", "Plus tard", "En aucune façon")]
+    [InlineData("Russian", "Оцените это", "Потом", "Ни за что")]
+    [InlineData("Japanese", "それを評価", "後で", "ありえない")]
+    public void The_rate_page_draws_the_tables_words_in_the_case_of_the_other_buttons(string language, string yes, string later, string no)
+    {
+        using var h = new PlatformHost();
+        h.Engine.Localization.CurrentLanguage = language;
+        Assert.True(RequestRateLogic.ShowDialogWithLogic(h.Canvas, 2));
+        h.Host.Step();
+        h.Host.ClickButton("iLikeIt");
+        string Label(string button) => h.Host.Find(button).FindRequired("Label").Get<UIText>().Text;
+        Assert.Equal((yes, later, no), (Label("GoToRate"), Label("Later"), Label("NoWay")));
     }
 
     [Fact]

@@ -67,8 +67,16 @@ public sealed class SimulatedPlatformTests
         var p = new BasePlatformUtils();
         Assert.False(p.CheckAppIsInstalledByPackgeName("any.app"));
         Assert.Equal("US", p.GetTwoLetterCountryCode());
-        var tosses = Enumerable.Range(0, 400).Count(_ => p.HasRewardAD());
-        Assert.InRange(tosses, 140, 260);
+        // a fair coin for each video that loads; the answer holds until that video is shown
+        int ready = 0;
+        for (int i = 0; i < 400; i++)
+        {
+            bool answer = p.HasRewardAD();
+            Assert.Equal(answer, p.HasRewardAD());
+            if (answer) ready++;
+            p.ShowRewardAD();
+        }
+        Assert.InRange(ready, 140, 260);
     }
 
     [Fact]
@@ -97,10 +105,32 @@ public sealed class SimulatedPlatformTests
         Assert.Equal(new[] { "show", "hide" }, h.Log.Lines);
     }
 
+    [Theory]
+    [InlineData("English", "Reward in 2 s", "Reward in 1 s")]
+    [InlineData("French", "Récompense dans 2 s", "Récompense dans 1 s")]
+    [InlineData("Japanese", "あと2秒でごほうび", "あと1秒でごほうび")]
+    public void In_the_games_look_the_video_counts_down_in_the_players_language_and_says_when_the_reward_is_earned(
+        string language, string start, string later)
+    {
+        using var h = new PlatformHost(PlatformHost.WithOverlay);
+        h.Engine.Localization.CurrentLanguage = language;
+        h.Bridge.ShowRewardAD("task_name_watch_video_get_coin");
+        Assert.Equal(start, h.Host.TextOf("isRewardFinishedText"));
+        h.Host.StepSeconds(1.2f);
+        Assert.Equal(later, h.Host.TextOf("isRewardFinishedText"));
+        h.Host.StepSeconds(1f);
+        Assert.Equal(h.Engine.Localization.Get(GameAdViews.PhraseVideoDone), h.Host.TextOf("isRewardFinishedText"));
+        // nothing the player reads on an ad is a developer's caption
+        var shown = h.Engine.FindIncludingInactive(CrossPlatformTest.TemplateName)!.GetBehavioursInChildren<UIText>(includeInactive: true)
+            .Select(t => t.Text).ToList();
+        Assert.DoesNotContain(shown, t => t.Contains("Test", StringComparison.OrdinalIgnoreCase) || t.Contains("seconds", StringComparison.Ordinal) ||
+            t == CrossPlatformTest.PlayingText || t == CrossPlatformTest.FinishedText);
+    }
+
     [Fact]
     public void Overlay_video_closed_after_one_second_fails_without_reward()
     {
-        using var h = new PlatformHost(PlatformHost.WithOverlay);
+        using var h = new PlatformHost(PlatformHost.WithOverlay, settings: PlatformHost.DeveloperAdOverlay);
         h.Bridge.ShowRewardAD("task_watch_video_add_time");
         Assert.Equal(new[] { "show", "hide" }, h.Log.Lines);
         Assert.Equal(CrossPlatformTest.PlayingText, h.Host.TextOf("isRewardFinishedText"));
@@ -115,7 +145,7 @@ public sealed class SimulatedPlatformTests
     [Fact]
     public void Overlay_video_closed_after_three_seconds_rewards_at_two_then_succeeds()
     {
-        using var h = new PlatformHost(PlatformHost.WithOverlay);
+        using var h = new PlatformHost(PlatformHost.WithOverlay, settings: PlatformHost.DeveloperAdOverlay);
         double start = h.Engine.Time.Time;
         h.Bridge.ShowRewardAD("task_watch_video_get_coins_from_finished_fanel");
         h.Host.StepSeconds(3);
@@ -144,7 +174,7 @@ public sealed class SimulatedPlatformTests
     [Fact]
     public void A_second_video_while_one_plays_restarts_the_timer_and_clears_the_reward()
     {
-        using var h = new PlatformHost(PlatformHost.WithOverlay);
+        using var h = new PlatformHost(PlatformHost.WithOverlay, settings: PlatformHost.DeveloperAdOverlay);
         h.Bridge.ShowRewardAD("WatchVideoGetCoins");
         h.Host.StepSeconds(2.5f);
         Assert.True(CrossPlatformTest.Instance!.isRewardFinished);

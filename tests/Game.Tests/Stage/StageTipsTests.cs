@@ -50,7 +50,7 @@ public sealed class StageTipsTests
                 Assert.Equal(order, d.SortingOrder);
                 Assert.Equal(SpriteDrawMode.Sliced, d.DrawMode);
                 Assert.NotEqual(default, d.Sprite!.Border);
-                Assert.Equal(r.diferenceSize, d.Size);
+                Assert.Equal(StageTips.FrameSize(d.Sprite, r.diferenceSize), d.Size);
                 Assert.Equal(r.diferencePos, mark.Transform.LocalPosition);
             }
         }
@@ -77,12 +77,30 @@ public sealed class StageTipsTests
         Assert.Equal(1, t.Tips.rightEffect.PlayCount);
     }
 
+    /// <summary>Where the frame of a difference lies: the difference with the frame's ring and air around it.</summary>
     private static RectF WorldRectOfDifference(SpriteDisplay copy, CheckResult r)
     {
         var c = copy.Transform.TransformPoint(r.diferencePos);
         var s = copy.Transform.LossyScale;
-        var size = new Vector2(r.diferenceSize.X * s.X, r.diferenceSize.Y * s.Y);
+        var local = StageTips.FrameSize(StageArt.FoundMark(), r.diferenceSize);
+        var size = new Vector2(local.X * s.X, local.Y * s.Y);
         return new RectF(c.X - size.X / 2, c.Y - size.Y / 2, size.X, size.Y);
+    }
+
+    [Theory]
+    [InlineData(12, 12)]
+    [InlineData(14, 40)]
+    [InlineData(60, 30)]
+    public void The_ring_of_a_found_frame_lies_outside_its_difference_so_a_small_change_stays_in_sight(int w, int h)
+    {
+        using var t = Scene();
+        var frame = StageArt.FoundMark();
+        var size = new Vector2(w, h) / 100f;
+        var outer = StageTips.FrameSize(frame, size);
+        var b = frame.Border / Sprite.PixelsPerUnit;
+        // the ring is drawn b world units thick at the copy's scale of about one; its inside still holds the change
+        Assert.True(outer.X - b.X - b.Z >= size.X && outer.Y - b.Y - b.W >= size.Y);
+        Assert.True(outer.X - size.X < 0.3f && outer.Y - size.Y < 0.3f, "the frame stays close to its difference");
     }
 
     private static void AssertFrames(RectF expected, RectF actual)
@@ -208,5 +226,70 @@ public sealed class StageTipsTests
         Assert.Same(t.Container.leftMask, t.Tips.tipsList[0].Get<SpriteDisplay>().Mask);
         Assert.Same(t.Container.rightMask, t.Tips.tipsList[1].Get<SpriteDisplay>().Mask);
         Assert.All(t.Named("ErrorTip"), m => Assert.Same(m.Parent == t.Tips.tipsLeft ? t.Container.leftMask : t.Container.rightMask, m.Get<SpriteDisplay>().Mask));
+    }
+}
+
+/// <summary>The marks read by shape and outline, not by colour alone, on light and dark pictures alike.</summary>
+public sealed class MarkLegibilityTests
+{
+    private static float Luma(byte[] px, int i) => 0.299f * px[i] + 0.587f * px[i + 1] + 0.114f * px[i + 2];
+
+    /// <summary>The shipped art of the marks and the cursor: each has dark and light opaque texels, so one of them stands out on any ground.</summary>
+    [Theory]
+    [InlineData("mark_found")]
+    [InlineData("mark_found_check")]
+    [InlineData("mark_miss")]
+    [InlineData("stage_cursor")]
+    public void Each_mark_has_a_dark_outline_and_a_light_part(string name)
+    {
+        var img = PngCodec.Decode(File.ReadAllBytes(Path.Combine(GameTestHost.ShippedDataPath, "ui", name + ".png")));
+        int dark = 0, light = 0;
+        for (int i = 0; i < img.Rgba.Length; i += 4)
+        {
+            if (img.Rgba[i + 3] < 200) continue;
+            float l = Luma(img.Rgba, i);
+            if (l < 60) dark++;
+            else if (l > 200) light++;
+        }
+        int area = img.Width * img.Height;
+        Assert.True(dark > area / 50, $"{name}: {dark} dark texels");
+        Assert.True(light > area / 50, $"{name}: {light} light texels");
+    }
+
+    [Fact]
+    public void A_find_and_a_miss_differ_in_shape_an_open_frame_against_a_filled_cross()
+    {
+        var found = PngCodec.Decode(File.ReadAllBytes(Path.Combine(GameTestHost.ShippedDataPath, "ui", "mark_found.png")));
+        var miss = PngCodec.Decode(File.ReadAllBytes(Path.Combine(GameTestHost.ShippedDataPath, "ui", "mark_miss.png")));
+        byte Alpha(ImageData im, int x, int y) => im.Rgba[(y * im.Width + x) * 4 + 3];
+        Assert.Equal(0, Alpha(found, found.Width / 2, found.Height / 2));
+        Assert.Equal(255, Alpha(miss, miss.Width / 2, miss.Height / 2));
+        // the frame runs along every edge; the cross leaves the edges' middles clear
+        Assert.True(Alpha(found, found.Width / 2, 3) > 200 && Alpha(found, 3, found.Height / 2) > 200);
+        Assert.True(Alpha(miss, miss.Width / 2, 3) < 20 && Alpha(miss, 3, miss.Height / 2) < 20);
+    }
+
+    [Fact]
+    public void Every_found_frame_carries_a_tick_on_its_top_right_corner_on_both_copies()
+    {
+        using var t = new StageScene();
+        t.Load(Boxes(StageScene.W, StageScene.H, (60, 60, 120, 100), (300, 200, 349, 269)));
+        StageScene.Playing();
+        var r = t.TapAt(t.ScreenOfAreaCentre(t.Container.srcLeft, t.Container.diffAreas[1]))!;
+        t.Tips.showCorrectTip(r, true);
+        t.Host.Step();
+        foreach (var mark in t.Tips.tipsList)
+        {
+            var tick = mark.FindRequired("FoundCheck");
+            var d = tick.Get<SpriteDisplay>();
+            Assert.Same(StageArt.FoundCheck(), d.Sprite);
+            Assert.Same(mark.Get<SpriteDisplay>().Mask, d.Mask);
+            var frame = mark.Get<SpriteDisplay>().Bounds;
+            var b = d.Bounds;
+            // centred just outside the corner, so it points at the frame without hiding what it frames
+            Assert.InRange(b.Center.X, frame.XMax - 0.01f, frame.XMax + b.Width / 2);
+            Assert.InRange(b.Center.Y, frame.YMax - 0.01f, frame.YMax + b.Height / 2);
+            Assert.Equal(StageArt.FoundCheckTexels / GameContainer.TexelsPerUnit, b.Width / mark.Transform.Parent!.LossyScale.X, 3);
+        }
     }
 }

@@ -118,9 +118,10 @@ public sealed class ChooserTests
                 var content = k.Host.Find("content").Get<UIRect>();
                 Assert.True(content.AnchoredPosition.Y > 1, "the list was not put back where it was scrolled to");
 
-                k.Host.Wheel(viewport.Center, -3);
+                k.Host.Wheel(viewport.Center, -10);
                 Assert.Equal(0f, k.List.NormalizedPosition);
-                k.Click(k.Entry("cat").themePlayBt!);
+                // at the bottom the built-in themes are out of view: leave by the home control
+                k.Click("homeBt");
                 k.Host.Step();
                 MyPlayerPrefs.SaveToDisk();
                 k.Restart();
@@ -340,7 +341,7 @@ public sealed class ChooserTests
     [InlineData(1280, 720, 2)]
     [InlineData(720, 1280, 1)]
     [InlineData(2400, 720, 3)]
-    [InlineData(3400, 720, 3)]
+    [InlineData(3400, 720, 5)]
     [InlineData(640, 360, 2)]
     public void Cards_fit_the_list_without_overlapping_at_any_window_size(int w, int h, int columns)
     {

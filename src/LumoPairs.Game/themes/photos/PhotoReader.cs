@@ -158,9 +158,11 @@ public static class PhotoReader
     }
 
     /// <summary>Scales the image to cover the picture size (area average when shrinking, bilinear when growing), then crops about the centre.</summary>
-    public static ImageData Fit(ImageData src)
+    public static ImageData Fit(ImageData src) => Fit(src, PictureWidth, PictureHeight);
+
+    /// <summary>The same to another size, texels (a theme's cover).</summary>
+    public static ImageData Fit(ImageData src, int tw, int th)
     {
-        int tw = PictureWidth, th = PictureHeight;
         if (src.Width == tw && src.Height == th) return Opaque(src);
         double scale = Math.Max(tw / (double)src.Width, th / (double)src.Height);
         // the crop in source texels: what ends up on the picture

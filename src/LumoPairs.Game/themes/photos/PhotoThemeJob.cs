@@ -14,7 +14,7 @@ public sealed class PhotoThemeJob
     private float _progress;
     private string _file = "";
 
-    private PhotoThemeJob(IReadOnlyList<string> photos, string themeName, string themeFile)
+    private PhotoThemeJob(IReadOnlyList<string> photos, string themeName, string themeFile, string coverFile)
     {
         ThemeName = themeName;
         PhotoCount = photos.Count;
@@ -22,7 +22,7 @@ public sealed class PhotoThemeJob
         {
             Volatile.Write(ref _progress, share);
             Volatile.Write(ref _file, file);
-        }, _cancel.Token));
+        }, coverFile, _cancel.Token));
     }
 
     /// <summary>Starts on the photos among <paramref name="paths"/>; null when there are none (nothing is started or written).</summary>
@@ -33,7 +33,7 @@ public sealed class PhotoThemeJob
         if (photos.Count == 0) return null;
         var wish = nameWish ?? (list.Count == 1 && Directory.Exists(list[0]) ? Path.GetFileName(Path.GetFullPath(list[0]).TrimEnd('/')) : null);
         var name = PhotoThemeMaker.ChooseName(wish);
-        return new PhotoThemeJob(photos, name, GameUtils.PrepareThemeDownloadTarget(name));
+        return new PhotoThemeJob(photos, name, GameUtils.PrepareThemeDownloadTarget(name), PhotoThemeMaker.CoverPath(name));
     }
 
     public string ThemeName { get; }

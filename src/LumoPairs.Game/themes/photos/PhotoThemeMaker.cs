@@ -1,5 +1,6 @@
 using System.Text;
 using LumoPairs.Engine;
+using static LumoPairs.Engine.Services;
 
 namespace LumoPairs.Game;
 
@@ -75,6 +76,17 @@ public static class PhotoThemeMaker
     /// <summary>Whether a theme name is one of the player's own.</summary>
     public static bool IsPersonalTheme(string name) => name.StartsWith(NamePrefix, StringComparison.Ordinal) && GameUtils.IsValidThemeName(name);
 
+    /// <summary>A personal theme as the chooser lists it: its file size, picture count and cover.</summary>
+    public static ThemeInfo Info(string themeName)
+    {
+        long bytes = 0;
+        try { bytes = new FileInfo(GameUtils.getThemeFileSavePath(themeName)).Length; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        var cover = CoverPath(themeName);
+        return new ThemeInfo(themeName, false, bytes, MyPlayerPrefs.GetInt(GameConstants.total_Pics_Count + themeName, 0),
+            File.Exists(cover) ? cover : null);
+    }
+
     /// <summary>The playable personal themes found in the downloaded-themes folder, by name.</summary>
     public static List<string> PersonalThemes()
     {
@@ -93,12 +105,13 @@ public static class PhotoThemeMaker
     /// being worked on. Cancelling leaves no file behind.
     /// </summary>
     public static PhotoThemeResult Build(IReadOnlyList<string> photos, string themeName, string themeFile,
-        Action<float, string>? progress = null, CancellationToken cancel = default)
+        Action<float, string>? progress = null, string? coverFile = null, CancellationToken cancel = default)
     {
         var skipped = new List<SkippedPhoto>();
         var names = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
         var partial = themeFile + PartialSuffix;
         var made = new List<MadePicture>();
+        byte[]? coverPng = null;
         try
         {
             IEnumerable<(string, byte[])> Pictures()
@@ -123,6 +136,7 @@ public static class PhotoThemeMaker
                         var auto = AutoDiff.MakePhoto(image, count, seed, cancel);
                         differences = auto.Differences.Count;
                         picture = PngCodec.Encode(image);
+                        coverPng ??= PngCodec.Encode(PhotoReader.Fit(image, CoverWidth, CoverHeight));
                         cover = PngCodec.Encode(auto.Overlay);
                     }
                     catch (PhotoException e) { skipped.Add(new SkippedPhoto(file, e.Problem, e.Message)); continue; }
@@ -141,12 +155,45 @@ public static class PhotoThemeMaker
             cancel.ThrowIfCancellationRequested();
             // a new name only: a theme the player already has is never replaced
             File.Move(partial, themeFile, overwrite: false);
+            if (coverFile is not null && coverPng is not null) WriteCover(coverFile, coverPng);
             return new PhotoThemeResult(themeName, made, skipped);
         }
         finally
         {
             try { File.Delete(partial); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         }
+    }
+
+    /// <summary>Size of a theme's cover in the chooser, texels: the picture at a third of its size.</summary>
+    public const int CoverWidth = 192, CoverHeight = 160;
+
+    /// <summary>Where the cover of a personal theme lies: its first picture, small.</summary>
+    public static string CoverPath(string themeName) => IsPersonalTheme(themeName)
+        ? Path.Combine(Platform.PersistentDataPath, "photocovers", themeName + ".png")
+        : throw new ArgumentException($"{themeName} is not a personal theme", nameof(themeName));
+
+    /// <summary>A cover is a nicety: a theme is made all the same when it cannot be written.</summary>
+    private static void WriteCover(string coverFile, byte[] png)
+    {
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(coverFile)!);
+            File.WriteAllBytes(coverFile, png);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    /// <summary>Removes a personal theme's cover with its theme; false when there was none.</summary>
+    public static bool DeleteCover(string themeName)
+    {
+        try
+        {
+            var path = CoverPath(themeName);
+            if (!File.Exists(path)) return false;
+            File.Delete(path);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
     }
 
     /// <summary>Makes the theme playable and gives it the stage record of a theme never played; flushes the store.</summary>

@@ -42,7 +42,8 @@ public static class PhotosCommand
         PhotoThemeResult result;
         try
         {
-            result = PhotoThemeMaker.Build(photos, name, GameUtils.PrepareThemeDownloadTarget(name), (share, file) => Bar(progress, interactive, share, file));
+            result = PhotoThemeMaker.Build(photos, name, GameUtils.PrepareThemeDownloadTarget(name), (share, file) => Bar(progress, interactive, share, file),
+                coverFile: PhotoThemeMaker.CoverPath(name));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {

@@ -6,7 +6,7 @@ namespace LumoPairs.ThemeKit;
 /// <summary>The city theme: streets by day and night, markets, parks and harbours.</summary>
 public static class CityScenes
 {
-    public static readonly Action<SceneBuilder>[] All = [MainStreet, NightSkyline, CityPark, Market, RainyDay, Crossing, SnowyEvening, Rooftop];
+    public static readonly Action<SceneBuilder>[] All = [MainStreet, NightSkyline, CityPark, Market, RainyDay, Crossing, SnowyEvening, Rooftop, CafeCorner, Station, FunFair, Canal];
 
     private static readonly SKColor[] AwningColours = [Hex(0xE63946), Hex(0x2A9D8F), Hex(0xFFB703), Hex(0x457B9D)];
 
@@ -218,5 +218,107 @@ public static class CityScenes
         b.WateringCan(120, 486, Hex(0xE9C46A));
         b.Yarn(190, 484, 11, Hex(0x457B9D));
         b.HotAirBalloon(560, 120, 0.5f, Hex(0x5EC8F2), Hex(0xFFFFFF));
+    }
+
+    private static void CafeCorner(SceneBuilder b)
+    {
+        b.Sky(SkyKind.Day, 300, cloudsTo: 0);
+        b.Shop(-10, 340, 300, 320, City.Facades[1], Hex(0xE63946), false);
+        b.Shop(294, 340, 320, 300, City.Facades[8], Hex(0x2A9D8F), false);
+        b.Sidewalk(340, 160);
+        b.Place("pavement", 40, 470, 560, 494);
+        b.CafeTable(120, 460, Hex(0xFFB703));
+        b.CafeTable(460, 470, Hex(0xE63946));
+        b.Chair(190, 470, Hex(0x457B9D), false);
+        b.Cat(CatPose.Sit, Animals.CatCoats[5], 280, 480, 0.75f);
+        b.Dog(DogPose.Lie, Animals.DogCoats[6], 380, 490, 0.55f, true);
+        b.Plant(40, 470, Indoor.Pots[4], 0.8f, 0);
+        b.Plant(560, 468, Indoor.Pots[0], 0.8f, 2);
+        b.Bicycle(330, 390, Hex(0x2A9D8F));
+        b.Pigeon(230, 400, 0.6f, false);
+        b.Scooter(540, 388, Hex(0xE63946));
+        b.Lamppost(20, 360, false);
+    }
+
+    private static void Station(SceneBuilder b)
+    {
+        b.Backdrop(p =>
+        {
+            p.Gradient(new SKRect(0, 0, W, 380), Hex(0xD9D2C5), Hex(0xC4BBAD));
+            for (float x = -20; x < W; x += 120)
+            {
+                using var arch = new SKPath();
+                arch.AddArc(new SKRect(x, 40, x + 120, 200), 180, 180);
+                p.Stroke(arch, Hex(0x8A8478), 6);
+                p.Box(x - 4, 120, 8, 260, 2, Hex(0x8A8478));
+            }
+            p.FlatRect(0, 0, W, 40, Hex(0xA8A090));
+            p.Gradient(new SKRect(0, 380, W, H), Hex(0x9C958A), Hex(0x7D766B));
+            p.FlatRect(0, 376, W, 8, Hex(0xFFD23F));
+        });
+        b.Clock(300, 110, 26, Hex(0x3A4A5A));
+        b.Train(160, 370, 1.0f, Hex(0x2A9D8F), 3);
+        b.Place("floor", 40, 460, 560, 494);
+        b.Bench(60, 470, Hex(0xB9834F));
+        b.Cat(CatPose.Loaf, Animals.CatCoats[0], 120, 430, 0.6f);
+        b.Dog(DogPose.Sit, Animals.DogCoats[2], 340, 480, 0.8f);
+        b.Backpack(410, 484, Hex(0xE63946));
+        b.Crate(480, 490, 2);
+        b.Pigeon(260, 470, 0.6f, true);
+        b.Lantern(460, 60, Hex(0x3A4A5A));
+        b.Lantern(140, 60, Hex(0x3A4A5A));
+        b.Plant(570, 480, Indoor.Pots[5], 0.7f, 0);
+        b.BusStop(560, 370, Hex(0x457B9D));
+    }
+
+    private static void FunFair(SceneBuilder b)
+    {
+        b.Sky(SkyKind.Sunset, 340, cloudsTo: 110);
+        b.Cloud(120, 70, 0.7f, Hex(0xFFD9C7));
+        b.Cloud(500, 50, 0.5f, Hex(0xFFD9C7));
+        b.Skyline(330, Hex(0x8E6FA8), false);
+        b.FerrisWheel(420, 400, 130, Hex(0xF4F1EA));
+        b.Ground(380, Hex(0xC9B6A6));
+        b.Bunting(0, 260, 600, 250, 1.5f);
+        b.Place("pavement", 40, 466, 560, 494);
+        b.Stall(40, 470, Hex(0xE63946));
+        b.IceCreamCart(260, 480, Hex(0x5EC8F2));
+        b.Balloon(80, 200, 0.9f, Hex(0xF25C78));
+        b.Balloon(130, 220, 0.8f, Hex(0xFFD23F));
+        b.Balloon(560, 190, 0.9f, Hex(0x80ED99));
+        b.Cat(CatPose.Sit, Animals.CatCoats[3], 370, 484, 0.7f);
+        b.Dog(DogPose.Beg, Animals.DogCoats[5], 520, 490, 0.65f);
+        b.HotAirBalloon(230, 110, 0.6f, Hex(0x9B5DE5), Hex(0xFFD23F));
+        b.TrafficCone(200, 494);
+        b.Pigeon(450, 480, 0.6f, false);
+    }
+
+    private static void Canal(SceneBuilder b)
+    {
+        b.Sky(SkyKind.Day, 280, cloudsTo: 60);
+        b.Cloud(300, 40, 0.6f);
+        for (int i = 0; i < 5; i++) b.Building(-10 + i * 124, 300, 120, 200 + (i * 37 % 60), City.Facades[(i * 3 + 1) % City.Facades.Length], false, i % 2);
+        b.Sidewalk(300, 40);
+        b.Place("pavement", 40, 332, 560, 338);
+        b.Backdrop(p => p.Gradient(new SKRect(0, 340, W, H), Hex(0x4F9FB8), Hex(0x2A6A88)));
+        b.Place("sea", 60, 440, 540, 470);
+        b.Solid(p =>
+        {
+            using var arch = new SKPath();
+            arch.MoveTo(360, 300); arch.LineTo(600, 300); arch.LineTo(600, 420); arch.QuadTo(480, 330, 360, 420); arch.Close();
+            p.Fill(arch, Hex(0xC9A27A));
+            p.Box(356, 290, 250, 14, 3, Hex(0xA8805A));
+        });
+        b.CanalBoat(200, 460, 1.0f, Hex(0xC0504D), Hex(0x2A9D8F));
+        b.Rowboat(470, 480, 0.7f, Hex(0xFFB703));
+        b.Duck(90, 480, 0.7f, Critters.DuckColours[0]);
+        b.Duck(130, 490, 0.5f, default, 1);
+        b.Place("pond", 60, 474, 340, 494);
+        b.Cat(CatPose.Walk, Animals.CatCoats[7], 140, 336, 0.55f);
+        b.Lamppost(60, 336, false);
+        b.Bicycle(260, 336, Hex(0x9B5DE5));
+        b.Plant(430, 290, Indoor.Pots[0], 0.5f, 2);
+        b.Pigeon(520, 290, 0.6f, true);
+        b.Bird(330, 330, 0.6f, Hex(0xE63946));
     }
 }

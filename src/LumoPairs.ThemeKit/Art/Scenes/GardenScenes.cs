@@ -6,7 +6,7 @@ namespace LumoPairs.ThemeKit;
 /// <summary>The garden theme: flower beds, vegetables, ponds and orchards through the day and the seasons.</summary>
 public static class GardenScenes
 {
-    public static readonly Action<SceneBuilder>[] All = [Meadow, Vegetables, PondGarden, Cottage, Orchard, Sunflowers, NightGarden, Blossom];
+    public static readonly Action<SceneBuilder>[] All = [Meadow, Vegetables, PondGarden, Cottage, Orchard, Sunflowers, NightGarden, Blossom, Glasshouse, Patio, RainyGarden, PumpkinPatch];
 
     private static void Meadow(SceneBuilder b)
     {
@@ -193,5 +193,121 @@ public static class GardenScenes
         b.Butterfly(350, 200, 1.1f, Hex(0xFFD23F));
         b.Kite(330, 80, 0.5f, Hex(0xE63946), Hex(0x5EC8F2), 300, 220);
         b.WateringCan(560, 490, Hex(0xE63946));
+    }
+
+    private static void Glasshouse(SceneBuilder b)
+    {
+        b.Sky(SkyKind.Day, 380, cloudsTo: 100);
+        b.Cloud(160, 70, 0.8f);
+        b.Cloud(460, 60, 0.6f);
+        b.Backdrop(p =>
+        {
+            p.FlatRect(0, 0, W, 380, Hex(0xE8F8F0).WithAlpha(90));
+            using (var roof = PolyPath(0, 120, 300, 20, 600, 120)) p.Stroke(roof, Hex(0xF4F1EA), 8);
+            for (float x = 0; x <= W; x += 75) p.Box(x - 3, 120 - (1 - Math.Abs(x - 300) / 300) * 100, 6, 260 + (1 - Math.Abs(x - 300) / 300) * 100, 2, Hex(0xF4F1EA), 1);
+            p.Box(0, 240, W, 6, 2, Hex(0xF4F1EA), 1);
+            p.Gradient(new SKRect(0, 380, W, H), Hex(0xB8A890), Hex(0x9C8A70));
+        });
+        b.Place("air", 100, 150, 500, 260);
+        b.Place("floor", 40, 440, 560, 490);
+        b.Table(30, 380, 240, 86, Indoor.Wood, null);
+        b.Plant(70, 288, Indoor.Pots[0], 0.55f, 2);
+        b.Plant(130, 288, Indoor.Pots[1], 0.5f, 1);
+        b.Plant(190, 288, Indoor.Pots[4], 0.55f, 2);
+        b.WateringCan(240, 288, Hex(0x2A9D8F));
+        b.Table(330, 380, 240, 86, Indoor.Wood, null);
+        b.Plant(370, 288, Indoor.Pots[5], 0.55f, 0);
+        b.Plant(440, 288, Indoor.Pots[3], 0.6f, 3);
+        b.Plant(510, 288, Indoor.Pots[2], 0.5f, 2);
+        b.Plant(80, 480, Indoor.Pots[0], 1.0f, 3);
+        b.Plant(520, 486, Indoor.Pots[4], 0.9f, 0);
+        b.Cat(CatPose.Loaf, Animals.CatCoats[4], 300, 470, 0.7f);
+        b.Butterfly(250, 200, 1, Hex(0xFF8C42));
+        b.Butterfly(420, 180, 0.8f, Hex(0x80ED99));
+        b.Boots(200, 486, Hex(0xE63946));
+        b.Snail(400, 490, 0.8f, Hex(0xFFC93C));
+        b.Lantern(300, 80, Hex(0x2A9D8F), false);
+    }
+
+    private static void Patio(SceneBuilder b)
+    {
+        b.Sky(SkyKind.Day, cloudsTo: 100);
+        b.Sun(520, 60, 30);
+        b.Cloud(180, 60, 0.7f);
+        b.Add(K.House, 130, 300, w: 240, h: 180, a: Hex(0xF2E3C6), b: Hex(0xC0504D), c: Hex(0x457B9D));
+        b.Tree(520, 300, 1.1f, 0);
+        b.Ground(290, Hex(0x8ACB5F));
+        b.Backdrop(p =>
+        {
+            p.Gradient(new SKRect(0, 340, W, H), Hex(0xD9C2A0), Hex(0xC2A880));
+            for (float y = 360; y < H; y += 30) p.Line(0, y, W, y, Hex(0xB09470), 1.4f);
+            for (float y = 340, r = 0; y < H; y += 30, r++) for (float x = r % 2 * 40; x < W; x += 80) p.Line(x, y, x, y + 30, Hex(0xB09470), 1.4f);
+        });
+        b.Place("floor", 40, 450, 560, 490);
+        b.Place("air", 300, 180, 500, 300);
+        b.CafeTable(300, 460, Hex(0x2A9D8F));
+        b.Chair(360, 470, Hex(0xE9C46A), false);
+        b.Plant(60, 470, Indoor.Pots[0], 0.9f, 2);
+        b.Plant(140, 484, Indoor.Pots[2], 0.7f, 0);
+        b.Plant(560, 470, Indoor.Pots[4], 0.8f, 3);
+        b.Cat(CatPose.Sit, Animals.CatCoats[2], 210, 480, 0.75f);
+        b.Bird(470, 330, 0.6f, Hex(0xE63946));
+        b.Butterfly(400, 250, 0.9f, Hex(0xB983FF));
+        b.Bee(340, 220, 1);
+        b.Birdhouse(440, 470, Hex(0x5EC8F2));
+        b.WateringCan(500, 494, Hex(0xE9C46A));
+    }
+
+    private static void RainyGarden(SceneBuilder b)
+    {
+        b.Backdrop(p => p.Gradient(new SKRect(0, 0, W, 300), Hex(0x8A9BB4), Hex(0xC4CEDC)));
+        b.Cloud(120, 60, 1.1f, Hex(0xDCE3EC));
+        b.Cloud(430, 80, 1.0f, Hex(0xDCE3EC));
+        b.Hills(260, 20, Hex(0x7AA860), 3, 0.4f);
+        b.Tree(90, 290, 1.0f, 0);
+        b.Fence(200, 610, 300, 60, Hex(0xF4F1EA));
+        b.Ground(290, Hex(0x7CB85A));
+        b.Place("lawn", 40, 460, 560, 494);
+        b.Backdrop(p => { foreach (var (x, y, w) in new[] { (130f, 420f, 50f), (330f, 470f, 70f), (500f, 440f, 40f) }) p.FlatOval(x, y, w, 8, Hex(0x9FB6CC).WithAlpha(190)); });
+        b.FlowerPatch(220, 600, 340, 8, 36);
+        b.Umbrella(300, 470, Hex(0xFFB703), Hex(0xE63946));
+        b.Boots(200, 476, Hex(0xFFD23F));
+        b.Snail(420, 486, 1, Hex(0xF7B2BD));
+        b.Snail(80, 476, 0.8f, Hex(0xFFC93C));
+        b.Frog(330, 472, 0.8f, Hex(0x6DBB4E));
+        b.Duck(500, 444, 0.6f, Critters.DuckColours[0]);
+        b.Place("pond", 470, 440, 530, 446);
+        b.Mushroom(560, 470, 1, Hex(0xE63946));
+        b.Dog(DogPose.Sit, Animals.DogCoats[0], 130, 490, 0.6f);
+        b.WateringCan(480, 492, Hex(0x2A9D8F));
+        b.Rain(140);
+    }
+
+    private static void PumpkinPatch(SceneBuilder b)
+    {
+        b.Sky(SkyKind.Sunset, cloudsTo: 110);
+        b.Cloud(160, 70, 0.8f, Hex(0xFFD9C7));
+        b.Sun(330, 220, 40, Hex(0xFFB347));
+        b.Hills(250, 26, Hex(0xC9A65A), 3, 1.2f);
+        b.Tree(80, 280, 1.1f, 3);
+        b.Tree(540, 270, 0.9f, 3);
+        b.Ground(260, Hex(0x9C8A4E));
+        b.RailFence(140, 460, 300, 50, Hex(0xB9834F));
+        b.FallenLeaves(30, 300, H);
+        b.Place("patch", 60, 400, 560, 490);
+        b.Pumpkin(120, 420, 1.1f);
+        b.Pumpkin(230, 440, 0.8f);
+        b.Pumpkin(350, 410, 1.2f);
+        b.Pumpkin(470, 450, 0.9f);
+        b.Pumpkin(300, 480, 0.7f);
+        b.Scarecrow(250, 330, Hex(0x8A5A35), true);
+        b.Wheelbarrow(450, 360, Hex(0xE63946));
+        b.Harvest(170, 490, 1);
+        b.Cat(CatPose.Sit, Animals.CatCoats[2], 560, 480, 0.7f);
+        b.Bird(400, 286, 0.7f, Hex(0x3A3542));
+        b.HayBale(60, 360, 0.7f, 1);
+        b.Boots(40, 490, Hex(0x2A9D8F));
+        b.Bird(200, 256, 0.6f, Hex(0xE76F51), true);
+        b.Place("perch", 160, 254, 440, 256);
     }
 }

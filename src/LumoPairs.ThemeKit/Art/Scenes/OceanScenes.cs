@@ -6,7 +6,7 @@ namespace LumoPairs.ThemeKit;
 /// <summary>The ocean theme: reefs, the deep, beaches, boats and islands.</summary>
 public static class OceanScenes
 {
-    public static readonly Action<SceneBuilder>[] All = [Reef, Deep, Shore, Regatta, Island, TurtleBay, Treasure, Harbour];
+    public static readonly Action<SceneBuilder>[] All = [Reef, Deep, Shore, Regatta, Island, TurtleBay, Treasure, Harbour, Kelp, Pier, SurfBeach, Arctic];
 
     private static void FishSchool(SceneBuilder b, float x, float y, int n, float s, SKColor c, bool mirror)
     {
@@ -195,5 +195,104 @@ public static class OceanScenes
         b.Bird(470, 296, 0.6f, Hex(0xF4F1DE), true);
         b.Buoy(70, 420, Hex(0xFFB703));
         b.Rowboat(460, 470, 0.7f, Hex(0xE9C46A));
+    }
+
+    private static void Kelp(SceneBuilder b)
+    {
+        b.Underwater(Hex(0x3FB0B8), Hex(0x16506E));
+        b.Place("water", 80, 80, 520, 330);
+        b.SandFloor(430, Hex(0xE2CC98));
+        b.Place("seabed", 60, 466, 540, 472);
+        for (int i = 0; i < 7; i++) b.Seaweed(40 + i * 86 + (i % 2) * 20, 470, 160 + (i * 37 % 90), i % 2 == 0 ? Hex(0x2E9A5A) : Hex(0x6A994E));
+        b.Seahorse(170, 260, 1.1f, Hex(0xFFD23F));
+        b.Seahorse(420, 300, 0.8f, Hex(0xF7A8D8), true);
+        b.Fish(300, 150, 0.8f, Hex(0xFF8C42), false);
+        b.Fish(480, 120, 0.6f, Hex(0x9B5DE5), true, 1);
+        b.Fish(100, 360, 0.5f, Hex(0x5EC8F2), false);
+        b.Jellyfish(540, 240, 0.6f, Hex(0xB8A8F7));
+        b.Turtle(330, 380, 0.6f, Hex(0x8E7A4E), true);
+        b.Crab(260, 486, 0.6f, Hex(0xE94F37));
+        b.Starfish(460, 484, 0.8f, Hex(0xFFC93C), 10);
+        b.Clam(120, 490, 0.8f, Hex(0xF7B2BD), true);
+        b.Bubbles(220, 200, 6);
+    }
+
+    private static void Pier(SceneBuilder b)
+    {
+        b.Sky(SkyKind.Morning, 250, cloudsTo: 110);
+        b.Cloud(120, 60, 0.8f);
+        b.Cloud(420, 90, 0.6f);
+        b.Sun(520, 70, 28);
+        b.Backdrop(p => p.Gradient(new SKRect(0, 230, W, H), Hex(0x4FB0D8), Hex(0x1E6FA8)));
+        b.Place("sea", 320, 290, 560, 330);
+        b.Lighthouse(80, 260, 0.7f);
+        b.Solid(p => p.Box(-10, 252, 180, 20, 8, Hex(0x8A8478)));
+        b.Sailboat(430, 300, 0.6f, Hex(0xE63946), SKColors.White);
+        b.Buoy(360, 320, Hex(0xFFB703));
+        b.Dock(160, 610, 420);
+        b.Cat(CatPose.Sit, Animals.CatCoats[1], 250, 404, 0.75f);
+        b.Bucket(320, 404, Hex(0xE63946));
+        b.Crate(400, 404, 0);
+        b.Anchor(470, 404, 0.7f);
+        b.Bird(540, 392, 0.7f, Hex(0xF4F1DE), true);
+        b.Rowboat(90, 470, 0.8f, Hex(0x2A9D8F));
+        b.Place("water", 60, 440, 300, 480);
+        b.Fish(200, 470, 0.5f, Hex(0xFFD23F), true);
+        b.Seagull(260, 110, 1.2f);
+        b.Lantern(200, 330, Hex(0x3A4A5A));
+    }
+
+    private static void SurfBeach(SceneBuilder b)
+    {
+        b.Sky(SkyKind.Day, 220, cloudsTo: 100);
+        b.Sun(90, 70, 32);
+        b.Cloud(300, 60, 0.8f);
+        b.Cloud(500, 90, 0.5f);
+        b.Backdrop(p => p.Gradient(new SKRect(0, 190, W, 320), Hex(0x2F8FC5), Hex(0x8ADBEB)));
+        b.Place("sea", 300, 240, 560, 280);
+        b.Sailboat(470, 260, 0.5f, Hex(0x9B5DE5), Hex(0xFFF3D6));
+        b.Buoy(330, 266, Hex(0xE63946));
+        b.Waves(310, Hex(0xF6DDA8), 10, 70, 20);
+        b.Place("sand", 60, 430, 560, 492);
+        b.Surfboard(80, 420, Hex(0xFFD23F), Hex(0xE63946));
+        b.Surfboard(130, 430, Hex(0x5EC8F2), Hex(0xFFFFFF));
+        b.Umbrella(460, 450, Hex(0x2A9D8F), Hex(0xFFF3D6));
+        b.Towel(470, 460, 120, 36, Hex(0xF25C78));
+        b.Dog(DogPose.Lie, Animals.DogCoats[3], 480, 458, 0.6f);
+        b.Sandcastle(270, 420);
+        b.Bucket(340, 440, Hex(0x9B5DE5));
+        b.Ball(210, 470, 16, Hex(0xE63946), SKColors.White);
+        b.Crab(380, 486, 0.6f, Hex(0xFF8C42));
+        b.Shell(560, 488, 0.8f, Hex(0xFFF1D6));
+        b.Starfish(150, 484, 0.8f, Hex(0xE76F51), 20);
+        b.Seagull(240, 120, 1.2f);
+    }
+
+    private static void Arctic(SceneBuilder b)
+    {
+        b.Sky(SkyKind.Morning, 240, cloudsTo: 100);
+        b.Cloud(150, 60, 0.8f);
+        b.Cloud(460, 80, 0.6f);
+        b.Backdrop(p => p.Gradient(new SKRect(0, 220, W, H), Hex(0x5AB0D8), Hex(0x1E5F8C)));
+        b.Place("sea", 360, 300, 560, 340);
+        b.Iceberg(120, 260, 160);
+        b.Iceberg(470, 250, 90);
+        b.Whale(420, 400, 0.7f, Hex(0x6C7A8C), true);
+        b.Solid(p =>
+        {
+            using var floe = PolyPath(-10, 420, 80, 400, 260, 404, 340, 430, 330, 510, -10, 510);
+            p.Fill(floe, Hex(0xF2FAFF), 2, 0.1f, 0.92f);
+        });
+        b.Place("ice", 30, 440, 300, 490);
+        b.Penguin(70, 460, 1, false, Hex(0xE63946));
+        b.Penguin(140, 470, 0.8f, true);
+        b.Penguin(230, 450, 0.9f);
+        b.Fish(420, 470, 0.4f, Hex(0xFFD23F), false);
+        b.Rowboat(470, 330, 0.6f, Hex(0xE63946));
+        b.Buoy(560, 320, Hex(0xFFB703));
+        b.Fish(520, 470, 0.5f, Hex(0x5EC8F2), true);
+        b.Place("water", 380, 450, 560, 480);
+        b.Seagull(300, 110, 1.2f);
+        b.Snowfall(30);
     }
 }

@@ -6,7 +6,7 @@ namespace LumoPairs.ThemeKit;
 /// <summary>The space theme: planets, rockets, moon bases and friendly aliens.</summary>
 public static class SpaceScenes
 {
-    public static readonly Action<SceneBuilder>[] All = [Planets, MoonBase, AlienWorld, CatAstronaut, StationOrbit, Nebula, UfoVisit, LaunchPad];
+    public static readonly Action<SceneBuilder>[] All = [Planets, MoonBase, AlienWorld, CatAstronaut, StationOrbit, Nebula, UfoVisit, LaunchPad, RedPlanet, AlienGarden, Observatory, AsteroidBelt];
 
     private static void Planets(SceneBuilder b)
     {
@@ -189,5 +189,93 @@ public static class SpaceScenes
         b.TrafficCone(220, 488);
         b.TrafficCone(400, 400);
         b.Telescope(40, 490, 0.7f, Hex(0x457B9D));
+    }
+
+    private static void RedPlanet(SceneBuilder b)
+    {
+        b.Backdrop(p => p.Gradient(new SKRect(0, 0, W, 320), Hex(0x3A1E3A), Hex(0xE08A5A)));
+        b.Stars(30, 160);
+        b.Planet(480, 90, 36, Hex(0x5EC8F2), false);
+        b.Planet(120, 70, 18, Hex(0xF4F1EA), false);
+        b.Place("space", 200, 40, 400, 140);
+        b.Hills(280, 30, Hex(0xB5523B), 3, 0.6f);
+        b.CraterGround(330, Hex(0xD9744A));
+        b.Place("rocks", 40, 470, 560, 494);
+        b.Rover(260, 440, 1.0f, Hex(0xF4F1EA));
+        b.Rock(80, 420, 80, 40, Hex(0xA0522D));
+        b.Rock(520, 470, 60, 30, Hex(0x8B4513));
+        b.Flag(380, 420, Hex(0x2A9D8F));
+        b.Astronaut(470, 380, 0.6f, Hex(0xFFD23F), Animals.CatCoats[6], 10);
+        b.Dome(120, 360, 60, Hex(0xB8BCC6));
+        b.Crystal(180, 490, 0.7f, Hex(0x8ED1FC));
+        b.AlienPlant(560, 420, 0.8f, Hex(0x80ED99), 1);
+        b.Satellite(300, 100, 0.5f, 15);
+        b.Comet(560, 40, 90, 160);
+    }
+
+    private static void AlienGarden(SceneBuilder b)
+    {
+        b.Backdrop(p => p.Gradient(new SKRect(0, 0, W, 300), Hex(0x1E3A5A), Hex(0x7AD0B0)));
+        b.Stars(40, 200);
+        b.Planet(480, 80, 40, Hex(0xF7A8D8), true);
+        b.BigStar(140, 60, 0.9f, Hex(0xFFF3B0));
+        b.Hills(270, 30, Hex(0x4FB8A0), 3, 1.9f);
+        b.Ground(300, Hex(0x7A4EA8));
+        b.Place("rocks", 40, 440, 560, 494);
+        b.AlienPlant(60, 420, 1.2f, Hex(0xFFD23F), 0);
+        b.AlienPlant(150, 440, 1.0f, Hex(0xF7A8D8), 1);
+        b.AlienPlant(430, 430, 1.1f, Hex(0x8ED1FC), 2);
+        b.AlienPlant(540, 470, 0.9f, Hex(0xFFD23F), 1);
+        b.Crystal(330, 470, 0.8f, Hex(0xB983FF));
+        b.AlienWalker(250, 440, 1.0f, Hex(0xFFB0D0));
+        b.AlienWalker(480, 380, 0.7f, Hex(0x8BD96B));
+        b.WateringCan(320, 400, Hex(0x2A9D8F));
+        for (int i = 0; i < 4; i++) b.Mushroom(80 + i * 60, 490 - (i % 2) * 10, 0.9f, Outdoor.FlowerColours[i + 1]);
+        b.Ufo(300, 150, 0.6f, Hex(0xB8BCC6), false);
+    }
+
+    private static void Observatory(SceneBuilder b)
+    {
+        b.Sky(SkyKind.Night, 320);
+        b.Stars(90, 300);
+        b.Moon(480, 80, 30);
+        b.BigStar(120, 70, 1, Hex(0xFFF3B0));
+        b.Planet(300, 60, 14, Hex(0xF4A261), true);
+        b.Comet(220, 120, 120, 200);
+        b.Place("space", 60, 40, 400, 140);
+        b.Hills(330, 40, Hex(0x2F3A5A), 3, 0.9f);
+        b.Ground(350, Hex(0x3E5A4E));
+        b.Solid(p =>
+        {
+            p.Box(340, 250, 180, 120, 4, Hex(0xE3E6EE));
+            using var dome = new SKPath(); dome.AddArc(new SKRect(340, 170, 520, 330), 180, 180); dome.Close();
+            p.Fill(dome, Hex(0xC9CCD6));
+            p.Box(420, 176, 20, 74, 2, Hex(0x3A3542));
+            p.Box(410, 300, 40, 70, 14, Hex(0x457B9D));
+        });
+        b.Telescope(200, 460, 1.2f, Hex(0x457B9D));
+        b.Cat(CatPose.Sit, Animals.CatCoats[2], 110, 470, 0.8f);
+        b.Dog(DogPose.Lie, Animals.DogCoats[0], 300, 476, 0.6f, true);
+        b.Lantern(560, 300, Hex(0x3A4A5A));
+        b.Owl(560, 252, 0.6f, Hex(0xB8A898));
+        b.Place("lawn", 40, 470, 560, 494);
+        b.Ball(460, 480, 12, Hex(0xFFD23F), Hex(0xE63946));
+        b.Backpack(380, 480, Hex(0x2A9D8F));
+    }
+
+    private static void AsteroidBelt(SceneBuilder b)
+    {
+        b.SpaceBackdrop(Hex(0x0C1030), Hex(0x26184A), 130);
+        b.Nebula(300, 250, 240, Hex(0x9B5DE5));
+        b.Place("space", 60, 60, 540, 460);
+        for (int i = 0; i < 9; i++) b.Asteroid(40 + i * 66, 260 + (float)Math.Sin(i * 1.7) * 40, 14 + i % 4 * 6, i % 2 == 0 ? Hex(0xA39E95) : Hex(0x8A8478));
+        b.Rocket(150, 150, 0.7f, Hex(0xF4F1EA), true, 60);
+        b.Ufo(460, 120, 0.7f, Hex(0x80ED99), false);
+        b.Astronaut(380, 390, 0.7f, Hex(0xF4F1EA), Animals.CatCoats[7], -10);
+        b.Satellite(100, 420, 0.6f, 25);
+        b.Planet(540, 420, 40, Hex(0xE9706A), false);
+        b.Planet(250, 460, 16, Hex(0x80ED99), false);
+        b.BigStar(300, 70, 0.8f, Hex(0x8ED1FC));
+        b.Comet(560, 260, 100, 190);
     }
 }

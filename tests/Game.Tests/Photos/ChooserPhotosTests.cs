@@ -1,0 +1,56 @@
+using LumoPairs.Engine;
+using LumoPairs.Game;
+using LumoPairs.Tests.Themes;
+using static LumoPairs.Tests.PhotoFixtures;
+
+namespace LumoPairs.Tests;
+
+/// <summary>Photos dropped onto the theme chooser become a theme listed like the others, with progress, play and delete.</summary>
+public sealed class ChooserPhotosTests
+{
+    [Fact]
+    public void A_folder_dropped_on_the_chooser_is_listed_played_and_deleted_like_any_theme()
+    {
+        using var kit = new ChooserKit();
+        var folder = Path.Combine(kit.TestHost.PersistentPath, "outside", "Beach day");
+        Directory.CreateDirectory(folder);
+        File.WriteAllBytes(Path.Combine(folder, "a.jpg"), Jpeg(Scene(1000, 800, 51)));
+        File.WriteAllBytes(Path.Combine(folder, "b.jpg"), Jpeg(Scene(900, 900, 52)));
+        var cardsBefore = kit.Engine.FindBehaviours<ThemeDetails>().Count();
+
+        kit.Host.DropFiles(folder);
+        Assert.True(kit.Shown("progressPanel"));
+        kit.WaitUntil(() => kit.Engine.Find("resultPanel") is not null, "the theme to be made", 60);
+        kit.Click("closeResultBt");
+
+        var entry = kit.Entry("my-Beach_day");
+        Assert.Equal(cardsBefore + 1, kit.Engine.FindBehaviours<ThemeDetails>().Count());
+        Assert.True(entry.IsPlayable);
+        Assert.Equal("Beach day", entry.SceneObject.FindRequired("nameText").Get<UIText>().Text);
+        Assert.Equal("(0/2)", entry.progressText!.Text);
+        Assert.Equal("theme_info_photos", entry.statusText!.Phrase);
+        // laid out before the "My photos" card, which stays last
+        var grid = kit.Engine.FindBehaviour<ThemeGrid>()!;
+        kit.Host.Step(2);
+        Assert.Equal("myPhotosCard", grid.cards[^1].SceneObject.Name);
+        Assert.Equal(entry.SceneObject, grid.cards[^2].SceneObject);
+        Assert.True(grid.cards[^1].AnchoredPosition != grid.cards[^2].AnchoredPosition);
+
+        // listed again after a restart, from the files alone
+        kit.Restart();
+        entry = kit.Entry("my-Beach_day");
+        Assert.True(entry.IsPlayable);
+        Assert.NotNull(entry.info!.CoverPath);
+
+        kit.ScrollTo(entry);
+        kit.Click(entry.deleteBt!);
+        kit.Click("confirmDeleteBt");
+        kit.Host.Step(2);
+        Assert.False(entry.SceneObject.ActiveSelf);
+        Assert.False(File.Exists(GameUtils.getThemeFileSavePath("my-Beach_day")));
+        Assert.False(File.Exists(PhotoThemeMaker.CoverPath("my-Beach_day")));
+        Assert.Empty(PhotoThemeMaker.PersonalThemes());
+        kit.Restart();
+        Assert.DoesNotContain(kit.Engine.FindBehaviours<ThemeDetails>(), e => e.themeName == "my-Beach_day");
+    }
+}
