@@ -224,7 +224,7 @@ public sealed class DesktopApp : IDisposable
         if (!_game.HasExited)
         {
             using (var kill = Process.Start("kill", new[] { "-TERM", _game.Id.ToString(CultureInfo.InvariantCulture) })) kill.WaitForExit(5000);
-            if (!_game.WaitForExit(15000)) _game.Kill(entireProcessTree: true);
+            EndWithin(30000, "a SIGTERM");
         }
         return _game.ExitCode;
     }
@@ -235,9 +235,18 @@ public sealed class DesktopApp : IDisposable
         if (!_game.HasExited)
         {
             try { Xdo("windowclose", WindowId); } catch (Exception) { }
-            if (!_game.WaitForExit(8000)) _game.Kill(entireProcessTree: true);
+            EndWithin(30000, "its window was closed");
         }
         return _game.ExitCode;
+    }
+
+    // a loaded machine can take a while to save and release the window; one that never ends is killed and reported
+    private void EndWithin(int milliseconds, string after)
+    {
+        if (_game.WaitForExit(milliseconds)) return;
+        _game.Kill(entireProcessTree: true);
+        _game.WaitForExit(5000);
+        throw new TimeoutException($"the game did not end within {milliseconds / 1000} s after {after}; game errors: {string.Join("\n", Errors.TakeLast(10))}");
     }
 
     public void Dispose()
