@@ -19,7 +19,6 @@ public static class ContentChooseLayout
     public const float FitSide = 720;
 
     private static readonly Color Night = Color.FromRgb(0x2E2338);
-    private static readonly Color Muted = new(0.29f, 0.2f, 0.15f, 0.72f);
 
     [SceneLayout(GameConstants.scene_name_contentchoose)]
     public static void Build(Scene scene)
@@ -95,7 +94,7 @@ public static class ContentChooseLayout
         edge.Get<UIRect>().SetAnchors(new Vector2(0, 0), new Vector2(1, 0));
         edge.Add<UIImage>(i => { i.Color = UiKit.Orange; i.RaycastTarget = false; });
 
-        var titleObj = Span(canvas, "titleText", 140, 140, BarHeight / 2 - 32, 64);
+        var titleObj = UiKit.Span(canvas, "titleText", 140, 140, BarHeight / 2 - 32, 64);
         var title = titleObj.Add<UIText>(t => { t.FontSize = 40; t.Color = UiKit.Cream; t.Wrap = false; });
         titleObj.Add<LocalizedText>(l => l.Phrase = "chooser_title");
         title.ShadowColor = new Color(0, 0, 0, 0.3f);
@@ -182,7 +181,7 @@ public static class ContentChooseLayout
         lockMark.Add<UIImage>(i => { i.Color = new Color(0.16f, 0.1f, 0.2f, 0.45f); i.CornerRadius = 14; i.RaycastTarget = false; });
         UiKit.Image(lockMark, "lockIcon", "lock", Vector2.Zero, new Vector2(72, 72));
 
-        var name = Span(card, "nameText", textLeft, 136, 22, 50);
+        var name = UiKit.Span(card, "nameText", textLeft, 136, 22, 50);
         var nameText = name.Add<UIText>(t => { t.FontSize = 36; t.Color = UiKit.Cocoa; t.Alignment = TextAlign.Left; t.Wrap = false; });
         // a name without a phrase of its own (a theme of the player's photos) is shown as it was given
         if (Localization.Has(ThemeTexts.NamePhrasePrefix + theme.Name)) name.Add<LocalizedText>(l => { l.Phrase = ThemeTexts.NamePhrasePrefix + theme.Name; });
@@ -192,8 +191,8 @@ public static class ContentChooseLayout
             new Vector2(1, 1));
         progress.SceneObject.Get<UIRect>().Pivot = new Vector2(1, 1);
 
-        var status = Span(card, "statusText", textLeft, 22, 74, 36);
-        status.Add<UIText>(t => { t.FontSize = 24; t.Color = Muted; t.Alignment = TextAlign.Left; t.Wrap = false; });
+        var status = UiKit.Span(card, "statusText", textLeft, 22, 74, 36);
+        status.Add<UIText>(t => { t.FontSize = 24; t.Color = UiKit.Muted; t.Alignment = TextAlign.Left; t.Wrap = false; });
         var statusLoc = status.Add<LocalizedText>();
 
         var buttonPos = new Vector2(textLeft + 112, 50);
@@ -231,17 +230,6 @@ public static class ContentChooseLayout
         return entry;
     }
 
-    /// <summary>A rectangle across its parent from <paramref name="left"/> to <paramref name="right"/> of its edges, <paramref name="top"/> below the top.</summary>
-    private static SceneObject Span(SceneObject parent, string name, float left, float right, float top, float height)
-    {
-        var o = new SceneObject(name, parent);
-        o.Add<UIRect>(r =>
-        {
-            r.AnchorMin = new Vector2(0, 1); r.AnchorMax = new Vector2(1, 1); r.Pivot = new Vector2(0, 1);
-            r.SizeDelta = new Vector2(-(left + right), height); r.AnchoredPosition = new Vector2(left, -top);
-        });
-        return o;
-    }
 
     // ---- dialogs ----
 
@@ -280,7 +268,7 @@ public static class ContentChooseLayout
         var percent = UiKit.Text(dlCard, "percentText", "0%", new Vector2(0, -38), new Vector2(200, 48), 34, UiKit.Cocoa);
         var retry = UiKit.LocText(dlCard, "retryText", "download_retrying", new Vector2(0, -88), new Vector2(560, 36), 24, UiKit.Berry);
         retry.SceneObject.SetActive(false);
-        var note = UiKit.LocText(dlCard, "noteText", "download_background_note", new Vector2(0, -150), new Vector2(560, 60), 22, Muted);
+        var note = UiKit.LocText(dlCard, "noteText", "download_background_note", new Vector2(0, -150), new Vector2(560, 60), 22, UiKit.Muted);
         note.Wrap = true;
         EconomyUi.CloseButton(dlCard, "downloadingCloseBt", dialog.Close);
 

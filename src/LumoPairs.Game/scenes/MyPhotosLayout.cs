@@ -6,7 +6,6 @@ namespace LumoPairs.Game;
 /// <summary>The chooser's "My photos" card and its three dialogs: the folder list, the progress of the making, the outcome.</summary>
 public static class MyPhotosLayout
 {
-    private static readonly Color Muted = new(0.29f, 0.2f, 0.15f, 0.72f);
 
     /// <summary>The dialogs over <paramref name="canvas"/>, all hidden, and the behaviour that drives them.</summary>
     public static MyPhotos BuildPanels(SceneObject canvas)
@@ -17,7 +16,7 @@ public static class MyPhotosLayout
 
         var picker = UiKit.Fill(root, "pickerPanel");
         var pCard = EconomyUi.DialogCard(picker, new Vector2(680, 640), "photos_pick_title");
-        var folder = UiKit.Text(pCard, "folderText", "", new Vector2(0, 232), new Vector2(600, 40), 24, Muted);
+        var folder = UiKit.Text(pCard, "folderText", "", new Vector2(0, 232), new Vector2(600, 40), 24, UiKit.Muted);
         folder.Wrap = false;
         var count = UiKit.Text(pCard, "folderCountText", "", new Vector2(0, 194), new Vector2(600, 36), 26, UiKit.Teal);
         var countLoc = count.SceneObject.Add<LocalizedText>();
@@ -55,7 +54,7 @@ public static class MyPhotosLayout
         var title = rCard.FindRequired("TitleRibbon").FindRequired("Title").Get<LocalizedText>();
         var message = UiKit.Text(rCard, "resultMessage", "", new Vector2(0, 130), new Vector2(600, 90), 30, UiKit.Cocoa);
         message.Wrap = true;
-        var skipped = UiKit.Text(rCard, "skippedText", "", new Vector2(0, 8), new Vector2(600, 150), 22, Muted);
+        var skipped = UiKit.Text(rCard, "skippedText", "", new Vector2(0, 8), new Vector2(600, 150), 22, UiKit.Muted);
         skipped.Wrap = true;
         var close = UiKit.Button(rCard, "closeResultBt", "btn_close", new Vector2(-150, -176), new Vector2(260, 70), photos.CloseResult, UiKit.ButtonStyle.Plain);
         var play = UiKit.Button(rCard, "playMadeBt", "btn_play", new Vector2(150, -176), new Vector2(260, 70), photos.PlayMadeTheme, icon: "resume");
@@ -118,25 +117,15 @@ public static class MyPhotosLayout
         hill2.Add<UIImage>(i => { i.Color = Color.FromRgb(0x2F8F82); i.CornerRadius = 22; i.RaycastTarget = false; });
         sky.Add<UIMask>();
 
-        var name = Span(card, "nameText", textLeft, 22, 22, 50);
+        var name = UiKit.Span(card, "nameText", textLeft, 22, 22, 50);
         name.Add<UIText>(t => { t.FontSize = 36; t.Color = UiKit.Cocoa; t.Alignment = TextAlign.Left; t.Wrap = false; });
         name.Add<LocalizedText>(l => l.Phrase = "my_photos_title");
-        var hint = Span(card, "hintText", textLeft, 22, 74, 36);
-        hint.Add<UIText>(t => { t.FontSize = 22; t.Color = Muted; t.Alignment = TextAlign.Left; t.Wrap = false; });
+        var hint = UiKit.Span(card, "hintText", textLeft, 22, 74, 36);
+        hint.Add<UIText>(t => { t.FontSize = 22; t.Color = UiKit.Muted; t.Alignment = TextAlign.Left; t.Wrap = false; });
         hint.Add<LocalizedText>(l => l.Phrase = "my_photos_hint");
         UiKit.Button(card, "pickFolderBt", "btn_pick_folder", new Vector2(textLeft + 130, 50), new Vector2(260, 66), photos.OpenPicker,
             UiKit.ButtonStyle.Secondary, anchor: Vector2.Zero);
         return card;
     }
 
-    private static SceneObject Span(SceneObject parent, string name, float left, float right, float top, float height)
-    {
-        var o = new SceneObject(name, parent);
-        o.Add<UIRect>(r =>
-        {
-            r.AnchorMin = new Vector2(0, 1); r.AnchorMax = new Vector2(1, 1); r.Pivot = new Vector2(0, 1);
-            r.SizeDelta = new Vector2(-(left + right), height); r.AnchoredPosition = new Vector2(left, -top);
-        });
-        return o;
-    }
 }

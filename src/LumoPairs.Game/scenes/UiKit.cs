@@ -19,6 +19,8 @@ public static class UiKit
     public static readonly Color TitleBar = Color.FromRgb(0x5B3F52);
     /// <summary>Behind a dialog: the stage's night dimmed, opaque, so a dialog covers what is under it and nothing under it is drawn.</summary>
     public static readonly Color Dim = Color.FromRgb(0x21172A);
+    /// <summary>Secondary text on cream cards.</summary>
+    public static readonly Color Muted = new(0.29f, 0.2f, 0.15f, 0.72f);
     public static readonly Color Shadow = new(0.15f, 0.08f, 0.05f, 0.28f);
 
     public static readonly Vector2 Center = new(0.5f, 0.5f);
@@ -45,6 +47,18 @@ public static class UiKit
     {
         var o = new SceneObject(name, parent);
         o.Add<UIRect>(r => r.Stretch(inset));
+        return o;
+    }
+
+    /// <summary>A rectangle across its parent from <paramref name="left"/> to <paramref name="right"/> of its edges, <paramref name="top"/> below the top.</summary>
+    public static SceneObject Span(SceneObject parent, string name, float left, float right, float top, float height)
+    {
+        var o = new SceneObject(name, parent);
+        o.Add<UIRect>(r =>
+        {
+            r.AnchorMin = new Vector2(0, 1); r.AnchorMax = new Vector2(1, 1); r.Pivot = new Vector2(0, 1);
+            r.SizeDelta = new Vector2(-(left + right), height); r.AnchoredPosition = new Vector2(left, -top);
+        });
         return o;
     }
 
