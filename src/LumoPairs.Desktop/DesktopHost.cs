@@ -53,6 +53,7 @@ public sealed class DesktopHost : IScreenCapture
             throw;
         }
         X11Guard.Install();
+        X11Guard.Watch();
         using var clicks = X11Clicks.TryOpen();
         _clicks = clicks;
         X11Guard.EmergencyQuit = engine.Quit;
@@ -89,6 +90,8 @@ public sealed class DesktopHost : IScreenCapture
             window = nowWindow;
             if (recorder.Changed || windowEvent || _captureRequests.Count > 0 || frame == 1)
             {
+                // a window destroyed by another client (its focus leaving asks for this frame) must not be drawn into
+                if (!X11Guard.WindowExists()) break;
                 Raylib.BeginDrawing();
                 // a window event redraws the whole picture; a changed frame only where it changed
                 renderer.Present(recorder, recorder.Changed || windowEvent, windowEvent ? null : recorder.ChangedArea);

@@ -90,6 +90,8 @@ public class HomeWindowTests
             // started again the same day: no wheel, and the counter reads as it did once the prize was credited
             using (var again = new DesktopApp(data, new Dictionary<string, string>()))
             {
+                // the pointer is still where Play was clicked, and a hovered button is lighter than the one in the first shot
+                again.Xdo("mousemove", "--window", again.WindowId, plan.FreeSpin.x.ToString(CultureInfo.InvariantCulture), plan.FreeSpin.y.ToString(CultureInfo.InvariantCulture));
                 // the home screen is drawn, then a wheel would have opened within the next second and a half
                 var shot = again.WaitForScreen(s => DesktopApp.RegionDifference(afterWheel, s, plan.Play.x - 150, plan.Play.y - 40, 300, 80) < 3, "the home screen");
                 Thread.Sleep(1500);

@@ -56,6 +56,9 @@ public sealed class ContentBundle
         return bundle;
     }
 
+    /// <summary>Opens on the calling thread without handing anything to an engine, for checks off the main thread; the caller unloads it.</summary>
+    public static ContentBundle OpenDetached(string path) => Open(path, null);
+
     /// <summary>Entry names as stored in the archive ("a.png"), in archive order.</summary>
     public string[] GetAllAssetNames() => (string[])_names.Clone();
 

@@ -65,15 +65,13 @@ public static class DownloadCommand
         return CheckPlayable(theme, progress);
     }
 
-    /// <summary>A file of the right length can still be no theme: it must open as a bundle of pictures.</summary>
+    /// <summary>The series checked the file as the stage opens it; this names what was stored.</summary>
     private static int CheckPlayable(string theme, TextWriter progress)
     {
         var path = GameUtils.getThemeFileSavePath(theme);
         try
         {
-            var bundle = ContentBundle.LoadFromFile(path);
-            int pictures = bundle.GetAllAssetNames().Count(n => !Path.GetFileNameWithoutExtension(n).EndsWith("_cover", StringComparison.Ordinal));
-            bundle.Unload(true);
+            int pictures = GameUtils.CheckThemeFile(path);
             if (!GameUtils.IsThemePlayable(theme)) throw new BundleLoadException("its download flag is not stored");
             progress.WriteLine($"{theme} is downloaded and playable ({pictures} pictures in {path})");
             return 0;

@@ -1,3 +1,4 @@
+using LumoPairs.Engine;
 using System.Globalization;
 using System.Text;
 using static LumoPairs.Engine.Services;
@@ -44,6 +45,34 @@ public static class GameUtils
             if (!IsValidThemeName(picture)) return name;
         }
         return null;
+    }
+
+    /// <summary>
+    /// The playable pictures of a theme file, checked as the stage opens them: every entry decoded, plain picture names,
+    /// an overlay of the picture's size with 1 to <see cref="DiffMapBuilder.MaxDifferences"/> differences. Throws
+    /// <see cref="BundleLoadException"/> when none is playable or the file is no theme; runs on any thread.
+    /// </summary>
+    public static int CheckThemeFile(string path)
+    {
+        var bundle = ContentBundle.OpenDetached(path);
+        try
+        {
+            var names = bundle.GetAllAssetNames().Select(n => Path.GetFileNameWithoutExtension(n)).ToList();
+            if (FirstInvalidPictureName(names) is { } bad)
+                throw new BundleLoadException($"picture name '{bad}' is not 1 to {MaxThemeNameLength} letters, digits, '_', '-' or '.'");
+            int pictures = 0;
+            foreach (var name in names)
+            {
+                if (name.EndsWith(GameContainer.CoverSuffix, StringComparison.Ordinal)) continue;
+                if (bundle.LoadSprite(name) is not { } picture || bundle.LoadSprite(name + GameContainer.CoverSuffix) is not { } overlay) continue;
+                if (picture.Width != overlay.Width || picture.Height != overlay.Height) continue;
+                try { if (DiffMapBuilder.Build(overlay.Texture.Image).Count > 0) pictures++; }
+                catch (TooManyDifferencesException) { }
+            }
+            if (pictures == 0) throw new BundleLoadException("it holds no picture with an overlay of its size and a few differences");
+            return pictures;
+        }
+        finally { bundle.Unload(true); }
     }
 
     /// <summary>The path the stage loader opens and the chooser tests: shipped data for a built-in theme, else the downloaded-themes folder.</summary>

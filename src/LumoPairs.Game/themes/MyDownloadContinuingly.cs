@@ -29,6 +29,8 @@ public sealed partial class MyDownloadContinuingly : MyDownloadBase
     // The file gathers the 8 KiB pieces into one fixed 64 KiB buffer: an eighth of the write calls, memory still flat.
     private const int FileBufferSize = 65536;
     public const string has_download_file_ = "has_download_file_";
+    /// <summary>Longest file a download writes, in bytes: no bundle the stage opens is longer (its inflated limit plus the archive's headers).</summary>
+    public const long MaxThemeFileBytes = ContentBundle.MaxDecompressedBytes + ContentBundle.MaxEntries * 2048L;
 
     // One client for the process: connections are pooled; time-outs are per request and per read.
     private static readonly HttpClient Client = new(new SocketsHttpHandler
@@ -60,6 +62,10 @@ public sealed partial class MyDownloadContinuingly : MyDownloadBase
     /// <summary>HTTP status of the answer, 0 until there is one.</summary>
     public int ResponseStatus { get; private set; }
     public DownloadTimings Timings { get; init; } = DownloadTimings.Default;
+    /// <summary>An answer longer than this, declared or sent, fails and the file is emptied; bytes.</summary>
+    public long MaxLength { get; init; } = MaxThemeFileBytes;
+    /// <summary>Checks the complete file on the worker thread: null when good, else why not; a refused file is deleted so the next attempt starts from 0.</summary>
+    public Func<string, string?>? Verify { get; init; }
 
     /// <summary>Bytes per second of this attempt's body so far; 0 until the server has answered.</summary>
     public double TransferRate
@@ -126,7 +132,7 @@ public sealed partial class MyDownloadContinuingly : MyDownloadBase
         {
             try
             {
-                var ok = Transfer();
+                var ok = Transfer() && Verified();
                 downloadState = ok ? MyDownLoadState.SUCCESS : MyDownLoadState.ERROR;
             }
             catch (Exception e)
@@ -136,6 +142,14 @@ public sealed partial class MyDownloadContinuingly : MyDownloadBase
                 downloadState = MyDownLoadState.ERROR;
             }
         }
+    }
+
+    private bool Verified()
+    {
+        if (Verify?.Invoke(savePath) is not { } why) return true;
+        File.Delete(savePath);
+        Interlocked.Exchange(ref _currentLength, 0);
+        return Fail("the downloaded file is not a playable theme: " + OneLine(why));
     }
 
     /// <summary>One request and its copy; true when the file ends with the expected length.</summary>
@@ -177,7 +191,7 @@ public sealed partial class MyDownloadContinuingly : MyDownloadBase
 
             if (response.StatusCode == HttpStatusCode.RequestedRangeNotSatisfiable && ranged && range is { HasLength: true })
             {
-                if (range.Length == held)
+                if (range.Length == held && held > 0)
                 {
                     // An earlier attempt got every byte and then failed: the file is complete.
                     Interlocked.Exchange(ref _totalLength, held);
@@ -226,14 +240,28 @@ public sealed partial class MyDownloadContinuingly : MyDownloadBase
                 total = contentLength;
             }
             else total = held + contentLength;
+            if (total > MaxLength)
+            {
+                file.SetLength(0);
+                Interlocked.Exchange(ref _currentLength, 0);
+                return Fail($"the file server offers {total} bytes, more than a theme file may have ({MaxLength})");
+            }
             Interlocked.Exchange(ref _totalLength, total);
             MyUtils.DebugLog("................文件大小：" + total.ToString(CultureInfo.InvariantCulture));
 
             Interlocked.Exchange(ref _bytesAtAnswer, held);
             Interlocked.Exchange(ref _answeredAt, Stopwatch.GetTimestamp());
             body = response.Content.ReadAsStream();
-            try { CopyBody(body, file, response); }
+            bool whole;
+            try { whole = CopyBody(body, file, response); }
             finally { Interlocked.Exchange(ref _endedAt, Stopwatch.GetTimestamp()); }
+            if (!whole)
+            {
+                // an endless body would fill the disk: what came is dropped
+                file.SetLength(0);
+                Interlocked.Exchange(ref _currentLength, 0);
+                return Fail($"the file server sent more than a theme file may have ({MaxLength} bytes)");
+            }
             file.Flush();
             long actual = file.Length;
             if (actual == total) return true;
@@ -253,9 +281,10 @@ public sealed partial class MyDownloadContinuingly : MyDownloadBase
 
     /// <summary>
     /// Copies through one buffer, each piece written at once. Reads block on the socket; a watchdog closes the
-    /// connection when no byte came for the read time-out, which is cheaper than a timer per 8 KiB read.
+    /// connection when no byte came for the read time-out, which is cheaper than a timer per 8 KiB read. False when
+    /// the body ran past <see cref="MaxLength"/>.
     /// </summary>
-    private void CopyBody(Stream body, FileStream file, HttpResponseMessage response)
+    private bool CopyBody(Stream body, FileStream file, HttpResponseMessage response)
     {
         var buffer = new byte[BufferSize];
         long timeoutMs = (long)Timings.ReadTimeout.TotalMilliseconds;
@@ -277,7 +306,8 @@ public sealed partial class MyDownloadContinuingly : MyDownloadBase
             }
             if (Volatile.Read(ref timedOut) == 1)
                 throw new TimeoutException($"the file server sent nothing for {Timings.ReadTimeout.TotalSeconds:0.#} s after {currentLength} bytes");
-            if (n == 0) return;
+            if (n == 0) return true;
+            if (currentLength + n > MaxLength) return false;
             Volatile.Write(ref lastRead, Environment.TickCount64);
             file.Write(buffer, 0, n);
             Interlocked.Add(ref _currentLength, n);

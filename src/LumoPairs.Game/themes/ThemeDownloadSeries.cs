@@ -56,6 +56,8 @@ public sealed class ThemeDownloadSeries
     /// <summary>The series ended with the theme complete and its flag stored and flushed.</summary>
     public bool Succeeded { get; private set; }
     public DownloadTimings Timings { get; init; } = DownloadTimings.Default;
+    /// <summary>Checks each complete file on the worker (null when good, else why not); tests of the transfer alone pass null.</summary>
+    public Func<string, string?>? CheckFile { get; init; } = ThemeFileProblem;
 
     /// <summary>Each attempt's start notification.</summary>
     public event Action? OnDownloadStart;
@@ -85,7 +87,7 @@ public sealed class ThemeDownloadSeries
             downloadUtils = null;
             return;
         }
-        var downloader = new MyDownloadContinuingly(address, path, _host) { Timings = Timings };
+        var downloader = new MyDownloadContinuingly(address, path, _host) { Timings = Timings, Verify = CheckFile };
         downloader.startDownloadAction = AttemptStarted;
         downloader.endDownloadAction = AttemptEnded;
         downloadUtils = downloader;
@@ -139,6 +141,17 @@ public sealed class ThemeDownloadSeries
     {
         var toSign = "GET\n\n\n" + expires + "\n/" + bucket + "/" + fileName;
         return Convert.ToBase64String(HMACSHA1.HashData(Encoding.UTF8.GetBytes(keySecret), Encoding.UTF8.GetBytes(toSign)));
+    }
+
+    /// <summary>A file of the right length can still be no theme (a changed file resumed, an error page): it must open as the stage opens it.</summary>
+    public static string? ThemeFileProblem(string path)
+    {
+        try
+        {
+            GameUtils.CheckThemeFile(path);
+            return null;
+        }
+        catch (BundleLoadException e) { return e.Message; }
     }
 
     private void AttemptStarted()

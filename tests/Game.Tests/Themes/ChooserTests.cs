@@ -216,7 +216,7 @@ public sealed class ChooserTests
     [Fact]
     public async Task A_download_goes_on_after_its_dialog_closes_and_is_credited_to_its_own_theme()
     {
-        var bytes = DownloadKit.Bytes(400_000);
+        var bytes = DownloadKit.ThemeBundle(400_000);
         // the first answer stalls a moment, so the dialog is closed and reopened for another theme meanwhile
         await using var server = new FaultServer(bytes, (Fault.StallAfter, 50_000));
         using var k = new ChooserKit { ServerUrl = server.BaseUrl };

@@ -25,11 +25,34 @@ public sealed class DownloadKit : IDisposable
         return b;
     }
 
+    /// <summary>A playable theme file of at least <paramref name="length"/> bytes: one noise picture (PNG keeps it near its raw size) with its overlay.</summary>
+    public static byte[] ThemeBundle(int length, int seed = 7)
+    {
+        int side = (int)Math.Ceiling(Math.Sqrt(length / 4.0)) + 2;
+        var picture = new ImageData(side, side, Bytes(side * side * 4, seed));
+        var overlay = new ImageData(side, side);
+        for (int y = 10; y < 30; y++)
+            for (int x = 10; x < 30; x++) overlay.SetPixel(x, y, 230, 40, 60, 255);
+        return BundleOf(("pic1", picture), ("pic1_cover", overlay));
+    }
+
+    /// <summary>The bytes of a bundle of these pictures, in this order.</summary>
+    public static byte[] BundleOf(params (string Name, ImageData Image)[] pictures)
+    {
+        var path = Path.Combine(Path.GetTempPath(), "lumo-bundle-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            ContentBundleWriter.Write(path, pictures.Select(p => (p.Name, PngCodec.Encode(p.Image))));
+            return File.ReadAllBytes(path);
+        }
+        finally { File.Delete(path); }
+    }
+
     public static FileServerSettings Server(string baseUrl) => new(baseUrl, Bucket, KeyId, Secret);
 
     public ThemeDownloadSeries Series(string theme, string baseUrl, Func<DateTimeOffset>? clock = null, Func<string, bool>? network = null,
-        DownloadTimings? timings = null) =>
-        new(theme, Server(baseUrl), clock, network) { Timings = timings ?? Fast };
+        DownloadTimings? timings = null, bool checkFile = true) =>
+        new(theme, Server(baseUrl), clock, network) { Timings = timings ?? Fast, CheckFile = checkFile ? ThemeDownloadSeries.ThemeFileProblem : null };
 
     /// <summary>Starts the series and polls it once per frame until it ends; the outcome, or a failure after <paramref name="seconds"/>.</summary>
     public bool Run(ThemeDownloadSeries series, double seconds = 30)

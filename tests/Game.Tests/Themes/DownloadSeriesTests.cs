@@ -1,4 +1,5 @@
 using System.Globalization;
+using LumoPairs.Engine;
 using LumoPairs.Game;
 
 namespace LumoPairs.Tests.Themes;
@@ -6,7 +7,7 @@ namespace LumoPairs.Tests.Themes;
 public sealed class DownloadSeriesTests : IDisposable
 {
     private readonly DownloadKit _k = new();
-    private static readonly byte[] Theme = DownloadKit.Bytes(300_000);
+    private static readonly byte[] Theme = DownloadKit.ThemeBundle(300_000);
 
     public void Dispose() => _k.Dispose();
 
@@ -113,6 +114,64 @@ public sealed class DownloadSeriesTests : IDisposable
 
         Assert.Equal(Theme, File.ReadAllBytes(_k.FileOf("garden")));
         Assert.Equal(2, server.RequestCount);
+    }
+
+    [Fact]
+    public async Task A_file_changed_on_the_server_since_the_partial_one_is_fetched_again_whole_never_mixed()
+    {
+        var changed = DownloadKit.ThemeBundle(300_000, seed: 8);
+        Assert.Equal(Theme.Length, changed.Length);
+        Directory.CreateDirectory(_k.ThemesFolder);
+        File.WriteAllBytes(_k.FileOf("garden"), Theme[..150_000]);
+        MyPlayerPrefs.SetInt(MyDownloadContinuingly.has_download_file_ + "garden", 1);
+        await using var server = new FaultServer(changed);
+        var series = _k.Series("garden", server.BaseUrl);
+
+        Assert.True(_k.Run(series));
+
+        Assert.Equal(changed, File.ReadAllBytes(_k.FileOf("garden")));
+        Assert.Equal(["bytes=150000-", ""], server.Requests.Select(r => r.Range).ToArray());
+        Assert.Equal(2, series.downloadCount);
+    }
+
+    public static TheoryData<string, byte[], int> NotThemes => new()
+    {
+        // what the server holds, and the bytes of an earlier attempt already on disk (-1: none)
+        { "an error page sent as the file", System.Text.Encoding.UTF8.GetBytes("<html><body>Down for maintenance</body></html>"), -1 },
+        { "bytes that are no archive", DownloadKit.Bytes(5000), -1 },
+        { "an empty file the server calls complete (416 bytes */0)", [], 0 },
+        { "a picture without its overlay", DownloadKit.BundleOf(("pic1", new ImageData(64, 64))), -1 },
+        { "an overlay of another size", DownloadKit.BundleOf(("pic1", new ImageData(64, 64)), ("pic1_cover", Opaque(32, 32))), -1 },
+        { "an overlay without a difference", DownloadKit.BundleOf(("pic1", new ImageData(64, 64)), ("pic1_cover", new ImageData(64, 64))), -1 },
+    };
+
+    private static ImageData Opaque(int w, int h)
+    {
+        var img = new ImageData(w, h);
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++) img.SetPixel(x, y, 200, 30, 30, 255);
+        return img;
+    }
+
+    [Theory]
+    [MemberData(nameof(NotThemes))]
+    public async Task A_file_that_is_no_theme_is_never_marked_downloaded_and_is_deleted(string what, byte[] content, int held)
+    {
+        if (held >= 0)
+        {
+            Directory.CreateDirectory(_k.ThemesFolder);
+            File.WriteAllBytes(_k.FileOf("garden"), new byte[held]);
+            MyPlayerPrefs.SetInt(MyDownloadContinuingly.has_download_file_ + "garden", 1);
+        }
+        await using var server = new FaultServer(content);
+        var series = _k.Series("garden", server.BaseUrl);
+
+        Assert.False(_k.Run(series), what);
+
+        Assert.Equal(5, series.downloadCount);
+        Assert.False(File.Exists(_k.FileOf("garden")) && new FileInfo(_k.FileOf("garden")).Length > 0, what);
+        Assert.Equal(0, _k.FlagOnDisk(GameConstants.theme_has_download + "garden"));
+        Assert.False(GameUtils.IsThemePlayable("garden"));
     }
 
     [Fact]

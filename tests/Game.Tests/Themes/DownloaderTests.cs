@@ -45,6 +45,26 @@ public sealed class DownloaderTests : IDisposable
         Assert.Equal(1f, d.getProgress());
         Assert.Equal(content.Length, d.currentLength);
     }
+
+    [Theory]
+    [InlineData(Fault.Ok)]
+    [InlineData(Fault.NoLength)]
+    public async Task An_answer_longer_than_a_theme_file_may_be_fails_and_leaves_an_empty_file(Fault kind)
+    {
+        // a declared length over the limit fails before the body; an endless body is cut off at the limit
+        await using var server = new FaultServer(DownloadKit.Bytes(300_000), (kind, 0));
+        Directory.CreateDirectory(_k.ThemesFolder);
+        var d = new MyDownloadContinuingly(server.BaseUrl + "x", _k.FileOf("x"), null) { Timings = DownloadKit.Fast, MaxLength = 100_000 };
+        bool? ended = null;
+        d.endDownloadAction = ok => ended = ok;
+
+        d.StartDownload();
+        while (ended is null) { d.runDownloadStateAsyncTask(); Thread.Sleep(5); }
+
+        Assert.False(ended);
+        Assert.Contains("more than a theme file may have (100000", d.FailureReason, StringComparison.Ordinal);
+        Assert.Equal(0, new FileInfo(_k.FileOf("x")).Length);
+    }
 }
 
 /// <summary>Allocation is counted for the whole process: nothing else may run meanwhile.</summary>
@@ -65,11 +85,11 @@ public sealed class DownloadMemoryTests : IDisposable
         var content = DownloadKit.Bytes(size);
         await using var server = new FaultServer(content);
         await using (var warm = new FaultServer(DownloadKit.Bytes(100_000)))
-            Assert.True(_k.Run(_k.Series("warm", warm.BaseUrl)));
+            Assert.True(_k.Run(_k.Series("warm", warm.BaseUrl, checkFile: false)));
         GC.Collect();
         long allocatedBefore = GC.GetTotalAllocatedBytes(precise: true);
         long peak = 0;
-        var series = _k.Series("large", server.BaseUrl);
+        var series = _k.Series("large", server.BaseUrl, checkFile: false);
         series.OnDownloadStart += () => { };
         bool? ok = null;
         series.OnSeriesEnd += r => ok = r;
