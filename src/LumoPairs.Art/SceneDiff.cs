@@ -2,7 +2,7 @@ using LumoPairs.Engine;
 using LumoPairs.Game;
 using SkiaSharp;
 
-namespace LumoPairs.ThemeKit;
+namespace LumoPairs.Art;
 
 /// <summary>One difference of a drawn scene: which prop changed how, and the box of texels where the pictures differ.</summary>
 /// <param name="Index">The prop's place in the scene's list; for an added prop, the prop it is drawn after.</param>

@@ -1,8 +1,8 @@
 using SkiaSharp;
-using static LumoPairs.ThemeKit.Painter;
-using static LumoPairs.ThemeKit.PropChange;
+using static LumoPairs.Art.Painter;
+using static LumoPairs.Art.PropChange;
 
-namespace LumoPairs.ThemeKit;
+namespace LumoPairs.Art;
 
 /// <summary>Every kind of prop our scenes draw, each drawn about its anchor, with the changes and colours that suit it.</summary>
 public static partial class K

@@ -1,6 +1,6 @@
 using SkiaSharp;
 
-namespace LumoPairs.ThemeKit;
+namespace LumoPairs.Art;
 
 public sealed partial class SceneBuilder
 {

@@ -1,7 +1,7 @@
 using SkiaSharp;
-using static LumoPairs.ThemeKit.Painter;
+using static LumoPairs.Art.Painter;
 
-namespace LumoPairs.ThemeKit;
+namespace LumoPairs.Art;
 
 /// <summary>Farm animals and wild ones, drawn like our cats and dogs; origin at the middle of the ground contact, facing left.</summary>
 public static class Critters

@@ -1,6 +1,6 @@
 using SkiaSharp;
 
-namespace LumoPairs.ThemeKit;
+namespace LumoPairs.Art;
 
 /// <summary>
 /// Writes a scene as a list of props. Each method adds one prop (or a few) with the same arguments as the drawing

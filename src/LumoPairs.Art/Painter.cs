@@ -1,6 +1,6 @@
 using SkiaSharp;
 
-namespace LumoPairs.ThemeKit;
+namespace LumoPairs.Art;
 
 /// <summary>The drawing vocabulary of our illustrations: soft outlines, top-lit gradients and blurred shadows.</summary>
 public sealed class Painter(SKCanvas canvas, Random rng)

@@ -1,6 +1,6 @@
 using LumoPairs.Engine;
 
-namespace LumoPairs.ThemeKit;
+namespace LumoPairs.Art;
 
 /// <summary>One of our themes: its name and the scenes that make its pictures, in picture order.</summary>
 public sealed record Theme(string Name, IReadOnlyList<Action<SceneBuilder>> Scenes)

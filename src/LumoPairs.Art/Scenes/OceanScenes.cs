@@ -1,7 +1,7 @@
 using SkiaSharp;
-using static LumoPairs.ThemeKit.Painter;
+using static LumoPairs.Art.Painter;
 
-namespace LumoPairs.ThemeKit;
+namespace LumoPairs.Art;
 
 /// <summary>The ocean theme: reefs, the deep, beaches, boats and islands.</summary>
 public static class OceanScenes

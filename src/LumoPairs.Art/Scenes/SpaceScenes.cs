@@ -1,7 +1,7 @@
 using SkiaSharp;
-using static LumoPairs.ThemeKit.Painter;
+using static LumoPairs.Art.Painter;
 
-namespace LumoPairs.ThemeKit;
+namespace LumoPairs.Art;
 
 /// <summary>The space theme: planets, rockets, moon bases and friendly aliens.</summary>
 public static class SpaceScenes

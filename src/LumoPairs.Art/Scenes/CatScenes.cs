@@ -1,7 +1,7 @@
 using SkiaSharp;
-using static LumoPairs.ThemeKit.Painter;
+using static LumoPairs.Art.Painter;
 
-namespace LumoPairs.ThemeKit;
+namespace LumoPairs.Art;
 
 /// <summary>The built-in cat theme: cats at home and out and about.</summary>
 public static class CatScenes

@@ -1,8 +1,8 @@
 using SkiaSharp;
-using static LumoPairs.ThemeKit.Painter;
-using static LumoPairs.ThemeKit.PropChange;
+using static LumoPairs.Art.Painter;
+using static LumoPairs.Art.PropChange;
 
-namespace LumoPairs.ThemeKit;
+namespace LumoPairs.Art;
 
 /// <summary>Kinds of the farm, the snowy village and the extra rooms, shores, streets and skies.</summary>
 public static partial class K

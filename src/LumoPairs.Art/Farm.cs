@@ -1,7 +1,7 @@
 using SkiaSharp;
-using static LumoPairs.ThemeKit.Painter;
+using static LumoPairs.Art.Painter;
 
-namespace LumoPairs.ThemeKit;
+namespace LumoPairs.Art;
 
 /// <summary>Barns, fields, machines and the things of a farm and of a snowy village; origin at the middle of the ground contact.</summary>
 public static class Farm

@@ -1,7 +1,7 @@
 using SkiaSharp;
-using static LumoPairs.ThemeKit.Painter;
+using static LumoPairs.Art.Painter;
 
-namespace LumoPairs.ThemeKit;
+namespace LumoPairs.Art;
 
 /// <summary>Coat of an animal: main colour, lighter belly and muzzle, optional stripes or patches.</summary>
 public sealed record Coat(SKColor Main, SKColor Belly, SKColor? Stripes = null, SKColor? Patch = null, SKColor? Eyes = null, bool Points = false);

@@ -2,7 +2,7 @@ using LumoPairs.Engine;
 using LumoPairs.Game;
 using SkiaSharp;
 
-namespace LumoPairs.ThemeKit;
+namespace LumoPairs.Art;
 
 /// <summary>The ways a difference may change one prop of a drawn scene.</summary>
 [Flags]

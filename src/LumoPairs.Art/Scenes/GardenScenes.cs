@@ -1,7 +1,7 @@
 using SkiaSharp;
-using static LumoPairs.ThemeKit.Painter;
+using static LumoPairs.Art.Painter;
 
-namespace LumoPairs.ThemeKit;
+namespace LumoPairs.Art;
 
 /// <summary>The garden theme: flower beds, vegetables, ponds and orchards through the day and the seasons.</summary>
 public static class GardenScenes

@@ -2,7 +2,7 @@ using LumoPairs.Engine;
 using System.Runtime.InteropServices;
 using SkiaSharp;
 
-namespace LumoPairs.ThemeKit;
+namespace LumoPairs.Art;
 
 /// <summary>Moves pixels between the engine's RGBA images and SkiaSharp, and reads author input files.</summary>
 public static class Imaging

@@ -1,6 +1,6 @@
 using SkiaSharp;
 
-namespace LumoPairs.ThemeKit;
+namespace LumoPairs.Art;
 
 /// <summary>Small stand-alone shapes that a difference can add to a picture, drawn in the house style.</summary>
 public static class Shapes
