@@ -35,7 +35,7 @@ public static class ThemeArt
     /// <summary>The props of one picture; the same theme, index and seed always give the same scene.</summary>
     public static Scene Build(Theme t, int index, int seed)
     {
-        var b = new SceneBuilder(new Random(Commands.StableHash(seed, PictureName(t, index))));
+        var b = new SceneBuilder(new Random(Seeds.StableHash(seed, PictureName(t, index))));
         t.Scenes[index](b);
         return b.Build();
     }
@@ -45,7 +45,7 @@ public static class ThemeArt
     /// <summary>The picture with its differences: 5 to 9 of them, chosen per picture.</summary>
     public static DrawnPuzzle Puzzle(Theme t, int index, int seed)
     {
-        int pictureSeed = Commands.StableHash(seed + 1, PictureName(t, index));
+        int pictureSeed = Seeds.StableHash(seed + 1, PictureName(t, index));
         return SceneDiff.Make(Build(t, index, seed), 5 + pictureSeed % 5, pictureSeed, PictureName(t, index));
     }
 }
