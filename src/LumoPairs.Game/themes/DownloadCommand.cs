@@ -115,7 +115,8 @@ public static class DownloadCommand
 
         public void Finish(ThemeDownloadSeries series)
         {
-            if (series.Succeeded && series.downloadUtils is MyDownloadContinuingly d)
+            // a body that came whole shows its full bar even when the file then fails the check
+            if (series.downloadUtils is MyDownloadContinuingly d && (series.Succeeded || d.BodyComplete))
                 Write(1f, d.totalLength, d.totalLength, d.TransferRate);
             EndLine();
         }
