@@ -148,7 +148,11 @@ public sealed partial class MyDownloadContinuingly : MyDownloadBase
     [SuppressMessage("ApiDesign", "RS0030", Justification = "runs on the download's worker thread, never on the frame's")]
     private void Download()
     {
-        Thread.Sleep(Timings.StartDelay);
+        long until = Environment.TickCount64 + (long)Timings.StartDelay.TotalMilliseconds;
+        // the shared client is made while the start delay runs, not after it
+        GC.KeepAlive(Client);
+        long left = until - Environment.TickCount64;
+        if (left > 0) Thread.Sleep(TimeSpan.FromMilliseconds(left));
         var gate = FileLocks.GetOrAdd(savePath, _ => new object());
         lock (gate)
         {
