@@ -51,8 +51,6 @@ public sealed partial class GameLogic
         gameFinishedPanel?.SetActive(false);
         ResetThemeRecord();
         loadAndInitData();
-        // the chooser shows this count; after a restart every picture is unfinished again
-        MyPlayerPrefs.SetString(GameConstants.unfinished_pics_count + currentThemeName, unFinishedList.Count.ToString(Inv));
         currentStageIndex = 0;
         updateStageText();
         StartNewStage();
