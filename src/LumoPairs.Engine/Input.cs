@@ -95,6 +95,15 @@ public sealed class InputService
     public bool Alt => GetKey(Key.LeftAlt) || GetKey(Key.RightAlt);
     public bool Shift => GetKey(Key.LeftShift) || GetKey(Key.RightShift);
 
+    // a quick chord (a tool's, or a fast hand's) can let go of its modifier in the same frame as its key goes down
+    private bool HeldNowOrBefore(Key a, Key b) => _held.Contains(a) || _held.Contains(b) || _prev.Contains(a) || _prev.Contains(b);
+
+    /// <summary>Whether Alt was down as this frame's presses went down: held now or in the frame before.</summary>
+    public bool AltAtPress => HeldNowOrBefore(Key.LeftAlt, Key.RightAlt);
+
+    /// <summary>Whether Shift was down as this frame's presses went down: held now or in the frame before.</summary>
+    public bool ShiftAtPress => HeldNowOrBefore(Key.LeftShift, Key.RightShift);
+
     /// <summary>Presses of <paramref name="k"/> this frame: taps the host saw (several within one frame count each) or 1 for a key that went down.</summary>
     public int GetKeyPresses(Key k)
     {
@@ -104,5 +113,8 @@ public sealed class InputService
     }
 
     /// <summary>Presses of <paramref name="k"/> this frame plus the repeats of a key held past <see cref="RepeatDelay"/>.</summary>
-    public int GetKeyRepeats(Key k) => GetKeyPresses(k) + (_repeats.TryGetValue(k, out int r) ? r : 0);
+    public int GetKeyRepeats(Key k) => GetKeyPresses(k) + GetHeldRepeats(k);
+
+    /// <summary>Repeats this frame of <paramref name="k"/> held past <see cref="RepeatDelay"/>, its presses left out.</summary>
+    public int GetHeldRepeats(Key k) => _repeats.TryGetValue(k, out int r) ? r : 0;
 }

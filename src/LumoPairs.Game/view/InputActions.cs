@@ -36,8 +36,12 @@ public static class InputActions
 {
     private readonly record struct Binding(InputAction Action, Key Key, bool WithAlt = false, bool WithShift = false, bool NoAlt = false, bool NoShift = false)
     {
-        public bool ModifiersMatch(InputService input) =>
-            (!WithAlt || input.Alt) && (!NoAlt || !input.Alt) && (!WithShift || input.Shift) && (!NoShift || !input.Shift);
+        /// <summary>Modifiers as they were when the key went down (<paramref name="atPress"/>) or as they are now, for the repeats of a held key.</summary>
+        public bool ModifiersMatch(InputService input, bool atPress)
+        {
+            bool alt = atPress ? input.AltAtPress : input.Alt, shift = atPress ? input.ShiftAtPress : input.Shift;
+            return (!WithAlt || alt) && (!NoAlt || !alt) && (!WithShift || shift) && (!NoShift || !shift);
+        }
     }
 
     private static readonly Binding[] Bindings =
@@ -68,7 +72,7 @@ public static class InputActions
     public static bool WasPressed(this InputService input, InputAction action)
     {
         foreach (var b in Bindings)
-            if (b.Action == action && input.GetKeyDown(b.Key) && b.ModifiersMatch(input)) return true;
+            if (b.Action == action && input.GetKeyDown(b.Key) && b.ModifiersMatch(input, atPress: true)) return true;
         return false;
     }
 
@@ -77,7 +81,11 @@ public static class InputActions
     {
         int n = 0;
         foreach (var b in Bindings)
-            if (b.Action == action && b.ModifiersMatch(input)) n += repeats ? input.GetKeyRepeats(b.Key) : input.GetKeyPresses(b.Key);
+        {
+            if (b.Action != action) continue;
+            if (b.ModifiersMatch(input, atPress: true)) n += input.GetKeyPresses(b.Key);
+            if (repeats && b.ModifiersMatch(input, atPress: false)) n += input.GetHeldRepeats(b.Key);
+        }
         return n;
     }
 
