@@ -1,5 +1,4 @@
 using LumoPairs.Engine;
-using LumoPairs.Game;
 using SkiaSharp;
 
 namespace LumoPairs.Art;

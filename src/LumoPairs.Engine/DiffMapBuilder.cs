@@ -3,9 +3,8 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
-using LumoPairs.Engine;
 
-namespace LumoPairs.Game;
+namespace LumoPairs.Engine;
 
 /// <summary>
 /// Turns an overlay into its ordered list of difference rectangles: the bounding boxes of the 4-connected groups
