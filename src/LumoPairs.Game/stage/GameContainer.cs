@@ -10,7 +10,7 @@ namespace LumoPairs.Game;
 /// </summary>
 public sealed class GameContainer : Behaviour
 {
-    /// <summary>Texels per world unit in every conversion, whatever the sprite says.</summary>
+    /// <summary>Texels per world unit of a picture of the standard size; a larger picture's sprite says its own.</summary>
     public const float TexelsPerUnit = 100f;
     public const string CoverSuffix = "_cover";
 
@@ -58,6 +58,8 @@ public sealed class GameContainer : Behaviour
         catch (TooManyDifferencesException e) { throw new PictureLoadException(picName, e.Message, e); }
         var changed = Composed(picName, picture, overlay);
         if (srcLeft.Sprite is not null) ReleaseSprites();
+        picture = PictureSize.InWindow(picture);
+        overlay = PictureSize.InWindow(overlay);
         srcLeft.Sprite = picture;
         srcRight.Sprite = changed;
         Overlay = overlay;
@@ -118,14 +120,15 @@ public sealed class GameContainer : Behaviour
         local.Z = 0;
         result.diferencePos = local;
         var pivot = sprite.PivotTexels;
-        float a = pivot.X + local.X * TexelsPerUnit, b = pivot.Y + local.Y * TexelsPerUnit;
+        float ppu = sprite.PixelsPerUnitValue;
+        float a = pivot.X + local.X * ppu, b = pivot.Y + local.Y * ppu;
         foreach (var area in diffAreas)
         {
             if (area.left <= a && a <= area.right && area.bottom <= b && b <= area.top)
             {
                 result.isDiference = true;
-                result.diferenceSize = LocalSize(area);
-                result.diferencePos = LocalCentre(area, pivot);
+                result.diferenceSize = LocalSize(area, ppu);
+                result.diferencePos = LocalCentre(area, pivot, ppu);
                 if (area.hasChecked) result.isFirstCheck = false;
                 else area.hasChecked = true;
                 break;
@@ -143,21 +146,23 @@ public sealed class GameContainer : Behaviour
             if (area.hasChecked) continue;
             area.hasChecked = true;
             var pivot = srcLeft.Sprite?.PivotTexels ?? Vector2.Zero;
+            float ppu = srcLeft.Sprite?.PixelsPerUnitValue ?? TexelsPerUnit;
             result.isDiference = true;
             result.isFirstCheck = true;
-            result.diferenceSize = LocalSize(area);
-            result.diferencePos = LocalCentre(area, pivot);
+            result.diferenceSize = LocalSize(area, ppu);
+            result.diferencePos = LocalCentre(area, pivot, ppu);
             break;
         }
         return result;
     }
 
-    public static Vector2 LocalSize(DiffArea area) =>
-        new((area.right - area.left) / TexelsPerUnit, (area.top - area.bottom) / TexelsPerUnit);
+    /// <summary>Size of a difference in the copy's local units; <paramref name="ppu"/> is the picture's texels per unit.</summary>
+    public static Vector2 LocalSize(DiffArea area, float ppu = TexelsPerUnit) =>
+        new((area.right - area.left) / ppu, (area.top - area.bottom) / ppu);
 
-    public static Vector3 LocalCentre(DiffArea area, Vector2 pivot) =>
-        new((area.left + (area.right - area.left) * 0.5f - pivot.X) / TexelsPerUnit,
-            (area.bottom + (area.top - area.bottom) * 0.5f - pivot.Y) / TexelsPerUnit, 0);
+    public static Vector3 LocalCentre(DiffArea area, Vector2 pivot, float ppu = TexelsPerUnit) =>
+        new((area.left + (area.right - area.left) * 0.5f - pivot.X) / ppu,
+            (area.bottom + (area.top - area.bottom) * 0.5f - pivot.Y) / ppu, 0);
 
     public void hidePicture() => SetShown(false);
 
