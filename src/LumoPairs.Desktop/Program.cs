@@ -56,11 +56,10 @@ public static class Program
             return 2;
         }
         EmbeddedThemeServer.Install();
-        var texts = PhraseTexts(shipped);
         var host = new DesktopHost(cmd);
         try
         {
-            Run(host, cmd, settings, start, shipped, data, texts);
+            Run(host, cmd, settings, start, shipped, data);
         }
         catch (ArgumentException e)
         {
@@ -75,8 +74,7 @@ public static class Program
         return 0;
     }
 
-    private static void Run(DesktopHost host, CommandLine cmd, BuildSettings settings, GameStartOptions start, string shipped, string data,
-        IEnumerable<string> texts)
+    private static void Run(DesktopHost host, CommandLine cmd, BuildSettings settings, GameStartOptions start, string shipped, string data)
     {
         host.Run((audio, capture, measurer) =>
         {
@@ -95,7 +93,7 @@ public static class Program
             });
             GameBoot.Start(engine, settings, start);
             return engine;
-        }, Path.Combine(shipped, "fonts"), texts);
+        }, Path.Combine(shipped, "fonts"));
     }
 
     /// <summary>The data folder's lock for this game, or null with a message when another game already runs on it.</summary>
@@ -135,14 +133,5 @@ public static class Program
         }
         try { return PrefsCommand.Run(cmd.Rest, data, Console.Out, BuildSettings.Load()); }
         catch (BuildSettingsException e) { Console.Error.WriteLine("LumoPairs: " + e.Message); return 2; }
-    }
-
-    /// <summary>Every text of the phrase table, so their glyphs are ready before the first frame.</summary>
-    private static IEnumerable<string> PhraseTexts(string shipped)
-    {
-        var path = Path.Combine(shipped, "localization.tsv");
-        // glyphs loaded later mean a font reload mid-game: gather everything the game can show now
-        var table = File.Exists(path) ? new[] { File.ReadAllText(path) } : Array.Empty<string>();
-        return table.Concat(GameRegistry.TextsInCode());
     }
 }
