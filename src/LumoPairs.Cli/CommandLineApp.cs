@@ -45,9 +45,11 @@ public static class CommandLineApp
     }
 
     /// <summary>Parses <paramref name="args"/> against <paramref name="root"/> and runs the action chosen; returns the exit status.</summary>
-    public static int Run(Command root, IReadOnlyList<string> args, TextWriter output, TextWriter error)
+    /// <param name="explain">Reports a failure the program knows (a tool's own exception type) and returns its exit status; null for any other.</param>
+    public static int Run(Command root, IReadOnlyList<string> args, TextWriter output, TextWriter error, Func<Exception, int?>? explain = null)
     {
         AddHelpAndVersion(root);
+        LastValueWins(root);
         // an argument is taken as typed: "@name" is not a file of arguments, "-ab" is not "-a -b"
         var parsed = root.Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null, EnablePosixBundling = false });
         var invocation = new InvocationConfiguration
@@ -79,6 +81,16 @@ public static class CommandLineApp
             error.WriteLine($"{root.Name}: {e.Message}");
             return ExitCodes.Failed;
         }
+        catch (Exception e) when (explain?.Invoke(e) is { } code)
+        {
+            return code;
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // a fault of ours still ends as "failed", with everything needed to find it
+            error.WriteLine($"{root.Name}: unexpected error: {e}");
+            return ExitCodes.Failed;
+        }
     }
 
     /// <summary>The version line every program prints for --version.</summary>
@@ -90,6 +102,27 @@ public static class CommandLineApp
         if (!command.Options.Any(o => o is VersionOption)) command.Options.Add(new VersionOption { Description = "show the version number", Action = new VersionText() });
         foreach (var sub in command.Subcommands) AddHelpAndVersion(sub);
     }
+
+    /// <summary>
+    /// An option given twice takes its last value, as scripts expect that add an option to a command line that
+    /// already has it (a test harness's --shot-dir, then the test's own). Each such option parses its last token.
+    /// </summary>
+    private const int ManyValues = 1000;
+
+    private static void LastValueWins(Command command)
+    {
+        foreach (var option in command.Options)
+        {
+            if (!option.Arity.Equals(ArgumentArity.ExactlyOne) || option.AllowMultipleArgumentsPerToken) continue;
+            if (option is Option<string> text && text.CustomParser is null) text.CustomParser = r => r.Tokens[^1].Value;
+            if (option is Option<string?> maybe && maybe.CustomParser is null) maybe.CustomParser = r => r.Tokens[^1].Value;
+            option.Arity = new ArgumentArity(1, ManyValues);
+        }
+        foreach (var sub in command.Subcommands) LastValueWins(sub);
+    }
+
+    /// <summary>The value a custom parser reads: the last one given.</summary>
+    public static string LastToken(this System.CommandLine.Parsing.ArgumentResult result) => result.Tokens.Count > 0 ? result.Tokens[^1].Value : "";
 
     private static string PathOf(Command command, Command root)
     {

@@ -83,7 +83,7 @@ public static class Program
     /// <summary>A path named on the command line must be there, or nothing is served: a typo would otherwise serve nothing, or sign with other keys.</summary>
     private static string? ExistingPath(ArgumentResult r, Func<string, bool> exists, string kind)
     {
-        var value = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+        var value = r.LastToken();
         string full;
         try { full = Path.GetFullPath(value); }
         catch (ArgumentException) { full = ""; }
@@ -94,14 +94,14 @@ public static class Program
 
     private static int ParsePort(ArgumentResult r)
     {
-        if (r.Tokens.Count > 0 && int.TryParse(r.Tokens[0].Value, NumberStyles.None, CultureInfo.InvariantCulture, out var port) && port <= 65535) return port;
+        if (int.TryParse(r.LastToken(), NumberStyles.None, CultureInfo.InvariantCulture, out var port) && port <= 65535) return port;
         r.AddError("--port wants a number from 0 to 65535");
         return 0;
     }
 
     private static IPAddress ParseHost(ArgumentResult r)
     {
-        if (r.Tokens.Count > 0 && IPAddress.TryParse(r.Tokens[0].Value, out var host)) return host;
+        if (IPAddress.TryParse(r.LastToken(), out var host)) return host;
         r.AddError("--host wants an IP address such as 127.0.0.1");
         return IPAddress.Loopback;
     }

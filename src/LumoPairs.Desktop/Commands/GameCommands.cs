@@ -116,7 +116,7 @@ public sealed class GameOptions
 
     private static string? FullPath(ArgumentResult r)
     {
-        var value = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+        var value = r.LastToken();
         try { if (value.Length > 0) return Path.GetFullPath(value); }
         catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException) { }
         r.AddError($"{OptionName(r)} wants a path, not '{value}'");
@@ -125,7 +125,7 @@ public sealed class GameOptions
 
     private static (int, int) ParseSize(ArgumentResult r)
     {
-        var v = r.Tokens.Count > 0 ? r.Tokens[0].Value.Split('x', 'X') : [];
+        var v = r.LastToken().Split('x', 'X');
         if (v.Length == 2 && int.TryParse(v[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w) &&
             int.TryParse(v[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h) && w is >= 320 and <= 10000 && h is >= 240 and <= 10000)
             return (w, h);
@@ -135,7 +135,7 @@ public sealed class GameOptions
 
     private static int PositiveInt(ArgumentResult r)
     {
-        if (r.Tokens.Count > 0 && int.TryParse(r.Tokens[0].Value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0) return n;
+        if (int.TryParse(r.LastToken(), NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0) return n;
         r.AddError($"{OptionName(r)} wants a positive whole number");
         return 0;
     }

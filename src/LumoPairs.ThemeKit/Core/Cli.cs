@@ -17,26 +17,17 @@ public static class Cli
     {
         var output = stdout ?? Console.Out;
         var errors = stderr ?? Console.Error;
-        try
-        {
-            return CommandLineApp.Run(Create(), args, output, errors);
-        }
-        catch (ToolException e)
-        {
-            errors.WriteLine("themekit: " + e.Message);
-            return e.ExitCode;
-        }
-        catch (AggregateException e) when (e.Flatten().InnerExceptions.FirstOrDefault(x => x is ToolException or IOException or UnauthorizedAccessException) is { } inner)
-        {
-            // Work on many pictures runs in parallel; report the first failure as the single-picture path would.
-            errors.WriteLine("themekit: " + inner.Message);
-            return inner is ToolException t ? t.ExitCode : ExitCodes.Failed;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            errors.WriteLine("themekit: " + e.Message);
-            return ExitCodes.Failed;
-        }
+        return CommandLineApp.Run(Create(), args, output, errors, e => Explain(e, errors));
+    }
+
+    private static int? Explain(Exception e, TextWriter errors)
+    {
+        // work on many pictures runs in parallel: the first failure is reported as the single-picture path would
+        if (e is AggregateException many && many.Flatten().InnerExceptions.FirstOrDefault(x => x is ToolException or IOException or UnauthorizedAccessException) is { } inner)
+            e = inner;
+        if (e is not (ToolException or IOException or UnauthorizedAccessException)) return null;
+        errors.WriteLine("themekit: " + e.Message);
+        return e is ToolException t ? t.ExitCode : ExitCodes.Failed;
     }
 
     public static Command Create()
@@ -153,7 +144,7 @@ public static class Cli
 
     private static int? Whole(ArgumentResult r, int min, int max)
     {
-        var v = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+        var v = r.LastToken();
         if (int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n >= min && n <= max) return n;
         r.AddError($"{OptionName(r)} must be a whole number from {min} to {max}, not \"{v}\"");
         return null;
@@ -161,7 +152,7 @@ public static class Cli
 
     private static float Scale(ArgumentResult r)
     {
-        var v = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+        var v = r.LastToken();
         if (float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) && f > 0.05f && f <= 4) return f;
         r.AddError($"{OptionName(r)} must be a number above 0.05 and at most 4, not \"{v}\"");
         return 1f;
