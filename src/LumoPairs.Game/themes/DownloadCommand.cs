@@ -8,7 +8,6 @@ namespace LumoPairs.Game;
 /// <summary>Downloads one theme into a data folder without a window, as the download dialog does; exits 0 playable, 1 failed, 2 refused.</summary>
 public static class DownloadCommand
 {
-    public const string Usage = "usage: download THEME   (the data folder is given with --data DIR)";
     private const int BarWidth = 30;
     // the series is polled often, so its end is seen at once; the bar is drawn at most every DrawEvery
     private static readonly TimeSpan Tick = TimeSpan.FromMilliseconds(5);
@@ -17,15 +16,8 @@ public static class DownloadCommand
     /// <param name="progress">Where the progress bar and the reason of a failure go (standard error).</param>
     /// <param name="interactive">The progress bar is redrawn in place; otherwise a line goes out now and then.</param>
     [SuppressMessage("ApiDesign", "RS0030", Justification = "a command-line download has no frames: it polls the series on a timer")]
-    public static int Run(string[] args, string dataFolder, TextWriter progress, BuildSettings settings, bool interactive)
+    public static int Run(string theme, string dataFolder, TextWriter progress, BuildSettings settings, bool interactive)
     {
-        var rest = args.Length > 0 && args[0] == "download" ? args[1..] : args;
-        if (rest.Length != 1)
-        {
-            progress.WriteLine(Usage);
-            return 2;
-        }
-        var theme = rest[0];
         if (!GameUtils.IsValidThemeName(theme))
         {
             progress.WriteLine($"LumoPairs: '{Printable(theme)}' is not a theme name (1 to {GameUtils.MaxThemeNameLength} letters, digits, '_', '-', '.')");
