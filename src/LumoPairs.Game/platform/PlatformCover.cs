@@ -1,10 +1,16 @@
 using LumoPairs.Engine;
+using LumoPairs.Game.View;
 
-namespace LumoPairs.Game;
+namespace LumoPairs.Game.Platform;
 
 /// <summary>What the platform lays over the whole game: a full-screen ad, a rewarded video, the bridge's loading dialog.</summary>
 public static class PlatformCover
 {
+    private static readonly IBannerSource Banners = new BannerSource();
+
+    /// <summary>Lets the screen's cards keep clear of the banners of <paramref name="engine"/>'s platform.</summary>
+    internal static void ReportBanners(GameEngine engine) => ScreenBanners.Of(engine).Source = Banners;
+
     /// <summary>Something of the platform covers the game; nothing under it may play or count.</summary>
     public static bool IsShowing =>
         CrossPlatformTest.Instance is { IsCovering: true } || DesktopHostPlugin.Current is { IsCovering: true } || IsLoading;
@@ -50,5 +56,12 @@ public static class PlatformCover
         if (DesktopHostPlugin.Current is { } plugin && plugin.CloseCovering()) return true;
         if (CrossPlatformTest.Instance is { } overlay && overlay.CloseCovering()) return true;
         return IsLoading;
+    }
+
+    private sealed class BannerSource : IBannerSource
+    {
+        public int ShownBannerBits() => PlatformCover.ShownBannerBits();
+
+        public void ShownBanners(List<RectF> into) => PlatformCover.ShownBanners(into);
     }
 }

@@ -1,7 +1,8 @@
 using System.Numerics;
 using LumoPairs.Engine;
+using LumoPairs.Game.Themes;
 
-namespace LumoPairs.Game;
+namespace LumoPairs.Game.Stage;
 
 /// <summary>
 /// The picture pair: one picture shown twice, its overlay over the right copy, the difference map built from the
@@ -11,7 +12,7 @@ public sealed class GameContainer : Behaviour
 {
     /// <summary>Texels per world unit in every conversion, whatever the sprite says.</summary>
     public const float TexelsPerUnit = 100f;
-    public const string CoverSuffix = "_cover";
+    public const string CoverSuffix = GameUtils.CoverSuffix;
 
     public SpriteMask leftMask = null!;
     public SpriteMask rightMask = null!;

@@ -1,4 +1,4 @@
-namespace LumoPairs.Game;
+namespace LumoPairs.Game.Themes;
 
 /// <summary>One texel of an overlay while its difference map is built.</summary>
 public struct Pixel

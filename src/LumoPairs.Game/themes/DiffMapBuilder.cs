@@ -5,7 +5,7 @@ using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
 using LumoPairs.Engine;
 
-namespace LumoPairs.Game;
+namespace LumoPairs.Game.Themes;
 
 /// <summary>
 /// Turns an overlay into its ordered list of difference rectangles: the bounding boxes of the 4-connected groups

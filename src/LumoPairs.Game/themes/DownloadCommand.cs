@@ -2,8 +2,9 @@ using System.Diagnostics.CodeAnalysis;
 using System.Diagnostics;
 using System.Globalization;
 using LumoPairs.Engine;
+using LumoPairs.Game.Storage;
 
-namespace LumoPairs.Game;
+namespace LumoPairs.Game.Themes;
 
 /// <summary>Downloads one theme into a data folder without a window, as the download dialog does; exits 0 playable, 1 failed, 2 refused.</summary>
 public static class DownloadCommand

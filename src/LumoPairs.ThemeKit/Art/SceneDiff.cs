@@ -1,6 +1,7 @@
 using LumoPairs.Engine;
-using LumoPairs.Game;
 using SkiaSharp;
+using LumoPairs.Game.Themes.Photos;
+using LumoPairs.Game.Themes;
 
 namespace LumoPairs.ThemeKit;
 

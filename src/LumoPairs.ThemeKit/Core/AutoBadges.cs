@@ -1,6 +1,6 @@
 using LumoPairs.Engine;
-using LumoPairs.Game;
 using SkiaSharp;
+using LumoPairs.Game.Themes.Photos;
 
 namespace LumoPairs.ThemeKit;
 

@@ -1,7 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
 using LumoPairs.Engine;
-using LumoPairs.Game;
+using LumoPairs.Game.Themes.Photos;
+using LumoPairs.Game.Themes;
 
 namespace LumoPairs.ThemeKit;
 

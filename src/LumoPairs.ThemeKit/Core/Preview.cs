@@ -1,7 +1,7 @@
 using System.Globalization;
 using LumoPairs.Engine;
-using LumoPairs.Game;
 using SkiaSharp;
+using LumoPairs.Game.Themes;
 
 namespace LumoPairs.ThemeKit;
 

@@ -1,6 +1,6 @@
 using LumoPairs.Engine;
 
-namespace LumoPairs.Game;
+namespace LumoPairs.Game.Themes.Photos;
 
 /// <summary>A rectangle of texels, rows counted from the top, bounds inclusive.</summary>
 public readonly record struct TexelRect(int X0, int Y0, int X1, int Y1)
