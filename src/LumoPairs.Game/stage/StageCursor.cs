@@ -67,7 +67,8 @@ public sealed class StageCursor : Behaviour, IKeyboardCursor
         get
         {
             var pivot = container.srcLeft.Sprite?.PivotTexels ?? Vector2.Zero;
-            return new Vector3((Texel.X - pivot.X) / GameContainer.TexelsPerUnit, (Texel.Y - pivot.Y) / GameContainer.TexelsPerUnit, 0);
+            float ppu = TexelsPerUnit;
+            return new Vector3((Texel.X - pivot.X) / ppu, (Texel.Y - pivot.Y) / ppu, 0);
         }
     }
 
@@ -77,9 +78,29 @@ public sealed class StageCursor : Behaviour, IKeyboardCursor
         if (!TakesKeys) return;
         Recentre();
         float ratio = zoom.originScale > 0 ? zoom.GetZoomScale() / zoom.originScale : 1f;
-        float step = (big ? BigStepTexels : StepTexels) / MathF.Max(1f, ratio);
+        // steps are texels of a standard picture, so a larger picture is crossed in as many presses
+        float step = (big ? BigStepTexels : StepTexels) / MathF.Max(1f, ratio) * TexelsPerUnit / GameContainer.TexelsPerUnit;
         var size = PictureSize;
         Texel = Vector2.Clamp(Texel + steps * step, Vector2.Zero, size);
+        Place();
+        KeepInSight();
+    }
+
+    /// <summary>Picture texels a second the cursor glides at 100 % with the stick leaning all the way.</summary>
+    public const float GlideTexelsPerSecond = 420f;
+
+    /// <summary>
+    /// Glides the cursor by a stick's lean (each axis -1 to 1, x right, y up) over <paramref name="seconds"/>: a small lean
+    /// creeps for aiming, a full one crosses the picture in about a second and a half.
+    /// </summary>
+    public void Glide(Vector2 lean, float seconds)
+    {
+        if (!TakesKeys || lean == Vector2.Zero || seconds <= 0) return;
+        Recentre();
+        float ratio = zoom.originScale > 0 ? zoom.GetZoomScale() / zoom.originScale : 1f;
+        float amount = MathF.Min(1f, lean.Length());
+        var velocity = Vector2.Normalize(lean) * (amount * amount * GlideTexelsPerSecond / MathF.Max(1f, ratio));
+        Texel = Vector2.Clamp(Texel + velocity * seconds, Vector2.Zero, PictureSize);
         Place();
         KeepInSight();
     }
@@ -100,6 +121,8 @@ public sealed class StageCursor : Behaviour, IKeyboardCursor
 
     /// <summary>Shows the reticle (while it takes keys) or hides it; the spot is kept.</summary>
     public void SetShown(bool shown) => _shown = shown;
+
+    private float TexelsPerUnit => container.srcLeft.Sprite?.PixelsPerUnitValue ?? GameContainer.TexelsPerUnit;
 
     private Vector2 PictureSize => container.srcLeft.Sprite is { } s ? new Vector2(s.Width, s.Height) : Vector2.Zero;
 

@@ -1,3 +1,4 @@
+using LumoPairs.Art;
 using LumoPairs.Engine;
 using SkiaSharp;
 using LumoPairs.Game.Themes.Photos;
