@@ -44,6 +44,7 @@ public sealed class CrossPlatform : Behaviour
     protected override void Awake()
     {
         PlatformContext.Of(Engine).Bridge = this;
+        PlatformCover.Report(Engine);
         utils = CreatePlatformUtils(Engine.Platform.Platform);
         loaddingDialog = SceneObject.Find(LoaddingDialogName) ?? Engine.Find(LoaddingDialogName);
         loaddingDialog?.SetActive(false);

@@ -48,7 +48,7 @@ public sealed class CrossPlatformTest : Behaviour
     protected override void Start()
     {
         PlatformContext.Of(Engine).TestOverlay = this;
-        PlatformCover.ReportBanners(Engine);
+        PlatformCover.Report(Engine);
         if (Screen.Width < Screen.Height && SceneObject.GetBehaviour<Canvas>() is { } c) c.ReferenceResolution = new Vector2(750, 1334);
     }
 

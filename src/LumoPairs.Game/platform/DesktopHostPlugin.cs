@@ -52,7 +52,7 @@ public sealed class DesktopHostPlugin
         var context = PlatformContext.Of(engine);
         context.Java.Register(p.Definition());
         context.Plugin = p;
-        PlatformCover.ReportBanners(engine);
+        PlatformCover.Report(engine);
         return p;
     }
 

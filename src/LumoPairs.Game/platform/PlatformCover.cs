@@ -6,10 +6,10 @@ namespace LumoPairs.Game.Platform;
 /// <summary>What the platform lays over the whole game: a full-screen ad, a rewarded video, the bridge's loading dialog.</summary>
 public static class PlatformCover
 {
-    private static readonly IBannerSource Banners = new BannerSource();
+    private static readonly IScreenCover Cover = new Reported();
 
-    /// <summary>Lets the screen's cards keep clear of the banners of <paramref name="engine"/>'s platform.</summary>
-    internal static void ReportBanners(GameEngine engine) => ScreenBanners.Of(engine).Source = Banners;
+    /// <summary>Lets the screens of <paramref name="engine"/> keep clear of its banners and close its covers by key.</summary>
+    internal static void Report(GameEngine engine) => ScreenCover.Of(engine).Source = Cover;
 
     /// <summary>Something of the platform covers the game; nothing under it may play or count.</summary>
     public static bool IsShowing =>
@@ -58,10 +58,12 @@ public static class PlatformCover
         return IsLoading;
     }
 
-    private sealed class BannerSource : IBannerSource
+    private sealed class Reported : IScreenCover
     {
         public int ShownBannerBits() => PlatformCover.ShownBannerBits();
 
         public void ShownBanners(List<RectF> into) => PlatformCover.ShownBanners(into);
+
+        public bool CloseByKey() => PlatformCover.CloseByKey();
     }
 }

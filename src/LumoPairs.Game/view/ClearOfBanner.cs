@@ -40,7 +40,7 @@ public sealed class ClearOfBanner : Behaviour
     {
         if (_rect is null) return;
         // measured again only when a banner comes or goes, the window changes or the card changes size
-        var banners = ScreenBanners.Of(Engine);
+        var banners = ScreenCover.Of(Engine);
         int bits = banners.ShownBannerBits();
         if (bits == _bits && Screen.Width == _width && Screen.Height == _height && _rect.SizeDelta == _size && _measured) return;
         _bits = bits;

@@ -89,7 +89,7 @@ public sealed class KeyboardFocus : Behaviour
     {
         var input = Engine.Input;
         // Back on every screen alike: an ad over the game closes first, else the front-most panel's marked button is pressed
-        if (input.WasPressed(InputAction.Back) && !PlatformCover.CloseByKey()) BackButton.Press(Engine);
+        if (input.WasPressed(InputAction.Back) && !ScreenCover.Of(Engine).CloseByKey()) BackButton.Press(Engine);
         TrackPointer(input.Pointer);
         var focus = Engine.Focus;
         int next = input.PressCount(InputAction.FocusNext), previous = input.PressCount(InputAction.FocusPrevious);
