@@ -68,13 +68,13 @@ public sealed class GameContainer : Behaviour
         initData(overlay, areas);
     }
 
-    /// <summary>The changed copy as one sprite of its own, pivot and all as the picture's; released with the stage.</summary>
+    /// <summary>The changed copy as one sprite of its own, pivot and scale as the picture's; released with the stage.</summary>
     private Sprite Composed(string picName, Sprite picture, Sprite overlay)
     {
         var image = PictureComposite.Compose(picture.Texture.Image, overlay.Texture.Image);
         var sprite = new Sprite(new Texture(image, picName + "_changed"), picName + "_changed", picture.PivotTexels);
         Engine.Assets.Track(sprite.Texture);
-        return sprite;
+        return PictureSize.InWindow(sprite);
     }
 
     private static Sprite FromBundle(ContentBundle bundle, string picName, string assetName)
