@@ -49,6 +49,11 @@ internal sealed class HttpConnection
         _out = ArrayPool<byte>.Shared.Rent(HeadRoom + SmallBody);
         try { await Serve().ConfigureAwait(false); }
         catch (Exception e) when (e is SocketException or ObjectDisposedException or IOException or OperationCanceledException or InvalidOperationException) { }
+        catch (Exception e)
+        {
+            // a fault of the server itself: this connection ends, the others go on, and the log says why
+            _options.Log?.Invoke("! a connection ended on " + e.GetType().Name + ": " + e.Message);
+        }
         finally
         {
             _server.Forget(this);

@@ -49,14 +49,11 @@ public sealed class OpenFile
     {
         get
         {
-            if (_stream is { } made) return made;
-            var stream = new FileStream(new SafeFileHandle(Handle.DangerousGetHandle(), ownsHandle: false), FileAccess.Read, bufferSize: 0);
-            if (Interlocked.CompareExchange(ref _stream, stream, null) is { } other)
+            lock (Handle)
             {
-                stream.Dispose();
-                return other;
+                // the socket's file sending wants a stream marked asynchronous, as the handle is
+                return _stream ??= new FileStream(Handle, FileAccess.Read, bufferSize: 0, isAsync: true);
             }
-            return stream;
         }
     }
 
@@ -170,7 +167,7 @@ public sealed class OpenFiles : IDisposable
             read = real.FullName;
         }
         SafeFileHandle handle;
-        try { handle = File.OpenHandle(read, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete); }
+        try { handle = File.OpenHandle(read, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, FileOptions.Asynchronous); }
         catch (FileNotFoundException) { return null; }
         catch (DirectoryNotFoundException) { return null; }
         // replaced between the status and the open: this handle may be of another version
