@@ -15,8 +15,8 @@ internal sealed class HttpConnection
     // bodies up to this size go out in the same write as their head
     private const int SmallBody = 16 * 1024;
     private const int HeadRoom = 1024;
-    // each piece of a larger body must be taken within the send time-out
-    private const int Piece = 256 * 1024;
+    // sent the usual way when the socket is full, to wait for room
+    private const int Probe = 512;
     // what is read and dropped of a request's unread body before the connection closes, so the answer is not lost to a reset
     private const int MaxDrain = 64 * 1024;
     private const int CopyPiece = 64 * 1024;
@@ -33,7 +33,6 @@ internal sealed class HttpConnection
     private long _deadline;
     private volatile bool _sending;
     private int _expired;
-    private PacketSender? _packets;
 
     public HttpConnection(ThemeFileServer server, Socket socket)
     {
@@ -58,7 +57,6 @@ internal sealed class HttpConnection
         {
             _server.Forget(this);
             _socket.Dispose();
-            _packets?.Dispose();
             ArrayPool<byte>.Shared.Return(_in);
             ArrayPool<byte>.Shared.Return(_out);
         }
@@ -261,7 +259,9 @@ internal sealed class HttpConnection
                 await Send(_out.AsMemory(0, text.Length + (int)reply.Count)).ConfigureAwait(false);
                 return true;
             }
-            await Send(_out.AsMemory(0, text.Length)).ConfigureAwait(false);
+            // the head waits in the socket for the body's first bytes, so both leave in the same packets
+            int headSent = FileSending.Available ? FileSending.SendMore(_socket.SafeHandle, _out.AsSpan(0, text.Length)) : 0;
+            if (headSent < text.Length) await Send(_out.AsMemory(headSent, text.Length - headSent)).ConfigureAwait(false);
             return await SendBody(file, reply.From, reply.Count).ConfigureAwait(false);
         }
         finally
@@ -302,30 +302,28 @@ internal sealed class HttpConnection
     }
 
     /// <summary>
-    /// A body from the shared handle at its offset: on Linux with the system's file sending (no copy through this
-    /// process), as much as the socket takes at once and the rest in pieces; elsewhere by positioned reads.
-    /// False when the file turned out shorter than its status said.
+    /// A body from the shared handle at its offset. On Linux with the system's file sending (no copy through this
+    /// process): as much as the socket takes at once; when it is full, the next few bytes go the usual way, which
+    /// waits for room, and so on. Each wait must see the client take bytes within the send time-out.
+    /// Elsewhere by positioned reads. False when the file turned out shorter than its status said.
     /// </summary>
     private async ValueTask<bool> SendBody(OpenFile file, long from, long count)
     {
         if (!FileSending.Available) return await CopyBody(file, from, count).ConfigureAwait(false);
-        long sent = FileSending.SendNow(_socket.SafeHandle, file.Handle, from, count, out bool ended);
-        if (ended) return false;
-        from += sent;
-        count -= sent;
-        while (count > 0)
+        while (true)
         {
-            int piece = (int)Math.Min(count, Piece);
-            SetDeadline(_options.SendTimeout);
-            _sending = true;
-            SocketError error;
-            try { error = await (_packets ??= new PacketSender()).Send(_socket, new SendPacketsElement(file.Stream, from, piece, endOfPacket: true)).ConfigureAwait(false); }
-            finally { _sending = false; }
-            if (error != SocketError.Success) return false;
-            from += piece;
-            count -= piece;
+            long sent = FileSending.SendNow(_socket.SafeHandle, file.Handle, from, count, out bool ended);
+            if (ended) return false;
+            from += sent;
+            count -= sent;
+            if (count == 0) return true;
+            int probe = (int)Math.Min(count, Probe);
+            if (!FileAnswer.ReadFully(file, _out.AsSpan(0, probe), from)) return false;
+            await Send(_out.AsMemory(0, probe)).ConfigureAwait(false);
+            from += probe;
+            count -= probe;
+            if (count == 0) return true;
         }
-        return true;
     }
 
     private async ValueTask<bool> CopyBody(OpenFile file, long from, long count)
@@ -370,24 +368,6 @@ internal sealed class HttpConnection
         log(string.Create(CultureInfo.InvariantCulture,
             $"{(method.Length == 0 ? "-" : ThemeFileServer.Shown(method, 10))} {(method.Length == 0 ? "-" : ThemeFileServer.Shown(name, 80))} {(range.Length == 0 ? "-" : ThemeFileServer.Shown(range, 60))} {status} {bytes} {Stopwatch.GetElapsedTime(started).TotalMilliseconds:0.0}ms"));
     }
-
-    /// <summary>The socket's own file sending, awaited: it waits for room in the socket as it goes.</summary>
-    private sealed class PacketSender : SocketAsyncEventArgs
-    {
-        private readonly SendPacketsElement[] _one = new SendPacketsElement[1];
-        private TaskCompletionSource<SocketError>? _done;
-
-        public Task<SocketError> Send(Socket socket, SendPacketsElement element)
-        {
-            _one[0] = element;
-            SendPacketsElements = _one;
-            var done = _done = new TaskCompletionSource<SocketError>(TaskCreationOptions.RunContinuationsAsynchronously);
-            if (!socket.SendPacketsAsync(this)) done.TrySetResult(SocketError);
-            return done.Task;
-        }
-
-        protected override void OnCompleted(SocketAsyncEventArgs e) => _done?.TrySetResult(e.SocketError);
-    }
 }
 
 /// <summary>sendfile(2) on a non-blocking socket: what fits now goes from the page cache straight to the socket.</summary>
@@ -397,6 +377,26 @@ internal static class FileSending
 
     /// <summary>Linux on 64 bits, where the call's offset is 64 bits wide.</summary>
     public static bool Available { get; } = OperatingSystem.IsLinux() && Environment.Is64BitProcess;
+
+    private const int MsgDontWait = 0x40, MsgNoSignal = 0x4000, MsgMore = 0x8000;
+
+    [DllImport("libc", EntryPoint = "send", SetLastError = true)]
+    [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
+    private static extern nint Send(SafeHandle socket, ref byte buffer, nuint length, int flags);
+
+    /// <summary>Sends what fits now, marked as followed by more (the kernel holds it for the next bytes); how many bytes went.</summary>
+    public static int SendMore(SafeHandle socket, ReadOnlySpan<byte> bytes)
+    {
+        while (true)
+        {
+            nint n = Send(socket, ref MemoryMarshal.GetReference(bytes), (nuint)bytes.Length, MsgDontWait | MsgNoSignal | MsgMore);
+            if (n >= 0) return (int)n;
+            int errno = Marshal.GetLastPInvokeError();
+            if (errno == EINTR) continue;
+            if (errno == EAGAIN) return 0;
+            throw new IOException($"the answer could not be sent (error {errno})");
+        }
+    }
 
     [DllImport("libc", EntryPoint = "sendfile", SetLastError = true)]
     [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]

@@ -12,7 +12,6 @@ namespace LumoPairs.ThemeServer;
 public sealed class OpenFile
 {
     private int _users = 1;
-    private FileStream? _stream;
 
     internal OpenFile(FileStatus own, FileStatus target, SafeFileHandle handle)
     {
@@ -41,22 +40,6 @@ public sealed class OpenFile
     /// <summary>The ETag and Last-Modified header lines of every answer about this version.</summary>
     public byte[] TagLines { get; }
 
-    /// <summary>
-    /// A stream over the shared handle, for the socket's file sending (which reads at explicit offsets and never
-    /// moves a position); made on first use, closed with the handle.
-    /// </summary>
-    public FileStream Stream
-    {
-        get
-        {
-            lock (Handle)
-            {
-                // the socket's file sending wants a stream marked asynchronous, as the handle is
-                return _stream ??= new FileStream(Handle, FileAccess.Read, bufferSize: 0, isAsync: true);
-            }
-        }
-    }
-
     /// <summary>Takes a share of the handle; false once the entry was dropped and its last reader left.</summary>
     public bool TryUse()
     {
@@ -68,7 +51,6 @@ public sealed class OpenFile
     public void Release()
     {
         if (Interlocked.Decrement(ref _users) != 0) return;
-        _stream?.Dispose();
         Handle.Dispose();
     }
 }
@@ -167,7 +149,7 @@ public sealed class OpenFiles : IDisposable
             read = real.FullName;
         }
         SafeFileHandle handle;
-        try { handle = File.OpenHandle(read, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, FileOptions.Asynchronous); }
+        try { handle = File.OpenHandle(read, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete); }
         catch (FileNotFoundException) { return null; }
         catch (DirectoryNotFoundException) { return null; }
         // replaced between the status and the open: this handle may be of another version
