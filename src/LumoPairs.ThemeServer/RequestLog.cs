@@ -20,6 +20,8 @@ public sealed class RequestLog : IAsyncDisposable
             await output.WriteAsync(batch).ConfigureAwait(false);
             await output.FlushAsync().ConfigureAwait(false);
             batch.Clear();
+            // lines gather for a moment: under load the writer wakes a hundred times a second, not once per request
+            await Task.Delay(10).ConfigureAwait(false);
         }
     });
 

@@ -181,8 +181,22 @@ public sealed class ThemeFileServer : IAsyncDisposable
         message[at++] = (byte)'/';
         at += Encoding.UTF8.GetBytes(name, message[at..]);
         Span<byte> expected = stackalloc byte[HMACSHA1.HashSizeInBytes];
-        HMACSHA1.HashData(_secret, message[..at], expected);
+        var hmac = Hmac();
+        hmac.AppendData(message[..at]);
+        hmac.GetHashAndReset(expected);
         return CryptographicOperations.FixedTimeEquals(given[..n], expected);
+    }
+
+    // one keyed hash per thread, reset after each use: a one-shot call would set the key up again every request
+    [ThreadStatic] private static IncrementalHash? t_hmac;
+    [ThreadStatic] private static byte[]? t_hmacKey;
+
+    private IncrementalHash Hmac()
+    {
+        if (t_hmac is { } hmac && ReferenceEquals(t_hmacKey, _secret)) return hmac;
+        t_hmac?.Dispose();
+        t_hmacKey = _secret;
+        return t_hmac = IncrementalHash.CreateHMAC(HashAlgorithmName.SHA1, _secret);
     }
 
     /// <summary>
