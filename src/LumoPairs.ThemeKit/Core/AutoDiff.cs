@@ -1,5 +1,5 @@
 using LumoPairs.Engine;
-using LumoPairs.Game;
+using LumoPairs.Game.Themes.Photos;
 
 namespace LumoPairs.ThemeKit;
 

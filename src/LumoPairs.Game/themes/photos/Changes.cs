@@ -1,6 +1,6 @@
 using LumoPairs.Engine;
 
-namespace LumoPairs.Game;
+namespace LumoPairs.Game.Themes.Photos;
 
 /// <summary>What kind of change a difference is (Shift: an object moved a little; Add: one more of an object).</summary>
 public enum ChangeKind { Recolour, Remove, Mirror, Shift, Add, Resize }

@@ -3,7 +3,7 @@ using LumoPairs.Engine;
 using OpenCvSharp;
 using OpenCvSharp.Saliency;
 
-namespace LumoPairs.Game;
+namespace LumoPairs.Game.Themes.Photos;
 
 /// <summary>Why a candidate change of a photo was not kept; the counts tell a player why a photo gave too few.</summary>
 public enum Refusal { Seam, Texture, Colour, Faint, Edge, Place }

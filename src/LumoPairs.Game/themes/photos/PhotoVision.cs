@@ -1,6 +1,6 @@
 using OpenCvSharp;
 
-namespace LumoPairs.Game;
+namespace LumoPairs.Game.Themes.Photos;
 
 /// <summary>
 /// Whether OpenCV's native library loads on this machine, which the object-level photo differences need. Where it
