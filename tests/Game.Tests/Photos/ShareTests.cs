@@ -123,6 +123,7 @@ public sealed class ShareTests : IDisposable
         Assert.True(code is 1 or 2, $"{kind}: exit {code}");
         Assert.Equal("", output);
         Assert.Contains("LumoPairs:", errors, StringComparison.Ordinal);
+        Assert.DoesNotContain(".partial", errors, StringComparison.Ordinal);
         var themes = Path.Combine(DataB, "themesfiles");
         Assert.True(!Directory.Exists(themes) || Directory.GetFiles(themes).Length == 0, $"{kind}: a file was stored");
         using var game = new GameTestHost(DataB);

@@ -69,7 +69,12 @@ public static class ThemeShare
             File.WriteAllBytes(partial, data);
             int pictures;
             try { pictures = GameUtils.CheckThemeFile(partial); }
-            catch (BundleLoadException e) { throw new ShareException($"{Path.GetFileName(file)} is no playable theme: {e.Message}"); }
+            catch (BundleLoadException e)
+            {
+                // the reason names the file the player gave, not the game's own copy of it
+                var why = e.Message.Replace($"'{partial}' ", "", StringComparison.Ordinal).Replace(partial, Path.GetFileName(file), StringComparison.Ordinal);
+                throw new ShareException($"{Path.GetFileName(file)} is no playable theme: {why}");
+            }
             File.Move(partial, target, overwrite: false);
             if (PhotoThemeMaker.IsPersonalTheme(name)) WriteCover(target, PhotoThemeMaker.CoverPath(name));
             PhotoThemeMaker.Register(name, pictures);
