@@ -329,12 +329,18 @@ public sealed class SceneDiff
         return (after, added);
     }
 
-    /// <summary>An added prop lies inside the picture, clear of its frame; the rules keep it clear of the other props.</summary>
-    private static bool Fits(Footprint foot)
+    /// <summary>
+    /// An added prop lies inside the picture, clear of its frame and not even touching a figure; the rules keep it
+    /// clear of the other props.
+    /// </summary>
+    private bool Fits(Footprint foot)
     {
         if (foot.IsEmpty) return false;
         var b = foot.Box;
-        return b.X0 >= EdgeMargin && b.Y0 >= EdgeMargin && b.X1 < Wd - EdgeMargin && b.Y1 < Ht - EdgeMargin;
+        if (b.X0 < EdgeMargin || b.Y0 < EdgeMargin || b.X1 >= Wd - EdgeMargin || b.Y1 >= Ht - EdgeMargin) return false;
+        for (int j = 0; j < _props.Count; j++)
+            if (_props[j].Kind.Figure && foot.Overlap(_feet[j], 3) > 0) return false;
+        return true;
     }
 
     /// <summary>The props with the given changes made, in drawing order; an added prop goes right after its index.</summary>
