@@ -225,12 +225,15 @@ public static class SceneRules
     /// <summary>A figure sits in a holder when its anchor (where it stands) lies inside the holder's width and height.</summary>
     private static bool SitsIn(Prop figure, TexelRect f) => figure.X >= f.X0 && figure.X <= f.X1 && figure.Y >= f.Y0 - 4 && figure.Y <= f.Y1 + 4;
 
-    /// <summary>Whether two overlapping footprints share more than touching rims.</summary>
-    public static bool Overlaps(Footprint a, Footprint b)
+    /// <summary>Solid texels a prop may share with a figure: a thin string or tail across a face shows.</summary>
+    private const int FigureTouchTexels = 8;
+
+    /// <summary>Whether two overlapping footprints share more than touching rims (<paramref name="figure"/>: more than a few texels).</summary>
+    public static bool Overlaps(Footprint a, Footprint b, bool figure = false)
     {
         if (a.IsEmpty || b.IsEmpty || !a.Box.Intersects(b.Box, 1)) return false;
         int shared = a.Overlap(b, 1);
-        return shared > Math.Max(TouchTexels, Math.Min(a.Area, b.Area) * TouchShare);
+        return shared > (figure ? FigureTouchTexels : Math.Max(TouchTexels, Math.Min(a.Area, b.Area) * TouchShare));
     }
 
     /// <summary>
@@ -244,7 +247,7 @@ public static class SceneRules
             for (int i = 0; i < j; i++)
             {
                 if (only is int o && i != o && j != o) continue;
-                if (!Overlaps(feet[i], feet[j]) || MayLieOver(props[j], feet[j], props[i])) continue;
+                if (!Overlaps(feet[i], feet[j], props[i].Kind.Figure || props[j].Kind.Figure) || MayLieOver(props[j], feet[j], props[i])) continue;
                 bad.Add((i, j));
             }
         return bad;

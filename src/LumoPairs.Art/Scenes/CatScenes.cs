@@ -146,11 +146,11 @@ public static class CatScenes
             p.Box(84, 222, 58, 14, 3, Hex(0x7D4A38));
             p.Curve(Hex(0xE3E3F0), 1.5f, 150, 170, 300, 200, 600, 160);
         });
-        foreach (var (x, col) in new[] { (160f, Hex(0xE76F51)), (336f, Hex(0x5EC8F2)), (400f, Hex(0xFFD23F)), (556f, Hex(0xF7B2BD)) })
+        foreach (var (x, col) in new[] { (160f, Hex(0xE76F51)), (320f, Hex(0x5EC8F2)), (372f, Hex(0xFFD23F)), (556f, Hex(0xF7B2BD)) })
             b.Laundry(x, 170 + (x - 150) * 0.06f + (float)Math.Sin(x) * 2, col);
         b.Plant(390, 280, Indoor.Pots[0], 0.55f, 2);
         b.Cat(CatPose.Sit, c[0], 262, 256, 0.9f);
-        b.Cat(CatPose.Walk, c[1], 480, 318, 0.85f, true);
+        b.Cat(CatPose.Walk, c[1], 470, 318, 0.85f, true);
         b.Cat(CatPose.Loaf, c[2], 150, 400, 0.8f);
         b.Bird(113, 212, 0.6f, Hex(0x9DA6B0));
     }
@@ -226,7 +226,7 @@ public static class CatScenes
         b.Blocks(60, 440);
         b.Ball(200, 455, 20, Hex(0x4CC9F0), SKColors.White);
         b.Cat(CatPose.Sit, c[2], 400, 470, 0.7f);
-        b.Cat(CatPose.Walk, c[3], 262, 494, 0.55f);
+        b.Cat(CatPose.Walk, c[3], 276, 494, 0.55f);
         b.Yarn(470, 476, 12, Hex(0xF25C78));
         b.ToyMouse(560, 488, Hex(0x9DA6B0));
         b.RubberDuck(346, 490, Hex(0xFFD23F));
@@ -253,7 +253,7 @@ public static class CatScenes
         b.Cake(320, 452, Hex(0xF7B2BD), 0);
         b.Cat(CatPose.Loaf, c[0], 190, 440, 0.8f);
         b.Cat(CatPose.Sit, c[1], 520, 470, 0.9f);
-        b.Balloon(560, 340, 0.9f, Hex(0xF25C78));
+        b.Balloon(560, 250, 0.9f, Hex(0xF25C78));
         b.Butterfly(140, 330, 0.9f, Hex(0x5EC8F2));
         b.Bee(420, 300, 1);
         b.FlowerPatch(20, 120, 490, 4, 30);

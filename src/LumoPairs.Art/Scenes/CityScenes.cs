@@ -242,7 +242,7 @@ public static class CityScenes
         b.Dog(DogPose.Lie, Animals.DogCoats[6], 380, 490, 0.55f, true);
         b.Plant(40, 470, Indoor.Pots[4], 0.8f, 0);
         b.Plant(560, 468, Indoor.Pots[0], 0.8f, 2);
-        b.Bicycle(330, 390, Hex(0x2A9D8F));
+        b.Bicycle(352, 390, Hex(0x2A9D8F));
         b.Pigeon(230, 400, 0.6f, false);
         b.Scooter(540, 388, Hex(0xE63946));
         b.Lamppost(20, 360, false);

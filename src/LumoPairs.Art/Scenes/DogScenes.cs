@@ -150,7 +150,7 @@ public static class DogScenes
         b.Buoy(380, 270, Hex(0xE63946));
         b.Waves(300, Hex(0xF3D9A4), 8, 70, 10);
         b.Place("sand", 160, 440, 560, 492);
-        b.Dog(DogPose.Stand, c[0], 200, 400, 0.9f);
+        b.Dog(DogPose.Stand, c[0], 236, 400, 0.9f);
         b.Frisbee(350, 330, Hex(0xFFD23F));
         b.Dog(DogPose.Sit, c[1], 450, 460, 0.9f);
         b.Umbrella(80, 470, Hex(0x2A9D8F), Hex(0xFFF3D6));
@@ -319,9 +319,9 @@ public static class DogScenes
         b.RailFence(-10, 280, 320, 46, Hex(0xB9834F));
         b.Place("pasture", 320, 400, 560, 470);
         b.HayBale(240, 372, 0.7f, 0);
-        b.Sheep(380, 420, 0.8f, Critters.SheepCoats[0]);
-        b.Sheep(500, 450, 0.9f, Critters.SheepCoats[1], true);
-        b.Sheep(540, 380, 0.6f, Critters.SheepCoats[0]);
+        b.Sheep(364, 416, 0.8f, Critters.SheepCoats[0]);
+        b.Sheep(524, 452, 0.9f, Critters.SheepCoats[1], true);
+        b.Sheep(560, 362, 0.6f, Critters.SheepCoats[0]);
         b.Dog(DogPose.Stand, c[0], 210, 468, 0.9f);
         b.Dog(DogPose.Sit, c[1], 80, 488, 0.65f);
         b.Place("field", 170, 360, 300, 376);
@@ -432,10 +432,9 @@ public static class DogScenes
         b.Place("lawn", 60, 472, 560, 494);
         b.Tent(516, 330, Hex(0x2A9D8F), false);
         b.Rock(170, 430, 150, 70, Hex(0xB0A99F));
-        b.Rock(270, 440, 80, 40, Hex(0xA39E95));
         b.Dog(DogPose.Lie, c[0], 220, 488, 0.6f, true);
         b.Dog(DogPose.Stand, c[1], 400, 470, 0.85f);
-        b.Kite(320, 110, 0.7f, Hex(0xE63946), Hex(0x5EC8F2), 400, 400);
+        b.Kite(320, 110, 0.7f, Hex(0xE63946), Hex(0x5EC8F2), 286, 484);
         b.FlowerPatch(20, 110, 470, 3, 32);
         b.Mushroom(330, 488, 0.9f, Hex(0xE63946));
         b.Butterfly(210, 300, 1, Hex(0xFF8C42));

@@ -30,7 +30,7 @@ public static class FarmScenes
         b.Chicken(290, 480, 1, default, 1, true);
         b.Chicken(340, 470, 1, Critters.HenColours[0], 0, true);
         b.Dog(DogPose.Sit, Animals.DogCoats[5], 560, 488, 0.6f);
-        b.MilkCan(60, 400, Hex(0x457B9D));
+        b.MilkCan(44, 396, Hex(0x457B9D));
         b.HayBale(300, 350, 0.6f, 1);
         b.Bird(480, 280, 0.6f, Hex(0xFFB703));
     }
@@ -72,7 +72,7 @@ public static class FarmScenes
         b.Sheep(260, 390, 0.7f, Critters.SheepCoats[1], true);
         b.Sheep(400, 450, 0.9f, Critters.SheepCoats[0], false, 1);
         b.Sheep(520, 400, 0.6f, Critters.SheepCoats[2], true);
-        b.Dog(DogPose.Stand, Animals.DogCoats[1], 250, 480, 0.7f, true);
+        b.Dog(DogPose.Stand, Animals.DogCoats[1], 250, 490, 0.7f, true);
         b.Tree(60, 330, 0.9f, 0);
         b.FlowerPatch(440, 600, 490, 4, 26);
         b.Bird(80, 220, 0.6f, Hex(0x5EC8F2));
@@ -174,7 +174,7 @@ public static class FarmScenes
         b.Pond(300, 380, 220, 70);
         b.Place("pond", 150, 360, 450, 410);
         b.Duck(200, 370, 1, Critters.DuckColours[0]);
-        b.Duck(250, 392, 1, default, 1);
+        b.Duck(246, 398, 1, default, 1);
         b.Duck(300, 400, 1, default, 1);
         b.Duck(400, 380, 0.9f, Critters.DuckColours[2], 0, true);
         b.Frog(340, 420, 0.8f, Hex(0x6DBB4E));
@@ -202,10 +202,10 @@ public static class FarmScenes
         b.Harvest(100, 480, 1);
         b.Harvest(560, 486, 1);
         b.Crate(240, 490, 1);
-        b.Wheelbarrow(380, 494, Hex(0x2A9D8F));
+        b.Wheelbarrow(402, 494, Hex(0x2A9D8F));
         b.Bird(470, 240, 0.6f, Hex(0xE63946));
         b.Bee(260, 300, 1);
-        b.Hedgehog(520, 440, 0.9f, true);
+        b.Hedgehog(556, 440, 0.9f, true);
     }
 
     private static void Stable(SceneBuilder b)

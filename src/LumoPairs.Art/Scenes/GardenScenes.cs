@@ -302,7 +302,6 @@ public static class GardenScenes
         b.Place("pond", 470, 440, 530, 446);
         b.Mushroom(560, 470, 1, Hex(0xE63946));
         b.Dog(DogPose.Sit, Animals.DogCoats[0], 130, 490, 0.6f);
-        b.WateringCan(480, 492, Hex(0x2A9D8F));
         b.Rain(140);
     }
 

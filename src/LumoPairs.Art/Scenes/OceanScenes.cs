@@ -231,7 +231,7 @@ public static class OceanScenes
         b.Buoy(360, 320, Hex(0xFFB703));
         b.Dock(160, 610, 420);
         b.Cat(CatPose.Sit, Animals.CatCoats[1], 250, 404, 0.75f);
-        b.Bucket(320, 404, Hex(0xE63946));
+        b.Bucket(334, 404, Hex(0xE63946));
         b.Crate(400, 404, 0);
         b.Anchor(470, 404, 0.7f);
         b.Bird(540, 392, 0.7f, Hex(0xF4F1DE), true);

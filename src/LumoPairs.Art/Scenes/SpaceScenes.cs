@@ -258,7 +258,7 @@ public static class SpaceScenes
         b.Telescope(200, 460, 1.2f, Hex(0x457B9D));
         b.Cat(CatPose.Sit, Animals.CatCoats[2], 110, 470, 0.8f);
         b.Dog(DogPose.Lie, Animals.DogCoats[0], 300, 476, 0.6f, true);
-        b.Lantern(560, 300, Hex(0x3A4A5A));
+        b.Lantern(540, 330, Hex(0x3A4A5A));
         b.Owl(560, 252, 0.6f, Hex(0xB8A898));
         b.Place("lawn", 40, 470, 560, 494);
         b.Ball(460, 480, 12, Hex(0xFFD23F), Hex(0xE63946));

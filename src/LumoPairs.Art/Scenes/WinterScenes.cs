@@ -272,7 +272,7 @@ public static class WinterScenes
         b.Crate(320, 480, 0);
         b.Sled(560, 490, Hex(0x2A9D8F));
         b.Fish(270, 476, 0.4f, Hex(0xFFD23F), true);
-        b.Cat(CatPose.Sit, Animals.CatCoats[0], 470, 386, 0.6f, scarf: Hex(0x2A9D8F));
+        b.Cat(CatPose.Sit, Animals.CatCoats[0], 446, 386, 0.6f, scarf: Hex(0x2A9D8F));
         b.Snowbank(360, 610, 300, 14);
         b.Seagull(300, 110, 1.1f);
     }
