@@ -1,6 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 
-namespace LumoPairs.Game;
+namespace LumoPairs.Game.Themes.Photos;
 
 /// <summary>
 /// One personal theme being made on a worker thread. The main thread reads <see cref="Progress"/> each frame and,
@@ -22,7 +22,7 @@ public sealed class PhotoThemeJob
         {
             Volatile.Write(ref _progress, share);
             Volatile.Write(ref _file, file);
-        }, coverFile, _cancel.Token));
+        }, coverFile, cancel: _cancel.Token));
     }
 
     /// <summary>Starts on the photos among <paramref name="paths"/>; null when there are none (nothing is started or written).</summary>
