@@ -3,19 +3,19 @@ using System.Globalization;
 using System.Numerics;
 using LumoPairs.Engine;
 
-// Windows share one X display, whose pointer and focus real clicks move: one window test at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Each window has an X server of its own (VirtualScreen), so test classes run side by side.
+[assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass, MaxParallelThreads = 8)]
 
 namespace LumoPairs.Tests;
 
 /// <summary>
-/// The real executable in a window on an X display (the one in DISPLAY, else a private Xvfb), driven by real X
-/// events through xdotool. Screenshots come from the game's own S key into a temp folder.
+/// The real executable in a window on an X server of its own, driven by real X events through xdotool.
+/// Screenshots come from the game's own S key into a temp folder.
 /// </summary>
 public sealed class DesktopApp : IDisposable
 {
     private readonly Process _game;
-    private readonly Process? _xvfb;
+    private readonly VirtualScreen _screen;
     private readonly bool _ownsData;
     private int _shots;
 
@@ -35,13 +35,8 @@ public sealed class DesktopApp : IDisposable
         ShotFolder = Path.Combine(DataFolder, "shots-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(ShotFolder);
         prepare?.Invoke(DataFolder);
-        Display = Environment.GetEnvironmentVariable("DISPLAY") ?? "";
-        if (Display.Length == 0)
-        {
-            Display = ":" + Random.Shared.Next(200, 900).ToString(CultureInfo.InvariantCulture);
-            _xvfb = Process.Start(new ProcessStartInfo("Xvfb", $"{Display} -screen 0 1280x720x24 -nolisten tcp") { RedirectStandardError = true, UseShellExecute = false });
-            Thread.Sleep(800);
-        }
+        _screen = new VirtualScreen();
+        Display = _screen.Display;
         var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
         psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "LumoPairs.dll"));
         foreach (var a in new[] { "--data", DataFolder, "--shot-dir", ShotFolder, "--size", "1280x720" }.Concat(args)) psi.ArgumentList.Add(a);
@@ -52,9 +47,34 @@ public sealed class DesktopApp : IDisposable
         _game.OutputDataReceived += (_, _) => { };
         _game.BeginErrorReadLine();
         _game.BeginOutputReadLine();
-        WindowId = Xdo("search", "--sync", "--onlyvisible", "--name", "Lumo Pairs").Split('\n', StringSplitOptions.RemoveEmptyEntries).First().Trim();
-        WaitUntilScreenshotsAreCaught();
-        Thread.Sleep(500);
+        try
+        {
+            WindowId = WaitForWindow();
+            WaitUntilScreenshotsAreCaught();
+        }
+        catch
+        {
+            Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>The game's window once it is mapped; a game that ends first, or never maps one, fails the test with its errors.</summary>
+    private string WaitForWindow()
+    {
+        var until = DateTime.UtcNow.AddSeconds(60);
+        while (true)
+        {
+            var found = Xdo("search", "--onlyvisible", "--name", "Lumo Pairs").Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            if (found.Length > 0) return found[0].Trim();
+            if (_game.HasExited)
+            {
+                _game.WaitForExit();
+                throw new InvalidOperationException($"the game ended with {_game.ExitCode} before its window showed: {string.Join("\n", Errors.TakeLast(10))}");
+            }
+            if (DateTime.UtcNow > until) throw new TimeoutException($"no window within 60 s; game errors: {string.Join("\n", Errors.TakeLast(10))}");
+            Thread.Sleep(50);
+        }
     }
 
     /// <summary>
@@ -252,7 +272,7 @@ public sealed class DesktopApp : IDisposable
     public void Dispose()
     {
         if (!_game.HasExited) { _game.Kill(entireProcessTree: true); _game.WaitForExit(5000); }
-        if (_xvfb is { HasExited: false }) { _xvfb.Kill(); _xvfb.WaitForExit(3000); }
+        _screen.Dispose();
         if (_ownsData) { try { Directory.Delete(DataFolder, true); } catch (IOException) { } }
         else { try { Directory.Delete(ShotFolder, true); } catch (IOException) { } }
     }
