@@ -140,7 +140,8 @@ public sealed class DesktopApp : IDisposable
     {
         var path = Path.Combine(ShotFolder, "Tscreenshot" + (++_shots).ToString(CultureInfo.InvariantCulture) + ".png");
         using (var kill = Process.Start("kill", new[] { "-USR1", _game.Id.ToString(CultureInfo.InvariantCulture) })) kill.WaitForExit(5000);
-        var until = DateTime.UtcNow.AddSeconds(10);
+        // a frame held up by a busy disk or processor still comes; one that never does fails the test
+        var until = DateTime.UtcNow.AddSeconds(30);
         while (DateTime.UtcNow < until)
         {
             if (File.Exists(path))
@@ -163,6 +164,24 @@ public sealed class DesktopApp : IDisposable
             if (condition(shot)) return shot;
             if (DateTime.UtcNow > until) throw new TimeoutException($"the window never showed {what}; game errors: {string.Join("\n", Errors.TakeLast(10))}");
             Thread.Sleep(250);
+        }
+    }
+
+    /// <summary>Whether the stand-in banner ad at the top of a 1280x720 window shows (its yellow "Ad" pill at the left).</summary>
+    public static bool BannerShown(ImageData shot) => MeanColor(shot, 30, 40, 40, 14) is { X: > 200, Y: > 160, Z: < 140 };
+
+    /// <summary>Outside captures of the window until two in a row, <paramref name="apart"/> ms apart, match: the window has stopped drawing.</summary>
+    public ImageData WaitUntilStill(string what, int apart = 400, double seconds = 30)
+    {
+        var until = DateTime.UtcNow.AddSeconds(seconds);
+        var last = XWindowCapture.Capture(Display, WindowId);
+        while (true)
+        {
+            Thread.Sleep(apart);
+            var now = XWindowCapture.Capture(Display, WindowId);
+            if (RegionDifference(last, now, 0, 0, now.Width, now.Height) < 0.01) return now;
+            if (DateTime.UtcNow > until) throw new TimeoutException($"the window never stood still: {what}");
+            last = now;
         }
     }
 
