@@ -191,8 +191,7 @@ public class GameStageWindowTests
     /// <summary>Stores a preference with the executable's own "prefs set" command; its exit status.</summary>
     internal static int PrefsSet(string dataFolder, string key, string value)
     {
-        var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "LumoPairs.dll"), "prefs", "set", key, value, "--data", dataFolder }) psi.ArgumentList.Add(a);
+        var psi = GameProcess.StartInfo("prefs", "set", key, value, "--data", dataFolder);
         using var p = Process.Start(psi)!;
         p.StandardOutput.ReadToEnd();
         p.WaitForExit(30000);

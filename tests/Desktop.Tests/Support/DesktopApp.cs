@@ -37,8 +37,7 @@ public sealed class DesktopApp : IDisposable
         prepare?.Invoke(DataFolder);
         _screen = new VirtualScreen();
         Display = _screen.Display;
-        var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-        psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "LumoPairs.dll"));
+        var psi = GameProcess.StartInfo();
         foreach (var a in new[] { "--data", DataFolder, "--shot-dir", ShotFolder, "--size", "1280x720" }.Concat(args)) psi.ArgumentList.Add(a);
         psi.Environment["DISPLAY"] = Display;
         foreach (var (k, v) in environment ?? new Dictionary<string, string>()) psi.Environment[k] = v;
@@ -238,8 +237,7 @@ public sealed class DesktopApp : IDisposable
     /// <summary>A stored preference, read by the executable's own "prefs get" command.</summary>
     public static string Prefs(string dataFolder, string key)
     {
-        var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "LumoPairs.dll"), "prefs", "get", key, "--data", dataFolder }) psi.ArgumentList.Add(a);
+        var psi = GameProcess.StartInfo("prefs", "get", key, "--data", dataFolder);
         using var p = Process.Start(psi)!;
         var output = p.StandardOutput.ReadToEnd();
         p.WaitForExit(30000);
