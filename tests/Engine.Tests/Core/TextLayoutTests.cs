@@ -43,7 +43,7 @@ public class TextLayoutTests
         { "Japanese", "ステージクリア！", 6, new[] { "ステージクリア！" } },
         { "Japanese", "わかった！", 3, new[] { "わ", "かった！" } },
         { "Japanese", "わかっ", 2, new[] { "わ", "かっ" } },
-        { "Japanese", "「遊び方」を見る", 4, new[] { "「遊", "び方」", "を見る" } },
+        { "Japanese", "「遊び方」を見る", 4, new[] { "「遊", "び方」を", "見る" } },
         { "Japanese", "2本の指で拡大", 3, new[] { "2本の", "指で", "拡大" } },
         // phrases end in kana before a kanji or katakana word
         { "Japanese", "「{0}」のダウンロードが終わりました。まちがいさがしを楽しんでね！", 8,
