@@ -2,7 +2,7 @@ using System.Numerics;
 using LumoPairs.Engine;
 using static LumoPairs.Engine.Services;
 
-namespace LumoPairs.Game;
+namespace LumoPairs.Game.View;
 
 /// <summary>
 /// Lays a dialog out another way on a window taller than wide: each listed rectangle takes its tall place and size
