@@ -25,9 +25,10 @@ internal static class HomeSceneLayout
         cam.Transform.LocalPosition = new Vector3(0, 0, -10);
         cam.Add<Camera>(c => c.Background = SkyBottom);
 
-        // 1040 units wide at least, so the widest dialog opened here (the coin store) fits a narrow window too
+        // 1040 units wide at least, so the widest dialog opened here (the coin store) fits a narrow window too; a
+        // window taller than wide spans the dialogs' tall arrangements instead
         var canvas = UiKit.Canvas(refW: 1040);
-        canvas.Add<CanvasFit>();
+        canvas.Add<CanvasFit>(f => f.tallWidth = CanvasFit.TallLayoutWidth);
         scene.Add(canvas);
         Backdrop(canvas);
 
