@@ -51,7 +51,7 @@ public sealed class CommandLine
         F11 or Alt+Enter toggles full screen; S saves a screenshot; F3 shows the frame rate. Without a mouse:
         Tab and the arrows move the focus, Enter or Space presses; on the pictures the arrows move a cursor
         (Shift: larger steps) and Enter or Space taps there. A gamepad: the pad and the left stick move, A
-        presses, B goes back, X hints, Y or Start pauses, the shoulders zoom, Back moves to the next control.
+        presses, B goes back, X hints, Y or Start pauses, the shoulders zoom, Select moves to the next control.
         """;
 
     /// <summary>Parses the arguments; throws <see cref="ArgumentException"/> with a readable message on a bad one.</summary>

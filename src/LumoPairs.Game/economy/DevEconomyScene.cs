@@ -21,6 +21,8 @@ internal static class DevEconomyScene
     [SceneLayout("dev_economy_nocoins")] private static void NoCoins(Scene scene) => Build(scene, "nocoins");
     [SceneLayout("dev_economy_ask")] private static void Ask(Scene scene) => Build(scene, "ask");
     [SceneLayout("dev_economy_counter")] private static void Counter(Scene scene) => Build(scene, "counter");
+    [SceneLayout("dev_economy_options")] private static void Options(Scene scene) => Build(scene, "options");
+    [SceneLayout("dev_economy_keys")] private static void Keys(Scene scene) => Build(scene, "keys");
 
     private static void Build(Scene scene, string? open)
     {
@@ -38,7 +40,8 @@ internal static class DevEconomyScene
             new Vector2(0, 0.5f)).SceneObject.Get<UIRect>().Pivot = new Vector2(0, 0.5f);
         var coinBt = CoinBt.Create(bar, new Vector2(1, 0.5f), new Vector2(-150, 0));
 
-        var pause = Panel(canvas, "GamePausePanel", p => PauseGameDialog.Build(p, () => p.SetActive(false), () => { }, () => p.SetActive(false)));
+        var pause = Panel(canvas, "GamePausePanel", p => PauseGameDialog.Build(p, () => p.SetActive(false), () => { }, () => p.SetActive(false),
+            () => OptionsDialog.Show(canvas)));
         var noCoins = Panel(canvas, "NoMoreCoinsPanel", p => NoMoreCoinsPanel.Build(p, () =>
         {
             p.SetActive(false);
@@ -55,6 +58,8 @@ internal static class DevEconomyScene
             ("No more coins", () => noCoins.SetActive(true)),
             ("Ask to continue", () => ask.SetActive(true)),
             ("+5 coins", () => { CoinStore.setCoinCount(CoinStore.getCoinCount() + 5); coinBt.updateCoinsUIText(5); }),
+            ("Options", () => OptionsDialog.Show(canvas)),
+            ("Keys", () => KeyTableDialog.Show(canvas)),
         };
         for (int i = 0; i < entries.Length; i++)
         {
@@ -76,6 +81,8 @@ internal static class DevEconomyScene
             "nocoins" => entries[3].action,
             "ask" => entries[4].action,
             "counter" => entries[5].action,
+            "options" => entries[6].action,
+            "keys" => entries[7].action,
             _ => null,
         });
     }

@@ -107,7 +107,7 @@ internal static class HomeSceneLayout
         return Sprite.FromImage(img, "home:backdrop");
     });
 
-    /// <summary>The fold-out panel under the menu button: remove ads, restore purchases and the developer scenes.</summary>
+    /// <summary>The fold-out panel under the menu button: the options, remove ads, restore purchases and the developer scenes.</summary>
     private static (SceneObject panel, Animator animator, UIButton removeAds, UIButton restore) FoldOutPanel(SceneObject top, HomeSceneUI ui)
     {
         var panel = UiKit.Rect(top, "ButtonPanel", new Vector2(1, 0.5f), new Vector2(-34, -CornerButton / 2 - 14), new Vector2(380, 300),
@@ -118,6 +118,8 @@ internal static class HomeSceneLayout
         shadow.SetSiblingIndex(0);
         shadow.Get<UIRect>().AnchoredPosition = new Vector2(0, -8);
         shadow.Add<UIImage>(i => { i.Color = UiKit.Shadow; i.CornerRadius = 26; i.RaycastTarget = false; });
+        UiKit.Button(panel, "OptionsBt", "btn_options", Vector2.Zero, new Vector2(330, 72), ui.ShowOptions,
+            UiKit.ButtonStyle.Primary, anchor: new Vector2(0.5f, 1));
         var removeAds = UiKit.Button(panel, "RemoveADsBt", "btn_remove_ads", Vector2.Zero, new Vector2(330, 72), ui.RemoveADs,
             UiKit.ButtonStyle.Danger, icon: "no_ads", anchor: new Vector2(0.5f, 1));
         var restore = UiKit.Button(panel, "RestoreBt", "btn_restore_purchases", Vector2.Zero, new Vector2(330, 72), ui.RestoreIAP,

@@ -9,8 +9,19 @@ public sealed class PauseGameDialog : Behaviour
     public UIButton? musicBt;
     public UIButton? soundBt;
 
-    protected override void OnEnable()
+    private int _shownVersion = -1;
+
+    protected override void OnEnable() => ShowSwitches();
+
+    // the options opened over the panel change the switches too
+    protected override void Update()
     {
+        if (AudioManager.SwitchesVersion != _shownVersion) ShowSwitches();
+    }
+
+    private void ShowSwitches()
+    {
+        _shownVersion = AudioManager.SwitchesVersion;
         AudioManager.UpdateMusicButton(musicBt);
         AudioManager.UpdateSoundButton(soundBt);
     }
@@ -36,18 +47,25 @@ public sealed class PauseGameDialog : Behaviour
         soundBt = null;
     }
 
-    /// <summary>Fills the covering pause panel <paramref name="parent"/> and puts the dialog on it, so "MyClear" sent to it arrives; the actions click themselves.</summary>
-    public static PauseGameDialog Build(SceneObject parent, Action resume, Action howToPlay, Action saveAndExit)
+    /// <summary>
+    /// Fills the covering pause panel <paramref name="parent"/> and puts the dialog on it, so "MyClear" sent to it
+    /// arrives; the actions click themselves. With <paramref name="options"/> the panel has a way to the options.
+    /// </summary>
+    public static PauseGameDialog Build(SceneObject parent, Action resume, Action howToPlay, Action saveAndExit, Action? options = null)
     {
         if (parent.GetBehaviour<UIRect>() is null) parent.Add<UIRect>(r => r.Stretch());
-        var card = EconomyUi.DialogCard(parent, new Vector2(540, 480), "pause_title", EconomyUi.StageCardY);
-        UiKit.Button(card, "resumeBt", "btn_resume", new Vector2(0, 138), new Vector2(360, 80), resume, UiKit.ButtonStyle.Primary, icon: "resume");
+        // a row more for the options, the rest as it was
+        float extra = options is null ? 0 : 80, up = extra / 2;
+        var card = EconomyUi.DialogCard(parent, new Vector2(540, 480 + extra), "pause_title", EconomyUi.StageCardY);
+        UiKit.Button(card, "resumeBt", "btn_resume", new Vector2(0, 138 + up), new Vector2(360, 80), resume, UiKit.ButtonStyle.Primary, icon: "resume");
 
-        var sound = Switch(card, "soundBt", "pause_sound", new Vector2(-84, 10));
-        var music = Switch(card, "musicBt", "pause_music", new Vector2(84, 10));
+        var sound = Switch(card, "soundBt", "pause_sound", new Vector2(-84, 10 + up));
+        var music = Switch(card, "musicBt", "pause_music", new Vector2(84, 10 + up));
 
-        UiKit.Button(card, "howToPlayBt", "btn_how_to_play", new Vector2(0, -100), new Vector2(360, 64), howToPlay, UiKit.ButtonStyle.Secondary);
-        UiKit.Button(card, "saveAndExitBt", "btn_save_and_exit", new Vector2(0, -180), new Vector2(360, 64), saveAndExit, UiKit.ButtonStyle.Plain);
+        UiKit.Button(card, "howToPlayBt", "btn_how_to_play", new Vector2(0, -100 + up), new Vector2(360, 64), howToPlay, UiKit.ButtonStyle.Secondary);
+        if (options is not null)
+            UiKit.Button(card, "optionsBt", "btn_options", new Vector2(0, -180 + up), new Vector2(360, 64), options, UiKit.ButtonStyle.Secondary);
+        UiKit.Button(card, "saveAndExitBt", "btn_save_and_exit", new Vector2(0, -180 + up - extra), new Vector2(360, 64), saveAndExit, UiKit.ButtonStyle.Plain);
 
         var dialog = parent.Add<PauseGameDialog>(d => { d.soundBt = sound; d.musicBt = music; });
         sound.AddListener(dialog.setSound);

@@ -34,7 +34,7 @@ public static class GameBoot
     public static readonly IReadOnlyList<string> StartupTemplates = new[]
     {
         CrossPlatform.ObjectName, "AudioManager", CrossPlatformTest.TemplateName, TakeScreenShot.TemplateName, FPSOverlay.TemplateName,
-        KeyboardFocus.TemplateName,
+        KeyboardFocus.TemplateName, OptionsKeeper.TemplateName,
     };
 
     /// <summary>
@@ -50,6 +50,7 @@ public static class GameBoot
         GameRegistry.RegisterAll(engine);
         var context = GameContext.Create(engine, settings);
         if (engine.Platform.Platform == RuntimePlatform.Android) DesktopHostPlugin.Install(engine);
+        GameOptions.ApplyDisplay(engine);
         return context;
     }
 

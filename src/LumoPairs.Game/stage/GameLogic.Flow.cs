@@ -191,6 +191,12 @@ public sealed partial class GameLogic
         HowToPlay.showHowToPlay(canvasTransform, null);
     }
 
+    public void ShowOptionsWhenPauseGame()
+    {
+        AudioManager.PlayClickSound();
+        if (Engine.FindBehaviour<OptionsDialog>() is null) OptionsDialog.Show(canvasTransform);
+    }
+
     public void rateGame()
     {
         AudioManager.PlayClickSound();
@@ -249,6 +255,11 @@ public sealed partial class GameLogic
     {
         if (!isStageReady || IsLoading) return;
         if (sceneMissingPanel is { ActiveSelf: true } || loadErrorPanel is { ActiveSelf: true }) return;
+        if (Engine.FindBehaviour<OptionsDialog>() is { } options)
+        {
+            options.Back();
+            return;
+        }
         if (Engine.FindBehaviour<HowToPlay>() is { } guide)
         {
             guide.Close();
@@ -271,6 +282,6 @@ public sealed partial class GameLogic
 
     /// <summary>A dialog of another screen part (store, guide, rating) is over the stage.</summary>
     private bool AnyDialogOpen() =>
-        Engine.FindBehaviour<CoinStore>() is not null || Engine.FindBehaviour<HowToPlay>() is not null ||
+        Engine.FindBehaviour<CoinStore>() is not null || Engine.FindBehaviour<HowToPlay>() is not null || Engine.FindBehaviour<OptionsDialog>() is not null ||
         canvasTransform.Find("RequesRatePanel") is { ActiveSelf: true };
 }

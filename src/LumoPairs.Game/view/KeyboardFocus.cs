@@ -99,8 +99,14 @@ public sealed class KeyboardFocus : Behaviour
             else if (focus.Focused is null) FocusDefault();
             else
             {
+                // a slider or a cycling choice takes left and right itself
+                if (move.X != 0 && focus.Focused.GetBehaviour<FocusAdjuster>() is { IsActiveAndEnabled: true } adjuster)
+                {
+                    adjuster.Adjust((int)move.X);
+                    move.X = 0;
+                }
                 // each press is one step, so several presses within one frame go as far as they would apart
-                bool moved = false;
+                bool moved = move == Vector2.Zero;
                 for (int i = 0; i < (int)MathF.Abs(move.X); i++) moved |= focus.Move(new Vector2(MathF.Sign(move.X), 0));
                 for (int i = 0; i < (int)MathF.Abs(move.Y); i++) moved |= focus.Move(new Vector2(0, MathF.Sign(move.Y)));
                 // nothing that way: back to the picture, where there is one

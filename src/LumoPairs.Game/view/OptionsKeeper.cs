@@ -1,0 +1,23 @@
+using LumoPairs.Engine;
+using static LumoPairs.Engine.Services;
+
+namespace LumoPairs.Game;
+
+/// <summary>Long-lived: the full-screen key flips the stored window mode, on every screen, as the options screen does.</summary>
+public sealed class OptionsKeeper : Behaviour
+{
+    public const string TemplateName = "OptionsKeeper";
+
+    protected override void Update()
+    {
+        if (Input.WasPressed(InputAction.FullScreen)) GameOptions.ChangeFullScreen(!Engine.Display.FullScreen);
+    }
+
+    [UiTemplate(TemplateName)]
+    private static SceneObject Build()
+    {
+        var root = new SceneObject(TemplateName);
+        root.Add<OptionsKeeper>();
+        return root;
+    }
+}
