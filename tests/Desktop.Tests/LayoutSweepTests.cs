@@ -7,39 +7,40 @@ namespace LumoPairs.Tests;
 
 /// <summary>
 /// Every scene of the registry (with each of its hidden panels shown in turn) and every UI template, laid out in each
-/// language with the window's own font metrics: no phrase is missing, no text overflows its rectangle, and no two
-/// buttons a player can reach overlap.
+/// language and at each interface size with the window's own font metrics: no phrase is missing, no text overflows its
+/// rectangle, no two buttons a player can reach overlap, and none of them lies off the screen.
 /// </summary>
 public sealed class LayoutSweepTests
 {
     private const string TemplateScene = "layout_sweep_templates";
     private static readonly string Shipped = Path.Combine(AppContext.BaseDirectory, "data");
 
-    public static TheoryData<string, int, int> Screens()
+    public static TheoryData<string, int, int, int> Screens()
     {
-        var data = new TheoryData<string, int, int>();
+        var data = new TheoryData<string, int, int, int>();
         foreach (var language in LocalizationService.KnownLanguages)
-        {
-            data.Add(language, 1280, 720);
-            data.Add(language, 800, 1200);
-        }
+            foreach (var size in GameOptions.InterfaceSizes)
+            {
+                data.Add(language, 1280, 720, size);
+                data.Add(language, 800, 1200, size);
+            }
         return data;
     }
 
     [Theory]
     [MemberData(nameof(Screens))]
-    public void Every_scene_panel_and_template_reads_whole(string language, int width, int height)
+    public void Every_scene_panel_and_template_reads_whole(string language, int width, int height, int interfaceSize)
     {
         using var fonts = new FontMetrics(Path.Combine(Shipped, "fonts"));
         var findings = new List<string>();
         foreach (var scene in GameRegistry.SceneNames)
-            Sweep(language, width, height, fonts, findings, scene, null);
+            Sweep(language, width, height, interfaceSize, fonts, findings, scene, null);
         foreach (var template in GameRegistry.TemplateNames)
-            Sweep(language, width, height, fonts, findings, TemplateScene, template);
-        Assert.True(findings.Count == 0, $"{findings.Count} findings in {language} at {width}x{height}:\n" + string.Join("\n", findings));
+            Sweep(language, width, height, interfaceSize, fonts, findings, TemplateScene, template);
+        Assert.True(findings.Count == 0, $"{findings.Count} findings in {language} at {width}x{height}, interface {interfaceSize} %:\n" + string.Join("\n", findings));
     }
 
-    private static void Sweep(string language, int width, int height, FontMetrics fonts, List<string> findings, string scene, string? template)
+    private static void Sweep(string language, int width, int height, int interfaceSize, FontMetrics fonts, List<string> findings, string scene, string? template)
     {
         var data = Path.Combine(Path.GetTempPath(), "lumo-sweep-" + Guid.NewGuid().ToString("N"));
         try
@@ -52,6 +53,7 @@ public sealed class LayoutSweepTests
             var engine = host.Engine;
             GameBoot.Configure(engine);
             engine.Localization.CurrentLanguage = language;
+            GameOptions.ChangeInterfaceSize(interfaceSize);
             MyPlayerPrefs.SetString(GameConstants.current_theme_name, "cat");
             engine.Scenes.Register(TemplateScene, s =>
             {
@@ -68,7 +70,7 @@ public sealed class LayoutSweepTests
                 else engine.Scenes.Active!.Add(obj);
             }
             Settle(host);
-            var label = $"{language} {width}x{height} {template ?? scene}";
+            var label = $"{language} {width}x{height} {interfaceSize}% {template ?? scene}";
             Check(engine, language, label, findings);
             if (template is null) SweepHiddenPanels(host, language, label, findings);
         }
@@ -131,6 +133,15 @@ public sealed class LayoutSweepTests
             .Select(b => (b, rect: b.GetBehaviour<UIRect>()!.ScreenRect))
             .Where(x => x.rect.Width >= 1 && x.rect.Height >= 1 && Reachable(engine, x.b.SceneObject, x.rect))
             .ToList();
+        var screen = new RectF(0, 0, engine.Screen.Width, engine.Screen.Height);
+        foreach (var (b, rect) in reachable)
+        {
+            // an entry of a scroll list half out of sight scrolls into view
+            if (InScrollList(b.SceneObject)) continue;
+            var inside = rect.Intersect(screen);
+            if (inside.Width < rect.Width - 1 || inside.Height < rect.Height - 1)
+                findings.Add($"{label}: button '{b.SceneObject}' lies partly off the screen at {rect.X:0},{rect.Y:0} {rect.Width:0}x{rect.Height:0} px");
+        }
         for (int i = 0; i < reachable.Count; i++)
             for (int j = i + 1; j < reachable.Count; j++)
             {
@@ -155,6 +166,12 @@ public sealed class LayoutSweepTests
         return false;
     }
 
+    private static bool InScrollList(SceneObject? o)
+    {
+        for (; o is not null; o = o.Parent) if (o.GetBehaviour<ScrollList>() is not null) return true;
+        return false;
+    }
+
     private static bool IsSelfOrBelow(SceneObject ancestor, SceneObject? o)
     {
         for (; o is not null; o = o.Parent) if (o == ancestor) return true;
@@ -162,7 +179,7 @@ public sealed class LayoutSweepTests
     }
 
     [Fact]
-    public void The_sweep_sees_an_overflow_a_missing_phrase_and_overlapping_buttons()
+    public void The_sweep_sees_an_overflow_a_missing_phrase_overlapping_buttons_and_one_off_the_screen()
     {
         using var fonts = new FontMetrics(Path.Combine(Shipped, "fonts"));
         var host = new HeadlessHost(new EngineOptions
@@ -179,6 +196,7 @@ public sealed class LayoutSweepTests
             UiKit.Text(canvas, "raw", "btn_ok", new Vector2(0, 100), new Vector2(400, 60));
             UiKit.Button(canvas, "first", null, new Vector2(-300, -200), new Vector2(200, 80), text: "1");
             UiKit.Button(canvas, "second", null, new Vector2(-220, -220), new Vector2(200, 80), text: "2");
+            UiKit.Button(canvas, "offscreen", null, new Vector2(600, 0), new Vector2(200, 80), text: "3");
         });
         engine.Scenes.Load("faults");
         host.Step(2);
@@ -188,6 +206,7 @@ public sealed class LayoutSweepTests
             f => Assert.Contains("'Canvas/cramped' does not fit", f, StringComparison.Ordinal),
             f => Assert.Contains("'Canvas/raw' shows the name of the phrase 'btn_ok'", f, StringComparison.Ordinal),
             f => Assert.Contains("'Canvas/unknown' shows the phrase 'no_such_phrase'", f, StringComparison.Ordinal),
+            f => Assert.Contains("button 'Canvas/offscreen' lies partly off the screen", f, StringComparison.Ordinal),
             f => Assert.Contains("buttons 'Canvas/first' and 'Canvas/second' overlap", f, StringComparison.Ordinal));
     }
 }

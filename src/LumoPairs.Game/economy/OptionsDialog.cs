@@ -290,7 +290,7 @@ public sealed class OptionsDialog : Behaviour
         var row = Row(card, "LanguageRow", "language_title", null);
         var previous = UiKit.IconButton(row, "LanguagePreviousBt", "next", new Vector2(28, ControlY), 52, () => dialog.StepLanguage(-1), new Vector2(0, 1), UiKit.Paper);
         previous.SceneObject.FindRequired("Icon").Transform.LocalRotation = 180;
-        var name = UiKit.Button(row, "LanguageBt", null, new Vector2(RowSize.X / 2, ControlY), new Vector2(RowSize.X - 136, ControlHeight),
+        var name = UiKit.Button(row, "LanguageChoiceBt", null, new Vector2(RowSize.X / 2, ControlY), new Vector2(RowSize.X - 136, ControlHeight),
             () => dialog.StepLanguage(1), UiKit.ButtonStyle.Plain, anchor: new Vector2(0, 1));
         name.SceneObject.Add<FocusAdjuster>(a => a.onSteps = steps => { dialog.StepLanguage(steps); return true; });
         dialog.languageName = EconomyUi.LabelOf(name);

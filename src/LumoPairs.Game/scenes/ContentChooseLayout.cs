@@ -386,18 +386,22 @@ public sealed class ThemeGrid : Behaviour
         // as few columns as give the same number of rows, so the last row is not left nearly empty
         cols = (n + (n + cols - 1) / cols - 1) / ((n + cols - 1) / cols);
         float width = Math.Min(MaxCardWidth, (size.X - (cols - 1) * Gap) / cols);
-        width = Math.Max(width, Math.Min(MinCardWidth, size.X));
-        float gridWidth = cols * width + (cols - 1) * Gap;
+        width = Math.Max(width, MinCardWidth);
+        // a list narrower than one card (a tall window at a large interface size) shrinks the cards rather than squeeze their insides
+        float fit = Math.Min(1f, size.X / MinCardWidth);
+        var scale = new Vector3(fit, fit, 1);
+        float gridWidth = (cols * width + (cols - 1) * Gap) * fit;
         float x0 = (size.X - gridWidth) / 2;
         for (int i = 0; i < shown.Count; i++)
         {
             int row = i / cols, col = i % cols;
             var c = shown[i];
             c.SizeDelta = new Vector2(width, CardHeight);
-            c.AnchoredPosition = new Vector2(x0 + col * (width + Gap), -row * (CardHeight + Gap) - Gap / 2);
+            if (c.Transform.LocalScale != scale) c.Transform.LocalScale = scale;
+            c.AnchoredPosition = new Vector2(x0 + col * (width + Gap) * fit, -row * (CardHeight * fit + Gap) - Gap / 2);
         }
         int rows = (shown.Count + cols - 1) / cols;
-        float height = rows * CardHeight + rows * Gap;
+        float height = rows * CardHeight * fit + rows * Gap;
         content.SizeDelta = new Vector2(0, height);
         Columns = cols;
         scrollBarObject?.SetActive(height > size.Y + 0.5f);

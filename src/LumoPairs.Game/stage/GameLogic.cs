@@ -258,8 +258,9 @@ public sealed partial class GameLogic : Behaviour
         var s = Tweens.Sequence();
         finishSequence = s;
         s.InsertCallback(2f, () => zoomInOrOut.ResetZoomIn());
+        // with less motion asked for the words show at once rather than grow
         if (overTip is not null)
-            s.Insert(3f, Tweens.Scale(overTip.Transform, Vector3.One, 0.25f).SetEase(EaseType.OutQuad));
+            s.Insert(3f, Tweens.Scale(overTip.Transform, Vector3.One, Engine.Display.ReducedMotion ? 0f : 0.25f).SetEase(EaseType.OutQuad));
         // one second after the scale-up ends
         s.InsertCallback(4.25f, () => ShowFinishedPanelAfterSequence(total));
     }

@@ -64,6 +64,9 @@ public sealed class ClearOfBanner : Behaviour
             if (b.Center.Y < Screen.Height / 2f) bottom = MathF.Max(bottom, b.YMax + MarginPixels);
             else top = MathF.Min(top, b.YMin - MarginPixels);
         }
+        // a card that also keeps below the banner's place (the wheel) is fitted under that place, or it would be pushed off the bottom
+        if (GetBehaviour<BelowBanner>() is { } below && CanvasScale() is { } k2)
+            top = MathF.Min(top, Screen.Height - BelowBanner.BannerPixels() - below.margin * k2);
         float across = MathF.Max(1f, Screen.Width - 2 * MarginPixels);
         if (card.YMin >= bottom && card.YMax <= top && card.Width <= across) return;
 
@@ -78,6 +81,14 @@ public sealed class ClearOfBanner : Behaviour
         _rect.Transform.LocalScale = new Vector3(_laidScale.X * scale, _laidScale.Y * scale, _laidScale.Z);
         _rect.AnchoredPosition = _laidPosition + new Vector2(0, (target - shrunk) / pixelsPerUnit);
         _moved = true;
+    }
+
+    /// <summary>Screen pixels per canvas unit of the canvas above the card.</summary>
+    private float? CanvasScale()
+    {
+        for (var o = SceneObject; o is not null; o = o.Parent)
+            if (o.GetBehaviour<Canvas>() is { } c) return c.ScaleFactor;
+        return null;
     }
 
     /// <summary>The card with what sticks out of it (a title ribbon, a close button), screen pixels.</summary>

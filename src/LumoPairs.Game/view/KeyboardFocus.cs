@@ -216,6 +216,8 @@ public sealed class KeyboardFocus : Behaviour
         var r = on.SceneObject.Get<UIRect>().ScreenRect;
         var size = new Vector2(r.Width, r.Height) / k + new Vector2(2 * RingPadding, 2 * RingPadding);
         float t = 1f;
+        // with less motion asked for the ring jumps to its place
+        if (Engine.Display.ReducedMotion) _settle = 0;
         if (_settle > 0)
         {
             _settle = MathF.Max(0, _settle - Time.UnscaledDeltaTime);
