@@ -19,7 +19,7 @@ public sealed class LayoutSweepTests
     {
         var data = new TheoryData<string, int, int, int>();
         foreach (var language in LocalizationService.KnownLanguages)
-            foreach (var size in GameOptions.InterfaceSizes)
+            foreach (var size in PlayerOptions.InterfaceSizes)
             {
                 data.Add(language, 1280, 720, size);
                 data.Add(language, 800, 1200, size);
@@ -53,7 +53,7 @@ public sealed class LayoutSweepTests
             var engine = host.Engine;
             GameBoot.Configure(engine);
             engine.Localization.CurrentLanguage = language;
-            GameOptions.ChangeInterfaceSize(interfaceSize);
+            PlayerOptions.ChangeInterfaceSize(interfaceSize);
             MyPlayerPrefs.SetString(GameConstants.current_theme_name, "cat");
             engine.Scenes.Register(TemplateScene, s =>
             {

@@ -17,8 +17,8 @@ public sealed partial class AudioManager : Behaviour
     public bool isSoundOpened = true;
     public bool isMusicOpened = true;
     /// <summary>The volumes while their switch is on, per cent.</summary>
-    public int soundVolume = GameOptions.DefaultVolume;
-    public int musicVolume = GameOptions.DefaultVolume;
+    public int soundVolume = PlayerOptions.DefaultVolume;
+    public int musicVolume = PlayerOptions.DefaultVolume;
     /// <summary>The music source's volume at 100 %: the music sits under the effects.</summary>
     public const float MusicBaseVolume = 0.55f;
 
@@ -37,8 +37,8 @@ public sealed partial class AudioManager : Behaviour
     {
         isSoundOpened = MyPlayerPrefs.GetInt(SoundsOpenOrClose, 1) != 0;
         isMusicOpened = MyPlayerPrefs.GetInt(MusicOpenOrClose, 1) != 0;
-        soundVolume = GameOptions.SoundVolume;
-        musicVolume = GameOptions.MusicVolume;
+        soundVolume = PlayerOptions.SoundVolume;
+        musicVolume = PlayerOptions.MusicVolume;
         ApplyMusicVolume();
         CheckMusic();
     }
@@ -87,7 +87,7 @@ public sealed partial class AudioManager : Behaviour
         if (percent == 0) { if (a.isSoundOpened) SetSound(bt); return; }
         a.soundVolume = percent;
         a._version++;
-        GameOptions.SoundVolume = percent;
+        PlayerOptions.SoundVolume = percent;
         if (!a.isSoundOpened) SetSound(bt);
     }
 
@@ -99,7 +99,7 @@ public sealed partial class AudioManager : Behaviour
         if (percent == 0) { if (a.isMusicOpened) SetMusic(bt); return; }
         a.musicVolume = percent;
         a._version++;
-        GameOptions.MusicVolume = percent;
+        PlayerOptions.MusicVolume = percent;
         a.ApplyMusicVolume();
         if (!a.isMusicOpened) SetMusic(bt);
     }

@@ -50,13 +50,6 @@ public sealed class OptionsDialog : Behaviour
         if (AudioManager.SwitchesVersion != _shownVersion) ShowValues();
     }
 
-    /// <summary>Back: the key table on top closes first, then the options.</summary>
-    public void Back()
-    {
-        if (Engine.FindBehaviour<KeyTableDialog>() is { } keys) { keys.CloseDialog(); return; }
-        CloseDialog();
-    }
-
     public void CloseDialog()
     {
         if (_closed) return;
@@ -188,18 +181,18 @@ public sealed class OptionsDialog : Behaviour
             VolumeRow(card, dialog, "SoundRow", "pause_sound", "sound_on", dialog.FlipSound, dialog.SoundSlid, out dialog.soundBt, out dialog.soundSlider, out dialog.soundValue),
             VolumeRow(card, dialog, "MusicRow", "pause_music", "music_on", dialog.FlipMusic, dialog.MusicSlid, out dialog.musicBt, out dialog.musicSlider, out dialog.musicValue),
             ChoiceRow(card, dialog, "DisplayRow", "options_display", null,
-                ("WindowBt", "options_window", () => !Services.Engine.Display.FullScreen, () => GameOptions.ChangeFullScreen(false)),
-                ("FullScreenBt", "options_full_screen", () => Services.Engine.Display.FullScreen, () => GameOptions.ChangeFullScreen(true))),
-            ChoiceRow(card, dialog, "SizeRow", "options_interface_size", null, GameOptions.InterfaceSizes.Select(size =>
+                ("WindowBt", "options_window", () => !Services.Engine.Display.FullScreen, () => PlayerOptions.ChangeFullScreen(false)),
+                ("FullScreenBt", "options_full_screen", () => Services.Engine.Display.FullScreen, () => PlayerOptions.ChangeFullScreen(true))),
+            ChoiceRow(card, dialog, "SizeRow", "options_interface_size", null, PlayerOptions.InterfaceSizes.Select(size =>
                 ("Size" + size.ToString(CultureInfo.InvariantCulture) + "Bt", "options_percent",
-                    (Func<bool>)(() => GameOptions.InterfaceSize == size), (Action)(() => GameOptions.ChangeInterfaceSize(size)))).ToArray(),
-                GameOptions.InterfaceSizes.Select(s => (object)s).ToArray()),
+                    (Func<bool>)(() => PlayerOptions.InterfaceSize == size), (Action)(() => PlayerOptions.ChangeInterfaceSize(size)))).ToArray(),
+                PlayerOptions.InterfaceSizes.Select(s => (object)s).ToArray()),
             ChoiceRow(card, dialog, "MotionRow", "options_reduced_motion", "options_reduced_motion_hint",
-                ("MotionOffBt", "options_off", () => !GameOptions.ReducedMotion, () => GameOptions.ChangeReducedMotion(false)),
-                ("MotionOnBt", "options_on", () => GameOptions.ReducedMotion, () => GameOptions.ChangeReducedMotion(true))),
+                ("MotionOffBt", "options_off", () => !PlayerOptions.ReducedMotion, () => PlayerOptions.ChangeReducedMotion(false)),
+                ("MotionOnBt", "options_on", () => PlayerOptions.ReducedMotion, () => PlayerOptions.ChangeReducedMotion(true))),
             ChoiceRow(card, dialog, "RelaxedRow", "options_relaxed_mode", "options_relaxed_hint",
-                ("RelaxedOffBt", "options_off", () => !GameOptions.RelaxedMode, () => GameOptions.ChangeRelaxedMode(false)),
-                ("RelaxedOnBt", "options_on", () => GameOptions.RelaxedMode, () => GameOptions.ChangeRelaxedMode(true))),
+                ("RelaxedOffBt", "options_off", () => !PlayerOptions.RelaxedMode, () => PlayerOptions.ChangeRelaxedMode(false)),
+                ("RelaxedOnBt", "options_on", () => PlayerOptions.RelaxedMode, () => PlayerOptions.ChangeRelaxedMode(true))),
             LanguageRow(card, dialog),
             KeysRow(card, dialog),
         };

@@ -57,7 +57,7 @@ public sealed class PauseGameDialog : Behaviour
         // a row more for the options, the rest as it was
         float extra = options is null ? 0 : 80, up = extra / 2;
         var card = EconomyUi.DialogCard(parent, new Vector2(540, 480 + extra), "pause_title", EconomyUi.StageCardY);
-        UiKit.Button(card, "resumeBt", "btn_resume", new Vector2(0, 138 + up), new Vector2(360, 80), resume, UiKit.ButtonStyle.Primary, icon: "resume");
+        BackButton.Mark(UiKit.Button(card, "resumeBt", "btn_resume", new Vector2(0, 138 + up), new Vector2(360, 80), resume, UiKit.ButtonStyle.Primary, icon: "resume"));
 
         var sound = Switch(card, "soundBt", "pause_sound", new Vector2(-84, 10 + up));
         var music = Switch(card, "musicBt", "pause_music", new Vector2(84, 10 + up));

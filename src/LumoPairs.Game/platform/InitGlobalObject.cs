@@ -50,7 +50,7 @@ public static class GameBoot
         GameRegistry.RegisterAll(engine);
         var context = GameContext.Create(engine, settings);
         if (engine.Platform.Platform == RuntimePlatform.Android) DesktopHostPlugin.Install(engine);
-        GameOptions.ApplyDisplay(engine);
+        PlayerOptions.ApplyDisplay(engine);
         return context;
     }
 

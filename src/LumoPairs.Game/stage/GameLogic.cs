@@ -281,7 +281,7 @@ public sealed partial class GameLogic : Behaviour
     private void ShowFinishedPanel()
     {
         if (finishedTimeText is not null) finishedTimeText.Text = FormatTime(passTime);
-        int stars = StageStars(passTime, missCount, hintCount, diffCount, GameOptions.RelaxedMode);
+        int stars = StageStars(passTime, missCount, hintCount, diffCount, PlayerOptions.RelaxedMode);
         for (int i = 0; i < finishedStars.Length; i++) finishedStars[i].Color = i < stars ? Color.White : UnearnedStar;
         coinsTipSequence?.Kill();
         coinsReceivedTip?.SetActive(false);

@@ -49,7 +49,7 @@ public sealed class GameSceneiPhoneX : Behaviour
             ClockShown != _clockShown) Apply();
     }
 
-    private bool ClockShown => timeTip is not null && !GameOptions.RelaxedMode;
+    private bool ClockShown => timeTip is not null && !PlayerOptions.RelaxedMode;
 
     /// <summary>Arranges the screen for the window as it is now.</summary>
     public void Apply()

@@ -66,7 +66,7 @@ public sealed class OptionsTests : IDisposable
         "full screen" => k.Engine.Display.FullScreen,
         "interface size" => k.Engine.Display.InterfaceScale == 1.5f && MathF.Abs(k.Host.Find("Canvas").Get<Canvas>().ScaleFactor - 1.5f) < 1e-3f,
         "reduced motion" => k.Engine.Display.ReducedMotion,
-        "relaxed mode" => GameOptions.RelaxedMode,
+        "relaxed mode" => PlayerOptions.RelaxedMode,
         "language" => k.Engine.Localization.CurrentLanguage == "ChineseSimplified" && k.Host.Find("PlayBt").FindRequired("Label").Get<UIText>().Text == k.Engine.Localization.Get("btn_play"),
         _ => throw new ArgumentException(option),
     };
@@ -131,7 +131,7 @@ public sealed class OptionsTests : IDisposable
             Assert.False(k.Engine.Display.FullScreen);
             Assert.Equal(1f, k.Engine.Display.InterfaceScale);
             Assert.False(k.Engine.Display.ReducedMotion);
-            Assert.False(GameOptions.RelaxedMode);
+            Assert.False(PlayerOptions.RelaxedMode);
             Assert.Equal("music_off", AudioManager.ImageOf(k.Host.Find("MusicBt").Get<UIButton>()));
             var keys = MyPlayerPrefs.DecipheredEntries().Select(e => e.Key).ToList();
             Assert.DoesNotContain(keys, key => key!.StartsWith("option_", StringComparison.Ordinal));
@@ -141,13 +141,13 @@ public sealed class OptionsTests : IDisposable
 
     public static TheoryData<string, string, int> StoredNumbers() => new()
     {
-        { GameOptions.InterfaceSizeKey, "999", 150 },
-        { GameOptions.InterfaceSizeKey, "110", 100 },
-        { GameOptions.InterfaceSizeKey, "130", 125 },
-        { GameOptions.InterfaceSizeKey, "big", 100 },
-        { GameOptions.SoundVolumeKey, "-5", 0 },
-        { GameOptions.SoundVolumeKey, "250", 100 },
-        { GameOptions.SoundVolumeKey, "", 100 },
+        { PlayerOptions.InterfaceSizeKey, "999", 150 },
+        { PlayerOptions.InterfaceSizeKey, "110", 100 },
+        { PlayerOptions.InterfaceSizeKey, "130", 125 },
+        { PlayerOptions.InterfaceSizeKey, "big", 100 },
+        { PlayerOptions.SoundVolumeKey, "-5", 0 },
+        { PlayerOptions.SoundVolumeKey, "250", 100 },
+        { PlayerOptions.SoundVolumeKey, "", 100 },
     };
 
     [Theory]
@@ -156,7 +156,7 @@ public sealed class OptionsTests : IDisposable
     {
         using var game = new GameTestHost();
         MyPlayerPrefs.SetString(key, stored);
-        Assert.Equal(read, key == GameOptions.InterfaceSizeKey ? GameOptions.InterfaceSize : GameOptions.SoundVolume);
+        Assert.Equal(read, key == PlayerOptions.InterfaceSizeKey ? PlayerOptions.InterfaceSize : PlayerOptions.SoundVolume);
     }
 
     [Fact]
@@ -247,12 +247,12 @@ public sealed class OptionsTests : IDisposable
         {
             Keys.Press(k.Host, Key.F11);
             Assert.True(k.Engine.Display.FullScreen);
-            Assert.True(GameOptions.FullScreen);
+            Assert.True(PlayerOptions.FullScreen);
             k.Host.HoldKey(Key.LeftAlt, true);
             Keys.Press(k.Host, Key.Enter);
             k.Host.HoldKey(Key.LeftAlt, false);
             Assert.False(k.Engine.Display.FullScreen);
-            Assert.False(GameOptions.FullScreen);
+            Assert.False(PlayerOptions.FullScreen);
         }
         finally { k.Engine.Quit(); }
     }

@@ -14,7 +14,7 @@ public class RelaxedAndMotionTests
     [InlineData(true, 3)]
     public void A_slow_stage_loses_its_time_star_unless_relaxed_and_relaxed_shows_no_clock(bool relaxed, int stars)
     {
-        using var kit = StageKit.Open(StageKit.FivePictures, prefs: () => GameOptions.RelaxedMode = relaxed);
+        using var kit = StageKit.Open(StageKit.FivePictures, prefs: () => PlayerOptions.RelaxedMode = relaxed);
         Assert.Equal(!relaxed, kit.IsShown("timeTip"));
         // five differences at twenty seconds each, and one second more
         kit.StepSeconds(104f);
@@ -53,8 +53,8 @@ public class RelaxedAndMotionTests
         {
             using var kit = StageKit.Open(StageKit.FivePictures, prefs: () =>
             {
-                GameOptions.ChangeInterfaceSize(150);
-                GameOptions.RelaxedMode = relaxed;
+                PlayerOptions.ChangeInterfaceSize(150);
+                PlayerOptions.RelaxedMode = relaxed;
             });
             kit.Step(2);
             var names = new[] { "pauseBt", "stageText", "timeTip", "diffCountText", "CoinBt", "revealOneBt" };
@@ -76,7 +76,7 @@ public class RelaxedAndMotionTests
     [Fact]
     public void With_reduced_motion_the_finds_and_the_stage_end_fly_no_sparks_and_the_countdown_digits_do_not_grow()
     {
-        using var kit = StageKit.Open(StageKit.FivePictures, waitForPlay: false, prefs: () => GameOptions.ChangeReducedMotion(true));
+        using var kit = StageKit.Open(StageKit.FivePictures, waitForPlay: false, prefs: () => PlayerOptions.ChangeReducedMotion(true));
         Assert.True(kit.Engine.Display.ReducedMotion);
         var countdown = kit.Engine.Find("countdownText")!;
         kit.Step();

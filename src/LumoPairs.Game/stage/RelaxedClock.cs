@@ -10,7 +10,7 @@ public sealed class RelaxedClock : Behaviour
 
     protected override void LateUpdate()
     {
-        bool show = !GameOptions.RelaxedMode;
+        bool show = !PlayerOptions.RelaxedMode;
         if (titleBarClock is { IsDestroyed: false } c && c.ActiveSelf != show) c.SetActive(show);
         if (finishedTime is { IsDestroyed: false } t && t.ActiveSelf != show) t.SetActive(show);
     }

@@ -7,7 +7,7 @@ namespace LumoPairs.Game;
 /// text); a missing or unreadable value reads as its default, so a save made before options existed loads as it was.
 /// The sound and music switches keep their own keys: off means silent, on means the volume stored here.
 /// </summary>
-public static class GameOptions
+public static class PlayerOptions
 {
     public const string SoundVolumeKey = "option_sound_volume";
     public const string MusicVolumeKey = "option_music_volume";

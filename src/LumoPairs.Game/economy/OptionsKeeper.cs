@@ -10,7 +10,7 @@ public sealed class OptionsKeeper : Behaviour
 
     protected override void Update()
     {
-        if (Input.WasPressed(InputAction.FullScreen)) GameOptions.ChangeFullScreen(!Engine.Display.FullScreen);
+        if (Input.WasPressed(InputAction.FullScreen)) PlayerOptions.ChangeFullScreen(!Engine.Display.FullScreen);
     }
 
     [UiTemplate(TemplateName)]
