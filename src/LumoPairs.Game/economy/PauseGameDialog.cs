@@ -49,23 +49,23 @@ public sealed class PauseGameDialog : Behaviour
 
     /// <summary>
     /// Fills the covering pause panel <paramref name="parent"/> and puts the dialog on it, so "MyClear" sent to it
-    /// arrives; the actions click themselves. With <paramref name="options"/> the panel has a way to the options.
+    /// arrives; the actions click themselves. With <paramref name="options"/> a third round button beside the
+    /// switches opens the options.
     /// </summary>
     public static PauseGameDialog Build(SceneObject parent, Action resume, Action howToPlay, Action saveAndExit, Action? options = null)
     {
         if (parent.GetBehaviour<UIRect>() is null) parent.Add<UIRect>(r => r.Stretch());
-        // a row more for the options, the rest as it was
-        float extra = options is null ? 0 : 80, up = extra / 2;
-        var card = EconomyUi.DialogCard(parent, new Vector2(540, 480 + extra), "pause_title", EconomyUi.StageCardY);
-        BackButton.Mark(UiKit.Button(card, "resumeBt", "btn_resume", new Vector2(0, 138 + up), new Vector2(360, 80), resume, UiKit.ButtonStyle.Primary, icon: "resume"));
+        var card = EconomyUi.DialogCard(parent, new Vector2(540, 480), "pause_title", EconomyUi.StageCardY);
+        BackButton.Mark(UiKit.Button(card, "resumeBt", "btn_resume", new Vector2(0, 138), new Vector2(360, 80), resume, UiKit.ButtonStyle.Primary, icon: "resume"));
 
-        var sound = Switch(card, "soundBt", "pause_sound", new Vector2(-84, 10 + up));
-        var music = Switch(card, "musicBt", "pause_music", new Vector2(84, 10 + up));
+        // the options join the two switches in their row, so the panel keeps its size and its buttons their places
+        float apart = options is null ? 84 : 160;
+        var sound = Switch(card, "soundBt", "sound_on", "pause_sound", new Vector2(-apart, 10));
+        var music = Switch(card, "musicBt", "music_on", "pause_music", new Vector2(options is null ? apart : 0, 10));
+        if (options is not null) Switch(card, "optionsBt", "menu", "btn_options", new Vector2(apart, 10)).AddListener(options);
 
-        UiKit.Button(card, "howToPlayBt", "btn_how_to_play", new Vector2(0, -100 + up), new Vector2(360, 64), howToPlay, UiKit.ButtonStyle.Secondary);
-        if (options is not null)
-            UiKit.Button(card, "optionsBt", "btn_options", new Vector2(0, -180 + up), new Vector2(360, 64), options, UiKit.ButtonStyle.Secondary);
-        UiKit.Button(card, "saveAndExitBt", "btn_save_and_exit", new Vector2(0, -180 + up - extra), new Vector2(360, 64), saveAndExit, UiKit.ButtonStyle.Plain);
+        UiKit.Button(card, "howToPlayBt", "btn_how_to_play", new Vector2(0, -100), new Vector2(360, 64), howToPlay, UiKit.ButtonStyle.Secondary);
+        UiKit.Button(card, "saveAndExitBt", "btn_save_and_exit", new Vector2(0, -180), new Vector2(360, 64), saveAndExit, UiKit.ButtonStyle.Plain);
 
         var dialog = parent.Add<PauseGameDialog>(d => { d.soundBt = sound; d.musicBt = music; });
         sound.AddListener(dialog.setSound);
@@ -73,10 +73,10 @@ public sealed class PauseGameDialog : Behaviour
         return dialog;
     }
 
-    private static UIButton Switch(SceneObject card, string name, string captionPhrase, Vector2 pos)
+    private static UIButton Switch(SceneObject card, string name, string icon, string captionPhrase, Vector2 pos)
     {
-        var bt = UiKit.IconButton(card, name, name == "musicBt" ? "music_on" : "sound_on", pos + new Vector2(0, 18), 100, null, null, UiKit.Paper);
-        UiKit.LocText(card, name + "Caption", captionPhrase, pos + new Vector2(0, -52), new Vector2(170, 32), 24, UiKit.Cocoa);
+        var bt = UiKit.IconButton(card, name, icon, pos + new Vector2(0, 18), 100, null, null, UiKit.Paper);
+        UiKit.LocText(card, name + "Caption", captionPhrase, pos + new Vector2(0, -52), new Vector2(150, 32), 24, UiKit.Cocoa);
         return bt;
     }
 }
