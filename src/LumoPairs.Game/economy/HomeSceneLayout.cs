@@ -1,8 +1,11 @@
 using System.Numerics;
 using LumoPairs.Engine;
+using LumoPairs.Game.Platform;
+using LumoPairs.Game.Storage;
+using LumoPairs.Game.View;
 using static LumoPairs.Engine.Services;
 
-namespace LumoPairs.Game;
+namespace LumoPairs.Game.Economy;
 
 /// <summary>The "HomeScene" layout: emblem and title, the play button, the coin counter, the switches, the fold-out panel and two small dialogs.</summary>
 internal static class HomeSceneLayout
@@ -18,7 +21,6 @@ internal static class HomeSceneLayout
     [SceneLayout(GameConstants.scene_name_home)]
     private static void Build(Scene scene)
     {
-        GameBoot.AddStartupObject(scene);
         var cam = scene.Add("Main Camera");
         cam.Transform.LocalPosition = new Vector3(0, 0, -10);
         cam.Add<Camera>(c => c.Background = SkyBottom);
@@ -224,6 +226,8 @@ internal sealed class BelowBanner : Behaviour
         if (_canvas is null) return;
         var home = _home ??= rect.AnchoredPosition;
         float k = _canvas.ScaleFactor;
+        // a card that also keeps on screen shrinks to fit under the banner's place rather than be pushed off the bottom
+        if (GetBehaviour<ClearOfBanner>() is { } clear) clear.keepClearAtTop = BannerPixels() + margin * k;
         float topAtHome = rect.ScreenRect.YMax - (rect.AnchoredPosition.Y - home.Y) * k + extraTop * k;
         float over = topAtHome - (Screen.Height - BannerPixels() - margin * k);
         var wanted = over > 0 ? home with { Y = home.Y - over / k } : home;

@@ -1,9 +1,12 @@
 using System.Globalization;
 using System.Numerics;
 using LumoPairs.Engine;
+using LumoPairs.Game.Sound;
+using LumoPairs.Game.Storage;
+using LumoPairs.Game.View;
 using static LumoPairs.Engine.Services;
 
-namespace LumoPairs.Game;
+namespace LumoPairs.Game.Economy;
 
 /// <summary>
 /// The options, opened from the home screen's menu and from the pause panel: sound and music volumes, window or full

@@ -1,7 +1,9 @@
 using LumoPairs.Engine;
+using LumoPairs.Game.Storage;
+using LumoPairs.Game.View;
 using static LumoPairs.Engine.Services;
 
-namespace LumoPairs.Game;
+namespace LumoPairs.Game.Economy;
 
 /// <summary>Long-lived: the full-screen key flips the stored window mode, on every screen, as the options screen does.</summary>
 public sealed class OptionsKeeper : Behaviour

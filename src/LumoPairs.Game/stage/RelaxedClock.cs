@@ -1,6 +1,7 @@
 using LumoPairs.Engine;
+using LumoPairs.Game.Storage;
 
-namespace LumoPairs.Game;
+namespace LumoPairs.Game.Stage;
 
 /// <summary>Relaxed mode shows no clock: the title bar's clock and the finished panel's time row hide while it is on.</summary>
 public sealed class RelaxedClock : Behaviour

@@ -1,6 +1,6 @@
 using LumoPairs.Engine;
 
-namespace LumoPairs.Game;
+namespace LumoPairs.Game.Storage;
 
 /// <summary>
 /// The player's options, stored with the other preferences under keys of their own (each an integer as decimal

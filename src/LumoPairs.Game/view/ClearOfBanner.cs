@@ -2,7 +2,7 @@ using System.Numerics;
 using LumoPairs.Engine;
 using static LumoPairs.Engine.Services;
 
-namespace LumoPairs.Game;
+namespace LumoPairs.Game.View;
 
 /// <summary>
 /// Keeps a dialog card on screen and clear of a banner ad: while a banner would cover part of it, or the window (at a
@@ -14,13 +14,16 @@ public sealed class ClearOfBanner : Behaviour
     /// <summary>Space kept between the card and a banner or the window's edge, screen pixels.</summary>
     public const float MarginPixels = 8f;
 
+    /// <summary>Screen pixels at the top kept free whether or not a banner shows, set by what keeps the card below a banner's place.</summary>
+    public float keepClearAtTop;
+
     private readonly List<RectF> _banners = new();
     private UIRect? _rect;
     private Vector2 _laidPosition;
     private Vector3 _laidScale;
     private bool _moved;
     private int _bits, _width, _height;
-    private float _scale;
+    private float _scale, _kept;
     private Vector2 _size;
     private bool _measured;
 
@@ -41,11 +44,13 @@ public sealed class ClearOfBanner : Behaviour
     protected override void LateUpdate()
     {
         if (_rect is null) return;
-        // measured again only when a banner comes or goes, the window changes or the card changes size
         // measured again only when a banner comes or goes, the window or the interface size changes or the card changes size
-        int bits = PlatformCover.ShownBannerBits();
+        var banners = ScreenCover.Of(Engine);
+        int bits = banners.ShownBannerBits();
         float k = Engine.Display.InterfaceScale;
-        if (bits == _bits && Screen.Width == _width && Screen.Height == _height && _rect.SizeDelta == _size && k == _scale && _measured) return;
+        if (bits == _bits && Screen.Width == _width && Screen.Height == _height && _rect.SizeDelta == _size && k == _scale &&
+            keepClearAtTop == _kept && _measured) return;
+        _kept = keepClearAtTop;
         _bits = bits;
         _size = _rect.SizeDelta;
         _width = Screen.Width;
@@ -53,7 +58,7 @@ public sealed class ClearOfBanner : Behaviour
         _scale = k;
         _measured = true;
         _banners.Clear();
-        PlatformCover.ShownBanners(_banners);
+        banners.ShownBanners(_banners);
 
         Restore();
         var card = Extent(_rect);
@@ -64,9 +69,8 @@ public sealed class ClearOfBanner : Behaviour
             if (b.Center.Y < Screen.Height / 2f) bottom = MathF.Max(bottom, b.YMax + MarginPixels);
             else top = MathF.Min(top, b.YMin - MarginPixels);
         }
-        // a card that also keeps below the banner's place (the wheel) is fitted under that place, or it would be pushed off the bottom
-        if (GetBehaviour<BelowBanner>() is { } below && CanvasScale() is { } k2)
-            top = MathF.Min(top, Screen.Height - BelowBanner.BannerPixels() - below.margin * k2);
+        // a card also kept below the banner's place (the wheel) is fitted under that place, or it would be pushed off the bottom
+        top = MathF.Min(top, Screen.Height - keepClearAtTop);
         float across = MathF.Max(1f, Screen.Width - 2 * MarginPixels);
         if (card.YMin >= bottom && card.YMax <= top && card.Width <= across) return;
 
@@ -81,14 +85,6 @@ public sealed class ClearOfBanner : Behaviour
         _rect.Transform.LocalScale = new Vector3(_laidScale.X * scale, _laidScale.Y * scale, _laidScale.Z);
         _rect.AnchoredPosition = _laidPosition + new Vector2(0, (target - shrunk) / pixelsPerUnit);
         _moved = true;
-    }
-
-    /// <summary>Screen pixels per canvas unit of the canvas above the card.</summary>
-    private float? CanvasScale()
-    {
-        for (var o = SceneObject; o is not null; o = o.Parent)
-            if (o.GetBehaviour<Canvas>() is { } c) return c.ScaleFactor;
-        return null;
     }
 
     /// <summary>The card with what sticks out of it (a title ribbon, a close button), screen pixels.</summary>

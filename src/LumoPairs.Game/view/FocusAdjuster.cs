@@ -1,6 +1,6 @@
 using LumoPairs.Engine;
 
-namespace LumoPairs.Game;
+namespace LumoPairs.Game.View;
 
 /// <summary>A control that the arrows (and the pad) turn left and right while it has the focus, such as a slider; up and down still move the focus.</summary>
 public sealed class FocusAdjuster : Behaviour

@@ -1,7 +1,7 @@
 using System.Text;
 using LumoPairs.Engine;
 
-namespace LumoPairs.Game;
+namespace LumoPairs.Game.View;
 
 /// <summary>
 /// The key table as a player reads it: one line per thing to do, with the keys and the gamepad buttons bound to it,
