@@ -39,6 +39,7 @@ public static class ContentChooseLayout
 
         var (viewport, content, list) = BuildList(canvas);
         var (barObj, bar) = BuildScrollBar(canvas);
+        canvas.Add<SideMarginsInPixels>(m => { m.list = viewport.Get<UIRect>(); m.bar = barObj.Get<UIRect>(); });
         list.Scrollbar = bar;
         var homeBt = BuildTitleBar(canvas, out var home);
 
@@ -98,6 +99,7 @@ public static class ContentChooseLayout
 
         var titleObj = UiKit.Span(canvas, "titleText", 140, 140, BarHeight / 2 - 32, 64);
         var title = titleObj.Add<UIText>(t => { t.FontSize = 40; t.Color = UiKit.Cream; t.Wrap = false; });
+        titleObj.Add<TitleRoom>();
         titleObj.Add<LocalizedText>(l => l.Phrase = "chooser_title");
         title.ShadowColor = new Color(0, 0, 0, 0.3f);
 
@@ -326,6 +328,56 @@ public static class ContentChooseLayout
         dialog.themeNameTexts.Add(Named(msg, "delete_msg"));
         root.SetActive(false);
         return dialog;
+    }
+}
+
+/// <summary>
+/// Keeps the list's margins at the sides as wide on screen as at 100 %, whatever the interface size, so a larger one
+/// gives the cards the room it takes from them nowhere else.
+/// </summary>
+internal sealed class SideMarginsInPixels : Behaviour
+{
+    public UIRect? list, bar;
+    private (Vector2 size, Vector2 position) _list, _bar;
+    private bool _taken;
+    private float _applied = 1f;
+
+    protected override void LateUpdate()
+    {
+        if (list is null || bar is null) return;
+        if (!_taken)
+        {
+            _taken = true;
+            _list = (list.SizeDelta, list.AnchoredPosition);
+            _bar = (bar.SizeDelta, bar.AnchoredPosition);
+        }
+        float ui = Engine.Display.InterfaceScale;
+        if (ui == _applied) return;
+        _applied = ui;
+        // only the horizontal margins shrink back; the bar's own width and the gaps above and below stay
+        list.SizeDelta = _list.size with { X = _list.size.X / ui };
+        list.AnchoredPosition = _list.position with { X = _list.position.X / ui };
+        bar.AnchoredPosition = _bar.position with { X = _bar.position.X / ui };
+    }
+}
+
+/// <summary>
+/// Centres the chooser's title on the bar, or, on a canvas too narrow for that (a tall window at a large interface
+/// size), between the home control and the bar's right end, so it keeps its size.
+/// </summary>
+internal sealed class TitleRoom : Behaviour
+{
+    /// <summary>Canvas units kept free at each end of a centred title, and beside the home control on a narrow bar.</summary>
+    private const float Centred = 140, BesideHome = 124, RightEnd = 20, NarrowCanvas = 640;
+
+    protected override void LateUpdate()
+    {
+        if (GetBehaviour<UIRect>() is not { } r || SceneObject.Parent?.GetBehaviour<UIRect>() is not { } bar) return;
+        bool narrow = bar.Size.X < NarrowCanvas;
+        float left = narrow ? BesideHome : Centred, right = narrow ? RightEnd : Centred;
+        var size = new Vector2(-(left + right), r.SizeDelta.Y);
+        if (r.SizeDelta != size) r.SizeDelta = size;
+        if (MathF.Abs(r.AnchoredPosition.X - left) > 1e-3f) r.AnchoredPosition = r.AnchoredPosition with { X = left };
     }
 }
 
