@@ -4,7 +4,6 @@ using System.Numerics;
 using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
 using LumoPairs.Engine;
-using LumoPairs.Game;
 
 namespace LumoPairs.Benchmarks;
 
