@@ -43,11 +43,15 @@ internal sealed class HomeKit : IDisposable
     public static readonly DateTime Day = new(2024, 5, 17, 10, 0, 0);
     public const int DayNumber = 20240517;
 
-    /// <summary>The home scene opened; a new player's welcome is clicked away unless <paramref name="keepWelcome"/>.</summary>
-    public HomeKit(string? folder = null, DateTime? now = null, Action? prefs = null, bool video = false, bool keepWelcome = false)
+    /// <summary>
+    /// Opens the home screen in English unless <paramref name="keepLanguage"/> (a restart that must keep the player's
+    /// choice); a new player's welcome is clicked away unless <paramref name="keepWelcome"/>.
+    /// </summary>
+    public HomeKit(string? folder = null, DateTime? now = null, Action? prefs = null, bool video = false, bool keepLanguage = false,
+        bool keepWelcome = false)
     {
         Game = new GameTestHost(folder);
-        if (Engine.Localization.CurrentLanguage != "English") Engine.Localization.CurrentLanguage = "English";
+        if (!keepLanguage && Engine.Localization.CurrentLanguage != "English") Engine.Localization.CurrentLanguage = "English";
         Game.Context.LocalNow = () => now ?? Day;
         prefs?.Invoke();
         var bridgeObject = new SceneObject(CrossPlatform.ObjectName);
@@ -220,6 +224,20 @@ public sealed class HomeSceneTests
         k.Host.StepSeconds(3.1f);
         Assert.Null(k.Wheel);
         Assert.Equal(10 + prize, CoinStore.getCoinCount());
+    }
+
+    [Fact]
+    public void The_menu_panel_shows_the_games_version_inside_it_under_its_buttons()
+    {
+        using var k = new HomeKit();
+        k.CloseWheel();
+        k.Host.ClickButton("OpenButtonPanel");
+        k.Host.StepSeconds(0.5f);
+        Assert.Equal("Version " + ProductVersion.Text, k.Host.TextOf("Version"));
+        RectF Rect(string name) => k.Host.Find(name).Get<UIRect>().ScreenRect;
+        RectF panel = Rect("ButtonPanel"), version = Rect("Version"), last = Rect("ToTestScene");
+        Assert.True(version.YMax <= last.Y && version.Y >= panel.Y && version.X >= panel.X && version.XMax <= panel.XMax,
+            $"the version {version} is not inside the panel {panel} under the last button {last}");
     }
 
     [Fact]
