@@ -173,7 +173,11 @@ public static class CommandLineApp
             var text = new System.Text.StringBuilder();
             var path = PathOf(command, root);
             var inherited = Ancestors(command, root).SelectMany(a => a.Options).Where(o => o.Recursive && o is not (HelpOption or VersionOption)).ToList();
-            if (!string.IsNullOrEmpty(command.Description)) text.AppendLine(command.Description).AppendLine();
+            if (!string.IsNullOrEmpty(command.Description))
+            {
+                foreach (var line in Wrap(command.Description, Width)) text.AppendLine(line);
+                text.AppendLine();
+            }
 
             text.AppendLine("Usage:");
             foreach (var line in Synopses(command, path, inherited)) text.AppendLine("  " + line);
@@ -216,7 +220,12 @@ public static class CommandLineApp
             if (options.Count > 5) parts.Add("[options]");
             else
                 foreach (var o in options)
-                    parts.Add(o.Required ? Valued(o, o.Name) : "[" + Valued(o, o.Name) + "]");
+                {
+                    // the short spelling where there is one, as scripts write it
+                    var name = o.Aliases.Where(x => x.Length == 2).Order(StringComparer.Ordinal).FirstOrDefault() ?? o.Name;
+                    var part = o.Required ? Valued(o, name) : "[" + Valued(o, name) + "]";
+                    parts.Add(o.ValueType.IsArray ? part + "..." : part);
+                }
             return string.Join(' ', parts);
         }
 
