@@ -93,6 +93,9 @@ public static class CommandLineApp
         }
     }
 
+    /// <summary>The --help text of <paramref name="command"/>, a command of the tree under <paramref name="root"/>.</summary>
+    public static string HelpFor(Command command, Command root) => HelpText.Write(command, root);
+
     /// <summary>The version line every program prints for --version.</summary>
     public static string VersionLine => ProductVersion.Text;
 
@@ -168,7 +171,7 @@ public static class CommandLineApp
             return ExitCodes.Done;
         }
 
-        private static string Write(Command command, Command root)
+        public static string Write(Command command, Command root)
         {
             var text = new System.Text.StringBuilder();
             var path = PathOf(command, root);
