@@ -18,6 +18,15 @@ public sealed class DesktopHost : IScreenCapture
 
     public DesktopHost(PlayOptions cmd) => _cmd = cmd;
 
+    /// <summary>
+    /// SIGUSR1 by this system's number (10 on Linux, 30 on macOS and the BSDs), given raw because .NET names only the
+    /// signals every system shares; null on Windows, which has none.
+    /// </summary>
+    internal static System.Runtime.InteropServices.PosixSignal? UserSignal1 =>
+        OperatingSystem.IsLinux() ? (System.Runtime.InteropServices.PosixSignal)10
+        : OperatingSystem.IsMacOS() || OperatingSystem.IsFreeBSD() ? (System.Runtime.InteropServices.PosixSignal)30
+        : null;
+
     public void CaptureToPng(string path) => _captureRequests.Add(path);
 
     /// <summary>Opens the window and runs until it is closed; <paramref name="start"/> builds the engine once the window exists.</summary>
@@ -62,8 +71,9 @@ public sealed class DesktopHost : IScreenCapture
         var stops = new[] { System.Runtime.InteropServices.PosixSignal.SIGTERM, System.Runtime.InteropServices.PosixSignal.SIGINT, System.Runtime.InteropServices.PosixSignal.SIGHUP }
             .Select(sig => System.Runtime.InteropServices.PosixSignalRegistration.Create(sig, ctx => { ctx.Cancel = true; _quitRequested = true; })).ToList();
         // SIGUSR1 presses the screenshot key for tools that cannot type into the window
-        using var usr1 = System.Runtime.InteropServices.PosixSignalRegistration.Create(
-            (System.Runtime.InteropServices.PosixSignal)10, ctx => { ctx.Cancel = true; Interlocked.Increment(ref _signalShots); });
+        using var usr1 = UserSignal1 is { } usr
+            ? System.Runtime.InteropServices.PosixSignalRegistration.Create(usr, ctx => { ctx.Cancel = true; Interlocked.Increment(ref _signalShots); })
+            : null;
 
         // a frame is recorded every tick but drawn only when it differs from the one on screen
         var recorder = new FrameRecorder(renderer);

@@ -51,7 +51,7 @@ public sealed class GameEngine
         Input = new InputService();
         Scenes = new SceneService(this);
         Templates = new TemplateService();
-        Tweens = new TweenService(this);
+        Tweens = new TweenService();
         Messages = new MessageChannel();
         Ui = new UiEventSystem(this);
         Gestures = new GestureService(this);

@@ -50,7 +50,7 @@ public sealed class Canvas : Behaviour
             RectF? clip = parent < 0 ? null : _clips[parent];
             if (mask.IsActiveAndEnabled)
             {
-                var r = rect.PixelRect(ctx.Height, k);
+                var r = rect.PixelRect(ctx.Height);
                 clip = clip is { } c ? c.Intersect(r) : r;
             }
             _clips.Add(clip);
@@ -208,7 +208,7 @@ public sealed class UIRect : Behaviour
     }
 
     /// <summary>Screen rectangle in pixels with y down, for the renderer.</summary>
-    internal RectF PixelRect(int screenHeight, float k)
+    internal RectF PixelRect(int screenHeight)
     {
         var r = ScreenRect;
         return new RectF(r.X, screenHeight - r.YMax, r.Width, r.Height);

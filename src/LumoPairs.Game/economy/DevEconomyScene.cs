@@ -2,7 +2,6 @@ using System.Numerics;
 using LumoPairs.Engine;
 using LumoPairs.Game.Platform;
 using LumoPairs.Game.View;
-using static LumoPairs.Engine.Services;
 
 namespace LumoPairs.Game.Economy;
 

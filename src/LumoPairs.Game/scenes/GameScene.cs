@@ -21,7 +21,6 @@ public static class GameScene
 
     private static readonly Color Night = Color.FromRgb(0x2E2338);
     private static readonly Color Ink = Color.FromRgb(0x241A2B);
-    private static readonly Color CoinDark = Color.FromRgb(0xD99A1E);
 
     [SceneLayout("GameScene")]
     public static void Build(Scene scene)
