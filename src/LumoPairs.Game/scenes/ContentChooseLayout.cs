@@ -217,8 +217,8 @@ public static class ContentChooseLayout
         var delImg = delIcon.Add<UIImage>(i => { i.Sprite = UiKit.Icon("trash"); i.PreserveAspect = true; i.RaycastTarget = false; });
         var del = delObj.Add<UIButton>(b => b.TargetImage = delImg);
 
-        // "Share…": a badge on the cover's corner, so the row of buttons keeps its room
-        var shareObj = UiKit.Rect(card, "shareBt", new Vector2(0, 1), new Vector2(18 + coverW - 8, -30), new Vector2(56, 56));
+        // "Share…": a badge on the cover's corner (on the cover itself, so a press there shares), the row of buttons keeps its room
+        var shareObj = UiKit.Rect(coverObj, "shareBt", new Vector2(1, 1), new Vector2(-24, -24), new Vector2(52, 52));
         shareObj.Add<UIImage>(i => i.Color = Color.Clear);
         var shareIcon = UiKit.Fill(shareObj, "Icon", 2);
         var shareImg = shareIcon.Add<UIImage>(i => { i.Sprite = UiKit.Icon("share"); i.PreserveAspect = true; i.RaycastTarget = false; });
