@@ -7,51 +7,95 @@ namespace LumoPairs.Tests;
 
 /// <summary>
 /// Every scene of the registry (with each of its hidden panels shown in turn) and every UI template, laid out in each
-/// language with the window's own font metrics: no phrase is missing, no text overflows its rectangle, and no two
-/// buttons a player can reach overlap.
+/// language and at each interface size with the window's own font metrics: no phrase is missing, no text overflows
+/// its rectangle, no two buttons a player can reach overlap, and none of them lies off the screen.
 /// </summary>
 public sealed class LayoutSweepTests
 {
     private const string TemplateScene = "layout_sweep_templates";
     private static readonly string Shipped = Path.Combine(AppContext.BaseDirectory, "data");
 
-    public static TheoryData<string, int, int> Screens()
+    /// <summary>
+    /// A window the sweep lays everything out in, and the smallest text it may show: a share of each text's full size
+    /// (its font size at one pixel a canvas unit, as a 1280 x 720 window draws it) at an interface size of 100 %; 0 leaves the size unchecked.
+    /// </summary>
+    public sealed record Window(int Width, int Height, float MinTextShare)
     {
-        var data = new TheoryData<string, int, int>();
-        foreach (var language in LocalizationService.KnownLanguages)
-        {
-            data.Add(language, 1280, 720);
-            data.Add(language, 800, 1200);
-        }
+        public override string ToString() => $"{Width}x{Height}";
+    }
+
+    /// <summary>The windows swept: the reference, a tall and a very wide one; add a row to sweep another.</summary>
+    public static readonly IReadOnlyList<Window> Windows =
+    [
+        new(1280, 720, 0f),
+        new(800, 1200, 0f),
+        new(720, 1280, 2f / 3f),
+        new(2560, 1080, 2f / 3f),
+    ];
+
+    public static TheoryData<string, int, int, int> Screens() => ScreensOf(0);
+
+    /// <summary>The sweep is split by language into <see cref="Parts"/> classes, so the parts run side by side.</summary>
+    public const int Parts = 4;
+
+    /// <summary>The screens of the languages in part <paramref name="part"/> (every <see cref="Parts"/>th, from it).</summary>
+    public static TheoryData<string, int, int, int> ScreensOf(int part)
+    {
+        var data = new TheoryData<string, int, int, int>();
+        foreach (var language in LocalizationService.KnownLanguages.Where((_, i) => i % Parts == part))
+            foreach (var w in Windows)
+                foreach (var size in PlayerOptions.InterfaceSizes) data.Add(language, w.Width, w.Height, size);
         return data;
     }
 
     [Theory]
     [MemberData(nameof(Screens))]
-    public void Every_scene_panel_and_template_reads_whole(string language, int width, int height)
+    public void Every_scene_panel_and_template_reads_whole(string language, int width, int height, int interfaceSize)
     {
+        var window = Windows.Single(w => w.Width == width && w.Height == height);
         using var fonts = new FontMetrics(Path.Combine(Shipped, "fonts"));
         var findings = new List<string>();
-        foreach (var scene in GameRegistry.SceneNames)
-            Sweep(language, width, height, fonts, findings, scene, null);
-        foreach (var template in GameRegistry.TemplateNames)
-            Sweep(language, width, height, fonts, findings, TemplateScene, template);
-        Assert.True(findings.Count == 0, $"{findings.Count} findings in {language} at {width}x{height}:\n" + string.Join("\n", findings));
+        // the size each text is held to: at 100 % its full size, as the reference window shows it; at a larger
+        // interface size its size at 100 % in the same window, since a player who asked for larger text must never get smaller
+        Dictionary<string, float>? full = null;
+        // (a tenth of slack: a long line in a narrow window takes back a little of what the larger size gives)
+        float share = interfaceSize == 100 ? window.MinTextShare : 0.9f;
+        if (share > 0)
+        {
+            full = new Dictionary<string, float>(StringComparer.Ordinal);
+            var reference = interfaceSize == 100 ? Windows[0] : window;
+            SweepAll(new Pass(language, reference, 100, fonts, new List<string>(), Record: full));
+        }
+        SweepAll(new Pass(language, window, interfaceSize, fonts, findings, Full: full, MinShare: share));
+        Assert.True(findings.Count == 0, $"{findings.Count} findings in {language} at {width}x{height}, interface {interfaceSize} %:\n" + string.Join("\n", findings));
     }
 
-    private static void Sweep(string language, int width, int height, FontMetrics fonts, List<string> findings, string scene, string? template)
+    /// <summary>One sweep: what it lays out in, where it reports, and the full text sizes it records or compares with (screen pixels by text).</summary>
+    private sealed record Pass(string Language, Window Window, int InterfaceSize, FontMetrics Fonts, List<string> Findings,
+        Dictionary<string, float>? Record = null, Dictionary<string, float>? Full = null, float MinShare = 0);
+
+    private static void SweepAll(Pass pass)
+    {
+        foreach (var scene in GameRegistry.SceneNames)
+            Sweep(pass, scene, null);
+        foreach (var template in GameRegistry.TemplateNames)
+            Sweep(pass, TemplateScene, template);
+    }
+
+    private static void Sweep(Pass pass, string scene, string? template)
     {
         var data = Path.Combine(Path.GetTempPath(), "lumo-sweep-" + Guid.NewGuid().ToString("N"));
         try
         {
             var host = new HeadlessHost(new EngineOptions
             {
-                ShippedDataPath = Shipped, PersistentDataPath = data, ScreenWidth = width, ScreenHeight = height,
-                TextMeasurer = fonts, RandomSeed = 3, NetworkProbe = () => true,
+                ShippedDataPath = Shipped, PersistentDataPath = data, ScreenWidth = pass.Window.Width, ScreenHeight = pass.Window.Height,
+                TextMeasurer = pass.Fonts, RandomSeed = 3, NetworkProbe = () => true,
             }) { RenderEachFrame = false };
             var engine = host.Engine;
             GameBoot.Configure(engine);
-            engine.Localization.CurrentLanguage = language;
+            engine.Localization.CurrentLanguage = pass.Language;
+            PlayerOptions.ChangeInterfaceSize(pass.InterfaceSize);
             MyPlayerPrefs.SetString(GameConstants.current_theme_name, "cat");
             engine.Scenes.Register(TemplateScene, s =>
             {
@@ -68,9 +112,9 @@ public sealed class LayoutSweepTests
                 else engine.Scenes.Active!.Add(obj);
             }
             Settle(host);
-            var label = $"{language} {width}x{height} {template ?? scene}";
-            Check(engine, language, label, findings);
-            if (template is null) SweepHiddenPanels(host, language, label, findings);
+            var where = template ?? scene;
+            Check(engine, pass, where, $"{pass.Language} {pass.Window} {pass.InterfaceSize}% {where}");
+            if (template is null) SweepHiddenPanels(host, pass, where);
         }
         finally
         {
@@ -91,7 +135,7 @@ public sealed class LayoutSweepTests
     }
 
     /// <summary>Each hidden layer of every canvas shown alone: the stage screen's panels, the ad views, the loading dialog.</summary>
-    private static void SweepHiddenPanels(HeadlessHost host, string language, string label, List<string> findings)
+    private static void SweepHiddenPanels(HeadlessHost host, Pass pass, string where)
     {
         var engine = host.Engine;
         var hidden = engine.FindBehaviours<Canvas>()
@@ -102,14 +146,19 @@ public sealed class LayoutSweepTests
         {
             panel.SetActive(true);
             host.Step(3);
-            Check(engine, language, $"{label} ({panel.Name} shown)", findings);
+            Check(engine, pass, $"{where} ({panel.Name} shown)", $"{pass.Language} {pass.Window} {pass.InterfaceSize}% {where} ({panel.Name} shown)");
             panel.SetActive(false);
             host.Step();
         }
     }
 
-    private static void Check(GameEngine engine, string language, string label, List<string> findings)
+    private static void Check(GameEngine engine, string language, string label, List<string> findings) =>
+        Check(engine, new Pass(language, Windows[0], 100, null!, findings), label, label);
+
+    private static void Check(GameEngine engine, Pass pass, string where, string label)
     {
+        var language = pass.Language;
+        var findings = pass.Findings;
         foreach (var l in engine.FindBehaviours<LocalizedText>())
             if (l.Phrase.Length > 0 && string.IsNullOrEmpty(engine.Localization.GetExact(language, l.Phrase)))
                 findings.Add($"{label}: '{l.SceneObject}' shows the phrase '{l.Phrase}', which has no {language} text");
@@ -121,9 +170,19 @@ public sealed class LayoutSweepTests
             if (engine.Localization.Has(t.Text))
                 findings.Add($"{label}: '{t.SceneObject}' shows the name of the phrase '{t.Text}' instead of its text");
             if (t.GetBehaviour<UIRect>() is not { } r || r.ScreenRect.Width < 1 || r.ScreenRect.Height < 1) continue;
-            if (!t.Layout().Fits)
+            var layout = t.Layout();
+            if (!layout.Fits)
                 findings.Add($"{label}: '{t.SceneObject}' does not fit \"{t.Text.Replace("\n", "\\n", StringComparison.Ordinal)}\" " +
                     $"in {r.ScreenRect.Width:0}x{r.ScreenRect.Height:0} px even shrunk");
+            var key = where + "|" + t.SceneObject;
+            pass.Record?.TryAdd(key, layout.SizePx);
+            if (pass.MinShare > 0)
+            {
+                float full = pass.Full is { } f && f.TryGetValue(key, out var at) ? at : t.FontSize;
+                string what = pass.InterfaceSize == 100 ? "full" : "size at 100 %,";
+                if (layout.SizePx < pass.MinShare * full - 0.05f)
+                    findings.Add($"{label}: '{t.SceneObject}' shows \"{Short(t.Text)}\" at {layout.SizePx:0.0} px, under {pass.MinShare:P0} of its {what} {full:0.0} px");
+            }
         }
 
         var reachable = engine.FindBehaviours<UIButton>()
@@ -131,6 +190,15 @@ public sealed class LayoutSweepTests
             .Select(b => (b, rect: b.GetBehaviour<UIRect>()!.ScreenRect))
             .Where(x => x.rect.Width >= 1 && x.rect.Height >= 1 && Reachable(engine, x.b.SceneObject, x.rect))
             .ToList();
+        var screen = new RectF(0, 0, engine.Screen.Width, engine.Screen.Height);
+        foreach (var (b, rect) in reachable)
+        {
+            // an entry of a scroll list half out of sight scrolls into view
+            if (InScrollList(b.SceneObject)) continue;
+            var inside = rect.Intersect(screen);
+            if (inside.Width < rect.Width - 1 || inside.Height < rect.Height - 1)
+                findings.Add($"{label}: button '{b.SceneObject}' lies partly off the screen at {rect.X:0},{rect.Y:0} {rect.Width:0}x{rect.Height:0} px");
+        }
         for (int i = 0; i < reachable.Count; i++)
             for (int j = i + 1; j < reachable.Count; j++)
             {
@@ -143,15 +211,28 @@ public sealed class LayoutSweepTests
             }
     }
 
-    /// <summary>A press somewhere on the button (nine points over it) reaches it, so no dialog covers it whole.</summary>
+    private static string Short(string text)
+    {
+        var one = text.Replace("\n", " ", StringComparison.Ordinal);
+        return one.Length <= 40 ? one : one[..40] + "…";
+    }
+
+    /// <summary>A press somewhere on the button (nine points over it, those on screen) reaches it, so no dialog covers it whole.</summary>
     private static bool Reachable(GameEngine engine, SceneObject button, RectF r)
     {
         for (int i = 1; i <= 3; i++)
             for (int j = 1; j <= 3; j++)
             {
                 var p = new Vector2(r.XMin + r.Width * i / 4, r.YMin + r.Height * j / 4);
+                if (p.X < 0 || p.Y < 0 || p.X > engine.Screen.Width || p.Y > engine.Screen.Height) continue;
                 if (IsSelfOrBelow(button, engine.Ui.Raycast(p)?.SceneObject)) return true;
             }
+        return false;
+    }
+
+    private static bool InScrollList(SceneObject? o)
+    {
+        for (; o is not null; o = o.Parent) if (o.GetBehaviour<ScrollList>() is not null) return true;
         return false;
     }
 
@@ -162,7 +243,7 @@ public sealed class LayoutSweepTests
     }
 
     [Fact]
-    public void The_sweep_sees_an_overflow_a_missing_phrase_and_overlapping_buttons()
+    public void The_sweep_sees_an_overflow_a_missing_phrase_overlapping_buttons_and_one_off_the_screen()
     {
         using var fonts = new FontMetrics(Path.Combine(Shipped, "fonts"));
         var host = new HeadlessHost(new EngineOptions
@@ -179,6 +260,7 @@ public sealed class LayoutSweepTests
             UiKit.Text(canvas, "raw", "btn_ok", new Vector2(0, 100), new Vector2(400, 60));
             UiKit.Button(canvas, "first", null, new Vector2(-300, -200), new Vector2(200, 80), text: "1");
             UiKit.Button(canvas, "second", null, new Vector2(-220, -220), new Vector2(200, 80), text: "2");
+            UiKit.Button(canvas, "offscreen", null, new Vector2(600, 0), new Vector2(200, 80), text: "3");
         });
         engine.Scenes.Load("faults");
         host.Step(2);
@@ -188,6 +270,40 @@ public sealed class LayoutSweepTests
             f => Assert.Contains("'Canvas/cramped' does not fit", f, StringComparison.Ordinal),
             f => Assert.Contains("'Canvas/raw' shows the name of the phrase 'btn_ok'", f, StringComparison.Ordinal),
             f => Assert.Contains("'Canvas/unknown' shows the phrase 'no_such_phrase'", f, StringComparison.Ordinal),
+            f => Assert.Contains("button 'Canvas/offscreen' lies partly off the screen", f, StringComparison.Ordinal),
             f => Assert.Contains("buttons 'Canvas/first' and 'Canvas/second' overlap", f, StringComparison.Ordinal));
     }
+}
+
+/// <summary>The sweep's other languages (<see cref="LayoutSweepTests.ScreensOf"/>), each part a class that runs beside the others.</summary>
+public sealed class LayoutSweepPart1Tests
+{
+    public static TheoryData<string, int, int, int> Screens() => LayoutSweepTests.ScreensOf(1);
+
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void Every_scene_panel_and_template_reads_whole(string language, int width, int height, int interfaceSize) =>
+        new LayoutSweepTests().Every_scene_panel_and_template_reads_whole(language, width, height, interfaceSize);
+}
+
+/// <inheritdoc cref="LayoutSweepPart1Tests"/>
+public sealed class LayoutSweepPart2Tests
+{
+    public static TheoryData<string, int, int, int> Screens() => LayoutSweepTests.ScreensOf(2);
+
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void Every_scene_panel_and_template_reads_whole(string language, int width, int height, int interfaceSize) =>
+        new LayoutSweepTests().Every_scene_panel_and_template_reads_whole(language, width, height, interfaceSize);
+}
+
+/// <inheritdoc cref="LayoutSweepPart1Tests"/>
+public sealed class LayoutSweepPart3Tests
+{
+    public static TheoryData<string, int, int, int> Screens() => LayoutSweepTests.ScreensOf(3);
+
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void Every_scene_panel_and_template_reads_whole(string language, int width, int height, int interfaceSize) =>
+        new LayoutSweepTests().Every_scene_panel_and_template_reads_whole(language, width, height, interfaceSize);
 }

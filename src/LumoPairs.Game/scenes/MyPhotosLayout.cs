@@ -18,7 +18,11 @@ public static class MyPhotosLayout
 
         var picker = UiKit.Fill(root, "pickerPanel");
         var pCard = EconomyUi.DialogCard(picker, new Vector2(680, 640), "photos_pick_title");
-        var folder = UiKit.Text(pCard, "folderText", "", new Vector2(0, 232), new Vector2(600, 40), 24, UiKit.Muted);
+        photos.pickerTitle = pCard.FindRequired("TitleRibbon").FindRequired("Title").Get<LocalizedText>();
+        // the path field: type or paste a folder, Enter opens it
+        var field = UiKit.Rect(pCard, "pathField", UiKit.Center, new Vector2(0, 232), new Vector2(612, 46));
+        field.Add<UIImage>(i => { i.Color = UiKit.Paper; i.CornerRadius = 12; i.RaycastTarget = false; });
+        var folder = UiKit.Text(pCard, "folderText", "", new Vector2(0, 232), new Vector2(588, 40), 24, UiKit.Muted);
         folder.Wrap = false;
         var count = UiKit.Text(pCard, "folderCountText", "", new Vector2(0, 194), new Vector2(600, 36), 26, UiKit.Teal);
         var countLoc = count.SceneObject.Add<LocalizedText>();
@@ -28,10 +32,17 @@ public static class MyPhotosLayout
         for (int i = 0; i < MyPhotos.RowsPerPage; i++)
         {
             int row = i;
-            var b = UiKit.Button(pCard, "folderRow" + i, null, new Vector2(0, 84 - i * 56), new Vector2(600, 48), () => photos.OpenRow(row),
+            var b = UiKit.Button(pCard, "folderRow" + i, null, new Vector2(0, 84 - i * 54), new Vector2(600, 46), () => photos.OpenRow(row),
                 style: UiKit.ButtonStyle.Secondary);
             EconomyUi.LabelOf(b).Wrap = false;
             photos.folderRows.Add(b);
+        }
+        // the first photos of the folder, small, so the player sees what the theme would hold
+        for (int i = 0; i < MyPhotos.ThumbCount; i++)
+        {
+            var thumb = UiKit.Rect(pCard, "photoThumb" + i, UiKit.Center, new Vector2(-219 + i * 146, -164), new Vector2(MyPhotos.ThumbWidth, MyPhotos.ThumbHeight));
+            photos.thumbs.Add(thumb.Add<UIImage>(t => { t.PreserveAspect = true; t.RaycastTarget = false; }));
+            thumb.SetActive(false);
         }
         var cancel = UiKit.Button(pCard, "cancelPickBt", "btn_cancel", new Vector2(-150, -262), new Vector2(260, 70), photos.ClosePicker, UiKit.ButtonStyle.Plain);
         var make = UiKit.Button(pCard, "makeThemeBt", "btn_make_theme", new Vector2(150, -262), new Vector2(260, 70), photos.MakeFromFolder, icon: "check");
@@ -71,6 +82,7 @@ public static class MyPhotosLayout
         photos.prevPageBt = prev;
         photos.nextPageBt = next;
         photos.makeBt = make;
+        photos.makeLabel = EconomyUi.LabelOf(make).SceneObject.Get<LocalizedText>();
         photos.progressBar = bar;
         photos.percentText = percent;
         photos.fileText = file;
@@ -124,7 +136,7 @@ public static class MyPhotosLayout
         name.Add<LocalizedText>(l => l.Phrase = "my_photos_title");
         var hint = UiKit.Span(card, "hintText", textLeft, 22, 74, 36);
         hint.Add<UIText>(t => { t.FontSize = 22; t.Color = UiKit.Muted; t.Alignment = TextAlign.Left; t.Wrap = false; });
-        hint.Add<LocalizedText>(l => l.Phrase = "my_photos_hint");
+        photos.cardHint = hint.Add<LocalizedText>(l => l.Phrase = "my_photos_hint");
         UiKit.Button(card, "pickFolderBt", "btn_pick_folder", new Vector2(textLeft + 130, 50), new Vector2(260, 66), photos.OpenPicker,
             UiKit.ButtonStyle.Secondary, anchor: Vector2.Zero);
         return card;

@@ -43,6 +43,10 @@ public static class Cli
         root.Subcommands.Add(Sounds());
         root.Subcommands.Add(Ui());
         root.Subcommands.Add(Cover());
+        // "themekit help" as the tool has always read it
+        var help = new Command("help", "the same as --help") { Hidden = true };
+        help.SetAction(r => { r.InvocationConfiguration.Output.Write(CommandLineApp.HelpFor(root, root)); return ExitCodes.Done; });
+        root.Subcommands.Add(help);
         return root;
     }
 
@@ -50,7 +54,8 @@ public static class Cli
     {
         var bundle = new Argument<string>("BUNDLE") { Description = "a theme bundle" }.NoOptionLike();
         var json = Flag("--json", "the report as JSON");
-        var c = new Command("check", "Opens the bundle as the game does and reports each picture, its size and its differences. " +
+        var c = new Command("check", "Opens the bundle as the game does and reports each picture, its size and its differences; " +
+            "a bundle named after one of our themes is also held to the rules of drawn pictures (each break names the rule and the picture). " +
             "Exit code 0: playable, 1: not playable, 2: the file does not open.") { bundle, json };
         c.SetAction(r => Commands.Check(r.GetValue(bundle)!, r.GetValue(json), r.InvocationConfiguration.Output));
         return c;
@@ -172,10 +177,18 @@ public static class Commands
         var assets = BundleIO.Open(bundle);
         CheckReport report;
         using (var p = new Progress("checking", assets.Count / 2)) report = Checker.Check(assets, p.Tick);
+        string? note = null;
+        // a bundle of one of our themes keeps the rules of drawn pictures too
+        if (ThemeArt.Find(Path.GetFileName(bundle)) is { } drawn)
+        {
+            (var broken, note) = DrawnCheck.Run(drawn, assets);
+            if (broken is not null) report.Errors.AddRange(broken);
+        }
         if (json) { o.WriteLine(report.ToJson()); return report.Playable ? 0 : 1; }
         foreach (var pic in report.Pictures)
             o.WriteLine($"{pic.Name,-16} {pic.Width}x{pic.Height}  {pic.Areas.Count} differences{(pic.DroppedCount > 0 ? $", {pic.DroppedCount} dropped" : "")}: {string.Join(' ', pic.Areas.Select(Checker.Box))}");
         foreach (var e in report.Errors) o.WriteLine("error: " + e);
+        if (note is not null) o.WriteLine("note: " + note);
         o.WriteLine(report.Playable
             ? $"{bundle}: playable, {report.Pictures.Count} pictures ({sw.ElapsedMilliseconds} ms)"
             : $"{bundle}: NOT playable, {report.Errors.Count} error(s)");

@@ -43,10 +43,15 @@ internal sealed class HomeKit : IDisposable
     public static readonly DateTime Day = new(2024, 5, 17, 10, 0, 0);
     public const int DayNumber = 20240517;
 
-    public HomeKit(string? folder = null, DateTime? now = null, Action? prefs = null, bool video = false)
+    /// <summary>
+    /// Opens the home screen in English unless <paramref name="keepLanguage"/> (a restart that must keep the player's
+    /// choice); a new player's welcome is clicked away unless <paramref name="keepWelcome"/>.
+    /// </summary>
+    public HomeKit(string? folder = null, DateTime? now = null, Action? prefs = null, bool video = false, bool keepLanguage = false,
+        bool keepWelcome = false)
     {
         Game = new GameTestHost(folder);
-        if (Engine.Localization.CurrentLanguage != "English") Engine.Localization.CurrentLanguage = "English";
+        if (!keepLanguage && Engine.Localization.CurrentLanguage != "English") Engine.Localization.CurrentLanguage = "English";
         Game.Context.LocalNow = () => now ?? Day;
         prefs?.Invoke();
         var bridgeObject = new SceneObject(CrossPlatform.ObjectName);
@@ -58,6 +63,11 @@ internal sealed class HomeKit : IDisposable
         if (!Engine.Scenes.IsRegistered(GameConstants.scene_name_contentchoose))
             Engine.Scenes.Register(GameConstants.scene_name_contentchoose, s => s.Add("ChooserStandIn"));
         Game.Load(GameConstants.scene_name_home);
+        if (!keepWelcome && IsShown("WelcomeDialog"))
+        {
+            Host.ClickButton("CloseWelcomeDialog");
+            Host.Step();
+        }
     }
 
     public GameTestHost Game { get; }
@@ -217,6 +227,20 @@ public sealed class HomeSceneTests
     }
 
     [Fact]
+    public void The_menu_panel_shows_the_games_version_inside_it_under_its_buttons()
+    {
+        using var k = new HomeKit();
+        k.CloseWheel();
+        k.Host.ClickButton("OpenButtonPanel");
+        k.Host.StepSeconds(0.5f);
+        Assert.Equal("Version " + ProductVersion.Text, k.Host.TextOf("Version"));
+        RectF Rect(string name) => k.Host.Find(name).Get<UIRect>().ScreenRect;
+        RectF panel = Rect("ButtonPanel"), version = Rect("Version"), last = Rect("ToTestScene");
+        Assert.True(version.YMax <= last.Y && version.Y >= panel.Y && version.X >= panel.X && version.XMax <= panel.XMax,
+            $"the version {version} is not inside the panel {panel} under the last button {last}");
+    }
+
+    [Fact]
     public void The_menu_button_flips_the_panel_state_and_two_presses_end_where_they_began()
     {
         using var k = new HomeKit();
@@ -246,6 +270,12 @@ public sealed class HomeSceneTests
         k.Host.StepSeconds(0.4f);
         k.Host.ClickButton("RemoveADsBt");
         k.Host.Step();
+        // the simulated store asks first, and buys nothing before the answer
+        Assert.True(k.IsShown("RemoveADsConfirmDialog"));
+        Assert.DoesNotContain("buy remove_ads", k.Platform.Calls);
+        k.Host.ClickButton("ConfirmRemoveADsBt");
+        k.Host.Step();
+        Assert.False(k.IsShown("RemoveADsConfirmDialog"));
         Assert.Contains("buy remove_ads", k.Platform.Calls);
         Assert.Equal(HomeSceneUI.task_buy_remove_ad, k.Bridge.waittingTaskName);
         Assert.Equal(succeeds, ADManager.IsRemovedADsForever());
