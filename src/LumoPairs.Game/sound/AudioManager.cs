@@ -31,8 +31,8 @@ public sealed class AudioManager : Behaviour
 
     protected override void Start()
     {
-        isSoundOpened = MyPlayerPrefs.GetInt(SoundsOpenOrClose, 1) != 0;
-        isMusicOpened = MyPlayerPrefs.GetInt(MusicOpenOrClose, 1) != 0;
+        isSoundOpened = SoundSwitches.SoundOn;
+        isMusicOpened = SoundSwitches.MusicOn;
         CheckMusic();
     }
 
@@ -62,7 +62,7 @@ public sealed class AudioManager : Behaviour
     {
         if (instance is not { } a) return;
         a.isSoundOpened = !a.isSoundOpened;
-        MyPlayerPrefs.SetString(SoundsOpenOrClose, a.isSoundOpened ? "1" : "0");
+        SoundSwitches.SoundOn = a.isSoundOpened;
         UpdateSoundButton(bt);
     }
 
@@ -71,7 +71,7 @@ public sealed class AudioManager : Behaviour
         if (instance is not { } a) return;
         a.isMusicOpened = !a.isMusicOpened;
         a.CheckMusic();
-        MyPlayerPrefs.SetString(MusicOpenOrClose, a.isMusicOpened ? "1" : "0");
+        SoundSwitches.MusicOn = a.isMusicOpened;
         UpdateMusicButton(bt);
     }
 
