@@ -3,6 +3,7 @@ using LumoPairs.Game.Storage;
 namespace LumoPairs.Game.Economy;
 
 /// <summary>The home screen's stored state: the first-start gift given, the day of the last free spin, the game's starts.</summary>
+[PreferenceOwner]
 public static class DailyState
 {
     /// <summary>The new player's coins were given ("1" once they were).</summary>

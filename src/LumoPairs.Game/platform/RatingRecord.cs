@@ -3,6 +3,7 @@ using LumoPairs.Game.Storage;
 namespace LumoPairs.Game.Platform;
 
 /// <summary>The rating request's stored counters: whether the player rated (or declined for good), and how often the request showed.</summary>
+[PreferenceOwner]
 public static class RatingRecord
 {
     /// <summary>"1" once the player rated or said no; the request never shows again.</summary>

@@ -3,6 +3,7 @@ using LumoPairs.Game.Storage;
 namespace LumoPairs.Game.Sound;
 
 /// <summary>The two stored sound switches, "1" on and "0" off; both are on until the player turns one off.</summary>
+[PreferenceOwner]
 public static class SoundSwitches
 {
     public static bool SoundOn

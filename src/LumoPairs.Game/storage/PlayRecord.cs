@@ -1,6 +1,7 @@
 namespace LumoPairs.Game.Storage;
 
 /// <summary>What the player's game keeps across themes: the theme in play, the pictures finished in all, whether the guide was shown, the chooser's scroll.</summary>
+[PreferenceOwner]
 public static class PlayRecord
 {
     /// <summary>The theme the stage opens; empty before one was ever chosen.</summary>

@@ -9,6 +9,7 @@ namespace LumoPairs.Game.Storage;
 /// progress, the pictures finished and the picture counts the chooser shows. Each key is its prefix of
 /// <see cref="GameConstants"/> followed directly by the theme name; integers are decimal text.
 /// </summary>
+[PreferenceOwner]
 public sealed class ThemeStageRecord(string themeName)
 {
     public string ThemeName { get; } = themeName;

@@ -3,6 +3,7 @@ using LumoPairs.Game.Storage;
 namespace LumoPairs.Game.Themes;
 
 /// <summary>The stored download marks: a theme whose download finished (and was checked), and a file name downloaded before on this device.</summary>
+[PreferenceOwner]
 public static class DownloadMarks
 {
     /// <summary>True once the theme's download finished and its file was found playable (flag 1).</summary>
