@@ -46,7 +46,6 @@ public sealed class DesktopHost : IScreenCapture
         Raylib.SetExitKey(KeyboardKey.Null);
         // the loop paces itself with sleeps: raylib's own pacing spins for part of every frame
         Raylib.SetTargetFPS(0);
-        if (_cmd.Fullscreen) ToggleFullscreen();
 
         Raylib.InitAudioDevice();
         var raylibAudio = Raylib.IsAudioDeviceReady() ? new RaylibAudio() : null;
@@ -62,6 +61,9 @@ public sealed class DesktopHost : IScreenCapture
             Raylib.CloseWindow();
             throw;
         }
+        // the stored window mode, unless the command line asks for full screen this once
+        if (_cmd.Fullscreen) engine.Display.FullScreen = true;
+        FollowWindowMode(engine);
         X11Guard.Install();
         X11Guard.Watch();
         using var clicks = X11Clicks.TryOpen();
@@ -88,7 +90,7 @@ public sealed class DesktopHost : IScreenCapture
             var input = ReadInput(SignalledKeyPress());
             engine.Frame((float)(now - last), input);
             last = now;
-            if (engine.Input.WasPressed(InputAction.FullScreen)) ToggleFullscreen();
+            FollowWindowMode(engine);
             TrackFocus(engine);
             SceneRenderer.Render(engine, recorder);
             frame++;
@@ -284,7 +286,15 @@ public sealed class DesktopHost : IScreenCapture
 
     private bool Pressed(KeyboardKey k) => Raylib.IsKeyPressed(k) || _taps.Contains(k);
 
-    private static void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
+    private bool _fullScreen;
+
+    /// <summary>Puts the window in the mode the game asks for (the full-screen key and the options screen set it).</summary>
+    private void FollowWindowMode(GameEngine engine)
+    {
+        if (engine.Display.FullScreen == _fullScreen) return;
+        _fullScreen = engine.Display.FullScreen;
+        Raylib.ToggleBorderlessWindowed();
+    }
 
     private readonly HashSet<Key> _keys = new();
     private static readonly HashSet<PadButton> EmptyPad = new();
