@@ -100,6 +100,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                 if (_textures.Remove(id, out var t)) Raylib.UnloadTexture(t.tex);
             _toUnload.Clear();
         }
+        foreach (var r in _retired) Raylib.UnloadTexture(r);
+        _retired.Clear();
         if (!_shapesMade) MakeShapes();
         _glyphs.BeginFrame();
         _clip = null;
@@ -170,9 +172,25 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private Texture2D WithMipmaps(ETexture t, Texture2D tex)
     {
         if (tex.Mipmaps > 1) return tex;
-        Raylib.GenTextureMipmaps(ref tex);
+        var img = t.Image;
+        var mipmapped = LoadWithMipmaps(img.Rgba, img.Width, img.Height);
+        // draws already batched this frame may name the old texture: it goes when the frame is over
+        _retired.Add(tex);
+        _textures[t.Id] = (mipmapped, t.Version);
+        return mipmapped;
+    }
+
+    private readonly List<Texture2D> _retired = new();
+
+    /// <summary>An RGBA8 texture with every mipmap level made here, sampled trilinear.</summary>
+    private static Texture2D LoadWithMipmaps(ReadOnlySpan<byte> rgba, int width, int height)
+    {
+        var chain = MipChain.Build(rgba, width, height, out int levels);
+        Texture2D tex;
+        fixed (byte* p = chain)
+            tex = Raylib.LoadTextureFromImage(new Image { Data = p, Width = width, Height = height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 });
         Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
-        _textures[t.Id] = (tex, t.Version);
+        Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
         return tex;
     }
 
@@ -206,13 +224,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                 px[i] = px[i + 1] = px[i + 2] = 255;
                 px[i + 3] = (byte)MathF.Round(coverage(x, y) * 255);
             }
-        Texture2D tex;
-        fixed (byte* p = px)
-            tex = Raylib.LoadTextureFromImage(new Image { Data = p, Width = side, Height = side, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
-        Raylib.GenTextureMipmaps(ref tex);
-        Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
-        Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
-        return tex;
+        return LoadWithMipmaps(px, side, side);
     }
 
     private Texture2D Ring(float thicknessTexels)
@@ -364,6 +376,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         foreach (var (tex, _) in _textures.Values) Raylib.UnloadTexture(tex);
         _textures.Clear();
         foreach (var t in _rings.Values) Raylib.UnloadTexture(t);
+        foreach (var r in _retired) Raylib.UnloadTexture(r);
+        _retired.Clear();
         _rings.Clear();
         if (_shapesMade) { Raylib.UnloadTexture(_disc); Raylib.UnloadTexture(_soft); _shapesMade = false; }
         if (_hasTarget) { Raylib.UnloadRenderTexture(_target); _hasTarget = false; }
