@@ -472,7 +472,7 @@ public sealed class MyPhotos : Behaviour
     {
         AudioManager.PlayClickSound();
         if (_madeTheme is not { } name || !GameUtils.IsThemePlayable(name)) return;
-        MyPlayerPrefs.SetString(GameConstants.current_theme_name, name);
+        PlayRecord.CurrentThemeName = name;
         Services.Scenes.Load(GameConstants.scene_name_game);
         Assets.UnloadUnusedAssets();
     }
