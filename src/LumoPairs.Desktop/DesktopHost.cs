@@ -155,6 +155,7 @@ public sealed class DesktopHost : IScreenCapture
             // a frame is recorded every tick but drawn only when it differs from the one on screen
             var recorder = new FrameRecorder(renderer);
             SceneRenderer.Render(engine, recorder);
+            renderer.Prepare(recorder);
             return new EarlyStart(renderer, engine, recorder);
         }
         catch

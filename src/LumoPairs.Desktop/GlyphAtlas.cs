@@ -241,6 +241,22 @@ internal sealed unsafe class GlyphAtlas : IDisposable
         }
     }
 
+    /// <summary>Makes the rasters a line will be drawn from, without placing or uploading them: no GL, any one thread.</summary>
+    public void PrepareLine(string text, float sizePx, bool halo)
+    {
+        for (int i = 0; i < text.Length;)
+        {
+            int cp = char.IsSurrogatePair(text, i) ? char.ConvertToUtf32(text[i], text[i + 1]) : text[i];
+            i += cp > 0xFFFF ? 2 : 1;
+            if (MetricsOf(cp).Face is not { } face) continue;
+            int tier = TierFor(sizePx * face.Scale);
+            if (_entries.ContainsKey((cp, tier, halo))) continue;
+            long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+            RasterOf(cp, tier, halo);
+            MakingTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
+        }
+    }
+
     private static int TierFor(float px)
     {
         for (int t = 0; t < TierSizes.Length; t++) if (TierSizes[t] >= px) return t;

@@ -136,60 +136,84 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (want is { } c) Raylib.BeginScissorMode(c.Item1, c.Item2, c.Item3, c.Item4);
     }
 
-    private Texture2D Gpu(ETexture t)
+    /// <summary>
+    /// The GPU copy of a texture, uploaded when missing or out of date; with mipmaps once it is drawn smaller than its
+    /// texels (<paramref name="shrunk"/>), so each pixel averages the texels under it instead of picking a few and
+    /// shimmering. A picture only ever drawn at its size or larger never pays for them.
+    /// </summary>
+    private Texture2D Gpu(ETexture t, bool shrunk)
     {
-        if (_textures.TryGetValue(t.Id, out var e) && e.version == t.Version) return e.tex;
-        if (_textures.ContainsKey(t.Id)) Raylib.UnloadTexture(e.tex);
+        bool known = _textures.TryGetValue(t.Id, out var e);
+        if (known && e.version == t.Version && (!shrunk || e.tex.Mipmaps > 1)) return e.tex;
+        // draws already batched this frame may name the old copy: it goes when the frame is over
+        if (known) _retired.Add(e.tex);
+        bool mipmapped = shrunk || known && e.version == t.Version;
         var img = t.Image;
         Texture2D tex;
-        fixed (byte* p = img.Rgba)
+        if (mipmapped)
         {
-            var ri = new Image { Data = p, Width = img.Width, Height = img.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            tex = Raylib.LoadTextureFromImage(ri);
+            var chain = _chains.Remove(t.Id, out var made) && made.Version == t.Version ? made.Chain : MipChain.Build(img.Rgba, img.Width, img.Height, out _);
+            tex = Load(chain, img.Width, img.Height, MipChain.LevelCount(img.Width, img.Height));
         }
-        // plain bilinear until the texture is first drawn smaller than its texels (a software GL makes mipmaps slowly)
-        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
-        Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+        else tex = Load(img.Rgba, img.Width, img.Height, 1);
         _textures[t.Id] = (tex, t.Version);
         return tex;
     }
 
+    private readonly Dictionary<long, (int Version, byte[] Chain)> _chains = new();
+
     /// <summary>Below this share of its texels a drawn picture counts as shrunk: just under 1:1 bilinear still shows every texel.</summary>
     private const float ShrunkScale = 0.99f;
 
-    /// <summary>
-    /// The texture as it must be sampled for this quad: a picture drawn smaller than its texels gets mipmaps (once,
-    /// kept until its pixels change), so each pixel averages the texels under it instead of picking a few and
-    /// shimmering; a picture only ever drawn at its size or larger never pays for them.
-    /// </summary>
-    private Texture2D ForScale(ETexture t, Texture2D tex, in QuadCommand q)
+    private static bool Shrunk(in QuadCommand q) =>
+        q.Source.Width > 0 && q.Source.Height > 0 &&
+        (MathF.Abs(q.Size.X) < q.Source.Width * ShrunkScale || MathF.Abs(q.Size.Y) < q.Source.Height * ShrunkScale);
+
+    /// <summary>Borders of a nine-patch drawn smaller than their texels average them, as a shrunk picture does.</summary>
+    private static float SliceScale(in QuadCommand q)
     {
-        if (tex.Mipmaps > 1 || q.Source.Width <= 0 || q.Source.Height <= 0) return tex;
-        if (MathF.Abs(q.Size.X) >= q.Source.Width * ShrunkScale && MathF.Abs(q.Size.Y) >= q.Source.Height * ShrunkScale) return tex;
-        return WithMipmaps(t, tex);
+        var b = q.SliceBorderTexels;
+        float k = b.X > 0 ? q.SliceBorderPx.X / b.X : 1f;
+        return k <= 0 ? 1 : k;
     }
 
-    private Texture2D WithMipmaps(ETexture t, Texture2D tex)
+    /// <summary>
+    /// Readies on any one thread, before the frame is first drawn, what drawing it will need but no GL: the rasters of
+    /// its glyphs and the mipmap levels of its shrunk pictures. Drawing then only places and uploads them.
+    /// </summary>
+    public void Prepare(FrameRecorder frame) => frame.Replay(new Preparer(this));
+
+    private sealed class Preparer(RaylibRenderer owner) : IRenderer
     {
-        if (tex.Mipmaps > 1) return tex;
-        var img = t.Image;
-        var mipmapped = LoadWithMipmaps(img.Rgba, img.Width, img.Height);
-        // draws already batched this frame may name the old texture: it goes when the frame is over
-        _retired.Add(tex);
-        _textures[t.Id] = (mipmapped, t.Version);
-        return mipmapped;
+        public void Begin(int width, int height, LumoPairs.Engine.Color clear) { }
+        public void End() { }
+        public void SetClip(RectF? rect) { }
+        public Vector2 MeasureText(string text, float sizePx) => owner.MeasureText(text, sizePx);
+        public float Advance(int codepoint, float sizePx) => owner.Advance(codepoint, sizePx);
+        public void DrawText(string text, Vector2 topLeft, float sizePx, LumoPairs.Engine.Color color, float rotationDegrees = 0, Vector2 pivot = default) =>
+            owner._glyphs.PrepareLine(text, sizePx, halo: false);
+        public void DrawTextOutline(string text, Vector2 topLeft, float sizePx, LumoPairs.Engine.Color color, float rotationDegrees = 0) =>
+            owner._glyphs.PrepareLine(text, sizePx, halo: true);
+
+        public void DrawQuad(in QuadCommand q)
+        {
+            if (q.Texture is not { IsReleased: false } t) return;
+            bool shrunk = q.SliceBorderTexels != default ? SliceScale(q) < ShrunkScale : Shrunk(q);
+            if (!shrunk || owner._chains.ContainsKey(t.Id) || owner._textures.TryGetValue(t.Id, out var e) && e.version == t.Version && e.tex.Mipmaps > 1) return;
+            var img = t.Image;
+            owner._chains[t.Id] = (t.Version, MipChain.Build(img.Rgba, img.Width, img.Height, out _));
+        }
     }
 
     private readonly List<Texture2D> _retired = new();
 
-    /// <summary>An RGBA8 texture with every mipmap level made here, sampled trilinear.</summary>
-    private static Texture2D LoadWithMipmaps(ReadOnlySpan<byte> rgba, int width, int height)
+    /// <summary>An RGBA8 texture of <paramref name="levels"/> levels given one after another, sampled trilinear when it has more than one, else bilinear.</summary>
+    private static Texture2D Load(byte[] levelsData, int width, int height, int levels)
     {
-        var chain = MipChain.Build(rgba, width, height, out int levels);
         Texture2D tex;
-        fixed (byte* p = chain)
+        fixed (byte* p = levelsData)
             tex = Raylib.LoadTextureFromImage(new Image { Data = p, Width = width, Height = height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 });
-        Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+        Raylib.SetTextureFilter(tex, levels > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
         return tex;
     }
@@ -224,7 +248,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                 px[i] = px[i + 1] = px[i + 2] = 255;
                 px[i + 3] = (byte)MathF.Round(coverage(x, y) * 255);
             }
-        return LoadWithMipmaps(px, side, side);
+        return Load(MipChain.Build(px, side, side, out int levels), side, side, levels);
     }
 
     private Texture2D Ring(float thicknessTexels)
@@ -241,7 +265,6 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         var tint = ToR(q.Tint);
         if (q.Texture is { IsReleased: false } t)
         {
-            var tex = Gpu(t);
             var dest = new Rectangle(q.Center.X, q.Center.Y, q.Size.X, q.Size.Y);
             var origin = q.Size / 2;
             if (q.SliceBorderTexels != default)
@@ -253,15 +276,11 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                     Left = (int)b.X, Bottom = (int)b.Y, Right = (int)b.Z, Top = (int)b.W, Layout = NPatchLayout.NinePatch,
                 };
                 // raylib scales nine-patch borders by dest/source; scale the whole quad so the border lands at the wanted pixel size
-                float k = b.X > 0 ? q.SliceBorderPx.X / b.X : 1f;
-                if (k <= 0) k = 1;
-                // borders drawn smaller than their texels average them, as a shrunk picture does
-                if (k < ShrunkScale) tex = WithMipmaps(t, tex);
-                NinePatch(tex, info, q.Center, q.Size, q.RotationDegrees, k, tint);
+                float k = SliceScale(q);
+                NinePatch(Gpu(t, k < ShrunkScale), info, q.Center, q.Size, q.RotationDegrees, k, tint);
                 return;
             }
-            tex = ForScale(t, tex, q);
-            Raylib.DrawTexturePro(tex, new Rectangle(q.Source.X, q.Source.Y, q.Source.Width, q.Source.Height), dest, origin, q.RotationDegrees, tint);
+            Raylib.DrawTexturePro(Gpu(t, Shrunk(q)), new Rectangle(q.Source.X, q.Source.Y, q.Source.Width, q.Source.Height), dest, origin, q.RotationDegrees, tint);
             return;
         }
         if (q.Texture is not null || q.Size.X <= 0 || q.Size.Y <= 0) return;
