@@ -125,6 +125,8 @@ public sealed class DesktopHost : IScreenCapture
             else Raylib.PollInputEvents();
             Latch();
             if (frame == 1) raylibAudio = StartSound(audio);
+            // what the start compiled, for the next start to compile ahead: recorded over its first second and a half
+            if (frame == 90) StartupProfile.Keep();
 
             if (_cmd.ShotPath is not null && frame >= _cmd.ShotFrames) break;
             if (_cmd.QuitAfterFrames is { } q && frame >= q) break;
@@ -132,6 +134,7 @@ public sealed class DesktopHost : IScreenCapture
             next = Pace(clock, next, _clicks is null ? PollBetweenTicks : null);
         }
         engine.Quit();
+        if (FramesDrawn > 0) StartupProfile.Keep();
         foreach (var r in stops) r.Dispose();
         // the window was taken away by another client: nothing of it is left to release
         if (X11Guard.WindowLost) return;
