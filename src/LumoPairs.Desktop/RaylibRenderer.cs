@@ -157,6 +157,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
         else tex = Load(img.Rgba, img.Width, img.Height, 1);
         _textures[t.Id] = (tex, t.Version);
+        // a picture from a file needs no copy here beside the GPU's: it is decoded again should it be wanted
+        t.DropPixels();
         return tex;
     }
 
