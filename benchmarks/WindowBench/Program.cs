@@ -38,7 +38,7 @@ if (Part("first"))
     FirstPixels([self, "bare"], null);
     var warmUp = Temp();
     FirstPixels([game, "--data", warmUp, "--size", "1280x720", "--quit-after", "100"], warmUp, waitForExit: true);
-    Directory.Delete(warmUp, true);
+    Remove(warmUp);
 }
 for (int r = 0; r < rounds; r++)
 {
@@ -51,11 +51,11 @@ for (int r = 0; r < rounds; r++)
         var cold = Temp();
         if (Directory.Exists(Path.Combine(cache, "LumoPairs"))) Directory.Delete(Path.Combine(cache, "LumoPairs"), true);
         firstCold.Add(FirstPixels([game, "--data", cold, "--size", "1280x720", "--quit-after", "100"], cold, waitForExit: true));
-        Directory.Delete(cold, true);
+        Remove(cold);
     }
     if (!Part("memory") && !Part("drag"))
     {
-        Directory.Delete(home, true);
+        Remove(home);
         continue;
     }
 
@@ -78,8 +78,8 @@ for (int r = 0; r < rounds; r++)
         {
             peakGame.Add(Status(p, "VmHWM:"));
             Stop(p);
-            Directory.Delete(data, true);
-            Directory.Delete(home, true);
+            Remove(data);
+            Remove(home);
             continue;
         }
         Xdo("mousemove", "326", "400");
@@ -100,8 +100,8 @@ for (int r = 0; r < rounds; r++)
         peakGame.Add(Status(p, "VmHWM:"));
         Stop(p);
     }
-    Directory.Delete(data, true);
-    Directory.Delete(home, true);
+    Remove(data);
+    Remove(home);
 }
 
 try { Directory.Delete(cache, true); } catch (IOException) { }
@@ -225,6 +225,11 @@ static double Median(List<double> v)
 {
     var s = v.Order().ToArray();
     return s.Length % 2 == 1 ? s[s.Length / 2] : (s[s.Length / 2 - 1] + s[s.Length / 2]) / 2;
+}
+
+static void Remove(string dir)
+{
+    if (Directory.Exists(dir)) Directory.Delete(dir, true);
 }
 
 static string Temp() => Path.Combine(Path.GetTempPath(), "lumo-window-bench-" + Guid.NewGuid().ToString("N"));

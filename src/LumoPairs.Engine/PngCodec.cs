@@ -53,7 +53,7 @@ public static class PngCodec
     /// <summary>Decodes an image of at most <paramref name="maxSide"/> texels a side and <paramref name="maxTexels"/> in all (a player's photo).</summary>
     public static ImageData Decode(ReadOnlySpan<byte> png, int maxSide, long maxTexels) => Decode(png, maxSide, maxTexels, keep: true)!;
 
-    /// <summary>Decodes the whole image to check it, as <see cref="Decode(ReadOnlySpan{byte})"/> would, into pooled memory that is kept by nobody; its size.</summary>
+    /// <summary>Decodes the whole image to check it, as <see cref="Decode(ReadOnlySpan{byte})"/> would, keeping nothing; its size.</summary>
     public static (int Width, int Height) Check(ReadOnlySpan<byte> png)
     {
         var (w, h) = ReadSize(png);
@@ -125,16 +125,11 @@ public static class PngCodec
             using var source = new MemoryStream(packed, 0, total, writable: false);
             using var z = new ZLibStream(source, CompressionMode.Decompress);
             // The size comes from a header already held to the limits, so at most 256 MiB.
-            int size = h!.Width * h.Height * 4;
-            var rgba = keep ? new byte[size] : ArrayPool<byte>.Shared.Rent(size);
-            try
-            {
-                DecodeImage(z, h, rgba);
-                Span<byte> extra = stackalloc byte[ExcessDataMargin + 1];
-                if (z.ReadAtLeast(extra, extra.Length, throwOnEndOfStream: false) > ExcessDataMargin)
-                    throw new InvalidImageException("the image data is longer than its header allows");
-            }
-            finally { if (!keep) ArrayPool<byte>.Shared.Return(rgba); }
+            var rgba = new byte[h!.Width * h.Height * 4];
+            DecodeImage(z, h, rgba);
+            Span<byte> extra = stackalloc byte[ExcessDataMargin + 1];
+            if (z.ReadAtLeast(extra, extra.Length, throwOnEndOfStream: false) > ExcessDataMargin)
+                throw new InvalidImageException("the image data is longer than its header allows");
             return keep ? new ImageData(h.Width, h.Height, rgba) : null;
         }
         // zlib reports damage as InvalidDataException and some states as ZLibException, an IOException.

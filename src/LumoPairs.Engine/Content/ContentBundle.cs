@@ -217,6 +217,13 @@ public sealed class ContentBundle
         for (int t = 0; t < helpers; t++) Task.Run(Work);
         Work();
         done.Wait();
+        // the pixels decoded only to check the pictures are tens of megabytes of garbage among the large objects
+        // that stay: handed back now, while the stage loads, and the large objects packed so the memory really goes
+        if (!keepPixels)
+        {
+            System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+            GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+        }
         if (failure.Message is { } message) throw new BundleLoadException(message);
         return new ContentBundle(path, names, sprites);
     }
