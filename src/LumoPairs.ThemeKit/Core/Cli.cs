@@ -28,6 +28,7 @@ public static class Cli
               by side, half size; --picture draws only the pictures named.
           themekit sounds -o DIR       Synthesises the game's sounds as WAV files.
           themekit ui -o DIR [--sheet PNG]  Draws the interface art as PNG files.
+          themekit icon -o DIR         Draws the application icon: hicolor PNGs (16 to 512), an .ico and an .icns.
           themekit cover BUNDLE... -o DIR [--catalogue FILE]
               The theme chooser's covers (DIR/THEME.png) and its catalogue of the bundles, in the order given.
 
@@ -58,6 +59,7 @@ public static class Cli
                 "sounds" => Commands.Sounds(a.Required("-o", "--output"), a.Done(), output),
                 "cover" => Covers.Run(args[1..], output),
                 "ui" => Commands.Ui(a.Required("-o", "--output"), a.Value("--sheet"), a.Done(), output),
+                "icon" => Commands.Icon(a.Required("-o", "--output"), a.Done(), output),
                 _ => throw new ToolException($"unknown command \"{args[0]}\"; see themekit --help"),
             };
         }
@@ -297,6 +299,15 @@ public static class Commands
         foreach (var (name, img) in icons) File.WriteAllBytes(Path.Combine(dir, name + ".png"), BundleIO.EncodePng(img));
         if (sheet is not null) File.WriteAllBytes(sheet, Imaging.EncodePngSkia(Preview.Grid(icons.Select(i => i.image).ToList(), 7, 1f, true)));
         o.WriteLine($"{dir}: {icons.Count} pictures written");
+        return 0;
+    }
+
+    public static int Icon(string dir, bool _, TextWriter o)
+    {
+        Directory.CreateDirectory(dir);
+        var files = AppIcon.Files();
+        foreach (var (name, bytes) in files) File.WriteAllBytes(Path.Combine(dir, name), bytes);
+        o.WriteLine($"{dir}: {files.Count} icon files written");
         return 0;
     }
 }
