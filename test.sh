@@ -17,6 +17,9 @@ if grep -qE "Test Run Aborted|error MSB" "$log"; then failed=$((failed + 1)); fi
 if [ -x tools/verify-themes.sh ]; then
   if tools/verify-themes.sh; then passed=$((passed + 1)); else failed=$((failed + 1)); fi
 fi
+if [ -x tools/verify-release.sh ]; then
+  if tools/verify-release.sh; then passed=$((passed + 1)); else failed=$((failed + 1)); fi
+fi
 rm -f "$log"
 echo "$passed passed, $failed failed"
 [ "$failed" -eq 0 ]

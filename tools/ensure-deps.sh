@@ -4,7 +4,7 @@
 set -euo pipefail
 mode="${1:-test}"
 runtime=(libgl1 libglx-mesa0 libgl1-mesa-dri libasound2 libx11-6 libxi6)
-testing=(xvfb xauth xdotool x11-utils)
+testing=(xvfb xauth xdotool x11-utils unzip desktop-file-utils appstream)
 want=("${runtime[@]}")
 [ "$mode" = test ] && want+=("${testing[@]}")
 [ "$mode" = build ] && want=()

@@ -18,6 +18,7 @@ public static class Program
           releasekit settings IN OUT NAME=VALUE... a settings file with the values given set, keys sorted
           releasekit list ARCHIVE                 "MODE PATH" per entry of a .tar.gz or .zip
           releasekit exe-icons EXE                the icon sizes a Windows executable holds
+          releasekit png-info PNG                 "WIDTH HEIGHT COLOURS" of a screenshot
 
         Exit code 0: done, 1: failed, 2: bad usage.
         """;
@@ -34,6 +35,7 @@ public static class Program
                 ["settings", var i, var o, .. var pairs] => Settings(i, o, pairs),
                 ["list", var archive] => List(archive),
                 ["exe-icons", var exe] => ExeIcons(exe),
+                ["png-info", var png] => PngInfo(png),
                 ["--help" or "-h"] => Print(Usage, 0),
                 _ => Print(Usage, 2),
             };
@@ -100,6 +102,15 @@ public static class Program
         using var tar = new TarReader(gz);
         while (tar.GetNextEntry() is { } entry)
             Console.WriteLine(Convert.ToString((int)entry.Mode, 8).PadLeft(4, '0') + " " + entry.Name);
+        return 0;
+    }
+
+    private static int PngInfo(string path)
+    {
+        var img = LumoPairs.Engine.PngCodec.Decode(File.ReadAllBytes(path));
+        var colours = new HashSet<int>();
+        for (int i = 0; i < img.Rgba.Length; i += 4) colours.Add(img.Rgba[i] << 16 | img.Rgba[i + 1] << 8 | img.Rgba[i + 2]);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{img.Width} {img.Height} {colours.Count}"));
         return 0;
     }
 
