@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.IO.Compression;
 using LumoPairs.Engine;
 using LumoPairs.Tests.Content;
-using LumoPairs.ThemeKit;
+using LumoPairs.Art;
 
 // The engine's PNG decoder alone against SkiaSharp on one thread, picture by picture: the shipped pictures and
 // overlays, and made-up photographs encoded by both; milliseconds per picture, median of several runs.

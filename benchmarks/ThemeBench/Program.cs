@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.IO.Compression;
 using LumoPairs.Engine;
-using LumoPairs.ThemeKit;
+using LumoPairs.Art;
 
 // Opening each shipped bundle in the game's loader (read, check, decode every picture in parallel) against SkiaSharp
 // decoding the same PNG files in parallel, the yardstick; milliseconds, median of several runs. The breakdown beside

@@ -50,7 +50,8 @@ public sealed class CommandLine
         pans; Esc closes the panel on top, else pauses and resumes; P pauses; H asks for a hint; + and - zoom;
         F11 or Alt+Enter toggles full screen; S saves a screenshot; F3 shows the frame rate. Without a mouse:
         Tab and the arrows move the focus, Enter or Space presses; on the pictures the arrows move a cursor
-        (Shift: larger steps) and Enter or Space taps there.
+        (Shift: larger steps) and Enter or Space taps there. A gamepad: the pad and the left stick move, A
+        presses, B goes back, X hints, Y or Start pauses, the shoulders zoom, Back moves to the next control.
         """;
 
     /// <summary>Parses the arguments; throws <see cref="ArgumentException"/> with a readable message on a bad one.</summary>

@@ -5,7 +5,7 @@ using Raylib_cs;
 
 namespace LumoPairs.Desktop;
 
-/// <summary>The window: owns the loop, turns mouse and keyboard into engine input, draws each frame.</summary>
+/// <summary>The window: owns the loop, turns mouse, keyboard and gamepads into engine input, draws each frame.</summary>
 public sealed class DesktopHost : IScreenCapture
 {
     private static readonly (KeyboardKey rl, Key key)[] KeyMap = BuildKeyMap();
@@ -215,6 +215,53 @@ public sealed class DesktopHost : IScreenCapture
         // a press the window's queue lost (pressed and released within one poll) still reaches the game
         if (_clicks is not null && _clicks.TakePresses() > 0 && Raylib.IsCursorOnScreen()) _mouseSeenDown = true;
         _wheel += Raylib.GetMouseWheelMove();
+        // a gamepad plugged in meanwhile is read from its first poll on; a button seen going down is a press, once
+        // however often this runs between two polls
+        _padSeen.Clear();
+        for (int pad = 0; pad < MaxGamepads; pad++)
+        {
+            if (!Raylib.IsGamepadAvailable(pad)) continue;
+            foreach (var (rl, b) in PadMap)
+                if (Raylib.IsGamepadButtonDown(pad, rl)) _padSeen.Add(b);
+        }
+        foreach (var b in _padSeen) if (!_padLatched.Contains(b)) _padPresses.Add(b);
+        (_padLatched, _padSeen) = (_padSeen, _padLatched);
+    }
+
+    /// <summary>Gamepads read; raylib numbers them from 0 in the order they were plugged in.</summary>
+    private const int MaxGamepads = 4;
+
+    private static readonly (GamepadButton rl, PadButton pad)[] PadMap =
+    [
+        (GamepadButton.RightFaceDown, PadButton.A), (GamepadButton.RightFaceRight, PadButton.B), (GamepadButton.RightFaceLeft, PadButton.X),
+        (GamepadButton.RightFaceUp, PadButton.Y), (GamepadButton.LeftTrigger1, PadButton.LeftShoulder), (GamepadButton.RightTrigger1, PadButton.RightShoulder),
+        (GamepadButton.LeftTrigger2, PadButton.LeftTrigger), (GamepadButton.RightTrigger2, PadButton.RightTrigger), (GamepadButton.MiddleLeft, PadButton.Back),
+        (GamepadButton.MiddleRight, PadButton.Start), (GamepadButton.LeftFaceUp, PadButton.DPadUp), (GamepadButton.LeftFaceDown, PadButton.DPadDown),
+        (GamepadButton.LeftFaceLeft, PadButton.DPadLeft), (GamepadButton.LeftFaceRight, PadButton.DPadRight), (GamepadButton.LeftThumb, PadButton.LeftStickPress),
+        (GamepadButton.RightThumb, PadButton.RightStickPress),
+    ];
+
+    // every gamepad press since the last tick in order, and the buttons held now
+    private readonly List<PadButton> _padPresses = new();
+    private readonly HashSet<PadButton> _padHeld = new();
+    private HashSet<PadButton> _padLatched = new(), _padSeen = new();
+
+    /// <summary>The buttons held on every gamepad and the left stick leaning furthest (y up), read at the tick.</summary>
+    private Vector2 ReadGamepads()
+    {
+        _padHeld.Clear();
+        var stick = Vector2.Zero;
+        for (int pad = 0; pad < MaxGamepads; pad++)
+        {
+            if (!Raylib.IsGamepadAvailable(pad)) continue;
+            foreach (var (rl, b) in PadMap)
+                if (Raylib.IsGamepadButtonDown(pad, rl)) _padHeld.Add(b);
+            var lean = new Vector2(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY));
+            if (float.IsFinite(lean.X) && float.IsFinite(lean.Y) && lean.LengthSquared() > stick.LengthSquared()) stick = lean;
+        }
+        // a press that came and went between two ticks still holds for this one
+        foreach (var b in _padPresses) _padHeld.Add(b);
+        return Vector2.Clamp(stick, -Vector2.One, Vector2.One);
     }
 
     // every tap since the last tick in order, so two quick presses of one key within a tick move twice
@@ -226,6 +273,7 @@ public sealed class DesktopHost : IScreenCapture
     private static void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
 
     private readonly HashSet<Key> _keys = new();
+    private static readonly HashSet<PadButton> EmptyPad = new();
     private InputSnapshot? _lastInput;
 
     /// <summary>The devices' state; the same snapshot as before while nothing moved, so a still frame allocates nothing.</summary>
@@ -247,17 +295,24 @@ public sealed class DesktopHost : IScreenCapture
         _mouseSeenDown = false;
         _wheel = 0;
         if (screenshotKey) _keys.UnionWith(InputActions.KeysOf(InputAction.Screenshot).Take(1));
+        var stick = ReadGamepads();
         var dropped = Raylib.IsFileDropped() ? Raylib.GetDroppedFiles() : Array.Empty<string>();
         if (dropped.Length == 0 && _lastInput is { } p && p.DroppedFiles.Count == 0 && p.ScreenWidth == w && p.ScreenHeight == h && p.Pointer == pointer && wheel == 0 && p.Wheel == 0 &&
-            p.Touches.Count == (mouse ? 1 : 0) && p.KeysHeld.SetEquals(_keys) && _presses.Count == 0 && p.KeyPresses.Count == 0)
+            p.Touches.Count == (mouse ? 1 : 0) && p.KeysHeld.SetEquals(_keys) && _presses.Count == 0 && p.KeyPresses.Count == 0 &&
+            p.PadHeld.SetEquals(_padHeld) && _padPresses.Count == 0 && p.PadPresses.Count == 0 && p.LeftStick == stick)
             return p;
         var touches = mouse ? new[] { new TouchPoint(0, pointer) } : Array.Empty<TouchPoint>();
-        return _lastInput = new InputSnapshot
+        var snapshot = _lastInput = new InputSnapshot
         {
             ScreenWidth = w, ScreenHeight = h, Pointer = pointer, Touches = touches, Wheel = wheel, KeysHeld = new HashSet<Key>(_keys),
             KeyPresses = _presses.Count == 0 ? Array.Empty<Key>() : _presses.ToArray(),
+            PadHeld = _padHeld.Count == 0 ? EmptyPad : new HashSet<PadButton>(_padHeld),
+            PadPresses = _padPresses.Count == 0 ? Array.Empty<PadButton>() : _padPresses.ToArray(),
+            LeftStick = stick,
             DroppedFiles = dropped,
         };
+        _padPresses.Clear();
+        return snapshot;
     }
 
     private static (KeyboardKey, Key)[] BuildKeyMap()

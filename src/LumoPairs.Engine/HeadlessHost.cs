@@ -12,6 +12,9 @@ public sealed class HeadlessHost
 
     private readonly HashSet<Key> _keys = new();
     private Key[] _taps = Array.Empty<Key>();
+    private readonly HashSet<PadButton> _pad = new();
+    private PadButton[] _padTaps = Array.Empty<PadButton>();
+    private Vector2 _stick;
     private readonly List<TouchPoint> _touches = new();
     private Vector2 _pointer;
 
@@ -34,8 +37,11 @@ public sealed class HeadlessHost
             {
                 Pointer = _pointer, Touches = _touches.ToArray(), KeysHeld = new HashSet<Key>(_keys.Concat(i == 0 ? _taps : [])),
                 Wheel = i == 0 ? wheel : 0, KeyPresses = i == 0 ? _taps : Array.Empty<Key>(),
+                PadHeld = new HashSet<PadButton>(_pad.Concat(i == 0 ? _padTaps : [])), PadPresses = i == 0 ? _padTaps : Array.Empty<PadButton>(),
+                LeftStick = _stick,
             });
             _taps = Array.Empty<Key>();
+            _padTaps = Array.Empty<PadButton>();
             if (RenderEachFrame) SceneRenderer.Render(Engine, Renderer);
         }
     }
@@ -120,6 +126,27 @@ public sealed class HeadlessHost
     }
 
     public void HoldKey(Key k, bool held) { if (held) _keys.Add(k); else _keys.Remove(k); }
+
+    /// <summary>A gamepad button down for one frame, then up for one.</summary>
+    public void PressPad(PadButton b)
+    {
+        _pad.Add(b);
+        Step();
+        _pad.Remove(b);
+        Step();
+    }
+
+    /// <summary>Gamepad buttons pressed and released again within one frame; then a frame without.</summary>
+    public void TapPad(params PadButton[] buttons)
+    {
+        _padTaps = buttons;
+        Step(2);
+    }
+
+    public void HoldPad(PadButton b, bool held) { if (held) _pad.Add(b); else _pad.Remove(b); }
+
+    /// <summary>Leans the left stick (each axis -1 to 1, x right, y up) until it is set again.</summary>
+    public void SetStick(Vector2 lean) => _stick = lean;
 
     /// <summary>The first active object of that name, or an exception naming what is missing.</summary>
     public SceneObject Find(string name) =>

@@ -12,6 +12,17 @@ public enum Key
     Minus, Equals, KeypadPlus, KeypadMinus, KeypadEnter,
 }
 
+/// <summary>
+/// A gamepad's buttons by place (A the bottom face button, B the right one, X the left, Y the top). The four Stick
+/// entries are the left stick pushed that way, held while it stays pushed, so a stick moves like the pad.
+/// </summary>
+public enum PadButton
+{
+    None, A, B, X, Y, LeftShoulder, RightShoulder, LeftTrigger, RightTrigger, Back, Start,
+    DPadUp, DPadDown, DPadLeft, DPadRight, LeftStickPress, RightStickPress,
+    StickLeft, StickRight, StickUp, StickDown,
+}
+
 /// <summary>One touch point in screen pixels, origin bottom-left, y up.</summary>
 public readonly record struct TouchPoint(int Id, Vector2 Position);
 
@@ -33,32 +44,44 @@ public sealed class InputSnapshot
     public IReadOnlySet<Key> KeysHeld { get; init; } = new HashSet<Key>();
     /// <summary>Every key press since the last frame in order, repeats of one key kept (two taps within one frame count twice).</summary>
     public IReadOnlyList<Key> KeyPresses { get; init; } = Array.Empty<Key>();
+    /// <summary>Gamepad buttons held (of every connected gamepad); the Stick entries are derived from <see cref="LeftStick"/>, not read.</summary>
+    public IReadOnlySet<PadButton> PadHeld { get; init; } = new HashSet<PadButton>();
+    /// <summary>Every gamepad button press since the last frame in order, as <see cref="KeyPresses"/> for keys.</summary>
+    public IReadOnlyList<PadButton> PadPresses { get; init; } = Array.Empty<PadButton>();
+    /// <summary>The left stick, each axis -1 to 1, x right and y up; zero without a gamepad.</summary>
+    public Vector2 LeftStick { get; init; }
     /// <summary>Paths of the files and folders the player dropped onto the window this frame.</summary>
     public IReadOnlyList<string> DroppedFiles { get; init; } = Array.Empty<string>();
 }
 
-public sealed class InputService
+/// <summary>Which buttons of one kind are held, went down or repeat this frame; one for keys, one for gamepad buttons.</summary>
+internal sealed class PressTracker<T> where T : struct, Enum
 {
     // two sets taking turns, so a frame allocates none
-    private HashSet<Key> _held = new();
-    private HashSet<Key> _prev = new();
+    private HashSet<T> _held = new();
+    private HashSet<T> _prev = new();
+    private IReadOnlyList<T> _presses = Array.Empty<T>();
+    // seconds each held button has been down, for repeats; only buttons held now are kept
+    private readonly Dictionary<T, float> _heldFor = new();
+    private readonly Dictionary<T, int> _repeats = new();
+    private readonly List<T> _released = new();
 
-    public Vector2 Pointer { get; private set; }
-    public float Wheel { get; private set; }
-
-    /// <summary>Seconds a key is held before it repeats, and between repeats.</summary>
-    public const float RepeatDelay = 0.4f, RepeatInterval = 0.05f;
-
-    private IReadOnlyList<Key> _presses = Array.Empty<Key>();
-    // seconds each held key has been down, for repeats; only keys held now are kept
-    private readonly Dictionary<Key, float> _heldFor = new();
-    private readonly Dictionary<Key, int> _repeats = new();
-    private readonly List<Key> _released = new();
-
-    /// <summary>After <see cref="Begin"/>: the frame's taps and the repeats of held keys.</summary>
-    internal void TrackPresses(InputSnapshot s, float unscaledDelta)
+    public void Begin(IReadOnlySet<T> held, IReadOnlyList<T> presses)
     {
-        _presses = s.KeyPresses;
+        (_prev, _held) = (_held, _prev);
+        _held.Clear();
+        if (held is HashSet<T> set) foreach (var k in set) _held.Add(k);
+        else if (held.Count > 0) _held.UnionWith(held);
+        _presses = presses;
+    }
+
+    public void Hold(T button) => _held.Add(button);
+
+    public bool WasHeld(T button) => _prev.Contains(button);
+
+    /// <summary>After <see cref="Begin"/>: the repeats of held buttons.</summary>
+    public void Track(float unscaledDelta, float delay, float interval)
+    {
         _repeats.Clear();
         _released.Clear();
         foreach (var k in _heldFor.Keys) if (!_held.Contains(k)) _released.Add(k);
@@ -69,40 +92,101 @@ public sealed class InputService
             float now = was + unscaledDelta;
             _heldFor[k] = now;
             // every repeat moment passed during this frame counts, so a slow frame loses none
-            int before = was < RepeatDelay ? 0 : 1 + (int)((was - RepeatDelay) / RepeatInterval);
-            int after = now < RepeatDelay ? 0 : 1 + (int)((now - RepeatDelay) / RepeatInterval);
+            int before = was < delay ? 0 : 1 + (int)((was - delay) / interval);
+            int after = now < delay ? 0 : 1 + (int)((now - delay) / interval);
             if (after > before) _repeats[k] = after - before;
         }
     }
+
+    public bool Get(T k) => _held.Contains(k);
+    public bool GetDown(T k) => _held.Contains(k) && !_prev.Contains(k);
+    public bool GetUp(T k) => !_held.Contains(k) && _prev.Contains(k);
+
+    public int Presses(T k)
+    {
+        int n = 0;
+        for (int i = 0; i < _presses.Count; i++) if (EqualityComparer<T>.Default.Equals(_presses[i], k)) n++;
+        return n > 0 ? n : GetDown(k) ? 1 : 0;
+    }
+
+    public int Repeats(T k) => Presses(k) + (_repeats.TryGetValue(k, out int r) ? r : 0);
+
+    public bool AnyHeld => _held.Count > 0;
+}
+
+public sealed class InputService
+{
+    private readonly PressTracker<Key> _keys = new();
+    private readonly PressTracker<PadButton> _pad = new();
+
+    public Vector2 Pointer { get; private set; }
+    public float Wheel { get; private set; }
+
+    /// <summary>Seconds a key is held before it repeats, and between repeats.</summary>
+    public const float RepeatDelay = 0.4f, RepeatInterval = 0.05f;
+
+    /// <summary>How far the left stick must lean (0 to 1) to count as pushed one way, and how far back it must come to let go.</summary>
+    public const float StickPush = 0.5f, StickRelease = 0.35f;
+    /// <summary>Lean of the left stick read as none (worn sticks rest a little off centre).</summary>
+    public const float StickDeadZone = 0.2f;
+
+    /// <summary>The left stick beyond its dead zone, rescaled so the edge of the dead zone is 0 and full lean is 1; x right, y up.</summary>
+    public Vector2 Stick { get; private set; }
+
+    /// <summary>After <see cref="Begin"/>: the frame's taps and the repeats of held keys and buttons.</summary>
+    internal void TrackPresses(InputSnapshot s, float unscaledDelta)
+    {
+        _keys.Track(unscaledDelta, RepeatDelay, RepeatInterval);
+        _pad.Track(unscaledDelta, RepeatDelay, RepeatInterval);
+    }
+
     /// <summary>Raised on the main thread, before the frame's updates, with the paths dropped onto the window.</summary>
     public event Action<IReadOnlyList<string>>? FilesDropped;
 
     internal void Begin(InputSnapshot s)
     {
-        (_prev, _held) = (_held, _prev);
-        _held.Clear();
-        if (s.KeysHeld is HashSet<Key> set) foreach (var k in set) _held.Add(k);
-        else if (s.KeysHeld.Count > 0) _held.UnionWith(s.KeysHeld);
+        _keys.Begin(s.KeysHeld, s.KeyPresses);
+        _pad.Begin(s.PadHeld, s.PadPresses);
+        StickButtons(s.LeftStick);
         Pointer = s.Pointer;
         Wheel = s.Wheel;
         if (s.DroppedFiles.Count > 0) FilesDropped?.Invoke(s.DroppedFiles);
     }
 
-    public bool GetKey(Key k) => _held.Contains(k);
-    public bool GetKeyDown(Key k) => _held.Contains(k) && !_prev.Contains(k);
-    public bool GetKeyUp(Key k) => !_held.Contains(k) && _prev.Contains(k);
+    /// <summary>The stick as four held buttons, with some slack between pushing and letting go so a lean on the edge does not flicker.</summary>
+    private void StickButtons(Vector2 stick)
+    {
+        void Axis(float v, PadButton minus, PadButton plus)
+        {
+            if (v <= -StickPush || (v <= -StickRelease && _pad.WasHeld(minus))) _pad.Hold(minus);
+            if (v >= StickPush || (v >= StickRelease && _pad.WasHeld(plus))) _pad.Hold(plus);
+        }
+        Axis(stick.X, PadButton.StickLeft, PadButton.StickRight);
+        Axis(stick.Y, PadButton.StickDown, PadButton.StickUp);
+        float lean = Math.Min(1f, stick.Length());
+        Stick = lean <= StickDeadZone ? Vector2.Zero : Vector2.Normalize(stick) * ((lean - StickDeadZone) / (1 - StickDeadZone));
+    }
+
+    public bool GetKey(Key k) => _keys.Get(k);
+    public bool GetKeyDown(Key k) => _keys.GetDown(k);
+    public bool GetKeyUp(Key k) => _keys.GetUp(k);
     public bool Ctrl => GetKey(Key.LeftCtrl) || GetKey(Key.RightCtrl);
     public bool Alt => GetKey(Key.LeftAlt) || GetKey(Key.RightAlt);
     public bool Shift => GetKey(Key.LeftShift) || GetKey(Key.RightShift);
 
     /// <summary>Presses of <paramref name="k"/> this frame: taps the host saw (several within one frame count each) or 1 for a key that went down.</summary>
-    public int GetKeyPresses(Key k)
-    {
-        int n = 0;
-        for (int i = 0; i < _presses.Count; i++) if (_presses[i] == k) n++;
-        return n > 0 ? n : GetKeyDown(k) ? 1 : 0;
-    }
+    public int GetKeyPresses(Key k) => _keys.Presses(k);
 
     /// <summary>Presses of <paramref name="k"/> this frame plus the repeats of a key held past <see cref="RepeatDelay"/>.</summary>
-    public int GetKeyRepeats(Key k) => GetKeyPresses(k) + (_repeats.TryGetValue(k, out int r) ? r : 0);
+    public int GetKeyRepeats(Key k) => _keys.Repeats(k);
+
+    public bool GetPad(PadButton b) => _pad.Get(b);
+    public bool GetPadDown(PadButton b) => _pad.GetDown(b);
+    public bool GetPadUp(PadButton b) => _pad.GetUp(b);
+
+    /// <summary>Presses of a gamepad button this frame, as <see cref="GetKeyPresses"/> counts keys.</summary>
+    public int GetPadPresses(PadButton b) => _pad.Presses(b);
+
+    /// <summary>Presses of a gamepad button this frame plus its repeats while held, as for keys.</summary>
+    public int GetPadRepeats(PadButton b) => _pad.Repeats(b);
 }

@@ -143,6 +143,11 @@ public sealed class ThemeFileServer : IAsyncDisposable
         {
             await Serve(ctx, name).ConfigureAwait(false);
         }
+        catch (Exception e) when (!ctx.Response.HasStarted && e is IOException or UnauthorizedAccessException)
+        {
+            ctx.Response.Clear();
+            await Error(ctx, StatusCodes.Status500InternalServerError, "InternalError", "The file could not be read.").ConfigureAwait(false);
+        }
         finally
         {
             if (_options.Log is { } log)
@@ -184,7 +189,9 @@ public sealed class ThemeFileServer : IAsyncDisposable
         if (!SignatureMatches(signature[0]!, expected))
             return Error(ctx, StatusCodes.Status403Forbidden, "SignatureDoesNotMatch", "The request signature does not match.");
 
-        var file = FileOf(name);
+        var (file, kind) = FileOf(name);
+        if (kind == FileKind.Loop)
+            return Error(ctx, StatusCodes.Status500InternalServerError, "InternalError", "The key is a link that leads to itself.");
         if (file is null)
             return Error(ctx, StatusCodes.Status404NotFound, "NoSuchKey", "The specified key does not exist.");
         // The framework reads any unit as bytes; a range in a unit nobody knows is ignored, as HTTP says.
@@ -205,16 +212,22 @@ public sealed class ThemeFileServer : IAsyncDisposable
         return CryptographicOperations.FixedTimeEquals(given[..n], expected);
     }
 
-    /// <summary>The regular file of that name directly in the folder, following a link only when it stays inside.</summary>
-    private FileInfo? FileOf(string name)
+    /// <summary>
+    /// The regular file of that name directly in the folder, following a link only when it stays inside; a pipe, a
+    /// device or a folder is never opened (a pipe would hold the request until a writer came).
+    /// </summary>
+    private (FileInfo? File, FileKind Kind) FileOf(string name)
     {
-        var file = new FileInfo(Path.Join(_root, name));
-        if (!file.Exists) return null;
-        if (file.LinkTarget is null) return file;
-        var target = file.ResolveLinkTarget(returnFinalTarget: true);
-        if (target is not FileInfo { Exists: true } real) return null;
+        var path = Path.Join(_root, name);
+        var own = FileStatus.OfName(path);
+        if (own.Kind == FileKind.Regular) return (new FileInfo(path), FileKind.Regular);
+        if (own.Kind != FileKind.Link) return (null, own.Kind);
+        var reached = FileStatus.OfTarget(path);
+        if (reached.Kind != FileKind.Regular) return (null, reached.Kind);
+        var target = new FileInfo(path).ResolveLinkTarget(returnFinalTarget: true);
+        if (target is not FileInfo { Exists: true } real) return (null, FileKind.Missing);
         var folder = _root.EndsWith(Path.DirectorySeparatorChar) ? _root : _root + Path.DirectorySeparatorChar;
-        return real.FullName.StartsWith(folder, StringComparison.Ordinal) ? real : null;
+        return real.FullName.StartsWith(folder, StringComparison.Ordinal) ? (real, FileKind.Regular) : (null, FileKind.Missing);
     }
 
     private static Task Error(HttpContext ctx, int status, string code, string message)

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using LumoPairs.Engine;
+using LumoPairs.Tests.Themes;
 
 namespace LumoPairs.Tests;
 
@@ -13,16 +14,86 @@ public sealed class DownloadCommandTests : IDisposable
         try { Directory.Delete(_data, true); } catch (DirectoryNotFoundException) { }
     }
 
-    private (int Code, string Out, string Err) Run(params string[] args)
+    private static readonly string Served = Path.Combine(AppContext.BaseDirectory, "themes-server", "garden");
+
+    private (int Code, string Out, string Err) Run(params string[] args) => RunAgainst(null, args);
+
+    /// <summary>The command with its file server at <paramref name="server"/> (null: the embedded one).</summary>
+    private (int Code, string Out, string Err) RunAgainst(string? server, params string[] args)
     {
-        var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-        psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "LumoPairs.dll"));
-        foreach (var a in args.Concat(new[] { "--data", _data })) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
+        using var p = Start(server, args);
         var err = p.StandardError.ReadToEndAsync();
         var output = p.StandardOutput.ReadToEnd();
         Assert.True(p.WaitForExit(60_000), "the command did not end within 60 s");
         return (p.ExitCode, output, err.Result);
+    }
+
+    private Process Start(string? server, params string[] args)
+    {
+        var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "LumoPairs.dll"));
+        foreach (var a in args.Concat(new[] { "--data", _data })) psi.ArgumentList.Add(a);
+        if (server is not null) psi.Environment["LUMOPAIRS_FILE_SERVER_BASE_URL"] = server;
+        return Process.Start(psi)!;
+    }
+
+    private string Installed => Path.Combine(_data, "themesfiles", "garden");
+
+    private string Flag() => Run("prefs", "get", "theme_has_downloadgarden").Out.Trim();
+
+    [Fact]
+    public async Task A_failed_download_again_keeps_the_installed_theme_whole_and_marked()
+    {
+        Assert.Equal(0, Run("download", "garden").Code);
+        var good = File.ReadAllBytes(Served);
+        // every answer claims the whole file, whatever the range, and breaks off after 100,000 bytes
+        await using var server = new FaultServer(good) { Otherwise = (Fault.WholeThenDrop, 100_000) };
+
+        var (code, _, err) = RunAgainst(server.BaseUrl, "download", "garden");
+
+        Assert.Equal(1, code);
+        Assert.Contains("attempt 5 of 5", err, StringComparison.Ordinal);
+        Assert.Equal(good, File.ReadAllBytes(Installed));
+        Assert.Equal("1", Flag());
+        // the game opens it: a second download from a working server finds a playable theme to replace
+        server.Otherwise = (Fault.Ok, 0);
+        var again = RunAgainst(server.BaseUrl, "download", "garden");
+        Assert.True(again.Code == 0, again.Err);
+        Assert.Equal(good, File.ReadAllBytes(Installed));
+    }
+
+    [Fact]
+    public async Task Kills_during_downloads_never_leave_a_marked_theme_that_does_not_open()
+    {
+        var good = File.ReadAllBytes(Served);
+        // 16 KiB every 15 ms: a body takes a few seconds, so each kill lands inside it
+        await using var server = new FaultServer(good) { Otherwise = (Fault.Slow, 15) };
+        var rng = new Random(27);
+        for (int round = 0; round < 6; round++)
+        {
+            // rounds 0-2 kill the first download, 3-5 a download again over the installed theme
+            if (round == 3)
+            {
+                var whole = RunAgainst(server.BaseUrl, "download", "garden");
+                Assert.True(whole.Code == 0, whole.Err);
+            }
+            long sentBefore = server.BytesSent;
+            long killAt = sentBefore + rng.Next(100_000, good.Length - 16_384);
+            using var p = Start(server.BaseUrl, "download", "garden");
+            var until = DateTime.UtcNow.AddSeconds(30);
+            while (server.BytesSent < killAt && !p.HasExited && DateTime.UtcNow < until) Thread.Sleep(2);
+            p.Kill();
+            Assert.True(p.WaitForExit(10_000));
+
+            if (round >= 3) Assert.Equal(good, File.ReadAllBytes(Installed));
+            else Assert.False(File.Exists(Installed), $"round {round}: a partial download lies at the theme's path");
+        }
+        Assert.Equal("1", Flag());
+        // the partial bytes of the last kill are resumed, and the theme is whole again
+        var last = RunAgainst(server.BaseUrl, "download", "garden");
+        Assert.True(last.Code == 0, last.Err);
+        Assert.Equal(good, File.ReadAllBytes(Installed));
+        Assert.StartsWith("bytes=", server.Requests.Last().Range, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using LumoPairs.Art;
 using LumoPairs.Engine;
 using LumoPairs.Game;
 using LumoPairs.ThemeKit;

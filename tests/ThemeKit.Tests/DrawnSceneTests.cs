@@ -1,8 +1,9 @@
+using LumoPairs.Art;
 using LumoPairs.Engine;
 using LumoPairs.Game;
 using LumoPairs.ThemeKit;
 using SkiaSharp;
-using Scene = LumoPairs.ThemeKit.Scene;
+using Scene = LumoPairs.Art.Scene;
 
 namespace LumoPairs.Tests;
 

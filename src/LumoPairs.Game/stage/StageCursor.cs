@@ -82,6 +82,25 @@ public sealed class StageCursor : Behaviour
         KeepInSight();
     }
 
+    /// <summary>Picture texels a second the cursor glides at 100 % with the stick leaning all the way.</summary>
+    public const float GlideTexelsPerSecond = 420f;
+
+    /// <summary>
+    /// Glides the cursor by a stick's lean (each axis -1 to 1, x right, y up) over <paramref name="seconds"/>: a small lean
+    /// creeps for aiming, a full one crosses the picture in about a second and a half.
+    /// </summary>
+    public void Glide(Vector2 lean, float seconds)
+    {
+        if (!TakesKeys || lean == Vector2.Zero || seconds <= 0) return;
+        Recentre();
+        float ratio = zoom.originScale > 0 ? zoom.GetZoomScale() / zoom.originScale : 1f;
+        float amount = MathF.Min(1f, lean.Length());
+        var velocity = Vector2.Normalize(lean) * (amount * amount * GlideTexelsPerSecond / MathF.Max(1f, ratio));
+        Texel = Vector2.Clamp(Texel + velocity * seconds, Vector2.Zero, PictureSize);
+        Place();
+        KeepInSight();
+    }
+
     /// <summary>Taps at the cursor as a click there would: on the left copy, or on the right where a control covers the left spot.</summary>
     public void Tap()
     {

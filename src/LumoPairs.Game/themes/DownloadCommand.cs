@@ -45,7 +45,16 @@ public static class DownloadCommand
             return 0;
         }
 
-        var series = new ThemeDownloadSeries(theme, server);
+        int pictures = 0;
+        // the series' check is the one decode of the file: it also counts what the command reports
+        var series = new ThemeDownloadSeries(theme, server)
+        {
+            CheckFile = path =>
+            {
+                try { Volatile.Write(ref pictures, GameUtils.CheckThemeFile(path)); return null; }
+                catch (BundleLoadException e) { return e.Message; }
+            },
+        };
         var bar = new ProgressBar(progress, interactive);
         series.OnDownloadStart += () => bar.AttemptStarted(series);
         series.StartDownload();
@@ -62,27 +71,13 @@ public static class DownloadCommand
             progress.WriteLine($"LumoPairs: {theme} was not downloaded: {series.LastFailure ?? "the download failed"}");
             return 1;
         }
-        return CheckPlayable(theme, progress);
-    }
-
-    /// <summary>The series checked the file as the stage opens it; this names what was stored.</summary>
-    private static int CheckPlayable(string theme, TextWriter progress)
-    {
-        var path = GameUtils.getThemeFileSavePath(theme);
-        try
+        if (!GameUtils.IsThemePlayable(theme))
         {
-            int pictures = GameUtils.CheckThemeFile(path);
-            if (!GameUtils.IsThemePlayable(theme)) throw new BundleLoadException("its download flag is not stored");
-            progress.WriteLine($"{theme} is downloaded and playable ({pictures} pictures in {path})");
-            return 0;
-        }
-        catch (Exception e) when (e is BundleLoadException or IOException or UnauthorizedAccessException or InvalidDataException)
-        {
-            // The game would delete it on opening; doing it now lets the next download start from 0.
-            GameUtils.DeleteThemeFile(theme);
-            progress.WriteLine($"LumoPairs: {theme} was downloaded but is not a playable theme: {e.Message}");
+            progress.WriteLine($"LumoPairs: {theme} was downloaded but its download flag is not stored");
             return 1;
         }
+        progress.WriteLine($"{theme} is downloaded and playable ({Volatile.Read(ref pictures)} pictures in {GameUtils.getThemeFileSavePath(theme)})");
+        return 0;
     }
 
     private static string Printable(string s)

@@ -19,7 +19,11 @@ public sealed record DownloadTimings(TimeSpan StartDelay, TimeSpan ResponseTimeo
         TimeSpan.FromMilliseconds(MyDownloadContinuingly.ReadTimeoutMilliseconds));
 }
 
-/// <summary>A download that writes straight into the final file and, on a later attempt, asks only for the missing bytes.</summary>
+/// <summary>
+/// A download into a partial file beside the theme file that, on a later attempt, asks only for the missing bytes;
+/// the partial file takes the theme file's place only once it is whole and passes the check, so a failed download
+/// never touches a good theme file.
+/// </summary>
 public sealed partial class MyDownloadContinuingly : MyDownloadBase
 {
     public const int StartDelayMilliseconds = 1000;
@@ -29,6 +33,8 @@ public sealed partial class MyDownloadContinuingly : MyDownloadBase
     // The file gathers the 8 KiB pieces into one fixed 64 KiB buffer: an eighth of the write calls, memory still flat.
     private const int FileBufferSize = 65536;
     public const string has_download_file_ = "has_download_file_";
+    /// <summary>Ends the partial file's name; "~" is in no theme name, so it never names another theme's file.</summary>
+    public const string PartialSuffix = "~part";
     /// <summary>Longest file a download writes, in bytes: no bundle the stage opens is longer (its inflated limit plus the archive's headers).</summary>
     public const long MaxThemeFileBytes = ContentBundle.MaxDecompressedBytes + ContentBundle.MaxEntries * 2048L;
 
@@ -36,6 +42,7 @@ public sealed partial class MyDownloadContinuingly : MyDownloadBase
     private static readonly HttpClient Client = new(new SocketsHttpHandler
     {
         AutomaticDecompression = DecompressionMethods.None,
+        AllowAutoRedirect = false,
         ConnectTimeout = TimeSpan.FromMilliseconds(ResponseTimeoutMilliseconds),
         PooledConnectionIdleTimeout = TimeSpan.FromSeconds(30),
         UseCookies = false,
@@ -55,7 +62,13 @@ public sealed partial class MyDownloadContinuingly : MyDownloadBase
     public MyDownloadContinuingly(string downlaodUrl, string saveTo, Behaviour? host) : base(downlaodUrl, saveTo, host) { }
 
     public FileInfo? fileInfo { get; private set; }
-    /// <summary>Bytes in the file so far.</summary>
+    /// <summary>Where the bytes gather until the file is whole and checked.</summary>
+    public string PartialPath => savePath + PartialSuffix;
+    /// <summary>Whether the theme file was a good one before this attempt: it stays until a checked whole file replaces it.</summary>
+    public bool KeepsInstalledFile { get; init; }
+    /// <summary>The attempt failed in a way a retry cannot mend (a whole file that is no theme, a redirect).</summary>
+    public bool FailureIsFinal { get; private set; }
+    /// <summary>Bytes in the partial file so far.</summary>
     public long currentLength => Interlocked.Read(ref _currentLength);
     /// <summary>Expected length of the complete file; 0 until the server has answered.</summary>
     public long totalLength => Interlocked.Read(ref _totalLength);
@@ -89,8 +102,15 @@ public sealed partial class MyDownloadContinuingly : MyDownloadBase
             var key = has_download_file_ + fileInfo.Name;
             if (MyPlayerPrefs.GetInt(key, 0) == 0)
             {
-                if (fileInfo.Exists) fileInfo.Delete();
+                // the first download of this name on this device: whatever lies there is stale
+                if (!KeepsInstalledFile && fileInfo.Exists) fileInfo.Delete();
+                File.Delete(PartialPath);
                 MyPlayerPrefs.SetInt(key, 1);
+            }
+            else if (!KeepsInstalledFile && fileInfo.Exists && !File.Exists(PartialPath))
+            {
+                // an interrupted download of an earlier version wrote in place: its bytes are resumed
+                File.Move(savePath, PartialPath);
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or InvalidOperationException)
@@ -144,12 +164,22 @@ public sealed partial class MyDownloadContinuingly : MyDownloadBase
         }
     }
 
+    /// <summary>Checks the whole partial file and puts it in the theme file's place; a refused one is deleted.</summary>
     private bool Verified()
     {
-        if (Verify?.Invoke(savePath) is not { } why) return true;
-        File.Delete(savePath);
-        Interlocked.Exchange(ref _currentLength, 0);
-        return Fail("the downloaded file is not a playable theme: " + OneLine(why));
+        if (Verify?.Invoke(PartialPath) is { } why)
+        {
+            File.Delete(PartialPath);
+            Interlocked.Exchange(ref _currentLength, 0);
+            // fetched whole by this answer, it would come back the same; bytes joined across attempts may not
+            FailureIsFinal = Interlocked.Read(ref _bytesAtAnswer) == 0 && Interlocked.Read(ref _answeredAt) != 0;
+            return Fail("the downloaded file is not a playable theme: " + OneLine(why));
+        }
+        using (var written = new FileStream(PartialPath, FileMode.Open, FileAccess.ReadWrite, FileShare.Read))
+            written.Flush(flushToDisk: true);
+        // a rename: a reader or a kill sees the old file or the new one, never a part of either
+        File.Move(PartialPath, savePath, overwrite: true);
+        return true;
     }
 
     /// <summary>One request and its copy; true when the file ends with the expected length.</summary>
@@ -161,18 +191,14 @@ public sealed partial class MyDownloadContinuingly : MyDownloadBase
         try
         {
             using var request = new HttpRequestMessage(HttpMethod.Get, url);
-            long held = 0;
-            bool ranged = File.Exists(savePath);
+            file = new FileStream(PartialPath, FileMode.OpenOrCreate, FileAccess.Write, FileShare.Read, FileBufferSize, FileOptions.None);
+            long held = file.Length;
+            // an empty partial file asks for the whole file: a range from 0 of an empty file cannot be satisfied
+            bool ranged = held > 0;
             if (ranged)
             {
-                file = new FileStream(savePath, FileMode.Open, FileAccess.Write, FileShare.Read, FileBufferSize, FileOptions.None);
-                held = file.Length;
                 file.Seek(0, SeekOrigin.End);
                 request.Headers.Range = new RangeHeaderValue(held, null);
-            }
-            else
-            {
-                file = new FileStream(savePath, FileMode.Create, FileAccess.Write, FileShare.Read, FileBufferSize, FileOptions.None);
             }
             Interlocked.Exchange(ref _currentLength, held);
 
@@ -185,6 +211,12 @@ public sealed partial class MyDownloadContinuingly : MyDownloadBase
                 }
             }
             ResponseStatus = (int)response.StatusCode;
+            if ((int)response.StatusCode is >= 300 and < 400 && response.StatusCode != HttpStatusCode.NotModified)
+            {
+                // the signed address is final: another address is unsigned for, and may be another server
+                FailureIsFinal = true;
+                return Fail(Redirected(response));
+            }
             var headers = response.Content.Headers;
             long contentLength = headers.ContentLength ?? -1;
             var range = headers.ContentRange;
@@ -319,6 +351,14 @@ public sealed partial class MyDownloadContinuingly : MyDownloadBase
         FailureReason = reason;
         MyUtils.DebugLog("....................Exception:" + reason + " StackTrace: ");
         return false;
+    }
+
+    private string Redirected(HttpResponseMessage response)
+    {
+        var text = $"the server redirected elsewhere ({(int)response.StatusCode}";
+        if (response.Headers.Location is { } to && Uri.TryCreate(new Uri(url), to, out var target))
+            text += " to " + target.GetLeftPart(UriPartial.Authority);
+        return text + ")";
     }
 
     private static void LogException(Exception e) =>

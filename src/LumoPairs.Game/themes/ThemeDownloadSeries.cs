@@ -8,7 +8,8 @@ namespace LumoPairs.Game;
 
 /// <summary>
 /// The download attempts of one theme, on the main thread: each attempt gets a freshly signed address and a new
-/// downloader; a failed one is retried at once while fewer than five were started and the network test passes.
+/// downloader; a failed one is retried at once while fewer than five were started and the network test passes,
+/// unless a retry would only fetch the same refused answer again.
 /// </summary>
 public sealed class ThemeDownloadSeries
 {
@@ -87,7 +88,12 @@ public sealed class ThemeDownloadSeries
             downloadUtils = null;
             return;
         }
-        var downloader = new MyDownloadContinuingly(address, path, _host) { Timings = Timings, Verify = CheckFile };
+        var downloader = new MyDownloadContinuingly(address, path, _host)
+        {
+            Timings = Timings,
+            Verify = CheckFile,
+            KeepsInstalledFile = GameUtils.IsThemePlayable(themeName),
+        };
         downloader.startDownloadAction = AttemptStarted;
         downloader.endDownloadAction = AttemptEnded;
         downloadUtils = downloader;
@@ -178,7 +184,8 @@ public sealed class ThemeDownloadSeries
             return;
         }
         LastFailure = downloadUtils?.FailureReason ?? "the download failed";
-        if (downloadCount < MaxAttempts && _networkTest(_baseUrl ?? ""))
+        bool final = downloadUtils is MyDownloadContinuingly { FailureIsFinal: true };
+        if (!final && downloadCount < MaxAttempts && _networkTest(_baseUrl ?? ""))
         {
             StartDownload();
             MyPlayerPrefs.SaveToDisk();

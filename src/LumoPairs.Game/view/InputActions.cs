@@ -31,56 +31,95 @@ public enum InputAction
     MoveDown,
 }
 
-/// <summary>The one table from keys to actions: screens and the host read actions, never keys.</summary>
+/// <summary>One entry of the key table: a key (with the modifiers it asks for) or a gamepad button, and what it does.</summary>
+public readonly record struct InputBinding(InputAction Action, Key Key = Key.None, PadButton Pad = PadButton.None, bool WithAlt = false,
+    bool WithShift = false, bool NoAlt = false, bool NoShift = false)
+{
+    /// <summary>The left stick leaning one way rather than a button: it also glides the stage cursor.</summary>
+    public bool IsStick => Pad is PadButton.StickLeft or PadButton.StickRight or PadButton.StickUp or PadButton.StickDown;
+
+    internal bool ModifiersMatch(InputService input) =>
+        // a gamepad button means the same whatever the keyboard holds
+        Pad != PadButton.None ||
+        ((!WithAlt || input.Alt) && (!NoAlt || !input.Alt) && (!WithShift || input.Shift) && (!NoShift || !input.Shift));
+
+    internal bool WentDown(InputService input) => Pad != PadButton.None ? input.GetPadDown(Pad) : input.GetKeyDown(Key);
+
+    internal int Presses(InputService input, bool repeats) => Pad != PadButton.None
+        ? repeats ? input.GetPadRepeats(Pad) : input.GetPadPresses(Pad)
+        : repeats ? input.GetKeyRepeats(Key) : input.GetKeyPresses(Key);
+}
+
+/// <summary>The one table from keys and gamepad buttons to actions: screens and the host read actions, never keys.</summary>
 public static class InputActions
 {
-    private readonly record struct Binding(InputAction Action, Key Key, bool WithAlt = false, bool WithShift = false, bool NoAlt = false, bool NoShift = false)
-    {
-        public bool ModifiersMatch(InputService input) =>
-            (!WithAlt || input.Alt) && (!NoAlt || !input.Alt) && (!WithShift || input.Shift) && (!NoShift || !input.Shift);
-    }
-
-    private static readonly Binding[] Bindings =
+    private static readonly InputBinding[] Bindings =
     [
         new(InputAction.Back, Key.Escape),
+        new(InputAction.Back, Pad: PadButton.B),
         new(InputAction.Pause, Key.P),
+        new(InputAction.Pause, Pad: PadButton.Y),
+        new(InputAction.Pause, Pad: PadButton.Start),
         new(InputAction.Hint, Key.H),
+        new(InputAction.Hint, Pad: PadButton.X),
         new(InputAction.FullScreen, Key.F11),
         new(InputAction.FullScreen, Key.Enter, WithAlt: true),
         new(InputAction.ZoomIn, Key.Equals),
         new(InputAction.ZoomIn, Key.KeypadPlus),
+        new(InputAction.ZoomIn, Pad: PadButton.RightShoulder),
         new(InputAction.ZoomOut, Key.Minus),
         new(InputAction.ZoomOut, Key.KeypadMinus),
+        new(InputAction.ZoomOut, Pad: PadButton.LeftShoulder),
         new(InputAction.Screenshot, Key.S),
         new(InputAction.FrameRate, Key.F3),
         new(InputAction.FocusNext, Key.Tab, NoShift: true),
+        // the title bar's buttons lie beyond the picture's stop, which the stick and the pad never leave
+        new(InputAction.FocusNext, Pad: PadButton.Back),
         new(InputAction.FocusPrevious, Key.Tab, WithShift: true),
         new(InputAction.Press, Key.Enter, NoAlt: true),
         new(InputAction.Press, Key.KeypadEnter, NoAlt: true),
         new(InputAction.Press, Key.Space),
+        new(InputAction.Press, Pad: PadButton.A),
         new(InputAction.MoveLeft, Key.Left),
+        new(InputAction.MoveLeft, Pad: PadButton.DPadLeft),
+        new(InputAction.MoveLeft, Pad: PadButton.StickLeft),
         new(InputAction.MoveRight, Key.Right),
+        new(InputAction.MoveRight, Pad: PadButton.DPadRight),
+        new(InputAction.MoveRight, Pad: PadButton.StickRight),
         new(InputAction.MoveUp, Key.Up),
+        new(InputAction.MoveUp, Pad: PadButton.DPadUp),
+        new(InputAction.MoveUp, Pad: PadButton.StickUp),
         new(InputAction.MoveDown, Key.Down),
+        new(InputAction.MoveDown, Pad: PadButton.DPadDown),
+        new(InputAction.MoveDown, Pad: PadButton.StickDown),
     ];
 
-    /// <summary>True in the frame a key of the action goes down (with Alt held where the binding asks for it).</summary>
+    /// <summary>Every binding, in table order.</summary>
+    public static IReadOnlyList<InputBinding> All => Bindings;
+
+    /// <summary>True in the frame a key or button of the action goes down (with Alt held where the binding asks for it).</summary>
     public static bool WasPressed(this InputService input, InputAction action)
     {
         foreach (var b in Bindings)
-            if (b.Action == action && input.GetKeyDown(b.Key) && b.ModifiersMatch(input)) return true;
+            if (b.Action == action && b.WentDown(input) && b.ModifiersMatch(input)) return true;
         return false;
     }
 
-    /// <summary>Presses of the action's keys this frame, quick taps within one frame included, and the repeats of a held key unless <paramref name="repeats"/> is false.</summary>
-    public static int PressCount(this InputService input, InputAction action, bool repeats = true)
+    /// <summary>
+    /// Presses of the action's keys and buttons this frame, quick taps within one frame included, and the repeats of a
+    /// held one unless <paramref name="repeats"/> is false; the stick's leans only when <paramref name="stick"/>.
+    /// </summary>
+    public static int PressCount(this InputService input, InputAction action, bool repeats = true, bool stick = true)
     {
         int n = 0;
         foreach (var b in Bindings)
-            if (b.Action == action && b.ModifiersMatch(input)) n += repeats ? input.GetKeyRepeats(b.Key) : input.GetKeyPresses(b.Key);
+            if (b.Action == action && (stick || !b.IsStick) && b.ModifiersMatch(input)) n += b.Presses(input, repeats);
         return n;
     }
 
     /// <summary>The keys bound to <paramref name="action"/>, in table order.</summary>
-    public static IEnumerable<Key> KeysOf(InputAction action) => Bindings.Where(b => b.Action == action).Select(b => b.Key);
+    public static IEnumerable<Key> KeysOf(InputAction action) => Bindings.Where(b => b.Action == action && b.Key != Key.None).Select(b => b.Key);
+
+    /// <summary>The gamepad buttons bound to <paramref name="action"/>, in table order.</summary>
+    public static IEnumerable<PadButton> PadOf(InputAction action) => Bindings.Where(b => b.Action == action && b.Pad != PadButton.None).Select(b => b.Pad);
 }

@@ -17,7 +17,7 @@ public sealed class KeyboardMode
 }
 
 /// <summary>
-/// Plays every screen from the keyboard: Tab and the arrows move the focus through the front-most screen's or
+/// Plays every screen from the keyboard or a gamepad: Tab and the arrows (the pad and the stick) move the focus through the front-most screen's or
 /// dialog's buttons, Enter or Space presses the focused one; on the stage the arrows move the stage cursor and
 /// Enter or Space taps there, and Tab reaches the title bar's buttons and comes back to the picture. A ring in the
 /// house look marks the focused button. The first key after the mouse only shows where the focus is.
@@ -69,9 +69,12 @@ public sealed class KeyboardFocus : Behaviour
         var focus = Engine.Focus;
         int next = input.PressCount(InputAction.FocusNext), previous = input.PressCount(InputAction.FocusPrevious);
         int press = input.PressCount(InputAction.Press, repeats: false);
-        var move = new Vector2(input.PressCount(InputAction.MoveRight) - input.PressCount(InputAction.MoveLeft),
-            input.PressCount(InputAction.MoveUp) - input.PressCount(InputAction.MoveDown));
-        if (next == 0 && previous == 0 && press == 0 && move == Vector2.Zero) return;
+        var move = Moves(input, stick: true);
+        if (next == 0 && previous == 0 && press == 0 && move == Vector2.Zero)
+        {
+            Glide(input);
+            return;
+        }
 
         focus.Validate();
         if (!_mode.Shown)
@@ -91,7 +94,8 @@ public sealed class KeyboardFocus : Behaviour
         }
         if (move != Vector2.Zero)
         {
-            if (focus.Focused is null && cursor is not null) cursor.Move(move, input.Shift);
+            // the stick glides the cursor rather than stepping it
+            if (focus.Focused is null && cursor is not null) cursor.Move(Moves(input, stick: false), input.Shift);
             else if (focus.Focused is null) FocusDefault();
             else
             {
@@ -114,6 +118,19 @@ public sealed class KeyboardFocus : Behaviour
             else if (cursor is { TakesKeys: true }) cursor.Tap();
             else FocusDefault();
         }
+        Glide(input);
+    }
+
+    /// <summary>The arrows' (and the pad's) steps this frame, x right and y up; the stick's leans only when <paramref name="stick"/>.</summary>
+    private static Vector2 Moves(InputService input, bool stick) =>
+        new(input.PressCount(InputAction.MoveRight, stick: stick) - input.PressCount(InputAction.MoveLeft, stick: stick),
+            input.PressCount(InputAction.MoveUp, stick: stick) - input.PressCount(InputAction.MoveDown, stick: stick));
+
+    /// <summary>A leaning stick glides the stage cursor while the picture is the stop and the ring shows.</summary>
+    private void Glide(InputService input)
+    {
+        if (input.Stick == Vector2.Zero || !_mode.Shown || Engine.Focus.Focused is not null) return;
+        OpenCursor()?.Glide(input.Stick, Time.UnscaledDeltaTime);
     }
 
     /// <summary>The stage cursor when the picture it moves over can be reached now (no dialog over it).</summary>

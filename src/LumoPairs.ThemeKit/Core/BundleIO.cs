@@ -1,3 +1,4 @@
+using LumoPairs.Art;
 using LumoPairs.Engine;
 
 namespace LumoPairs.ThemeKit;

@@ -1,3 +1,4 @@
+using LumoPairs.Art;
 using System.Diagnostics;
 using System.Globalization;
 using LumoPairs.Engine;

@@ -1,3 +1,4 @@
+using LumoPairs.Art;
 using System.Text;
 using System.Text.Json;
 using LumoPairs.Engine;

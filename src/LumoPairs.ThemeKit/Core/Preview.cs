@@ -1,3 +1,4 @@
+using LumoPairs.Art;
 using System.Globalization;
 using LumoPairs.Engine;
 using LumoPairs.Game;

@@ -1,3 +1,4 @@
+using LumoPairs.Art;
 using SkiaSharp;
 
 namespace LumoPairs.ThemeKit;

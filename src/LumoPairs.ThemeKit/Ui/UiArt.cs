@@ -1,6 +1,7 @@
+using LumoPairs.Art;
 using LumoPairs.Engine;
 using SkiaSharp;
-using static LumoPairs.ThemeKit.Painter;
+using static LumoPairs.Art.Painter;
 
 namespace LumoPairs.ThemeKit;
 

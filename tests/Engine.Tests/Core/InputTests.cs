@@ -151,3 +151,75 @@ public class KeyPressTests
         Assert.Equal(0, c.Repeats[^1]);
     }
 }
+
+public class GamepadInputTests
+{
+    private sealed class PadProbe : Behaviour
+    {
+        public PadButton Button;
+        public List<int> Repeats = new();
+        public List<bool> Held = new();
+        public List<Vector2> Sticks = new();
+        protected override void Update()
+        {
+            Repeats.Add(Engine.Input.GetPadRepeats(Button));
+            Held.Add(Engine.Input.GetPad(Button));
+            Sticks.Add(Engine.Input.Stick);
+        }
+    }
+
+    [Fact]
+    public void A_gamepad_button_counts_quick_presses_and_repeats_while_held_as_a_key_does()
+    {
+        PadProbe p = null!;
+        using var f = new EngineFixture(s => p = s.Add("probe").Add<PadProbe>(x => x.Button = PadButton.DPadDown));
+        f.Host.TapPad(PadButton.DPadDown, PadButton.DPadDown);
+        Assert.Equal(new[] { 2, 0 }, p.Repeats.TakeLast(2));
+        p.Repeats.Clear();
+        f.Host.HoldPad(PadButton.DPadDown, true);
+        f.Host.Step(60);
+        f.Host.HoldPad(PadButton.DPadDown, false);
+        f.Host.Step();
+        Assert.Equal(1, p.Repeats[0]);
+        Assert.InRange(p.Repeats.Skip(1).Sum(), 11, 13);
+        Assert.Equal(0, p.Repeats[^1]);
+    }
+
+    public static TheoryData<float[], bool[]> StickLeans() => new()
+    {
+        // pushed past half way it holds, and keeps holding until it comes back inside the release line
+        { [0.6f, 0.45f, 0.36f, 0.3f, 0.45f], [true, true, true, false, false] },
+        { [0.49f, 0.55f], [false, true] },
+        { [-0.9f], [false] },
+    };
+
+    [Theory]
+    [MemberData(nameof(StickLeans))]
+    public void The_stick_pushed_right_is_a_held_button_with_slack_between_push_and_release(float[] leans, bool[] held)
+    {
+        PadProbe p = null!;
+        using var f = new EngineFixture(s => p = s.Add("probe").Add<PadProbe>(x => x.Button = PadButton.StickRight));
+        p.Held.Clear();
+        foreach (var x in leans)
+        {
+            f.Host.SetStick(new Vector2(x, 0));
+            f.Host.Step();
+        }
+        Assert.Equal(held, p.Held);
+    }
+
+    [Fact]
+    public void The_stick_reads_zero_inside_its_dead_zone_and_full_at_full_lean()
+    {
+        PadProbe p = null!;
+        using var f = new EngineFixture(s => p = s.Add("probe").Add<PadProbe>());
+        foreach (var lean in new[] { new Vector2(0.15f, -0.1f), new Vector2(0, 1), new Vector2(-0.6f, 0) })
+        {
+            f.Host.SetStick(lean);
+            f.Host.Step();
+        }
+        Assert.Equal(Vector2.Zero, p.Sticks[^3]);
+        Assert.Equal(new Vector2(0, 1), p.Sticks[^2]);
+        Assert.Equal(-(0.6f - InputService.StickDeadZone) / (1 - InputService.StickDeadZone), p.Sticks[^1].X, 4);
+    }
+}

@@ -52,6 +52,45 @@ public sealed class InputActionTests
         Assert.Equal(new[] { expected, false, false }, seen.TakeLast(3));
     }
 
+    public static TheoryData<PadButton, InputAction> PadPresses() => new()
+    {
+        { PadButton.A, InputAction.Press },
+        { PadButton.B, InputAction.Back },
+        { PadButton.X, InputAction.Hint },
+        { PadButton.Y, InputAction.Pause },
+        { PadButton.Start, InputAction.Pause },
+        { PadButton.RightShoulder, InputAction.ZoomIn },
+        { PadButton.LeftShoulder, InputAction.ZoomOut },
+        { PadButton.Back, InputAction.FocusNext },
+        { PadButton.DPadLeft, InputAction.MoveLeft },
+        { PadButton.DPadUp, InputAction.MoveUp },
+    };
+
+    [Theory]
+    [MemberData(nameof(PadPresses))]
+    public void Gamepad_buttons_become_their_actions_and_no_other_whatever_the_keyboard_holds(PadButton button, InputAction action)
+    {
+        using var game = new GameTestHost();
+        var seen = new List<InputAction>();
+        game.Engine.Scenes.Register("pads", s => s.Add("probe").Add<AllActions>(p => p.Seen = seen));
+        game.Load("pads");
+        // Shift or Alt held on the keyboard changes no gamepad button
+        game.Host.HoldKey(Key.LeftShift, true);
+        game.Host.HoldKey(Key.LeftAlt, true);
+        game.Host.PressPad(button);
+        Assert.Equal(new[] { action }, seen);
+    }
+
+    private sealed class AllActions : Behaviour
+    {
+        public List<InputAction> Seen = new();
+        protected override void Update()
+        {
+            foreach (var a in Enum.GetValues<InputAction>())
+                if (Engine.Input.WasPressed(a)) Seen.Add(a);
+        }
+    }
+
     private sealed class Probe : Behaviour
     {
         public InputAction Action;

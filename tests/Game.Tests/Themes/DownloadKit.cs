@@ -17,6 +17,8 @@ public sealed class DownloadKit : IDisposable
     public StorageTestEngine T { get; }
     public string ThemesFolder => Path.Combine(T.PersistentPath, "themesfiles");
     public string FileOf(string theme) => Path.Combine(ThemesFolder, theme);
+    /// <summary>Where a download gathers the theme's bytes until the file is whole and checked.</summary>
+    public string PartOf(string theme) => FileOf(theme) + MyDownloadContinuingly.PartialSuffix;
 
     public static byte[] Bytes(int length, int seed = 7)
     {

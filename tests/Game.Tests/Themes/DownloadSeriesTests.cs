@@ -134,6 +134,103 @@ public sealed class DownloadSeriesTests : IDisposable
         Assert.Equal(2, series.downloadCount);
     }
 
+    public static TheoryData<string, Fault, long> Breaks => new()
+    {
+        // how every request of the second download fails, by how much
+        { "a whole-file 200 for the range that drops after 100,000 bytes", Fault.WholeThenDrop, 100_000 },
+        { "a connection that drops mid-body, five times", Fault.DropAfter, 40_000 },
+        { "an error status", Fault.Status500, 0 },
+        { "a body without a length", Fault.NoLength, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Breaks))]
+    public async Task A_failed_download_again_leaves_the_installed_theme_whole_and_playable(string why, Fault fault, long n)
+    {
+        await using (var good = new FaultServer(Theme))
+            Assert.True(_k.Run(_k.Series("garden", good.BaseUrl)), why);
+        await using var server = new FaultServer(Theme) { Otherwise = (fault, n) };
+
+        Assert.False(_k.Run(_k.Series("garden", server.BaseUrl)), why);
+
+        Assert.Equal(Theme, File.ReadAllBytes(_k.FileOf("garden")));
+        Assert.Equal(1, _k.FlagOnDisk(GameConstants.theme_has_download + "garden"));
+        Assert.True(GameUtils.IsThemePlayable("garden"), why);
+        Assert.True(GameUtils.CheckThemeFile(_k.FileOf("garden")) > 0, why);
+    }
+
+    [Fact]
+    public async Task A_download_again_that_completes_replaces_the_theme_with_the_servers_new_version()
+    {
+        await using (var good = new FaultServer(Theme))
+            Assert.True(_k.Run(_k.Series("garden", good.BaseUrl)));
+        var changed = DownloadKit.ThemeBundle(300_000, seed: 8);
+        // the first attempt breaks off: the installed file stays until the whole new one is checked
+        await using var server = new FaultServer(changed, (Fault.DropAfter, 100_000));
+        var series = _k.Series("garden", server.BaseUrl);
+        series.OnDownloadStart += () => Assert.Equal(Theme, File.ReadAllBytes(_k.FileOf("garden")));
+
+        Assert.True(_k.Run(series));
+
+        Assert.Equal(changed, File.ReadAllBytes(_k.FileOf("garden")));
+        Assert.False(File.Exists(_k.PartOf("garden")));
+        Assert.Equal(["", "bytes=100000-"], server.Requests.Select(r => r.Range).ToArray());
+    }
+
+    [Fact]
+    public async Task A_download_again_that_fetches_no_theme_keeps_the_installed_one()
+    {
+        await using (var good = new FaultServer(Theme))
+            Assert.True(_k.Run(_k.Series("garden", good.BaseUrl)));
+        await using var server = new FaultServer(DownloadKit.Bytes(5000));
+
+        Assert.False(_k.Run(_k.Series("garden", server.BaseUrl)));
+
+        Assert.Equal(1, server.RequestCount);
+        Assert.Equal(Theme, File.ReadAllBytes(_k.FileOf("garden")));
+        Assert.True(GameUtils.IsThemePlayable("garden"));
+    }
+
+    public static TheoryData<string, string> Redirects => new()
+    {
+        // where the server sends the download
+        { "another port of this machine", "http://127.0.0.1:9/garden" },
+        { "another host over plain http", "http://example.invalid/garden" },
+        { "the same address again (a loop)", "" },
+        { "another name on the same server", "/ocean" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Redirects))]
+    public async Task A_redirect_is_refused_counted_as_the_attempt_and_named(string why, string location)
+    {
+        await using var server = new FaultServer(Theme) { Otherwise = (Fault.Redirect, 0) };
+        server.RedirectTo = location.Length == 0 ? server.BaseUrl + "garden" : location;
+        var series = _k.Series("garden", server.BaseUrl);
+
+        Assert.False(_k.Run(series), why);
+
+        Assert.Equal((1, 1), (server.RequestCount, series.downloadCount));
+        Assert.StartsWith("the server redirected elsewhere (302", series.LastFailure, StringComparison.Ordinal);
+        Assert.False(File.Exists(_k.FileOf("garden")), why);
+        Assert.False(GameUtils.IsThemePlayable("garden"));
+    }
+
+    [Fact]
+    public async Task A_partial_file_of_an_earlier_version_written_in_place_is_resumed()
+    {
+        // before partial files had their own name, an interrupted download left its bytes at the theme's path
+        Directory.CreateDirectory(_k.ThemesFolder);
+        File.WriteAllBytes(_k.FileOf("garden"), Theme[..90_000]);
+        MyPlayerPrefs.SetInt(MyDownloadContinuingly.has_download_file_ + "garden", 1);
+        await using var server = new FaultServer(Theme);
+
+        Assert.True(_k.Run(_k.Series("garden", server.BaseUrl)));
+
+        Assert.Equal("bytes=90000-", server.Requests.Single().Range);
+        Assert.Equal(Theme, File.ReadAllBytes(_k.FileOf("garden")));
+    }
+
     public static TheoryData<string, byte[], int> NotThemes => new()
     {
         // what the server holds, and the bytes of an earlier attempt already on disk (-1: none)
@@ -155,7 +252,7 @@ public sealed class DownloadSeriesTests : IDisposable
 
     [Theory]
     [MemberData(nameof(NotThemes))]
-    public async Task A_file_that_is_no_theme_is_never_marked_downloaded_and_is_deleted(string what, byte[] content, int held)
+    public async Task A_whole_file_that_is_no_theme_is_fetched_once_never_marked_downloaded_and_deleted(string what, byte[] content, int held)
     {
         if (held >= 0)
         {
@@ -168,8 +265,10 @@ public sealed class DownloadSeriesTests : IDisposable
 
         Assert.False(_k.Run(series), what);
 
-        Assert.Equal(5, series.downloadCount);
+        // fetched whole, it would come back the same: no second attempt
+        Assert.Equal((1, 1), (series.downloadCount, server.RequestCount));
         Assert.False(File.Exists(_k.FileOf("garden")) && new FileInfo(_k.FileOf("garden")).Length > 0, what);
+        Assert.False(File.Exists(_k.PartOf("garden")), what);
         Assert.Equal(0, _k.FlagOnDisk(GameConstants.theme_has_download + "garden"));
         Assert.False(GameUtils.IsThemePlayable("garden"));
     }
@@ -240,7 +339,8 @@ public sealed class DownloadSeriesTests : IDisposable
         Assert.False(_k.Run(series));
 
         Assert.Contains("sent nothing", series.LastFailure, StringComparison.Ordinal);
-        Assert.Equal(Theme[..40_000], File.ReadAllBytes(_k.FileOf("garden")));
+        Assert.Equal(Theme[..40_000], File.ReadAllBytes(_k.PartOf("garden")));
+        Assert.False(File.Exists(_k.FileOf("garden")));
     }
 
     [Fact]

@@ -63,7 +63,8 @@ public sealed class DownloaderTests : IDisposable
 
         Assert.False(ended);
         Assert.Contains("more than a theme file may have (100000", d.FailureReason, StringComparison.Ordinal);
-        Assert.Equal(0, new FileInfo(_k.FileOf("x")).Length);
+        Assert.Equal(0, new FileInfo(_k.PartOf("x")).Length);
+        Assert.False(File.Exists(_k.FileOf("x")));
     }
 }
 

@@ -25,6 +25,12 @@ public enum Fault
     NoLength,
     Status500,
     Status403,
+    /// <summary>200 with the whole file's length whatever the range, then the connection drops after N bytes.</summary>
+    WholeThenDrop,
+    /// <summary>302 to <see cref="FaultServer.RedirectTo"/>.</summary>
+    Redirect,
+    /// <summary>By the rules, the body in 16 KiB pieces N milliseconds apart.</summary>
+    Slow,
 }
 
 /// <summary>An in-process HTTP server of one file whose every answer follows a plan of faults, request by request.</summary>
@@ -32,6 +38,7 @@ public sealed class FaultServer : IAsyncDisposable
 {
     private readonly WebApplication _app;
     private int _requests;
+    private long _sent;
 
     public FaultServer(byte[] content, params (Fault Kind, long N)[] plan)
     {
@@ -48,9 +55,14 @@ public sealed class FaultServer : IAsyncDisposable
     }
 
     public byte[] Content { get; set; }
-    /// <summary>The answer to request i is Plan[i]; past its end, requests are answered by the rules.</summary>
+    /// <summary>The answer to request i is Plan[i]; past its end, requests are answered as <see cref="Otherwise"/>.</summary>
     public (Fault Kind, long N)[] Plan { get; set; }
+    public (Fault Kind, long N) Otherwise { get; set; } = (Fault.Ok, 0);
     public string BaseUrl { get; }
+    /// <summary>The Location of a redirect: absolute, or relative to the request.</summary>
+    public string RedirectTo { get; set; } = "/";
+    /// <summary>Body bytes written so far, over all requests.</summary>
+    public long BytesSent => Interlocked.Read(ref _sent);
     /// <summary>Each request's path and query and its Range header ("" without one), in order.</summary>
     public ConcurrentQueue<(string Target, string Range)> Requests { get; } = new();
     public int RequestCount => Volatile.Read(ref _requests);
@@ -66,7 +78,7 @@ public sealed class FaultServer : IAsyncDisposable
         int index = Interlocked.Increment(ref _requests) - 1;
         var range = ctx.Request.Headers.Range.ToString();
         Requests.Enqueue((ctx.Request.Path + ctx.Request.QueryString, range));
-        var (kind, n) = index < Plan.Length ? Plan[index] : (Fault.Ok, 0);
+        var (kind, n) = index < Plan.Length ? Plan[index] : Otherwise;
         long from = range.StartsWith("bytes=", StringComparison.Ordinal) && range.EndsWith('-')
             ? long.Parse(range[6..^1], CultureInfo.InvariantCulture) : -1;
         var res = ctx.Response;
@@ -80,6 +92,18 @@ public sealed class FaultServer : IAsyncDisposable
                 await res.WriteAsync("<Error><Code>SignatureDoesNotMatch</Code><SignatureProvided>SECRETSIG</SignatureProvided></Error>");
                 return;
             case Fault.WholeForRange: await Send(ctx, 200, 0, len, true); return;
+            case Fault.WholeThenDrop:
+                res.StatusCode = 200;
+                res.ContentLength = len;
+                await res.Body.WriteAsync(Content.AsMemory(0, (int)Math.Min(n, len)));
+                await res.Body.FlushAsync();
+                Interlocked.Add(ref _sent, Math.Min(n, len));
+                ctx.Abort();
+                return;
+            case Fault.Redirect:
+                res.StatusCode = 302;
+                res.Headers.Location = RedirectTo;
+                return;
             case Fault.NoLength: await Send(ctx, 200, 0, len, false); return;
             case Fault.Shifted:
                 {
@@ -108,6 +132,24 @@ public sealed class FaultServer : IAsyncDisposable
             try { await Task.Delay(Timeout.Infinite, ctx.RequestAborted); } catch (OperationCanceledException) { }
             return;
         }
+        if (kind == Fault.Slow)
+        {
+            res.StatusCode = status;
+            res.ContentLength = len - first;
+            try
+            {
+                for (long at = first; at < len; at += 16384)
+                {
+                    int piece = (int)Math.Min(16384, len - at);
+                    await res.Body.WriteAsync(Content.AsMemory((int)at, piece), ctx.RequestAborted);
+                    await res.Body.FlushAsync(ctx.RequestAborted);
+                    Interlocked.Add(ref _sent, piece);
+                    await Task.Delay(TimeSpan.FromMilliseconds(n), ctx.RequestAborted);
+                }
+            }
+            catch (OperationCanceledException) { }
+            return;
+        }
         await Send(ctx, status, first, len, true);
     }
 
@@ -117,6 +159,10 @@ public sealed class FaultServer : IAsyncDisposable
         if (withLength) ctx.Response.ContentLength = end - first;
         // in pieces, so the server's own buffers stay small and only the client's memory is measured
         for (long at = first; at < end; at += 65536)
-            await ctx.Response.Body.WriteAsync(Content.AsMemory((int)at, (int)Math.Min(65536, end - at)));
+        {
+            int piece = (int)Math.Min(65536, end - at);
+            await ctx.Response.Body.WriteAsync(Content.AsMemory((int)at, piece));
+            Interlocked.Add(ref _sent, piece);
+        }
     }
 }
