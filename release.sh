@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # Makes the player's archives in dist/: Linux (tar.gz with install.sh), Windows (zip), macOS arm64 and x64 (zip of
 # an unsigned app bundle), and SHA256SUMS. Self-contained: no .NET needed where they are played.
-# Usage: ./release.sh [VERSION]   (default: the version in Directory.Build.props)
+# Usage: ./release.sh [VERSION]   (default: the version in Directory.Build.props; $RELEASE_DIST names another folder than dist/)
 # The same source and version give the same bytes: files sorted, one time for all (the last commit's, or
 # $SOURCE_DATE_EPOCH), no owners, no build paths inside the binaries.
 set -euo pipefail
@@ -24,8 +24,9 @@ release_date=$(date -u -d "@$SOURCE_DATE_EPOCH" +%Y-%m-%d)
 id=org.lumopairs.LumoPairs
 
 stage=$root/out/release
-rm -rf "$stage" dist
-mkdir -p "$stage" dist
+dist=${RELEASE_DIST:-$root/dist}
+rm -rf "$stage" "$dist"
+mkdir -p "$stage" "$dist"
 
 echo "release.sh: Lumo Pairs $version ($release_date)"
 dotnet build tools/ReleaseKit -c Release -nologo -v quiet > "$stage/releasekit.log" 2>&1 || { cat "$stage/releasekit.log"; exit 1; }
@@ -36,7 +37,7 @@ publish() {
   local rid=$1 dir=$2
   echo "release.sh: building $rid"
   if ! dotnet publish src/LumoPairs.Desktop -c Release -r "$rid" --self-contained -nologo -v quiet \
-      -p:Version="$version" -p:DebugType=none -p:DebugSymbols=false -p:PathMap="$root=/src" \
+      -p:Version="$version" -p:PublishTrimmed=true -p:DebugType=none -p:DebugSymbols=false -p:PathMap="$root=/src" \
       --artifacts-path "$stage/artifacts" -o "$dir" > "$stage/publish-$rid.log" 2>&1; then
     grep -E "error|Error" "$stage/publish-$rid.log" | sort -u | head -20
     echo "release.sh: the $rid build failed (log: $stage/publish-$rid.log)" >&2
@@ -72,13 +73,13 @@ for png in packaging/icons/lumopairs-*.png; do
   cp "$png" "$l/share/icons/hicolor/${size}x${size}/apps/$id.png"
 done
 docs "$l"
-kit tar "dist/$linux.tar.gz" "$l" "$linux"
+kit tar "$dist/$linux.tar.gz" "$l" "$linux"
 
 # Windows: LumoPairs.exe (icon inside) with everything beside it
 win=lumopairs-$version-win-x64
 publish win-x64 "$stage/$win"
 docs "$stage/$win"
-kit zip "dist/$win.zip" "$stage/$win" "$win"
+kit zip "$dist/$win.zip" "$stage/$win" "$win"
 
 # macOS: an unsigned app bundle per processor
 for rid in osx-arm64 osx-x64; do
@@ -88,9 +89,9 @@ for rid in osx-arm64 osx-x64; do
   sed "s/@VERSION@/$version/g" packaging/macos/Info.plist > "$app/Contents/Info.plist"
   cp packaging/icons/lumopairs.icns "$app/Contents/Resources/lumopairs.icns"
   docs "$app/Contents/Resources"
-  kit zip "dist/lumopairs-$version-$rid.zip" "$app" "Lumo Pairs.app"
+  kit zip "$dist/lumopairs-$version-$rid.zip" "$app" "Lumo Pairs.app"
 done
 
-(cd dist && kit sums SHA256SUMS ./*.tar.gz ./*.zip)
+(cd "$dist" && kit sums SHA256SUMS ./*.tar.gz ./*.zip)
 echo "release.sh: done"
-ls -l dist
+ls -l "$dist"

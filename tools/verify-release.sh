@@ -21,6 +21,7 @@ trap cleanup EXIT
 export SOURCE_DATE_EPOCH=${SOURCE_DATE_EPOCH:-$(git log -1 --format=%ct 2>/dev/null || echo 1767225600)}
 version=$(sed -n 's:.*<Version>\([^<]*\)</Version>.*:\1:p' Directory.Build.props | head -1)
 version=${version:-1.0.0}
+export RELEASE_DIST="$tmp/dist"
 if ! ./release.sh "$version" > "$tmp/release.log" 2>&1; then
   tail -20 "$tmp/release.log"
   fail "release: ./release.sh $version failed"
@@ -30,13 +31,13 @@ kit() { dotnet "$root/tools/ReleaseKit/bin/Release/net10.0/releasekit.dll" "$@";
 linux=lumopairs-$version-linux-x64
 win=lumopairs-$version-win-x64
 for f in "$linux.tar.gz" "$win.zip" "lumopairs-$version-osx-arm64.zip" "lumopairs-$version-osx-x64.zip" SHA256SUMS; do
-  [ -s "dist/$f" ] || fail "release: dist/$f is missing"
+  [ -s "$RELEASE_DIST/$f" ] || fail "release: dist/$f is missing"
 done
-if (cd dist && sha256sum --quiet -c SHA256SUMS); then ok "release: SHA256SUMS matches the archives"; else fail "release: SHA256SUMS does not match"; fi
+if (cd "$RELEASE_DIST" && sha256sum --quiet -c SHA256SUMS); then ok "release: SHA256SUMS matches the archives"; else fail "release: SHA256SUMS does not match"; fi
 
 # --- Linux: unpack and start as a player would, with no .NET in sight
 mkdir -p "$tmp/unpacked" "$tmp/home" "$tmp/bin"
-tar -xzf "dist/$linux.tar.gz" -C "$tmp/unpacked"
+tar -xzf "$RELEASE_DIST/$linux.tar.gz" -C "$tmp/unpacked"
 app="$tmp/unpacked/$linux"
 # a PATH with only what the launcher needs, so nothing can reach an installed SDK
 for t in sh dirname readlink; do ln -s "$(command -v "$t")" "$tmp/bin/$t"; done
@@ -57,7 +58,7 @@ else
   fail "linux: no home screen was drawn (${info:-no picture})"
 fi
 if [ -e "$tmp/data/lumopairs.prefs" ] || [ -n "$(ls -A "$tmp/data" 2>/dev/null)" ]; then ok "linux: the progress was written to the data folder"; else fail "linux: nothing written to the data folder"; fi
-if [ -n "$(find "$app" -newer "dist/$linux.tar.gz" -type f 2>/dev/null | head -1)" ]; then fail "linux: playing wrote into the game's own folder"; else ok "linux: playing left the game's own folder untouched"; fi
+if [ -n "$(find "$app" -newer "$RELEASE_DIST/$linux.tar.gz" -type f 2>/dev/null | head -1)" ]; then fail "linux: playing wrote into the game's own folder"; else ok "linux: playing left the game's own folder untouched"; fi
 
 # --- install.sh into a prefix, then --uninstall: only the player's saves remain
 prefix="$tmp/prefix with space"
@@ -101,35 +102,41 @@ list_has() { # archive, then "MODE PATH" patterns (grep -E) it must list
   local listing; listing=$(kit list "$archive") || return 1
   for p in "$@"; do grep -qE "^$p\$" <<< "$listing" || { echo "    missing: $p"; return 1; }; done
 }
-if list_has "dist/$win.zip" "[0-7]+ $win/LumoPairs.exe" "[0-7]+ $win/raylib.dll" "[0-7]+ $win/coreclr.dll" \
+if list_has "$RELEASE_DIST/$win.zip" "[0-7]+ $win/LumoPairs.exe" "[0-7]+ $win/raylib.dll" "[0-7]+ $win/libSkiaSharp.dll" "[0-7]+ $win/coreclr.dll" \
      "[0-7]+ $win/data/cat" "[0-7]+ $win/data/localization.tsv" "[0-7]+ $win/themes-server/garden" "[0-7]+ $win/licenses/raylib-Zlib.txt"; then
   ok "windows: the executable, native libraries, data and licences are in the zip"
 else fail "windows: the zip lacks something"; fi
 mkdir -p "$tmp/win"
-(cd "$tmp/win" && unzip -q "$root/dist/$win.zip" "$win/LumoPairs.exe")
+(cd "$tmp/win" && unzip -q "$RELEASE_DIST/$win.zip" "$win/LumoPairs.exe")
 if sizes=$(kit exe-icons "$tmp/win/$win/LumoPairs.exe" | tr '\n' ' ') && [[ $sizes == *"16 "* && $sizes == *"256 "* ]]; then
   ok "windows: LumoPairs.exe carries the icon ($sizes)"
 else fail "windows: LumoPairs.exe has no icon (${sizes:-none})"; fi
 for rid in osx-arm64 osx-x64; do
   a="Lumo Pairs.app/Contents"
-  if list_has "dist/lumopairs-$version-$rid.zip" "[0-7]+ $a/Info.plist" "0755 $a/MacOS/LumoPairs" "[0-7]+ $a/MacOS/libraylib.dylib" \
+  if list_has "$RELEASE_DIST/lumopairs-$version-$rid.zip" "[0-7]+ $a/Info.plist" "0755 $a/MacOS/LumoPairs" "[0-7]+ $a/MacOS/libraylib.dylib" "[0-7]+ $a/MacOS/libSkiaSharp.dylib" \
        "[0-7]+ $a/MacOS/libcoreclr.dylib" "[0-7]+ $a/Resources/lumopairs.icns" "[0-7]+ $a/MacOS/data/cat" "[0-7]+ $a/Resources/licenses/raylib-Zlib.txt"; then
     ok "macos $rid: the app bundle holds its executable, native libraries, icon and data"
   else fail "macos $rid: the app bundle lacks something"; fi
 done
 
-# --- every package a build ships has its licence listed
+# --- every package a build ships has its licence listed (second column of packaging/licenses/README.md, * as a wildcard)
+patterns=$(grep -E '^\| [^|]+ \| [a-z0-9.*, -]+ \|' packaging/licenses/README.md | cut -d'|' -f3 | tr ',' '\n' | tr -d ' ' | grep -v '^$')
 missing_licences=""
 for pkg in $(grep -oE '"[A-Za-z0-9.-]+/[0-9][^"]*": *\{' "$app/app/LumoPairs.deps.json" | sed -E 's/"([^/]+)\/.*/\1/' | sort -u); do
-  case "$pkg" in LumoPairs.*|runtimepack.*) continue ;; esac
-  grep -qi "$pkg" packaging/licenses/README.md || missing_licences="$missing_licences $pkg"
+  case "$pkg" in LumoPairs|LumoPairs.*|runtimepack.*) continue ;; esac
+  lower=$(tr 'A-Z' 'a-z' <<< "$pkg"); found=""
+  for p in $patterns; do
+    # shellcheck disable=SC2053
+    [[ $lower == $p ]] && { found=1; break; }
+  done
+  [ -n "$found" ] || missing_licences="$missing_licences $pkg"
 done
 if [ -z "$missing_licences" ]; then ok "licences: every package shipped is listed in packaging/licenses"; else fail "licences: not listed:$missing_licences"; fi
 
 # --- reproducible: the same source and version give the same bytes
-cp dist/SHA256SUMS "$tmp/sums.first"
-if ./release.sh "$version" > "$tmp/release2.log" 2>&1 && cmp -s dist/SHA256SUMS "$tmp/sums.first"; then
+cp "$RELEASE_DIST/SHA256SUMS" "$tmp/sums.first"
+if ./release.sh "$version" > "$tmp/release2.log" 2>&1 && cmp -s "$RELEASE_DIST/SHA256SUMS" "$tmp/sums.first"; then
   ok "release: a second build gives the same bytes"
-else fail "release: a second build differs"; diff "$tmp/sums.first" dist/SHA256SUMS; fi
+else fail "release: a second build differs"; diff "$tmp/sums.first" "$RELEASE_DIST/SHA256SUMS"; fi
 
 exit $failed
