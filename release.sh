@@ -43,8 +43,11 @@ publish() {
     echo "release.sh: the $rid build failed (log: $stage/publish-$rid.log)" >&2
     exit 1
   fi
-  # the standalone server's launcher: the game runs the server inside itself
-  rm -f "$dir/LumoPairs.ThemeServer" "$dir/LumoPairs.ThemeServer.exe"
+  # not for players: the standalone server's launcher (the game runs the server inside itself), debug symbols, and
+  # the runtime's debugger, crash-dump and tracing helpers, which nothing loads unless a developer attaches
+  rm -f "$dir/LumoPairs.ThemeServer" "$dir/LumoPairs.ThemeServer.exe" "$dir"/LumoPairs.ThemeServer.{deps,runtimeconfig}.json \
+    "$dir"/*.pdb "$dir/createdump" "$dir"/libmscordaccore.* "$dir"/libmscordbi.* "$dir/libcoreclrtraceptprovider.so" \
+    "$dir"/mscordaccore*.dll "$dir/mscordbi.dll" "$dir"/Microsoft.DiaSymReader.Native.*.dll
   # the player's settings: screenshots into the pictures folder, no developer scenes or logging
   kit settings "$root/src/LumoPairs.Desktop/lumopairs.settings.json" "$dir/lumopairs.settings.json" \
     screenshot_folder= dev_logging=0 player_build=1
