@@ -61,9 +61,13 @@ docs() {
   cp CHANGELOG.md "$dir/CHANGELOG.md"
 }
 
+# $RELEASE_RIDS limits the build to some systems (the release check rebuilds Linux alone to compare bytes)
+wanted() { [[ " ${RELEASE_RIDS:-linux-x64 win-x64 osx-arm64 osx-x64} " == *" $1 "* ]]; }
+
 # Linux: a folder that runs where it is unpacked, and installs into ~/.local or a prefix
 linux=lumopairs-$version-linux-x64
 l=$stage/$linux
+if wanted linux-x64; then
 publish linux-x64 "$l/app"
 cp packaging/linux/lumopairs packaging/linux/install.sh "$l/"
 chmod 755 "$l/lumopairs" "$l/install.sh"
@@ -77,15 +81,19 @@ for png in packaging/icons/lumopairs-*.png; do
 done
 docs "$l"
 kit tar "$dist/$linux.tar.gz" "$l" "$linux"
+fi
 
 # Windows: LumoPairs.exe (icon inside) with everything beside it
 win=lumopairs-$version-win-x64
-publish win-x64 "$stage/$win"
-docs "$stage/$win"
-kit zip "$dist/$win.zip" "$stage/$win" "$win"
+if wanted win-x64; then
+  publish win-x64 "$stage/$win"
+  docs "$stage/$win"
+  kit zip "$dist/$win.zip" "$stage/$win" "$win"
+fi
 
 # macOS: an unsigned app bundle per processor
 for rid in osx-arm64 osx-x64; do
+  wanted "$rid" || continue
   app="$stage/$rid/Lumo Pairs.app"
   publish "$rid" "$app/Contents/MacOS"
   mkdir -p "$app/Contents/Resources"
@@ -95,6 +103,6 @@ for rid in osx-arm64 osx-x64; do
   kit zip "$dist/lumopairs-$version-$rid.zip" "$app" "Lumo Pairs.app"
 done
 
-(cd "$dist" && kit sums SHA256SUMS ./*.tar.gz ./*.zip)
+(cd "$dist" && shopt -s nullglob && kit sums SHA256SUMS ./*.tar.gz ./*.zip)
 echo "release.sh: done"
 ls -l "$dist"

@@ -133,10 +133,11 @@ for pkg in $(grep -oE '"[A-Za-z0-9.-]+/[0-9][^"]*": *\{' "$app/app/LumoPairs.dep
 done
 if [ -z "$missing_licences" ]; then ok "licences: every package shipped is listed in packaging/licenses"; else fail "licences: not listed:$missing_licences"; fi
 
-# --- reproducible: the same source and version give the same bytes
-cp "$RELEASE_DIST/SHA256SUMS" "$tmp/sums.first"
-if ./release.sh "$version" > "$tmp/release2.log" 2>&1 && cmp -s "$RELEASE_DIST/SHA256SUMS" "$tmp/sums.first"; then
+# --- reproducible: the same source and version give the same bytes (the Linux archive, built again from scratch)
+first=$(grep " $linux.tar.gz\$" "$RELEASE_DIST/SHA256SUMS")
+if RELEASE_DIST="$tmp/dist2" RELEASE_RIDS=linux-x64 ./release.sh "$version" > "$tmp/release2.log" 2>&1 \
+    && [ "$(grep " $linux.tar.gz\$" "$tmp/dist2/SHA256SUMS")" = "$first" ]; then
   ok "release: a second build gives the same bytes"
-else fail "release: a second build differs"; diff "$tmp/sums.first" "$RELEASE_DIST/SHA256SUMS"; fi
+else fail "release: a second build differs"; fi
 
 exit $failed

@@ -1,7 +1,8 @@
 using System.Buffers.Binary;
 using LumoPairs.Engine;
 using SkiaSharp;
-using static LumoPairs.ThemeKit.Painter;
+using LumoPairs.Art;
+using static LumoPairs.Art.Painter;
 
 namespace LumoPairs.ThemeKit;
 
