@@ -156,7 +156,6 @@ public static class Program
             painter.Rect(10 + (k % 10) * 59, 10 + (k / 10) * 80, 24 + k % 7, 20 + k % 5, ArtPainter.Rgb(0xFF0000));
         var picture = Sprite.FromImage(new ImageData(600, 500), "bench");
         c.srcLeft.Sprite = c.srcRight.Sprite = picture;
-        c.cover.Sprite = Sprite.FromImage(cover, "bench_cover");
         c.diffAreas.AddRange(DiffMapBuilder.Build(cover));
         parts.Zoom.SetZoomIn(new Vector3(0.4f, -0.3f, 0), PicturePairLayout.PictureScale * 1.6f);
 

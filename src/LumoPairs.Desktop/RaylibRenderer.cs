@@ -148,7 +148,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             var ri = new Image { Data = p, Width = img.Width, Height = img.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             tex = Raylib.LoadTextureFromImage(ri);
         }
-        // pictures are drawn near one texel per pixel: plain bilinear; icons shrink a lot: mipmaps
+        // pictures are drawn near one texel per pixel: plain bilinear until one is drawn smaller; icons shrink a lot: mipmaps
         if (img.Width * img.Height > 512 * 512) Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
         else
         {
@@ -156,6 +156,24 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
         }
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+        _textures[t.Id] = (tex, t.Version);
+        return tex;
+    }
+
+    /// <summary>Below this share of its texels a drawn picture counts as shrunk: just under 1:1 bilinear still shows every texel.</summary>
+    private const float ShrunkScale = 0.99f;
+
+    /// <summary>
+    /// The texture as it must be sampled for this quad: a picture drawn smaller than its texels gets mipmaps (once,
+    /// kept until its pixels change), so each pixel averages the texels under it instead of picking a few and
+    /// shimmering; a picture only ever drawn at its size or larger never pays for them.
+    /// </summary>
+    private Texture2D ForScale(ETexture t, Texture2D tex, in QuadCommand q)
+    {
+        if (tex.Mipmaps > 1 || q.Source.Width <= 0 || q.Source.Height <= 0) return tex;
+        if (MathF.Abs(q.Size.X) >= q.Source.Width * ShrunkScale && MathF.Abs(q.Size.Y) >= q.Source.Height * ShrunkScale) return tex;
+        Raylib.GenTextureMipmaps(ref tex);
+        Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
         _textures[t.Id] = (tex, t.Version);
         return tex;
     }
@@ -230,6 +248,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                 NinePatch(tex, info, q.Center, q.Size, q.RotationDegrees, k, tint);
                 return;
             }
+            tex = ForScale(t, tex, q);
             Raylib.DrawTexturePro(tex, new Rectangle(q.Source.X, q.Source.Y, q.Source.Width, q.Source.Height), dest, origin, q.RotationDegrees, tint);
             return;
         }

@@ -58,8 +58,8 @@ public sealed class AssetService
         return n;
     }
 
-    /// <summary>Releases a texture at once whatever references it (bundle unloads).</summary>
-    internal void ForceRelease(Texture t)
+    /// <summary>Releases a texture at once whatever references it (bundle unloads, an image made for one stage).</summary>
+    public void ForceRelease(Texture t)
     {
         if (t.IsReleased) return;
         t.Release();

@@ -129,11 +129,12 @@ public sealed class Sprite
     public Texture Texture { get; }
     public string Name { get; }
     public Vector2 PivotTexels { get; }
-    public float PixelsPerUnitValue => PixelsPerUnit;
+    /// <summary>Texels per world unit of this sprite: <see cref="PixelsPerUnit"/> unless it is drawn denser (a picture painted at twice the size).</summary>
+    public float PixelsPerUnitValue { get; init; } = PixelsPerUnit;
     public int Width => Texture.Width;
     public int Height => Texture.Height;
     /// <summary>Size in world units before scaling.</summary>
-    public Vector2 WorldSize => new(Width / PixelsPerUnit, Height / PixelsPerUnit);
+    public Vector2 WorldSize => new(Width / PixelsPerUnitValue, Height / PixelsPerUnitValue);
     /// <summary>Nine-slice borders in texels (left, bottom, right, top), zero for a plain sprite.</summary>
     public Vector4 Border { get; init; }
 

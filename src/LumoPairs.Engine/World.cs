@@ -95,7 +95,7 @@ public sealed class SpriteDisplay : Behaviour, IWorldRenderable, IFadeable
             var pos = Transform.Position;
             Vector2 size = LocalSize, pivot;
             if (DrawMode == SpriteDrawMode.Simple && _sprite is { } s)
-                pivot = s.PivotTexels / Sprite.PixelsPerUnit;
+                pivot = s.PivotTexels / s.PixelsPerUnitValue;
             else pivot = size * 0.5f;
             float x0 = pos.X - pivot.X * scale.X, y0 = pos.Y - pivot.Y * scale.Y;
             return new RectF(x0, y0, size.X * scale.X, size.Y * scale.Y);

@@ -184,7 +184,7 @@ public class GameStageWindowTests
     internal static bool IsOrange(Vector3 c) => c.X > 200 && c.Y is > 110 and < 190 && c.Z < 130;
 
     /// <summary>Stores a preference with the executable's own "prefs set" command; its exit status.</summary>
-    private static int PrefsSet(string dataFolder, string key, string value)
+    internal static int PrefsSet(string dataFolder, string key, string value)
     {
         var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "LumoPairs.dll"), "prefs", "set", key, value, "--data", dataFolder }) psi.ArgumentList.Add(a);

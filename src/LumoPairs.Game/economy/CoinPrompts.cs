@@ -62,7 +62,7 @@ public sealed class AskContinueGamePanel : Behaviour
             UiKit.ButtonStyle.Primary, icon: "coin");
         var video = UiKit.Button(card, "WatchVideoAddTime", "btn_watch_video", new Vector2(150, -60), new Vector2(270, 76), watchVideo,
             UiKit.ButtonStyle.Secondary, icon: "video");
-        UiKit.Button(card, "GiveUp", "btn_no_thanks", new Vector2(0, -155), new Vector2(270, 60), giveUp, UiKit.ButtonStyle.Plain);
+        BackButton.Mark(UiKit.Button(card, "GiveUp", "btn_no_thanks", new Vector2(0, -155), new Vector2(270, 60), giveUp, UiKit.ButtonStyle.Plain));
         return parent.Add<AskContinueGamePanel>(p => { p.askMsg = msg; p.spendCoinBt = spend; p.watchVideoBt = video; });
     }
 }

@@ -108,24 +108,11 @@ public sealed class HomeSceneUI : Behaviour
 
     protected override void Update()
     {
-        if (Input.WasPressed(InputAction.Back)) OnBack();
         if (_bannerIn is not { } left) return;
         left -= Time.DeltaTime;
         if (left > 1e-4f) { _bannerIn = left; return; }
         _bannerIn = null;
         if (EconomyBridge.Current is not null) ADManager.showBannerAD(false);
-    }
-
-    /// <summary>Back closes what is on top: an ad, a result dialog, the store, the language dialog, the wheel, then the panel.</summary>
-    private void OnBack()
-    {
-        if (_cleared || PlatformCover.CloseByKey()) return;
-        if (restoreFailedDialog is { ActiveSelf: true }) { OnRestoreFailedDialogCloseBtClicked(); return; }
-        if (removeADsDialogSuccessDialog is { ActiveSelf: true }) { CloseRemoveADsSuccessDialog(); return; }
-        if (Engine.FindBehaviour<CoinStore>() is { } store) { store.CloseStore(); return; }
-        if (Engine.FindBehaviour<LanguageDialog>() is { } language) { language.CloseDialog(); return; }
-        if (Engine.FindBehaviour<LuckyRouletter>() is { } wheel) { wheel.CloseDialog(); return; }
-        if (btGroupAnimator is not null && btGroupAnimator.GetBool(panel_state)) OpenButtonPanel();
     }
 
     /// <summary>The banner is still to be asked for.</summary>

@@ -107,7 +107,7 @@ internal static class GameAdViews
         track.Add<UIImage>(i => { i.Color = new Color(1, 1, 1, 0.16f); i.CornerRadius = 8; i.RaycastTarget = false; });
         var fill = UiKit.Fill(track, "ProgressFill");
         var progress = fill.Add<UIImage>(i => { i.Color = UiKit.Gold; i.CornerRadius = 8; i.FillAmount = 0; i.RaycastTarget = false; });
-        UiKit.IconButton(o, closeName, "close", new Vector2(-70, -70), 72, onClose, new Vector2(1, 1), UiKit.Berry);
+        BackButton.Mark(UiKit.IconButton(o, closeName, "close", new Vector2(-70, -70), 72, onClose, new Vector2(1, 1), UiKit.Berry));
         return (o, status, progress);
     }
 

@@ -55,12 +55,12 @@ internal static class TestAdViews
         return b;
     }
 
-    /// <summary>A round "×" close button.</summary>
+    /// <summary>A round "×" close button; Back presses it.</summary>
     public static UIButton CloseButton(SceneObject parent, string name, Vector2 anchor, Vector2 pos, Action onClick, float size = 64)
     {
         var o = UiKit.Rect(parent, name, anchor, pos, new Vector2(size, size));
         var img = o.Add<UIImage>(i => { i.Color = new Color(1, 1, 1, 0.92f); i.CornerRadius = size / 2; });
-        var btn = o.Add<UIButton>(b => b.TargetImage = img);
+        var btn = BackButton.Mark(o.Add<UIButton>(b => b.TargetImage = img));
         UiKit.Text(o, "Label", "×", new Vector2(0, 2), new Vector2(size, size), size * 0.72f, Ink);
         btn.AddListener(onClick);
         return btn;

@@ -104,7 +104,7 @@ public static class ContentChooseLayout
         homeObj.Add<UIImage>(i => i.Color = Color.Clear);
         var icon = UiKit.Fill(homeObj, "Icon", 4);
         var img = icon.Add<UIImage>(i => { i.Sprite = UiKit.Icon("home"); i.PreserveAspect = true; i.RaycastTarget = false; });
-        home = homeObj.Add<UIButton>(b => b.TargetImage = img);
+        home = BackButton.Mark(homeObj.Add<UIButton>(b => b.TargetImage = img));
         return homeObj.Get<UIRect>();
     }
 

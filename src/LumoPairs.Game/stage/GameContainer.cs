@@ -4,12 +4,13 @@ using LumoPairs.Engine;
 namespace LumoPairs.Game;
 
 /// <summary>
-/// The picture pair: one picture shown twice, its overlay over the right copy, the difference map built from the
-/// overlay, hit tests of world points and hints.
+/// The picture pair: the picture on the left copy, the picture with its overlay composed into one image on the right
+/// (so a scaled copy is filtered as one picture and shows no rim where the two layers meet), the difference map
+/// built from the overlay, hit tests of world points and hints.
 /// </summary>
 public sealed class GameContainer : Behaviour
 {
-    /// <summary>Texels per world unit in every conversion, whatever the sprite says.</summary>
+    /// <summary>Texels per world unit of a picture of the standard size; a larger picture's sprite says its own.</summary>
     public const float TexelsPerUnit = 100f;
     public const string CoverSuffix = "_cover";
 
@@ -17,7 +18,6 @@ public sealed class GameContainer : Behaviour
     public SpriteMask rightMask = null!;
     public SpriteDisplay srcLeft = null!;
     public SpriteDisplay srcRight = null!;
-    public SpriteDisplay cover = null!;
 
     public readonly List<DiffArea> diffAreas = new();
     public int pictureWidth;
@@ -25,6 +25,9 @@ public sealed class GameContainer : Behaviour
 
     /// <summary>Name of the picture on show, or null.</summary>
     public string? PictureName { get; private set; }
+
+    /// <summary>The overlay of the picture on show (the source of the difference map), or null.</summary>
+    public Sprite? Overlay { get; private set; }
 
     /// <summary>
     /// Shows picture <paramref name="picName"/> of the bundle in both copies with its overlay, then builds the
@@ -53,12 +56,24 @@ public sealed class GameContainer : Behaviour
         List<DiffArea> areas;
         try { areas = DiffMapBuilder.Build(overlay.Texture.Image); }
         catch (TooManyDifferencesException e) { throw new PictureLoadException(picName, e.Message, e); }
+        var changed = Composed(picName, picture, overlay);
         if (srcLeft.Sprite is not null) ReleaseSprites();
+        picture = PictureSize.InWindow(picture);
+        overlay = PictureSize.InWindow(overlay);
         srcLeft.Sprite = picture;
-        srcRight.Sprite = picture;
-        cover.Sprite = overlay;
+        srcRight.Sprite = changed;
+        Overlay = overlay;
         PictureName = picName;
         initData(overlay, areas);
+    }
+
+    /// <summary>The changed copy as one sprite of its own, pivot and scale as the picture's; released with the stage.</summary>
+    private Sprite Composed(string picName, Sprite picture, Sprite overlay)
+    {
+        var image = PictureComposite.Compose(picture.Texture.Image, overlay.Texture.Image);
+        var sprite = new Sprite(new Texture(image, picName + "_changed"), picName + "_changed", picture.PivotTexels);
+        Engine.Assets.Track(sprite.Texture);
+        return PictureSize.InWindow(sprite);
     }
 
     private static Sprite FromBundle(ContentBundle bundle, string picName, string assetName)
@@ -105,14 +120,15 @@ public sealed class GameContainer : Behaviour
         local.Z = 0;
         result.diferencePos = local;
         var pivot = sprite.PivotTexels;
-        float a = pivot.X + local.X * TexelsPerUnit, b = pivot.Y + local.Y * TexelsPerUnit;
+        float ppu = sprite.PixelsPerUnitValue;
+        float a = pivot.X + local.X * ppu, b = pivot.Y + local.Y * ppu;
         foreach (var area in diffAreas)
         {
             if (area.left <= a && a <= area.right && area.bottom <= b && b <= area.top)
             {
                 result.isDiference = true;
-                result.diferenceSize = LocalSize(area);
-                result.diferencePos = LocalCentre(area, pivot);
+                result.diferenceSize = LocalSize(area, ppu);
+                result.diferencePos = LocalCentre(area, pivot, ppu);
                 if (area.hasChecked) result.isFirstCheck = false;
                 else area.hasChecked = true;
                 break;
@@ -130,21 +146,23 @@ public sealed class GameContainer : Behaviour
             if (area.hasChecked) continue;
             area.hasChecked = true;
             var pivot = srcLeft.Sprite?.PivotTexels ?? Vector2.Zero;
+            float ppu = srcLeft.Sprite?.PixelsPerUnitValue ?? TexelsPerUnit;
             result.isDiference = true;
             result.isFirstCheck = true;
-            result.diferenceSize = LocalSize(area);
-            result.diferencePos = LocalCentre(area, pivot);
+            result.diferenceSize = LocalSize(area, ppu);
+            result.diferencePos = LocalCentre(area, pivot, ppu);
             break;
         }
         return result;
     }
 
-    public static Vector2 LocalSize(DiffArea area) =>
-        new((area.right - area.left) / TexelsPerUnit, (area.top - area.bottom) / TexelsPerUnit);
+    /// <summary>Size of a difference in the copy's local units; <paramref name="ppu"/> is the picture's texels per unit.</summary>
+    public static Vector2 LocalSize(DiffArea area, float ppu = TexelsPerUnit) =>
+        new((area.right - area.left) / ppu, (area.top - area.bottom) / ppu);
 
-    public static Vector3 LocalCentre(DiffArea area, Vector2 pivot) =>
-        new((area.left + (area.right - area.left) * 0.5f - pivot.X) / TexelsPerUnit,
-            (area.bottom + (area.top - area.bottom) * 0.5f - pivot.Y) / TexelsPerUnit, 0);
+    public static Vector3 LocalCentre(DiffArea area, Vector2 pivot, float ppu = TexelsPerUnit) =>
+        new((area.left + (area.right - area.left) * 0.5f - pivot.X) / ppu,
+            (area.bottom + (area.top - area.bottom) * 0.5f - pivot.Y) / ppu, 0);
 
     public void hidePicture() => SetShown(false);
 
@@ -154,10 +172,9 @@ public sealed class GameContainer : Behaviour
     {
         srcLeft.SceneObject.SetActive(on);
         srcRight.SceneObject.SetActive(on);
-        cover.SceneObject.SetActive(on);
     }
 
-    /// <summary>Lets go of the three sprites (leaving the scene); the textures are freed once nothing shows them.</summary>
+    /// <summary>Lets go of the sprites (leaving the scene): the changed copy is freed at once, the bundle's pictures once nothing shows them.</summary>
     public void MyClear()
     {
         if (srcLeft.Sprite is not null) ReleaseSprites();
@@ -165,9 +182,11 @@ public sealed class GameContainer : Behaviour
 
     private void ReleaseSprites()
     {
+        var changed = srcRight.Sprite;
         srcLeft.Sprite = null;
         srcRight.Sprite = null;
-        cover.Sprite = null;
+        Overlay = null;
         PictureName = null;
+        if (changed is not null) Engine.Assets.ForceRelease(changed.Texture);
     }
 }

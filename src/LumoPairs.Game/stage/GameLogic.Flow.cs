@@ -51,8 +51,6 @@ public sealed partial class GameLogic
         gameFinishedPanel?.SetActive(false);
         ResetThemeRecord();
         loadAndInitData();
-        // the chooser shows this count; after a restart every picture is unfinished again
-        MyPlayerPrefs.SetString(GameConstants.unfinished_pics_count + currentThemeName, unFinishedList.Count.ToString(Inv));
         currentStageIndex = 0;
         updateStageText();
         StartNewStage();
@@ -224,9 +222,8 @@ public sealed partial class GameLogic
 
     private void HandleKeys()
     {
-        // an ad over the stage takes Back first, as its close control would; nothing under it acts on the key
+        // Back is the keyboard's, the same on every screen; an ad over the stage takes the other keys too
         bool covered = PlatformCover.IsShowing;
-        if (Input.WasPressed(InputAction.Back) && !PlatformCover.CloseByKey()) OnBack();
         if (covered) return;
         if (Input.WasPressed(InputAction.Pause)) OnPause();
         if (Input.WasPressed(InputAction.Hint) && isStageReady && CurrentState == GameState.Playing && !AnyDialogOpen()) UseItemBtClicked("reveal");
@@ -243,31 +240,6 @@ public sealed partial class GameLogic
     private bool AnyPanelOverPlay() =>
         sceneMissingPanel is { ActiveSelf: true } || loadErrorPanel is { ActiveSelf: true } || noMoreCoinsPanel is { ActiveSelf: true } ||
         noMorePicturesPanel is { ActiveSelf: true } || gameFinishedPanel is { ActiveSelf: true };
-
-    /// <summary>Back closes the guide or the no-more-coins panel, resumes from the pause panel, or pauses play and the countdown.</summary>
-    private void OnBack()
-    {
-        if (!isStageReady || IsLoading) return;
-        if (sceneMissingPanel is { ActiveSelf: true } || loadErrorPanel is { ActiveSelf: true }) return;
-        if (Engine.FindBehaviour<HowToPlay>() is { } guide)
-        {
-            guide.Close();
-            return;
-        }
-        if (noMoreCoinsPanel is { ActiveSelf: true })
-        {
-            CloseNoMoreCoinsDialog();
-            return;
-        }
-        if (AnyDialogOpen()) return;
-        if (gamePausePanel is { ActiveSelf: true })
-        {
-            resumeGame();
-            return;
-        }
-        if (CurrentState is GameState.Playing or GameState.WaitForStart && noMorePicturesPanel is not { ActiveSelf: true })
-            pauseGame();
-    }
 
     /// <summary>A dialog of another screen part (store, guide, rating) is over the stage.</summary>
     private bool AnyDialogOpen() =>

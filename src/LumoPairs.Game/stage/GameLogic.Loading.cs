@@ -186,6 +186,8 @@ public sealed partial class GameLogic
             if (Array.IndexOf(finished, name) >= 0) continue;
             unFinishedList.Add(name);
         }
+        // the chooser's count follows the record as read now, so a theme deleted and downloaded again starts at none found
+        MyPlayerPrefs.SetString(GameConstants.unfinished_pics_count + currentThemeName, unFinishedList.Count.ToString(Inv));
     }
 
     /// <summary>Prepares the stage for <see cref="currentStageState"/>: a finished one, an interrupted one or a new one.</summary>

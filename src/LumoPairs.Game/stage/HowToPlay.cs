@@ -63,7 +63,7 @@ public sealed class HowToPlay : Behaviour
             sameSize.texts.Add(UiKit.LocText(panel, "StepText" + (i + 1), steps[i], new Vector2(35, y), new Vector2(690, 66), 23, UiKit.Cocoa, TextAlign.Left));
         }
 
-        UiKit.Button(panel, "CloseBt", "howtoplay_ok", new Vector2(0, -252), new Vector2(260, 66), guide.Close);
+        BackButton.Mark(UiKit.Button(panel, "CloseBt", "howtoplay_ok", new Vector2(0, -252), new Vector2(260, 66), guide.Close));
         return root;
     }
 

@@ -8,8 +8,8 @@ public sealed record PicturePairParts(SceneObject Root, GameContainer Container,
 
 /// <summary>
 /// The world layout of the picture pair for a 16:9 window: two 600×500-texel windows side by side below an
-/// 80-pixel title bar, one texel per pixel at 1280×720 (orthographic size 3.75: 96 pixels per unit). The overlay
-/// lies over the right copy.
+/// 80-pixel title bar, one texel per pixel at 1280×720 (orthographic size 3.75: 96 pixels per unit). The right
+/// copy shows the picture with its overlay composed into it.
 /// </summary>
 public static class PicturePairLayout
 {
@@ -37,7 +37,6 @@ public static class PicturePairLayout
     public const int BoardOrder = -120;
     public const int LeftPictureOrder = -100;
     public const int RightPictureOrder = -95;
-    public const int CoverOrder = -94;
     public const int EffectOrder = 20;
     public const int ZoomTipOrder = 30;
 
@@ -106,9 +105,6 @@ public static class PicturePairLayout
 
         var (leftMask, srcLeft, tipsLeft) = Window(root, "Left", LeftWindowCentre, size, LeftPictureOrder);
         var (rightMask, srcRight, tipsRight) = Window(root, "Right", RightWindowCentre, size, RightPictureOrder);
-        var coverObj = new SceneObject("Cover", rightMask.SceneObject);
-        coverObj.Transform.LocalScale = new Vector3(PictureScale, PictureScale, 1);
-        var cover = coverObj.Add<SpriteDisplay>(d => { d.SortingOrder = CoverOrder; d.Mask = rightMask; });
 
         var leftEffect = Effect(root, "LeftEffect");
         var rightEffect = Effect(root, "RightEffect");
@@ -128,11 +124,11 @@ public static class PicturePairLayout
 
         var container = root.Add<GameContainer>(g =>
         {
-            g.leftMask = leftMask; g.rightMask = rightMask; g.srcLeft = srcLeft; g.srcRight = srcRight; g.cover = cover;
+            g.leftMask = leftMask; g.rightMask = rightMask; g.srcLeft = srcLeft; g.srcRight = srcRight;
         });
         var zoom = root.Add<ZoomInOrOut>(z =>
         {
-            z.mask = leftMask; z.srcLeft = srcLeft; z.srcRight = srcRight; z.cover = cover;
+            z.mask = leftMask; z.srcLeft = srcLeft; z.srcRight = srcRight;
             z.zoomTipBg = tipBg; z.zoomTipText = tipText;
             z.originScale = z.currentScale = PictureScale;
         });

@@ -65,7 +65,8 @@ public sealed class StageCursor : Behaviour
         get
         {
             var pivot = container.srcLeft.Sprite?.PivotTexels ?? Vector2.Zero;
-            return new Vector3((Texel.X - pivot.X) / GameContainer.TexelsPerUnit, (Texel.Y - pivot.Y) / GameContainer.TexelsPerUnit, 0);
+            float ppu = TexelsPerUnit;
+            return new Vector3((Texel.X - pivot.X) / ppu, (Texel.Y - pivot.Y) / ppu, 0);
         }
     }
 
@@ -75,7 +76,8 @@ public sealed class StageCursor : Behaviour
         if (!TakesKeys) return;
         Recentre();
         float ratio = zoom.originScale > 0 ? zoom.GetZoomScale() / zoom.originScale : 1f;
-        float step = (big ? BigStepTexels : StepTexels) / MathF.Max(1f, ratio);
+        // steps are texels of a standard picture, so a larger picture is crossed in as many presses
+        float step = (big ? BigStepTexels : StepTexels) / MathF.Max(1f, ratio) * TexelsPerUnit / GameContainer.TexelsPerUnit;
         var size = PictureSize;
         Texel = Vector2.Clamp(Texel + steps * step, Vector2.Zero, size);
         Place();
@@ -117,6 +119,8 @@ public sealed class StageCursor : Behaviour
 
     /// <summary>Shows the reticle (while it takes keys) or hides it; the spot is kept.</summary>
     public void SetShown(bool shown) => _shown = shown;
+
+    private float TexelsPerUnit => container.srcLeft.Sprite?.PixelsPerUnitValue ?? GameContainer.TexelsPerUnit;
 
     private Vector2 PictureSize => container.srcLeft.Sprite is { } s ? new Vector2(s.Width, s.Height) : Vector2.Zero;
 

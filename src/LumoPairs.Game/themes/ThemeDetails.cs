@@ -53,7 +53,8 @@ public sealed class ThemeDetails : Behaviour
         }
 
         int total = MyPlayerPrefs.GetInt(GameConstants.total_Pics_Count + themeName, 0);
-        int unfinished = MyPlayerPrefs.GetInt(GameConstants.unfinished_pics_count + themeName, total);
+        // a count from an older record may lie outside the picture count: never shown as more found than there are
+        int unfinished = Math.Clamp(MyPlayerPrefs.GetInt(GameConstants.unfinished_pics_count + themeName, total), 0, Math.Max(0, total));
         if (total != 0 && progressText is not null)
         {
             progressText.Text = "(" + (total - unfinished) + "/" + total + ")";

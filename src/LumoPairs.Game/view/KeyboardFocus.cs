@@ -20,7 +20,8 @@ public sealed class KeyboardMode
 /// Plays every screen from the keyboard or a gamepad: Tab and the arrows (the pad and the stick) move the focus through the front-most screen's or
 /// dialog's buttons, Enter or Space presses the focused one; on the stage the arrows move the stage cursor and
 /// Enter or Space taps there, and Tab reaches the title bar's buttons and comes back to the picture. A ring in the
-/// house look marks the focused button. The first key after the mouse only shows where the focus is.
+/// house look marks the focused button. The first key after the mouse only shows where the focus is. Back (Esc)
+/// presses the front-most <see cref="BackButton"/> within reach.
 /// </summary>
 public sealed class KeyboardFocus : Behaviour
 {
@@ -65,6 +66,8 @@ public sealed class KeyboardFocus : Behaviour
     protected override void Update()
     {
         var input = Engine.Input;
+        // Back on every screen alike: an ad over the game closes first, else the front-most panel's marked button is pressed
+        if (input.WasPressed(InputAction.Back) && !PlatformCover.CloseByKey()) BackButton.Press(Engine);
         TrackPointer(input.Pointer);
         var focus = Engine.Focus;
         int next = input.PressCount(InputAction.FocusNext), previous = input.PressCount(InputAction.FocusPrevious);

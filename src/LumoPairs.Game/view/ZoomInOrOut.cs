@@ -5,8 +5,8 @@ using static LumoPairs.Engine.Services;
 namespace LumoPairs.Game;
 
 /// <summary>
-/// Zoom (two fingers, wheel) and pan (any fingers) of the picture pair while playing: both copies and the overlay
-/// get the same scale and local position, the left copy always covers its window, and a tip shows the zoom.
+/// Zoom (two fingers, wheel) and pan (any fingers) of the picture pair while playing: both copies get the same
+/// scale and local position, the left copy always covers its window, and a tip shows the zoom.
 /// </summary>
 public sealed class ZoomInOrOut : Behaviour
 {
@@ -19,7 +19,6 @@ public sealed class ZoomInOrOut : Behaviour
     public SpriteMask mask = null!;
     public SpriteDisplay srcLeft = null!;
     public SpriteDisplay srcRight = null!;
-    public SpriteDisplay cover = null!;
     public SceneObject? zoomTipBg;
     public WorldText? zoomTipText;
 
@@ -95,7 +94,7 @@ public sealed class ZoomInOrOut : Behaviour
         KeepCovering();
     }
 
-    /// <summary>Moves the three displays by a world distance, then as far back as keeps the window covered.</summary>
+    /// <summary>Moves both copies by a world distance, then as far back as keeps the window covered.</summary>
     public void PanBy(Vector2 worldDelta)
     {
         var parent = srcLeft.Transform.Parent?.LossyScale ?? Vector3.One;
@@ -106,7 +105,7 @@ public sealed class ZoomInOrOut : Behaviour
         KeepCovering();
     }
 
-    /// <summary>Corrects <see cref="localPoint"/>, already set on the left copy, so the copy covers its window, and applies it to all three.</summary>
+    /// <summary>Corrects <see cref="localPoint"/>, already set on the left copy, so the copy covers its window, and applies it to both.</summary>
     private void KeepCovering()
     {
         // world-unit overshoots applied to the local position: the windows are not scaled
@@ -166,13 +165,11 @@ public sealed class ZoomInOrOut : Behaviour
     {
         srcLeft.Transform.LocalScale = s;
         srcRight.Transform.LocalScale = s;
-        cover.Transform.LocalScale = s;
     }
 
     private void ApplyPosition(Vector3 p)
     {
         srcLeft.Transform.LocalPosition = p;
         srcRight.Transform.LocalPosition = p;
-        cover.Transform.LocalPosition = p;
     }
 }

@@ -44,16 +44,18 @@ public static class Preview
             y += Label;
             var dst = new SKRect(Pad, y, Pad + img.Width * scale, y + img.Height * scale);
             var dst2 = new SKRect(Pad * 2 + cellW, y, Pad * 2 + cellW + img.Width * scale, y + img.Height * scale);
-            using var sampling = new SKPaint();
             using (var bmp = Imaging.ToBitmap(img))
             {
                 c.DrawBitmap(bmp, dst);
-                c.DrawBitmap(bmp, dst2);
+                // the changed copy composed as the game composes it, then scaled as one picture
+                if (cover is not null && cover.Width == img.Width && cover.Height == img.Height)
+                    using (var changed = Imaging.ToBitmap(PictureComposite.Compose(img, cover))) c.DrawBitmap(changed, dst2);
+                else
+                {
+                    c.DrawBitmap(bmp, dst2);
+                    TinyFont.Draw(c, "no overlay", dst2.Left + 8, dst2.Top + 8, 3, SKColors.Red);
+                }
             }
-            if (cover is not null && cover.Width == img.Width && cover.Height == img.Height)
-                using (var ov = Imaging.ToBitmap(cover)) c.DrawBitmap(ov, dst2);
-            else
-                TinyFont.Draw(c, "no overlay", dst2.Left + 8, dst2.Top + 8, 3, SKColors.Red);
             for (int i = 0; i < areas.Count; i++)
             {
                 var a = areas[i];

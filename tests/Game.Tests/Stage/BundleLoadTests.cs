@@ -29,8 +29,9 @@ public sealed class BundleLoadTests
         var bundle = Bundle(t);
         t.Container.LoadPicturesAndInitDataFromBundle(bundle, "meadow");
         Assert.Same(bundle.LoadSprite("meadow"), t.Container.srcLeft.Sprite);
-        Assert.Same(bundle.LoadSprite("meadow"), t.Container.srcRight.Sprite);
-        Assert.Same(bundle.LoadSprite("meadow_cover"), t.Container.cover.Sprite);
+        Assert.Same(bundle.LoadSprite("meadow_cover"), t.Container.Overlay);
+        Assert.Equal(PictureComposite.Compose(bundle.LoadSprite("meadow")!.Texture.Image, bundle.LoadSprite("meadow_cover")!.Texture.Image).Rgba,
+            t.Container.srcRight.Sprite!.Texture.Image.Rgba);
         Assert.Equal([(10, 60, 60, 10), (200, 340, 260, 300)], Keys(t.Container.diffAreas));
     }
 
@@ -55,7 +56,7 @@ public sealed class BundleLoadTests
         var e = Assert.Throws<PictureLoadException>(() => t.Container.LoadPicturesAndInitDataFromBundle(bundle, name));
         Assert.Contains(reason, e.Message, StringComparison.Ordinal);
         Assert.Same(shown, t.Container.srcLeft.Sprite);
-        Assert.Same(bundle.LoadSprite("meadow_cover"), t.Container.cover.Sprite);
+        Assert.Same(bundle.LoadSprite("meadow_cover"), t.Container.Overlay);
         Assert.Equal(2, t.Container.getTotalDiffCount());
         Assert.True(t.Container.diffAreas[0].hasChecked);
         t.Host.Step();

@@ -171,8 +171,7 @@ public sealed class PicturePairTests
             var rm = Mask("RightWindow", 10);
             var sl = Display("Left", lm);
             var sr = Display("Right", rm);
-            var cv = Display("Cover", rm);
-            container = root.Add<GameContainer>(c => { c.leftMask = lm; c.rightMask = rm; c.srcLeft = sl; c.srcRight = sr; c.cover = cv; });
+            container = root.Add<GameContainer>(c => { c.leftMask = lm; c.rightMask = rm; c.srcLeft = sl; c.srcRight = sr; });
         });
         g.Load("bare");
         var overlay = Boxes(600, 500, (100, 50, 200, 150));
@@ -227,16 +226,19 @@ public sealed class PicturePairTests
     }
 
     [Fact]
-    public void Both_copies_show_one_sprite_and_the_overlay_lies_over_the_right_copy()
+    public void The_left_copy_shows_the_picture_and_the_right_copy_the_picture_composed_with_its_overlay()
     {
         using var t = new StageScene();
-        t.Load(ThreeDifferences());
+        var overlay = ThreeDifferences();
+        t.Load(overlay);
         var c = t.Container;
-        Assert.Same(c.srcLeft.Sprite, c.srcRight.Sprite);
-        Assert.Equal(c.srcRight.Bounds, c.cover.Bounds);
+        var picture = c.srcLeft.Sprite!;
+        Assert.Equal(PictureComposite.Compose(picture.Texture.Image, overlay).Rgba, c.srcRight.Sprite!.Texture.Image.Rgba);
+        Assert.Equal(picture.PivotTexels, c.srcRight.Sprite.PivotTexels);
+        Assert.Same(overlay, c.Overlay!.Texture.Image);
         Assert.Equal(c.leftMask.Bounds, c.srcLeft.Bounds);
-        Assert.Same(c.rightMask, c.cover.Mask);
-        Assert.True(c.cover.SortingOrder > c.srcRight.SortingOrder);
+        Assert.Equal(c.rightMask.Bounds, c.srcRight.Bounds);
+        Assert.Same(c.rightMask, c.srcRight.Mask);
     }
 
     [Theory]
@@ -246,12 +248,13 @@ public sealed class PicturePairTests
     {
         using var t = new StageScene();
         t.Load(ThreeDifferences(), "first");
-        var shown = t.Container.srcLeft.Sprite;
+        var (shown, changed) = (t.Container.srcLeft.Sprite, t.Container.srcRight.Sprite!);
         var e = Assert.Throws<PictureLoadException>(() =>
             t.Container.LoadPictures("second", StageScene.Picture(), Sprite.FromImage(Boxes(w, h, (0, 0, 20, 20)), "second_cover")));
         Assert.Equal("second", e.PictureName);
         Assert.Same(shown, t.Container.srcLeft.Sprite);
-        Assert.Same(shown, t.Container.srcRight.Sprite);
+        Assert.Same(changed, t.Container.srcRight.Sprite);
+        Assert.False(changed.Texture.IsReleased);
         Assert.Equal(3, t.Container.getTotalDiffCount());
         Assert.Equal("first", t.Container.PictureName);
     }
@@ -276,14 +279,14 @@ public sealed class PicturePairTests
         t.Load(ThreeDifferences());
         var c = t.Container;
         c.hidePicture();
-        Assert.All(new[] { c.srcLeft, c.srcRight, c.cover }, d => Assert.False(d.SceneObject.ActiveSelf));
+        Assert.All(new[] { c.srcLeft, c.srcRight }, d => Assert.False(d.SceneObject.ActiveSelf));
         Assert.True(c.leftMask.SceneObject.ActiveInHierarchy && c.rightMask.SceneObject.ActiveInHierarchy);
         c.revealPicture();
-        Assert.All(new[] { c.srcLeft, c.srcRight, c.cover }, d => Assert.True(d.SceneObject.ActiveInHierarchy));
+        Assert.All(new[] { c.srcLeft, c.srcRight }, d => Assert.True(d.SceneObject.ActiveInHierarchy));
     }
 
     [Fact]
-    public void Clearing_lets_go_of_the_three_sprites_so_they_can_be_released()
+    public void Clearing_lets_go_of_the_sprites_so_they_can_be_released()
     {
         using var t = new StageScene();
         t.Load(ThreeDifferences());
@@ -292,7 +295,7 @@ public sealed class PicturePairTests
         t.Container.MyClear();
         Assert.Null(t.Container.srcLeft.Sprite);
         Assert.Null(t.Container.srcRight.Sprite);
-        Assert.Null(t.Container.cover.Sprite);
+        Assert.Null(t.Container.Overlay);
         Assert.Equal(0, texture.RefCount);
         t.Engine.Assets.UnloadUnusedAssets();
         Assert.True(texture.IsReleased);

@@ -76,7 +76,8 @@ public sealed class StageScene : IDisposable
     public Vector2 ScreenOfTexel(SpriteDisplay copy, float tx, float ty)
     {
         var pivot = copy.Sprite!.PivotTexels;
-        var local = new Vector3((tx - pivot.X) / 100f, (ty - pivot.Y) / 100f, 0);
+        float ppu = copy.Sprite.PixelsPerUnitValue;
+        var local = new Vector3((tx - pivot.X) / ppu, (ty - pivot.Y) / ppu, 0);
         return PicturePairLayout.WorldToScreen(Camera, copy.Transform.TransformPoint(local));
     }
 

@@ -19,14 +19,11 @@ public sealed class ZoomTests
 
     private static Vector2 LeftCentre(StageScene t) => PicturePairLayout.WorldToScreen(t.Camera, PicturePairLayout.LeftWindowCentre);
 
-    private static void AssertSameOnAllThree(StageScene t)
+    private static void AssertSameOnBoth(StageScene t)
     {
         var c = t.Container;
-        foreach (var d in new[] { c.srcRight, c.cover })
-        {
-            Assert.Equal(c.srcLeft.Transform.LocalScale, d.Transform.LocalScale);
-            Assert.Equal(c.srcLeft.Transform.LocalPosition, d.Transform.LocalPosition);
-        }
+        Assert.Equal(c.srcLeft.Transform.LocalScale, c.srcRight.Transform.LocalScale);
+        Assert.Equal(c.srcLeft.Transform.LocalPosition, c.srcRight.Transform.LocalPosition);
     }
 
     private static string? Tip(StageScene t) => t.Zoom.zoomTipBg!.ActiveSelf ? t.Zoom.zoomTipText!.Text : null;
@@ -54,7 +51,7 @@ public sealed class ZoomTests
         t.Host.Step();
         Assert.True(MathF.Abs(scale - t.Zoom.GetZoomScale()) < 1e-5f, $"{name}: scale {t.Zoom.GetZoomScale()}");
         Assert.Equal(tip, Tip(t));
-        AssertSameOnAllThree(t);
+        AssertSameOnBoth(t);
     }
 
     [Fact]
@@ -67,7 +64,7 @@ public sealed class ZoomTests
         t.Zoom.ResetZoomIn();
         Assert.Equal(Origin, t.Zoom.GetZoomScale());
         Assert.Equal(Vector3.Zero, t.Zoom.GetZoomLocalPosition());
-        AssertSameOnAllThree(t);
+        AssertSameOnBoth(t);
         t.Host.Wheel(LeftCentre(t), 1);
         Assert.Equal(Origin * 1.1f, t.Zoom.GetZoomScale(), 5);
         Assert.Equal("110%", Tip(t));
@@ -91,7 +88,7 @@ public sealed class ZoomTests
         if (drag.X < 0) Assert.Equal(window.XMax, picture.XMax, 4);
         if (drag.Y > 0) Assert.Equal(window.YMin, picture.YMin, 4);
         if (drag.Y < 0) Assert.Equal(window.YMax, picture.YMax, 4);
-        AssertSameOnAllThree(t);
+        AssertSameOnBoth(t);
         // the right copy shows the same part of the picture in its own window
         var right = t.Container.srcRight.Bounds;
         var rightWindow = t.Container.rightMask.Bounds;
@@ -185,6 +182,6 @@ public sealed class ZoomTests
         t.Zoom.SetZoomIn(pos, 3 * Origin);
         Assert.Equal(3 * Origin, t.Zoom.GetZoomScale());
         Assert.Equal(pos, t.Zoom.GetZoomLocalPosition());
-        AssertSameOnAllThree(t);
+        AssertSameOnBoth(t);
     }
 }
