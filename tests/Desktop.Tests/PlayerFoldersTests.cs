@@ -25,7 +25,7 @@ public sealed class PlayerFoldersTests : IDisposable
         Assert.Equal("/srv/data/LumoPairs", PlayerFolders.Data(Env(null, ("XDG_DATA_HOME", "/srv/data"))));
         // a relative XDG value is ignored, as the base directory specification asks
         Assert.Equal(Path.Combine(Home, ".local", "share", "LumoPairs"), PlayerFolders.Data(Env(null, ("XDG_DATA_HOME", "rel/data"))));
-        Assert.Equal(CommandLine.DefaultDataFolder(), PlayerFolders.Data());
+        Assert.Equal(PlayOptions.DefaultDataFolder(), PlayerFolders.Data());
     }
 
     [Fact]
