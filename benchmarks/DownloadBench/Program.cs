@@ -191,7 +191,7 @@ static double Median(List<double> values)
 
 static string Load() => File.Exists("/proc/loadavg") ? string.Join(' ', File.ReadAllText("/proc/loadavg").Split(' ').Take(3)) : "?";
 
-static double MyDownloadStartDelaySeconds() => LumoPairs.Game.MyDownloadContinuingly.StartDelayMilliseconds / 1000.0;
+static double MyDownloadStartDelaySeconds() => LumoPairs.Game.Themes.MyDownloadContinuingly.StartDelayMilliseconds / 1000.0;
 
 static string? Which(string tool) =>
     (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Select(d => Path.Combine(d, tool)).FirstOrDefault(File.Exists)

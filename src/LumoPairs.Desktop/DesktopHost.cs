@@ -1,7 +1,7 @@
 using System.Numerics;
 using LumoPairs.Engine;
-using LumoPairs.Game;
 using Raylib_cs;
+using LumoPairs.Game.View;
 
 namespace LumoPairs.Desktop;
 

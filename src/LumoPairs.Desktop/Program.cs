@@ -1,6 +1,9 @@
 using LumoPairs.Desktop.Commands;
 using LumoPairs.Engine;
-using LumoPairs.Game;
+using LumoPairs.Game.Boot;
+using LumoPairs.Game.Storage;
+using LumoPairs.Game.Themes.Photos;
+using LumoPairs.Game.Themes;
 
 namespace LumoPairs.Desktop;
 

@@ -3,7 +3,7 @@ using System.CommandLine.Parsing;
 using System.Globalization;
 using LumoPairs.Cli;
 using LumoPairs.Engine;
-using LumoPairs.Game;
+using LumoPairs.Game.Boot;
 
 namespace LumoPairs.Desktop.Commands;
 

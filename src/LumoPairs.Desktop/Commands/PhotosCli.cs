@@ -1,6 +1,6 @@
 using System.CommandLine;
 using LumoPairs.Cli;
-using LumoPairs.Game;
+using LumoPairs.Game.Themes.Photos;
 
 namespace LumoPairs.Desktop.Commands;
 

@@ -1,5 +1,5 @@
 using System.CommandLine;
-using LumoPairs.Game;
+using LumoPairs.Game.Storage;
 
 namespace LumoPairs.Desktop.Commands;
 

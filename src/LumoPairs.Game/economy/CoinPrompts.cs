@@ -1,8 +1,10 @@
 using System.Numerics;
 using LumoPairs.Engine;
+using LumoPairs.Game.Storage;
+using LumoPairs.Game.View;
 using static LumoPairs.Engine.Services;
 
-namespace LumoPairs.Game;
+namespace LumoPairs.Game.Economy;
 
 /// <summary>The stage screen's panel for a hint that costs more coins than the player has.</summary>
 public sealed class NoMoreCoinsPanel : Behaviour

@@ -1,8 +1,11 @@
 using System.Numerics;
 using LumoPairs.Engine;
+using LumoPairs.Game.Platform;
+using LumoPairs.Game.Storage;
+using LumoPairs.Game.View;
 using static LumoPairs.Engine.Services;
 
-namespace LumoPairs.Game;
+namespace LumoPairs.Game.Economy;
 
 /// <summary>The "HomeScene" layout: emblem and title, the play button, the coin counter, the switches, the fold-out panel and two small dialogs.</summary>
 internal static class HomeSceneLayout
@@ -18,7 +21,6 @@ internal static class HomeSceneLayout
     [SceneLayout(GameConstants.scene_name_home)]
     private static void Build(Scene scene)
     {
-        GameBoot.AddStartupObject(scene);
         var cam = scene.Add("Main Camera");
         cam.Transform.LocalPosition = new Vector3(0, 0, -10);
         cam.Add<Camera>(c => c.Background = SkyBottom);

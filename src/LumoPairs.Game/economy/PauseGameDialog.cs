@@ -1,7 +1,9 @@
 using System.Numerics;
 using LumoPairs.Engine;
+using LumoPairs.Game.Sound;
+using LumoPairs.Game.View;
 
-namespace LumoPairs.Game;
+namespace LumoPairs.Game.Economy;
 
 /// <summary>The stage screen's pause panel: shows the two switches as they are and flips them.</summary>
 public sealed class PauseGameDialog : Behaviour

@@ -1,7 +1,9 @@
 using System.Numerics;
 using LumoPairs.Engine;
+using LumoPairs.Game.Storage;
+using LumoPairs.Game.View;
 
-namespace LumoPairs.Game;
+namespace LumoPairs.Game.Platform;
 
 /// <summary>
 /// The simulated ads as a player of the desktop game sees them: the game's own look and phrases in every language,
@@ -22,7 +24,7 @@ internal static class GameAdViews
     private static readonly Color Night = Color.FromRgb(0x1E1424);
 
     /// <summary>Whether the build asks for the developer overlay with its test captions (setting dev_ad_overlay "1").</summary>
-    public static bool DeveloperLook => GameContext.Current.Settings.TryGet(BuildSettings.DevAdOverlay) == "1";
+    public static bool DeveloperLook => StorageContext.Current.Settings.TryGet(BuildSettings.DevAdOverlay) == "1";
 
     /// <summary>A full-width strip at the top or bottom edge; canvas units.</summary>
     public static SceneObject Banner(SceneObject parent, string name, bool top, float height = 96)

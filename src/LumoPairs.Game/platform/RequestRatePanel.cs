@@ -1,8 +1,11 @@
 using System.Numerics;
 using LumoPairs.Engine;
+using LumoPairs.Game.Sound;
+using LumoPairs.Game.Storage;
+using LumoPairs.Game.View;
 using static LumoPairs.Engine.Services;
 
-namespace LumoPairs.Game;
+namespace LumoPairs.Game.Platform;
 
 /// <summary>The rating request: first "do you like the game?", then, for a yes, the request to rate it.</summary>
 public sealed class RequestRatePanel : Behaviour

@@ -1,7 +1,8 @@
 using System.Numerics;
 using LumoPairs.Engine;
+using LumoPairs.Game.View;
 
-namespace LumoPairs.Game;
+namespace LumoPairs.Game.Platform;
 
 /// <summary>The look of the stand-in ads (banner strip, full-screen ad, rewarded video), shared by the test overlay and the desktop plugin.</summary>
 internal static class TestAdViews

@@ -1,8 +1,13 @@
 using System.Numerics;
 using LumoPairs.Engine;
+using LumoPairs.Game.Economy;
+using LumoPairs.Game.Platform;
+using LumoPairs.Game.Stage;
+using LumoPairs.Game.Storage;
+using LumoPairs.Game.View;
 using static LumoPairs.Engine.Services;
 
-namespace LumoPairs.Game;
+namespace LumoPairs.Game.Scenes;
 
 /// <summary>
 /// The stage screen for a 16:9 window: title bar, the picture pair, the stage's panels, the world texts and
@@ -21,7 +26,6 @@ public static class GameScene
     [SceneLayout("GameScene")]
     public static void Build(Scene scene)
     {
-        GameBoot.AddStartupObject(scene);
         var art = GameSceneAssets.Load();
 
         var cam = new SceneObject("Main Camera");

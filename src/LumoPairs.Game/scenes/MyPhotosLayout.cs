@@ -1,7 +1,9 @@
 using System.Numerics;
 using LumoPairs.Engine;
+using LumoPairs.Game.Themes.Photos;
+using LumoPairs.Game.View;
 
-namespace LumoPairs.Game;
+namespace LumoPairs.Game.Scenes;
 
 /// <summary>The chooser's "My photos" card and its three dialogs: the folder list, the progress of the making, the outcome.</summary>
 public static class MyPhotosLayout

@@ -1,7 +1,8 @@
 using System.Numerics;
 using LumoPairs.Engine;
+using LumoPairs.Game.Themes;
 
-namespace LumoPairs.Game;
+namespace LumoPairs.Game.Stage;
 
 /// <summary>
 /// The picture pair: the picture on the left copy, the picture with its overlay composed into one image on the right
@@ -12,7 +13,7 @@ public sealed class GameContainer : Behaviour
 {
     /// <summary>Texels per world unit of a picture of the standard size; a larger picture's sprite says its own.</summary>
     public const float TexelsPerUnit = 100f;
-    public const string CoverSuffix = "_cover";
+    public const string CoverSuffix = GameUtils.CoverSuffix;
 
     public SpriteMask leftMask = null!;
     public SpriteMask rightMask = null!;

@@ -1,7 +1,13 @@
 using LumoPairs.Engine;
+using LumoPairs.Game.Economy;
+using LumoPairs.Game.Platform;
+using LumoPairs.Game.Sound;
+using LumoPairs.Game.Storage;
+using LumoPairs.Game.Themes;
+using LumoPairs.Game.View;
 using static LumoPairs.Engine.Services;
 
-namespace LumoPairs.Game;
+namespace LumoPairs.Game.Stage;
 
 // The controls of the stage: next, replay, restart, pause, resume, leaving, the guide, rating; and the app's lifecycle.
 public sealed partial class GameLogic
@@ -93,14 +99,14 @@ public sealed partial class GameLogic
         Tweens.Clear();
         if (isStageReady) saveGame(true);
         Clear();
-        Scenes.Load(GameConstants.scene_name_contentchoose);
+        Services.Scenes.Load(GameConstants.scene_name_contentchoose);
         Assets.UnloadUnusedAssets();
     }
 
     public void BackToReDownloadTheme()
     {
         AudioManager.PlayClickSound();
-        if (Scenes.IsRegistered(GameConstants.scene_name_contentchoose))
+        if (Services.Scenes.IsRegistered(GameConstants.scene_name_contentchoose))
         {
             LeaveFor(GameConstants.scene_name_contentchoose);
             return;
@@ -125,7 +131,7 @@ public sealed partial class GameLogic
         Tweens.CompleteAll(withCallbacks: false);
         Tweens.Clear();
         Clear();
-        Scenes.Load(sceneName);
+        Services.Scenes.Load(sceneName);
         Assets.UnloadUnusedAssets();
     }
 
@@ -135,7 +141,7 @@ public sealed partial class GameLogic
     /// </summary>
     private bool SceneAvailable(string sceneName)
     {
-        if (Scenes.IsRegistered(sceneName)) return true;
+        if (Services.Scenes.IsRegistered(sceneName)) return true;
         Engine.Log($"warning: scene '{sceneName}' is not part of this build; staying in the game scene");
         MyUtils.DebugLogWarning($"scene '{sceneName}' is not registered");
         if (sceneMissingMsg is not null) sceneMissingMsg.SceneObject.GetBehaviour<LocalizedText>()?.Refresh();
@@ -151,7 +157,7 @@ public sealed partial class GameLogic
         Tweens.CompleteAll(withCallbacks: false);
         Tweens.Clear();
         Clear();
-        Scenes.Load(GameConstants.scene_name_game);
+        Services.Scenes.Load(GameConstants.scene_name_game);
         Assets.UnloadUnusedAssets();
     }
 

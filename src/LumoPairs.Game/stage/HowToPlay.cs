@@ -1,8 +1,10 @@
 using System.Numerics;
 using LumoPairs.Engine;
+using LumoPairs.Game.Sound;
+using LumoPairs.Game.View;
 using static LumoPairs.Engine.Services;
 
-namespace LumoPairs.Game;
+namespace LumoPairs.Game.Stage;
 
 /// <summary>The how-to-play guide: opened under the UI root, closed by its button, raising <see cref="OnClose"/> once.</summary>
 public sealed class HowToPlay : Behaviour

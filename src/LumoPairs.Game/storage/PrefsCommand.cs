@@ -1,6 +1,6 @@
 using LumoPairs.Engine;
 
-namespace LumoPairs.Game;
+namespace LumoPairs.Game.Storage;
 
 /// <summary>Lists, reads and writes deciphered preferences of a data folder without a window; exits 0 done, 1 nothing stored, not written or a store key that does not suit, 2 misuse.</summary>
 public static class PrefsCommand
@@ -69,7 +69,7 @@ public static class PrefsCommand
             Log = line => output.WriteLine(line),
             NetworkProbe = () => false,
         });
-        GameContext.Create(engine, settings);
+        StorageContext.Create(engine, settings);
 
         switch (verb)
         {

@@ -2,8 +2,9 @@ using System.Diagnostics.CodeAnalysis;
 using System.Diagnostics;
 using System.Globalization;
 using LumoPairs.Engine;
+using LumoPairs.Game.Storage;
 
-namespace LumoPairs.Game;
+namespace LumoPairs.Game.Themes;
 
 /// <summary>Downloads one theme into a data folder without a window, as the download dialog does; exits 0 playable, 1 failed, 2 refused.</summary>
 public static class DownloadCommand
@@ -85,7 +86,7 @@ public static class DownloadCommand
             var picture = new ImageData(8, 8);
             var overlay = new ImageData(8, 8);
             overlay.SetPixel(2, 2, 230, 40, 60, 255);
-            ContentBundleWriter.Write(path, [("warm", PngCodec.Encode(picture)), ("warm" + GameContainer.CoverSuffix, PngCodec.Encode(overlay))]);
+            ContentBundleWriter.Write(path, [("warm", PngCodec.Encode(picture)), ("warm" + GameUtils.CoverSuffix, PngCodec.Encode(overlay))]);
             GameUtils.CheckThemeFile(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or BundleLoadException)

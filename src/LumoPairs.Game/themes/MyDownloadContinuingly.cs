@@ -7,8 +7,10 @@ using System.Net;
 using System.Text.RegularExpressions;
 using System.Text;
 using LumoPairs.Engine;
+using LumoPairs.Game.Storage;
+using LumoPairs.Game.View;
 
-namespace LumoPairs.Game;
+namespace LumoPairs.Game.Themes;
 
 /// <summary>Waits of one attempt; tests shorten them, the game uses the defaults.</summary>
 public sealed record DownloadTimings(TimeSpan StartDelay, TimeSpan ResponseTimeout, TimeSpan ReadTimeout)

@@ -1,6 +1,6 @@
 using LumoPairs.Engine;
 
-namespace LumoPairs.Game;
+namespace LumoPairs.Game.View;
 
 /// <summary>
 /// Marks the button that Back (Esc) presses on its screen or panel: a dialog's close cross, a pause panel's resume,

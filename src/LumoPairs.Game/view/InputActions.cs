@@ -1,6 +1,6 @@
 using LumoPairs.Engine;
 
-namespace LumoPairs.Game;
+namespace LumoPairs.Game.View;
 
 /// <summary>What a key press means to the game.</summary>
 public enum InputAction

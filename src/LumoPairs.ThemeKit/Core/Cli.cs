@@ -5,7 +5,8 @@ using System.CommandLine;
 using System.CommandLine.Parsing;
 using LumoPairs.Cli;
 using LumoPairs.Engine;
-using LumoPairs.Game;
+using LumoPairs.Game.Themes.Photos;
+using LumoPairs.Game.Themes;
 
 namespace LumoPairs.ThemeKit;
 

@@ -2,7 +2,7 @@ using LumoPairs.Art;
 using System.Text;
 using System.Text.Json;
 using LumoPairs.Engine;
-using LumoPairs.Game;
+using LumoPairs.Game.Themes;
 
 namespace LumoPairs.ThemeKit;
 

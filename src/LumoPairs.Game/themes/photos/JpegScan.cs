@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using LumoPairs.Engine;
 
-namespace LumoPairs.Game;
+namespace LumoPairs.Game.Themes.Photos;
 
 /// <summary>
 /// Our own reader of a baseline JPEG's one interleaved scan (what cameras and phones write), feeding each block's

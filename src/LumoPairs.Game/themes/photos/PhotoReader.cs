@@ -1,7 +1,7 @@
 using BitMiracle.LibJpeg.Classic;
 using LumoPairs.Engine;
 
-namespace LumoPairs.Game;
+namespace LumoPairs.Game.Themes.Photos;
 
 /// <summary>Why a photo gives no picture; each has a phrase of its own for the player.</summary>
 public enum PhotoProblem { NotAnImage, TooLarge, Damaged, TooSmall, TooPlain, Unreadable }
@@ -19,8 +19,8 @@ public sealed class PhotoException(PhotoProblem problem, string message) : Excep
 /// </summary>
 public static class PhotoReader
 {
-    public const int PictureWidth = PicturePairLayout.PictureWidth;
-    public const int PictureHeight = PicturePairLayout.PictureHeight;
+    public const int PictureWidth = GameUtils.PictureWidth;
+    public const int PictureHeight = GameUtils.PictureHeight;
 
     /// <summary>Longest photo file read, bytes; a camera's largest JPEG is a fraction of it.</summary>
     public const long MaxFileBytes = 96L << 20;

@@ -1,7 +1,8 @@
 using System.Globalization;
 using LumoPairs.Engine;
+using LumoPairs.Game.Storage;
 
-namespace LumoPairs.Game;
+namespace LumoPairs.Game.Themes.Photos;
 
 /// <summary>Makes a personal theme of a folder of photos without a window; exits 0 when a picture was made, 1 when none, 2 when the folder is missing.</summary>
 public static class PhotosCommand

@@ -1,7 +1,7 @@
 using BitMiracle.LibJpeg.Classic;
 using LumoPairs.Engine;
 
-namespace LumoPairs.Game;
+namespace LumoPairs.Game.Themes.Photos;
 
 /// <summary>
 /// A JPEG decoded at a half, a quarter or an eighth of its size straight from its transform coefficients: each

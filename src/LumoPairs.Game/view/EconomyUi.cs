@@ -2,7 +2,7 @@ using System.Numerics;
 using LumoPairs.Engine;
 using static LumoPairs.Engine.Services;
 
-namespace LumoPairs.Game;
+namespace LumoPairs.Game.View;
 
 /// <summary>The one dialog look of the game (card, title ribbon, close button) and pieces of the economy dialogs, from the house look of <see cref="UiKit"/>.</summary>
 internal static class EconomyUi
