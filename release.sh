@@ -57,8 +57,8 @@ publish() {
 docs() {
   local dir=$1
   mkdir -p "$dir/licenses"
-  cp packaging/licenses/* "$dir/licenses/"
-  cp CHANGELOG.md "$dir/CHANGELOG.md"
+  install -m 644 packaging/licenses/* "$dir/licenses/"
+  install -m 644 CHANGELOG.md "$dir/CHANGELOG.md"
 }
 
 # $RELEASE_RIDS limits the build to some systems (the release check rebuilds Linux alone to compare bytes)
