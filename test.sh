@@ -11,9 +11,15 @@ if ! dotnet build LumoPairs.slnx -c Release -nologo -v quiet > "$log" 2>&1; then
   exit 1
 fi
 xvfb-run -a -s "-screen 0 1280x720x24" dotnet test LumoPairs.slnx -c Release --no-build -nologo 2>&1 | tee "$log"
+status=${PIPESTATUS[0]}
 for n in $(grep -oE "Passed: +[0-9]+" "$log" | grep -oE "[0-9]+"); do passed=$((passed + n)); done
 for n in $(grep -oE "Failed: +[0-9]+" "$log" | grep -oE "[0-9]+"); do failed=$((failed + n)); done
 if grep -qE "Test Run Aborted|error MSB" "$log"; then failed=$((failed + 1)); fi
+# a run cut short (a full disk, a crashed test host) can print no failure line at all: its exit status still counts
+if [ "$status" -ne 0 ] && [ "$failed" -eq 0 ]; then
+  echo "test.sh: dotnet test ended with status $status without reporting a failure"
+  failed=1
+fi
 if [ -x tools/verify-themes.sh ]; then
   if tools/verify-themes.sh; then passed=$((passed + 1)); else failed=$((failed + 1)); fi
 fi
