@@ -60,6 +60,34 @@ fi
 if [ -e "$tmp/data/lumopairs.prefs" ] || [ -n "$(ls -A "$tmp/data" 2>/dev/null)" ]; then ok "linux: the progress was written to the data folder"; else fail "linux: nothing written to the data folder"; fi
 if [ -n "$(find "$app" -newer "$RELEASE_DIST/$linux.tar.gz" -type f 2>/dev/null | head -1)" ]; then fail "linux: playing wrote into the game's own folder"; else ok "linux: playing left the game's own folder untouched"; fi
 
+# --- a player's folders: screenshots (S, or SIGUSR1) into the pictures folder, the log into the state folder
+pics="$tmp/pictures"; state="$tmp/state"
+env -i HOME="$tmp/home" PATH="$tmp/bin" DISPLAY="$display" XDG_PICTURES_DIR="$pics" XDG_STATE_HOME="$state" \
+  "$app/lumopairs" --data "$tmp/data" --quit-after 3000 > "$tmp/run2.log" 2>&1 &
+game=$!
+caught=""
+for _ in $(seq 600); do
+  # the screenshot signal is sent only once the game catches it (bit 9 of SigCgt is SIGUSR1): before, it would kill the game
+  mask=$(sed -n 's/^SigCgt:\s*//p' "/proc/$game/status" 2>/dev/null)
+  if [ -n "$mask" ] && [ $(( (16#$mask >> 9) & 1 )) -eq 1 ]; then caught=1; break; fi
+  sleep 0.1
+done
+[ -n "$caught" ] && kill -USR1 "$game"
+for _ in $(seq 200); do [ -s "$pics/Lumo Pairs/Tscreenshot1.png" ] && break; sleep 0.1; done
+kill -TERM "$game" 2>/dev/null; wait "$game" 2>/dev/null
+if [ -s "$pics/Lumo Pairs/Tscreenshot1.png" ]; then ok "linux: a screenshot goes into \$XDG_PICTURES_DIR/Lumo Pairs"; else fail "linux: no screenshot in $pics/Lumo Pairs"; fi
+if grep -q "Lumo Pairs $version started" "$state/LumoPairs/lumopairs.log" 2>/dev/null; then ok "linux: the log is in \$XDG_STATE_HOME/LumoPairs"; else fail "linux: no log in $state/LumoPairs"; fi
+if [ -z "$(find "$tmp/data" -name '*.log' 2>/dev/null)" ]; then ok "linux: nothing logged into the save folder"; else fail "linux: a log file in the save folder"; fi
+
+# --- saves: one made by the development build is read by the release build, and the other way
+dev="$root/src/LumoPairs.Desktop/bin/Release/net10.0/LumoPairs.dll"
+[ -f "$dev" ] || dotnet build src/LumoPairs.Desktop -c Release -nologo -v quiet > /dev/null 2>&1
+rel() { env -i HOME="$tmp/home" PATH="$tmp/bin" "$app/lumopairs" "$@"; }
+if dotnet "$dev" prefs set key_coins_count 77 --data "$tmp/shared" > /dev/null 2>&1 && [ "$(rel prefs get key_coins_count --data "$tmp/shared" 2>/dev/null)" = 77 ] \
+   && rel prefs set key_coins_count 55 --data "$tmp/shared" > /dev/null 2>&1 && [ "$(dotnet "$dev" prefs get key_coins_count --data "$tmp/shared" 2>/dev/null)" = 55 ]; then
+  ok "saves: the development and release builds read each other's saves"
+else fail "saves: the development and release builds do not read each other's saves"; fi
+
 # --- install.sh into a prefix, then --uninstall: only the player's saves remain
 prefix="$tmp/prefix with space"
 mkdir -p "$prefix/share/LumoPairs"

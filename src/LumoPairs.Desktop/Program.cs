@@ -73,7 +73,7 @@ public static class Program
     }
 
     /// <summary>A player's build puts screenshots into the pictures folder and the development log into the state folder.</summary>
-    internal static GameStartOptions StartOptions(PlayOptions cmd, BuildSettings settings)
+    public static GameStartOptions StartOptions(PlayOptions cmd, BuildSettings settings)
     {
         if (!settings.IsPlayerBuild) return new GameStartOptions(cmd.Scene, cmd.Theme, cmd.ShotDir);
         var shots = cmd.ShotDir ?? (settings.TryGet(BuildSettings.ScreenshotFolder) is { Length: > 0 } f ? f : PlayerFolders.Pictures());

@@ -1,4 +1,5 @@
 using LumoPairs.Desktop;
+using LumoPairs.Engine;
 
 namespace LumoPairs.Tests;
 
@@ -55,4 +56,37 @@ public sealed class PlayerFoldersTests : IDisposable
         var env = variable is null ? Env(userDirs) : Env(userDirs, ("XDG_PICTURES_DIR", variable));
         Assert.Equal(expected, PlayerFolders.Pictures(env));
     }
+}
+
+public sealed class PlayerBuildStartTests
+{
+    private static BuildSettings Settings(bool player, string? shots = null) => BuildSettings.FromValues(new Dictionary<string, string>
+    {
+        [BuildSettings.PlayerBuild] = player ? "1" : "0",
+        [BuildSettings.ScreenshotFolder] = shots ?? "",
+    });
+
+    private static PlayOptions Cmd(string? shotDir = null) => new() { DataFolder = "/tmp/lumo-data", ShotDir = shotDir };
+
+    [Fact]
+    public void A_development_build_keeps_its_screenshot_setting_and_logs_beside_the_saves()
+    {
+        var start = Program.StartOptions(Cmd(), Settings(player: false, shots: "/tmp/dev-shots"));
+        Assert.Null(start.ScreenshotFolder); // the setting is read by the game itself
+        Assert.Null(start.LogFolder);
+    }
+
+    [Fact]
+    public void A_players_build_puts_screenshots_into_the_pictures_folder_and_the_log_into_the_state_folder()
+    {
+        var start = Program.StartOptions(Cmd(), Settings(player: true));
+        Assert.Equal(PlayerFolders.Pictures(), start.ScreenshotFolder);
+        Assert.Equal(PlayerFolders.State(), start.LogFolder);
+    }
+
+    [Theory]
+    [InlineData("/tmp/asked", "/tmp/set", "/tmp/asked")]
+    [InlineData(null, "/tmp/set", "/tmp/set")]
+    public void In_a_players_build_a_folder_asked_for_wins(string? shotDir, string setting, string expected) =>
+        Assert.Equal(expected, Program.StartOptions(Cmd(shotDir), Settings(player: true, shots: setting)).ScreenshotFolder);
 }
