@@ -32,12 +32,14 @@ echo "release.sh: Lumo Pairs $version ($release_date)"
 dotnet build tools/ReleaseKit -c Release -nologo -v quiet > "$stage/releasekit.log" 2>&1 || { cat "$stage/releasekit.log"; exit 1; }
 kit() { dotnet "$root/tools/ReleaseKit/bin/Release/net10.0/releasekit.dll" "$@"; }
 
-# publish RID DIR: one self-contained build of the game for RID into DIR
+# publish RID DIR: one self-contained build of the game for RID into DIR; trimmed (see src/LumoPairs.Desktop) and
+# compiled ahead of time (ReadyToRun), since trimming drops the framework's own precompiled code and the JIT would
+# otherwise make the first frame about a third of a second later
 publish() {
   local rid=$1 dir=$2
   echo "release.sh: building $rid"
   if ! dotnet publish src/LumoPairs.Desktop -c Release -r "$rid" --self-contained -nologo -v quiet \
-      -p:Version="$version" -p:PublishTrimmed=true -p:DebugType=none -p:DebugSymbols=false -p:PathMap="$root=/src" \
+      -p:Version="$version" -p:PublishTrimmed=true -p:PublishReadyToRun=true -p:DebugType=none -p:DebugSymbols=false -p:PathMap="$root=/src" \
       --artifacts-path "$stage/artifacts" -o "$dir" > "$stage/publish-$rid.log" 2>&1; then
     grep -E "error|Error" "$stage/publish-$rid.log" | sort -u | head -20
     echo "release.sh: the $rid build failed (log: $stage/publish-$rid.log)" >&2

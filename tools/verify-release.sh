@@ -88,6 +88,17 @@ if dotnet "$dev" prefs set key_coins_count 77 --data "$tmp/shared" > /dev/null 2
   ok "saves: the development and release builds read each other's saves"
 else fail "saves: the development and release builds do not read each other's saves"; fi
 
+# --- the trimmed build is tested as much as the development build: every window test again, against it
+if [ "${LUMO_RELEASE_WINDOW_TESTS:-1}" = 1 ]; then
+  [ -f tests/Desktop.Tests/bin/Release/net10.0/Desktop.Tests.dll ] || dotnet build tests/Desktop.Tests -c Release -nologo -v quiet > /dev/null 2>&1
+  if LUMO_GAME_EXE="$app/app/LumoPairs" xvfb-run -a -s "-screen 0 1280x720x24" dotnet test tests/Desktop.Tests -c Release --no-build -nologo > "$tmp/window-tests.log" 2>&1; then
+    ok "linux: the window tests pass against the trimmed release build ($(grep -oE 'Passed: +[0-9]+' "$tmp/window-tests.log" | grep -oE '[0-9]+') tests)"
+  else
+    grep -E "^\s+Failed |Failed!|Passed!" "$tmp/window-tests.log" | head -10
+    fail "linux: window tests fail against the trimmed release build"
+  fi
+fi
+
 # --- install.sh into a prefix, then --uninstall: only the player's saves remain
 prefix="$tmp/prefix with space"
 mkdir -p "$prefix/share/LumoPairs"
