@@ -18,6 +18,15 @@ public sealed class DesktopHost : IScreenCapture
 
     public DesktopHost(PlayOptions cmd) => _cmd = cmd;
 
+    /// <summary>
+    /// SIGUSR1 by this system's number (10 on Linux, 30 on macOS and the BSDs), given raw because .NET names only the
+    /// signals every system shares; null on Windows, which has none.
+    /// </summary>
+    internal static System.Runtime.InteropServices.PosixSignal? UserSignal1 =>
+        OperatingSystem.IsLinux() ? (System.Runtime.InteropServices.PosixSignal)10
+        : OperatingSystem.IsMacOS() || OperatingSystem.IsFreeBSD() ? (System.Runtime.InteropServices.PosixSignal)30
+        : null;
+
     public void CaptureToPng(string path) => _captureRequests.Add(path);
 
     /// <summary>Opens the window and runs until it is closed; <paramref name="start"/> builds the engine once the window exists.</summary>
@@ -37,7 +46,6 @@ public sealed class DesktopHost : IScreenCapture
         Raylib.SetExitKey(KeyboardKey.Null);
         // the loop paces itself with sleeps: raylib's own pacing spins for part of every frame
         Raylib.SetTargetFPS(0);
-        if (_cmd.Fullscreen) ToggleFullscreen();
 
         Raylib.InitAudioDevice();
         var raylibAudio = Raylib.IsAudioDeviceReady() ? new RaylibAudio() : null;
@@ -53,6 +61,9 @@ public sealed class DesktopHost : IScreenCapture
             Raylib.CloseWindow();
             throw;
         }
+        // the stored window mode, unless the command line asks for full screen this once
+        if (_cmd.Fullscreen) engine.Display.FullScreen = true;
+        FollowWindowMode(engine);
         X11Guard.Install();
         X11Guard.Watch();
         using var clicks = X11Clicks.TryOpen();
@@ -62,8 +73,9 @@ public sealed class DesktopHost : IScreenCapture
         var stops = new[] { System.Runtime.InteropServices.PosixSignal.SIGTERM, System.Runtime.InteropServices.PosixSignal.SIGINT, System.Runtime.InteropServices.PosixSignal.SIGHUP }
             .Select(sig => System.Runtime.InteropServices.PosixSignalRegistration.Create(sig, ctx => { ctx.Cancel = true; _quitRequested = true; })).ToList();
         // SIGUSR1 presses the screenshot key for tools that cannot type into the window
-        using var usr1 = System.Runtime.InteropServices.PosixSignalRegistration.Create(
-            (System.Runtime.InteropServices.PosixSignal)10, ctx => { ctx.Cancel = true; Interlocked.Increment(ref _signalShots); });
+        using var usr1 = UserSignal1 is { } usr
+            ? System.Runtime.InteropServices.PosixSignalRegistration.Create(usr, ctx => { ctx.Cancel = true; Interlocked.Increment(ref _signalShots); })
+            : null;
 
         // a frame is recorded every tick but drawn only when it differs from the one on screen
         var recorder = new FrameRecorder(renderer);
@@ -78,7 +90,7 @@ public sealed class DesktopHost : IScreenCapture
             var input = ReadInput(SignalledKeyPress());
             engine.Frame((float)(now - last), input);
             last = now;
-            if (engine.Input.WasPressed(InputAction.FullScreen)) ToggleFullscreen();
+            FollowWindowMode(engine);
             TrackFocus(engine);
             SceneRenderer.Render(engine, recorder);
             frame++;
@@ -199,6 +211,7 @@ public sealed class DesktopHost : IScreenCapture
     private readonly HashSet<KeyboardKey> _taps = new();
     private bool _mouseSeenDown;
     private float _wheel;
+    private readonly System.Text.StringBuilder _typed = new();
     private X11Clicks? _clicks;
 
     /// <summary>
@@ -216,6 +229,8 @@ public sealed class DesktopHost : IScreenCapture
         // a press the window's queue lost (pressed and released within one poll) still reaches the game
         if (_clicks is not null && _clicks.TakePresses() > 0 && Raylib.IsCursorOnScreen()) _mouseSeenDown = true;
         _wheel += Raylib.GetMouseWheelMove();
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+            if (c is >= 32 and <= 0x10FFFF and not (>= 0xD800 and <= 0xDFFF) && c != 127) _typed.Append(char.ConvertFromUtf32(c));
         // a gamepad plugged in meanwhile is read from its first poll on; a button seen going down is a press, once
         // however often this runs between two polls
         _padSeen.Clear();
@@ -271,7 +286,15 @@ public sealed class DesktopHost : IScreenCapture
 
     private bool Pressed(KeyboardKey k) => Raylib.IsKeyPressed(k) || _taps.Contains(k);
 
-    private static void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
+    private bool _fullScreen;
+
+    /// <summary>Puts the window in the mode the game asks for (the full-screen key and the options screen set it).</summary>
+    private void FollowWindowMode(GameEngine engine)
+    {
+        if (engine.Display.FullScreen == _fullScreen) return;
+        _fullScreen = engine.Display.FullScreen;
+        Raylib.ToggleBorderlessWindowed();
+    }
 
     private readonly HashSet<Key> _keys = new();
     private static readonly HashSet<PadButton> EmptyPad = new();
@@ -286,6 +309,15 @@ public sealed class DesktopHost : IScreenCapture
         // a click or key tap shorter than a tick still counts as held for this one tick
         bool mouse = _mouseSeenDown || Raylib.IsMouseButtonDown(MouseButton.Left);
         float wheel = _wheel;
+        // Ctrl+V (or Shift+Insert) pastes the clipboard's text into whatever takes typing
+        bool ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
+        if ((ctrl && Pressed(KeyboardKey.V)) || ((Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift)) && Pressed(KeyboardKey.Insert)))
+        {
+            var clip = Raylib.GetClipboardText_() ?? "";
+            foreach (var ch in clip) if (!char.IsControl(ch)) _typed.Append(ch);
+        }
+        var typed = _typed.Length == 0 ? "" : _typed.ToString();
+        _typed.Clear();
         _keys.Clear();
         foreach (var (rl, k) in KeyMap) if (Raylib.IsKeyDown(rl) || Pressed(rl)) _keys.Add(k);
         _presses.Clear();
@@ -298,7 +330,7 @@ public sealed class DesktopHost : IScreenCapture
         if (screenshotKey) _keys.UnionWith(InputActions.KeysOf(InputAction.Screenshot).Take(1));
         var stick = ReadGamepads();
         var dropped = Raylib.IsFileDropped() ? Raylib.GetDroppedFiles() : Array.Empty<string>();
-        if (dropped.Length == 0 && _lastInput is { } p && p.DroppedFiles.Count == 0 && p.ScreenWidth == w && p.ScreenHeight == h && p.Pointer == pointer && wheel == 0 && p.Wheel == 0 &&
+        if (dropped.Length == 0 && _lastInput is { } p && p.DroppedFiles.Count == 0 && typed.Length == 0 && p.TypedText.Length == 0 && p.ScreenWidth == w && p.ScreenHeight == h && p.Pointer == pointer && wheel == 0 && p.Wheel == 0 &&
             p.Touches.Count == (mouse ? 1 : 0) && p.KeysHeld.SetEquals(_keys) && _presses.Count == 0 && p.KeyPresses.Count == 0 &&
             p.PadHeld.SetEquals(_padHeld) && _padPresses.Count == 0 && p.PadPresses.Count == 0 && p.LeftStick == stick)
             return p;
@@ -311,6 +343,7 @@ public sealed class DesktopHost : IScreenCapture
             PadPresses = _padPresses.Count == 0 ? Array.Empty<PadButton>() : _padPresses.ToArray(),
             LeftStick = stick,
             DroppedFiles = dropped,
+            TypedText = typed,
         };
         _padPresses.Clear();
         return snapshot;

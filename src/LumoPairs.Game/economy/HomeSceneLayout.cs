@@ -70,6 +70,10 @@ internal static class HomeSceneLayout
             "CloseRemoveADsSuccessDialog", ui.CloseRemoveADsSuccessDialog);
         var failed = SmallDialog(canvas, "RestoreFailedDialog", "btn_restore_purchases", "restore_failed", "close",
             "OnRestoreFailedDialogCloseBtClicked", ui.OnRestoreFailedDialogCloseBtClicked);
+        var welcome = SmallDialog(canvas, "WelcomeDialog", "welcome_title", "welcome_coins_msg", "gift", "CloseWelcomeDialog", ui.CloseWelcomeDialog,
+            HomeSceneUI.first_reward_coins);
+        var confirm = ConfirmDialog(canvas, "RemoveADsConfirmDialog", "btn_remove_ads", "remove_ads_confirm_msg", "no_ads",
+            "ConfirmRemoveADsBt", ui.ConfirmRemoveADs, "CancelRemoveADsBt", ui.CancelRemoveADs);
 
         ui.soundBt = sound;
         ui.musicBt = music;
@@ -80,6 +84,8 @@ internal static class HomeSceneLayout
         ui.restoreBt = restore;
         ui.removeADsDialogSuccessDialog = removed;
         ui.restoreFailedDialog = failed;
+        ui.welcomeDialog = welcome;
+        ui.removeADsConfirmDialog = confirm;
     }
 
     /// <summary>A soft evening gradient with a few glows and sparkles behind the emblem.</summary>
@@ -112,7 +118,7 @@ internal static class HomeSceneLayout
         return Sprite.FromImage(img, "home:backdrop");
     });
 
-    /// <summary>The fold-out panel under the menu button: remove ads, restore purchases, the developer scenes and the game's version.</summary>
+    /// <summary>The fold-out panel under the menu button: the options, remove ads, restore purchases, the developer scenes and the game's version.</summary>
     private static (SceneObject panel, Animator animator, UIButton removeAds, UIButton restore) FoldOutPanel(SceneObject top, HomeSceneUI ui)
     {
         var panel = UiKit.Rect(top, "ButtonPanel", new Vector2(1, 0.5f), new Vector2(-34, -CornerButton / 2 - 14), new Vector2(380, 300),
@@ -123,6 +129,8 @@ internal static class HomeSceneLayout
         shadow.SetSiblingIndex(0);
         shadow.Get<UIRect>().AnchoredPosition = new Vector2(0, -8);
         shadow.Add<UIImage>(i => { i.Color = UiKit.Shadow; i.CornerRadius = 26; i.RaycastTarget = false; });
+        UiKit.Button(panel, "OptionsBt", "btn_options", Vector2.Zero, new Vector2(330, 72), ui.ShowOptions,
+            UiKit.ButtonStyle.Primary, anchor: new Vector2(0.5f, 1));
         var removeAds = UiKit.Button(panel, "RemoveADsBt", "btn_remove_ads", Vector2.Zero, new Vector2(330, 72), ui.RemoveADs,
             UiKit.ButtonStyle.Danger, icon: "no_ads", anchor: new Vector2(0.5f, 1));
         var restore = UiKit.Button(panel, "RestoreBt", "btn_restore_purchases", Vector2.Zero, new Vector2(330, 72), ui.RestoreIAP,
@@ -151,13 +159,33 @@ internal static class HomeSceneLayout
 
     /// <summary>A small message card with one button that hides it again; starts hidden.</summary>
     private static SceneObject SmallDialog(SceneObject canvas, string name, string titlePhrase, string messagePhrase, string icon,
-        string buttonName, Action onClose)
+        string buttonName, Action onClose, params object[] messageArgs)
     {
         var root = UiKit.Fill(canvas, name);
         var card = EconomyUi.DialogCard(root, new Vector2(660, 400), titlePhrase);
         UiKit.Image(card, "Icon", icon, new Vector2(0, 76), new Vector2(96, 96));
-        UiKit.LocText(card, "Message", messagePhrase, new Vector2(0, -24), new Vector2(560, 110), 30, UiKit.Cocoa);
+        UiKit.LocText(card, "Message", messagePhrase, new Vector2(0, -24), new Vector2(560, 110), 30, UiKit.Cocoa, args: messageArgs);
         BackButton.Mark(UiKit.Button(card, buttonName, "btn_ok", new Vector2(0, -136), new Vector2(260, 76), onClose, UiKit.ButtonStyle.Primary));
+        root.SetActive(false);
+        return root;
+    }
+
+    /// <summary>A small question card: the action's button and a cancel button, which Back presses; starts hidden.</summary>
+    private static SceneObject ConfirmDialog(SceneObject canvas, string name, string titlePhrase, string messagePhrase, string icon,
+        string confirmName, Action confirm, string cancelName, Action cancel)
+    {
+        var root = UiKit.Fill(canvas, name);
+        var card = EconomyUi.DialogCard(root, new Vector2(660, 400), titlePhrase);
+        UiKit.Image(card, "Icon", icon, new Vector2(0, 86), new Vector2(80, 80));
+        UiKit.LocText(card, "Message", messagePhrase, new Vector2(0, -14), new Vector2(580, 110), 28, UiKit.Cocoa);
+        var no = BackButton.Mark(UiKit.Button(card, cancelName, "btn_cancel", new Vector2(-145, -136), new Vector2(260, 76), cancel, UiKit.ButtonStyle.Plain));
+        var yes = UiKit.Button(card, confirmName, titlePhrase, new Vector2(145, -136), new Vector2(260, 76), confirm, UiKit.ButtonStyle.Danger);
+        card.Add<OneTextSize>(o =>
+        {
+            o.baseSize = EconomyUi.LabelOf(yes).FontSize;
+            o.texts.Add(EconomyUi.LabelOf(yes));
+            o.texts.Add(EconomyUi.LabelOf(no));
+        });
         root.SetActive(false);
         return root;
     }
@@ -175,12 +203,23 @@ internal static class HomeSceneLayout
             float k = canvas.ScaleFactor;
             var size = canvas.Size;
             float top = size.Y - BelowBanner.BannerPixels() / k - 12, bottom = 40;
-            float s = MathF.Min(MathF.Min((top - bottom) / (Above + Below), (size.X - 60) / 900f), 1f);
+            float s = Fit(size, top, bottom);
+            // a larger interface size never leaves the group smaller on screen than it is at 100 %: the margins in
+            // canvas units grow with it, the room in pixels does not
+            float ui = Engine.Display.InterfaceScale;
+            if (ui > 1 && canvas.FollowsInterfaceScale)
+            {
+                var size100 = size * ui;
+                s = MathF.Max(s, Fit(size100, size100.Y - BelowBanner.BannerPixels() / (k / ui) - 12, bottom) / ui);
+            }
             float mid = (top + bottom) / 2 - size.Y / 2;
             var pos = new Vector2(0, mid - (Above - Below) / 2 * s);
             if (MathF.Abs(Transform.LocalScale.X - s) > 1e-4f) Transform.LocalScale = new Vector3(s, s, 1);
             if (Vector2.DistanceSquared(rect.AnchoredPosition, pos) > 1e-4f) rect.AnchoredPosition = pos;
         }
+
+        private static float Fit(Vector2 size, float top, float bottom) =>
+            MathF.Min(MathF.Min((top - bottom) / (Above + Below), (size.X - 60) / 900f), 1f);
     }
 
     /// <summary>Stacks the active buttons and texts from the top and fits its own height to them.</summary>
@@ -230,6 +269,8 @@ internal sealed class BelowBanner : Behaviour
         if (_canvas is null) return;
         var home = _home ??= rect.AnchoredPosition;
         float k = _canvas.ScaleFactor;
+        // a card that also keeps on screen shrinks to fit under the banner's place rather than be pushed off the bottom
+        if (GetBehaviour<ClearOfBanner>() is { } clear) clear.keepClearAtTop = BannerPixels() + margin * k;
         float topAtHome = rect.ScreenRect.YMax - (rect.AnchoredPosition.Y - home.Y) * k + extraTop * k;
         float over = topAtHome - (Screen.Height - BannerPixels() - margin * k);
         var wanted = over > 0 ? home with { Y = home.Y - over / k } : home;

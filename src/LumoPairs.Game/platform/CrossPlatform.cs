@@ -2,7 +2,6 @@ using System.Numerics;
 using System.Text;
 using LumoPairs.Engine;
 using LumoPairs.Game.View;
-using static LumoPairs.Engine.Services;
 
 namespace LumoPairs.Game.Platform;
 
@@ -51,6 +50,13 @@ public sealed class CrossPlatform : Behaviour
         Transform.LocalScale = Vector3.One;
     }
 
+    protected override void OnEnable() => Engine.Platform.UrlNotOpened += OnUrlNotOpened;
+
+    protected override void OnDisable() => Engine.Platform.UrlNotOpened -= OnUrlNotOpened;
+
+    // a browser that failed after taking the address: the player gets the address to open by hand
+    private static void OnUrlNotOpened(string url) => BrowserLinkNotice.Show(url);
+
     protected override void Start()
     {
         utils.GameSartupFinished();
@@ -61,6 +67,7 @@ public sealed class CrossPlatform : Behaviour
     // ---- requests ----
 
     public void ShowAlertDialog(string msg, string bttext) => utils.ShowAlertDialog(msg, bttext);
+    /// <summary>Kept though start-up calls the platform directly: one of the bridge's named requests, for any screen that asks again.</summary>
     public void InitAllADS() => utils.InitAllADs();
     public void ShowBannerAD(bool isBottom) => utils.ShowBannerAD(isBottom);
     public void HideBannerAD() => utils.HideBannerAD();
