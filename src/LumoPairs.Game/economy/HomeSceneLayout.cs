@@ -19,7 +19,7 @@ internal static class HomeSceneLayout
     private static readonly Color SkyBottom = Color.FromRgb(0x2A1F35);
 
     [SceneLayout(GameConstants.scene_name_home)]
-    private static void Build(Scene scene)
+    internal static void Build(Scene scene)
     {
         var cam = scene.Add("Main Camera");
         cam.Transform.LocalPosition = new Vector3(0, 0, -10);
