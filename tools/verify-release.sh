@@ -94,7 +94,7 @@ if [ "${LUMO_RELEASE_WINDOW_TESTS:-1}" = 1 ]; then
   if LUMO_GAME_EXE="$app/app/LumoPairs" xvfb-run -a -s "-screen 0 1280x720x24" dotnet test tests/Desktop.Tests -c Release --no-build -nologo > "$tmp/window-tests.log" 2>&1; then
     ok "linux: the window tests pass against the trimmed release build ($(grep -oE 'Passed: +[0-9]+' "$tmp/window-tests.log" | grep -oE '[0-9]+') tests)"
   else
-    grep -E "^\s+Failed |Failed!|Passed!" "$tmp/window-tests.log" | head -10
+    grep -v "^ALSA" "$tmp/window-tests.log" | grep -E -A3 "^\s+Failed |Failed!|Passed!" | head -40
     fail "linux: window tests fail against the trimmed release build"
   fi
 fi
