@@ -83,8 +83,8 @@ public sealed class SceneDiff
         return d.Plan(count, name);
     }
 
-    /// <summary>The same, with the caller's wish for the difference of each place in the order (0-based) instead of easy, easy, hard, any.</summary>
-    public static DrawnPuzzle Make(Scene scene, int count, int seed, string name, Func<int, DrawnChange, bool> wanted)
+    /// <summary>The same, with the caller's wish for the next difference, given those taken so far, instead of easy, easy, hard, any.</summary>
+    public static DrawnPuzzle Make(Scene scene, int count, int seed, string name, Func<IReadOnlyList<DrawnChange>, DrawnChange, bool> wanted)
     {
         var d = new SceneDiff(scene, new Random(seed));
         return d.Plan(count, name, wanted);
@@ -132,7 +132,7 @@ public sealed class SceneDiff
     /// <summary>Whether a prop whose ground contact is at (x, y) rests on this footprint: it covers the texels just below.</summary>
     private static bool StandsOn(Footprint f, int x, int y) => f.Covers(x, y + 2) && f.Covers(x, y + 4);
 
-    private DrawnPuzzle Plan(int count, string name, Func<int, DrawnChange, bool>? wish = null)
+    private DrawnPuzzle Plan(int count, string name, Func<IReadOnlyList<DrawnChange>, DrawnChange, bool>? wish = null)
     {
         var used = new Dictionary<PropChange, int>();
         int cap = (count + 2) / 3;
@@ -140,8 +140,8 @@ public sealed class SceneDiff
         while (_accepted.Count < count)
         {
             // The first two differences are easy ones, the third a hard one; the rest as they come.
-            int place = _accepted.Count;
-            Func<DrawnChange, bool> wanted = wish is not null ? c => wish(place, c) : _accepted.Count switch
+            var taken = _accepted.Select(a => a.Change).ToList();
+            Func<DrawnChange, bool> wanted = wish is not null ? c => wish(taken, c) : _accepted.Count switch
             {
                 0 or 1 => c => c.Easy,
                 2 => c => c.Hard,

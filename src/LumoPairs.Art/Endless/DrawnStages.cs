@@ -25,9 +25,16 @@ public sealed record Difficulty(int Differences, int Busy, int Hard, int Easy)
     /// <summary>The kinds of change a player takes longest to spot.</summary>
     public static bool HardKind(PropChange c) => c is PropChange.Detail or PropChange.Swap or PropChange.Mirror or PropChange.Resize;
 
-    /// <summary>What the planner should look for at each place of the order.</summary>
-    public bool Wants(int place, DrawnChange c)
+    /// <summary>Kinds of things in the sky; a player looks there first, so a picture changes at most one of them.</summary>
+    public static readonly IReadOnlySet<string> SkyKinds = new HashSet<string>(StringComparer.Ordinal) { "cloud", "sun", "moon", "stars", "seagull", "flying bird" };
+
+    public static bool InSky(DrawnChange c) => SkyKinds.Contains((c.Before ?? c.After)!.Kind.Name);
+
+    /// <summary>What the planner should look for next, given the differences taken so far.</summary>
+    public bool Wants(IReadOnlyList<DrawnChange> taken, DrawnChange c)
     {
+        if (InSky(c) && taken.Any(InSky)) return false;
+        int place = taken.Count;
         if (place < Easy) return c.Easy;
         if (place < Easy + Hard) return c.Hard || HardKind(c.Kind) && !c.Easy;
         return true;

@@ -77,7 +77,7 @@ public sealed class Layout(Random rng)
             {
                 if (t.Id == on) continue;
                 // nearer things may stand in front of the back row; things in the air keep clear of everything
-                if (layer == Layer.Front && t.Layer == Layer.Back && !t.Figure) continue;
+                if (layer == Layer.Front && t.Layer == Layer.Back && !t.Figure && !q.Kind.Figure) continue;
                 if (Near(b, t.Box, q.Kind.Figure || t.Figure ? gap * 2 : gap)) return -1;
             }
             boxes.Add((q, b));

@@ -29,6 +29,15 @@ public static class Worlds
     private static readonly SKColor[] FarHills = [Hex(0xB5DB7A), Hex(0xA9D37A), Hex(0xC2E08C)];
     private static readonly SKColor[] NearHills = [Hex(0x97CF62), Hex(0x8DC65C), Hex(0xA0D468)];
 
+    /// <summary>
+    /// A size or an angle between lo and hi in one of nine steps: things come in a few shapes, so each shape's box is
+    /// measured once.
+    /// </summary>
+    private static float Q(SceneBuilder b, float lo, float hi) => lo + (hi - lo) * b.Ri(0, 9) / 8f;
+
+    /// <summary>The value to the nearest step.</summary>
+    private static float Q(float v, float step) => MathF.Round(v / step) * step;
+
     /// <summary>Picks one thing by weight, less often the more of it the scene has: a varied scene has more that can change.</summary>
     private static Thing PickThing(Layout l, IReadOnlyList<Thing> pool)
     {
@@ -81,13 +90,13 @@ public static class Worlds
     private static readonly Thing[] GardenBack =
     [
         new((b, x, y, _) => b.Tree(x, y, b.Rf(0.8f, 1.1f), b.Pick([0, 0, 2, 3, 4])), Layer.Back, 4),
-        new((b, x, y, _) => b.House(x - 70, y, b.Rf(130, 170), b.Rf(90, 120), b.Pick([Hex(0xF2E3C6), Hex(0xFFF1D6), Hex(0xE9D8A6)]), b.Pick([Hex(0xC0504D), Hex(0x6B4A3A), Hex(0x457B9D)]), b.Pick(K.Paints)), Layer.Back, 2),
+        new((b, x, y, _) => b.House(x - 70, y, Q(b, 130, 170), Q(b, 90, 120), b.Pick([Hex(0xF2E3C6), Hex(0xFFF1D6), Hex(0xE9D8A6)]), b.Pick([Hex(0xC0504D), Hex(0x6B4A3A), Hex(0x457B9D)]), b.Pick(K.Paints)), Layer.Back, 2),
         new((b, x, y, _) => b.Bush(x, y, b.Rf(0.8f, 1.2f), b.Pick([Hex(0x5FAF4E), Hex(0x4E9A4A)]), b.Chance(0.5) ? b.Pick(K.Blooms) : null), Layer.Back, 3),
     ];
 
     private static readonly Thing[] GardenGround =
     [
-        new((b, x, y, d) => b.Flower(x, y, 40 * d + 10, b.Pick(Outdoor.FlowerColours), b.Ri(0, 3)), Weight: 5),
+        new((b, x, y, d) => b.Flower(x, y, Q(40 * d + 10, 4), b.Pick(Outdoor.FlowerColours), b.Ri(0, 3)), Weight: 5),
         new((b, x, y, d) => b.Bush(x, y, 0.6f * d, b.Pick([Hex(0x5FAF4E), Hex(0x6DBB4E)]), b.Chance(0.6) ? b.Pick(K.Blooms) : null), Weight: 2),
         new((b, x, y, d) => b.Rabbit(x, y, 0.8f * d, b.Pick([Hex(0xB8A898), Hex(0xF4F1EA), Hex(0x9C7B62)]), b.Chance(0.5))),
         new((b, x, y, d) => b.Snail(x, y, 0.8f * d, b.Pick(K.Shells))),
@@ -95,7 +104,7 @@ public static class Worlds
         new((b, x, y, _) => b.WateringCan(x, y, b.Pick(K.Paints)), Weight: 1),
         new((b, x, y, _) => b.Wheelbarrow(x - 32, y, b.Pick(K.Paints)), Weight: 1),
         new((b, x, y, _) => b.Bench(x - 60, y, b.Pick(K.Woods)), Weight: 1),
-        new((b, x, y, d) => b.Ball(x, y - 14 * d, 14 * d, b.Pick(K.Toys), b.Pick(K.Toys)), Weight: 1),
+        new((b, x, y, d) => b.Ball(x, y - Q(14 * d, 2), Q(14 * d, 2), b.Pick(K.Toys), b.Pick(K.Toys)), Weight: 1),
         new((b, x, y, d) => b.Pumpkin(x, y, 0.7f * d), Weight: 1),
         new((b, x, y, d) => b.Hedgehog(x, y, 0.7f * d, b.Chance(0.5)), Weight: 1),
         CatOutdoors, DogOutdoors,
@@ -183,7 +192,7 @@ public static class Worlds
             new((b, x, y, d) => b.Deer(x, y, 0.55f * d, b.Chance(0.5))),
             new((b, x, y, d) => b.Rabbit(x, y, 0.8f * d, b.Pick([Hex(0xB8A898), Hex(0x9C7B62)]), b.Chance(0.5))),
             new((b, x, y, d) => b.Snail(x, y, 0.8f * d, b.Pick(K.Shells))),
-            new((b, x, y, d) => b.Rock(x, y, 50 * d, 30 * d, b.Pick([Hex(0x9A8F86), Hex(0xA39E95), Hex(0x8A8478)])), Weight: 1),
+            new((b, x, y, d) => b.Rock(x, y, Q(50 * d, 5), Q(30 * d, 5), b.Pick([Hex(0x9A8F86), Hex(0xA39E95), Hex(0x8A8478)])), Weight: 1),
             new((b, x, y, d) => b.Bush(x, y, 0.6f * d, b.Pick([Hex(0x5FAF4E), Hex(0x4E9A4A)]), null), Weight: 1),
             new((b, x, y, d) => b.Owl(x, y, 0.7f * d, b.Pick([Hex(0x9C7B62), Hex(0xC8A68A)])), Weight: 1),
             new((b, x, y, _) => b.Backpack(x, y, b.Pick(K.Paints)), Weight: 1),
@@ -198,8 +207,8 @@ public static class Worlds
 
     private static readonly Thing[] FarmBack =
     [
-        new((b, x, y, _) => b.Barn(x - 100, y, b.Rf(170, 220), b.Rf(120, 150), b.Pick([LumoPairs.Art.Farm.Red, Hex(0xB5533C), Hex(0x8A5A35)]), b.Chance(0.3)), Layer.Back, 3),
-        new((b, x, y, _) => b.Silo(x, y, b.Rf(150, 190), b.Pick([Hex(0xD9D2C5), Hex(0xB8BCC6)])), Layer.Back, 2),
+        new((b, x, y, _) => b.Barn(x - 100, y, Q(b, 170, 220), Q(b, 120, 150), b.Pick([LumoPairs.Art.Farm.Red, Hex(0xB5533C), Hex(0x8A5A35)]), b.Chance(0.3)), Layer.Back, 3),
+        new((b, x, y, _) => b.Silo(x, y, Q(b, 150, 190), b.Pick([Hex(0xD9D2C5), Hex(0xB8BCC6)])), Layer.Back, 2),
         new((b, x, y, _) => b.Windmill(x, y, b.Rf(0.8f, 1f), b.Pick(K.Sails)), Layer.Back, 1),
         new((b, x, y, _) => b.Tree(x, y, b.Rf(0.8f, 1.1f), b.Pick([0, 2])), Layer.Back, 2),
     ];
@@ -215,7 +224,7 @@ public static class Worlds
         new((b, x, y, d) => b.HayBale(x, y, 0.6f * d, b.Ri(0, 2)), Weight: 2),
         new((b, x, y, d) => b.Tractor(x, y, 0.7f * d, b.Pick(K.Vehicles), b.Chance(0.5), b.Chance(0.3)), Weight: 1),
         new((b, x, y, _) => b.MilkCan(x, y, b.Pick(K.Paints)), Weight: 1),
-        new((b, x, y, _) => b.Trough(x, y, b.Rf(70, 100)), Weight: 1),
+        new((b, x, y, _) => b.Trough(x, y, Q(b, 70, 100)), Weight: 1),
         new((b, x, y, _) => b.Scarecrow(x, y, b.Pick(K.Caps)), Weight: 1),
         DogOutdoors,
     ];
@@ -252,7 +261,7 @@ public static class Worlds
         l.Always(b => b.Hills(horizon - l.Rf(20, 50), l.Rf(20, 36), Hex(0xEEF4FA), l.Ri(2, 5), l.Rf(0, 6)));
         Thing[] back =
         [
-            new((b, x, y, _) => b.SnowyHouse(x - 80, y, b.Rf(140, 180), b.Rf(110, 140), b.Pick([Hex(0xE9A15B), Hex(0xA8DADC), Hex(0xF7B2BD), Hex(0xF2E3C6)]),
+            new((b, x, y, _) => b.SnowyHouse(x - 80, y, Q(b, 140, 180), Q(b, 110, 140), b.Pick([Hex(0xE9A15B), Hex(0xA8DADC), Hex(0xF7B2BD), Hex(0xF2E3C6)]),
                 b.Pick([Hex(0x8A5A35), Hex(0x457B9D), Hex(0x6B4A3A)]), b.Pick(K.Paints), night, b.Chance(0.4), b.Chance(0.4)), Layer.Back, 3),
             new((b, x, y, _) => b.Tree(x, y, b.Rf(0.9f, 1.1f), 6), Layer.Back, 3),
         ];
@@ -347,7 +356,7 @@ public static class Worlds
             new((b, x, y, _) => b.Sailboat(x, y, b.Rf(0.5f, 0.8f), b.Pick(K.Hulls), b.Pick(K.Sails)), Weight: 3),
             new((b, x, y, _) => b.Rowboat(x, y, b.Rf(0.6f, 0.8f), b.Pick(K.Hulls)), Weight: 2),
             new((b, x, y, _) => b.Buoy(x, y, b.Pick(K.Reds)), Weight: 2),
-            new((b, x, y, _) => b.Island(x, y, b.Rf(90, 130)), Layer.Front, 1),
+            new((b, x, y, _) => b.Island(x, y, Q(b, 90, 130)), Layer.Front, 1),
             new((b, x, y, _) => b.Lighthouse(x, y, b.Rf(0.6f, 0.8f)), Layer.Front, 1),
         ];
         Scatter(l, seaThings, 3 + busy / 3, 60, 540, sea + 30, sand - 10, 1);
@@ -360,9 +369,9 @@ public static class Worlds
             new((b, x, y, _) => b.Bucket(x, y, b.Pick(K.Toys)), Weight: 2),
             new((b, x, y, d) => b.Shell(x, y, 0.9f * d, b.Pick(K.Shells)), Weight: 2),
             new((b, x, y, d) => b.Crab(x, y, 0.8f * d, b.Pick(K.Reds)), Weight: 2),
-            new((b, x, y, d) => b.Starfish(x, y, 0.9f * d, b.Pick(K.Reds), b.Rf(-20, 20)), Weight: 2),
+            new((b, x, y, d) => b.Starfish(x, y, 0.9f * d, b.Pick(K.Reds), Q(b, -20, 20)), Weight: 2),
             new((b, x, y, _) => b.Surfboard(x, y, b.Pick(K.Toys), b.Pick(K.Toys)), Weight: 1),
-            new((b, x, y, d) => b.Ball(x, y - 14 * d, 14 * d, b.Pick(K.Toys), b.Pick(K.Toys)), Weight: 1),
+            new((b, x, y, d) => b.Ball(x, y - Q(14 * d, 2), Q(14 * d, 2), b.Pick(K.Toys), b.Pick(K.Toys)), Weight: 1),
             CatOutdoors, DogOutdoors,
         ];
         Scatter(l, sandThings, 7 + busy, 40, 560, sand + 40, 494, 0.8f);
@@ -382,8 +391,8 @@ public static class Worlds
         Thing[] bed =
         [
             new((b, x, y, d) => b.Coral(x, y, b.Rf(0.8f, 1.2f) * d, b.Pick(K.Corals)), Weight: 3),
-            new((b, x, y, _) => b.Seaweed(x, y, b.Rf(70, 130), b.Pick(K.Greens)), Weight: 3),
-            new((b, x, y, d) => b.Starfish(x, y, 0.9f * d, b.Pick(K.Reds), b.Rf(-30, 30)), Weight: 2),
+            new((b, x, y, _) => b.Seaweed(x, y, Q(b, 70, 130), b.Pick(K.Greens)), Weight: 3),
+            new((b, x, y, d) => b.Starfish(x, y, 0.9f * d, b.Pick(K.Reds), Q(b, -30, 30)), Weight: 2),
             new((b, x, y, d) => b.Shell(x, y, 0.9f * d, b.Pick(K.Shells)), Weight: 2),
             new((b, x, y, d) => b.Clam(x, y, 0.9f * d, b.Pick(K.Shells), b.Chance(0.5)), Weight: 1),
             new((b, x, y, d) => b.Crab(x, y, 0.8f * d, b.Pick(K.Reds)), Weight: 1),
@@ -413,13 +422,13 @@ public static class Worlds
         float ground = surface ? l.Rf(320, 360) : H;
         Thing[] sky =
         [
-            new((b, x, y, _) => b.Planet(x, y, b.Rf(26, 70), b.Pick(K.Planets), b.Chance(0.4), b.Chance(0.5) ? b.Pick(K.Planets) : null), Layer.Air, 3),
-            new((b, x, y, _) => b.Rocket(x, y, b.Rf(0.5f, 0.8f), b.Pick(K.Hulls2), true, b.Rf(-40, 40)), Layer.Air, 2),
-            new((b, x, y, _) => b.Satellite(x, y, b.Rf(0.5f, 0.7f), b.Rf(-30, 30)), Layer.Air, 2),
+            new((b, x, y, _) => b.Planet(x, y, Q(b, 26, 70), b.Pick(K.Planets), b.Chance(0.4), b.Chance(0.5) ? b.Pick(K.Planets) : null), Layer.Air, 3),
+            new((b, x, y, _) => b.Rocket(x, y, b.Rf(0.5f, 0.8f), b.Pick(K.Hulls2), true, Q(b, -40, 40)), Layer.Air, 2),
+            new((b, x, y, _) => b.Satellite(x, y, b.Rf(0.5f, 0.7f), Q(b, -30, 30)), Layer.Air, 2),
             new((b, x, y, _) => b.Ufo(x, y, b.Rf(0.5f, 0.7f), b.Pick(K.Hulls2), false), Layer.Air, 2),
-            new((b, x, y, _) => b.Asteroid(x, y, b.Rf(12, 24), b.Pick([Hex(0xA39E95), Hex(0x8A8478), Hex(0x9A8F86)])), Layer.Air, 3),
+            new((b, x, y, _) => b.Add(K.Asteroid, x, y, a: b.Pick([Hex(0xA39E95), Hex(0x8A8478), Hex(0x9A8F86)]), w: Q(b, 12, 24), u: b.Ri(0, 6)), Layer.Air, 3),
             new((b, x, y, _) => b.BigStar(x, y, b.Rf(0.7f, 1f), b.Pick([Hex(0xFFF3B0), Hex(0x8ED1FC), Hex(0xF7A8D8)])), Layer.Air, 2),
-            new((b, x, y, _) => b.Astronaut(x, y, b.Rf(0.5f, 0.7f), b.Pick(K.Suits), b.Pick(Animals.CatCoats), b.Rf(-20, 20)), Layer.Air, 1),
+            new((b, x, y, _) => b.Astronaut(x, y, b.Rf(0.5f, 0.7f), b.Pick(K.Suits), b.Pick(Animals.CatCoats), Q(b, -20, 20)), Layer.Air, 1),
         ];
         l.Place("space", 60, 60, 540, ground - 40);
         Scatter(l, sky, (surface ? 5 : 9) + busy / (surface ? 2 : 1), 60, 540, 60, ground - 50, 1);
@@ -428,7 +437,7 @@ public static class Worlds
         l.Place("rocks", 40, ground + 60, 560, 492);
         Thing[] land =
         [
-            new((b, x, y, _) => b.Dome(x, y, b.Rf(50, 80), Hex(0xB8BCC6)), Layer.Back, 2),
+            new((b, x, y, _) => b.Dome(x, y, Q(b, 50, 80), Hex(0xB8BCC6)), Layer.Back, 2),
             new((b, x, y, d) => b.Rover(x, y, 0.7f * d, b.Pick(K.Hulls2), b.Chance(0.5)), Weight: 2),
             new((b, x, y, _) => b.Flag(x, y, b.Pick(K.Reds)), Weight: 1),
             new((b, x, y, d) => b.AlienPlant(x, y, 0.8f * d, b.Pick(K.Aliens), b.Ri(0, 3)), Weight: 3),
@@ -449,8 +458,8 @@ public static class Worlds
     [
         new((b, x, y, d) => b.Cat(b.Pick([CatPose.Sit, CatPose.Loaf, CatPose.Curl, CatPose.Walk]), CatCoat(b), x, y, 0.8f * d, b.Chance(0.5)), Weight: 4),
         new((b, x, y, d) => b.Dog(b.Pick([DogPose.Sit, DogPose.Lie, DogPose.Beg]), DogCoat(b), x, y, 0.7f * d, b.Chance(0.5)), Weight: 2),
-        new((b, x, y, d) => b.Yarn(x, y - 14 * d, 14 * d, b.Pick(K.Toys), b.Chance(0.6)), Weight: 2),
-        new((b, x, y, d) => b.Ball(x, y - 14 * d, 14 * d, b.Pick(K.Toys), b.Pick(K.Toys)), Weight: 2),
+        new((b, x, y, d) => b.Yarn(x, y - Q(14 * d, 2), Q(14 * d, 2), b.Pick(K.Toys), b.Chance(0.6)), Weight: 2),
+        new((b, x, y, d) => b.Ball(x, y - Q(14 * d, 2), Q(14 * d, 2), b.Pick(K.Toys), b.Pick(K.Toys)), Weight: 2),
         new((b, x, y, _) => b.ToyMouse(x, y, b.Pick(K.Greys)), Weight: 2),
         new((b, x, y, _) => b.Slipper(x, y, b.Pick(K.Toys), b.Chance(0.5)), Weight: 2),
         new((b, x, y, _) => b.Teddy(x, y, b.Pick(K.Teddies)), Weight: 1),
@@ -458,7 +467,7 @@ public static class Worlds
         new((b, x, y, _) => b.BookPile(x, y, b.Ri(2, 5), b.Ri(0, 8)), Weight: 1),
         new((b, x, y, _) => b.FoodBowl(x, y, b.Pick(K.Paints), b.Pick([Hex(0x9C6B45), Hex(0xE9C46A)])), Weight: 1),
         new((b, x, y, _) => b.Boots(x, y, b.Pick(K.Paints)), Weight: 1),
-        new((b, x, y, d) => b.Bone(x, y, 0.9f * d, b.Rf(-20, 20)), Weight: 1),
+        new((b, x, y, d) => b.Bone(x, y, 0.9f * d, Q(b, -20, 20)), Weight: 1),
     ];
 
     private static readonly Thing[] TableTop =
@@ -491,16 +500,16 @@ public static class Worlds
             switch (l.Ri(0, 4))
             {
                 case 0:
-                    l.TryAt(() => (l.Rf(30, 420), l.Rf(40, 90)), (b, x, y) => b.Window(x, y, b.Rf(110, 150), b.Rf(100, 140), b.Pick(DaySkies), Hex(0xFFFFFF), b.Chance(0.6) ? b.Pick(K.Curtains) : null, b.Ri(0, 3)), Layer.Front, tries: 4);
+                    l.TryAt(() => (Q(l.Rf(30, 420), 10), Q(l.Rf(40, 90), 10)), (b, x, y) => b.Window(x, y, Q(b, 110, 150), Q(b, 100, 140), b.Pick(DaySkies), Hex(0xFFFFFF), b.Chance(0.6) ? b.Pick(K.Curtains) : null, b.Ri(0, 3)), Layer.Front, tries: 4);
                     break;
                 case 1:
-                    l.TryAt(() => (l.Rf(80, 520), l.Rf(80, floor - 150)), (b, x, y) => b.Frame(x - 45, y - 35, b.Rf(70, 100), b.Rf(56, 76), b.Pick(K.Woods), b.Ri(0, 5)), Layer.Front, tries: 4);
+                    l.TryAt(() => (l.Rf(80, 520), l.Rf(80, floor - 150)), (b, x, y) => b.Frame(x - 45, y - 35, Q(b, 70, 100), Q(b, 56, 76), b.Pick(K.Woods), b.Ri(0, 5)), Layer.Front, tries: 4);
                     break;
                 case 2:
-                    l.TryAt(() => (l.Rf(60, 540), l.Rf(70, floor - 160)), (b, x, y) => b.Clock(x, y, b.Rf(20, 28), b.Pick(K.Paints)), Layer.Front, tries: 4);
+                    l.TryAt(() => (l.Rf(60, 540), l.Rf(70, floor - 160)), (b, x, y) => b.Clock(x, y, Q(b, 20, 28), b.Pick(K.Paints)), Layer.Front, tries: 4);
                     break;
                 default:
-                    float sx = l.Rf(40, 420), sy = l.Rf(150, floor - 110), sw = l.Rf(120, 160);
+                    float sx = l.Rf(40, 420), sy = l.Rf(150, floor - 110), sw = Q(l.Rf(120, 160), 10);
                     int shelf = l.TryPlace(b => b.WallShelf(sx, sy, sw), Layer.Front);
                     if (shelf >= 0) OnTop(l, shelf, sx + 20, sx + sw - 20, sy, l.Ri(1, 3));
                     break;
@@ -515,9 +524,9 @@ public static class Worlds
         Wall(l, f, busy);
         Thing[] furniture =
         [
-            new((b, x, y, _) => b.Sofa(x - 130, y, b.Rf(220, 280), b.Pick(K.Upholstery)), Weight: 3),
+            new((b, x, y, _) => b.Sofa(x - 130, y, Q(b, 220, 280), b.Pick(K.Upholstery)), Weight: 3),
             new((b, x, y, _) => b.Armchair(x - 55, y, b.Pick(K.Upholstery)), Weight: 2),
-            new((b, x, y, _) => b.Bookcase(x - 60, y, b.Rf(100, 130), b.Rf(170, 220), b.Pick(K.Woods)), Weight: 2),
+            new((b, x, y, _) => b.Bookcase(x - 60, y, Q(b, 100, 130), Q(b, 170, 220), b.Pick(K.Woods)), Weight: 2),
             new((b, x, y, _) => b.FloorLamp(x, y, b.Pick(K.Shades), b.Chance(0.7)), Weight: 2),
             new((b, x, y, _) => b.Plant(x, y, b.Pick(Indoor.Pots), b.Rf(0.8f, 1f), b.Ri(0, 4)), Weight: 2),
             new((b, x, y, _) => b.Fireplace(x - 90, y), Weight: 1),
@@ -542,11 +551,11 @@ public static class Worlds
         float f = l.Rf(340, 370);
         l.Always(b => b.Room(l.Pick(Walls), l.Ri(0, 5), f, l.Pick(Floors), l.Ri(0, 2)));
         Wall(l, f, busy / 2);
-        float cx = l.Rf(20, 60), cw = l.Rf(200, 260), ch = l.Rf(100, 130);
+        float cx = l.Rf(20, 60), cw = Q(l.Rf(200, 260), 10), ch = Q(l.Rf(100, 130), 10);
         int cupboard = l.TryPlace(b => b.Cupboard(cx, f, cw, ch, b.Pick(K.Cupboards), Indoor.Wood), Layer.Back);
         if (cupboard >= 0) OnTop(l, cupboard, cx + 20, cx + cw - 20, f - ch - 10, 2 + busy / 3);
         if (l.Chance(0.6)) l.TryAt(() => (l.Rf(cx + cw + 10, 520), f + 4), (b, x, y) => b.Fridge(x - 45, y, b.Pick([Hex(0xF4F1EA), Hex(0xA8DADC), Hex(0xF7B2BD)])), Layer.Back, tries: 4);
-        float tx = l.Rf(250, 360), tw = l.Rf(180, 220), th = l.Rf(90, 110), floorOfTable = f + l.Rf(60, 90);
+        float tx = l.Rf(250, 360), tw = Q(l.Rf(180, 220), 10), th = Q(l.Rf(90, 110), 10), floorOfTable = f + l.Rf(60, 90);
         int table = l.TryPlace(b => b.Table(tx, floorOfTable, tw, th, Indoor.Wood, b.Chance(0.6) ? b.Pick(K.Textiles) : null), Layer.Front);
         if (table >= 0)
         {
@@ -565,7 +574,7 @@ public static class Worlds
         Countryside(l, horizon, l.Pick(Grass));
         Thing[] back =
         [
-            new((b, x, y, _) => b.FerrisWheel(x, y - 120, b.Rf(90, 110), b.Pick(K.Awnings)), Layer.Back, 2),
+            new((b, x, y, _) => b.FerrisWheel(x, y - 120, Q(b, 90, 110), b.Pick(K.Awnings)), Layer.Back, 2),
             new((b, x, y, _) => b.Tree(x, y, b.Rf(0.8f, 1f), b.Pick([0, 4])), Layer.Back, 3),
             new((b, x, y, _) => b.Stall(x - 65, y, b.Pick(K.Awnings)), Layer.Back, 2),
         ];
@@ -579,10 +588,10 @@ public static class Worlds
             new((b, x, y, d) => b.Balloon(x, y - 60, 0.9f * d, b.Pick(K.Toys)), Weight: 2),
             new((b, x, y, _) => b.PicnicBasket(x, y), Weight: 1),
             new((b, x, y, _) => b.Bicycle(x, y, b.Pick(K.Vehicles)), Weight: 1),
-            new((b, x, y, d) => b.Flower(x, y, 40 * d + 10, b.Pick(Outdoor.FlowerColours), b.Ri(0, 3)), Weight: 2),
+            new((b, x, y, d) => b.Flower(x, y, Q(40 * d + 10, 4), b.Pick(Outdoor.FlowerColours), b.Ri(0, 3)), Weight: 2),
             new((b, x, y, d) => b.Bush(x, y, 0.6f * d, b.Pick([Hex(0x5FAF4E), Hex(0x6DBB4E)]), b.Chance(0.6) ? b.Pick(K.Blooms) : null), Weight: 1),
             new((b, x, y, _) => b.TrafficCone(x, y), Weight: 1),
-            new((b, x, y, d) => b.Ball(x, y - 14 * d, 14 * d, b.Pick(K.Toys), b.Pick(K.Toys)), Weight: 1),
+            new((b, x, y, d) => b.Ball(x, y - Q(14 * d, 2), Q(14 * d, 2), b.Pick(K.Toys), b.Pick(K.Toys)), Weight: 1),
             new((b, x, y, _) => b.Scooter(x, y, b.Pick(K.Vehicles)), Weight: 1),
             new((b, x, y, d) => b.Pigeon(x, y, 0.6f, b.Chance(0.5)), Weight: 1),
             CatOutdoors, DogOutdoors,
