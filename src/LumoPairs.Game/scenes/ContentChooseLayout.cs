@@ -48,13 +48,16 @@ public static class ContentChooseLayout
         foreach (var theme in ThemeCatalogue.Load().Concat(PhotoThemeMaker.PersonalThemes().Select(PhotoThemeMaker.Info)))
             entries.Add(BuildEntry(content, theme, download, delete));
         var photosCard = MyPhotosLayout.BuildCard(content.SceneObject, photos, new Vector2(ThemeGrid.MinCardWidth, ThemeGrid.CardHeight));
+        var (endlessCard, dailyCard) = EndlessLayout.BuildCards(content.SceneObject, new Vector2(ThemeGrid.MinCardWidth, ThemeGrid.CardHeight));
 
         var grid = viewport.Add<ThemeGrid>(g =>
         {
             g.content = content;
             g.list = list;
             g.scrollBarObject = barObj;
-            g.cards = entries.Select(e => e.SceneObject.Get<UIRect>()).Append(photosCard.Get<UIRect>()).ToList();
+            // the drawn themes first: they are always there and never run out
+            g.cards = new[] { endlessCard.Get<UIRect>(), dailyCard.Get<UIRect>() }
+                .Concat(entries.Select(e => e.SceneObject.Get<UIRect>())).Append(photosCard.Get<UIRect>()).ToList();
         });
         // a theme just made from photos joins the list before the "My photos" card
         photos.ThemeMade = name =>

@@ -11,7 +11,7 @@ public sealed partial class GameLogic
         AudioManager.PlayClickSound();
         if (unFinishedList.Count == 0)
         {
-            noMorePicturesPanel?.SetActive(true);
+            ShowNoMorePictures();
         }
         else
         {
@@ -46,6 +46,15 @@ public sealed partial class GameLogic
 
     public void restartGame()
     {
+        if (currentThemeName == EndlessPuzzles.DailyThemeName)
+        {
+            // the day's puzzle is solved: its panel's button goes back instead of starting it over
+            AudioManager.PlayClickSound();
+            noMorePicturesPanel?.SetActive(false);
+            if (isStageReady) saveGame(true);
+            LeaveFor(Scenes.IsRegistered(GameConstants.scene_name_contentchoose) ? GameConstants.scene_name_contentchoose : GameConstants.scene_name_home);
+            return;
+        }
         AudioManager.PlayClickSound();
         noMorePicturesPanel?.SetActive(false);
         gameFinishedPanel?.SetActive(false);
@@ -181,6 +190,8 @@ public sealed partial class GameLogic
             bundle.Unload(true);
             bundle = null;
         }
+        drawn?.Close();
+        drawn = null;
         isStageReady = false;
         Gestures.Clear();
     }

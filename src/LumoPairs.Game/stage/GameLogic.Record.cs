@@ -51,6 +51,8 @@ public sealed partial class GameLogic
     public void saveCurrentPicAsFinishedAndRemoveItFromUnfinished()
     {
         unFinishedList.Remove(currentPictureName);
+        // a drawn theme never runs out, so its finished pictures are not listed (the list would only grow)
+        if (drawn is not null) return;
         var key = GameConstants.finished_pics + currentThemeName;
         var stored = MyPlayerPrefs.GetString(key, "");
         if (stored.Split(',').Contains(currentPictureName)) return;

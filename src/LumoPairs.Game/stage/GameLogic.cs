@@ -73,6 +73,8 @@ public sealed partial class GameLogic : Behaviour
 
     private Camera? mainCamera;
     private ContentBundle? bundle;
+    /// <summary>The pictures of a drawn theme (endless, the puzzle of the day), painted on this machine; null for a theme file.</summary>
+    private DrawnPictures? drawn;
     private Sequence? countdownSequence;
     private Sequence? coinsTipSequence;
     private Sequence? finishSequence;
@@ -158,6 +160,8 @@ public sealed partial class GameLogic : Behaviour
             bundle.Unload(true);
             bundle = null;
         }
+        drawn?.Close();
+        drawn = null;
         Assets.UnloadUnusedAssets();
     }
 
@@ -230,6 +234,7 @@ public sealed partial class GameLogic : Behaviour
 
         saveCurrentPicAsFinishedAndRemoveItFromUnfinished();
         MyPlayerPrefs.SetString(GameConstants.unfinished_pics_count + currentThemeName, unFinishedList.Count.ToString(Inv));
+        ReportRecords();
 
         PlaySound(stageFinishedSound);
 
@@ -245,6 +250,16 @@ public sealed partial class GameLogic : Behaviour
 
         StartFinishSequence(total);
         saveGame(true);
+    }
+
+    /// <summary>The finished stage's time and stars go to the records; a drawn theme's progress moves on.</summary>
+    private void ReportRecords()
+    {
+        int stars = StageStars(passTime, missCount, hintCount, diffCount);
+        PlayRecords.Report(currentThemeName, passTime, stars, relaxed: false);
+        if (!EndlessPuzzles.TryParse(currentPictureName, out int stage, out var day) || !EndlessPuzzles.IsDrawn(currentThemeName)) return;
+        if (stage > 0) EndlessPuzzles.Reached(stage);
+        else DailyRecord.Finish(day, passTime, stars, relaxed: false);
     }
 
     private void StartFinishSequence(int total)
@@ -344,7 +359,8 @@ public sealed partial class GameLogic : Behaviour
         if (stageText is null) return;
         if (stageText.SceneObject.GetBehaviour<LocalizedText>() is { } loc)
         {
-            loc.Set("stage", currentStageIndex + 1);
+            if (currentThemeName == EndlessPuzzles.DailyThemeName) loc.Set("daily_title");
+            else loc.Set("stage", currentStageIndex + 1);
             if (loc.IsActiveAndEnabled) return;
         }
         stageText.Text = StageTitle(currentStageIndex);
