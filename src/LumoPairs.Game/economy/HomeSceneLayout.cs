@@ -43,6 +43,7 @@ internal static class HomeSceneLayout
         var play = UiKit.Button(centre, "PlayBt", "btn_play", new Vector2(0, -160), new Vector2(400, 112), ui.toChooseContentScene,
             UiKit.ButtonStyle.Primary, icon: "resume");
         EconomyUi.LabelOf(play).FontSize = 50;
+        HomeDrawnButtons.Build(centre, ui);
 
         var top = UiKit.Rect(canvas, "TopBar", new Vector2(0.5f, 1), new Vector2(0, -BannerReserve - 46), new Vector2(0, 92));
         top.Get<UIRect>().SetAnchors(new Vector2(0, 1), new Vector2(1, 1));
@@ -156,7 +157,7 @@ internal static class HomeSceneLayout
     private sealed class FitBetweenBannerAndBottom : Behaviour
     {
         /// <summary>Canvas units of the content above and below the group's origin (emblem top, play button bottom).</summary>
-        private const float Above = 311, Below = 216;
+        private const float Above = 311, Below = 216 + HomeDrawnButtons.Height;
         public Canvas? canvas;
 
         protected override void LateUpdate()

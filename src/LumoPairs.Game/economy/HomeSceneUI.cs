@@ -145,6 +145,24 @@ public sealed class HomeSceneUI : Behaviour
         LeaveTo(next);
     }
 
+    /// <summary>Straight into the drawn themes, and to the records screen.</summary>
+    public void ToEndless() => PlayDrawn(EndlessPuzzles.ThemeName);
+
+    public void ToDailyPuzzle() => PlayDrawn(EndlessPuzzles.DailyThemeName);
+
+    public void ToRecords()
+    {
+        AudioManager.PlayClickSound();
+        LeaveTo(RecordsLayout.SceneName);
+    }
+
+    private void PlayDrawn(string theme)
+    {
+        AudioManager.PlayClickSound();
+        MyPlayerPrefs.SetString(GameConstants.current_theme_name, theme);
+        LeaveTo(GameConstants.scene_name_game);
+    }
+
     public void ToTestScene()
     {
         AudioManager.PlayClickSound();

@@ -1,0 +1,32 @@
+using System.Numerics;
+using LumoPairs.Engine;
+
+namespace LumoPairs.Game;
+
+/// <summary>The home screen's row under Play: endless, the puzzle of the day with its streak, and the records.</summary>
+internal static class HomeDrawnButtons
+{
+    /// <summary>Canvas units the row adds below the play button.</summary>
+    public const float Height = 120;
+
+    public static void Build(SceneObject centre, HomeSceneUI ui)
+    {
+        var size = new Vector2(276, 76);
+        UiKit.Button(centre, "EndlessBt", "endless_title", new Vector2(-292, -276), size, ui.ToEndless, UiKit.ButtonStyle.Secondary, icon: "next");
+        UiKit.Button(centre, "DailyBt", "daily_title", new Vector2(0, -276), size, ui.ToDailyPuzzle, UiKit.ButtonStyle.Gold, icon: "star");
+        UiKit.Button(centre, "RecordsBt", "records_title", new Vector2(292, -276), size, ui.ToRecords, UiKit.ButtonStyle.Secondary, icon: "rate");
+        var streak = UiKit.LocText(centre, "DailyStreak", "home_daily_streak", new Vector2(0, -334), new Vector2(276, 34), 24, UiKit.Gold);
+        streak.SceneObject.Add<StreakLine>();
+    }
+
+    /// <summary>The streak under the daily button, hidden while there is none.</summary>
+    private sealed class StreakLine : Behaviour
+    {
+        protected override void Start()
+        {
+            int streak = DailyRecord.Streak(DailyRecord.Today);
+            if (GetBehaviour<LocalizedText>() is { } loc) loc.Set("home_daily_streak", streak);
+            SceneObject.SetActive(streak > 0);
+        }
+    }
+}
