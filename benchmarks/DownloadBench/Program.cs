@@ -5,12 +5,12 @@ using System.Text.RegularExpressions;
 using LumoPairs.ThemeServer;
 
 // On loopback, in one run: the download command against curl fetching the same signed address from the same theme
-// server, and the theme server against nginx serving the same file under wrk. curl, nginx and wrk come from
-// apt-get (curl nginx-light wrk); they are needed here only.
+// server, and the theme server against nginx serving the same file under wrk (whole, 64 KiB and 1-byte ranges).
+// curl, nginx and wrk come from apt-get (curl nginx-light wrk); they are needed here only, never by the tests.
 
 const string Bucket = "lumopairs-themes", KeyId = "LumoBenchKeyId01", Secret = "BenchSecret0000000000000000000";
 int sizeMiB = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 512;
-int runs = 5;
+int runs = 3, smallRuns = 9;
 var missing = new[] { "curl", "nginx", "wrk" }.Where(t => Which(t) is null).ToArray();
 if (missing.Length > 0)
 {
@@ -43,10 +43,11 @@ try
         ["LUMOPAIRS_FILE_SERVER_ACCESS_KEY_ID"] = KeyId,
         ["LUMOPAIRS_FILE_SERVER_ACCESS_KEY_SECRET"] = Secret,
     };
-    procs.Add(Start("dotnet", [Path.Combine(AppContext.BaseDirectory, "LumoPairs.ThemeServer.dll"), "--root", root, "--port", port.ToString(CultureInfo.InvariantCulture), "--quiet"], env));
+    // the request log stays on, as deployed; its lines go to /dev/null
+    procs.Add(Start("sh", ["-c", $"exec dotnet '{Path.Combine(AppContext.BaseDirectory, "LumoPairs.ThemeServer.dll")}' --root '{root}' --port {port} > /dev/null"], env));
     WaitForPort(port);
 
-    Console.WriteLine($"DownloadBench: {sizeMiB} MiB file, best of {runs} runs, loopback, {Environment.ProcessorCount} cores");
+    Console.WriteLine($"DownloadBench: loopback, {Environment.ProcessorCount} cores, load average {Load()} at the start");
     Console.WriteLine();
 
     Console.WriteLine("0. the embedded server's first start, as the game's first download does it (cold, in this process)");
@@ -58,49 +59,66 @@ try
     await embedded.DisposeAsync();
     Console.WriteLine($"   on the calling (frame) thread {onCaller.TotalMilliseconds,7:0.0} ms; serving after {serving.TotalMilliseconds,7:0.0} ms (in the background)");
     Console.WriteLine();
-    Console.WriteLine("1. one download of the same signed address from the theme server");
+
     string Signed(string name)
     {
         var expires = DateTimeOffset.UtcNow.AddHours(1).ToUnixTimeSeconds().ToString(CultureInfo.InvariantCulture);
         return $"http://127.0.0.1:{port}/{name}?OSSAccessKeyId={KeyId}&Expires={expires}&Signature={Uri.EscapeDataString(ThemeFileServer.Sign(Secret, Bucket, expires, name))}";
     }
-    Run("curl", ["-s", "-o", "/dev/null", Signed("bench")]);
-    double curlRate = 0, curlWall = 0, cmdRate = 0, cmdWall = 0;
-    // interleaved, best of each: a shared machine's load then weighs on both alike
+    var lumo = Path.Combine(AppContext.BaseDirectory, "LumoPairs.dll");
+    double delay = MyDownloadStartDelaySeconds();
+
+    Console.WriteLine($"1. `download garden` ({gardenBytes / 1024} KiB theme), whole process, against curl on the same signed address; median of {smallRuns} interleaved runs");
+    var curlWalls = new List<double>();
+    var cmdWalls = new List<double>();
+    Run("curl", ["-s", "-o", "/dev/null", Signed("garden")]);
+    for (int i = 0; i < smallRuns; i++)
+    {
+        var sw = Stopwatch.StartNew();
+        Run("curl", ["-s", "-o", Path.Combine(work, "garden.curl"), Signed("garden")]);
+        curlWalls.Add(sw.Elapsed.TotalSeconds);
+        var data = Path.Combine(work, "small" + i);
+        sw.Restart();
+        var err = RunErr("dotnet", [lumo, "download", "garden", "--data", data], env, out int code);
+        cmdWalls.Add(sw.Elapsed.TotalSeconds);
+        if (code != 0) throw new InvalidOperationException("download command: " + err);
+        Directory.Delete(data, true);
+    }
+    double curlSmall = Median(curlWalls), cmdSmall = Median(cmdWalls);
+    Console.WriteLine($"   curl                  wall {curlSmall,6:0.000} s");
+    Console.WriteLine($"   LumoPairs download    wall {cmdSmall,6:0.000} s, of which {delay:0.0} s is the downloader's start delay");
+    Console.WriteLine($"   beyond the start delay {cmdSmall - delay,6:0.000} s (target at most 0.200 s)");
+    Console.WriteLine();
+
+    Console.WriteLine($"2. one download of {sizeMiB} MiB of noise (no theme: the command says so after the transfer), best of {runs}");
+    double curlRate = 0, cmdRate = 0;
     for (int i = 0; i < runs; i++)
     {
         var target = Path.Combine(work, "curl.out");
-        var sw = Stopwatch.StartNew();
         var speed = Run("curl", ["-s", "-o", target, "-w", "%{speed_download}", Signed("bench")]);
-        sw.Stop();
         if (new FileInfo(target).Length != bigBytes) throw new InvalidOperationException("curl got a short file");
         File.Delete(target);
         curlRate = Math.Max(curlRate, double.Parse(speed, CultureInfo.InvariantCulture));
-        curlWall = curlWall == 0 ? sw.Elapsed.TotalSeconds : Math.Min(curlWall, sw.Elapsed.TotalSeconds);
 
         var data = Path.Combine(work, "data" + i);
-        sw.Restart();
-        var err = RunErr("dotnet", [Path.Combine(AppContext.BaseDirectory, "LumoPairs.dll"), "download", "bench", "--data", data], env, out int code);
-        sw.Stop();
+        var err = RunErr("dotnet", [lumo, "download", "bench", "--data", data], env, out int code);
         if (code != 1 && code != 0) throw new InvalidOperationException("download command: " + err);
-        // the command checks the file is a theme; these random bytes are not, which it says with exit 1 after the transfer
         var m = Regex.Match(err, @"100\.0%  \S+ \S+ / \S+ \S+  ([0-9.]+) (B|KiB|MiB|GiB)/s");
         if (!m.Success) throw new InvalidOperationException("no final progress line in: " + err);
         double rate = double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture) * m.Groups[2].Value switch { "KiB" => 1024, "MiB" => 1 << 20, "GiB" => 1 << 30, _ => 1 };
         cmdRate = Math.Max(cmdRate, rate);
-        cmdWall = cmdWall == 0 ? sw.Elapsed.TotalSeconds : Math.Min(cmdWall, sw.Elapsed.TotalSeconds);
         Directory.Delete(data, true);
     }
-    Console.WriteLine($"   curl                  transfer {Mib(curlRate),8:0} MiB/s   wall {curlWall,6:0.00} s");
-    Console.WriteLine($"   LumoPairs download    transfer {Mib(cmdRate),8:0} MiB/s   wall {cmdWall,6:0.00} s (start-up and the 1 s start delay included)");
+    Console.WriteLine($"   curl                  transfer {Mib(curlRate),8:0} MiB/s");
+    Console.WriteLine($"   LumoPairs download    transfer {Mib(cmdRate),8:0} MiB/s");
     Console.WriteLine($"   download / curl       {cmdRate / curlRate:0.00}x transfer throughput (target at least 0.90x)");
     Console.WriteLine();
 
-    Console.WriteLine("2. the theme server against nginx, same file (garden, " + gardenBytes / 1024 + " KiB), wrk -t4 -c64 -d5s, best of 3 interleaved");
+    Console.WriteLine($"3. the theme server against nginx (worker_processes auto, sendfile), same file (garden, {gardenBytes / 1024} KiB), wrk -t4 -c64 -d5s, best of 3 interleaved");
     int nginxPort = FreePort();
     var conf = Path.Combine(work, "nginx.conf");
     File.WriteAllText(conf, $$"""
-        worker_processes 4;
+        worker_processes auto;
         daemon off;
         pid {{work}}/nginx.pid;
         error_log {{work}}/nginx-error.log;
@@ -115,17 +133,29 @@ try
         """);
     procs.Add(Start("nginx", ["-c", conf, "-p", work], null));
     WaitForPort(nginxPort);
-    (double Rps, string Transfer) ours = (0, ""), theirs = (0, "");
-    for (int i = 0; i < 3; i++)
+    var cases = new (string Name, string? Range, double Target)[]
     {
-        var o = Wrk(Signed("garden"));
-        var t = Wrk($"http://127.0.0.1:{nginxPort}/garden");
-        if (o.Rps > ours.Rps) ours = o;
-        if (t.Rps > theirs.Rps) theirs = t;
+        ("whole file", null, 1.0),
+        ("64 KiB ranges", "bytes=65536-131071", 0.7),
+        ("1-byte ranges", "bytes=1000-1000", 0.7),
+    };
+    foreach (var (name, range, goal) in cases)
+    {
+        WrkResult ours = default, theirs = default;
+        for (int i = 0; i < 3; i++)
+        {
+            var o = Wrk(Signed("garden"), range);
+            var t = Wrk($"http://127.0.0.1:{nginxPort}/garden", range);
+            if (o.Rps > ours.Rps) ours = o;
+            if (t.Rps > theirs.Rps) theirs = t;
+        }
+        Console.WriteLine($"   {name}:");
+        Console.WriteLine($"     nginx                 {theirs.Rps,10:0} requests/s  {theirs.Transfer,10}/s  p99 {theirs.P99}");
+        Console.WriteLine($"     LumoPairs.ThemeServer {ours.Rps,10:0} requests/s  {ours.Transfer,10}/s  p99 {ours.P99} (signature checked, one log line per request)");
+        Console.WriteLine($"     theme server / nginx  {ours.Rps / theirs.Rps:0.00}x requests per second (target at least {goal:0.0}x)");
     }
-    Console.WriteLine($"   nginx                 {theirs.Rps,10:0} requests/s   {theirs.Transfer}/s");
-    Console.WriteLine($"   LumoPairs.ThemeServer {ours.Rps,10:0} requests/s   {ours.Transfer}/s (signature checked on every request)");
-    Console.WriteLine($"   theme server / nginx  {ours.Rps / theirs.Rps:0.00}x requests per second (target at least 0.70x)");
+    Console.WriteLine();
+    Console.WriteLine($"load average {Load()} at the end");
     return 0;
 }
 finally
@@ -139,17 +169,29 @@ finally
 
 static double Mib(double bytesPerSecond) => bytesPerSecond / (1 << 20);
 
-static (double Rps, string Transfer) Wrk(string url)
+static WrkResult Wrk(string url, string? range)
 {
-    Run("wrk", ["-t2", "-c16", "-d1s", url]);
-    var text = Run("wrk", ["-t4", "-c64", "-d5s", url]);
+    string[] header = range is null ? [] : ["-H", "Range: " + range];
+    Run("wrk", ["-t2", "-c16", "-d1s", .. header, url]);
+    var text = Run("wrk", ["-t4", "-c64", "-d5s", "--latency", .. header, url]);
     var rps = Regex.Match(text, @"Requests/sec:\s+([0-9.]+)");
     var transfer = Regex.Match(text, @"Transfer/sec:\s+(\S+)");
+    var p99 = Regex.Match(text, @"99%\s+(\S+)");
     var non2xx = Regex.Match(text, @"Non-2xx or 3xx responses: (\d+)");
     if (!rps.Success) throw new InvalidOperationException("wrk printed: " + text);
     if (non2xx.Success) throw new InvalidOperationException($"{non2xx.Groups[1].Value} refused requests under wrk: " + text);
-    return (double.Parse(rps.Groups[1].Value, CultureInfo.InvariantCulture), transfer.Groups[1].Value);
+    return new(double.Parse(rps.Groups[1].Value, CultureInfo.InvariantCulture), transfer.Groups[1].Value, p99.Groups[1].Value);
 }
+
+static double Median(List<double> values)
+{
+    var sorted = values.Order().ToArray();
+    return sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[sorted.Length / 2 - 1] + sorted[sorted.Length / 2]) / 2;
+}
+
+static string Load() => File.Exists("/proc/loadavg") ? string.Join(' ', File.ReadAllText("/proc/loadavg").Split(' ').Take(3)) : "?";
+
+static double MyDownloadStartDelaySeconds() => LumoPairs.Game.Themes.MyDownloadContinuingly.StartDelayMilliseconds / 1000.0;
 
 static string? Which(string tool) =>
     (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Select(d => Path.Combine(d, tool)).FirstOrDefault(File.Exists)
@@ -214,3 +256,5 @@ static void WaitForPort(int port)
     }
     throw new TimeoutException($"nothing listens on port {port}");
 }
+
+internal readonly record struct WrkResult(double Rps, string Transfer, string P99);

@@ -68,7 +68,7 @@ public static class Imaging
 }
 
 /// <summary>A failure explained to the user; ends the command with exit code 1 unless it says otherwise.</summary>
-public sealed class ToolException(string message, int exitCode = 1) : Exception(message)
+public sealed class ToolException(string message, int exitCode = ExitCodes.Failed) : Exception(message)
 {
     public int ExitCode { get; } = exitCode;
 }

@@ -97,22 +97,22 @@ public static partial class K
     });
     public static readonly PropKind Backdrop = Back("backdrop", (_, _) => { });
     /// <summary>A one-off thing that stands in the picture but is never changed (a roof, a seat, a tower).</summary>
-    public static readonly PropKind Solid = New("solid", (_, _) => { }).AsAbsolute();
+    public static readonly PropKind Solid = New("solid", (_, _) => { }).AsAbsolute().AsScenery();
 
     // Rooms and furniture.
     public static readonly PropKind Window = New("window", (p, q) => Indoor.Window(p, q.X, q.Y, q.W, q.H, (SkyKind)q.V, q.A, Opt(q.B), q.U))
-        .AsAbsolute().Can(Recolour).Colours2(Curtains);
-    public static readonly PropKind Sofa = New("sofa", (p, q) => Indoor.Sofa(p, -q.W / 2, 0, q.W, q.A)).Can(Recolour).Colours(Upholstery);
-    public static readonly PropKind Armchair = New("armchair", (p, q) => Indoor.Armchair(p, -55, 0, q.A)).Can(Recolour).Colours(Upholstery);
-    public static readonly PropKind Table = New("table", (p, q) => Indoor.Table(p, -q.W / 2, 0, q.W, q.H, q.A, Opt(q.B))).Can(Recolour).Colours2(Textiles);
-    public static readonly PropKind Chair = New("chair", (p, q) => Indoor.Chair(p, -28, 0, q.A, true)).Can(Recolour | Mirror | Move | Remove).Colours(Woods);
-    public static readonly PropKind Bookcase = New("bookcase", (p, q) => Indoor.Bookcase(p, -q.W / 2, 0, q.W, q.H, q.A, q.U));
-    public static readonly PropKind WallShelf = New("shelf", (p, q) => Indoor.WallShelf(p, -q.W / 2, 0, q.W));
+        .AsAbsolute().Can(Recolour).Colours2(Curtains).AsScenery().WithSkyBehind();
+    public static readonly PropKind Sofa = New("sofa", (p, q) => Indoor.Sofa(p, -q.W / 2, 0, q.W, q.A)).Can(Recolour).Colours(Upholstery).AsScenery();
+    public static readonly PropKind Armchair = New("armchair", (p, q) => Indoor.Armchair(p, -55, 0, q.A)).Can(Recolour).Colours(Upholstery).AsScenery();
+    public static readonly PropKind Table = New("table", (p, q) => Indoor.Table(p, -q.W / 2, 0, q.W, q.H, q.A, Opt(q.B))).Can(Recolour).Colours2(Textiles).AsScenery();
+    public static readonly PropKind Chair = New("chair", (p, q) => Indoor.Chair(p, -28, 0, q.A, true)).Can(Recolour | Mirror | Move | Remove).Colours(Woods).AsScenery();
+    public static readonly PropKind Bookcase = New("bookcase", (p, q) => Indoor.Bookcase(p, -q.W / 2, 0, q.W, q.H, q.A, q.U)).AsScenery();
+    public static readonly PropKind WallShelf = New("shelf", (p, q) => Indoor.WallShelf(p, -q.W / 2, 0, q.W)).AsScenery();
     public static readonly PropKind Books = New("books", (p, q) => Indoor.Books(p, 0, q.W, 0, q.H));
     public static readonly PropKind BookPile = New("book pile", (p, q) =>
     {
         for (int i = 0; i < q.V; i++) p.Box(-30 + i * 3, -14 - i * 14, 60 - i * 6, 14, 3, Indoor.BookColours[(i + q.U) % Indoor.BookColours.Length]);
-    }).Can(Remove | Move | Mirror);
+    }).Can(Remove | Move | Mirror).AsScenery();
     public static readonly PropKind Plant = New("plant", (p, q) => Indoor.Plant(p, 0, 0, q.A, 1, q.V))
         .Can(Remove | Recolour | Resize | Move).Colours(Indoor.Pots).Swaps([0, 1, 2, 3]).In("floor", "table");
     public static readonly PropKind FloorLamp = New("floor lamp", (p, q) => Indoor.FloorLamp(p, 0, 0, q.A, !q.Has(1)))
@@ -123,11 +123,11 @@ public static partial class K
     public static readonly PropKind Clock = New("clock", (p, q) => Indoor.Clock(p, 0, 0, q.W, q.A, q.U))
         .Can(Recolour | Remove | Move).Colours(Paints).Floating()
         .WithDetails((q, r) => q with { U = (q.U + 3 + r.Next(7)) % 12 });
-    public static readonly PropKind Rug = New("rug", (p, q) => Indoor.Rug(p, 0, 0, q.W, q.H, q.A, q.B)).Can(Recolour).Colours(Textiles);
-    public static readonly PropKind StripedRug = New("striped rug", (p, q) => Indoor.StripedRug(p, -q.W / 2, -q.H / 2, q.W, q.H, q.A, q.B)).Can(Recolour).Colours2(Textiles);
-    public static readonly PropKind Bed = New("bed", (p, q) => Indoor.Bed(p, -q.W / 2, 0, q.W, q.A, q.B)).Can(Recolour).Colours2(Textiles);
+    public static readonly PropKind Rug = New("rug", (p, q) => Indoor.Rug(p, 0, 0, q.W, q.H, q.A, q.B)).Can(Recolour).Colours(Textiles).AsScenery();
+    public static readonly PropKind StripedRug = New("striped rug", (p, q) => Indoor.StripedRug(p, -q.W / 2, -q.H / 2, q.W, q.H, q.A, q.B)).Can(Recolour).Colours2(Textiles).AsScenery();
+    public static readonly PropKind Bed = New("bed", (p, q) => Indoor.Bed(p, -q.W / 2, 0, q.W, q.A, q.B)).Can(Recolour).Colours2(Textiles).AsScenery();
     public static readonly PropKind Cushion = New("cushion", (p, q) => Indoor.Cushion(p, -q.W / 2, -q.H, q.W, q.H, q.A))
-        .Can(Recolour | Remove | Move | Resize).Colours(Textiles);
+        .Can(Recolour | Remove | Move | Resize).Colours(Textiles).AsScenery();
     public static readonly PropKind Yarn = New("yarn", (p, q) => Indoor.Yarn(p, 0, -q.W, q.W, q.A, !q.Has(1)))
         .Can(Recolour | Remove | Move | Mirror | Resize).Colours(Toys).In("floor");
     public static readonly PropKind Ball = New("ball", (p, q) => Indoor.Ball(p, 0, -q.W, q.W, q.A, q.B))
@@ -138,22 +138,22 @@ public static partial class K
     public static readonly PropKind Teddy = New("teddy", (p, q) => Indoor.Teddy(p, 0, 0, q.A)).Can(Recolour | Remove | Move | Resize).Colours(Teddies);
     public static readonly PropKind FoodBowl = New("food bowl", (p, q) => Indoor.FoodBowl(p, 0, 0, q.A, q.B)).Can(Recolour | Remove | Move).Colours(Paints).In("floor");
     public static readonly PropKind FishBowl = New("fish bowl", (p, q) => Indoor.FishBowl(p, 0, 0)).Can(Remove | Move | Mirror);
-    public static readonly PropKind Cupboard = New("cupboard", (p, q) => Indoor.Cupboard(p, -q.W / 2, 0, q.W, q.H, q.A, q.B)).Can(Recolour).Colours(Cupboards);
-    public static readonly PropKind WallCupboard = New("wall cupboard", (p, q) => Indoor.HangingCupboard(p, q.X, q.Y, q.W, q.H, q.A)).AsAbsolute().Can(Recolour).Colours(Cupboards);
+    public static readonly PropKind Cupboard = New("cupboard", (p, q) => Indoor.Cupboard(p, -q.W / 2, 0, q.W, q.H, q.A, q.B)).Can(Recolour).Colours(Cupboards).AsScenery();
+    public static readonly PropKind WallCupboard = New("wall cupboard", (p, q) => Indoor.HangingCupboard(p, q.X, q.Y, q.W, q.H, q.A)).AsAbsolute().Can(Recolour).Colours(Cupboards).AsScenery();
     public static readonly PropKind Kettle = New("kettle", (p, q) => Indoor.Kettle(p, 0, 0, q.A)).Can(Recolour | Remove | Move | Mirror).Colours(Paints);
     public static readonly PropKind Cup = New("cup", (p, q) => Indoor.Cup(p, 0, 0, q.A, q.V))
         .Can(Recolour | Remove | Move | Mirror).Colours(Drinks).Swaps([0, 1, 2]).In("table");
     public static readonly PropKind FruitBowl = New("fruit bowl", (p, q) => Indoor.FruitBowl(p, 0, 0)).Can(Remove | Move);
     public static readonly PropKind Jar = New("jar", (p, q) => Indoor.Jar(p, 0, 0, q.A, q.B)).Can(Recolour | Remove | Move).Colours(Paints).In("table");
-    public static readonly PropKind CardboardBox = New("box", (p, q) => Indoor.CardboardBox(p, -q.W / 2, 0, q.W, q.H));
-    public static readonly PropKind Basket = New("basket", (p, q) => Indoor.Basket(p, -q.W / 2, 0, q.W, q.A)).Can(Recolour).Colours(Textiles);
-    public static readonly PropKind CatTree = New("cat tree", (p, q) => Indoor.CatTree(p, 0, 0, q.A)).Can(Recolour).Colours(Textiles);
-    public static readonly PropKind Fireplace = New("fireplace", (p, q) => Home.Fireplace(p, -90, 0, !q.Has(1))).WithDetails(Toggle(1));
-    public static readonly PropKind Fridge = New("fridge", (p, q) => Home.Fridge(p, -45, 0, q.A)).Can(Recolour).Colours(Hex(0xF4F1EA), Hex(0xA8DADC), Hex(0xF7B2BD), Hex(0xE9C46A));
+    public static readonly PropKind CardboardBox = New("box", (p, q) => Indoor.CardboardBox(p, -q.W / 2, 0, q.W, q.H)).AsScenery().Holding();
+    public static readonly PropKind Basket = New("basket", (p, q) => Indoor.Basket(p, -q.W / 2, 0, q.W, q.A)).Can(Recolour).Colours(Textiles).AsScenery().Holding();
+    public static readonly PropKind CatTree = New("cat tree", (p, q) => Indoor.CatTree(p, 0, 0, q.A)).Can(Recolour).Colours(Textiles).AsScenery();
+    public static readonly PropKind Fireplace = New("fireplace", (p, q) => Home.Fireplace(p, -90, 0, !q.Has(1))).WithDetails(Toggle(1)).AsScenery();
+    public static readonly PropKind Fridge = New("fridge", (p, q) => Home.Fridge(p, -45, 0, q.A)).Can(Recolour).Colours(Hex(0xF4F1EA), Hex(0xA8DADC), Hex(0xF7B2BD), Hex(0xE9C46A)).AsScenery();
     public static readonly PropKind Slipper = New("slipper", (p, q) => Home.Slipper(p, 0, 0, q.A, false)).Can(Recolour | Remove | Move | Mirror).Colours(Toys).In("floor");
     public static readonly PropKind Bone = New("bone", (p, q) => Home.Bone(p, 0, 0, 1, 0)).Can(Remove | Move | Mirror | Resize).In("floor", "lawn", "sand", "snow");
-    public static readonly PropKind Frisbee = New("frisbee", (p, q) => Home.Frisbee(p, 0, 0, q.A)).Can(Recolour | Remove | Move).Colours(Toys).Floating();
-    public static readonly PropKind DogHouse = New("dog house", (p, q) => Home.DogHouse(p, 0, 0, q.A, q.B)).Can(Recolour).Colours(Paints);
+    public static readonly PropKind Frisbee = New("frisbee", (p, q) => Home.Frisbee(p, 0, 0, q.A)).Can(Recolour | Remove | Move).Colours(Toys).Floating().Flying();
+    public static readonly PropKind DogHouse = New("dog house", (p, q) => Home.DogHouse(p, 0, 0, q.A, q.B)).Can(Recolour).Colours(Paints).AsScenery().Holding();
 
     public static readonly PropKind Laundry = New("laundry", (p, q) =>
     {
@@ -165,7 +165,7 @@ public static partial class K
     {
         p.Box(-q.W / 2, -q.H / 2, q.W, q.H, 6, q.A);
         for (float x = -q.W / 2 + 14; x < q.W / 2 - 8; x += 24) p.FlatRect(x, -q.H / 2 + 3, 8, q.H - 6, Lt(q.A, 0.5f).WithAlpha(160));
-    }).Can(Recolour).Colours(Textiles);
+    }).Can(Recolour).Colours(Textiles).AsScenery();
 
     // Animals: figures that nothing is put over.
     public static readonly PropKind Cat = New("cat", (p, q) => Animals.Cat(p, (CatPose)q.V, q.Coat!, 0, 0, 1, false, q.D, q.B, q.C))

@@ -76,6 +76,16 @@ public sealed class PropKind(string name, Action<Painter, Prop> draw)
     public bool Absolute { get; private set; }
     /// <summary>Hangs or floats rather than stands: a small move may go up or down too.</summary>
     public bool Floats { get; private set; }
+    /// <summary>Large or flat things that others stand on or in front of (furniture, buildings, trees, rugs).</summary>
+    public bool Scenery { get; private set; }
+    /// <summary>A thing of the sky (a cloud, the sun, a bird in the air): a picture changes at most one of them.</summary>
+    public bool InSky { get; private set; }
+    /// <summary>Flies or swims: one more of it is added only where flying (or swimming) things are.</summary>
+    public bool Flies { get; private set; }
+    /// <summary>Something a figure sits in (a basket, a box, a boat): drawn over the figure standing in it.</summary>
+    public bool Holds { get; private set; }
+    /// <summary>Shows the sky through it (a window): things of the sky may lie over it.</summary>
+    public bool ShowsSky { get; private set; }
 
     public PropKind Can(PropChange c) { Changes |= c; return this; }
     public PropKind Colours(params SKColor[] c) { Palette = c; return this; }
@@ -88,6 +98,11 @@ public sealed class PropKind(string name, Action<Painter, Prop> draw)
     public PropKind AsBackdrop() { Backdrop = true; return this; }
     public PropKind AsAbsolute() { Absolute = true; Changes &= ~(PropChange.Mirror | PropChange.Resize | PropChange.Move | PropChange.Add); return this; }
     public PropKind Floating() { Floats = true; return this; }
+    public PropKind AsScenery() { Scenery = true; return this; }
+    public PropKind OfTheSky() { InSky = true; Flies = true; return this; }
+    public PropKind Flying() { Flies = true; return this; }
+    public PropKind Holding() { Holds = true; return this; }
+    public PropKind WithSkyBehind() { ShowsSky = true; return this; }
     public bool Allows(PropChange c) => (Changes & c) == c && !Backdrop;
 
     public override string ToString() => Name;

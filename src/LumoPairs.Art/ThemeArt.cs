@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using LumoPairs.Engine;
 
 namespace LumoPairs.Art;
@@ -47,5 +48,36 @@ public static class ThemeArt
     {
         int pictureSeed = Seeds.StableHash(seed + 1, PictureName(t, index));
         return SceneDiff.Make(Build(t, index, seed), 5 + pictureSeed % 5, pictureSeed, PictureName(t, index));
+    }
+
+    private static readonly ConcurrentDictionary<(string, int), Lazy<ChangeQuota>> Quotas = new();
+
+    /// <summary>Which pictures of the theme may make each change, so none repeats in more than a quarter of them; made once per seed.</summary>
+    public static ChangeQuota Quota(Theme t, int seed) => Quotas.GetOrAdd((t.Name, seed), _ => new Lazy<ChangeQuota>(() =>
+        ChangeQuota.Spread(Enumerable.Range(0, t.Count).Select(i => (PictureName(t, i), Build(t, i, seed))).ToList()))).Value;
+
+    /// <summary>Every picture of the theme with its scene and puzzle, planned in parallel.</summary>
+    public static IReadOnlyList<DrawnPicture> Pictures(Theme t, int seed, Action? tick = null)
+    {
+        var made = new DrawnPicture[t.Count];
+        Parallel.For(0, t.Count, i =>
+        {
+            made[i] = new DrawnPicture(PictureName(t, i), Build(t, i, seed), Puzzle(t, i, seed));
+            tick?.Invoke();
+        });
+        return made;
+    }
+
+    /// <summary>The layout of every picture of every theme, for the rule that each is its own.</summary>
+    public static IReadOnlyList<(string Picture, SceneRules.LayoutKey Key)> Layouts(int seed)
+    {
+        var jobs = Themes.SelectMany(t => Enumerable.Range(0, t.Count).Select(i => (t, i))).ToList();
+        var keys = new (string, SceneRules.LayoutKey)[jobs.Count];
+        Parallel.For(0, jobs.Count, k =>
+        {
+            var (t, i) = jobs[k];
+            keys[k] = (PictureName(t, i), SceneRules.Layout(new SceneShapes(Build(t, i, seed))));
+        });
+        return keys;
     }
 }

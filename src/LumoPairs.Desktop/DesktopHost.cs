@@ -1,7 +1,7 @@
 using System.Numerics;
 using LumoPairs.Engine;
-using LumoPairs.Game;
 using Raylib_cs;
+using LumoPairs.Game.View;
 
 namespace LumoPairs.Desktop;
 
@@ -9,14 +9,14 @@ namespace LumoPairs.Desktop;
 public sealed class DesktopHost : IScreenCapture
 {
     private static readonly (KeyboardKey rl, Key key)[] KeyMap = BuildKeyMap();
-    private readonly CommandLine _cmd;
+    private readonly PlayOptions _cmd;
     private readonly List<string> _captureRequests = new();
     private bool _hadFocus;
     private int _signalShots;
     private bool _pressedLastFrame;
     private volatile bool _quitRequested;
 
-    public DesktopHost(CommandLine cmd) => _cmd = cmd;
+    public DesktopHost(PlayOptions cmd) => _cmd = cmd;
 
     public void CaptureToPng(string path) => _captureRequests.Add(path);
 

@@ -1,5 +1,6 @@
-using LumoPairs.Game;
 using LumoPairs.ThemeServer;
+using LumoPairs.Game.Themes;
+using LumoPairs.Game.View;
 
 namespace LumoPairs.Desktop;
 

@@ -1,25 +1,21 @@
+using LumoPairs.Desktop.Commands;
 using LumoPairs.Engine;
-using LumoPairs.Game;
+using LumoPairs.Game.Boot;
+using LumoPairs.Game.Storage;
+using LumoPairs.Game.Themes.Photos;
+using LumoPairs.Game.Themes;
 
 namespace LumoPairs.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args)
-    {
-        CommandLine cmd;
-        try { cmd = CommandLine.Parse(args); }
-        catch (ArgumentException e) { Console.Error.WriteLine("LumoPairs: " + e.Message); return 2; }
-        if (cmd.Help)
-        {
-            Console.WriteLine(CommandLine.Usage);
-            Console.WriteLine("Scenes for --scene: " + string.Join(", ", GameRegistry.SceneNames));
-            return 0;
-        }
+    public static int Main(string[] args) => GameCommands.Run(args, Console.Out, Console.Error);
 
-        var data = cmd.DataFolder ?? CommandLine.DefaultDataFolder();
+    /// <summary>The game in its window until it is closed; the root command's action.</summary>
+    public static int Play(PlayOptions cmd)
+    {
+        var data = cmd.DataFolder;
         var shipped = Path.Combine(AppContext.BaseDirectory, "data");
-        if (cmd.Rest.Length > 0) return RunCommand(cmd, data);
 
         try { Directory.CreateDirectory(data); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -75,7 +71,7 @@ public static class Program
         return 0;
     }
 
-    private static void Run(DesktopHost host, CommandLine cmd, BuildSettings settings, GameStartOptions start, string shipped, string data,
+    private static void Run(DesktopHost host, PlayOptions cmd, BuildSettings settings, GameStartOptions start, string shipped, string data,
         IEnumerable<string> texts)
     {
         host.Run((audio, capture, measurer) =>
@@ -113,28 +109,6 @@ public static class Program
             Console.Error.WriteLine($"LumoPairs: cannot use the data folder {data}: {e.Message}");
             return null;
         }
-    }
-
-    private static int RunCommand(CommandLine cmd, string data)
-    {
-        if (cmd.Rest[0] == "download")
-        {
-            EmbeddedThemeServer.Install();
-            try { return DownloadCommand.Run(cmd.Rest, data, Console.Error, BuildSettings.Load(), !Console.IsErrorRedirected); }
-            catch (BuildSettingsException e) { Console.Error.WriteLine("LumoPairs: " + e.Message); return 1; }
-        }
-        if (cmd.Rest[0] == "photos")
-        {
-            try { return PhotosCommand.Run(cmd.Rest, data, Console.Out, Console.Error, BuildSettings.Load(), !Console.IsErrorRedirected); }
-            catch (BuildSettingsException e) { Console.Error.WriteLine("LumoPairs: " + e.Message); return 1; }
-        }
-        if (cmd.Rest[0] != "prefs")
-        {
-            Console.Error.WriteLine($"LumoPairs: unknown command '{cmd.Rest[0]}' (see --help)");
-            return 2;
-        }
-        try { return PrefsCommand.Run(cmd.Rest, data, Console.Out, BuildSettings.Load()); }
-        catch (BuildSettingsException e) { Console.Error.WriteLine("LumoPairs: " + e.Message); return 2; }
     }
 
     /// <summary>Every text of the phrase table, so their glyphs are ready before the first frame.</summary>

@@ -15,7 +15,9 @@ public sealed class UiFocus
     public const float ScrollMargin = 18f;
 
     private readonly GameEngine _engine;
-    private readonly List<(UIButton button, RectF rect)> _found = new();
+    // the candidates being put in order, and the scroll lists among them with their entries
+    private readonly List<Placed> _found = new();
+    private readonly List<(ScrollList List, List<Placed> Entries)> _lists = new();
     private readonly List<UIButton> _order = new();
 
     internal UiFocus(GameEngine engine) => _engine = engine;
@@ -59,27 +61,62 @@ public sealed class UiFocus
         return false;
     }
 
-    /// <summary>The buttons that can take the focus now in reading order: rows from the top, left to right within a row.</summary>
+    /// <summary>
+    /// The buttons that can take the focus now in reading order: rows from the top, left to right within a row. The
+    /// entries of a scroll list stay together in their own reading order, placed where the list is, so scrolling
+    /// them past its edges never changes the order.
+    /// </summary>
     public IReadOnlyList<UIButton> Candidates()
     {
         _found.Clear();
+        _lists.Clear();
         foreach (var b in _engine.FindBehaviours<UIButton>())
-            if (CanFocus(b)) _found.Add((b, b.SceneObject.Require<UIRect>().ScreenRect));
-        _found.Sort((a, c) => c.rect.Center.Y.CompareTo(a.rect.Center.Y));
-        _order.Clear();
-        int start = 0;
-        while (start < _found.Count)
         {
-            // a row: every button whose middle lies within the height of the row's first
-            var lead = _found[start].rect;
-            int end = start + 1;
-            while (end < _found.Count && _found[end].rect.Center.Y >= lead.YMin) end++;
-            var row = _found.GetRange(start, end - start);
-            row.Sort((a, c) => a.rect.Center.X.CompareTo(c.rect.Center.X));
-            foreach (var (b, _) in row) _order.Add(b);
-            start = end;
+            if (!CanFocus(b)) continue;
+            var rect = b.SceneObject.Require<UIRect>().ScreenRect;
+            if (Above<ScrollList>(b.SceneObject) is { } list && list.SceneObject.GetBehaviour<UIRect>() is { } view)
+            {
+                int at = _lists.FindIndex(l => ReferenceEquals(l.List, list));
+                if (at < 0)
+                {
+                    _lists.Add((list, new List<Placed>()));
+                    at = _lists.Count - 1;
+                    // the list's own place in the order, standing for all its entries
+                    _found.Add(new Placed(null, view.ScreenRect, at));
+                }
+                _lists[at].Entries.Add(new Placed(b, rect, -1));
+            }
+            else _found.Add(new Placed(b, rect, -1));
+        }
+        _order.Clear();
+        foreach (var p in ReadingOrder(_found))
+        {
+            if (p.Button is not null) _order.Add(p.Button);
+            else foreach (var entry in ReadingOrder(_lists[p.List].Entries)) _order.Add(entry.Button!);
         }
         return _order;
+    }
+
+    /// <summary>A button (or a scroll list standing for its entries: no button, its index) and where it is on screen.</summary>
+    private readonly record struct Placed(UIButton? Button, RectF Rect, int List);
+
+    private static readonly Comparison<Placed> TopFirst = (a, c) => c.Rect.Center.Y.CompareTo(a.Rect.Center.Y);
+    private static readonly IComparer<Placed> LeftFirst = Comparer<Placed>.Create((a, c) => a.Rect.Center.X.CompareTo(c.Rect.Center.X));
+
+    /// <summary>Sorts <paramref name="items"/> in place into rows from the top (every item whose middle lies within the height of the row's first), each left to right.</summary>
+    private static List<Placed> ReadingOrder(List<Placed> items)
+    {
+        items.Sort(TopFirst);
+        int start = 0;
+        while (start < items.Count)
+        {
+            var lead = items[start].Rect;
+            int end = start + 1;
+            while (end < items.Count && items[end].Rect.Center.Y >= lead.YMin) end++;
+            items.Sort(start, end - start, LeftFirst);
+            start = end;
+        }
+        return items;
     }
 
     /// <summary>

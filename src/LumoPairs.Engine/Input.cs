@@ -109,7 +109,9 @@ internal sealed class PressTracker<T> where T : struct, Enum
         return n > 0 ? n : GetDown(k) ? 1 : 0;
     }
 
-    public int Repeats(T k) => Presses(k) + (_repeats.TryGetValue(k, out int r) ? r : 0);
+    public int Repeats(T k) => Presses(k) + HeldRepeats(k);
+
+    public int HeldRepeats(T k) => _repeats.TryGetValue(k, out int r) ? r : 0;
 
     public bool AnyHeld => _held.Count > 0;
 }
@@ -174,11 +176,26 @@ public sealed class InputService
     public bool Alt => GetKey(Key.LeftAlt) || GetKey(Key.RightAlt);
     public bool Shift => GetKey(Key.LeftShift) || GetKey(Key.RightShift);
 
+    // a quick chord (a tool's, or a fast hand's) can let go of its modifier in the same frame as its key goes down
+    private bool HeldNowOrBefore(Key a, Key b) => _keys.Get(a) || _keys.Get(b) || _keys.WasHeld(a) || _keys.WasHeld(b);
+
+    /// <summary>Whether Alt was down as this frame's presses went down: held now or in the frame before.</summary>
+    public bool AltAtPress => HeldNowOrBefore(Key.LeftAlt, Key.RightAlt);
+
+    /// <summary>Whether Shift was down as this frame's presses went down: held now or in the frame before.</summary>
+    public bool ShiftAtPress => HeldNowOrBefore(Key.LeftShift, Key.RightShift);
+
     /// <summary>Presses of <paramref name="k"/> this frame: taps the host saw (several within one frame count each) or 1 for a key that went down.</summary>
     public int GetKeyPresses(Key k) => _keys.Presses(k);
 
     /// <summary>Presses of <paramref name="k"/> this frame plus the repeats of a key held past <see cref="RepeatDelay"/>.</summary>
     public int GetKeyRepeats(Key k) => _keys.Repeats(k);
+
+    /// <summary>Repeats this frame of <paramref name="k"/> held past <see cref="RepeatDelay"/>, its presses left out.</summary>
+    public int GetHeldRepeats(Key k) => _keys.HeldRepeats(k);
+
+    /// <summary>Repeats this frame of a gamepad button held past <see cref="RepeatDelay"/>, its presses left out.</summary>
+    public int GetHeldPadRepeats(PadButton b) => _pad.HeldRepeats(b);
 
     public bool GetPad(PadButton b) => _pad.Get(b);
     public bool GetPadDown(PadButton b) => _pad.GetDown(b);

@@ -35,18 +35,25 @@ public static class PngCodec
     }
 
     /// <summary>Width and height from the header alone, after checking the signature, IHDR and its CRC.</summary>
-    public static (int Width, int Height) ReadSize(ReadOnlySpan<byte> png)
+    public static (int Width, int Height) ReadSize(ReadOnlySpan<byte> png) => ReadSize(png, MaxSide);
+
+    /// <summary>The same with another longest side, texels (a player's photo may be longer than a bundle's picture).</summary>
+    public static (int Width, int Height) ReadSize(ReadOnlySpan<byte> png, int maxSide)
     {
         CheckSignature(png);
         uint type = NextChunk(png, 8, out int length);
         var data = png.Slice(16, length);
         if (type != IHDR) throw new InvalidImageException("the first chunk is not IHDR");
-        var h = ParseHeader(data);
+        var h = ParseHeader(data, maxSide, long.MaxValue);
         return (h.Width, h.Height);
     }
 
-    public static ImageData Decode(ReadOnlySpan<byte> png)
+    public static ImageData Decode(ReadOnlySpan<byte> png) => Decode(png, MaxSide, (long)MaxSide * MaxSide);
+
+    /// <summary>Decodes an image of at most <paramref name="maxSide"/> texels a side and <paramref name="maxTexels"/> in all (a player's photo).</summary>
+    public static ImageData Decode(ReadOnlySpan<byte> png, int maxSide, long maxTexels)
     {
+        if (maxSide > 16384 || maxTexels > (long)MaxSide * MaxSide) throw new ArgumentOutOfRangeException(nameof(maxSide), "at most 16384 texels a side and 64 million texels in all");
         CheckSignature(png);
         Header? h = null;
         bool seenPlte = false, seenTrns = false, seenIdat = false, idatEnded = false, seenIend = false;
@@ -65,7 +72,7 @@ public static class PngCodec
             {
                 case IHDR:
                     if (h is not null) throw new InvalidImageException("IHDR appears twice");
-                    h = ParseHeader(data);
+                    h = ParseHeader(data, maxSide, maxTexels);
                     break;
                 case PLTE:
                     if (seenPlte || seenIdat || seenTrns) throw new InvalidImageException("PLTE is out of place");
@@ -107,7 +114,7 @@ public static class PngCodec
             foreach (var (off, len) in idat) { png.Slice(off, len).CopyTo(packed.AsSpan(at)); at += len; }
             using var source = new MemoryStream(packed, 0, total, writable: false);
             using var z = new ZLibStream(source, CompressionMode.Decompress);
-            // The size comes from a header already held to MaxSide, so at most 256 MiB.
+            // The size comes from a header already held to the limits, so at most 256 MiB.
             var rgba = new byte[h!.Width * h.Height * 4];
             DecodeImage(z, h, rgba);
             Span<byte> extra = stackalloc byte[ExcessDataMargin + 1];
@@ -149,12 +156,13 @@ public static class PngCodec
     private static string TypeName(uint type) =>
         string.Create(4, type, (s, t) => { for (int i = 0; i < 4; i++) s[i] = (char)((t >> (24 - 8 * i)) & 0xFF); });
 
-    private static Header ParseHeader(ReadOnlySpan<byte> d)
+    private static Header ParseHeader(ReadOnlySpan<byte> d, int maxSide, long maxTexels)
     {
         if (d.Length != 13) throw new InvalidImageException("IHDR has a bad length");
         uint w = BinaryPrimitives.ReadUInt32BigEndian(d), hh = BinaryPrimitives.ReadUInt32BigEndian(d[4..]);
         if (w == 0 || hh == 0) throw new InvalidImageException("the image has a zero side");
-        if (w > MaxSide || hh > MaxSide) throw new InvalidImageException($"the image is {w}x{hh}, over {MaxSide} texels on a side");
+        if (w > maxSide || hh > maxSide) throw new InvalidImageException($"the image is {w}x{hh}, over {maxSide} texels on a side");
+        if ((long)w * hh > maxTexels) throw new InvalidImageException($"the image is {w}x{hh}, over {maxTexels} texels");
         var h = new Header { Width = (int)w, Height = (int)hh, BitDepth = d[8], ColorType = d[9] };
         bool ok = h.ColorType switch
         {

@@ -599,6 +599,26 @@ public sealed class UiEventSystem
         return null;
     }
 
+    /// <summary>Of <paramref name="items"/>, the one drawn last, so in front of the others: the topmost canvas first, then the later in its tree.</summary>
+    public T? FrontMost<T>(IReadOnlyList<T> items) where T : Behaviour
+    {
+        if (items.Count <= 1) return items.Count == 1 ? items[0] : null;
+        foreach (var canvas in CanvasesTopFirst())
+            if (LastDrawn(canvas.SceneObject, items, true) is { } found) return found;
+        return null;
+    }
+
+    private static T? LastDrawn<T>(SceneObject o, IReadOnlyList<T> items, bool isRoot) where T : Behaviour
+    {
+        if (!isRoot && o.GetBehaviour<Canvas>() is not null) return null;
+        // children are drawn after their parent, later siblings after earlier ones
+        for (int i = o.Children.Count - 1; i >= 0; i--)
+            if (LastDrawn(o.Children[i], items, false) is { } h) return h;
+        for (int i = 0; i < items.Count; i++)
+            if (items[i].SceneObject == o) return items[i];
+        return null;
+    }
+
     private static UIRect? RaycastTree(SceneObject o, Vector2 screen, bool isRoot)
     {
         if (!o.ActiveSelf) return null;

@@ -10,7 +10,6 @@ using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Http;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
-using Microsoft.Net.Http.Headers;
 
 namespace LumoPairs.ThemeServer;
 
@@ -25,6 +24,7 @@ public sealed class ThemeFileServer : IAsyncDisposable
     private readonly ThemeServerOptions _options;
     private readonly string _root;
     private readonly byte[] _secret;
+    private readonly OpenFiles _files;
     private Socket? _listening;
     private WebApplication? _app;
 
@@ -34,6 +34,7 @@ public sealed class ThemeFileServer : IAsyncDisposable
         _root = Path.GetFullPath(options.Root);
         if (!Directory.Exists(_root)) throw new DirectoryNotFoundException($"the themes folder {_root} does not exist");
         _secret = Encoding.UTF8.GetBytes(options.AccessKeySecret);
+        _files = new OpenFiles(_root);
         _listening = listening;
         var ep = (IPEndPoint)listening.LocalEndPoint!;
         var host = ep.AddressFamily == AddressFamily.InterNetworkV6 ? "[" + ep.Address + "]" : ep.Address.ToString();
@@ -76,6 +77,7 @@ public sealed class ThemeFileServer : IAsyncDisposable
             await _app.DisposeAsync().ConfigureAwait(false);
         }
         _listening?.Dispose();
+        _files.Dispose();
     }
 
     /// <summary>The signature the server expects for a file name and expiry.</summary>
@@ -189,19 +191,47 @@ public sealed class ThemeFileServer : IAsyncDisposable
         if (!SignatureMatches(signature[0]!, expected))
             return Error(ctx, StatusCodes.Status403Forbidden, "SignatureDoesNotMatch", "The request signature does not match.");
 
-        var (file, kind) = FileOf(name);
+        var file = _files.Use(name, out var kind);
         if (kind == FileKind.Loop)
             return Error(ctx, StatusCodes.Status500InternalServerError, "InternalError", "The key is a link that leads to itself.");
         if (file is null)
             return Error(ctx, StatusCodes.Status404NotFound, "NoSuchKey", "The specified key does not exist.");
-        // The framework reads any unit as bytes; a range in a unit nobody knows is ignored, as HTTP says.
-        var range = request.Headers.Range;
-        if (range.Count > 0 && !range.ToString().TrimStart().StartsWith("bytes=", StringComparison.OrdinalIgnoreCase))
-            request.Headers.Remove(HeaderNames.Range);
-        var etag = new EntityTagHeaderValue("\"" + file.Length.ToString("x", CultureInfo.InvariantCulture) + "-"
-            + file.LastWriteTimeUtc.Ticks.ToString("x", CultureInfo.InvariantCulture) + "\"");
-        return TypedResults.PhysicalFile(file.FullName, "application/octet-stream", null, file.LastWriteTimeUtc, etag, enableRangeProcessing: true)
-            .ExecuteAsync(ctx);
+        return Answer(ctx, file);
+    }
+
+    /// <summary>The file, a range of it, or a bodyless answer its preconditions call for; the share of the file is released at the end.</summary>
+    private static async Task Answer(HttpContext ctx, OpenFile file)
+    {
+        try
+        {
+            var request = ctx.Request;
+            var res = ctx.Response;
+            var headers = res.Headers;
+            var (status, from, count) = FileAnswer.Decide(request.Headers, file, HttpMethods.IsGet(request.Method) || HttpMethods.IsHead(request.Method));
+            if (status == StatusCodes.Status412PreconditionFailed)
+            {
+                await Error(ctx, status, "PreconditionFailed", "At least one of the preconditions does not hold.").ConfigureAwait(false);
+                return;
+            }
+            res.StatusCode = status;
+            headers.AcceptRanges = "bytes";
+            headers.ETag = file.ETagHeader;
+            headers.LastModified = file.LastModifiedHeader;
+            if (status == StatusCodes.Status304NotModified) return;
+            if (status == StatusCodes.Status416RangeNotSatisfiable)
+            {
+                headers.ContentRange = "bytes */" + file.LengthHeader;
+                res.ContentLength = 0;
+                return;
+            }
+            res.ContentType = "application/octet-stream";
+            if (status == StatusCodes.Status206PartialContent)
+                headers.ContentRange = string.Create(CultureInfo.InvariantCulture, $"bytes {from}-{from + count - 1}/{file.Length}");
+            res.ContentLength = count;
+            if (HttpMethods.IsHead(request.Method) || count == 0) return;
+            await FileAnswer.WriteBody(ctx, file, from, count).ConfigureAwait(false);
+        }
+        finally { file.Release(); }
     }
 
     /// <summary>Constant-time: how much of a guess is right never shows in the time taken.</summary>
@@ -210,24 +240,6 @@ public sealed class ThemeFileServer : IAsyncDisposable
         Span<byte> given = stackalloc byte[32];
         if (!Convert.TryFromBase64String(provided, given, out int n)) return false;
         return CryptographicOperations.FixedTimeEquals(given[..n], expected);
-    }
-
-    /// <summary>
-    /// The regular file of that name directly in the folder, following a link only when it stays inside; a pipe, a
-    /// device or a folder is never opened (a pipe would hold the request until a writer came).
-    /// </summary>
-    private (FileInfo? File, FileKind Kind) FileOf(string name)
-    {
-        var path = Path.Join(_root, name);
-        var own = FileStatus.OfName(path);
-        if (own.Kind == FileKind.Regular) return (new FileInfo(path), FileKind.Regular);
-        if (own.Kind != FileKind.Link) return (null, own.Kind);
-        var reached = FileStatus.OfTarget(path);
-        if (reached.Kind != FileKind.Regular) return (null, reached.Kind);
-        var target = new FileInfo(path).ResolveLinkTarget(returnFinalTarget: true);
-        if (target is not FileInfo { Exists: true } real) return (null, FileKind.Missing);
-        var folder = _root.EndsWith(Path.DirectorySeparatorChar) ? _root : _root + Path.DirectorySeparatorChar;
-        return real.FullName.StartsWith(folder, StringComparison.Ordinal) ? (real, FileKind.Regular) : (null, FileKind.Missing);
     }
 
     private static Task Error(HttpContext ctx, int status, string code, string message)

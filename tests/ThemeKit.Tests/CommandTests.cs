@@ -55,22 +55,26 @@ public class CommandTests
 
     public static TheoryData<string[], string> BadArguments => new()
     {
-        { ["frobnicate"], "unknown command" },
-        { ["auto", "dir"], "-o is required" },
+        { ["frobnicate"], "Unrecognized command or argument 'frobnicate'" },
+        { [], "Required command was not provided" },
+        { ["auto", "dir"], "Option '--output' is required" },
         { ["auto", "dir", "-o", "x", "--differences", "many"], "--differences must be a whole number" },
-        { ["check", "a", "b"], "unexpected argument" },
+        { ["auto", "dir", "-o", "x", "--differences", "0"], "--differences must be a whole number from 1 to 50" },
+        { ["preview", "b", "-o", "x", "--scale", "9"], "--scale must be a number above 0.05 and at most 4" },
+        { ["check", "a", "b"], "Unrecognized command or argument 'b'" },
+        { ["check", "a", "--jsn"], "Unrecognized command or argument '--jsn'" },
         { ["art", "moon", "-o", "x"], "unknown theme" },
         { ["art", "cat", "-o", "x", "--picture", "cat99"], "has no picture \"cat99\"" },
         { ["make", "/no/such/folder", "-o", "x"], "no such folder" },
-        { ["preview"], "BUNDLE is missing" },
+        { ["preview"], "Required argument 'BUNDLE' missing" },
     };
 
     [Theory]
     [MemberData(nameof(BadArguments))]
-    public void Bad_arguments_end_with_a_clear_message_and_exit_code_1(string[] args, string message)
+    public void Bad_arguments_end_with_a_clear_message_and_exit_code_2(string[] args, string message)
     {
         var (code, _, err) = Run(args);
-        Assert.Equal(1, code);
+        Assert.Equal(2, code);
         Assert.Contains(message, err, StringComparison.Ordinal);
     }
 

@@ -54,12 +54,12 @@ public class CoverTests
         File.Copy(ok, dir.File("bad name"));
         var cases = new (string[] args, int code, string message)[]
         {
-            (["cover", ok], 1, "-o is required"),
-            (["cover", "-o", dir.File("c")], 1, "BUNDLE is missing"),
-            (["cover", ok, "-o", dir.File("c"), "--sheet", "x"], 1, "unexpected argument \"--sheet\""),
+            (["cover", ok], 2, "Option '--output' is required"),
+            (["cover", "-o", dir.File("c")], 2, "Required argument 'BUNDLE' missing"),
+            (["cover", ok, "-o", dir.File("c"), "--sheet", "x"], 2, "Unrecognized command or argument '--sheet'"),
             (["cover", dir.File("junk"), "-o", dir.File("c")], 2, "the game cannot open it"),
-            (["cover", ok, dir.File("sub/moon"), "-o", dir.File("c")], 1, "a second theme named \"moon\""),
-            (["cover", dir.File("bad name"), "-o", dir.File("c")], 1, "is not a theme name"),
+            (["cover", ok, dir.File("sub/moon"), "-o", dir.File("c")], 2, "a second theme named \"moon\""),
+            (["cover", dir.File("bad name"), "-o", dir.File("c")], 2, "is not a theme name"),
         };
         foreach (var (args, code, message) in cases)
         {

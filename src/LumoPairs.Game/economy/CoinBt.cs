@@ -1,9 +1,11 @@
 using System.Globalization;
 using System.Numerics;
 using LumoPairs.Engine;
+using LumoPairs.Game.Sound;
+using LumoPairs.Game.View;
 using static LumoPairs.Engine.Services;
 
-namespace LumoPairs.Game;
+namespace LumoPairs.Game.Economy;
 
 /// <summary>The coin counter: shows the balance, a tip for every change, and opens the coin store when tapped.</summary>
 public sealed class CoinBt : Behaviour

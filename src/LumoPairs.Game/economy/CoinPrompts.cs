@@ -1,8 +1,10 @@
 using System.Numerics;
 using LumoPairs.Engine;
+using LumoPairs.Game.Storage;
+using LumoPairs.Game.View;
 using static LumoPairs.Engine.Services;
 
-namespace LumoPairs.Game;
+namespace LumoPairs.Game.Economy;
 
 /// <summary>The stage screen's panel for a hint that costs more coins than the player has.</summary>
 public sealed class NoMoreCoinsPanel : Behaviour
@@ -62,7 +64,7 @@ public sealed class AskContinueGamePanel : Behaviour
             UiKit.ButtonStyle.Primary, icon: "coin");
         var video = UiKit.Button(card, "WatchVideoAddTime", "btn_watch_video", new Vector2(150, -60), new Vector2(270, 76), watchVideo,
             UiKit.ButtonStyle.Secondary, icon: "video");
-        UiKit.Button(card, "GiveUp", "btn_no_thanks", new Vector2(0, -155), new Vector2(270, 60), giveUp, UiKit.ButtonStyle.Plain);
+        BackButton.Mark(UiKit.Button(card, "GiveUp", "btn_no_thanks", new Vector2(0, -155), new Vector2(270, 60), giveUp, UiKit.ButtonStyle.Plain));
         return parent.Add<AskContinueGamePanel>(p => { p.askMsg = msg; p.spendCoinBt = spend; p.watchVideoBt = video; });
     }
 }

@@ -1,8 +1,11 @@
 using System.Globalization;
 using LumoPairs.Engine;
+using LumoPairs.Game.Platform;
+using LumoPairs.Game.Sound;
+using LumoPairs.Game.Storage;
 using static LumoPairs.Engine.Services;
 
-namespace LumoPairs.Game;
+namespace LumoPairs.Game.Economy;
 
 /// <summary>The coin store dialog: four packs at the platform's prices, a video for 5 coins, a tip for every credit.</summary>
 public sealed partial class CoinStore : Behaviour
@@ -21,8 +24,8 @@ public sealed partial class CoinStore : Behaviour
     /// <summary>The price cache, shared by every store dialog of the game.</summary>
     private static Dictionary<string, PurchasItem> purchasItems
     {
-        get => GameContext.Current.PurchasItems;
-        set => GameContext.Current.PurchasItems = value;
+        get => EconomyContext.Current.PurchasItems;
+        set => EconomyContext.Current.PurchasItems = value;
     }
 
     public UIText? coins30PriceText, coins70PriceText, coins150PriceText, coins320PriceText;

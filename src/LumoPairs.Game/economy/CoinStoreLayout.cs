@@ -1,8 +1,9 @@
 using System.Numerics;
 using LumoPairs.Engine;
+using LumoPairs.Game.View;
 using static LumoPairs.Engine.Services;
 
-namespace LumoPairs.Game;
+namespace LumoPairs.Game.Economy;
 
 /// <summary>The "CoinStore" template: balance, four pack cards, the video offer and the success tip.</summary>
 internal static class CoinStoreLayout

@@ -1,7 +1,10 @@
 using System.Globalization;
 using LumoPairs.Engine;
+using LumoPairs.Game.Platform;
+using LumoPairs.Game.Storage;
+using LumoPairs.Game.View;
 
-namespace LumoPairs.Game;
+namespace LumoPairs.Game.Economy;
 
 public sealed partial class CoinStore
 {
@@ -66,7 +69,7 @@ public sealed class BuyItemSuccessListener
     {
         get
         {
-            var context = GameContext.Current;
+            var context = EconomyContext.Current;
             var listener = context.PurchaseListener ??= new BuyItemSuccessListener();
             listener.JoinBridge();
             return listener;

@@ -1,8 +1,10 @@
 using System.Numerics;
 using LumoPairs.Engine;
+using LumoPairs.Game.Platform;
+using LumoPairs.Game.View;
 using static LumoPairs.Engine.Services;
 
-namespace LumoPairs.Game;
+namespace LumoPairs.Game.Economy;
 
 /// <summary>Developer scenes that open the economy dialogs one by one, to look at them in the window.</summary>
 internal static class DevEconomyScene
@@ -24,7 +26,6 @@ internal static class DevEconomyScene
 
     private static void Build(Scene scene, string? open)
     {
-        GameBoot.AddStartupObject(scene);
         var cam = scene.Add("Main Camera");
         cam.Transform.LocalPosition = new Vector3(0, 0, -10);
         cam.Add<Camera>(c => c.Background = UiKit.Plum);

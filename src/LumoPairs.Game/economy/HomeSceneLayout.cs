@@ -1,8 +1,11 @@
 using System.Numerics;
 using LumoPairs.Engine;
+using LumoPairs.Game.Platform;
+using LumoPairs.Game.Storage;
+using LumoPairs.Game.View;
 using static LumoPairs.Engine.Services;
 
-namespace LumoPairs.Game;
+namespace LumoPairs.Game.Economy;
 
 /// <summary>The "HomeScene" layout: emblem and title, the play button, the coin counter, the switches, the fold-out panel and two small dialogs.</summary>
 internal static class HomeSceneLayout
@@ -18,7 +21,6 @@ internal static class HomeSceneLayout
     [SceneLayout(GameConstants.scene_name_home)]
     private static void Build(Scene scene)
     {
-        GameBoot.AddStartupObject(scene);
         var cam = scene.Add("Main Camera");
         cam.Transform.LocalPosition = new Vector3(0, 0, -10);
         cam.Add<Camera>(c => c.Background = SkyBottom);
@@ -49,10 +51,12 @@ internal static class HomeSceneLayout
         top.Get<UIRect>().SetAnchors(new Vector2(0, 1), new Vector2(1, 1));
         top.Add<BelowBanner>();
         var coinBt = CoinBt.Create(top, new Vector2(0, 0.5f), new Vector2(168, 0));
-        UiKit.IconButton(top, "OpenButtonPanel", "menu", new Vector2(-80, 0), CornerButton, ui.OpenButtonPanel,
+        var menu = UiKit.IconButton(top, "OpenButtonPanel", "menu", new Vector2(-80, 0), CornerButton, ui.OpenButtonPanel,
             new Vector2(1, 0.5f), UiKit.Cream);
 
         var (panel, animator, removeAds, restore) = FoldOutPanel(top, ui);
+        // Back folds the open panel up again; a folded one is left alone
+        BackButton.Mark(menu, () => animator.GetBool(HomeSceneUI.panel_state));
 
         float b = CornerButton / 2 + 30;
         var sound = UiKit.IconButton(canvas, "SoundBt", "sound_on", new Vector2(b, b), CornerButton, ui.setSound, Vector2.Zero, UiKit.Cream);
@@ -148,7 +152,7 @@ internal static class HomeSceneLayout
         var card = EconomyUi.DialogCard(root, new Vector2(660, 400), titlePhrase);
         UiKit.Image(card, "Icon", icon, new Vector2(0, 76), new Vector2(96, 96));
         UiKit.LocText(card, "Message", messagePhrase, new Vector2(0, -24), new Vector2(560, 110), 30, UiKit.Cocoa);
-        UiKit.Button(card, buttonName, "btn_ok", new Vector2(0, -136), new Vector2(260, 76), onClose, UiKit.ButtonStyle.Primary);
+        BackButton.Mark(UiKit.Button(card, buttonName, "btn_ok", new Vector2(0, -136), new Vector2(260, 76), onClose, UiKit.ButtonStyle.Primary));
         root.SetActive(false);
         return root;
     }

@@ -1,8 +1,12 @@
 using System.Globalization;
 using LumoPairs.Engine;
+using LumoPairs.Game.Platform;
+using LumoPairs.Game.Sound;
+using LumoPairs.Game.Storage;
+using LumoPairs.Game.View;
 using static LumoPairs.Engine.Services;
 
-namespace LumoPairs.Game;
+namespace LumoPairs.Game.Economy;
 
 /// <summary>The home screen: the first-start gift, the daily wheel, the start-up count, the banner, and the way into the game.</summary>
 public sealed class HomeSceneUI : Behaviour
@@ -33,8 +37,8 @@ public sealed class HomeSceneUI : Behaviour
     /// <summary>Whether this run has not reached a home screen yet.</summary>
     public static bool isFirstStartGame
     {
-        get => GameContext.Current.IsFirstStartGame;
-        private set => GameContext.Current.IsFirstStartGame = value;
+        get => EconomyContext.Current.IsFirstStartGame;
+        private set => EconomyContext.Current.IsFirstStartGame = value;
     }
 
     /// <summary>The local date as its "yyyyMMdd" digits read as a number (20240131 for 31 January 2024).</summary>
@@ -90,7 +94,7 @@ public sealed class HomeSceneUI : Behaviour
         {
             isFirstStartGame = false;
             int last = MyPlayerPrefs.GetInt(GameConstants.key_last_daily_reward_day, 0);
-            int today = DayNumber(GameContext.Current.LocalNow());
+            int today = DayNumber(EconomyContext.Current.LocalNow());
             // a stored day after today (clock set back) gives nothing until the date passes it
             if ((long)today - last >= 1)
             {
@@ -108,24 +112,11 @@ public sealed class HomeSceneUI : Behaviour
 
     protected override void Update()
     {
-        if (Input.WasPressed(InputAction.Back)) OnBack();
         if (_bannerIn is not { } left) return;
         left -= Time.DeltaTime;
         if (left > 1e-4f) { _bannerIn = left; return; }
         _bannerIn = null;
         if (EconomyBridge.Current is not null) ADManager.showBannerAD(false);
-    }
-
-    /// <summary>Back closes what is on top: an ad, a result dialog, the store, the language dialog, the wheel, then the panel.</summary>
-    private void OnBack()
-    {
-        if (_cleared || PlatformCover.CloseByKey()) return;
-        if (restoreFailedDialog is { ActiveSelf: true }) { OnRestoreFailedDialogCloseBtClicked(); return; }
-        if (removeADsDialogSuccessDialog is { ActiveSelf: true }) { CloseRemoveADsSuccessDialog(); return; }
-        if (Engine.FindBehaviour<CoinStore>() is { } store) { store.CloseStore(); return; }
-        if (Engine.FindBehaviour<LanguageDialog>() is { } language) { language.CloseDialog(); return; }
-        if (Engine.FindBehaviour<LuckyRouletter>() is { } wheel) { wheel.CloseDialog(); return; }
-        if (btGroupAnimator is not null && btGroupAnimator.GetBool(panel_state)) OpenButtonPanel();
     }
 
     /// <summary>The banner is still to be asked for.</summary>
@@ -141,7 +132,7 @@ public sealed class HomeSceneUI : Behaviour
     {
         AudioManager.PlayClickSound();
         // the theme chooser comes in its own part of the game; until it is there, play goes straight to the stage
-        var next = Scenes.IsRegistered(GameConstants.scene_name_contentchoose) ? GameConstants.scene_name_contentchoose : GameConstants.scene_name_game;
+        var next = Services.Scenes.IsRegistered(GameConstants.scene_name_contentchoose) ? GameConstants.scene_name_contentchoose : GameConstants.scene_name_game;
         LeaveTo(next);
     }
 
@@ -173,7 +164,7 @@ public sealed class HomeSceneUI : Behaviour
     {
         if (_cleared) return;
         MyUtils.DebugLog("home: to scene " + scene);
-        Scenes.Load(scene);
+        Services.Scenes.Load(scene);
         ClearScreen();
         Assets.UnloadUnusedAssets();
     }

@@ -1,8 +1,11 @@
 using System.Numerics;
 using LumoPairs.Engine;
+using LumoPairs.Game.Sound;
+using LumoPairs.Game.Storage;
+using LumoPairs.Game.View;
 using static LumoPairs.Engine.Services;
 
-namespace LumoPairs.Game;
+namespace LumoPairs.Game.Economy;
 
 /// <summary>One language choice of the language dialog.</summary>
 public sealed class LanguageButton : Behaviour

@@ -1,9 +1,12 @@
 using System.Globalization;
 using System.Numerics;
 using LumoPairs.Engine;
+using LumoPairs.Game.Platform;
+using LumoPairs.Game.Sound;
+using LumoPairs.Game.View;
 using static LumoPairs.Engine.Services;
 
-namespace LumoPairs.Game;
+namespace LumoPairs.Game.Economy;
 
 /// <summary>The daily lucky wheel: eight coin prizes, the first spin free, every further spin for a rewarded video; the opener credits the coins.</summary>
 public sealed class LuckyRouletter : Behaviour

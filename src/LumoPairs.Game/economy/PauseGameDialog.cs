@@ -1,7 +1,9 @@
 using System.Numerics;
 using LumoPairs.Engine;
+using LumoPairs.Game.Sound;
+using LumoPairs.Game.View;
 
-namespace LumoPairs.Game;
+namespace LumoPairs.Game.Economy;
 
 /// <summary>The stage screen's pause panel: shows the two switches as they are and flips them.</summary>
 public sealed class PauseGameDialog : Behaviour
@@ -41,7 +43,7 @@ public sealed class PauseGameDialog : Behaviour
     {
         if (parent.GetBehaviour<UIRect>() is null) parent.Add<UIRect>(r => r.Stretch());
         var card = EconomyUi.DialogCard(parent, new Vector2(540, 480), "pause_title", EconomyUi.StageCardY);
-        UiKit.Button(card, "resumeBt", "btn_resume", new Vector2(0, 138), new Vector2(360, 80), resume, UiKit.ButtonStyle.Primary, icon: "resume");
+        BackButton.Mark(UiKit.Button(card, "resumeBt", "btn_resume", new Vector2(0, 138), new Vector2(360, 80), resume, UiKit.ButtonStyle.Primary, icon: "resume"));
 
         var sound = Switch(card, "soundBt", "pause_sound", new Vector2(-84, 10));
         var music = Switch(card, "musicBt", "pause_music", new Vector2(84, 10));

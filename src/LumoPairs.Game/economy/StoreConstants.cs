@@ -1,8 +1,9 @@
-namespace LumoPairs.Game;
+namespace LumoPairs.Game.Economy;
 
 /// <summary>The store's item ids and task names, each a constant named as its value.</summary>
-public static partial class StoreConstants
+public static class StoreConstants
 {
+    public const string key_coins_count = "key_coins_count";
     public const string coins30 = "coins30";
     public const string coins70 = "coins70";
     public const string coins150 = "coins150";

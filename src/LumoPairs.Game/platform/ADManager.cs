@@ -1,8 +1,11 @@
-namespace LumoPairs.Game;
+using LumoPairs.Game.Storage;
+namespace LumoPairs.Game.Platform;
 
 /// <summary>The ad policy: the remove-ads flag, banners, forced and paced full-screen ads, and rewarded videos (which stay when ads are removed).</summary>
-public static partial class ADManager
+public static class ADManager
 {
+    public const string KEY_HAS_BUY_REMOVE_AD = "KEY_HAS_BUY_REMOVE_AD";
+
     /// <summary>The task name of a rewarded video shown in place of a full-screen ad; no screen acts on it.</summary>
     public const string SubstituteVideoTaskName = CrossPlatform.DefaultTaskName;
 
@@ -10,20 +13,20 @@ public static partial class ADManager
 
     public static int screenADForceShowedCount
     {
-        get => GameContext.Current.Ads.ScreenADForceShowedCount;
-        set => GameContext.Current.Ads.ScreenADForceShowedCount = value;
+        get => PlatformContext.Current.Ads.ScreenADForceShowedCount;
+        set => PlatformContext.Current.Ads.ScreenADForceShowedCount = value;
     }
 
     public static int showScreenAdRequestCount
     {
-        get => GameContext.Current.Ads.ShowScreenAdRequestCount;
-        set => GameContext.Current.Ads.ShowScreenAdRequestCount = value;
+        get => PlatformContext.Current.Ads.ShowScreenAdRequestCount;
+        set => PlatformContext.Current.Ads.ShowScreenAdRequestCount = value;
     }
 
     public static int screenAdShowedCount
     {
-        get => GameContext.Current.Ads.ScreenAdShowedCount;
-        set => GameContext.Current.Ads.ScreenAdShowedCount = value;
+        get => PlatformContext.Current.Ads.ScreenAdShowedCount;
+        set => PlatformContext.Current.Ads.ScreenAdShowedCount = value;
     }
 
     public static void RemoveAllADForever()

@@ -1,4 +1,4 @@
-namespace LumoPairs.Game;
+namespace LumoPairs.Game.Platform;
 
 /// <summary>Each operation is one static call of the app's plugin class through a fresh handle; failures reach the caller.</summary>
 public class AndroidPlatformUtils : BasePlatformUtils

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text;
 using LumoPairs.Engine;
 
-namespace LumoPairs.Game;
+namespace LumoPairs.Game.Platform;
 
 /// <summary>Every platform operation; these bodies simulate the platform (ads on the test overlay, store answers at once).</summary>
 public class BasePlatformUtils

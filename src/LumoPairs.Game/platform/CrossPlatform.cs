@@ -1,9 +1,10 @@
 using System.Numerics;
 using System.Text;
 using LumoPairs.Engine;
+using LumoPairs.Game.View;
 using static LumoPairs.Engine.Services;
 
-namespace LumoPairs.Game;
+namespace LumoPairs.Game.Platform;
 
 /// <summary>The platform bridge: requests go to the platform object, answers come back by name and become events.</summary>
 public sealed class CrossPlatform : Behaviour
@@ -28,9 +29,9 @@ public sealed class CrossPlatform : Behaviour
 
     /// <summary>The bridge; callers use it from their own start on.</summary>
     public static CrossPlatform Instance =>
-        GameContext.Current.Bridge ?? throw new InvalidOperationException("the platform bridge has not woken yet (no start-up object in the first scene?)");
+        PlatformContext.Current.Bridge ?? throw new InvalidOperationException("the platform bridge has not woken yet (no start-up object in the first scene?)");
 
-    public static bool HasInstance => GameContext.Current.Bridge is not null;
+    public static bool HasInstance => PlatformContext.Current.Bridge is not null;
 
     /// <summary>The platform object for the running platform.</summary>
     public static BasePlatformUtils CreatePlatformUtils(RuntimePlatform platform) => platform switch
@@ -42,7 +43,8 @@ public sealed class CrossPlatform : Behaviour
 
     protected override void Awake()
     {
-        GameContext.Of(Engine).Bridge = this;
+        PlatformContext.Of(Engine).Bridge = this;
+        PlatformCover.Report(Engine);
         utils = CreatePlatformUtils(Engine.Platform.Platform);
         loaddingDialog = SceneObject.Find(LoaddingDialogName) ?? Engine.Find(LoaddingDialogName);
         loaddingDialog?.SetActive(false);

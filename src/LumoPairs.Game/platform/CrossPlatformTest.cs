@@ -1,8 +1,9 @@
 using System.Numerics;
 using LumoPairs.Engine;
+using LumoPairs.Game.View;
 using static LumoPairs.Engine.Services;
 
-namespace LumoPairs.Game;
+namespace LumoPairs.Game.Platform;
 
 /// <summary>The test overlay the simulated ads appear on: two banners, a full-screen ad and a rewarded video on game time.</summary>
 public sealed class CrossPlatformTest : Behaviour
@@ -29,7 +30,7 @@ public sealed class CrossPlatformTest : Behaviour
 
     /// <summary>The overlay, or null before one has started or once its object is destroyed.</summary>
     public static CrossPlatformTest? Instance =>
-        GameContext.Current.TestOverlay is { IsDestroyed: false } s && !s.SceneObject.IsDestroyed ? s : null;
+        PlatformContext.Current.TestOverlay is { IsDestroyed: false } s && !s.SceneObject.IsDestroyed ? s : null;
 
     public bool IsRewardTimerRunning => _playRewardAD is not null;
 
@@ -46,7 +47,8 @@ public sealed class CrossPlatformTest : Behaviour
 
     protected override void Start()
     {
-        GameContext.Of(Engine).TestOverlay = this;
+        PlatformContext.Of(Engine).TestOverlay = this;
+        PlatformCover.Report(Engine);
         if (Screen.Width < Screen.Height && SceneObject.GetBehaviour<Canvas>() is { } c) c.ReferenceResolution = new Vector2(750, 1334);
     }
 

@@ -1,8 +1,9 @@
 using System.Globalization;
 using System.Numerics;
 using LumoPairs.Engine;
+using LumoPairs.Game.View;
 
-namespace LumoPairs.Game;
+namespace LumoPairs.Game.Platform;
 
 /// <summary>The desktop stand-in for the app's plugin class: answers later through the message channel and shows its ads on screen.</summary>
 public sealed class DesktopHostPlugin
@@ -34,7 +35,7 @@ public sealed class DesktopHostPlugin
     private DesktopHostPlugin(GameEngine engine) => _engine = engine;
 
     /// <summary>The plugin installed last in the running game, or null.</summary>
-    public static DesktopHostPlugin? Current => GameContext.Current.Plugin;
+    public static DesktopHostPlugin? Current => PlatformContext.Current.Plugin;
 
     /// <summary>Every call as "Method(arg, ...)", in order.</summary>
     public List<string> Calls { get; } = new();
@@ -48,9 +49,10 @@ public sealed class DesktopHostPlugin
     public static DesktopHostPlugin Install(GameEngine engine)
     {
         var p = new DesktopHostPlugin(engine);
-        var context = GameContext.Of(engine);
+        var context = PlatformContext.Of(engine);
         context.Java.Register(p.Definition());
         context.Plugin = p;
+        PlatformCover.Report(engine);
         return p;
     }
 

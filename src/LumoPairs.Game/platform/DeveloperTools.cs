@@ -1,9 +1,10 @@
 using System.Globalization;
 using System.Numerics;
 using LumoPairs.Engine;
+using LumoPairs.Game.View;
 using static LumoPairs.Engine.Services;
 
-namespace LumoPairs.Game;
+namespace LumoPairs.Game.Platform;
 
 /// <summary>The S key writes the screen to Tscreenshot1.png, Tscreenshot2.png, ... in the screenshot folder.</summary>
 public sealed class TakeScreenShot : Behaviour
@@ -14,22 +15,22 @@ public sealed class TakeScreenShot : Behaviour
     public const string DefaultFolderName = "screenshots";
 
     /// <summary>Screenshots asked for in this run.</summary>
-    public static int count => GameContext.Current.ScreenshotCount;
+    public static int count => PlatformContext.Current.ScreenshotCount;
 
     /// <summary>The folder screenshots go to: the override, else the setting "screenshot_folder", else the persistent data folder's "screenshots".</summary>
     public static string Folder
     {
         get
         {
-            if (GameContext.Current.ScreenshotFolderOverride is { Length: > 0 } o) return o;
+            if (PlatformContext.Current.ScreenshotFolderOverride is { Length: > 0 } o) return o;
             if (PlatformConstants.Settings.TryGet(BuildSettings.ScreenshotFolder) is { Length: > 0 } f) return f;
-            return Path.Combine(Platform.PersistentDataPath, DefaultFolderName);
+            return Path.Combine(Services.Platform.PersistentDataPath, DefaultFolderName);
         }
     }
 
     protected override void Start()
     {
-        if (SceneObject.Parent is null && SceneObject.Scene != Scenes.Persistent) Scenes.DontDestroyOnLoad(SceneObject);
+        if (SceneObject.Parent is null && SceneObject.Scene != Services.Scenes.Persistent) Services.Scenes.DontDestroyOnLoad(SceneObject);
     }
 
     protected override void Update()
@@ -40,7 +41,7 @@ public sealed class TakeScreenShot : Behaviour
     /// <summary>Asks the host for a capture after this frame is drawn; a folder or host that cannot take it is a logged warning.</summary>
     public static string? Capture()
     {
-        int n = ++GameContext.Current.ScreenshotCount;
+        int n = ++PlatformContext.Current.ScreenshotCount;
         var folder = Folder;
         var path = Path.Combine(folder, FilePrefix + n.ToString(CultureInfo.InvariantCulture) + ".png");
         try { Directory.CreateDirectory(folder); }
@@ -49,7 +50,7 @@ public sealed class TakeScreenShot : Behaviour
             Warn($"screenshot {path} not taken: the folder cannot be made ({e.Message})");
             return null;
         }
-        if (!Platform.CaptureScreenshot(path))
+        if (!Services.Platform.CaptureScreenshot(path))
         {
             Warn($"screenshot {path} not taken: this host cannot capture the screen");
             return null;

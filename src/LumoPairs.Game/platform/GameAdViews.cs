@@ -1,7 +1,9 @@
 using System.Numerics;
 using LumoPairs.Engine;
+using LumoPairs.Game.Storage;
+using LumoPairs.Game.View;
 
-namespace LumoPairs.Game;
+namespace LumoPairs.Game.Platform;
 
 /// <summary>
 /// The simulated ads as a player of the desktop game sees them: the game's own look and phrases in every language,
@@ -22,7 +24,7 @@ internal static class GameAdViews
     private static readonly Color Night = Color.FromRgb(0x1E1424);
 
     /// <summary>Whether the build asks for the developer overlay with its test captions (setting dev_ad_overlay "1").</summary>
-    public static bool DeveloperLook => GameContext.Current.Settings.TryGet(BuildSettings.DevAdOverlay) == "1";
+    public static bool DeveloperLook => StorageContext.Current.Settings.TryGet(BuildSettings.DevAdOverlay) == "1";
 
     /// <summary>A full-width strip at the top or bottom edge; canvas units.</summary>
     public static SceneObject Banner(SceneObject parent, string name, bool top, float height = 96)
@@ -107,7 +109,7 @@ internal static class GameAdViews
         track.Add<UIImage>(i => { i.Color = new Color(1, 1, 1, 0.16f); i.CornerRadius = 8; i.RaycastTarget = false; });
         var fill = UiKit.Fill(track, "ProgressFill");
         var progress = fill.Add<UIImage>(i => { i.Color = UiKit.Gold; i.CornerRadius = 8; i.FillAmount = 0; i.RaycastTarget = false; });
-        UiKit.IconButton(o, closeName, "close", new Vector2(-70, -70), 72, onClose, new Vector2(1, 1), UiKit.Berry);
+        BackButton.Mark(UiKit.IconButton(o, closeName, "close", new Vector2(-70, -70), 72, onClose, new Vector2(1, 1), UiKit.Berry));
         return (o, status, progress);
     }
 

@@ -1,4 +1,4 @@
-namespace LumoPairs.Game;
+namespace LumoPairs.Game.Platform;
 
 /// <summary>Java types that cross the bridge.</summary>
 public enum JavaType { Void, Boolean, Int, String }
@@ -6,7 +6,7 @@ public enum JavaType { Void, Boolean, Int, String }
 /// <summary>Stand-in for the engine's bridge to static Java methods: classes by fully qualified name, methods by name and exact signature.</summary>
 public static class JavaBridge
 {
-    private static JavaClasses Classes => GameContext.Current.Java;
+    private static JavaClasses Classes => PlatformContext.Current.Java;
 
     /// <summary>Handles obtained and not yet released.</summary>
     public static int LiveHandleCount { get => Classes.LiveHandleCount; internal set => Classes.LiveHandleCount = value; }

@@ -1,8 +1,9 @@
 using System.Numerics;
 using LumoPairs.Engine;
+using LumoPairs.Game.View;
 using static LumoPairs.Engine.Services;
 
-namespace LumoPairs.Game;
+namespace LumoPairs.Game.Platform;
 
 /// <summary>The bridge's loading dialog: catches every press, spins, and hides itself when no answer came in time (none is made up).</summary>
 public sealed class LoaddingDialog : Behaviour

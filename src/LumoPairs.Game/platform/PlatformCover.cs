@@ -1,10 +1,16 @@
 using LumoPairs.Engine;
+using LumoPairs.Game.View;
 
-namespace LumoPairs.Game;
+namespace LumoPairs.Game.Platform;
 
 /// <summary>What the platform lays over the whole game: a full-screen ad, a rewarded video, the bridge's loading dialog.</summary>
 public static class PlatformCover
 {
+    private static readonly IScreenCover Cover = new Reported();
+
+    /// <summary>Lets the screens of <paramref name="engine"/> keep clear of its banners and close its covers by key.</summary>
+    internal static void Report(GameEngine engine) => ScreenCover.Of(engine).Source = Cover;
+
     /// <summary>Something of the platform covers the game; nothing under it may play or count.</summary>
     public static bool IsShowing =>
         CrossPlatformTest.Instance is { IsCovering: true } || DesktopHostPlugin.Current is { IsCovering: true } || IsLoading;
@@ -50,5 +56,14 @@ public static class PlatformCover
         if (DesktopHostPlugin.Current is { } plugin && plugin.CloseCovering()) return true;
         if (CrossPlatformTest.Instance is { } overlay && overlay.CloseCovering()) return true;
         return IsLoading;
+    }
+
+    private sealed class Reported : IScreenCover
+    {
+        public int ShownBannerBits() => PlatformCover.ShownBannerBits();
+
+        public void ShownBanners(List<RectF> into) => PlatformCover.ShownBanners(into);
+
+        public bool CloseByKey() => PlatformCover.CloseByKey();
     }
 }

@@ -1,6 +1,7 @@
 using LumoPairs.Engine;
+using LumoPairs.Game.Storage;
 
-namespace LumoPairs.Game;
+namespace LumoPairs.Game.Platform;
 
 /// <summary>Listeners in the order added; removing names the same owner and handler (delegate equality) again.</summary>
 public abstract class MyEventBase<THandler> where THandler : Delegate
@@ -63,7 +64,7 @@ public static class PlatformConstants
     public const string share_thumbimg = "share_thumbimg.jpg";
 
     /// <summary>The build's settings, read once at start-up.</summary>
-    public static BuildSettings Settings => GameContext.Current.Settings;
+    public static BuildSettings Settings => StorageContext.Current.Settings;
 
     /// <summary>Setting "leaderboard_id"; empty when the build sets none.</summary>
     public static string leaderboard_id => Settings.TryGet(BuildSettings.LeaderboardId) ?? "";

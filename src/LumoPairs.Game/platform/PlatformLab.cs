@@ -1,9 +1,10 @@
 using System.Globalization;
 using System.Numerics;
 using LumoPairs.Engine;
+using LumoPairs.Game.View;
 using static LumoPairs.Engine.Services;
 
-namespace LumoPairs.Game;
+namespace LumoPairs.Game.Platform;
 
 /// <summary>Developer scene "PlatformLab": fires each platform request (buttons or number keys) and lists the bridge's events.</summary>
 public sealed class PlatformLab : Behaviour
@@ -82,7 +83,6 @@ public sealed class PlatformLab : Behaviour
     [SceneLayout(SceneName)]
     internal static void Build(Scene scene)
     {
-        GameBoot.AddStartupObject(scene);
         var cam = scene.Add("Main Camera");
         cam.Transform.LocalPosition = new Vector3(0, 0, -10);
         cam.Add<Camera>(c => c.Background = UiKit.Plum);
@@ -90,7 +90,7 @@ public sealed class PlatformLab : Behaviour
         var canvas = scene.Add(UiKit.Canvas());
         UiKit.Text(canvas, "Title", "Platform lab", new Vector2(0, -56), new Vector2(900, 64), 48, UiKit.Gold, anchor: new Vector2(0.5f, 1))
             .OutlineColor = UiKit.Cocoa;
-        var platform = Platform.Platform == RuntimePlatform.Android ? "Android path: plugin stand-in, answers arrive later" : "Simulated platform: answers arrive at once";
+        var platform = Services.Platform.Platform == RuntimePlatform.Android ? "Android path: plugin stand-in, answers arrive later" : "Simulated platform: answers arrive at once";
         UiKit.Text(canvas, "Platform", platform, new Vector2(0, -108), new Vector2(900, 36), 24, UiKit.Cream, anchor: new Vector2(0.5f, 1));
 
         for (int i = 0; i < Actions.Length; i++)

@@ -1,6 +1,6 @@
 using static LumoPairs.Engine.Services;
 
-namespace LumoPairs.Game;
+namespace LumoPairs.Game.Platform;
 
 /// <summary>The seven language names of the localisation service.</summary>
 public static class RequestRateLanguagesNameConstants

@@ -1,12 +1,15 @@
 using LumoPairs.Engine;
+using LumoPairs.Game.Storage;
 using static LumoPairs.Engine.Services;
 
-namespace LumoPairs.Game;
+namespace LumoPairs.Game.Platform;
 
 /// <summary>Asks an unrated player for a store rating after the 2nd, 8th and every 16th finished picture.</summary>
-public static partial class RequestRateLogic
+public static class RequestRateLogic
 {
     public const string TemplateName = "RequesRatePanel";
+    public const string KEY_HAS_RATED = "KEY_HAS_RATED";
+    public const string KEY_REQUEST_RATED_SHOWED_COUNT = "KEY_REQUEST_RATED_SHOWED_COUNT";
 
     public static bool IsRated() => MyPlayerPrefs.GetInt(KEY_HAS_RATED, 0) == 1;
 

@@ -1,8 +1,11 @@
 using System.Numerics;
 using LumoPairs.Engine;
+using LumoPairs.Game.Sound;
+using LumoPairs.Game.Storage;
+using LumoPairs.Game.View;
 using static LumoPairs.Engine.Services;
 
-namespace LumoPairs.Game;
+namespace LumoPairs.Game.Platform;
 
 /// <summary>The rating request: first "do you like the game?", then, for a yes, the request to rate it.</summary>
 public sealed class RequestRatePanel : Behaviour
@@ -112,7 +115,7 @@ public sealed class RequestRatePanel : Behaviour
         UiKit.LocText(like, "Title", "rate_like_title", new Vector2(0, 82), new Vector2(680, 70), 40, UiKit.Plum);
         UiKit.LocText(like, "Message", "rate_like_msg", new Vector2(0, 16), new Vector2(660, 60), 26, UiKit.Cocoa);
         UiKit.Button(like, "iLikeIt", "rate_like_yes", new Vector2(0, -70), new Vector2(420, 76), panel.iLikeIt, UiKit.ButtonStyle.Primary);
-        UiKit.Button(like, "iNotSure", "rate_like_not_sure", new Vector2(-120, -166), new Vector2(220, 60), panel.iNotSure, UiKit.ButtonStyle.Plain);
+        BackButton.Mark(UiKit.Button(like, "iNotSure", "rate_like_not_sure", new Vector2(-120, -166), new Vector2(220, 60), panel.iNotSure, UiKit.ButtonStyle.Plain));
         UiKit.Button(like, "iDontLikeIt", "rate_like_no", new Vector2(120, -166), new Vector2(220, 60), panel.iDontLikeIt, UiKit.ButtonStyle.Plain);
 
         var rate = UiKit.Panel(root, "askRateDialog", new Vector2(860, 500));
@@ -121,7 +124,7 @@ public sealed class RequestRatePanel : Behaviour
         UiKit.LocText(rate, "Title", "rate_ask_title", new Vector2(0, 118), new Vector2(760, 60), 38, UiKit.Plum);
         var msg = UiKit.Text(rate, "askRateMsg", "", new Vector2(0, 16), new Vector2(740, 140), 25, UiKit.Cocoa);
         var go = UiKit.Button(rate, "GoToRate", null, new Vector2(0, -108), new Vector2(440, 78), panel.GoToRate, UiKit.ButtonStyle.Gold);
-        var later = UiKit.Button(rate, "Later", null, new Vector2(-130, -196), new Vector2(240, 62), panel.Later, UiKit.ButtonStyle.Secondary);
+        var later = BackButton.Mark(UiKit.Button(rate, "Later", null, new Vector2(-130, -196), new Vector2(240, 62), panel.Later, UiKit.ButtonStyle.Secondary));
         var no = UiKit.Button(rate, "NoWay", null, new Vector2(130, -196), new Vector2(240, 62), panel.NoWay, UiKit.ButtonStyle.Plain);
 
         panel.askLikeDialog = like;

@@ -1,7 +1,8 @@
 using System.Numerics;
 using LumoPairs.Engine;
+using LumoPairs.Game.View;
 
-namespace LumoPairs.Game;
+namespace LumoPairs.Game.Platform;
 
 /// <summary>The look of the stand-in ads (banner strip, full-screen ad, rewarded video), shared by the test overlay and the desktop plugin.</summary>
 internal static class TestAdViews
@@ -55,12 +56,12 @@ internal static class TestAdViews
         return b;
     }
 
-    /// <summary>A round "×" close button.</summary>
+    /// <summary>A round "×" close button; Back presses it.</summary>
     public static UIButton CloseButton(SceneObject parent, string name, Vector2 anchor, Vector2 pos, Action onClick, float size = 64)
     {
         var o = UiKit.Rect(parent, name, anchor, pos, new Vector2(size, size));
         var img = o.Add<UIImage>(i => { i.Color = new Color(1, 1, 1, 0.92f); i.CornerRadius = size / 2; });
-        var btn = o.Add<UIButton>(b => b.TargetImage = img);
+        var btn = BackButton.Mark(o.Add<UIButton>(b => b.TargetImage = img));
         UiKit.Text(o, "Label", "×", new Vector2(0, 2), new Vector2(size, size), size * 0.72f, Ink);
         btn.AddListener(onClick);
         return btn;

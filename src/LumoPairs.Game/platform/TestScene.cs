@@ -1,9 +1,12 @@
 using System.Globalization;
 using System.Numerics;
 using LumoPairs.Engine;
+using LumoPairs.Game.Sound;
+using LumoPairs.Game.Storage;
+using LumoPairs.Game.View;
 using static LumoPairs.Engine.Services;
 
-namespace LumoPairs.Game;
+namespace LumoPairs.Game.Platform;
 
 /// <summary>The developer scene "test": checks that switching scenes releases what the last one held.</summary>
 public sealed class TestScene : Behaviour
@@ -15,14 +18,14 @@ public sealed class TestScene : Behaviour
     public void openGameScene()
     {
         AudioManager.PlayClickSound();
-        Scenes.Load(GameConstants.scene_name_home);
+        Services.Scenes.Load(GameConstants.scene_name_home);
         Assets.UnloadUnusedAssets();
     }
 
     public void toTest2()
     {
         AudioManager.PlayClickSound();
-        Scenes.Load(TestScene2.SceneName);
+        Services.Scenes.Load(TestScene2.SceneName);
         Assets.UnloadUnusedAssets();
     }
 
@@ -52,7 +55,7 @@ public sealed class TestScene2 : Behaviour
     public void backToTest1()
     {
         AudioManager.PlayClickSound();
-        Scenes.Load(TestScene.SceneName);
+        Services.Scenes.Load(TestScene.SceneName);
         Assets.UnloadUnusedAssets();
         // one scene is loaded at a time here, so the switch itself unloads this scene; release and collect after it
         Assets.UnloadUnusedAssets();
@@ -78,7 +81,6 @@ internal static class DeveloperSceneLayout
 {
     public static SceneObject Build(Scene scene, string name, Color accent)
     {
-        GameBoot.AddStartupObject(scene);
         var cam = scene.Add("Main Camera");
         cam.Transform.LocalPosition = new Vector3(0, 0, -10);
         cam.Add<Camera>(c => c.Background = UiKit.Plum);

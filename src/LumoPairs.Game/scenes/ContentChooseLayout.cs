@@ -1,8 +1,12 @@
 using System.Numerics;
 using LumoPairs.Engine;
+using LumoPairs.Game.Storage;
+using LumoPairs.Game.Themes.Photos;
+using LumoPairs.Game.Themes;
+using LumoPairs.Game.View;
 using static LumoPairs.Engine.Services;
 
-namespace LumoPairs.Game;
+namespace LumoPairs.Game.Scenes;
 
 /// <summary>
 /// The theme chooser: a title bar with the home control, a scrolling grid of theme cards from the shipped
@@ -23,8 +27,6 @@ public static class ContentChooseLayout
     [SceneLayout(GameConstants.scene_name_contentchoose)]
     public static void Build(Scene scene)
     {
-        GameBoot.AddStartupObject(scene);
-
         var cam = new SceneObject("Main Camera");
         cam.Transform.LocalPosition = new Vector3(0, 0, -10);
         cam.Add<Camera>(c => { c.Background = Night; c.OrthographicSize = 3.75f; });
@@ -107,7 +109,7 @@ public static class ContentChooseLayout
         homeObj.Add<UIImage>(i => i.Color = Color.Clear);
         var icon = UiKit.Fill(homeObj, "Icon", 4);
         var img = icon.Add<UIImage>(i => { i.Sprite = UiKit.Icon("home"); i.PreserveAspect = true; i.RaycastTarget = false; });
-        home = homeObj.Add<UIButton>(b => b.TargetImage = img);
+        home = BackButton.Mark(homeObj.Add<UIButton>(b => b.TargetImage = img));
         return homeObj.Get<UIRect>();
     }
 

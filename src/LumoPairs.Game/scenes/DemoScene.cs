@@ -1,8 +1,9 @@
 using System.Numerics;
 using LumoPairs.Engine;
+using LumoPairs.Game.View;
 using static LumoPairs.Engine.Services;
 
-namespace LumoPairs.Game;
+namespace LumoPairs.Game.Scenes;
 
 /// <summary>A developer scene that shows each facility of the engine: masked sprites, tweens, a button, every language.</summary>
 public static class DemoScene
@@ -17,7 +18,6 @@ public static class DemoScene
     [SceneLayout("demo")]
     public static void Build(Scene scene)
     {
-        GameBoot.AddStartupObject(scene);
         var cam = scene.Add("Main Camera");
         cam.Transform.LocalPosition = new Vector3(0, 0, -10);
         cam.Add<Camera>(c => c.Background = UiKit.Plum);

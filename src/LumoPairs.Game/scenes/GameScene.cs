@@ -1,8 +1,13 @@
 using System.Numerics;
 using LumoPairs.Engine;
+using LumoPairs.Game.Economy;
+using LumoPairs.Game.Platform;
+using LumoPairs.Game.Stage;
+using LumoPairs.Game.Storage;
+using LumoPairs.Game.View;
 using static LumoPairs.Engine.Services;
 
-namespace LumoPairs.Game;
+namespace LumoPairs.Game.Scenes;
 
 /// <summary>
 /// The stage screen for a 16:9 window: title bar, the picture pair, the stage's panels, the world texts and
@@ -21,7 +26,6 @@ public static class GameScene
     [SceneLayout("GameScene")]
     public static void Build(Scene scene)
     {
-        GameBoot.AddStartupObject(scene);
         var art = GameSceneAssets.Load();
 
         var cam = new SceneObject("Main Camera");
@@ -74,7 +78,7 @@ public static class GameScene
             () => logic.ShowHowToPlayWhenPauseGame(), () => logic.saveAndExitGame()));
         var finished = BuildFinishedPanel(canvas, art);
         var noMorePictures = BuildMessagePanel(canvas, "noMorePicturesPanel", "no_more_pictures_title", "no_more_pictures_msg",
-            "restartBt", "btn_restart", "replay", UiKit.ButtonStyle.Primary, () => logic.restartGame(), out _);
+            "restartBt", "btn_restart", "replay", UiKit.ButtonStyle.Primary, () => logic.restartGame(), out _, () => logic.saveAndExitGame());
         var noMoreCoins = Modal(canvas, "noMoreCoinsPanel", p => NoMoreCoinsPanel.Build(p, () => logic.OpenCoinStore(true),
             () => logic.CloseNoMoreCoinsDialog()));
         var loadError = BuildMessagePanel(canvas, "loadErrorPanel", "load_error_title", "load_error_msg",
@@ -124,6 +128,7 @@ public static class GameScene
         finished.replayBt.AddListener(logic.replayStage);
         finished.watchVideoBt.AddListener(logic.watchVideoGetCoinsFromFinishedPanel);
         finished.rateBt.AddListener(logic.rateGame);
+        finished.themesBt.AddListener(logic.saveAndExitGame);
 
         var adjust = new SceneObject("GameSceneiPhoneX");
         adjust.Add<GameSceneiPhoneX>(a =>
@@ -169,7 +174,8 @@ public static class GameScene
         pauseObj.Add<UIImage>(i => { i.Color = Color.Clear; });
         var pauseIcon = UiKit.Fill(pauseObj, "Icon", 8);
         var pauseImg = pauseIcon.Add<UIImage>(i => { i.Sprite = art.Pause; i.PreserveAspect = true; i.RaycastTarget = false; });
-        var pause = pauseObj.Add<UIButton>(b => b.TargetImage = pauseImg);
+        // Back pauses play; the pause panel's resume is its own Back
+        var pause = BackButton.Mark(pauseObj.Add<UIButton>(b => b.TargetImage = pauseImg));
 
         var stage = UiKit.LocText(canvas, "stageText", "stage", new Vector2(240, BarY), new Vector2(210, 64), 36, UiKit.Cream,
             TextAlign.Left, new Vector2(0, 1), 1);
@@ -218,7 +224,7 @@ public static class GameScene
     }
 
     private sealed record FinishedPanel(SceneObject panel, UIText timeText, UIButton nextStageBt, UIButton replayBt,
-        UIButton watchVideoBt, UIButton rateBt, SceneObject coinsTip, UIImage[] stars);
+        UIButton watchVideoBt, UIButton rateBt, UIButton themesBt, SceneObject coinsTip, UIImage[] stars);
 
     private static FinishedPanel BuildFinishedPanel(SceneObject canvas, GameSceneAssets art)
     {
@@ -264,10 +270,20 @@ public static class GameScene
         tipText.ShadowColor = new Color(0, 0, 0, 0.25f);
         tip.SetActive(false);
 
-        var rate = UiKit.Button(card, "rateBt", "btn_rate", new Vector2(0, FinishedPanelFit.RateRowY), new Vector2(300, 54),
-            style: UiKit.ButtonStyle.Plain, anchor: top, icon: "star");
-        layer.Add<FinishedPanelFit>(f => { f.card = card.Get<UIRect>(); f.video = video.SceneObject; f.tip = tip; f.rate = rate.SceneObject.Get<UIRect>(); });
-        return new FinishedPanel(layer, time, next, replay, video, rate, tip, stars);
+        // the way back to the themes, and Back's answer on this panel; beside it the rating
+        var lastRow = UiKit.Rect(card, "lastRow", top, new Vector2(0, FinishedPanelFit.RateRowY), new Vector2(640, 54));
+        var themes = BackButton.Mark(UiKit.Button(lastRow, "themesBt", "btn_themes", new Vector2(-162, 0), new Vector2(300, 54),
+            style: UiKit.ButtonStyle.Plain, icon: "home"));
+        var rate = UiKit.Button(lastRow, "rateBt", "btn_rate", new Vector2(162, 0), new Vector2(300, 54),
+            style: UiKit.ButtonStyle.Plain, icon: "star");
+        lastRow.Add<OneTextSize>(o =>
+        {
+            o.baseSize = EconomyUi.LabelOf(rate).FontSize;
+            o.texts.Add(EconomyUi.LabelOf(themes));
+            o.texts.Add(EconomyUi.LabelOf(rate));
+        });
+        layer.Add<FinishedPanelFit>(f => { f.card = card.Get<UIRect>(); f.video = video.SceneObject; f.tip = tip; f.lastRow = lastRow.Get<UIRect>(); });
+        return new FinishedPanel(layer, time, next, replay, video, rate, themes, tip, stars);
     }
 
     /// <summary>The finished panel closes up the video's row while neither the video button nor its coin confirmation shows.</summary>
@@ -279,7 +295,7 @@ public static class GameScene
         public UIRect card = null!;
         public SceneObject? video;
         public SceneObject tip = null!;
-        public UIRect rate = null!;
+        public UIRect lastRow = null!;
         private bool? _withVideo;
 
         protected override void OnEnable() => Fit();
@@ -292,19 +308,36 @@ public static class GameScene
             _withVideo = withVideo;
             float row = RateRowY - VideoRowY;
             card.SizeDelta = new Vector2(card.SizeDelta.X, withVideo ? HeightWithVideo : HeightWithVideo + row);
-            rate.AnchoredPosition = new Vector2(0, withVideo ? RateRowY : VideoRowY);
+            lastRow.AnchoredPosition = new Vector2(0, withVideo ? RateRowY : VideoRowY);
         }
     }
 
+    /// <summary>
+    /// A message card with its one button, which Back presses; with <paramref name="toThemes"/> a way back to the
+    /// themes beside it, which Back presses instead.
+    /// </summary>
     private static SceneObject BuildMessagePanel(SceneObject canvas, string name, string titlePhrase, string msgPhrase, string buttonName,
-        string buttonPhrase, string? icon, UiKit.ButtonStyle style, Action onClick, out UIText message)
+        string buttonPhrase, string? icon, UiKit.ButtonStyle style, Action onClick, out UIText message, Action? toThemes = null)
     {
         UIText msg = null!;
         var layer = Modal(canvas, name, l =>
         {
             var card = EconomyUi.DialogCard(l, new Vector2(640, 400), titlePhrase, EconomyUi.StageCardY);
             msg = UiKit.LocText(card, "message", msgPhrase, new Vector2(0, 20), new Vector2(560, 170), 28, UiKit.Cocoa);
-            UiKit.Button(card, buttonName, buttonPhrase, new Vector2(0, -128), new Vector2(340, 80), onClick, style, icon: icon);
+            if (toThemes is null)
+            {
+                BackButton.Mark(UiKit.Button(card, buttonName, buttonPhrase, new Vector2(0, -128), new Vector2(340, 80), onClick, style, icon: icon));
+                return;
+            }
+            var main = UiKit.Button(card, buttonName, buttonPhrase, new Vector2(140, -128), new Vector2(260, 80), onClick, style, icon: icon);
+            var themes = BackButton.Mark(UiKit.Button(card, "themesBt", "btn_themes", new Vector2(-140, -128), new Vector2(260, 80), toThemes,
+                UiKit.ButtonStyle.Plain, icon: "home"));
+            card.Add<OneTextSize>(o =>
+            {
+                o.baseSize = EconomyUi.LabelOf(main).FontSize;
+                o.texts.Add(EconomyUi.LabelOf(main));
+                o.texts.Add(EconomyUi.LabelOf(themes));
+            });
         });
         message = msg;
         return layer;

@@ -1,7 +1,9 @@
 using System.Numerics;
 using LumoPairs.Engine;
+using LumoPairs.Game.Themes.Photos;
+using LumoPairs.Game.View;
 
-namespace LumoPairs.Game;
+namespace LumoPairs.Game.Scenes;
 
 /// <summary>The chooser's "My photos" card and its three dialogs: the folder list, the progress of the making, the outcome.</summary>
 public static class MyPhotosLayout
@@ -47,7 +49,7 @@ public static class MyPhotosLayout
         var fill = UiKit.Fill(track, "makeProgress", 5);
         var bar = fill.Add<UIImage>(i => { i.Color = UiKit.Orange; i.CornerRadius = 15; i.FillAmount = 0; i.RaycastTarget = false; });
         var percent = UiKit.Text(gCard, "percentText", "0%", new Vector2(0, -42), new Vector2(200, 48), 34, UiKit.Cocoa);
-        UiKit.Button(gCard, "cancelMakeBt", "btn_cancel", new Vector2(0, -126), new Vector2(260, 70), photos.CancelJob, UiKit.ButtonStyle.Plain);
+        BackButton.Mark(UiKit.Button(gCard, "cancelMakeBt", "btn_cancel", new Vector2(0, -126), new Vector2(260, 70), photos.CancelJob, UiKit.ButtonStyle.Plain));
 
         var result = UiKit.Fill(root, "resultPanel");
         var rCard = EconomyUi.DialogCard(result, new Vector2(680, 500), "photos_done_title");

@@ -1,7 +1,7 @@
 using System.Numerics;
 using LumoPairs.Engine;
 
-namespace LumoPairs.Game;
+namespace LumoPairs.Game.Stage;
 
 /// <summary>
 /// Draws anti-aliased shapes into an RGBA image by coverage, for the stage's generated art. Coordinates are

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace LumoPairs.Game;
+namespace LumoPairs.Game.Stage;
 
 /// <summary>The answer of a hit test or a hint; positions and sizes in the copy's local frame (world units).</summary>
 public sealed class CheckResult

@@ -1,7 +1,8 @@
 using System.Numerics;
 using LumoPairs.Engine;
+using LumoPairs.Game.Themes;
 
-namespace LumoPairs.Game;
+namespace LumoPairs.Game.Stage;
 
 /// <summary>
 /// The picture pair: the picture on the left copy, the picture with its overlay composed into one image on the right
@@ -12,7 +13,7 @@ public sealed class GameContainer : Behaviour
 {
     /// <summary>Texels per world unit of a picture of the standard size; a larger picture's sprite says its own.</summary>
     public const float TexelsPerUnit = 100f;
-    public const string CoverSuffix = "_cover";
+    public const string CoverSuffix = GameUtils.CoverSuffix;
 
     public SpriteMask leftMask = null!;
     public SpriteMask rightMask = null!;
@@ -67,13 +68,13 @@ public sealed class GameContainer : Behaviour
         initData(overlay, areas);
     }
 
-    /// <summary>The changed copy as one sprite of its own, pivot and all as the picture's; released with the stage.</summary>
+    /// <summary>The changed copy as one sprite of its own, pivot and scale as the picture's; released with the stage.</summary>
     private Sprite Composed(string picName, Sprite picture, Sprite overlay)
     {
         var image = PictureComposite.Compose(picture.Texture.Image, overlay.Texture.Image);
         var sprite = new Sprite(new Texture(image, picName + "_changed"), picName + "_changed", picture.PivotTexels);
         Engine.Assets.Track(sprite.Texture);
-        return sprite;
+        return PictureSize.InWindow(sprite);
     }
 
     private static Sprite FromBundle(ContentBundle bundle, string picName, string assetName)

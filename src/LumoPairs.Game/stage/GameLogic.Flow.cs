@@ -1,7 +1,13 @@
 using LumoPairs.Engine;
+using LumoPairs.Game.Economy;
+using LumoPairs.Game.Platform;
+using LumoPairs.Game.Sound;
+using LumoPairs.Game.Storage;
+using LumoPairs.Game.Themes;
+using LumoPairs.Game.View;
 using static LumoPairs.Engine.Services;
 
-namespace LumoPairs.Game;
+namespace LumoPairs.Game.Stage;
 
 // The controls of the stage: next, replay, restart, pause, resume, leaving, the guide, rating; and the app's lifecycle.
 public sealed partial class GameLogic
@@ -60,8 +66,6 @@ public sealed partial class GameLogic
         gameFinishedPanel?.SetActive(false);
         ResetThemeRecord();
         loadAndInitData();
-        // the chooser shows this count; after a restart every picture is unfinished again
-        MyPlayerPrefs.SetString(GameConstants.unfinished_pics_count + currentThemeName, unFinishedList.Count.ToString(Inv));
         currentStageIndex = 0;
         updateStageText();
         StartNewStage();
@@ -104,14 +108,14 @@ public sealed partial class GameLogic
         Tweens.Clear();
         if (isStageReady) saveGame(true);
         Clear();
-        Scenes.Load(GameConstants.scene_name_contentchoose);
+        Services.Scenes.Load(GameConstants.scene_name_contentchoose);
         Assets.UnloadUnusedAssets();
     }
 
     public void BackToReDownloadTheme()
     {
         AudioManager.PlayClickSound();
-        if (Scenes.IsRegistered(GameConstants.scene_name_contentchoose))
+        if (Services.Scenes.IsRegistered(GameConstants.scene_name_contentchoose))
         {
             LeaveFor(GameConstants.scene_name_contentchoose);
             return;
@@ -136,7 +140,7 @@ public sealed partial class GameLogic
         Tweens.CompleteAll(withCallbacks: false);
         Tweens.Clear();
         Clear();
-        Scenes.Load(sceneName);
+        Services.Scenes.Load(sceneName);
         Assets.UnloadUnusedAssets();
     }
 
@@ -146,7 +150,7 @@ public sealed partial class GameLogic
     /// </summary>
     private bool SceneAvailable(string sceneName)
     {
-        if (Scenes.IsRegistered(sceneName)) return true;
+        if (Services.Scenes.IsRegistered(sceneName)) return true;
         Engine.Log($"warning: scene '{sceneName}' is not part of this build; staying in the game scene");
         MyUtils.DebugLogWarning($"scene '{sceneName}' is not registered");
         if (sceneMissingMsg is not null) sceneMissingMsg.SceneObject.GetBehaviour<LocalizedText>()?.Refresh();
@@ -162,7 +166,7 @@ public sealed partial class GameLogic
         Tweens.CompleteAll(withCallbacks: false);
         Tweens.Clear();
         Clear();
-        Scenes.Load(GameConstants.scene_name_game);
+        Services.Scenes.Load(GameConstants.scene_name_game);
         Assets.UnloadUnusedAssets();
     }
 
@@ -235,9 +239,8 @@ public sealed partial class GameLogic
 
     private void HandleKeys()
     {
-        // an ad over the stage takes Back first, as its close control would; nothing under it acts on the key
+        // Back is the keyboard's, the same on every screen; an ad over the stage takes the other keys too
         bool covered = PlatformCover.IsShowing;
-        if (Input.WasPressed(InputAction.Back) && !PlatformCover.CloseByKey()) OnBack();
         if (covered) return;
         if (Input.WasPressed(InputAction.Pause)) OnPause();
         if (Input.WasPressed(InputAction.Hint) && isStageReady && CurrentState == GameState.Playing && !AnyDialogOpen()) UseItemBtClicked("reveal");
@@ -254,31 +257,6 @@ public sealed partial class GameLogic
     private bool AnyPanelOverPlay() =>
         sceneMissingPanel is { ActiveSelf: true } || loadErrorPanel is { ActiveSelf: true } || noMoreCoinsPanel is { ActiveSelf: true } ||
         noMorePicturesPanel is { ActiveSelf: true } || gameFinishedPanel is { ActiveSelf: true };
-
-    /// <summary>Back closes the guide or the no-more-coins panel, resumes from the pause panel, or pauses play and the countdown.</summary>
-    private void OnBack()
-    {
-        if (!isStageReady || IsLoading) return;
-        if (sceneMissingPanel is { ActiveSelf: true } || loadErrorPanel is { ActiveSelf: true }) return;
-        if (Engine.FindBehaviour<HowToPlay>() is { } guide)
-        {
-            guide.Close();
-            return;
-        }
-        if (noMoreCoinsPanel is { ActiveSelf: true })
-        {
-            CloseNoMoreCoinsDialog();
-            return;
-        }
-        if (AnyDialogOpen()) return;
-        if (gamePausePanel is { ActiveSelf: true })
-        {
-            resumeGame();
-            return;
-        }
-        if (CurrentState is GameState.Playing or GameState.WaitForStart && noMorePicturesPanel is not { ActiveSelf: true })
-            pauseGame();
-    }
 
     /// <summary>A dialog of another screen part (store, guide, rating) is over the stage.</summary>
     private bool AnyDialogOpen() =>

@@ -1,6 +1,11 @@
+using LumoPairs.Game.Economy;
+using LumoPairs.Game.Platform;
+using LumoPairs.Game.Sound;
+using LumoPairs.Game.Storage;
+using LumoPairs.Game.View;
 using static LumoPairs.Engine.Services;
 
-namespace LumoPairs.Game;
+namespace LumoPairs.Game.Stage;
 
 // Hints bought with coins, the no-more-coins panel, the coin store hooks and the finished panel's video.
 public sealed partial class GameLogic

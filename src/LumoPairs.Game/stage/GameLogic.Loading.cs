@@ -1,9 +1,13 @@
 using System.Numerics;
 using LumoPairs.Art;
 using LumoPairs.Engine;
+using LumoPairs.Game.Platform;
+using LumoPairs.Game.Storage;
+using LumoPairs.Game.Themes;
+using LumoPairs.Game.View;
 using static LumoPairs.Engine.Services;
 
-namespace LumoPairs.Game;
+namespace LumoPairs.Game.Stage;
 
 // Opening the theme with its bar, the unfinished list, preparing a stage, the guide and the countdown.
 public sealed partial class GameLogic
@@ -197,7 +201,7 @@ public sealed partial class GameLogic
     /// <summary>Without the theme chooser the way out goes on with a built-in theme; the panel says so instead of "download again".</summary>
     private void WordLoadError()
     {
-        if (Scenes.IsRegistered(GameConstants.scene_name_contentchoose) || loadErrorPanel is null) return;
+        if (Services.Scenes.IsRegistered(GameConstants.scene_name_contentchoose) || loadErrorPanel is null) return;
         loadErrorMsg?.SceneObject.GetBehaviour<LocalizedText>()?.Set(PhraseLoadErrorGoOn);
         if (loadErrorPanel.Find("backToDownloadBt") is not { } button) return;
         button.Find("Label")?.GetBehaviour<LocalizedText>()?.Set(PhraseContinue);
@@ -259,6 +263,8 @@ public sealed partial class GameLogic
             if (Array.IndexOf(finished, name) >= 0) continue;
             unFinishedList.Add(name);
         }
+        // the chooser's count follows the record as read now, so a theme deleted and downloaded again starts at none found
+        MyPlayerPrefs.SetString(GameConstants.unfinished_pics_count + currentThemeName, unFinishedList.Count.ToString(Inv));
     }
 
     /// <summary>A drawn theme's one picture to play next: the current endless stage's, or today's puzzle until it is solved.</summary>

@@ -1,8 +1,9 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text;
+using LumoPairs.Game.Storage;
 
-namespace LumoPairs.Game;
+namespace LumoPairs.Game.Stage;
 
 // The per-theme stage record: what is written, when, and how found differences come back from it.
 public sealed partial class GameLogic
@@ -68,21 +69,7 @@ public sealed partial class GameLogic
     }
 
     /// <summary>Every stage key of the theme back to a new start; the all-time total is kept.</summary>
-    private void ResetThemeRecord() => ResetStageKeys(currentThemeName);
-
-    /// <summary>The stage keys of a theme as a new start has them (not its picture counts, nor the all-time total).</summary>
-    internal static void ResetStageKeys(string t)
-    {
-        MyPlayerPrefs.SetString(GameConstants.current_stage_time + t, "0");
-        MyPlayerPrefs.SetString(GameConstants.current_stage_index + t, "0");
-        MyPlayerPrefs.SetString(GameConstants.current_picture_name + t, "");
-        MyPlayerPrefs.SetString(GameConstants.current_stage_state + t, "0");
-        MyPlayerPrefs.SetString(GameConstants.current_replay_stage_index + t, "-1");
-        MyPlayerPrefs.SetString(GameConstants.finished_diffs_tip_pos + t, "");
-        MyPlayerPrefs.SetString(GameConstants.finished_pics + t, "");
-        MyPlayerPrefs.SetString(GameConstants.current_stage_misses + t, "0");
-        MyPlayerPrefs.SetString(GameConstants.current_stage_hints + t, "0");
-    }
+    private void ResetThemeRecord() => ThemeStageRecord.Reset(currentThemeName);
 
     /// <summary>Marks again the finds stored as positions, without particles, sound, finish test or save.</summary>
     private void rebuildFinishedDiffs()

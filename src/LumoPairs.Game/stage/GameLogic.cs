@@ -1,9 +1,14 @@
 using System.Globalization;
 using System.Numerics;
 using LumoPairs.Engine;
+using LumoPairs.Game.Economy;
+using LumoPairs.Game.Platform;
+using LumoPairs.Game.Sound;
+using LumoPairs.Game.Storage;
+using LumoPairs.Game.View;
 using static LumoPairs.Engine.Services;
 
-namespace LumoPairs.Game;
+namespace LumoPairs.Game.Stage;
 
 /// <summary>
 /// The controller of the game scene: one stage at a time, taps into finds and misses, the clock, the finish

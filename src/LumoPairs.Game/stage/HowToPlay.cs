@@ -1,8 +1,10 @@
 using System.Numerics;
 using LumoPairs.Engine;
+using LumoPairs.Game.Sound;
+using LumoPairs.Game.View;
 using static LumoPairs.Engine.Services;
 
-namespace LumoPairs.Game;
+namespace LumoPairs.Game.Stage;
 
 /// <summary>The how-to-play guide: opened under the UI root, closed by its button, raising <see cref="OnClose"/> once.</summary>
 public sealed class HowToPlay : Behaviour
@@ -63,7 +65,7 @@ public sealed class HowToPlay : Behaviour
             sameSize.texts.Add(UiKit.LocText(panel, "StepText" + (i + 1), steps[i], new Vector2(35, y), new Vector2(690, 66), 23, UiKit.Cocoa, TextAlign.Left));
         }
 
-        UiKit.Button(panel, "CloseBt", "howtoplay_ok", new Vector2(0, -252), new Vector2(260, 66), guide.Close);
+        BackButton.Mark(UiKit.Button(panel, "CloseBt", "howtoplay_ok", new Vector2(0, -252), new Vector2(260, 66), guide.Close));
         return root;
     }
 

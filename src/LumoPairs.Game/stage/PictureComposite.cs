@@ -1,6 +1,6 @@
 using LumoPairs.Engine;
 
-namespace LumoPairs.Game;
+namespace LumoPairs.Game.Stage;
 
 /// <summary>
 /// The changed copy of a picture: its overlay laid over it with straight-alpha "over", rounded to the nearest

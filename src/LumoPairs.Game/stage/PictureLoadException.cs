@@ -1,4 +1,4 @@
-namespace LumoPairs.Game;
+namespace LumoPairs.Game.Stage;
 
 /// <summary>A picture of a theme bundle could not be shown: it, or its "_cover" overlay, is missing or unusable.</summary>
 public sealed class PictureLoadException : Exception

@@ -1,7 +1,8 @@
 using System.Numerics;
 using LumoPairs.Engine;
+using LumoPairs.Game.Themes;
 
-namespace LumoPairs.Game;
+namespace LumoPairs.Game.Stage;
 
 /// <summary>The parts of a built picture pair.</summary>
 public sealed record PicturePairParts(SceneObject Root, GameContainer Container, ZoomInOrOut Zoom, StageTips Tips);
@@ -20,8 +21,8 @@ public static class PicturePairLayout
     public const float PixelsPerUnit = 720f / (2 * OrthographicSize);
     /// <summary>Unzoomed scale of the copies: one picture texel per screen pixel at 720 pixels high.</summary>
     public const float PictureScale = GameContainer.TexelsPerUnit / PixelsPerUnit;
-    public const int PictureWidth = 600;
-    public const int PictureHeight = 500;
+    public const int PictureWidth = GameUtils.PictureWidth;
+    public const int PictureHeight = GameUtils.PictureHeight;
     /// <summary>Height of the title bar above the pictures, pixels at 1280×720.</summary>
     public const float TitleBarPixels = 80f;
     /// <summary>Gap between the two windows, pixels at 1280×720.</summary>

@@ -1,6 +1,6 @@
 using LumoPairs.Engine;
 
-namespace LumoPairs.Game;
+namespace LumoPairs.Game.Stage;
 
 /// <summary>
 /// Pictures of any size fill the same windows: a picture drawn at twice the standard 600x500 texels puts twice the

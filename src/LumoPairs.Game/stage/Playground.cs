@@ -1,8 +1,9 @@
 using System.Numerics;
 using LumoPairs.Engine;
+using LumoPairs.Game.View;
 using static LumoPairs.Engine.Services;
 
-namespace LumoPairs.Game;
+namespace LumoPairs.Game.Stage;
 
 /// <summary>
 /// Developer scene "playground": one generated picture pair in its windows. Clicking a difference frames it on both
@@ -90,7 +91,6 @@ public sealed class PlaygroundController : Behaviour
     [SceneLayout(SceneName)]
     private static void Build(Scene scene)
     {
-        GameBoot.AddStartupObject(scene);
         var world = scene.Add("World");
         var camera = PicturePairLayout.CreateCamera(world);
         var parts = PicturePairLayout.Build(world);

@@ -1,7 +1,7 @@
 using System.Numerics;
 using LumoPairs.Engine;
 
-namespace LumoPairs.Game;
+namespace LumoPairs.Game.Stage;
 
 /// <summary>A generated 600×500 picture (a cottage in a meadow) and its overlay with seven differences.</summary>
 public static class PlaygroundArt

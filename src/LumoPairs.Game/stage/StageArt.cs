@@ -2,7 +2,7 @@ using System.Numerics;
 using LumoPairs.Engine;
 using static LumoPairs.Engine.Services;
 
-namespace LumoPairs.Game;
+namespace LumoPairs.Game.Stage;
 
 /// <summary>The stage's marks and frames: from the shipped "ui" folder when present, else drawn here.</summary>
 public static class StageArt
@@ -78,7 +78,7 @@ public static class StageArt
     /// <summary>The picture of that name from the shipped "ui" folder, or null when it is missing or does not decode.</summary>
     private static ImageData? Shipped(string name)
     {
-        var path = Path.Combine(Platform.ShippedDataPath, "ui", name + ".png");
+        var path = Path.Combine(Services.Platform.ShippedDataPath, "ui", name + ".png");
         if (!File.Exists(path)) return null;
         try { return PngCodec.Decode(File.ReadAllBytes(path)); }
         catch (Exception e) when (e is not OutOfMemoryException)

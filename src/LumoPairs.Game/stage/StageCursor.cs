@@ -1,15 +1,17 @@
 using System.Numerics;
 using LumoPairs.Engine;
+using LumoPairs.Game.Platform;
+using LumoPairs.Game.View;
 using static LumoPairs.Engine.Services;
 
-namespace LumoPairs.Game;
+namespace LumoPairs.Game.Stage;
 
 /// <summary>
 /// The keyboard's pointer on the picture pair: a reticle at one spot of the picture, drawn on both copies, moved
 /// by the arrows and tapping there through the same path as a click (a screen point through the camera and the
 /// pair). It keeps its spot through the zoom, and the view pans to keep it in sight.
 /// </summary>
-public sealed class StageCursor : Behaviour
+public sealed class StageCursor : Behaviour, IKeyboardCursor
 {
     /// <summary>One arrow press moves this many picture texels at 100 % (fewer when zoomed in, so a step looks the same).</summary>
     public const float StepTexels = 8f;

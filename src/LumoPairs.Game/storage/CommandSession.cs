@@ -1,8 +1,9 @@
 using LumoPairs.Engine;
+using LumoPairs.Game.View;
 
-namespace LumoPairs.Game;
+namespace LumoPairs.Game.Storage;
 
-/// <summary>How a command that writes a data folder starts: the build's store key checked, the folder's command lock, an engine with a fresh game context.</summary>
+/// <summary>How a command that writes a data folder starts: the build's store key checked, the folder's command lock, an engine with fresh settings.</summary>
 public static class CommandSession
 {
     /// <summary>
@@ -37,7 +38,7 @@ public static class CommandSession
             ShippedDataPath = Path.Combine(AppContext.BaseDirectory, "data"),
             Log = line => progress.WriteLine(line),
         });
-        GameContext.Create(engine, settings);
+        StorageContext.Create(engine, settings);
         MyUtils.ConfigureLogging(settings, dataFolder);
         return folderLock;
     }

@@ -2,8 +2,9 @@ using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
 using LumoPairs.Engine;
+using LumoPairs.Game.View;
 
-namespace LumoPairs.Game;
+namespace LumoPairs.Game.Storage;
 
 /// <summary>Preferences whose keys and values are enciphered (AES-256 ECB, PKCS#7, Base64) so the raw file shows neither; no cache.</summary>
 public static class MyPlayerPrefs
@@ -11,7 +12,7 @@ public static class MyPlayerPrefs
     private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     /// <summary>Whether the running engine's store has its key.</summary>
-    public static bool IsConfigured => GameContext.Current.PrefsKey is not null;
+    public static bool IsConfigured => StorageContext.Current.PrefsKey is not null;
 
     /// <summary>Sets the store key from the build setting store_key; start-up does it once, before any use.</summary>
     public static void Configure(BuildSettings settings) => SetKey(KeyOf(settings));
@@ -21,7 +22,7 @@ public static class MyPlayerPrefs
 
     private static void SetKey(byte[] key)
     {
-        var context = GameContext.Current;
+        var context = StorageContext.Current;
         context.PrefsKey = key;
         context.PrefsKeyProblem = null;
     }
@@ -99,7 +100,7 @@ public static class MyPlayerPrefs
     {
         get
         {
-            var context = GameContext.Current;
+            var context = StorageContext.Current;
             return context.PrefsKey ?? throw new InvalidOperationException(
                 $"MyPlayerPrefs is not configured: {context.PrefsKeyProblem ?? $"call MyPlayerPrefs.Configure with the build setting '{BuildSettings.StoreKey}' at start-up"}");
         }

@@ -1,8 +1,7 @@
-using LumoPairs.Engine;
+namespace LumoPairs.Game.Storage;
 
-namespace LumoPairs.Game;
-
-// The preference keys, each a constant named as its value; the owners' behaviour lives in their own files.
+// The game's shared preference keys and names, each a constant named as its value; the keys of the wallet, the
+// ad flag, the sound switches and the rating request live with the class that owns them.
 
 public static partial class GameConstants
 {
@@ -44,26 +43,4 @@ public static partial class GameConstants
 
     public const string task_watch_video_get_coins_from_finished_fanel = "task_watch_video_get_coins_from_finished_fanel";
     public const string task_watch_video_add_time = "task_watch_video_add_time";
-}
-
-public static partial class StoreConstants
-{
-    public const string key_coins_count = "key_coins_count";
-}
-
-public static partial class ADManager
-{
-    public const string KEY_HAS_BUY_REMOVE_AD = "KEY_HAS_BUY_REMOVE_AD";
-}
-
-public sealed partial class AudioManager : Behaviour
-{
-    public const string SoundsOpenOrClose = "SoundsOpenOrClose";
-    public const string MusicOpenOrClose = "MusicOpenOrClose";
-}
-
-public static partial class RequestRateLogic
-{
-    public const string KEY_HAS_RATED = "KEY_HAS_RATED";
-    public const string KEY_REQUEST_RATED_SHOWED_COUNT = "KEY_REQUEST_RATED_SHOWED_COUNT";
 }

@@ -1,7 +1,10 @@
 using LumoPairs.Engine;
+using LumoPairs.Game.Platform;
+using LumoPairs.Game.Sound;
+using LumoPairs.Game.Storage;
 using static LumoPairs.Engine.Services;
 
-namespace LumoPairs.Game;
+namespace LumoPairs.Game.Themes;
 
 /// <summary>The theme chooser screen: keeps the list's scroll position across visits and leads back home.</summary>
 public sealed class ContentChooseScene : Behaviour
@@ -33,7 +36,7 @@ public sealed class ContentChooseScene : Behaviour
     public void BackToHome()
     {
         AudioManager.PlayClickSound();
-        if (!Scenes.IsRegistered(GameConstants.scene_name_home))
+        if (!Services.Scenes.IsRegistered(GameConstants.scene_name_home))
         {
             GameEngine.Current.Log($"warning: scene '{GameConstants.scene_name_home}' is not part of this build; staying in the theme chooser");
             return;
@@ -46,7 +49,7 @@ public sealed class ContentChooseScene : Behaviour
         }
         Tweens.CompleteAll();
         Tweens.Clear();
-        Scenes.Load(GameConstants.scene_name_home);
+        Services.Scenes.Load(GameConstants.scene_name_home);
         Assets.UnloadUnusedAssets();
     }
 }

@@ -1,6 +1,7 @@
 using LumoPairs.Engine;
+using LumoPairs.Game.Sound;
 
-namespace LumoPairs.Game;
+namespace LumoPairs.Game.Themes;
 
 /// <summary>Asks before a downloaded theme's file is deleted; the entry then resets the theme's stage record.</summary>
 public sealed class DeleteDialog : Behaviour

@@ -2,28 +2,23 @@ using System.Diagnostics.CodeAnalysis;
 using System.Diagnostics;
 using System.Globalization;
 using LumoPairs.Engine;
+using LumoPairs.Game.Storage;
 
-namespace LumoPairs.Game;
+namespace LumoPairs.Game.Themes;
 
 /// <summary>Downloads one theme into a data folder without a window, as the download dialog does; exits 0 playable, 1 failed, 2 refused.</summary>
 public static class DownloadCommand
 {
-    public const string Usage = "usage: download THEME   (the data folder is given with --data DIR)";
     private const int BarWidth = 30;
-    private static readonly TimeSpan Tick = TimeSpan.FromMilliseconds(50);
+    // the series is polled often, so its end is seen at once; the bar is drawn at most every DrawEvery
+    private static readonly TimeSpan Tick = TimeSpan.FromMilliseconds(5);
+    private static readonly TimeSpan DrawEvery = TimeSpan.FromMilliseconds(50);
 
     /// <param name="progress">Where the progress bar and the reason of a failure go (standard error).</param>
     /// <param name="interactive">The progress bar is redrawn in place; otherwise a line goes out now and then.</param>
     [SuppressMessage("ApiDesign", "RS0030", Justification = "a command-line download has no frames: it polls the series on a timer")]
-    public static int Run(string[] args, string dataFolder, TextWriter progress, BuildSettings settings, bool interactive)
+    public static int Run(string theme, string dataFolder, TextWriter progress, BuildSettings settings, bool interactive)
     {
-        var rest = args.Length > 0 && args[0] == "download" ? args[1..] : args;
-        if (rest.Length != 1)
-        {
-            progress.WriteLine(Usage);
-            return 2;
-        }
-        var theme = rest[0];
         if (!GameUtils.IsValidThemeName(theme))
         {
             progress.WriteLine($"LumoPairs: '{Printable(theme)}' is not a theme name (1 to {GameUtils.MaxThemeNameLength} letters, digits, '_', '-', '.')");
@@ -58,6 +53,8 @@ public static class DownloadCommand
         var bar = new ProgressBar(progress, interactive);
         series.OnDownloadStart += () => bar.AttemptStarted(series);
         series.StartDownload();
+        // the worker waits out its start delay meanwhile: the check's code is made ready before the file arrives
+        WarmUpCheck();
         while (!series.IsEnded)
         {
             series.Update();
@@ -78,6 +75,28 @@ public static class DownloadCommand
         }
         progress.WriteLine($"{theme} is downloaded and playable ({Volatile.Read(ref pictures)} pictures in {GameUtils.getThemeFileSavePath(theme)})");
         return 0;
+    }
+
+    /// <summary>Checks a theme of one tiny picture, so the check of the downloaded file runs warm.</summary>
+    private static void WarmUpCheck()
+    {
+        var path = Path.Combine(Path.GetTempPath(), "lumopairs-warm-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var picture = new ImageData(8, 8);
+            var overlay = new ImageData(8, 8);
+            overlay.SetPixel(2, 2, 230, 40, 60, 255);
+            ContentBundleWriter.Write(path, [("warm", PngCodec.Encode(picture)), ("warm" + GameUtils.CoverSuffix, PngCodec.Encode(overlay))]);
+            GameUtils.CheckThemeFile(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or BundleLoadException)
+        {
+            // only a little slower without it
+        }
+        finally
+        {
+            try { File.Delete(path); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
     }
 
     private static string Printable(string s)
@@ -108,6 +127,7 @@ public static class DownloadCommand
             int tenth = (int)(fraction * 10);
             // a log gets a line per tenth (or every 2 s), a terminal a bar redrawn in place
             if (!interactive && tenth == _lastTenth && _sinceLine.Elapsed < TimeSpan.FromSeconds(2)) return;
+            if (interactive && _drawn && _sinceLine.Elapsed < DrawEvery) return;
             _lastTenth = tenth;
             _sinceLine.Restart();
             Write(fraction, d.currentLength, d.totalLength, d.TransferRate);
@@ -115,7 +135,8 @@ public static class DownloadCommand
 
         public void Finish(ThemeDownloadSeries series)
         {
-            if (series.Succeeded && series.downloadUtils is MyDownloadContinuingly d)
+            // a body that came whole shows its full bar even when the file then fails the check
+            if (series.downloadUtils is MyDownloadContinuingly d && (series.Succeeded || d.BodyComplete))
                 Write(1f, d.totalLength, d.totalLength, d.TransferRate);
             EndLine();
         }

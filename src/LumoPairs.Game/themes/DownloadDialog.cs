@@ -1,8 +1,11 @@
 using System.Globalization;
 using LumoPairs.Engine;
+using LumoPairs.Game.Sound;
+using LumoPairs.Game.Storage;
+using LumoPairs.Game.View;
 using static LumoPairs.Engine.Services;
 
-namespace LumoPairs.Game;
+namespace LumoPairs.Game.Themes;
 
 /// <summary>
 /// The download dialog of the theme chooser: asks, shows the progress of the theme's attempt series, and ends on a
@@ -151,7 +154,7 @@ public sealed class DownloadDialog : Behaviour
     {
         AudioManager.PlayClickSound();
         MyPlayerPrefs.SetString(GameConstants.current_theme_name, themeName);
-        Scenes.Load(GameConstants.scene_name_game);
+        Services.Scenes.Load(GameConstants.scene_name_game);
         Assets.UnloadUnusedAssets();
     }
 

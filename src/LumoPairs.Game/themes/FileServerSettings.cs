@@ -1,6 +1,6 @@
 using LumoPairs.Engine;
 
-namespace LumoPairs.Game;
+namespace LumoPairs.Game.Themes;
 
 /// <summary>The file server of the theme downloads, from the build settings; the secret signs and is never sent, logged or shown.</summary>
 public sealed class FileServerSettings

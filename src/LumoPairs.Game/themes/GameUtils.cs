@@ -1,9 +1,11 @@
 using LumoPairs.Engine;
 using System.Globalization;
 using System.Text;
+using LumoPairs.Game.Storage;
+using LumoPairs.Game.View;
 using static LumoPairs.Engine.Services;
 
-namespace LumoPairs.Game;
+namespace LumoPairs.Game.Themes;
 
 /// <summary>A theme name that is not a plain file name; refused before any path is built from it.</summary>
 public sealed class InvalidThemeNameException(string shownName)
@@ -13,6 +15,10 @@ public sealed class InvalidThemeNameException(string shownName)
 public static class GameUtils
 {
     public const int MaxThemeNameLength = 64;
+    /// <summary>Appended to a picture's name for the overlay that holds its changes.</summary>
+    public const string CoverSuffix = "_cover";
+    /// <summary>Size of a theme's pictures, texels; the stage's windows are laid out for it.</summary>
+    public const int PictureWidth = 600, PictureHeight = 500;
 
     /// <summary>Only an engine editor would keep downloads in the shipped data; this platform has none, so it is never on.</summary>
     public static bool IsDevelopmentMode => false;
@@ -41,7 +47,7 @@ public static class GameUtils
     {
         foreach (var name in assetNames)
         {
-            var picture = name.EndsWith(GameContainer.CoverSuffix, StringComparison.Ordinal) ? name[..^GameContainer.CoverSuffix.Length] : name;
+            var picture = name.EndsWith(CoverSuffix, StringComparison.Ordinal) ? name[..^CoverSuffix.Length] : name;
             if (!IsValidThemeName(picture)) return name;
         }
         return null;
@@ -63,8 +69,8 @@ public static class GameUtils
             int pictures = 0;
             foreach (var name in names)
             {
-                if (name.EndsWith(GameContainer.CoverSuffix, StringComparison.Ordinal)) continue;
-                if (bundle.LoadSprite(name) is not { } picture || bundle.LoadSprite(name + GameContainer.CoverSuffix) is not { } overlay) continue;
+                if (name.EndsWith(CoverSuffix, StringComparison.Ordinal)) continue;
+                if (bundle.LoadSprite(name) is not { } picture || bundle.LoadSprite(name + CoverSuffix) is not { } overlay) continue;
                 if (picture.Width != overlay.Width || picture.Height != overlay.Height) continue;
                 try { if (DiffMapBuilder.Build(overlay.Texture.Image).Count > 0) pictures++; }
                 catch (TooManyDifferencesException) { }
@@ -79,7 +85,7 @@ public static class GameUtils
     public static string getThemeFileSavePath(string themeName)
     {
         RequireValidName(themeName);
-        if (IsBuiltInTheme(themeName)) return JoinOne(Platform.ShippedDataPath, themeName);
+        if (IsBuiltInTheme(themeName)) return JoinOne(Services.Platform.ShippedDataPath, themeName);
         return DownloadedThemePath(themeName);
     }
 
@@ -89,7 +95,7 @@ public static class GameUtils
     /// </summary>
     public static string? FallbackTheme(string failedTheme)
     {
-        var failed = GameContext.Current.UnopenedThemes;
+        var failed = ThemesContext.Current.UnopenedThemes;
         failed.Add(failedTheme);
         foreach (var t in DefaultThemeNames)
             if (!failed.Contains(t) && File.Exists(getThemeFileSavePath(t))) return t;
@@ -135,8 +141,8 @@ public static class GameUtils
     /// <summary>Where downloaded themes are written, read and deleted.</summary>
     private static string DownloadedThemePath(string themeName) =>
         IsDevelopmentMode
-            ? JoinOne(Platform.ShippedDataPath, themeName)
-            : Platform.PersistentDataPath.TrimEnd('/') + GameConstants.download_save_folder + themeName;
+            ? JoinOne(Services.Platform.ShippedDataPath, themeName)
+            : Services.Platform.PersistentDataPath.TrimEnd('/') + GameConstants.download_save_folder + themeName;
 
     private static string JoinOne(string folder, string name) => folder.TrimEnd('/') + "/" + name;
 

@@ -1,6 +1,6 @@
 using LumoPairs.Engine;
 
-namespace LumoPairs.Game;
+namespace LumoPairs.Game.Themes;
 
 /// <summary>What a downloader has to tell its host at the next poll.</summary>
 public enum MyDownLoadState

@@ -7,8 +7,10 @@ using System.Net;
 using System.Text.RegularExpressions;
 using System.Text;
 using LumoPairs.Engine;
+using LumoPairs.Game.Storage;
+using LumoPairs.Game.View;
 
-namespace LumoPairs.Game;
+namespace LumoPairs.Game.Themes;
 
 /// <summary>Waits of one attempt; tests shorten them, the game uses the defaults.</summary>
 public sealed record DownloadTimings(TimeSpan StartDelay, TimeSpan ResponseTimeout, TimeSpan ReadTimeout)
@@ -68,6 +70,8 @@ public sealed partial class MyDownloadContinuingly : MyDownloadBase
     public bool KeepsInstalledFile { get; init; }
     /// <summary>The attempt failed in a way a retry cannot mend (a whole file that is no theme, a redirect).</summary>
     public bool FailureIsFinal { get; private set; }
+    /// <summary>The answer's body came whole (whether or not it then passed the check); bytes of it in <see cref="totalLength"/>.</summary>
+    public bool BodyComplete { get; private set; }
     /// <summary>Bytes in the partial file so far.</summary>
     public long currentLength => Interlocked.Read(ref _currentLength);
     /// <summary>Expected length of the complete file; 0 until the server has answered.</summary>
@@ -146,7 +150,11 @@ public sealed partial class MyDownloadContinuingly : MyDownloadBase
     [SuppressMessage("ApiDesign", "RS0030", Justification = "runs on the download's worker thread, never on the frame's")]
     private void Download()
     {
-        Thread.Sleep(Timings.StartDelay);
+        long until = Environment.TickCount64 + (long)Timings.StartDelay.TotalMilliseconds;
+        // the shared client is made while the start delay runs, not after it
+        GC.KeepAlive(Client);
+        long left = until - Environment.TickCount64;
+        if (left > 0) Thread.Sleep(TimeSpan.FromMilliseconds(left));
         var gate = FileLocks.GetOrAdd(savePath, _ => new object());
         lock (gate)
         {
@@ -296,7 +304,7 @@ public sealed partial class MyDownloadContinuingly : MyDownloadBase
             }
             file.Flush();
             long actual = file.Length;
-            if (actual == total) return true;
+            if (actual == total) return BodyComplete = true;
             MyUtils.DebugLog("....................没有报错，但是文件下载大小不一致 : 应该下载总大小 = " + total.ToString(CultureInfo.InvariantCulture)
                 + " 文件实际下载大小 = " + actual.ToString(CultureInfo.InvariantCulture));
             return Fail(contentLength < 0 && range is null

@@ -1,9 +1,11 @@
 using System.Globalization;
 using System.Text.Json;
 using LumoPairs.Engine;
+using LumoPairs.Game.Themes.Photos;
+using LumoPairs.Game.View;
 using static LumoPairs.Engine.Services;
 
-namespace LumoPairs.Game;
+namespace LumoPairs.Game.Themes;
 
 /// <summary>One theme the chooser offers: its name, whether it ships with the game, its file size in bytes, its picture count and its cover file.</summary>
 public sealed record ThemeInfo(string Name, bool BuiltIn, long Bytes, int Pictures, string? CoverPath);
@@ -19,7 +21,7 @@ public static class ThemeCatalogue
     /// </summary>
     public static List<ThemeInfo> Load(string? shippedDataPath = null)
     {
-        var folder = shippedDataPath ?? Platform.ShippedDataPath;
+        var folder = shippedDataPath ?? Services.Platform.ShippedDataPath;
         var list = new List<ThemeInfo>();
         try { list.AddRange(Parse(File.ReadAllText(Path.Combine(folder, FileName)), folder)); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidOperationException or KeyNotFoundException)

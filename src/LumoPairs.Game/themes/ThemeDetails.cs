@@ -1,7 +1,10 @@
 using LumoPairs.Engine;
+using LumoPairs.Game.Sound;
+using LumoPairs.Game.Storage;
+using LumoPairs.Game.Themes.Photos;
 using static LumoPairs.Engine.Services;
 
-namespace LumoPairs.Game;
+namespace LumoPairs.Game.Themes;
 
 /// <summary>
 /// One entry of the theme chooser: shows whether its theme can be played, offers its download or its deletion,
@@ -53,7 +56,8 @@ public sealed class ThemeDetails : Behaviour
         }
 
         int total = MyPlayerPrefs.GetInt(GameConstants.total_Pics_Count + themeName, 0);
-        int unfinished = MyPlayerPrefs.GetInt(GameConstants.unfinished_pics_count + themeName, total);
+        // a count from an older record may lie outside the picture count: never shown as more found than there are
+        int unfinished = Math.Clamp(MyPlayerPrefs.GetInt(GameConstants.unfinished_pics_count + themeName, total), 0, Math.Max(0, total));
         if (total != 0 && progressText is not null)
         {
             progressText.Text = "(" + (total - unfinished) + "/" + total + ")";
@@ -96,7 +100,7 @@ public sealed class ThemeDetails : Behaviour
         AudioManager.PlayClickSound();
         if (!IsPlayable) return;
         MyPlayerPrefs.SetString(GameConstants.current_theme_name, themeName);
-        Scenes.Load(GameConstants.scene_name_game);
+        Services.Scenes.Load(GameConstants.scene_name_game);
         Assets.UnloadUnusedAssets();
     }
 
@@ -157,7 +161,7 @@ public sealed class ThemeDetails : Behaviour
     {
         MyPlayerPrefs.SetString(GameConstants.total_Pics_Count + themeName, "0");
         MyPlayerPrefs.SetString(GameConstants.unfinished_pics_count + themeName, "0");
-        GameLogic.ResetStageKeys(themeName);
+        ThemeStageRecord.Reset(themeName);
     }
 
     /// <summary>Called by the screen as it leaves.</summary>

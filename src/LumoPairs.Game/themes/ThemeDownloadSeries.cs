@@ -3,8 +3,11 @@ using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
 using LumoPairs.Engine;
+using LumoPairs.Game.Platform;
+using LumoPairs.Game.Storage;
+using LumoPairs.Game.View;
 
-namespace LumoPairs.Game;
+namespace LumoPairs.Game.Themes;
 
 /// <summary>
 /// The download attempts of one theme, on the main thread: each attempt gets a freshly signed address and a new

@@ -1,6 +1,6 @@
 using LumoPairs.Engine;
 
-namespace LumoPairs.Game;
+namespace LumoPairs.Game.Themes;
 
 /// <summary>
 /// The chooser's download series, one per theme, polled every frame whether or not the download dialog shows them,

@@ -1,6 +1,7 @@
 using LumoPairs.Engine;
+using LumoPairs.Game.Storage;
 
-namespace LumoPairs.Game;
+namespace LumoPairs.Game.Themes;
 
 /// <summary>Whether a theme asked for at start (the command line) can be opened, checked before anything is stored.</summary>
 public static class ThemeOption
@@ -25,7 +26,7 @@ public static class ThemeOption
             ShippedDataPath = shippedFolder,
             NetworkProbe = () => false,
         });
-        GameContext.Create(engine, settings);
+        StorageContext.Create(engine, settings);
         return Problem(theme);
     }
 }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using LumoPairs.Engine;
 
-namespace LumoPairs.Game;
+namespace LumoPairs.Game.View;
 
 /// <summary>Moves the theme chooser's home control inwards on very elongated screens, once, when the scene starts.</summary>
 public sealed class ChooseSceneiPhoneX : Behaviour

@@ -2,7 +2,7 @@ using System.Numerics;
 using LumoPairs.Engine;
 using static LumoPairs.Engine.Services;
 
-namespace LumoPairs.Game;
+namespace LumoPairs.Game.View;
 
 /// <summary>
 /// Keeps a dialog card clear of a banner ad: while a banner would cover part of it, the card moves away from the
@@ -40,7 +40,8 @@ public sealed class ClearOfBanner : Behaviour
     {
         if (_rect is null) return;
         // measured again only when a banner comes or goes, the window changes or the card changes size
-        int bits = PlatformCover.ShownBannerBits();
+        var banners = ScreenCover.Of(Engine);
+        int bits = banners.ShownBannerBits();
         if (bits == _bits && Screen.Width == _width && Screen.Height == _height && _rect.SizeDelta == _size && _measured) return;
         _bits = bits;
         _size = _rect.SizeDelta;
@@ -48,7 +49,7 @@ public sealed class ClearOfBanner : Behaviour
         _height = Screen.Height;
         _measured = true;
         _banners.Clear();
-        PlatformCover.ShownBanners(_banners);
+        banners.ShownBanners(_banners);
         if (_banners.Count == 0) { Restore(); return; }
 
         Restore();

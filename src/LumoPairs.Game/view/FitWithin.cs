@@ -1,7 +1,7 @@
 using System.Numerics;
 using LumoPairs.Engine;
 
-namespace LumoPairs.Game;
+namespace LumoPairs.Game.View;
 
 /// <summary>Shrinks a card that is wider or taller than its parent (a narrow window's canvas), keeping a margin; never enlarges it.</summary>
 public sealed class FitWithin : Behaviour

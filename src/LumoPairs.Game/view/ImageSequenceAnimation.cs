@@ -1,7 +1,7 @@
 using LumoPairs.Engine;
 using static LumoPairs.Engine.Services;
 
-namespace LumoPairs.Game;
+namespace LumoPairs.Game.View;
 
 /// <summary>Plays sprites frame by frame; a frame advances on the update after the interval is reached, whose own time is not counted.</summary>
 public abstract class FrameSequenceAnimation : Behaviour

@@ -1,6 +1,6 @@
 using LumoPairs.Engine;
 
-namespace LumoPairs.Game;
+namespace LumoPairs.Game.View;
 
 /// <summary>What a key press means to the game.</summary>
 public enum InputAction
@@ -38,16 +38,24 @@ public readonly record struct InputBinding(InputAction Action, Key Key = Key.Non
     /// <summary>The left stick leaning one way rather than a button: it also glides the stage cursor.</summary>
     public bool IsStick => Pad is PadButton.StickLeft or PadButton.StickRight or PadButton.StickUp or PadButton.StickDown;
 
-    internal bool ModifiersMatch(InputService input) =>
+    /// <summary>Modifiers as they were when the key went down (<paramref name="atPress"/>) or as they are now, for the repeats of a held key.</summary>
+    internal bool ModifiersMatch(InputService input, bool atPress)
+    {
         // a gamepad button means the same whatever the keyboard holds
-        Pad != PadButton.None ||
-        ((!WithAlt || input.Alt) && (!NoAlt || !input.Alt) && (!WithShift || input.Shift) && (!NoShift || !input.Shift));
+        if (Pad != PadButton.None) return true;
+        bool alt = atPress ? input.AltAtPress : input.Alt, shift = atPress ? input.ShiftAtPress : input.Shift;
+        return (!WithAlt || alt) && (!NoAlt || !alt) && (!WithShift || shift) && (!NoShift || !shift);
+    }
 
     internal bool WentDown(InputService input) => Pad != PadButton.None ? input.GetPadDown(Pad) : input.GetKeyDown(Key);
 
-    internal int Presses(InputService input, bool repeats) => Pad != PadButton.None
-        ? repeats ? input.GetPadRepeats(Pad) : input.GetPadPresses(Pad)
-        : repeats ? input.GetKeyRepeats(Key) : input.GetKeyPresses(Key);
+    /// <summary>Presses of the key or button this frame, with the modifiers they went down with.</summary>
+    internal int Presses(InputService input) =>
+        !ModifiersMatch(input, atPress: true) ? 0 : Pad != PadButton.None ? input.GetPadPresses(Pad) : input.GetKeyPresses(Key);
+
+    /// <summary>Repeats this frame of the key or button held down, with the modifiers held now.</summary>
+    internal int HeldRepeats(InputService input) =>
+        !ModifiersMatch(input, atPress: false) ? 0 : Pad != PadButton.None ? input.GetHeldPadRepeats(Pad) : input.GetHeldRepeats(Key);
 }
 
 /// <summary>The one table from keys and gamepad buttons to actions: screens and the host read actions, never keys.</summary>
@@ -101,7 +109,7 @@ public static class InputActions
     public static bool WasPressed(this InputService input, InputAction action)
     {
         foreach (var b in Bindings)
-            if (b.Action == action && b.WentDown(input) && b.ModifiersMatch(input)) return true;
+            if (b.Action == action && b.WentDown(input) && b.ModifiersMatch(input, atPress: true)) return true;
         return false;
     }
 
@@ -113,7 +121,7 @@ public static class InputActions
     {
         int n = 0;
         foreach (var b in Bindings)
-            if (b.Action == action && (stick || !b.IsStick) && b.ModifiersMatch(input)) n += b.Presses(input, repeats);
+            if (b.Action == action && (stick || !b.IsStick)) n += b.Presses(input) + (repeats ? b.HeldRepeats(input) : 0);
         return n;
     }
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using LumoPairs.Engine;
 using static LumoPairs.Engine.Services;
 
-namespace LumoPairs.Game;
+namespace LumoPairs.Game.View;
 
 /// <summary>Whether the keyboard is in use, and the stage cursor that takes its arrows now; one per engine.</summary>
 public sealed class KeyboardMode
@@ -11,16 +11,39 @@ public sealed class KeyboardMode
     public bool Shown { get; internal set; }
 
     /// <summary>The enabled stage cursor of the scene, if it has one.</summary>
-    public StageCursor? Cursor { get; internal set; }
+    public IKeyboardCursor? Cursor { get; internal set; }
 
     public static KeyboardMode Of(GameEngine engine) => engine.GetOrAttach(_ => new KeyboardMode());
+}
+
+/// <summary>A cursor the arrows move over a picture while no button has the focus (the stage's).</summary>
+public interface IKeyboardCursor
+{
+    bool IsActiveAndEnabled { get; }
+
+    /// <summary>A dialog or control lies over the picture the cursor moves on.</summary>
+    bool IsCovered { get; }
+
+    /// <summary>A tap there would count now.</summary>
+    bool TakesKeys { get; }
+
+    /// <summary>Moves by whole steps, larger ones when <paramref name="big"/>.</summary>
+    void Move(Vector2 steps, bool big);
+
+    /// <summary>Glides by a stick's lean (each axis -1 to 1, x right, y up) over <paramref name="seconds"/>.</summary>
+    void Glide(Vector2 lean, float seconds);
+
+    void Tap();
+
+    void SetShown(bool shown);
 }
 
 /// <summary>
 /// Plays every screen from the keyboard or a gamepad: Tab and the arrows (the pad and the stick) move the focus through the front-most screen's or
 /// dialog's buttons, Enter or Space presses the focused one; on the stage the arrows move the stage cursor and
 /// Enter or Space taps there, and Tab reaches the title bar's buttons and comes back to the picture. A ring in the
-/// house look marks the focused button. The first key after the mouse only shows where the focus is.
+/// house look marks the focused button. The first key after the mouse only shows where the focus is. Back (Esc)
+/// presses the front-most <see cref="BackButton"/> within reach.
 /// </summary>
 public sealed class KeyboardFocus : Behaviour
 {
@@ -65,6 +88,8 @@ public sealed class KeyboardFocus : Behaviour
     protected override void Update()
     {
         var input = Engine.Input;
+        // Back on every screen alike: an ad over the game closes first, else the front-most panel's marked button is pressed
+        if (input.WasPressed(InputAction.Back) && !ScreenCover.Of(Engine).CloseByKey()) BackButton.Press(Engine);
         TrackPointer(input.Pointer);
         var focus = Engine.Focus;
         int next = input.PressCount(InputAction.FocusNext), previous = input.PressCount(InputAction.FocusPrevious);
@@ -134,7 +159,7 @@ public sealed class KeyboardFocus : Behaviour
     }
 
     /// <summary>The stage cursor when the picture it moves over can be reached now (no dialog over it).</summary>
-    private StageCursor? OpenCursor() => _mode.Cursor is { IsActiveAndEnabled: true } c && !c.IsCovered ? c : null;
+    private IKeyboardCursor? OpenCursor() => _mode.Cursor is { IsActiveAndEnabled: true } c && !c.IsCovered ? c : null;
 
     private void TrackPointer(Vector2 pointer)
     {

@@ -3,7 +3,7 @@ using System.Globalization;
 using LumoPairs.Engine;
 using static LumoPairs.Engine.Services;
 
-namespace LumoPairs.Game;
+namespace LumoPairs.Game.View;
 
 /// <summary>The debug log (discarded unless dev_logging is "1", then console and a file), the network test and the tall-screen test.</summary>
 public static class MyUtils
@@ -13,7 +13,7 @@ public static class MyUtils
     public const float TallScreenRatio = 1.98f;
 
     /// <summary>Where the log file is written while development logging is on; null otherwise.</summary>
-    public static string? LogFilePath => GameContext.TryCurrent?.DebugLog.FilePath;
+    public static string? LogFilePath => ViewContext.TryCurrent?.DebugLog.FilePath;
 
     /// <summary>Turns development logging on or off from the build settings; the log file goes into <paramref name="persistentDataPath"/>.</summary>
     public static void ConfigureLogging(BuildSettings settings, string persistentDataPath) =>
@@ -21,7 +21,7 @@ public static class MyUtils
 
     /// <summary>Turns development logging of the running game on (console and file) or off (everything discarded).</summary>
     public static void ConfigureLogging(bool enabled, string? persistentDataPath, TextWriter? console) =>
-        GameContext.Current.DebugLog.Configure(enabled, persistentDataPath, console);
+        ViewContext.Current.DebugLog.Configure(enabled, persistentDataPath, console);
 
     public static void DebugLog(object? message) => Write("debug", message, null);
 
@@ -34,10 +34,10 @@ public static class MyUtils
 
     // with no game running in this flow there is no log to write to
     private static void Write(string level, object? message, SceneObject? context) =>
-        GameContext.TryCurrent?.DebugLog.Write(level, message, context);
+        ViewContext.TryCurrent?.DebugLog.Write(level, message, context);
 
     /// <summary>True when the device reports any kind of network reachability.</summary>
-    public static bool IsNetworkAvailable() => Platform.InternetReachability != NetworkReachability.NotReachable;
+    public static bool IsNetworkAvailable() => Services.Platform.InternetReachability != NetworkReachability.NotReachable;
 
     /// <summary>The network test for a file server: one on this machine (the embedded one) is always reachable.</summary>
     public static bool IsNetworkAvailable(string fileServerAddress) =>

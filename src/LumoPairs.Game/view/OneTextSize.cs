@@ -1,7 +1,7 @@
 using LumoPairs.Engine;
 using static LumoPairs.Engine.Services;
 
-namespace LumoPairs.Game;
+namespace LumoPairs.Game.View;
 
 /// <summary>
 /// Gives the texts of one list the size that the tightest of them fits at, so the items read alike instead of each

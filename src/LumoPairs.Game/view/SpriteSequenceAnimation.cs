@@ -1,6 +1,6 @@
 using LumoPairs.Engine;
 
-namespace LumoPairs.Game;
+namespace LumoPairs.Game.View;
 
 /// <summary>A frame sequence shown on the sprite display of the same object.</summary>
 public sealed class SpriteSequenceAnimation : FrameSequenceAnimation

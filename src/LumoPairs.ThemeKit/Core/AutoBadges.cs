@@ -1,7 +1,7 @@
 using LumoPairs.Art;
 using LumoPairs.Engine;
-using LumoPairs.Game;
 using SkiaSharp;
+using LumoPairs.Game.Themes.Photos;
 
 namespace LumoPairs.ThemeKit;
 

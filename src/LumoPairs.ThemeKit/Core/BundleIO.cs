@@ -14,7 +14,7 @@ public static class BundleIO
     {
         ContentBundle bundle;
         try { bundle = ContentBundle.LoadFromFile(path); }
-        catch (BundleLoadException e) { throw new ToolException($"{path}: the game cannot open it: {e.Message}", 2); }
+        catch (BundleLoadException e) { throw new ToolException($"{path}: the game cannot open it: {e.Message}", ExitCodes.BadUsage); }
         try
         {
             return bundle.GetAllAssetNames().Select(n => Path.GetFileNameWithoutExtension(n))

@@ -1,7 +1,7 @@
 using System.Text;
 using System.Text.Json;
 using LumoPairs.Engine;
-using LumoPairs.Game;
+using LumoPairs.Game.Themes;
 
 namespace LumoPairs.ThemeKit;
 

@@ -1,160 +1,172 @@
 using LumoPairs.Art;
 using System.Diagnostics;
 using System.Globalization;
+using System.CommandLine;
+using System.CommandLine.Parsing;
+using LumoPairs.Cli;
 using LumoPairs.Engine;
-using LumoPairs.Game;
+using LumoPairs.Game.Themes.Photos;
+using LumoPairs.Game.Themes;
 
 namespace LumoPairs.ThemeKit;
 
 /// <summary>The command line of themekit: parses arguments, runs one command and turns failures into exit codes.</summary>
 public static class Cli
 {
-    public const string Usage = """
-        themekit: makes, checks and previews theme bundles of Lumo Pairs.
-
-        Usage:
-          themekit check BUNDLE [--json]
-              Opens the bundle as the game does and reports each picture, its size and its differences.
-              Exit code 0: playable, 1: not playable, 2: the file does not open.
-          themekit make DIR -o BUNDLE
-              Packs the pictures of DIR and their "_cover" overlays (PNG) into a bundle; refuses an unplayable one.
-          themekit auto DIR -o BUNDLE [--differences N] [--seed S]
-              Makes the overlays itself from plain pictures (PNG or JPEG): N differences each (default: 5 to 9,
-              chosen per picture), the same bundle for the same seed (default 1).
-          themekit preview BUNDLE -o PNG [--scale F] [--picture NAME]...
-              A contact sheet: each picture beside its changed copy, the differences boxed and numbered.
-          themekit art THEME -o DIR [--seed S] [--sheet PNG] [--picture NAME]...
-              Draws the pictures of one of our themes (THEMES) with their "_cover" overlays: each difference is
-              the scene drawn with one thing changed. Pack them with make. --sheet also writes the pictures side
-              by side, half size; --picture draws only the pictures named.
-          themekit sounds -o DIR       Synthesises the game's sounds as WAV files.
-          themekit ui -o DIR [--sheet PNG]  Draws the interface art as PNG files.
-          themekit cover BUNDLE... -o DIR [--catalogue FILE]
-              The theme chooser's covers (DIR/THEME.png) and its catalogue of the bundles, in the order given.
-
-        Options:
-          -h, --help    Shows this text.
-        """;
+    public const string Name = "themekit";
 
     public static int Run(string[] args, TextWriter? stdout = null, TextWriter? stderr = null)
     {
         var output = stdout ?? Console.Out;
         var errors = stderr ?? Console.Error;
-        try
-        {
-            if (args.Length == 0 || args[0] is "-h" or "--help" or "help")
-            {
-                output.WriteLine(Usage.Replace("THEMES", string.Join(", ", ThemeArt.Names), StringComparison.Ordinal));
-                return args.Length == 0 ? 1 : 0;
-            }
-            var a = new Args(args.Skip(1).ToArray());
-            if (a.Flag("-h") || a.Flag("--help")) { output.WriteLine(Usage.Replace("THEMES", string.Join(", ", ThemeArt.Names), StringComparison.Ordinal)); return 0; }
-            return args[0] switch
-            {
-                "check" => Commands.Check(a.Positional(0, "BUNDLE"), a.Flag("--json"), a.Done(), output),
-                "make" => Commands.Make(a.Positional(0, "DIR"), a.Required("-o", "--output"), a.Done(), output),
-                "auto" => Commands.Auto(a.Positional(0, "DIR"), a.Required("-o", "--output"), a.Int("--differences", null, 1, 50), a.Int("--seed", 1, int.MinValue, int.MaxValue) ?? 1, a.Done(), output),
-                "preview" => Commands.PreviewSheet(a.Positional(0, "BUNDLE"), a.Required("-o", "--output"), a.Float("--scale", 1f), a.All("--picture"), a.Done(), output),
-                "art" => Commands.Art(a.Positional(0, "THEME"), a.Required("-o", "--output"), a.Int("--seed", 1, int.MinValue, int.MaxValue) ?? 1, a.Value("--sheet"), a.All("--picture"), a.Done(), output),
-                "sounds" => Commands.Sounds(a.Required("-o", "--output"), a.Done(), output),
-                "cover" => Covers.Run(args[1..], output),
-                "ui" => Commands.Ui(a.Required("-o", "--output"), a.Value("--sheet"), a.Done(), output),
-                _ => throw new ToolException($"unknown command \"{args[0]}\"; see themekit --help"),
-            };
-        }
-        catch (ToolException e)
-        {
-            errors.WriteLine("themekit: " + e.Message);
-            return e.ExitCode;
-        }
-        catch (AggregateException e) when (e.Flatten().InnerExceptions.FirstOrDefault(x => x is ToolException or IOException or UnauthorizedAccessException) is { } inner)
-        {
-            // Work on many pictures runs in parallel; report the first failure as the single-picture path would.
-            errors.WriteLine("themekit: " + inner.Message);
-            return inner is ToolException t ? t.ExitCode : 1;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            errors.WriteLine("themekit: " + e.Message);
-            return 1;
-        }
+        return CommandLineApp.Run(Create(), args, output, errors, e => Explain(e, errors));
     }
 
-    /// <summary>A small parser: one positional argument, options with values, flags; anything left over is an error.</summary>
-    private sealed class Args(string[] items)
+    private static int? Explain(Exception e, TextWriter errors)
     {
-        private readonly List<string> _left = items.ToList();
-
-        public bool Flag(string name) => _left.Remove(name);
-
-        public string? Value(params string[] names)
-        {
-            for (int i = 0; i < _left.Count; i++)
-            {
-                if (!names.Contains(_left[i])) continue;
-                if (i + 1 >= _left.Count) throw new ToolException($"{_left[i]} needs a value");
-                var v = _left[i + 1];
-                _left.RemoveRange(i, 2);
-                return v;
-            }
-            return null;
-        }
-
-        public List<string> All(string name)
-        {
-            var list = new List<string>();
-            while (Value(name) is { } v) list.Add(v);
-            return list;
-        }
-
-        public string Required(params string[] names) => Value(names) ?? throw new ToolException($"{names[0]} is required; see themekit --help");
-
-        public int? Int(string name, int? fallback, int min, int max)
-        {
-            var v = Value(name);
-            if (v is null) return fallback;
-            if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) || n < min || n > max)
-                throw new ToolException($"{name} must be a whole number from {min} to {max}, not \"{v}\"");
-            return n;
-        }
-
-        public float Float(string name, float fallback)
-        {
-            var v = Value(name);
-            if (v is null) return fallback;
-            if (!float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) || f <= 0.05f || f > 4)
-                throw new ToolException($"{name} must be a number above 0.05 and at most 4, not \"{v}\"");
-            return f;
-        }
-
-        private static readonly string[] Valued = ["-o", "--output", "--differences", "--seed", "--scale", "--picture", "--sheet"];
-
-        public string Positional(int _, string what)
-        {
-            for (int i = 0; i < _left.Count; i++)
-            {
-                if (Valued.Contains(_left[i])) { i++; continue; }
-                if (_left[i].StartsWith('-') && _left[i] != "-") continue;
-                var v = _left[i];
-                _left.RemoveAt(i);
-                return v;
-            }
-            throw new ToolException($"{what} is missing; see themekit --help");
-        }
-
-        /// <summary>Fails on anything not consumed; returns true so it can sit in an argument list.</summary>
-        public bool Done()
-        {
-            if (_left.Count > 0) throw new ToolException($"unexpected argument \"{_left[0]}\"; see themekit --help");
-            return true;
-        }
+        // work on many pictures runs in parallel: the first failure is reported as the single-picture path would
+        if (e is AggregateException many && many.Flatten().InnerExceptions.FirstOrDefault(x => x is ToolException or IOException or UnauthorizedAccessException) is { } inner)
+            e = inner;
+        if (e is not (ToolException or IOException or UnauthorizedAccessException)) return null;
+        errors.WriteLine("themekit: " + e.Message);
+        return e is ToolException t ? t.ExitCode : ExitCodes.Failed;
     }
+
+    public static Command Create()
+    {
+        var root = new Command(Name, "themekit: makes, checks and previews theme bundles of Lumo Pairs.");
+        root.Subcommands.Add(Check());
+        root.Subcommands.Add(Make());
+        root.Subcommands.Add(Auto());
+        root.Subcommands.Add(PreviewCommand());
+        root.Subcommands.Add(Art());
+        root.Subcommands.Add(Sounds());
+        root.Subcommands.Add(Ui());
+        root.Subcommands.Add(Cover());
+        return root;
+    }
+
+    private static Command Check()
+    {
+        var bundle = new Argument<string>("BUNDLE") { Description = "a theme bundle" }.NoOptionLike();
+        var json = Flag("--json", "the report as JSON");
+        var c = new Command("check", "Opens the bundle as the game does and reports each picture, its size and its differences. " +
+            "Exit code 0: playable, 1: not playable, 2: the file does not open.") { bundle, json };
+        c.SetAction(r => Commands.Check(r.GetValue(bundle)!, r.GetValue(json), r.InvocationConfiguration.Output));
+        return c;
+    }
+
+    private static Command Make()
+    {
+        var dir = new Argument<string>("DIR") { Description = "a folder of pictures (PNG or JPEG) and their \"_cover\" overlays (PNG)" }.NoOptionLike();
+        var output = Output("BUNDLE");
+        var c = new Command("make", "Packs the pictures of DIR and their \"_cover\" overlays (PNG) into a bundle; refuses an unplayable one.") { dir, output };
+        c.SetAction(r => Commands.Make(r.GetValue(dir)!, r.GetValue(output)!, r.InvocationConfiguration.Output));
+        return c;
+    }
+
+    private static Command Auto()
+    {
+        var dir = new Argument<string>("DIR") { Description = "a folder of plain pictures (PNG or JPEG)" }.NoOptionLike();
+        var output = Output("BUNDLE");
+        var differences = new Option<int?>("--differences") { HelpName = "N", Description = "differences per picture, 1 to 50 (default: 5 to 9, chosen per picture)", CustomParser = r => Whole(r, 1, 50) };
+        var seed = Seed();
+        var c = new Command("auto", "Makes the overlays itself from plain pictures: N differences each, the same bundle for the same seed.")
+        {
+            dir, output, differences, seed,
+        };
+        c.SetAction(r => Commands.Auto(r.GetValue(dir)!, r.GetValue(output)!, r.GetValue(differences), r.GetValue(seed), r.InvocationConfiguration.Output));
+        return c;
+    }
+
+    private static Command PreviewCommand()
+    {
+        var bundle = new Argument<string>("BUNDLE") { Description = "a theme bundle" }.NoOptionLike();
+        var output = Output("PNG");
+        var scale = new Option<float>("--scale") { HelpName = "F", Description = "size of the sheet, above 0.05 and at most 4 (default 1)", DefaultValueFactory = _ => 1f, CustomParser = Scale };
+        var pictures = Pictures();
+        var c = new Command("preview", "A contact sheet: each picture beside its changed copy, the differences boxed and numbered.")
+        {
+            bundle, output, scale, pictures,
+        };
+        c.SetAction(r => Commands.PreviewSheet(r.GetValue(bundle)!, r.GetValue(output)!, r.GetValue(scale), [.. r.GetValue(pictures) ?? []], r.InvocationConfiguration.Output));
+        return c;
+    }
+
+    private static Command Art()
+    {
+        var theme = new Argument<string>("THEME") { Description = "one of our themes: " + string.Join(", ", ThemeArt.Names) }.NoOptionLike();
+        var output = Output("DIR");
+        var seed = Seed();
+        var sheet = new Option<string?>("--sheet") { HelpName = "PNG", Description = "also writes the pictures side by side, half size" };
+        var pictures = Pictures();
+        var c = new Command("art", "Draws the pictures of one of our themes with their \"_cover\" overlays: each difference is the scene drawn " +
+            "with one thing changed. Pack them with make.")
+        {
+            theme, output, seed, sheet, pictures,
+        };
+        c.SetAction(r => Commands.Art(r.GetValue(theme)!, r.GetValue(output)!, r.GetValue(seed), r.GetValue(sheet), [.. r.GetValue(pictures) ?? []], r.InvocationConfiguration.Output));
+        return c;
+    }
+
+    private static Command Sounds()
+    {
+        var output = Output("DIR");
+        var c = new Command("sounds", "Synthesises the game's sounds as WAV files.") { output };
+        c.SetAction(r => Commands.Sounds(r.GetValue(output)!, r.InvocationConfiguration.Output));
+        return c;
+    }
+
+    private static Command Ui()
+    {
+        var output = Output("DIR");
+        var sheet = new Option<string?>("--sheet") { HelpName = "PNG", Description = "also writes every picture on one sheet" };
+        var c = new Command("ui", "Draws the interface art as PNG files.") { output, sheet };
+        c.SetAction(r => Commands.Ui(r.GetValue(output)!, r.GetValue(sheet), r.InvocationConfiguration.Output));
+        return c;
+    }
+
+    private static Command Cover()
+    {
+        var bundles = new Argument<string[]>("BUNDLE") { Description = "theme bundles, each named as its theme", Arity = ArgumentArity.OneOrMore }.NoOptionLike();
+        var output = Output("DIR");
+        var catalogue = new Option<string?>("--catalogue") { HelpName = "FILE", Description = "also writes the catalogue of the bundles, in the order given" };
+        var c = new Command("cover", "The theme chooser's covers (DIR/THEME.png) and its catalogue of the bundles.") { bundles, output, catalogue };
+        c.SetAction(r => Covers.Run(r.GetValue(bundles)!, r.GetValue(output)!, r.GetValue(catalogue), r.InvocationConfiguration.Output));
+        return c;
+    }
+
+    private static Option<string> Output(string what) => new("--output", "-o") { HelpName = what, Description = "where the result goes", Required = true };
+
+    private static Option<int> Seed() => new("--seed") { HelpName = "S", Description = "the seed of the random choices (default 1)", DefaultValueFactory = _ => 1, CustomParser = r => Whole(r, int.MinValue, int.MaxValue) ?? 1 };
+
+    private static Option<string[]> Pictures() => new("--picture") { HelpName = "NAME", Description = "only this picture (repeat for more)", Arity = ArgumentArity.ZeroOrMore };
+
+    private static Option<bool> Flag(string name, string description) => new(name) { Description = description, Arity = ArgumentArity.Zero };
+
+    private static int? Whole(ArgumentResult r, int min, int max)
+    {
+        var v = r.LastToken();
+        if (int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n >= min && n <= max) return n;
+        r.AddError($"{OptionName(r)} must be a whole number from {min} to {max}, not \"{v}\"");
+        return null;
+    }
+
+    private static float Scale(ArgumentResult r)
+    {
+        var v = r.LastToken();
+        if (float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) && f > 0.05f && f <= 4) return f;
+        r.AddError($"{OptionName(r)} must be a number above 0.05 and at most 4, not \"{v}\"");
+        return 1f;
+    }
+
+    private static string OptionName(ArgumentResult r) => (r.Parent as OptionResult)?.Option.Name ?? r.Argument.Name;
 }
 
 /// <summary>The commands themselves.</summary>
 public static class Commands
 {
-    public static int Check(string bundle, bool json, bool _, TextWriter o)
+    public static int Check(string bundle, bool json, TextWriter o)
     {
         var sw = Stopwatch.StartNew();
         var assets = BundleIO.Open(bundle);
@@ -174,7 +186,7 @@ public static class Commands
 
     private static List<string> PictureFiles(string dir)
     {
-        if (!Directory.Exists(dir)) throw new ToolException($"{dir}: no such folder");
+        if (!Directory.Exists(dir)) throw new ToolException($"{dir}: no such folder", ExitCodes.BadUsage);
         var files = Directory.GetFiles(dir).Where(f => PictureExtensions.Contains(Path.GetExtension(f).ToLowerInvariant()))
             .OrderBy(f => Path.GetFileName(f), StringComparer.Ordinal).ToList();
         if (files.Count == 0) throw new ToolException($"{dir}: holds no PNG or JPEG pictures");
@@ -185,7 +197,7 @@ public static class Commands
         return files;
     }
 
-    public static int Make(string dir, string output, bool _, TextWriter o)
+    public static int Make(string dir, string output, TextWriter o)
     {
         var files = PictureFiles(dir);
         var names = files.Select(f => Path.GetFileNameWithoutExtension(f)).ToList();
@@ -217,7 +229,7 @@ public static class Commands
         return 0;
     }
 
-    public static int Auto(string dir, string output, int? differences, int seed, bool _, TextWriter o)
+    public static int Auto(string dir, string output, int? differences, int seed, TextWriter o)
     {
         var files = PictureFiles(dir).Where(f => !Path.GetFileNameWithoutExtension(f).EndsWith(Checker.CoverSuffix, StringComparison.Ordinal)).ToList();
         var result = new (string name, byte[] pic, byte[] cover, int count)[files.Count];
@@ -247,7 +259,7 @@ public static class Commands
         return (int)(h & 0x7fffffff);
     }
 
-    public static int PreviewSheet(string bundle, string output, float scale, List<string> only, bool _, TextWriter o)
+    public static int PreviewSheet(string bundle, string output, float scale, List<string> only, TextWriter o)
     {
         var assets = BundleIO.Open(bundle);
         var sheet = Preview.Render(assets, scale, only.ToHashSet());
@@ -256,12 +268,12 @@ public static class Commands
         return 0;
     }
 
-    public static int Art(string theme, string dir, int seed, string? sheet, List<string> only, bool _, TextWriter o)
+    public static int Art(string theme, string dir, int seed, string? sheet, List<string> only, TextWriter o)
     {
-        var t = ThemeArt.Find(theme) ?? throw new ToolException($"unknown theme \"{theme}\"; ours are {string.Join(", ", ThemeArt.Names)}");
+        var t = ThemeArt.Find(theme) ?? throw new ToolException($"unknown theme \"{theme}\"; ours are {string.Join(", ", ThemeArt.Names)}", ExitCodes.BadUsage);
         var picked = Enumerable.Range(0, t.Count).Where(i => only.Count == 0 || only.Contains(ThemeArt.PictureName(t, i))).ToList();
         var unknown = only.FirstOrDefault(n => !Enumerable.Range(0, t.Count).Any(i => ThemeArt.PictureName(t, i) == n));
-        if (unknown is not null) throw new ToolException($"\"{t.Name}\" has no picture \"{unknown}\" (its pictures are {ThemeArt.PictureName(t, 0)} to {ThemeArt.PictureName(t, t.Count - 1)})");
+        if (unknown is not null) throw new ToolException($"\"{t.Name}\" has no picture \"{unknown}\" (its pictures are {ThemeArt.PictureName(t, 0)} to {ThemeArt.PictureName(t, t.Count - 1)})", ExitCodes.BadUsage);
         Directory.CreateDirectory(dir);
         var drawn = new ImageData[picked.Count];
         int differences = 0;
@@ -282,7 +294,7 @@ public static class Commands
         return 0;
     }
 
-    public static int Sounds(string dir, bool _, TextWriter o)
+    public static int Sounds(string dir, TextWriter o)
     {
         Directory.CreateDirectory(dir);
         foreach (var (name, samples) in SoundSynth.All())
@@ -291,7 +303,7 @@ public static class Commands
         return 0;
     }
 
-    public static int Ui(string dir, string? sheet, bool _, TextWriter o)
+    public static int Ui(string dir, string? sheet, TextWriter o)
     {
         Directory.CreateDirectory(dir);
         var icons = UiArt.All();

@@ -2,7 +2,7 @@ using LumoPairs.Art;
 using System.Text;
 using System.Text.Json;
 using LumoPairs.Engine;
-using LumoPairs.Game;
+using LumoPairs.Game.Themes;
 
 namespace LumoPairs.ThemeKit;
 
@@ -12,7 +12,6 @@ namespace LumoPairs.ThemeKit;
 /// </summary>
 public static class Covers
 {
-    public const string Usage = "themekit cover BUNDLE... -o DIR [--catalogue FILE]";
     /// <summary>Width of a cover, texels; the height keeps the picture's proportions.</summary>
     public const int CoverWidth = 300;
     /// <summary>Radius of the cover's rounded corners, texels.</summary>
@@ -20,32 +19,12 @@ public static class Covers
 
     public sealed record Entry(string Name, bool BuiltIn, long Bytes, int Pictures, string Cover);
 
-    /// <summary>The <c>cover</c> command: arguments after the command's name.</summary>
-    public static int Run(string[] args, TextWriter o)
+    /// <summary>The <c>cover</c> command.</summary>
+    public static int Run(IReadOnlyList<string> bundles, string outDir, string? catalogue, TextWriter o)
     {
-        var bundles = new List<string>();
-        string? outDir = null, catalogue = null;
-        for (int i = 0; i < args.Length; i++)
-        {
-            switch (args[i])
-            {
-                case "-o" or "--output": outDir = Value(args, ref i); break;
-                case "--catalogue": catalogue = Value(args, ref i); break;
-                case var a when a.StartsWith('-') && a != "-": throw new ToolException($"unexpected argument \"{a}\"; usage: {Usage}");
-                default: bundles.Add(args[i]); break;
-            }
-        }
-        if (outDir is null) throw new ToolException("-o is required; usage: " + Usage);
-        if (bundles.Count == 0) throw new ToolException("BUNDLE is missing; usage: " + Usage);
         var entries = Make(bundles, outDir, catalogue);
         o.WriteLine($"{outDir}: {entries.Count} covers" + (catalogue is null ? "" : $", catalogue {catalogue}"));
         return 0;
-    }
-
-    private static string Value(string[] args, ref int i)
-    {
-        if (i + 1 >= args.Length) throw new ToolException($"{args[i]} needs a value");
-        return args[++i];
     }
 
     /// <summary>Writes DIR/NAME.png for every bundle and, when asked, the catalogue listing them in the order given.</summary>
@@ -59,8 +38,8 @@ public static class Covers
         {
             var name = Path.GetFileName(bundle);
             if (!GameUtils.IsValidThemeName(name))
-                throw new ToolException($"{bundle}: \"{name}\" is not a theme name (letters, digits, \"_\", \"-\", \".\"; at most {GameUtils.MaxThemeNameLength})");
-            if (!names.Add(name)) throw new ToolException($"{bundle}: a second theme named \"{name}\"");
+                throw new ToolException($"{bundle}: \"{name}\" is not a theme name (letters, digits, \"_\", \"-\", \".\"; at most {GameUtils.MaxThemeNameLength})", ExitCodes.BadUsage);
+            if (!names.Add(name)) throw new ToolException($"{bundle}: a second theme named \"{name}\"", ExitCodes.BadUsage);
             var (cover, pictures) = FirstPicture(bundle);
             File.WriteAllBytes(Path.Combine(outDir, name + ".png"), BundleIO.EncodePng(Shrink(cover, CoverWidth)));
             entries.Add(new Entry(name, GameUtils.IsBuiltInTheme(name), new FileInfo(bundle).Length, pictures,
@@ -75,7 +54,7 @@ public static class Covers
     {
         ContentBundle bundle;
         try { bundle = ContentBundle.LoadFromFile(path); }
-        catch (BundleLoadException e) { throw new ToolException($"{path}: the game cannot open it: {e.Message}", 2); }
+        catch (BundleLoadException e) { throw new ToolException($"{path}: the game cannot open it: {e.Message}", ExitCodes.BadUsage); }
         try
         {
             var all = bundle.GetAllAssetNames();

@@ -1,8 +1,9 @@
 using LumoPairs.Art;
 using System.Globalization;
 using LumoPairs.Engine;
-using LumoPairs.Game;
 using SkiaSharp;
+using LumoPairs.Game.Stage;
+using LumoPairs.Game.Themes;
 
 namespace LumoPairs.ThemeKit;
 

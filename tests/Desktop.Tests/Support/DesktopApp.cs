@@ -172,8 +172,8 @@ public sealed class DesktopApp : IDisposable
             {
                 ShippedDataPath = Path.Combine(AppContext.BaseDirectory, "data"), PersistentDataPath = data, ScreenWidth = width, ScreenHeight = height,
             });
-            LumoPairs.Game.GameRegistry.RegisterAll(host.Engine);
-            LumoPairs.Game.MyPlayerPrefs.Configure("plan-key-0123456789abcdef0123456");
+            LumoPairs.Game.Boot.GameRegistry.RegisterAll(host.Engine);
+            LumoPairs.Game.Storage.MyPlayerPrefs.Configure("plan-key-0123456789abcdef0123456");
             host.Engine.Scenes.Load(scene);
             return read(host);
         }

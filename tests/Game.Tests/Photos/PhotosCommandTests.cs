@@ -23,7 +23,10 @@ public sealed class PhotosCommandTests : IDisposable
     {
         var o = new StringWriter();
         var e = new StringWriter();
-        int code = PhotosCommand.Run(args, Data, o, e, _settings, interactive: false);
+        // the words after "photos" as the game's parser hands them over: DIR [--name NAME]
+        var rest = args is ["photos", ..] ? args[1..] : args;
+        string? wish = rest is [_, "--name", var n] ? n : null;
+        int code = PhotosCommand.Run(rest[0], wish, Data, o, e, _settings, interactive: false);
         return (code, o.ToString(), e.ToString());
     }
 
@@ -65,16 +68,17 @@ public sealed class PhotosCommandTests : IDisposable
         Assert.Equal(-1, MyPlayerPrefs.GetInt(GameConstants.current_replay_stage_index + "my-beach", 0));
     }
 
-    public static TheoryData<string, string> Refusals => new()
+    public static TheoryData<string, string, int> Refusals => new()
     {
-        { "empty", "holds no JPEG or PNG photos" },
-        { "bad", "none of the 2 photos gave a picture" },
-        { "missing", "is not a folder" },
+        { "empty", "holds no JPEG or PNG photos", 1 },
+        { "bad", "none of the 2 photos gave a picture", 1 },
+        // a folder named on the command line that is not there is the command line's fault, as for every command
+        { "missing", "is not a folder", 2 },
     };
 
     [Theory]
     [MemberData(nameof(Refusals))]
-    public void Without_a_good_photo_it_exits_1_with_the_reason_and_changes_nothing(string kind, string reason)
+    public void Without_a_good_photo_it_exits_with_the_reason_and_changes_nothing(string kind, string reason, int exit)
     {
         Run("photos", Folder("first", ("a.jpg", Jpeg(Scene(800, 600, 23)))));
         var before = DataFiles();
@@ -85,14 +89,14 @@ public sealed class PhotosCommandTests : IDisposable
             _ => Path.Combine(_root, "nowhere"),
         };
         var (code, output, errors) = Run("photos", dir);
-        Assert.Equal(1, code);
+        Assert.Equal(exit, code);
         Assert.Contains(reason, errors, StringComparison.Ordinal);
         Assert.Equal("", output);
         Assert.Equal(before, DataFiles());
     }
 
     [Fact]
-    public void It_is_refused_while_a_game_holds_the_data_folder_and_misuse_exits_2()
+    public void It_is_refused_while_a_game_holds_the_data_folder()
     {
         var dir = Folder("held", ("a.jpg", Jpeg(Scene(800, 600, 25))));
         using (var game = DataFolderLock.TryHoldForGame(Data, TimeSpan.Zero))
@@ -102,8 +106,5 @@ public sealed class PhotosCommandTests : IDisposable
             Assert.Contains("no theme was made", errors, StringComparison.Ordinal);
         }
         Assert.False(Directory.Exists(Path.Combine(Data, "themesfiles")) && Directory.GetFiles(Path.Combine(Data, "themesfiles")).Length > 0);
-        Assert.Equal(2, Run("photos").code);
-        Assert.Equal(2, Run("photos", dir, "--name").code);
-        Assert.Equal(2, Run("photos", dir, "other").code);
     }
 }

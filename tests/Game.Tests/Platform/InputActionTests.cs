@@ -52,6 +52,38 @@ public sealed class InputActionTests
         Assert.Equal(new[] { expected, false, false }, seen.TakeLast(3));
     }
 
+    public static TheoryData<int, InputAction, InputAction> QuickChords() => new()
+    {
+        // Shift seen down alone, then let go within the frame Tab goes down and up: the chord as a tool or a fast hand types it
+        { 0, InputAction.FocusPrevious, InputAction.FocusNext },
+        // Shift let go a frame before Tab: a plain Tab
+        { 1, InputAction.FocusNext, InputAction.FocusPrevious },
+    };
+
+    [Theory]
+    [MemberData(nameof(QuickChords))]
+    public void A_chord_whose_modifier_is_let_go_within_the_frame_of_its_key_keeps_the_modifier(int framesBetween, InputAction meant, InputAction not)
+    {
+        using var game = new GameTestHost();
+        var counts = new List<(int meant, int not)>();
+        game.Engine.Scenes.Register("keys", s => s.Add("probe").Add<CountProbe>(p => { p.Meant = meant; p.Not = not; p.Counts = counts; }));
+        game.Load("keys");
+        game.Host.HoldKey(Key.LeftShift, true);
+        game.Host.Step();
+        game.Host.HoldKey(Key.LeftShift, false);
+        game.Host.Step(framesBetween);
+        counts.Clear();
+        game.Host.TapKeys(Key.Tab);
+        Assert.Equal((1, 0), (counts.Sum(c => c.meant), counts.Sum(c => c.not)));
+    }
+
+    private sealed class CountProbe : Behaviour
+    {
+        public InputAction Meant, Not;
+        public List<(int, int)> Counts = new();
+        protected override void Update() => Counts.Add((Engine.Input.PressCount(Meant), Engine.Input.PressCount(Not)));
+    }
+
     public static TheoryData<PadButton, InputAction> PadPresses() => new()
     {
         { PadButton.A, InputAction.Press },

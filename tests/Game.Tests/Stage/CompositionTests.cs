@@ -48,6 +48,10 @@ public sealed class CompositionTests
         if (zoom != 1) t.Zoom.SetZoomIn(new Vector3(-0.4f, 0.3f, 0), t.Zoom.originScale * zoom);
         t.Host.Step();
 
+        // the changed copy lies over the picture exactly as the left copy does in its window, at any picture size
+        Assert.Equal(t.Container.srcLeft.Bounds.Size, t.Container.srcRight.Bounds.Size);
+        var offset = t.Container.leftMask.Bounds.Center - t.Container.srcLeft.Bounds.Center - (t.Container.rightMask.Bounds.Center - t.Container.srcRight.Bounds.Center);
+        Assert.True(offset.Length() < 1e-4f, $"{name}: the changed copy sits {offset} off the picture's place in its window");
         var screen = new ScreenSampler(width, height);
         SceneRenderer.Render(t.Engine, screen);
         var composite = PictureComposite.Compose(picture, overlay);

@@ -19,9 +19,18 @@ public sealed class PrefsCommandTests : IDisposable
     private (int code, string text) Run(params string[] args)
     {
         var w = new StringWriter();
-        int code = PrefsCommand.Run(args, _data, w, _settings);
+        int code = Run(args, w, _settings);
         return (code, w.ToString());
     }
+
+    /// <summary>The command line's words as the game's parser hands them over (its own misuse is tested on the executable).</summary>
+    private int Run(string[] args, TextWriter w, BuildSettings settings) => (args is ["prefs", ..] ? args[1..] : args) switch
+    {
+        ["list"] => PrefsCommand.List(_data, w, settings),
+        ["get", var key] => PrefsCommand.Get(key, _data, w, settings),
+        ["set", var key, var value] => PrefsCommand.Set(key, value, _data, w, settings),
+        _ => throw new ArgumentException("not a prefs command: " + string.Join(' ', args)),
+    };
 
     [Fact]
     public void Set_get_and_list_work_by_logical_key_and_the_game_reads_what_was_set()
@@ -39,17 +48,11 @@ public sealed class PrefsCommandTests : IDisposable
         Assert.Equal(40, MyPlayerPrefs.GetInt(StoreConstants.key_coins_count, 0));
     }
 
-    [Theory]
-    [InlineData(2)]
-    [InlineData(2, "frobnicate")]
-    [InlineData(2, "get")]
-    [InlineData(2, "set", "k")]
-    [InlineData(2, "list", "extra")]
-    [InlineData(1, "get", "never_set")]
-    public void Misuse_and_missing_entries_end_with_a_nonzero_code_and_a_message(int expected, params string[] args)
+    [Fact]
+    public void A_missing_entry_ends_with_1_and_a_message()
     {
-        var (code, text) = Run(args);
-        Assert.Equal(expected, code);
+        var (code, text) = Run("get", "never_set");
+        Assert.Equal(1, code);
         Assert.NotEqual("", text.Trim());
     }
 
@@ -105,7 +108,8 @@ public sealed class PrefsCommandTests : IDisposable
     {
         var w = new StringWriter();
         var bad = BuildSettings.FromValues(new Dictionary<string, string> { [BuildSettings.StoreKey] = "too short" });
-        Assert.Equal(2, PrefsCommand.Run(["set", "k", "v"], _data, w, bad));
+        // a settings fault fails the command (1) as it does every other one; 2 is kept for the command line's own faults
+        Assert.Equal(1, Run(["set", "k", "v"], w, bad));
         Assert.Contains("'store_key'", w.ToString(), StringComparison.Ordinal);
         Assert.False(File.Exists(Path.Combine(_data, "settings.json")));
     }
@@ -115,7 +119,7 @@ public sealed class PrefsCommandTests : IDisposable
     {
         Run("set", "mine", "1");
         var other = BuildSettings.FromValues(new Dictionary<string, string> { [BuildSettings.StoreKey] = new string('Q', 32) });
-        PrefsCommand.Run(["set", "theirs", "2"], _data, TextWriter.Null, other);
+        Run(["set", "theirs", "2"], TextWriter.Null, other);
 
         var lines = Run("list").text.Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
         Assert.Equal(2, lines.Length);

@@ -302,6 +302,17 @@ public sealed class ChooserTests
         Assert.Equal(0, logic.passTime);
         Assert.Equal(0, logic.finishedDiffCount);
         Assert.Equal("pic1", logic.currentPictureName);
+
+        // back on the chooser by the pause panel, the card shows what the player has found since: nothing yet
+        k.Click("Canvas/HowToPlay/Panel/CloseBt");
+        k.Click("pauseBt");
+        // a pause may show a full-screen ad first
+        if (k.Shown("screenAD")) k.Click("CloseScreenADContinue");
+        k.Click("saveAndExitBt");
+        k.Host.Step();
+        Assert.Equal(GameConstants.scene_name_contentchoose, k.Engine.Scenes.Active!.Name);
+        Assert.Equal("(0/5)", k.Entry("garden").progressText!.Text);
+        Assert.True(k.Entry("garden").progressText!.SceneObject.ActiveSelf);
     }
 
     [Fact]

@@ -1,6 +1,6 @@
 using LumoPairs.Engine;
 
-namespace LumoPairs.Game;
+namespace LumoPairs.Game.Themes.Photos;
 
 /// <summary>What kind of change a difference is.</summary>
 public enum ChangeKind { Recolour, Remove, Mirror, Shift, Add }

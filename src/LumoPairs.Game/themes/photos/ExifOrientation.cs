@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using LumoPairs.Engine;
 
-namespace LumoPairs.Game;
+namespace LumoPairs.Game.Themes.Photos;
 
 /// <summary>
 /// The camera's orientation tag of a JPEG (1 to 8, 1 when absent or unreadable), so a photo taken upright shows

@@ -1,7 +1,10 @@
 using LumoPairs.Engine;
+using LumoPairs.Game.Sound;
+using LumoPairs.Game.Storage;
+using LumoPairs.Game.View;
 using static LumoPairs.Engine.Services;
 
-namespace LumoPairs.Game;
+namespace LumoPairs.Game.Themes.Photos;
 
 /// <summary>
 /// The chooser's "My photos": takes photos or folders dropped onto the window, or a folder picked in its own
@@ -221,7 +224,7 @@ public sealed class MyPhotos : Behaviour
         AudioManager.PlayClickSound();
         if (_madeTheme is not { } name || !GameUtils.IsThemePlayable(name)) return;
         MyPlayerPrefs.SetString(GameConstants.current_theme_name, name);
-        Scenes.Load(GameConstants.scene_name_game);
+        Services.Scenes.Load(GameConstants.scene_name_game);
         Assets.UnloadUnusedAssets();
     }
 

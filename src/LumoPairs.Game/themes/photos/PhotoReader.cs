@@ -1,7 +1,7 @@
 using BitMiracle.LibJpeg.Classic;
 using LumoPairs.Engine;
 
-namespace LumoPairs.Game;
+namespace LumoPairs.Game.Themes.Photos;
 
 /// <summary>Why a photo gives no picture; each has a phrase of its own for the player.</summary>
 public enum PhotoProblem { NotAnImage, TooLarge, Damaged, TooSmall, TooPlain, Unreadable }
@@ -14,13 +14,13 @@ public sealed class PhotoException(PhotoProblem problem, string message) : Excep
 
 /// <summary>
 /// Reads a player's photo (JPEG or PNG, any size) into a picture of exactly <see cref="PictureWidth"/> ×
-/// <see cref="PictureHeight"/> texels: scaled to cover it, then cropped about the centre. Sizes and memory are
+/// <see cref="PictureHeight"/> pixels (or another size): scaled to cover it, then cropped about the centre. Sizes and memory are
 /// bounded before anything is decoded, and damaged or truncated data is refused rather than shown half grey.
 /// </summary>
 public static class PhotoReader
 {
-    public const int PictureWidth = PicturePairLayout.PictureWidth;
-    public const int PictureHeight = PicturePairLayout.PictureHeight;
+    public const int PictureWidth = GameUtils.PictureWidth;
+    public const int PictureHeight = GameUtils.PictureHeight;
 
     /// <summary>Longest photo file read, bytes; a camera's largest JPEG is a fraction of it.</summary>
     public const long MaxFileBytes = 96L << 20;
@@ -41,29 +41,60 @@ public static class PhotoReader
         Extensions.Contains(Path.GetExtension(path).ToLowerInvariant());
 
     /// <summary>The photo file as a picture; throws <see cref="PhotoException"/> with the reason.</summary>
-    public static ImageData ReadFile(string path)
+    public static ImageData ReadFile(string path) => Decode(ReadBytes(path));
+
+    /// <summary>The bytes of a photo file, at most <see cref="MaxFileBytes"/>; throws <see cref="PhotoException"/> with the reason.</summary>
+    public static byte[] ReadBytes(string path)
     {
-        byte[] data;
         try
         {
             var info = new FileInfo(path);
             if (info.Exists && info.Length > MaxFileBytes)
                 throw new PhotoException(PhotoProblem.TooLarge, $"the file is {info.Length >> 20} MiB; at most {MaxFileBytes >> 20} MiB are read");
-            data = RegularFile.ReadAllBytes(path, MaxFileBytes);
+            return RegularFile.ReadAllBytes(path, MaxFileBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new PhotoException(PhotoProblem.Unreadable, e.Message);
         }
-        return Decode(data);
     }
 
     /// <summary>JPEG or PNG bytes as a picture of the picture size.</summary>
-    public static ImageData Decode(byte[] data)
+    public static ImageData Decode(byte[] data) => Decode(data, PictureWidth, PictureHeight);
+
+    /// <summary>JPEG or PNG bytes as a picture of <paramref name="width"/> x <paramref name="height"/> pixels, scaled to cover it and cropped about the centre.</summary>
+    public static ImageData Decode(byte[] data, int width, int height) => Decode(data, width, height, scaledDecoding: true);
+
+    /// <param name="scaledDecoding">Whether a JPEG is shrunk by its decoder (1/2, 1/4, 1/8) as far as still covers the picture; off only to compare.</param>
+    internal static ImageData Decode(byte[] data, int width, int height, bool scaledDecoding)
     {
-        if (IsPng(data)) return Fit(DecodePng(data));
-        if (IsJpeg(data)) return DecodeJpeg(data);
+        if (IsPng(data)) return Fit(DecodePng(data), width, height);
+        if (IsJpeg(data)) return DecodeJpeg(data, width, height, scaledDecoding);
         throw new PhotoException(PhotoProblem.NotAnImage, "not a JPEG or PNG image");
+    }
+
+    /// <summary>The photo's own size in pixels, before any orientation is applied; throws <see cref="PhotoException"/> when it cannot be told.</summary>
+    public static (int Width, int Height) ReadSize(byte[] data)
+    {
+        if (IsPng(data))
+        {
+            try { return PngCodec.ReadSize(data, int.MaxValue); }
+            catch (InvalidImageException e) { throw new PhotoException(PhotoProblem.Damaged, "the PNG data is damaged: " + e.Message); }
+        }
+        if (!IsJpeg(data)) throw new PhotoException(PhotoProblem.NotAnImage, "not a JPEG or PNG image");
+        var jpeg = new jpeg_decompress_struct(new StrictErrors());
+        try
+        {
+            jpeg.jpeg_stdio_src(new MemoryStream(data, writable: false));
+            jpeg.jpeg_read_header(true);
+            return (jpeg.Image_width, jpeg.Image_height);
+        }
+        catch (PhotoException) { throw; }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            throw new PhotoException(PhotoProblem.Damaged, "the JPEG data is damaged: " + e.Message);
+        }
+        finally { jpeg.jpeg_destroy(); }
     }
 
     private static bool IsPng(byte[] d) => d.Length >= 8 && d[0] == 0x89 && d[1] == (byte)'P' && d[2] == (byte)'N' && d[3] == (byte)'G';
@@ -72,25 +103,26 @@ public static class PhotoReader
 
     private static void CheckSize(long width, long height)
     {
-        if (width <= 0 || height <= 0) throw new PhotoException(PhotoProblem.Damaged, "the image has no texels");
+        if (width <= 0 || height <= 0) throw new PhotoException(PhotoProblem.Damaged, "the image has no pixels");
         if (width > MaxSide || height > MaxSide || width * height > MaxTexels)
-            throw new PhotoException(PhotoProblem.TooLarge, $"the image is {width}x{height}; at most {MaxTexels / 1_000_000} megapixels and {MaxSide} texels a side are read");
+            throw new PhotoException(PhotoProblem.TooLarge, $"the image is {width}x{height}; at most {MaxTexels / 1_000_000} megapixels and {MaxSide} pixels a side are read");
         if (width < MinWidth || height < MinHeight)
-            throw new PhotoException(PhotoProblem.TooSmall, $"the image is {width}x{height}; at least {MinWidth}x{MinHeight} texels are needed");
+            throw new PhotoException(PhotoProblem.TooSmall, $"the image is {width}x{height}; at least {MinWidth}x{MinHeight} pixels are needed");
     }
 
     private static ImageData DecodePng(byte[] data)
     {
         try
         {
-            var (w, h) = PngCodec.ReadSize(data);
+            var (w, h) = PngCodec.ReadSize(data, int.MaxValue);
             CheckSize(w, h);
-            return PngCodec.Decode(data);
+            // the same limits as a JPEG: a long panorama is read, as long as its pixels fit the bound on memory
+            return PngCodec.Decode(data, MaxSide, MaxTexels);
         }
         catch (InvalidImageException e) { throw new PhotoException(PhotoProblem.Damaged, "the PNG data is damaged: " + e.Message); }
     }
 
-    /// <summary>Turns the decoder's warnings (a truncated file, corrupt data) into refusals instead of grey texels.</summary>
+    /// <summary>Turns the decoder's warnings (a truncated file, corrupt data) into refusals instead of grey pixels.</summary>
     private sealed class StrictErrors : jpeg_error_mgr
     {
         public override void emit_message(int msg_level)
@@ -101,7 +133,33 @@ public static class PhotoReader
         public override void output_message() { }
     }
 
-    private static ImageData DecodeJpeg(byte[] data)
+    /// <summary>The largest of 1, 2, 4 and 8 that the decoder may divide both sides by and still cover the picture.</summary>
+    internal static int DecoderDenominator(int width, int height, int coverW, int coverH)
+    {
+        int d = 8;
+        // the decoder rounds a scaled side up
+        while (d > 1 && ((width + d - 1) / d < coverW || (height + d - 1) / d < coverH)) d /= 2;
+        return d;
+    }
+
+    private static ImageData DecodeJpeg(byte[] data, int pictureW, int pictureH, bool scaledDecoding)
+    {
+        var img = ReadJpeg(data, pictureW, pictureH, scaledDecoding ? null : 1, ownReader: scaledDecoding, out int orientation);
+        return Fit(ExifOrientation.Apply(img, orientation), pictureW, pictureH);
+    }
+
+    /// <summary>
+    /// A JPEG's pixels as stored (not turned), at 1/<paramref name="denominator"/> of its size, by our scan reader where it
+    /// takes the file or by the library decoder alone (<paramref name="libraryOnly"/>); for comparing the ways of reading.
+    /// </summary>
+    internal static ImageData ReadJpegAt(byte[] data, int denominator, bool libraryOnly = false) =>
+        ReadJpeg(data, 1, 1, denominator, ownReader: !libraryOnly, out _);
+
+    /// <summary>
+    /// The JPEG's pixels as stored, made small while read: by the decoder's scale (a half, a quarter, an eighth), then by
+    /// a whole factor, as far as still covers the picture (turned as the camera says); or at exactly <paramref name="fixedDenominator"/>.
+    /// </summary>
+    private static ImageData ReadJpeg(byte[] data, int pictureW, int pictureH, int? fixedDenominator, bool ownReader, out int orientation)
     {
         var jpeg = new jpeg_decompress_struct(new StrictErrors());
         try
@@ -109,44 +167,75 @@ public static class PhotoReader
             jpeg.jpeg_stdio_src(new MemoryStream(data, writable: false));
             jpeg.jpeg_read_header(true);
             CheckSize(jpeg.Image_width, jpeg.Image_height);
-            var orientation = ExifOrientation.Read(data);
+            orientation = ExifOrientation.Read(data);
             bool turned = orientation >= 5;
-            int coverW = turned ? PictureHeight : PictureWidth, coverH = turned ? PictureWidth : PictureHeight;
-            // shrunk by a whole factor while it is read, as far as still covers the picture: memory holds the smaller image only
-            int factor = 1;
-            while (jpeg.Image_width / (factor + 1) >= coverW && jpeg.Image_height / (factor + 1) >= coverH) factor++;
-            jpeg.Out_color_space = J_COLOR_SPACE.JCS_RGB;
+            int coverW = turned ? pictureH : pictureW, coverH = turned ? pictureW : pictureH;
             if (jpeg.Jpeg_color_space is J_COLOR_SPACE.JCS_CMYK or J_COLOR_SPACE.JCS_YCCK)
                 throw new PhotoException(PhotoProblem.NotAnImage, "a CMYK JPEG is a print file, not a photo this game reads");
+            int denominator = fixedDenominator ?? DecoderDenominator(jpeg.Image_width, jpeg.Image_height, coverW, coverH);
+            if (ownReader && JpegScan.TryDecode(data, denominator, jpeg.Jpeg_color_space == J_COLOR_SPACE.JCS_YCbCr, out var image)) return image!;
+            if (denominator > 1)
+            {
+                var small = ScaledJpeg.FromCoefficients(jpeg, data, denominator);
+                jpeg.jpeg_finish_decompress();
+                return small;
+            }
+            // a grey photo is read as grey and widened here: the library's own widening to RGB shifts the red samples
+            bool grey = jpeg.Num_components == 1;
+            int channels = grey ? 1 : 3;
+            jpeg.Out_color_space = grey ? J_COLOR_SPACE.JCS_GRAYSCALE : J_COLOR_SPACE.JCS_RGB;
             jpeg.jpeg_start_decompress();
             int w = jpeg.Output_width, h = jpeg.Output_height;
+            // then shrunk by a whole factor while it is read, as far as still covers the picture: memory holds the smaller image only
+            int factor = 1;
+            while (fixedDenominator is null && w / (factor + 1) >= coverW && h / (factor + 1) >= coverH) factor++;
             int rw = w / factor, rh = h / factor;
             var img = new ImageData(rw, rh);
-            var sums = new int[rw * 3];
-            var row = new byte[1][];
-            row[0] = new byte[w * 3];
             var rgba = img.Rgba;
-            int area = factor * factor;
-            while (jpeg.Output_scanline < rh * factor)
+            var row = new byte[1][];
+            row[0] = new byte[w * channels];
+            if (factor == 1)
             {
-                int y = jpeg.Output_scanline;
-                if (jpeg.jpeg_read_scanlines(row, 1) != 1) throw new PhotoException(PhotoProblem.Damaged, "the JPEG data ends early");
-                var src = row[0];
-                for (int x = 0; x < rw * factor; x++) sums[x / factor * 3] += src[x * 3];
-                for (int x = 0; x < rw * factor; x++) sums[x / factor * 3 + 1] += src[x * 3 + 1];
-                for (int x = 0; x < rw * factor; x++) sums[x / factor * 3 + 2] += src[x * 3 + 2];
-                if (y % factor != factor - 1) continue;
-                for (int x = 0, o = y / factor * rw * 4; x < rw; x++, o += 4)
+                while (jpeg.Output_scanline < rh)
                 {
-                    rgba[o] = (byte)(sums[x * 3] / area); rgba[o + 1] = (byte)(sums[x * 3 + 1] / area); rgba[o + 2] = (byte)(sums[x * 3 + 2] / area); rgba[o + 3] = 255;
+                    int y = jpeg.Output_scanline;
+                    if (jpeg.jpeg_read_scanlines(row, 1) != 1) throw new PhotoException(PhotoProblem.Damaged, "the JPEG data ends early");
+                    var src = row[0];
+                    for (int x = 0, o = y * rw * 4; x < rw; x++, o += 4)
+                    {
+                        int i = x * channels;
+                        rgba[o] = src[i]; rgba[o + 1] = src[grey ? i : i + 1]; rgba[o + 2] = src[grey ? i : i + 2]; rgba[o + 3] = 255;
+                    }
                 }
-                Array.Clear(sums);
+            }
+            else
+            {
+                var sums = new int[rw * 3];
+                int area = factor * factor;
+                while (jpeg.Output_scanline < rh * factor)
+                {
+                    int y = jpeg.Output_scanline;
+                    if (jpeg.jpeg_read_scanlines(row, 1) != 1) throw new PhotoException(PhotoProblem.Damaged, "the JPEG data ends early");
+                    var src = row[0];
+                    for (int x = 0; x < rw * factor; x++)
+                    {
+                        int k = x / factor * 3;
+                        int i = x * channels;
+                        sums[k] += src[i]; sums[k + 1] += src[grey ? i : i + 1]; sums[k + 2] += src[grey ? i : i + 2];
+                    }
+                    if (y % factor != factor - 1) continue;
+                    for (int x = 0, o = y / factor * rw * 4; x < rw; x++, o += 4)
+                    {
+                        rgba[o] = (byte)(sums[x * 3] / area); rgba[o + 1] = (byte)(sums[x * 3 + 1] / area); rgba[o + 2] = (byte)(sums[x * 3 + 2] / area); rgba[o + 3] = 255;
+                    }
+                    Array.Clear(sums);
+                }
             }
             // the rows past the last whole block still have to be read for the decoder to reach the end of the data
             while (jpeg.Output_scanline < h)
                 if (jpeg.jpeg_read_scanlines(row, 1) != 1) throw new PhotoException(PhotoProblem.Damaged, "the JPEG data ends early");
             jpeg.jpeg_finish_decompress();
-            return Fit(ExifOrientation.Apply(img, orientation));
+            return img;
         }
         catch (PhotoException) { throw; }
         // the decoder reports a broken stream with its own exception types, plus the plain ones from deep inside

@@ -1,6 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 
-namespace LumoPairs.Game;
+namespace LumoPairs.Game.Themes.Photos;
 
 /// <summary>
 /// One personal theme being made on a worker thread. The main thread reads <see cref="Progress"/> each frame and,

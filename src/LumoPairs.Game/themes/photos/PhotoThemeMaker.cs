@@ -1,8 +1,9 @@
 using System.Text;
 using LumoPairs.Engine;
+using LumoPairs.Game.Storage;
 using static LumoPairs.Engine.Services;
 
-namespace LumoPairs.Game;
+namespace LumoPairs.Game.Themes.Photos;
 
 /// <summary>A photo that gave no picture, and why.</summary>
 public sealed record SkippedPhoto(string File, PhotoProblem Problem, string Reason);
@@ -144,7 +145,7 @@ public static class PhotoThemeMaker
                     var name = PictureName(file, names);
                     made.Add(new MadePicture(name, file, differences));
                     yield return (name, picture);
-                    yield return (name + GameContainer.CoverSuffix, cover);
+                    yield return (name + GameUtils.CoverSuffix, cover);
                 }
                 progress?.Invoke(1f, "");
             }
@@ -169,7 +170,7 @@ public static class PhotoThemeMaker
 
     /// <summary>Where the cover of a personal theme lies: its first picture, small.</summary>
     public static string CoverPath(string themeName) => IsPersonalTheme(themeName)
-        ? Path.Combine(Platform.PersistentDataPath, "photocovers", themeName + ".png")
+        ? Path.Combine(Services.Platform.PersistentDataPath, "photocovers", themeName + ".png")
         : throw new ArgumentException($"{themeName} is not a personal theme", nameof(themeName));
 
     /// <summary>A cover is a nicety: a theme is made all the same when it cannot be written.</summary>
@@ -221,7 +222,7 @@ public static class PhotoThemeMaker
         var stem = plain.ToString();
         if (stem.Length == 0 || stem.All(c => c == '_')) stem = "photo";
         stem = stem[..Math.Min(stem.Length, 48)];
-        if (stem.EndsWith(GameContainer.CoverSuffix, StringComparison.Ordinal)) stem += "-photo";
+        if (stem.EndsWith(GameUtils.CoverSuffix, StringComparison.Ordinal)) stem += "-photo";
         for (int n = 1; ; n++)
         {
             var name = n == 1 ? stem : $"{stem}-{n}";

@@ -1,32 +1,24 @@
 using System.Globalization;
 using LumoPairs.Engine;
+using LumoPairs.Game.Storage;
 
-namespace LumoPairs.Game;
+namespace LumoPairs.Game.Themes.Photos;
 
-/// <summary>Makes a personal theme of a folder of photos without a window; exits 0 when a picture was made, 1 when none, 2 on a wrong command.</summary>
+/// <summary>Makes a personal theme of a folder of photos without a window; exits 0 when a picture was made, 1 when none, 2 when the folder is missing.</summary>
 public static class PhotosCommand
 {
-    public const string Usage = "usage: photos DIR [--name NAME]   (the data folder is given with --data DIR)";
     private const int BarWidth = 30;
 
     /// <param name="output">Where the theme's name goes (standard output), so a script can take it.</param>
     /// <param name="progress">Where the progress bar, skipped photos and failures go (standard error).</param>
     /// <param name="interactive">The progress bar is redrawn in place; otherwise a line per photo.</param>
-    public static int Run(string[] args, string dataFolder, TextWriter output, TextWriter progress, BuildSettings settings, bool interactive)
+    /// <param name="wish">The theme's name asked for (made unique); null names it after the folder.</param>
+    public static int Run(string folder, string? wish, string dataFolder, TextWriter output, TextWriter progress, BuildSettings settings, bool interactive)
     {
-        var rest = args.Length > 0 && args[0] == "photos" ? args[1..] : args;
-        string? folder = null, wish = null;
-        for (int i = 0; i < rest.Length; i++)
-        {
-            if (rest[i] == "--name" && i + 1 < rest.Length) wish = rest[++i];
-            else if (folder is null && !rest[i].StartsWith("--", StringComparison.Ordinal)) folder = rest[i];
-            else { progress.WriteLine(Usage); return 2; }
-        }
-        if (folder is null) { progress.WriteLine(Usage); return 2; }
         if (!Directory.Exists(folder))
         {
             progress.WriteLine($"LumoPairs: {folder} is not a folder");
-            return 1;
+            return ExitCodes.BadUsage;
         }
         var photos = PhotoThemeMaker.CollectPhotos([folder]);
         if (photos.Count == 0)

@@ -1,21 +1,10 @@
 using System.Reflection;
 using LumoPairs.Engine;
+using LumoPairs.Game.Economy;
+using LumoPairs.Game.Platform;
+using LumoPairs.Game.View;
 
-namespace LumoPairs.Game;
-
-/// <summary>Marks a static <c>SceneObject Build()</c> as the builder of the UI template of that name.</summary>
-[AttributeUsage(AttributeTargets.Method)]
-public sealed class UiTemplateAttribute(string name) : Attribute
-{
-    public string Name { get; } = name;
-}
-
-/// <summary>Marks a static <c>void Build(Scene scene)</c> as the layout of the scene of that name.</summary>
-[AttributeUsage(AttributeTargets.Method)]
-public sealed class SceneLayoutAttribute(string name) : Attribute
-{
-    public string Name { get; } = name;
-}
+namespace LumoPairs.Game.Boot;
 
 /// <summary>The game's one list of scene layouts and UI templates, found once from their attributes, and their registration with an engine.</summary>
 public static class GameRegistry
@@ -63,6 +52,7 @@ public static class GameRegistry
     public static void RegisterAll(GameEngine engine)
     {
         foreach (var (name, build) in Found.Value.templates) engine.Templates.Register(name, build);
-        foreach (var (name, build) in Found.Value.scenes) engine.Scenes.Register(name, build);
+        // the long-lived objects exist before any object of a scene wakes, whichever scene opens first
+        foreach (var (name, build) in Found.Value.scenes) engine.Scenes.Register(name, scene => { GameBoot.AddStartupObject(scene); build(scene); });
     }
 }

@@ -2,7 +2,7 @@ using System.Numerics;
 using LumoPairs.Engine;
 using static LumoPairs.Engine.Services;
 
-namespace LumoPairs.Game;
+namespace LumoPairs.Game.View;
 
 /// <summary>The one dialog look of the game (card, title ribbon, close button) and pieces of the economy dialogs, from the house look of <see cref="UiKit"/>.</summary>
 internal static class EconomyUi
@@ -23,9 +23,9 @@ internal static class EconomyUi
         return card;
     }
 
-    /// <summary>A round close button in the card's top-right corner.</summary>
+    /// <summary>A round close button in the card's top-right corner; Back presses it.</summary>
     public static UIButton CloseButton(SceneObject card, string name, Action onClick) =>
-        UiKit.IconButton(card, name, "close", new Vector2(-40, -40), 64, onClick, new Vector2(1, 1), UiKit.Berry);
+        BackButton.Mark(UiKit.IconButton(card, name, "close", new Vector2(-40, -40), 64, onClick, new Vector2(1, 1), UiKit.Berry));
 
     /// <summary>A pyramid of coins with <paramref name="rows"/> rows; more rows read as a bigger pack.</summary>
     public static SceneObject CoinPile(SceneObject parent, string name, int rows, Vector2 pos)

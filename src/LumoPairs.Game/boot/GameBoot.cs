@@ -1,8 +1,12 @@
 using System.Numerics;
 using LumoPairs.Engine;
+using LumoPairs.Game.Platform;
+using LumoPairs.Game.Storage;
+using LumoPairs.Game.Themes;
+using LumoPairs.Game.View;
 using static LumoPairs.Engine.Services;
 
-namespace LumoPairs.Game;
+namespace LumoPairs.Game.Boot;
 
 /// <summary>Creates each long-lived object once from its template, named like it and kept across scenes, then removes itself.</summary>
 public sealed class InitGlobalObject : Behaviour
@@ -21,7 +25,7 @@ public sealed class InitGlobalObject : Behaviour
             obj.Name = name;
             obj.Transform.LocalPosition = Vector3.Zero;
             obj.Transform.LocalRotation = 0;
-            Scenes.DontDestroyOnLoad(obj);
+            Services.Scenes.DontDestroyOnLoad(obj);
         }
         SceneObject.Destroy(SceneObject);
     }

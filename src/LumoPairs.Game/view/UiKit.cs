@@ -2,7 +2,7 @@ using System.Numerics;
 using LumoPairs.Engine;
 using static LumoPairs.Engine.Services;
 
-namespace LumoPairs.Game;
+namespace LumoPairs.Game.View;
 
 /// <summary>The game's look in one place: palette, panels, buttons, texts and icons, built in code.</summary>
 public static class UiKit
@@ -167,7 +167,7 @@ public static class UiKit
     /// <summary>An icon of the shipped "ui" folder; a plain disc stands in when the file is missing.</summary>
     public static Sprite Icon(string name)
     {
-        var path = Path.Combine(Platform.ShippedDataPath, "ui", name + ".png");
+        var path = Path.Combine(Services.Platform.ShippedDataPath, "ui", name + ".png");
         if (File.Exists(path))
         {
             try { return Assets.LoadSprite(name); }

@@ -1,4 +1,4 @@
-namespace LumoPairs.Game;
+namespace LumoPairs.Game.View;
 
 /// <summary>State of the game screen; taps, hints and zoom act only in <see cref="Playing"/>.</summary>
 public enum GameState
@@ -11,21 +11,12 @@ public enum GameState
     Finished = 5,
 }
 
-/// <summary>State of the current stage, saved per theme.</summary>
-public enum MyStageState
-{
-    WaitStart = 0,
-    Playing = 1,
-    Failed = 2,
-    Finished = 3,
-}
-
-/// <summary>The holder of the current <see cref="GameState"/>, one per game (see <see cref="GameContext.Game"/>); survives scene changes.</summary>
+/// <summary>The holder of the current <see cref="GameState"/>, one per engine (kept by <see cref="ViewContext"/>); survives scene changes.</summary>
 public sealed class TheGame
 {
     internal TheGame() { }
 
-    public static TheGame Instance => GameContext.Current.Game;
+    public static TheGame Instance => ViewContext.Current.Game;
 
     /// <summary>Read and written without locking or notification.</summary>
     public GameState CurrentState { get; set; } = GameState.WaitForStart;

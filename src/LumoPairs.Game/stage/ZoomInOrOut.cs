@@ -1,8 +1,10 @@
 using System.Numerics;
 using LumoPairs.Engine;
+using LumoPairs.Game.Platform;
+using LumoPairs.Game.View;
 using static LumoPairs.Engine.Services;
 
-namespace LumoPairs.Game;
+namespace LumoPairs.Game.Stage;
 
 /// <summary>
 /// Zoom (two fingers, wheel) and pan (any fingers) of the picture pair while playing: both copies get the same
@@ -60,7 +62,7 @@ public sealed class ZoomInOrOut : Behaviour
         {
             float keyZoom = Input.WasPressed(InputAction.ZoomIn) ? KeyZoomStep : Input.WasPressed(InputAction.ZoomOut) ? 1 / KeyZoomStep : 1;
             // a zoom by key holds the stage cursor's spot where it is on screen
-            Vector3? held = keyZoom != 1 && KeyboardMode.Of(Host).Cursor is { IsShown: true } cursor ? cursor.WorldPoint : null;
+            Vector3? held = keyZoom != 1 && KeyboardMode.Of(Host).Cursor is StageCursor { IsShown: true } cursor ? cursor.WorldPoint : null;
             var heldLocal = held is { } h0 ? srcLeft.Transform.InverseTransformPoint(h0) : Vector3.Zero;
             if (fingers.Count >= 2 || keyZoom != 1)
             {

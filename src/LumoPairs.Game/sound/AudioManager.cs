@@ -1,12 +1,17 @@
 using LumoPairs.Engine;
+using LumoPairs.Game.Storage;
+using LumoPairs.Game.View;
 using static LumoPairs.Engine.Services;
 
-namespace LumoPairs.Game;
+namespace LumoPairs.Game.Sound;
 
 /// <summary>The game's one sound service: clicks and effects as one-shots, the looping music, and the two switches.</summary>
-public sealed partial class AudioManager : Behaviour
+public sealed class AudioManager : Behaviour
 {
     public const string TemplateName = "AudioManager";
+    /// <summary>Preference keys of the two switches, "1" on and "0" off.</summary>
+    public const string SoundsOpenOrClose = "SoundsOpenOrClose";
+    public const string MusicOpenOrClose = "MusicOpenOrClose";
 
     public AudioSource? soundSource;
     public AudioSource? musicSource;
@@ -17,12 +22,12 @@ public sealed partial class AudioManager : Behaviour
     public bool isSoundOpened = true;
     public bool isMusicOpened = true;
 
-    internal static AudioManager? Instance => GameContext.Current.Audio;
+    internal static AudioManager? Instance => SoundContext.Current.Audio;
 
     // the static operations below reach the manager through it
     private static AudioManager? instance => Instance;
 
-    protected override void Awake() => GameContext.Of(Engine).Audio = this;
+    protected override void Awake() => SoundContext.Of(Engine).Audio = this;
 
     protected override void Start()
     {
@@ -33,7 +38,7 @@ public sealed partial class AudioManager : Behaviour
 
     protected override void OnDestroy()
     {
-        var context = GameContext.Of(Engine);
+        var context = SoundContext.Of(Engine);
         if (context.Audio == this) context.Audio = null;
     }
 

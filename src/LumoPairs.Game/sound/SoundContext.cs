@@ -1,0 +1,15 @@
+using LumoPairs.Engine;
+
+namespace LumoPairs.Game.Sound;
+
+/// <summary>This engine's sound service, once its object has woken.</summary>
+public sealed class SoundContext
+{
+    private SoundContext() { }
+
+    public static SoundContext Current => Of(GameEngine.Current);
+
+    public static SoundContext Of(GameEngine engine) => engine.GetOrAttach(_ => new SoundContext());
+
+    internal AudioManager? Audio { get; set; }
+}
