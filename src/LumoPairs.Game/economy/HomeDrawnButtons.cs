@@ -1,11 +1,15 @@
 using System.Numerics;
 using LumoPairs.Engine;
+using LumoPairs.Game.View;
+using LumoPairs.Game.Storage;
 
-namespace LumoPairs.Game;
+namespace LumoPairs.Game.Economy;
 
 /// <summary>The home screen's row under Play: endless, the puzzle of the day with its streak, and the records.</summary>
-internal static class HomeDrawnButtons
+public static class HomeDrawnButtons
 {
+    public const string RecordsScene = "RecordsScene";
+
     /// <summary>Canvas units the row adds below the play button.</summary>
     public const float Height = 120;
 
@@ -24,7 +28,7 @@ internal static class HomeDrawnButtons
     {
         protected override void Start()
         {
-            int streak = DailyRecord.Streak(DailyRecord.Today);
+            int streak = DailyRecord.Streak(DateOnly.FromDateTime(EconomyContext.Current.LocalNow()));
             if (GetBehaviour<LocalizedText>() is { } loc) loc.Set("home_daily_streak", streak);
             SceneObject.SetActive(streak > 0);
         }

@@ -137,14 +137,14 @@ public sealed class HomeSceneUI : Behaviour
     }
 
     /// <summary>Straight into the drawn themes, and to the records screen.</summary>
-    public void ToEndless() => PlayDrawn(EndlessPuzzles.ThemeName);
+    public void ToEndless() => PlayDrawn(DrawnThemes.Endless);
 
-    public void ToDailyPuzzle() => PlayDrawn(EndlessPuzzles.DailyThemeName);
+    public void ToDailyPuzzle() => PlayDrawn(DrawnThemes.Daily);
 
     public void ToRecords()
     {
         AudioManager.PlayClickSound();
-        LeaveTo(RecordsLayout.SceneName);
+        LeaveTo(HomeDrawnButtons.RecordsScene);
     }
 
     private void PlayDrawn(string theme)

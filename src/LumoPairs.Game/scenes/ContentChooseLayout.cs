@@ -57,9 +57,9 @@ public static class ContentChooseLayout
             g.content = content;
             g.list = list;
             g.scrollBarObject = barObj;
-            // the drawn themes first: they are always there and never run out
-            g.cards = new[] { endlessCard.Get<UIRect>(), dailyCard.Get<UIRect>() }
-                .Concat(entries.Select(e => e.SceneObject.Get<UIRect>())).Append(photosCard.Get<UIRect>()).ToList();
+            // the drawn themes after the theme files (whose places players know), the photos card last
+            g.cards = entries.Select(e => e.SceneObject.Get<UIRect>()).Append(endlessCard.Get<UIRect>()).Append(dailyCard.Get<UIRect>())
+                .Append(photosCard.Get<UIRect>()).ToList();
         });
         // a theme just made from photos joins the list before the "My photos" card
         photos.ThemeMade = name =>

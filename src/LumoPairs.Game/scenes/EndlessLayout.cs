@@ -1,8 +1,12 @@
 using System.Numerics;
 using LumoPairs.Engine;
 using static LumoPairs.Engine.Services;
+using LumoPairs.Game.View;
+using LumoPairs.Game.Storage;
+using LumoPairs.Game.Sound;
+using LumoPairs.Game.Themes;
 
-namespace LumoPairs.Game;
+namespace LumoPairs.Game.Scenes;
 
 /// <summary>The chooser's cards of the drawn themes: "Endless" with the stage reached and the best stars, and the puzzle of the day with its streak.</summary>
 public static class EndlessLayout
@@ -97,7 +101,7 @@ public static class EndlessLayout
     {
         protected override void OnEnable()
         {
-            if (GetBehaviour<UIText>() is { } t) t.Text = DailyRecord.Today.Day.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            if (GetBehaviour<UIText>() is { } t) t.Text = EndlessPuzzles.Today.Day.ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
     }
 }
@@ -125,7 +129,7 @@ public sealed class EndlessCards : Behaviour
             endlessStars[i].SceneObject.SetActive(reached > 0);
             endlessStars[i].Color = i < best ? Color.White : Unearned;
         }
-        var today = DailyRecord.Today;
+        var today = EndlessPuzzles.Today;
         int streak = DailyRecord.Streak(today);
         if (DailyRecord.Result(today) is not null) dailyStatus?.Set("daily_status_done", streak);
         else if (streak > 0) dailyStatus?.Set("daily_status_streak", streak);
@@ -141,7 +145,7 @@ public sealed class EndlessCards : Behaviour
     {
         AudioManager.PlayClickSound();
         MyPlayerPrefs.SetString(GameConstants.current_theme_name, theme);
-        Scenes.Load(GameConstants.scene_name_game);
+        Services.Scenes.Load(GameConstants.scene_name_game);
         Assets.UnloadUnusedAssets();
     }
 }

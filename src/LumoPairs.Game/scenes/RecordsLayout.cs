@@ -2,8 +2,14 @@ using System.Globalization;
 using System.Numerics;
 using LumoPairs.Engine;
 using static LumoPairs.Engine.Services;
+using LumoPairs.Game.View;
+using LumoPairs.Game.Storage;
+using LumoPairs.Game.Sound;
+using LumoPairs.Game.Themes;
+using LumoPairs.Game.Stage;
+using LumoPairs.Game.Economy;
 
-namespace LumoPairs.Game;
+namespace LumoPairs.Game.Scenes;
 
 /// <summary>
 /// The records screen: the daily streak, a drawn chart of the last 30 days' times of the puzzle of the day, and
@@ -12,7 +18,7 @@ namespace LumoPairs.Game;
 /// </summary>
 public static class RecordsLayout
 {
-    public const string SceneName = "RecordsScene";
+    public const string SceneName = HomeDrawnButtons.RecordsScene;
     /// <summary>Panel size, canvas units.</summary>
     public static readonly Vector2 PanelSize = new(600, 540);
     /// <summary>Days the chart shows.</summary>
@@ -27,7 +33,6 @@ public static class RecordsLayout
     [SceneLayout(SceneName)]
     public static void Build(Scene scene)
     {
-        GameBoot.AddStartupObject(scene);
         var cam = new SceneObject("Main Camera");
         cam.Transform.LocalPosition = new Vector3(0, 0, -10);
         cam.Add<Camera>(c => { c.Background = Night; c.OrthographicSize = 3.75f; });
@@ -80,7 +85,9 @@ public static class RecordsLayout
         homeObj.Add<UIImage>(i => i.Color = Color.Clear);
         var icon = UiKit.Fill(homeObj, "Icon", 4);
         var img = icon.Add<UIImage>(i => { i.Sprite = UiKit.Icon("home"); i.PreserveAspect = true; i.RaycastTarget = false; });
-        homeObj.Add<UIButton>(b => b.TargetImage = img).AddListener(screen.BackToHome);
+        var home = homeObj.Add<UIButton>(b => b.TargetImage = img);
+        home.AddListener(screen.BackToHome);
+        BackButton.Mark(home);
     }
 
     private static SceneObject Panel(SceneObject parent, string name)
@@ -133,11 +140,6 @@ public sealed class RecordsScreen : Behaviour
 
     protected override void Start() => Refresh();
 
-    protected override void Update()
-    {
-        if (Input.WasPressed(InputAction.Back)) BackToHome();
-    }
-
     protected override void LateUpdate() => Arrange();
 
     /// <summary>Side by side when the window is wider than tall, else the chart above the list.</summary>
@@ -154,7 +156,7 @@ public sealed class RecordsScreen : Behaviour
 
     public void Refresh()
     {
-        var today = DailyRecord.Today;
+        var today = EndlessPuzzles.Today;
         streakText?.Set("records_streak", DailyRecord.Streak(today), DailyRecord.BestStreak);
         DrawChart(today);
         FillList();
@@ -235,10 +237,10 @@ public sealed class RecordsScreen : Behaviour
     public void BackToHome()
     {
         AudioManager.PlayClickSound();
-        if (!Scenes.IsRegistered(GameConstants.scene_name_home)) return;
+        if (!Services.Scenes.IsRegistered(GameConstants.scene_name_home)) return;
         Tweens.CompleteAll();
         Tweens.Clear();
-        Scenes.Load(GameConstants.scene_name_home);
+        Services.Scenes.Load(GameConstants.scene_name_home);
         Assets.UnloadUnusedAssets();
     }
 }

@@ -1,6 +1,7 @@
 using LumoPairs.Engine;
+using LumoPairs.Game.Themes;
 
-namespace LumoPairs.Game;
+namespace LumoPairs.Game.Stage;
 
 /// <summary>
 /// The stage's pictures when they are painted on this machine rather than read from a theme file: each is made on a

@@ -58,7 +58,7 @@ public sealed partial class GameLogic
             AudioManager.PlayClickSound();
             noMorePicturesPanel?.SetActive(false);
             if (isStageReady) saveGame(true);
-            LeaveFor(Scenes.IsRegistered(GameConstants.scene_name_contentchoose) ? GameConstants.scene_name_contentchoose : GameConstants.scene_name_home);
+            LeaveFor(Services.Scenes.IsRegistered(GameConstants.scene_name_contentchoose) ? GameConstants.scene_name_contentchoose : GameConstants.scene_name_home);
             return;
         }
         AudioManager.PlayClickSound();

@@ -272,7 +272,7 @@ public sealed partial class GameLogic
     {
         unFinishedList.Clear();
         // today's puzzle once solved is only played again by a replay, which puts it in the list itself
-        if (currentThemeName == EndlessPuzzles.DailyThemeName && DailyRecord.Result(DailyRecord.Today) is not null) return;
+        if (currentThemeName == EndlessPuzzles.DailyThemeName && DailyRecord.Result(EndlessPuzzles.Today) is not null) return;
         unFinishedList.Add(EndlessPuzzles.PictureFor(currentThemeName, currentStageIndex));
     }
 

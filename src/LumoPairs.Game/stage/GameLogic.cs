@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using LumoPairs.Engine;
+using LumoPairs.Game.Themes;
 using LumoPairs.Game.Economy;
 using LumoPairs.Game.Platform;
 using LumoPairs.Game.Sound;

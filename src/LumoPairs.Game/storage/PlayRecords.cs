@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 
-namespace LumoPairs.Game;
+namespace LumoPairs.Game.Storage;
 
 /// <summary>A theme's best results: the fastest finish (seconds), the most stars and how many stages were finished.</summary>
 public sealed record ThemeRecord(int BestSeconds, int BestStars, int Finished);
@@ -66,9 +66,6 @@ public static class DailyRecord
     public const int KeptDays = 400;
 
     private const string DayFormat = "yyyyMMdd";
-
-    /// <summary>The player's local date, from the game's clock.</summary>
-    public static DateOnly Today => DateOnly.FromDateTime(GameContext.Current.LocalNow());
 
     public static string FormatDay(DateOnly d) => d.ToString(DayFormat, CultureInfo.InvariantCulture);
 

@@ -1,8 +1,10 @@
 using System.Globalization;
 using LumoPairs.Art;
 using LumoPairs.Engine;
+using LumoPairs.Game.Storage;
+using LumoPairs.Game.Economy;
 
-namespace LumoPairs.Game;
+namespace LumoPairs.Game.Themes;
 
 /// <summary>
 /// The drawn themes: "endless", a run of puzzles made from the player's own seed, and the puzzle of the day, the
@@ -11,13 +13,15 @@ namespace LumoPairs.Game;
 /// </summary>
 public static class EndlessPuzzles
 {
-    /// <summary>Theme names of the drawn themes: not valid theme file names, so never a downloaded theme's.</summary>
-    public const string ThemeName = "@endless", DailyThemeName = "@daily";
+    public const string ThemeName = DrawnThemes.Endless, DailyThemeName = DrawnThemes.Daily;
 
     public const string endless_seed = "endless_seed";
     public const string endless_stage_reached = "endless_stage_reached";
 
-    public static bool IsDrawn(string theme) => theme is ThemeName or DailyThemeName;
+    public static bool IsDrawn(string theme) => DrawnThemes.Is(theme);
+
+    /// <summary>The player's local date, by the game's clock.</summary>
+    public static DateOnly Today => DateOnly.FromDateTime(EconomyContext.Current.LocalNow());
 
     /// <summary>The player's seed: chosen once, at the first endless stage, and kept with the progress.</summary>
     public static int Seed
@@ -43,7 +47,7 @@ public static class EndlessPuzzles
 
     /// <summary>The picture of a drawn theme's stage: endless stage <paramref name="stageIndex"/> (0-based), or today's puzzle.</summary>
     public static string PictureFor(string theme, int stageIndex) =>
-        theme == DailyThemeName ? DrawnStages.DailyName(DailyRecord.Today) : DrawnStages.StageName(Math.Max(0, stageIndex) + 1);
+        theme == DailyThemeName ? DrawnStages.DailyName(Today) : DrawnStages.StageName(Math.Max(0, stageIndex) + 1);
 
     /// <summary>Stage number of an endless picture name, or the day of a daily one.</summary>
     public static bool TryParse(string name, out int stage, out DateOnly day)

@@ -57,8 +57,11 @@ public sealed class HomeKeyboardTests
         Keys.Press(k.Host, Key.Tab);
         Assert.Equal("PlayBt", k.Engine.Focus.Focused?.Name);
         // one round visits every control of the screen once, in the order rows are read
-        var round = TabRound(k, 7);
-        Assert.Equal(new[] { "CoinBt", "LanguageBt", "MusicBt", "OpenButtonPanel", "PlayBt", "RateBt", "SoundBt" }, round.Order(StringComparer.Ordinal));
+        var round = TabRound(k, 10);
+        Assert.Equal(new[] { "CoinBt", "DailyBt", "EndlessBt", "LanguageBt", "MusicBt", "OpenButtonPanel", "PlayBt", "RateBt", "RecordsBt", "SoundBt" },
+            round.Order(StringComparer.Ordinal));
+        // the row under Play is read left to right
+        Assert.Equal(["EndlessBt", "DailyBt", "RecordsBt"], round.Where(n => n is "EndlessBt" or "DailyBt" or "RecordsBt"));
         Assert.Equal("PlayBt", round[^1]);
         Assert.Equal(k.Engine.Focus.Candidates().Select(b => b.Name), round.Skip(round.IndexOf("CoinBt")).Concat(round.Take(round.IndexOf("CoinBt"))));
 
