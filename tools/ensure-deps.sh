@@ -3,7 +3,7 @@
 # Usage: tools/ensure-deps.sh [run|test]
 set -euo pipefail
 mode="${1:-test}"
-runtime=(libgl1 libglx-mesa0 libgl1-mesa-dri libasound2 libx11-6 libxi6)
+runtime=(libgl1 libglx-mesa0 libgl1-mesa-dri libasound2 libx11-6 libxi6 libgtk-3-0)
 testing=(xvfb xauth xdotool x11-utils)
 want=("${runtime[@]}")
 [ "$mode" = test ] && want+=("${testing[@]}")

@@ -10,7 +10,7 @@ const int Warmup = 120, Frames = 1200;
 Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 Raylib.InitWindow(1280, 720, "engine bench");
 var fonts = Path.Combine(AppContext.BaseDirectory, "data", "fonts");
-using var renderer = new RaylibRenderer(fonts, new[] { "0123456789 Stage coins" });
+var renderer = new RaylibRenderer(fonts, new[] { "0123456789 Stage coins" });
 var engine = new GameEngine(new EngineOptions
 {
     ShippedDataPath = Path.GetTempPath(), PersistentDataPath = Path.Combine(Path.GetTempPath(), "lumo-bench"), TextMeasurer = renderer,
@@ -37,6 +37,8 @@ for (int i = 0; i < Warmup + Frames; i++)
     Raylib.EndDrawing();
     if (i >= Warmup) { update.Add(u); draw.Add(d); gpu.Add(g); }
 }
+// the GPU's copies go while the window that owns them is still open
+renderer.Dispose();
 Raylib.CloseWindow();
 
 // the engine's own share of drawing: the same frames through a renderer that only counts

@@ -20,7 +20,7 @@ Raylib.SetConfigFlags(ConfigFlags.VSyncHint);
 Raylib.InitWindow(1280, 720, "game scene bench");
 Raylib.SetTargetFPS(0);
 var shipped = Path.Combine(AppContext.BaseDirectory, "data");
-using var renderer = new RaylibRenderer(Path.Combine(shipped, "fonts"), new[] { File.ReadAllText(Path.Combine(shipped, "localization.tsv")) });
+var renderer = new RaylibRenderer(Path.Combine(shipped, "fonts"), new[] { File.ReadAllText(Path.Combine(shipped, "localization.tsv")) });
 var recorder = new FrameRecorder(renderer);
 var engine = new GameEngine(new EngineOptions
 {
@@ -41,7 +41,7 @@ var still = new InputSnapshot { ScreenWidth = 1280, ScreenHeight = 720, Pointer 
 
 // one tick of the desktop loop: the game's frame, the recording, and the drawing when the picture changed; the
 // work is everything before the swap (under the virtual screen GL rasterises in software; a change of clip flushes)
-(double engineMs, double workMs, bool drawn) Tick(InputSnapshot input, bool forceDraw = false)
+(double engineMs, double workMs, bool drawn) Tick(InputSnapshot input, bool forceDraw = false, Action? beforeSwap = null)
 {
     float dt = (float)clock.Elapsed.TotalSeconds;
     clock.Restart();
@@ -59,6 +59,7 @@ var still = new InputSnapshot { ScreenWidth = 1280, ScreenHeight = 720, Pointer 
         // as the game's window does: redrawn where it changed into the picture it keeps, then shown (a forced frame whole)
         renderer.Present(recorder, true, forceDraw ? null : recorder.ChangedArea);
         work = sw.Elapsed.TotalMilliseconds;
+        beforeSwap?.Invoke();
         Raylib.EndDrawing();
     }
     else Raylib.PollInputEvents();
@@ -72,12 +73,15 @@ var still = new InputSnapshot { ScreenWidth = 1280, ScreenHeight = 720, Pointer 
 GameLogic? Logic() => engine.FindBehaviour<GameLogic>();
 
 double shownAt = -1, playAt = -1;
+bool onScreen = false;
 for (int i = 0; i < 20000 && playAt < 0; i++)
 {
-    Tick(still);
-    if (shownAt < 0 && Logic() is { isStageReady: true }) shownAt = SinceStart();
+    // the stage counts as shown when the screen's own pixels show its picture, as a player sees it
+    var t = Tick(still, beforeSwap: shownAt < 0 ? () => onScreen = PictureOnScreen(engine, Logic()) : null);
+    if (shownAt < 0 && onScreen && t.drawn) shownAt = SinceStart();
     if (TheGame.Instance.CurrentState == GameState.Playing) playAt = SinceStart();
 }
+if (shownAt < 0) { Console.WriteLine("the stage's picture never showed on screen"); return 1; }
 if (playAt < 0) { Console.WriteLine("the stage never reached play"); return 1; }
 
 // play: a click every half second, mostly on a difference; a finished stage goes on to the next
@@ -181,6 +185,8 @@ foreach (var ch in fresh)
 }
 int glyphsMade = renderer.GlyphsAdded - glyphsBefore;
 engine.Quit();
+// the GPU's copies go while the window that owns them is still open
+renderer.Dispose();
 Raylib.CloseWindow();
 try { Directory.Delete(data, true); } catch (IOException) { }
 
@@ -192,7 +198,7 @@ var sorted = engineMs.OrderBy(x => x).ToList();
 var quiet = quietMs.OrderBy(x => x).ToList();
 double P(double q) => sorted[Math.Min(sorted.Count - 1, (int)(sorted.Count * q))];
 double Q(double q) => quiet[Math.Min(quiet.Count - 1, (int)(quiet.Count * q))];
-Console.WriteLine($"process start to the stage on screen: {shownAt:F0} ms; to play (after the 2.8 s countdown): {playAt:F0} ms");
+Console.WriteLine($"process start to the stage's picture on screen (read back from the screen; the countdown hides it): {shownAt:F0} ms; to play: {playAt:F0} ms");
 Console.WriteLine($"frames of play: {PlayFrames} at 1280x720 with a click every half second, {finds} differences found, {drawnFrames} frames drawn");
 Console.WriteLine($"engine per frame (update, layout, scene walk; main thread CPU): mean {engineMs.Average():F3} ms  p99 {P(0.99):F3} ms  max {sorted[^1]:F3} ms;"
     + $" without the frames of a press, a release or a new stage ({quiet.Count}): p99 {Q(0.99):F3} ms  max {quiet[^1]:F3} ms   (target: p99 under 0.5 ms)");
@@ -201,6 +207,46 @@ Console.WriteLine($"frame cost, CPU of the whole process per drawn frame: play {
 Console.WriteLine($"longest frame as a never-seen character first shows: {longestNew:F2} ms, of which making its glyphs {longestMaking:F2} ms ({fresh.Length} characters, {glyphsMade} glyph images made); the same frames once known: {longestSeen:F2} ms (work before the swap)   (target: under 4 ms)");
 Console.WriteLine($"CPU of the whole game process while still, in % of one core: stage in play {stageCpu:F1} %, a dialog (the guide) {dialogCpu:F1} %   (target: under 5 %)");
 return 0;
+
+/// <summary>
+/// Whether the back buffer shows the left picture, also under a dimming overlay (the countdown): the brightness of
+/// a grid of its texels must rise and fall with the pixels where they land (correlation at least 0.9).
+/// </summary>
+static bool PictureOnScreen(GameEngine engine, GameLogic? logic)
+{
+    if (logic?.gameContainer is not { } c || c.srcLeft?.Sprite is not { } sprite || engine.MainCamera is not { } camera) return false;
+    if (!c.srcLeft.SceneObject.ActiveInHierarchy) return false;
+    var picture = sprite.Texture.Image;
+    var shot = Raylib.LoadImageFromScreen();
+    try
+    {
+        var texels = new List<double>();
+        var pixels = new List<double>();
+        for (int gy = 1; gy <= 7; gy++)
+            for (int gx = 1; gx <= 7; gx++)
+            {
+                int tx = picture.Width * gx / 8, fromBottom = picture.Height * gy / 8;
+                var local = new Vector3((tx + 0.5f - sprite.PivotTexels.X) / sprite.PixelsPerUnitValue, (fromBottom + 0.5f - sprite.PivotTexels.Y) / sprite.PixelsPerUnitValue, 0);
+                var s = camera.WorldToScreenPoint(c.srcLeft.Transform.TransformPoint(local));
+                // the camera counts screen rows from the bottom, the read-back picture from the top
+                int sx = (int)s.X, sy = shot.Height - 1 - (int)s.Y;
+                if (sx < 0 || sy < 0 || sx >= shot.Width || sy >= shot.Height) continue;
+                int ti = ((picture.Height - 1 - fromBottom) * picture.Width + tx) * 4;
+                var p = Raylib.GetImageColor(shot, sx, sy);
+                texels.Add(picture.Rgba[ti] * 0.3 + picture.Rgba[ti + 1] * 0.59 + picture.Rgba[ti + 2] * 0.11);
+                pixels.Add(p.R * 0.3 + p.G * 0.59 + p.B * 0.11);
+            }
+        return texels.Count >= 30 && Correlation(texels, pixels) >= 0.9;
+    }
+    finally { Raylib.UnloadImage(shot); }
+}
+
+static double Correlation(List<double> a, List<double> b)
+{
+    double ma = a.Average(), mb = b.Average(), ab = 0, aa = 0, bb = 0;
+    for (int i = 0; i < a.Count; i++) { ab += (a[i] - ma) * (b[i] - mb); aa += (a[i] - ma) * (a[i] - ma); bb += (b[i] - mb) * (b[i] - mb); }
+    return aa <= 0 || bb <= 0 ? 0 : ab / Math.Sqrt(aa * bb);
+}
 
 static Vector2 DiffScreen(GameEngine engine, GameLogic logic, Random rng)
 {

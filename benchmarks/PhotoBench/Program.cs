@@ -76,7 +76,7 @@ try
             var process = Process.GetCurrentProcess();
             var cpu0 = process.TotalProcessorTime;
             var sw = Stopwatch.StartNew();
-            var result = PhotoThemeMaker.Build([file], "my-bench", theme);
+            var result = PhotoThemeMaker.Build([file], "my-bench", theme, faceModels: Path.Combine(AppContext.BaseDirectory, "data", "models", "faces"));
             wall.Add(sw.Elapsed.TotalMilliseconds);
             process.Refresh();
             cpu.Add((process.TotalProcessorTime - cpu0).TotalSeconds);

@@ -21,7 +21,7 @@ public sealed class DesktopHost : IScreenCapture
     public void CaptureToPng(string path) => _captureRequests.Add(path);
 
     /// <summary>Opens the window and runs until it is closed; <paramref name="start"/> builds the engine once the window exists.</summary>
-    public void Run(Func<IAudioBackend, IScreenCapture, ITextMeasurer, GameEngine> start, string fontFolder, IEnumerable<string> texts)
+    public void Run(Func<IAudioBackend, IScreenCapture, ITextMeasurer, GameEngine> start, string fontFolder)
     {
         // raylib goes on after a failed window start and crashes later: refuse early without a display
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
@@ -42,7 +42,8 @@ public sealed class DesktopHost : IScreenCapture
         Raylib.InitAudioDevice();
         var raylibAudio = Raylib.IsAudioDeviceReady() ? new RaylibAudio() : null;
         IAudioBackend audio = raylibAudio is not null ? raylibAudio : new SilentAudioBackend();
-        var renderer = new RaylibRenderer(fontFolder, texts);
+        // glyphs are made as texts first show: the first frame waits for its own characters only
+        var renderer = new RaylibRenderer(fontFolder);
         GameEngine engine;
         try { engine = start(audio, this, renderer); }
         catch

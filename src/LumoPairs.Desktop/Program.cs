@@ -52,11 +52,10 @@ public static class Program
             return 2;
         }
         EmbeddedThemeServer.Install();
-        var texts = PhraseTexts(shipped);
         var host = new DesktopHost(cmd);
         try
         {
-            Run(host, cmd, settings, start, shipped, data, texts);
+            Run(host, cmd, settings, start, shipped, data);
         }
         catch (ArgumentException e)
         {
@@ -71,8 +70,7 @@ public static class Program
         return 0;
     }
 
-    private static void Run(DesktopHost host, PlayOptions cmd, BuildSettings settings, GameStartOptions start, string shipped, string data,
-        IEnumerable<string> texts)
+    private static void Run(DesktopHost host, PlayOptions cmd, BuildSettings settings, GameStartOptions start, string shipped, string data)
     {
         host.Run((audio, capture, measurer) =>
         {
@@ -91,7 +89,7 @@ public static class Program
             });
             GameBoot.Start(engine, settings, start);
             return engine;
-        }, Path.Combine(shipped, "fonts"), texts);
+        }, Path.Combine(shipped, "fonts"));
     }
 
     /// <summary>The data folder's lock for this game, or null with a message when another game already runs on it.</summary>
@@ -109,14 +107,5 @@ public static class Program
             Console.Error.WriteLine($"LumoPairs: cannot use the data folder {data}: {e.Message}");
             return null;
         }
-    }
-
-    /// <summary>Every text of the phrase table, so their glyphs are ready before the first frame.</summary>
-    private static IEnumerable<string> PhraseTexts(string shipped)
-    {
-        var path = Path.Combine(shipped, "localization.tsv");
-        // glyphs loaded later mean a font reload mid-game: gather everything the game can show now
-        var table = File.Exists(path) ? new[] { File.ReadAllText(path) } : Array.Empty<string>();
-        return table.Concat(GameRegistry.TextsInCode());
     }
 }

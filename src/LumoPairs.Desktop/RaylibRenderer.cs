@@ -23,14 +23,11 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private Texture2D _disc, _soft;
     private bool _shapesMade;
 
-    public RaylibRenderer(string fontFolder, IEnumerable<string> initialTexts)
+    /// <param name="initialTexts">Texts whose glyphs are made now; any other glyph is made the first time it is measured or drawn.</param>
+    public RaylibRenderer(string fontFolder, IEnumerable<string>? initialTexts = null)
     {
         _glyphs = new GlyphAtlas(fontFolder);
-        var sb = new System.Text.StringBuilder();
-        for (int c = 32; c < 0x250; c++) sb.Append((char)c);
-        for (int c = 0x400; c < 0x460; c++) sb.Append((char)c);
-        _glyphs.Prepare(sb.ToString());
-        foreach (var s in initialTexts) _glyphs.Prepare(s);
+        foreach (var s in initialTexts ?? []) _glyphs.Prepare(s);
         ETexture.Released += OnTextureReleased;
     }
 
@@ -148,13 +145,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             var ri = new Image { Data = p, Width = img.Width, Height = img.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             tex = Raylib.LoadTextureFromImage(ri);
         }
-        // pictures are drawn near one texel per pixel: plain bilinear until one is drawn smaller; icons shrink a lot: mipmaps
-        if (img.Width * img.Height > 512 * 512) Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
-        else
-        {
-            Raylib.GenTextureMipmaps(ref tex);
-            Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
-        }
+        // plain bilinear until the texture is first drawn smaller than its texels (a software GL makes mipmaps slowly)
+        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
         _textures[t.Id] = (tex, t.Version);
         return tex;
@@ -172,6 +164,12 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         if (tex.Mipmaps > 1 || q.Source.Width <= 0 || q.Source.Height <= 0) return tex;
         if (MathF.Abs(q.Size.X) >= q.Source.Width * ShrunkScale && MathF.Abs(q.Size.Y) >= q.Source.Height * ShrunkScale) return tex;
+        return WithMipmaps(t, tex);
+    }
+
+    private Texture2D WithMipmaps(ETexture t, Texture2D tex)
+    {
+        if (tex.Mipmaps > 1) return tex;
         Raylib.GenTextureMipmaps(ref tex);
         Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
         _textures[t.Id] = (tex, t.Version);
@@ -245,6 +243,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                 // raylib scales nine-patch borders by dest/source; scale the whole quad so the border lands at the wanted pixel size
                 float k = b.X > 0 ? q.SliceBorderPx.X / b.X : 1f;
                 if (k <= 0) k = 1;
+                // borders drawn smaller than their texels average them, as a shrunk picture does
+                if (k < ShrunkScale) tex = WithMipmaps(t, tex);
                 NinePatch(tex, info, q.Center, q.Size, q.RotationDegrees, k, tint);
                 return;
             }

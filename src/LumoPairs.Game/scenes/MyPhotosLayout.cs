@@ -124,7 +124,7 @@ public static class MyPhotosLayout
         name.Add<LocalizedText>(l => l.Phrase = "my_photos_title");
         var hint = UiKit.Span(card, "hintText", textLeft, 22, 74, 36);
         hint.Add<UIText>(t => { t.FontSize = 22; t.Color = UiKit.Muted; t.Alignment = TextAlign.Left; t.Wrap = false; });
-        hint.Add<LocalizedText>(l => l.Phrase = "my_photos_hint");
+        photos.cardHint = hint.Add<LocalizedText>(l => l.Phrase = "my_photos_hint");
         UiKit.Button(card, "pickFolderBt", "btn_pick_folder", new Vector2(textLeft + 130, 50), new Vector2(260, 66), photos.OpenPicker,
             UiKit.ButtonStyle.Secondary, anchor: Vector2.Zero);
         return card;

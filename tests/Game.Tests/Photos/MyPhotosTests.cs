@@ -138,4 +138,22 @@ public sealed class MyPhotosTests : IDisposable
         StepUntilDone();
         Assert.Equal(["my-trip"], _made);
     }
+
+    [Fact]
+    public void Where_the_photo_library_does_not_load_the_card_says_so_and_nothing_is_made()
+    {
+        _my.unavailable = () => "the library did not load (a test)";
+        Host.Step(2);
+        Host.ClickButton("pickFolderBt");
+        Assert.False(Shown("pickerPanel"));
+        Assert.True(Shown("resultPanel"));
+        Assert.Equal("photos_unavailable_title", _my.resultTitle!.Phrase);
+        Assert.Contains("did not load", _my.skippedText!.Text, StringComparison.Ordinal);
+        Host.ClickButton("closeResultBt");
+        Host.DropFiles(Path.Combine(_photos, "trip"));
+        Assert.Null(_my.Job);
+        Assert.True(Shown("resultPanel"));
+        Assert.Empty(_made);
+        Assert.Empty(PhotoThemeMaker.PersonalThemes());
+    }
 }

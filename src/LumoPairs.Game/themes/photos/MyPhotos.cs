@@ -30,6 +30,9 @@ public sealed class MyPhotos : Behaviour
     /// <summary>Where the folder list opens; the player's pictures folder (else the home folder) when null.</summary>
     public string? startFolder;
 
+    /// <summary>Why photo themes cannot be made here (OpenCV does not load), or null; asked when the player starts one.</summary>
+    public Func<string?> unavailable = () => PhotoVision.Unavailable;
+
     /// <summary>Called when a theme was made, with its name, so the chooser can list it.</summary>
     public Action<string>? ThemeMade;
 
@@ -40,11 +43,22 @@ public sealed class MyPhotos : Behaviour
     private int _page;
     private int _shownPercent = -1;
 
+    /// <summary>The card's hint, which says so when photo themes are not available here.</summary>
+    public LocalizedText? cardHint;
+
+    private Task<string?>? _vision;
+    private bool _visionShown;
+
     public PhotoThemeJob? Job => _job;
     public string CurrentFolder => _folder;
     public IReadOnlyList<string> Subfolders => _subfolders;
 
-    protected override void OnEnable() => Input.FilesDropped += OnFilesDropped;
+    protected override void OnEnable()
+    {
+        Input.FilesDropped += OnFilesDropped;
+        // loading the native library takes a moment: off the frame, the card's hint follows when it is known
+        _vision ??= Task.Run(unavailable);
+    }
 
     protected override void OnDisable() => Input.FilesDropped -= OnFilesDropped;
 
@@ -58,7 +72,17 @@ public sealed class MyPhotos : Behaviour
     private void OnFilesDropped(IReadOnlyList<string> paths)
     {
         if (_job is not null) return;
+        if (ShowUnavailable()) return;
         StartJob(paths);
+    }
+
+    /// <summary>Says why photo themes cannot be made here, when they cannot; true then.</summary>
+    private bool ShowUnavailable()
+    {
+        if (unavailable() is not { } why) return false;
+        pickerPanel?.SetActive(false);
+        ShowResult("photos_unavailable_title", "photos_unavailable_msg", Plain(why, 300));
+        return true;
     }
 
     /// <summary>Opens the folder list at the player's pictures folder (else the home folder).</summary>
@@ -66,6 +90,7 @@ public sealed class MyPhotos : Behaviour
     {
         AudioManager.PlayClickSound();
         if (_job is not null) return;
+        if (ShowUnavailable()) return;
         var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
         var pictures = Path.Combine(home, "Pictures");
         ShowFolder(startFolder ?? (Directory.Exists(pictures) ? pictures : Directory.Exists(home) ? home : "/"));
@@ -91,7 +116,7 @@ public sealed class MyPhotos : Behaviour
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { _subfolders = new(); }
         int photos = PhotoThemeMaker.CollectPhotos([_folder]).Count;
         if (folderText is not null) folderText.Text = _folder;
-        folderCountText?.Set(photos == 0 ? "photos_none_here" : "photos_in_folder", photos);
+        folderCountText?.Set(photos switch { 0 => "photos_none_here", 1 => "photos_in_folder_one", _ => "photos_in_folder" }, photos);
         if (makeBt is not null) makeBt.Interactable = photos > 0;
         upBt?.SceneObject.SetActive(Path.GetDirectoryName(_folder) is not null);
         ShowPage();
@@ -168,6 +193,11 @@ public sealed class MyPhotos : Behaviour
 
     protected override void Update()
     {
+        if (!_visionShown && _vision is { IsCompleted: true } vision)
+        {
+            _visionShown = true;
+            if (vision.Result is not null) cardHint?.Set("photos_unavailable_hint");
+        }
         if (_job is null) return;
         if (!_job.IsDone)
         {
@@ -189,7 +219,7 @@ public sealed class MyPhotos : Behaviour
             return;
         }
         _madeTheme = name;
-        ShowResult("photos_done_title", "photos_done_msg", skipped, result.Pictures);
+        ShowResult("photos_done_title", result.Pictures == 1 ? "photos_done_msg_one" : "photos_done_msg", skipped, result.Pictures);
         ThemeMade?.Invoke(name);
     }
 
@@ -228,10 +258,10 @@ public sealed class MyPhotos : Behaviour
         Assets.UnloadUnusedAssets();
     }
 
-    /// <summary>A file name without control characters, cut to fit a line.</summary>
-    private static string Plain(string name)
+    /// <summary>A file name (or reason) without control characters, cut to fit a line (or <paramref name="longest"/>).</summary>
+    private static string Plain(string name, int longest = 40)
     {
         var plain = new string(name.Select(c => char.IsControl(c) ? '?' : c).ToArray());
-        return plain.Length > 40 ? plain[..39] + "…" : plain;
+        return plain.Length > longest ? plain[..(longest - 1)] + "…" : plain;
     }
 }

@@ -22,7 +22,7 @@ public sealed class PhotoThemeJob
         {
             Volatile.Write(ref _progress, share);
             Volatile.Write(ref _file, file);
-        }, coverFile, _cancel.Token));
+        }, coverFile, cancel: _cancel.Token));
     }
 
     /// <summary>Starts on the photos among <paramref name="paths"/>; null when there are none (nothing is started or written).</summary>

@@ -18,8 +18,8 @@ public sealed record PhotoThemeResult(string? ThemeName, IReadOnlyList<MadePictu
 }
 
 /// <summary>
-/// Makes a personal theme of a player's photos: each photo fitted to the picture size and given 5 to 7
-/// differences, packed into a theme file of the downloaded-themes folder under a name of its own. The work
+/// Makes a personal theme of a player's photos: each photo fitted to the picture size and given 3 to 7
+/// object-level differences (<see cref="PhotoDiff"/>), packed into a theme file of the downloaded-themes folder under a name of its own. The work
 /// (<see cref="Build"/>) touches only files, so it runs off the main thread; the stage record and the availability
 /// flag are written by <see cref="Register"/> on the thread that owns the preference store.
 /// </summary>
@@ -103,11 +103,14 @@ public static class PhotoThemeMaker
     /// <summary>
     /// Reads the photos and writes the theme file of <paramref name="themeName"/> when at least one picture was
     /// made; otherwise nothing is written. <paramref name="progress"/> gets the share done (0 to 1) and the photo
-    /// being worked on. Cancelling leaves no file behind.
+    /// being worked on. Cancelling leaves no file behind. Only where <see cref="PhotoVision.IsAvailable"/>; faces are found
+    /// with the detectors in <paramref name="faceModels"/> (the shipped ones when null).
     /// </summary>
     public static PhotoThemeResult Build(IReadOnlyList<string> photos, string themeName, string themeFile,
-        Action<float, string>? progress = null, string? coverFile = null, CancellationToken cancel = default)
+        Action<float, string>? progress = null, string? coverFile = null, string? faceModels = null, CancellationToken cancel = default)
     {
+        if (PhotoVision.Unavailable is { } why) throw new InvalidOperationException(why);
+        faceModels ??= FaceModels;
         var skipped = new List<SkippedPhoto>();
         var names = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
         var partial = themeFile + PartialSuffix;
@@ -133,8 +136,9 @@ public static class PhotoThemeMaker
                     {
                         var image = PhotoReader.ReadFile(file);
                         int seed = Seed(image);
-                        int count = AutoDiff.MinPhotoDifferences + (int)((uint)seed % (AutoDiff.MaxPhotoDifferences - AutoDiff.MinPhotoDifferences + 1));
-                        var auto = AutoDiff.MakePhoto(image, count, seed, cancel);
+                        // 5 to 7 asked for; as few as 3 kept where fewer pass the judgements
+                        int count = 5 + (int)((uint)seed % 3);
+                        var auto = PhotoDiff.Make(image, count, seed, faceModels, cancel);
                         differences = auto.Differences.Count;
                         picture = PngCodec.Encode(image);
                         coverPng ??= PngCodec.Encode(PhotoReader.Fit(image, CoverWidth, CoverHeight));
@@ -165,7 +169,10 @@ public static class PhotoThemeMaker
         }
     }
 
-    /// <summary>Size of a theme's cover in the chooser, texels: the picture at a third of its size.</summary>
+    /// <summary>The face detectors shipped with the game: faces are never changed.</summary>
+    private static string FaceModels => Path.Combine(Services.Platform.ShippedDataPath, "models", "faces");
+
+    /// <summary>Size of a theme's cover in the chooser, pixels: the picture at a third of its size.</summary>
     public const int CoverWidth = 192, CoverHeight = 160;
 
     /// <summary>Where the cover of a personal theme lies: its first picture, small.</summary>

@@ -27,6 +27,12 @@ public static class PhotosCommand
             return 1;
         }
 
+        if (PhotoVision.Unavailable is { } why)
+        {
+            progress.WriteLine($"LumoPairs: photo themes are not available here: {why}; nothing was made");
+            return 1;
+        }
+
         using var held = CommandSession.Open(dataFolder, settings, progress, "no theme was made");
         if (held is null) return 1;
 

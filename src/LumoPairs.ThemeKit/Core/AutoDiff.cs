@@ -1,20 +1,10 @@
 using LumoPairs.Engine;
+using LumoPairs.Game.Themes.Photos;
 
-namespace LumoPairs.Game.Themes.Photos;
-
-/// <summary>What kind of change a difference is.</summary>
-public enum ChangeKind { Recolour, Remove, Mirror, Shift, Add }
-
-public sealed record PlannedDifference(ChangeKind Kind, TexelRect Box);
-
-/// <summary>The overlay made for one picture and the differences it holds, in no particular order.</summary>
-public sealed record AutoResult(ImageData Overlay, List<PlannedDifference> Differences);
+namespace LumoPairs.ThemeKit;
 
 /// <summary>Draws a small shape of the given radius (texels) and colour in the middle of a crop of a picture; returns the crop drawn on.</summary>
 public delegate ImageData BadgePainter(ImageData under, float radius, Color32 fill, Random rng);
-
-/// <summary>The picture cannot hold the differences asked for; the message says why, for the person who asked.</summary>
-public class AutoDiffException(string message) : Exception(message);
 
 /// <summary>
 /// Makes the overlay of a picture: a given number of visible, separate changes, each at least 16 texels in
@@ -45,8 +35,6 @@ public sealed class AutoDiff
     private readonly byte[] _overlay;
     private readonly BadgePainter? _painter;
     private readonly CancellationToken _cancel;
-    /// <summary>Photographs: the picture lightly blurred (RGB), so sensor noise does not break up a region.</summary>
-    private byte[]? _smooth;
 
     private AutoDiff(ImageData src, Random rng, BadgePainter? painter, CancellationToken cancel = default)
     {
@@ -115,13 +103,11 @@ public sealed class AutoDiff
     }
 
     private static readonly ChangeKind[] DrawnDeck = [ChangeKind.Recolour, ChangeKind.Remove, ChangeKind.Add, ChangeKind.Recolour, ChangeKind.Mirror, ChangeKind.Add, ChangeKind.Shift, ChangeKind.Remove, ChangeKind.Recolour];
-    private static readonly ChangeKind[] PhotoDeck = [ChangeKind.Recolour, ChangeKind.Remove, ChangeKind.Mirror, ChangeKind.Recolour, ChangeKind.Shift, ChangeKind.Remove];
 
     /// <summary>Places up to <paramref name="count"/> changes in at most <paramref name="maxTries"/> tries; returns how many.</summary>
     private int Place(int count, ChangeKind[] deck, int maxTries)
     {
         var kinds = new List<ChangeKind>();
-        bool photo = _smooth is not null;
         int tries = 0;
         while (_placed.Count < count && tries < maxTries)
         {
@@ -129,17 +115,13 @@ public sealed class AutoDiff
             if (kinds.Count == 0) kinds.AddRange(deck.OrderBy(_ => _rng.Next()));
             var kind = kinds[0];
             tries++;
-            var change = (kind, photo) switch
+            var change = kind switch
             {
-                (ChangeKind.Recolour, false) => TryRecolour(),
-                (ChangeKind.Remove, false) => TryRemove(),
-                (ChangeKind.Mirror, false) => TryMirror(),
-                (ChangeKind.Shift, false) => TryShift(),
-                (_, false) => TryAdd(),
-                (ChangeKind.Recolour, true) => TryPhotoRecolour(),
-                (ChangeKind.Remove, true) => TryPhotoRemove(),
-                (ChangeKind.Mirror, true) => TryPhotoMove(mirror: true),
-                _ => TryPhotoMove(mirror: false),
+                ChangeKind.Recolour => TryRecolour(),
+                ChangeKind.Remove => TryRemove(),
+                ChangeKind.Mirror => TryMirror(),
+                ChangeKind.Shift => TryShift(),
+                _ => TryAdd(),
             };
             if (change is null)
             {
@@ -445,278 +427,4 @@ public sealed class AutoDiff
     }
 
     private static byte Clip(float v) => (byte)Math.Clamp((int)MathF.Round(v), 0, 255);
-
-    /// <summary>Fewest differences a photo puzzle has; a photo that cannot hold them is too plain.</summary>
-    public const int MinPhotoDifferences = 5;
-    public const int MaxPhotoDifferences = 7;
-
-    /// <summary>Mean luminance step (0-255) below which a photo is a plain wall, sky or blur with nothing to change.</summary>
-    private const double PlainDetail = 1.5;
-
-    /// <summary>
-    /// Makes the overlay of a photograph: <paramref name="count"/> changes made for photos (a coherent region
-    /// recoloured, an object removed with its hole filled seamlessly from around it, a small region mirrored or
-    /// shifted and blended in), or as many as fit down to <see cref="MinPhotoDifferences"/>. Throws
-    /// <see cref="PhotoTooPlainException"/> when fewer fit; deterministic for the same photo, seed and count.
-    /// </summary>
-    public static AutoResult MakePhoto(ImageData picture, int count, int seed, CancellationToken cancel = default)
-    {
-        CheckInput(picture, count);
-        int least = Math.Min(count, MinPhotoDifferences);
-        var master = new Random(seed);
-        var first = new AutoDiff(picture, new Random(master.Next()), null, cancel);
-        first.Smooth();
-        if (first.Detail(new TexelRect(0, 0, first._w - 1, first._h - 1)) < PlainDetail)
-            throw new PhotoTooPlainException("the photo is too plain to hide differences in (no edges or texture)");
-        for (int round = 0; round < 3; round++)
-        {
-            var auto = round == 0 ? first : new AutoDiff(picture, new Random(master.Next()), null, cancel) { _smooth = first._smooth };
-            int placed = auto.Place(count, PhotoDeck, 700);
-            if (placed >= least) return auto.Prove(placed);
-        }
-        throw new PhotoTooPlainException($"the photo is too plain to hide {least} differences in");
-    }
-
-    /// <summary>Two passes of a 3x3 box blur over RGB.</summary>
-    private void Smooth()
-    {
-        var a = new byte[_w * _h * 3];
-        for (int i = 0; i < _w * _h; i++) { a[i * 3] = _src.Rgba[i * 4]; a[i * 3 + 1] = _src.Rgba[i * 4 + 1]; a[i * 3 + 2] = _src.Rgba[i * 4 + 2]; }
-        var b = new byte[a.Length];
-        for (int pass = 0; pass < 2; pass++)
-        {
-            for (int y = 0; y < _h; y++)
-                for (int x = 0; x < _w; x++)
-                    for (int c = 0; c < 3; c++)
-                    {
-                        int sum = 0;
-                        for (int dy = -1; dy <= 1; dy++)
-                            for (int dx = -1; dx <= 1; dx++)
-                                sum += a[(Math.Clamp(y + dy, 0, _h - 1) * _w + Math.Clamp(x + dx, 0, _w - 1)) * 3 + c];
-                        b[(y * _w + x) * 3 + c] = (byte)(sum / 9);
-                    }
-            (a, b) = (b, a);
-        }
-        _smooth = a;
-    }
-
-    private int SmoothDiff(int i, int j)
-    {
-        var p = _smooth!;
-        return Math.Abs(p[i * 3] - p[j * 3]) + Math.Abs(p[i * 3 + 1] - p[j * 3 + 1]) + Math.Abs(p[i * 3 + 2] - p[j * 3 + 2]);
-    }
-
-    /// <summary>
-    /// The coherent region around a seed on the blurred photo: neighbours close in colour to each other and to the
-    /// region's running mean; null when it leaks out of the window, so what is found is enclosed by edges.
-    /// </summary>
-    private List<int>? GrowPhotoRegion(TexelRect win, int seed)
-    {
-        var sm = _smooth!;
-        var region = new List<int> { seed };
-        var seen = new bool[win.W * win.H];
-        seen[(seed / _w - win.Y0) * win.W + seed % _w - win.X0] = true;
-        long sr = sm[seed * 3], sg = sm[seed * 3 + 1], sb = sm[seed * 3 + 2];
-        for (int k = 0; k < region.Count; k++)
-        {
-            int p = region[k], px = p % _w, py = p / _w;
-            for (int n = 0; n < 4; n++)
-            {
-                int qx = px + (n == 0 ? -1 : n == 1 ? 1 : 0), qy = py + (n == 2 ? -1 : n == 3 ? 1 : 0);
-                if (qx < win.X0 || qx > win.X1 || qy < win.Y0 || qy > win.Y1) return null;
-                int local = (qy - win.Y0) * win.W + qx - win.X0;
-                if (seen[local]) continue;
-                int q = qy * _w + qx;
-                int c = region.Count;
-                int toMean = (int)(Math.Abs(sm[q * 3] - sr / c) + Math.Abs(sm[q * 3 + 1] - sg / c) + Math.Abs(sm[q * 3 + 2] - sb / c));
-                if (SmoothDiff(p, q) > 18 || toMean > 60) continue;
-                seen[local] = true;
-                region.Add(q);
-                sr += sm[q * 3]; sg += sm[q * 3 + 1]; sb += sm[q * 3 + 2];
-            }
-        }
-        return region;
-    }
-
-    /// <summary>An enclosed region of the photo that stands out from the ring around it: something a player sees as a thing.</summary>
-    private List<int>? FindPhotoObject(int minSide, int maxSide)
-    {
-        var w = PickWindow(_rng.Next(S(maxSide) + 20, S(maxSide) + 50), true);
-        if (w is not TexelRect win) return null;
-        for (int t = 0; t < 8; t++)
-        {
-            int sx = win.X0 + win.W / 4 + _rng.Next(win.W / 2), sy = win.Y0 + win.H / 4 + _rng.Next(win.H / 2);
-            var region = GrowPhotoRegion(win, sy * _w + sx);
-            if (region is null) continue;
-            var box = Bounds(region);
-            if (box.W < minSide || box.H < minSide || box.W > S(maxSide) || box.H > S(maxSide)) continue;
-            if (region.Count < box.W * box.H * 0.4) continue;
-            var ring = Dilate(region, 3);
-            ring.ExceptWith(region);
-            var inside = Mean(region);
-            var around = Mean(ring);
-            if (Math.Abs(inside.r - around.r) + Math.Abs(inside.g - around.g) + Math.Abs(inside.b - around.b) < 45) continue;
-            return region;
-        }
-        return null;
-    }
-
-    /// <summary>Recolours an enclosed region, keeping its shading and texture, with a half-way step at its rim.</summary>
-    private (HashSet<int> mask, Dictionary<int, (byte r, byte g, byte b)> pixels, TexelRect box)? TryPhotoRecolour()
-    {
-        if (FindPhotoObject(S(MinSide) - 2, 90) is not { } region) return null;
-        var mean = Mean(region);
-        double meanLum = Math.Max(24, mean.r * 0.299 + mean.g * 0.587 + mean.b * 0.114);
-        // white would flatten the shading that makes a recoloured region look like part of the photo
-        var candidates = Vivid.Where(c => c.R + c.G + c.B < 700).Where(c => Math.Abs(c.R - mean.r) + Math.Abs(c.G - mean.g) + Math.Abs(c.B - mean.b) > 200).ToList();
-        if (candidates.Count == 0) return null;
-        var target = candidates[_rng.Next(candidates.Count)];
-        var inside = region.ToHashSet();
-        var mask = Dilate(region, 1);
-        if (!PhotoPrecheck(mask, out var box)) return null;
-        var px = new Dictionary<int, (byte, byte, byte)>();
-        foreach (var p in mask)
-        {
-            float ratio = (float)Math.Clamp(_lum[p] / meanLum, 0.35, 1.5);
-            var (r, g, b) = (target.R * ratio, target.G * ratio, target.B * ratio);
-            if (!inside.Contains(p))
-            {
-                var o = Rgb(p);
-                (r, g, b) = ((r + o.r) / 2, (g + o.g) / 2, (b + o.b) / 2);
-            }
-            px[p] = (Clip(r), Clip(g), Clip(b));
-        }
-        return FinishPhoto(mask, px, box);
-    }
-
-    /// <summary>Removes an enclosed object: texture copied from beside it, its colours corrected so the hole's rim meets the surroundings exactly.</summary>
-    private (HashSet<int> mask, Dictionary<int, (byte r, byte g, byte b)> pixels, TexelRect box)? TryPhotoRemove()
-    {
-        if (FindPhotoObject(S(MinSide) - 6, 60) is not { } region) return null;
-        var mask = Dilate(region, 3);
-        if (!PhotoPrecheck(mask, out var box)) return null;
-        var ring = Dilate(mask, 3);
-        ring.ExceptWith(mask);
-        var ringMean = Mean(ring);
-        (int dx, int dy)? bestOffset = null;
-        double bestScore = double.MaxValue;
-        foreach (var (dx, dy) in new[] { (box.W + 3, 0), (-box.W - 3, 0), (0, box.H + 3), (0, -box.H - 3), (box.W + 3, box.H + 3), (-box.W - 3, -box.H - 3) })
-        {
-            var src = new TexelRect(box.X0 + dx, box.Y0 + dy, box.X1 + dx, box.Y1 + dy);
-            if (src.X0 < 1 || src.Y0 < 1 || src.X1 >= _w - 1 || src.Y1 >= _h - 1) continue;
-            var m = Mean(mask.Select(p => p + dy * _w + dx));
-            double score = Math.Abs(m.r - ringMean.r) + Math.Abs(m.g - ringMean.g) + Math.Abs(m.b - ringMean.b) + Detail(src) * 1.5;
-            if (score < bestScore) { bestScore = score; bestOffset = (dx, dy); }
-        }
-        if (bestOffset is not var (ox, oy) || bestScore > 90) return null;
-        var px = Blend(mask, p => p + oy * _w + ox);
-        return FinishPhoto(mask, px, box);
-    }
-
-    /// <summary>Mirrors or shifts a detailed square, blended into its surroundings so only the content differs.</summary>
-    private (HashSet<int> mask, Dictionary<int, (byte r, byte g, byte b)> pixels, TexelRect box)? TryPhotoMove(bool mirror)
-    {
-        int side = _rng.Next(S(30), S(56));
-        if (PickWindow(side, true) is not TexelRect win) return null;
-        var mask = new HashSet<int>();
-        for (int y = win.Y0; y <= win.Y1; y++) for (int x = win.X0; x <= win.X1; x++) mask.Add(y * _w + x);
-        if (!PhotoPrecheck(mask, out var box)) return null;
-        Func<int, int> from;
-        if (mirror)
-        {
-            bool vertical = _rng.Next(3) == 0;
-            from = p =>
-            {
-                int x = p % _w, y = p / _w;
-                int sx = vertical ? x : win.X1 - (x - win.X0), sy = vertical ? win.Y1 - (y - win.Y0) : y;
-                return Math.Clamp(sy, 0, _h - 1) * _w + Math.Clamp(sx, 0, _w - 1);
-            };
-        }
-        else
-        {
-            int dx = (_rng.Next(2) * 2 - 1) * _rng.Next(S(8), S(16)), dy = _rng.Next(3) == 0 ? (_rng.Next(2) * 2 - 1) * _rng.Next(S(5), S(10)) : 0;
-            from = p => Math.Clamp(p / _w - dy, 0, _h - 1) * _w + Math.Clamp(p % _w - dx, 0, _w - 1);
-        }
-        return FinishPhoto(mask, Blend(mask, from), box);
-    }
-
-    /// <summary>
-    /// The texels of <paramref name="mask"/> taken from <paramref name="from"/>, plus a smooth correction that equals
-    /// the difference to the picture just outside the mask (a membrane solved by over-relaxation), so no seam shows.
-    /// </summary>
-    private Dictionary<int, (byte r, byte g, byte b)> Blend(HashSet<int> mask, Func<int, int> from)
-    {
-        var cells = mask.ToArray();
-        var index = new Dictionary<int, int>(cells.Length);
-        for (int i = 0; i < cells.Length; i++) index[cells[i]] = i;
-        // per cell: its neighbours inside the mask, and the sum of the fixed corrections of those outside it
-        var neighbours = new int[cells.Length * 4];
-        var links = new byte[cells.Length];
-        var around = new byte[cells.Length];
-        var fixedSum = new float[cells.Length * 3];
-        for (int i = 0; i < cells.Length; i++)
-        {
-            int p = cells[i], x = p % _w, y = p / _w;
-            foreach (var (qx, qy) in new[] { (x - 1, y), (x + 1, y), (x, y - 1), (x, y + 1) })
-            {
-                if (qx < 0 || qy < 0 || qx >= _w || qy >= _h) continue;
-                int q = qy * _w + qx;
-                if (index.TryGetValue(q, out int j)) { neighbours[i * 4 + links[i]++] = j; continue; }
-                var o = Rgb(q);
-                var g = Rgb(from(q));
-                fixedSum[i * 3] += o.r - g.r; fixedSum[i * 3 + 1] += o.g - g.g; fixedSum[i * 3 + 2] += o.b - g.b;
-                around[i]++;
-            }
-        }
-        var c = new float[cells.Length * 3];
-        const float omega = 1.9f;
-        for (int iteration = 0; iteration < 600; iteration++)
-        {
-            float change = 0;
-            for (int i = 0; i < cells.Length; i++)
-            {
-                int all = links[i] + around[i];
-                if (all == 0) continue;
-                for (int ch = 0; ch < 3; ch++)
-                {
-                    float sum = fixedSum[i * 3 + ch];
-                    for (int k = 0; k < links[i]; k++) sum += c[neighbours[i * 4 + k] * 3 + ch];
-                    float step = omega * (sum / all - c[i * 3 + ch]);
-                    c[i * 3 + ch] += step;
-                    change = Math.Max(change, Math.Abs(step));
-                }
-            }
-            // a level of a hundredth of a colour step: the rest cannot show once rounded to bytes
-            if (change < 0.05f) break;
-        }
-        var px = new Dictionary<int, (byte, byte, byte)>(cells.Length);
-        for (int i = 0; i < cells.Length; i++)
-        {
-            var g = Rgb(from(cells[i]));
-            px[cells[i]] = (Clip(g.r + c[i * 3]), Clip(g.g + c[i * 3 + 1]), Clip(g.b + c[i * 3 + 2]));
-        }
-        return px;
-    }
-
-    /// <summary>The cheap tests of a photo change's place, before any texel is worked out.</summary>
-    private bool PhotoPrecheck(HashSet<int> mask, out TexelRect box)
-    {
-        box = Bounds(mask);
-        if (box.W < S(MinSide) || box.H < S(MinSide) || box.W > S(120) || box.H > S(120)) return false;
-        if (box.X0 < EdgeMargin || box.Y0 < EdgeMargin || box.X1 >= _w - EdgeMargin || box.Y1 >= _h - EdgeMargin) return false;
-        var b = box;
-        return !_placed.Any(p => p.Box.Intersects(b, Gap));
-    }
-
-    /// <summary>A photo change is kept whole (its blended rim is part of it) when enough of it changes strongly and it shows at a glance.</summary>
-    private (HashSet<int> mask, Dictionary<int, (byte r, byte g, byte b)> pixels, TexelRect box)? FinishPhoto(HashSet<int> mask, Dictionary<int, (byte r, byte g, byte b)> px, TexelRect box)
-    {
-        int strong = mask.Count(p => Delta(p, px[p]) >= StrongDelta);
-        if (strong < 120 * _scale * _scale || strong < mask.Count * 0.25) return null;
-        if (!ChangedAtAGlance(box, px)) return null;
-        return (mask, px, box);
-    }
 }
-
-/// <summary>A photo without enough edges or texture to hide the differences in; it is skipped.</summary>
-public sealed class PhotoTooPlainException(string message) : AutoDiffException(message);

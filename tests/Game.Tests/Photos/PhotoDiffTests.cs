@@ -1,0 +1,164 @@
+using LumoPairs.Engine;
+using LumoPairs.Game;
+using static LumoPairs.Tests.PhotoFixtures;
+
+namespace LumoPairs.Tests;
+
+/// <summary>Object-level differences in photos: what is kept passes every judgement, faces and skin are never touched.</summary>
+public class PhotoDiffTests
+{
+    private static readonly string Faces = Path.Combine(AppContext.BaseDirectory, "data", "models", "faces");
+
+    /// <summary>A photo shipped for the tests (see samples/LICENSE.txt), fitted as the game fits it.</summary>
+    private static ImageData Sample(string name) =>
+        PhotoReader.Decode(File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "Photos", "samples", name + ".jpg")));
+
+    private static ImageData Grey(ImageData img)
+    {
+        var g = new ImageData(img.Width, img.Height, (byte[])img.Rgba.Clone());
+        for (int i = 0; i < g.Rgba.Length; i += 4)
+        {
+            byte v = (byte)((g.Rgba[i] * 299 + g.Rgba[i + 1] * 587 + g.Rgba[i + 2] * 114) / 1000);
+            g.Rgba[i] = g.Rgba[i + 1] = g.Rgba[i + 2] = v;
+        }
+        return g;
+    }
+
+    /// <summary>The photo with the overlay laid on it, as the changed copy shows it.</summary>
+    private static ImageData Composed(ImageData photo, ImageData overlay)
+    {
+        var c = new ImageData(photo.Width, photo.Height, (byte[])photo.Rgba.Clone());
+        for (int i = 0; i < c.Rgba.Length; i += 4)
+            if (overlay.Rgba[i + 3] != 0) { c.Rgba[i] = overlay.Rgba[i]; c.Rgba[i + 1] = overlay.Rgba[i + 1]; c.Rgba[i + 2] = overlay.Rgba[i + 2]; }
+        return c;
+    }
+
+    public static TheoryData<string> Photos => new() { "portrait", "portrait-grey", "scene-1", "scene-2", "scene-grey" };
+
+    private static ImageData Photo(string name) => name switch
+    {
+        "scene-1" => PhotoReader.Fit(Scene(1200, 1000, 1)),
+        "scene-2" => PhotoReader.Fit(Scene(900, 700, 2)),
+        "scene-grey" => Grey(PhotoReader.Fit(Scene(900, 700, 4))),
+        "portrait-grey" => Grey(Sample("portrait")),
+        _ => Sample(name),
+    };
+
+    [Theory]
+    [MemberData(nameof(Photos))]
+    public void Every_kept_change_passes_the_judgements_and_the_map_counts_exactly_the_kept_ones(string name)
+    {
+        var photo = Photo(name);
+        var made = PhotoDiff.Make(photo, 7, 5, Faces);
+        Assert.InRange(made.Differences.Count, PhotoDiff.MinDifferences, PhotoDiff.MaxDifferences);
+        var dropped = new DroppedGroups();
+        var areas = DiffMapBuilder.Build(made.Overlay, dropped);
+        Assert.Equal(made.Differences.Count, areas.Count);
+        Assert.Equal(0, dropped.Count);
+        var changed = Composed(photo, made.Overlay);
+        foreach (var d in made.Differences)
+        {
+            Assert.True(d.Box.W >= 16 && d.Box.H >= 16, $"{d} is smaller than 16x16");
+            Assert.DoesNotContain(made.Differences, o => o != d && o.Box.Intersects(d.Box, PhotoDiff.Gap));
+            var mask = new bool[photo.Width * photo.Height];
+            for (int y = d.Box.Y0; y <= d.Box.Y1; y++)
+                for (int x = d.Box.X0; x <= d.Box.X1; x++)
+                    mask[y * photo.Width + x] = made.Overlay.Rgba[(y * photo.Width + x) * 4 + 3] != 0;
+            Assert.Null(PhotoDiff.Judge(d.Kind, photo, changed, mask, fill: null));
+        }
+        // the same photo gives the same puzzle
+        Assert.Equal(made.Overlay.Rgba, PhotoDiff.Make(photo, 7, 5, Faces).Overlay.Rgba);
+    }
+
+    [Fact]
+    public void A_grey_photo_stays_grey()
+    {
+        foreach (var name in new[] { "scene-grey", "portrait-grey" })
+        {
+            var made = PhotoDiff.Make(Photo(name), 7, 5, Faces);
+            Assert.DoesNotContain(made.Differences, d => d.Kind == ChangeKind.Recolour);
+            var o = made.Overlay.Rgba;
+            for (int i = 0; i < o.Length; i += 4)
+                if (o[i + 3] != 0) Assert.True(Math.Abs(o[i] - o[i + 1]) <= 2 && Math.Abs(o[i + 1] - o[i + 2]) <= 2, $"{name}: a coloured pixel {o[i]},{o[i + 1]},{o[i + 2]}");
+        }
+    }
+
+    [Fact]
+    public void No_change_touches_a_detected_face_or_skin()
+    {
+        foreach (var (photo, seed) in new[] { (Sample("portrait"), 1), (Sample("portrait"), 5), (Grey(Sample("portrait")), 9) })
+        {
+            // a grey photo has no skin colour to go by: the detector alone keeps the face
+            var faces = PhotoDiff.Faces(photo, Faces);
+            Assert.NotEmpty(faces);
+            var kept = PhotoDiff.ProtectedMask(photo, Faces);
+            var made = PhotoDiff.Make(photo, 7, seed, Faces);
+            Assert.All(made.Differences, d => Assert.DoesNotContain(faces, f => f.Intersects(d.Box, 0)));
+            for (int i = 0; i < kept.Length; i++)
+                Assert.False(kept[i] && made.Overlay.Rgba[i * 4 + 3] != 0, $"seed {seed}: a change on a face or skin at {i % photo.Width},{i / photo.Width}");
+        }
+        // skin-coloured areas are kept even where no face is found: a hand, an arm
+        var hand = PhotoReader.Fit(Scene(600, 500, 4));
+        for (int y = 200; y < 300; y++)
+            for (int x = 250; x < 350; x++)
+                if ((x - 300) * (x - 300) + (y - 250) * (y - 250) < 45 * 45) hand.SetPixel(x, y, 224, 172, 140, 255);
+        Assert.True(PhotoDiff.ProtectedMask(hand, Faces)[250 * 600 + 300]);
+    }
+
+    /// <summary>A photo's grain: noise over a gentle gradient, with a darker object in the middle.</summary>
+    private static ImageData Grain(int seed, bool withObject)
+    {
+        var rng = new Random(seed);
+        var img = new ImageData(200, 200);
+        for (int y = 0; y < 200; y++)
+            for (int x = 0; x < 200; x++)
+            {
+                int n = rng.Next(-18, 19);
+                bool inside = withObject && (x - 100) * (x - 100) + (y - 100) * (y - 100) < 30 * 30;
+                int v = inside ? 60 : 150 + x / 10;
+                img.SetPixel(x, y, (byte)Math.Clamp(v + n, 0, 255), (byte)Math.Clamp(v + 10 + n, 0, 255), (byte)Math.Clamp(v - 20 + n, 0, 255), 255);
+            }
+        return img;
+    }
+
+    public static TheoryData<string, Refusal?> Removals => new()
+    {
+        { "the background continued", null },
+        { "a flat fill", Refusal.Texture },
+        { "a pasted square", Refusal.Seam },
+    };
+
+    /// <summary>The judgement itself, on a removal made three ways over a grainy background.</summary>
+    [Theory]
+    [MemberData(nameof(Removals))]
+    public void A_flat_fill_or_a_pasted_square_is_refused_by_the_judgement(string how, Refusal? verdict)
+    {
+        var original = Grain(7, withObject: true);
+        var result = how switch
+        {
+            "the background continued" => Grain(7, withObject: false),
+            _ => new ImageData(200, 200, (byte[])original.Rgba.Clone()),
+        };
+        var mask = new bool[200 * 200];
+        for (int y = 62; y < 138; y++)
+            for (int x = 62; x < 138; x++)
+                mask[y * 200 + x] = true;
+        for (int y = 62; y < 138; y++)
+            for (int x = 62; x < 138; x++)
+                if (how == "a flat fill") result.SetPixel(x, y, 160, 170, 140, 255);
+                else if (how == "a pasted square")
+                {
+                    // a square of the same grain, but from a brighter part of the photo: its rim shows
+                    int v = 200 + (x + y) % 3;
+                    result.SetPixel(x, y, (byte)v, (byte)(v + 10), (byte)(v - 20), 255);
+                }
+        Assert.Equal(verdict, PhotoDiff.Judge(ChangeKind.Remove, original, result, mask, fill: mask));
+    }
+
+    [Fact]
+    public void A_photo_that_holds_too_few_differences_is_refused_with_the_reason()
+    {
+        var e = Assert.Throws<PhotoTooPlainException>(() => PhotoDiff.Make(PhotoReader.Fit(Plain(800, 600)), 7, 1, Faces));
+        Assert.Contains("3", e.Message, StringComparison.Ordinal);
+    }
+}
