@@ -15,6 +15,9 @@ public sealed partial class GameLogic
     public void nextStage()
     {
         AudioManager.PlayClickSound();
+        // an endless run never runs out: its next picture is the next stage's
+        if (drawn is not null && currentThemeName == EndlessPuzzles.ThemeName && unFinishedList.Count == 0)
+            unFinishedList.Add(EndlessPuzzles.PictureFor(currentThemeName, currentStageIndex + 1));
         if (unFinishedList.Count == 0)
         {
             ShowNoMorePictures();
