@@ -10,13 +10,21 @@ if ! dotnet build LumoPairs.slnx -c Release -nologo -v quiet > "$log" 2>&1; then
   echo "0 passed, 1 failed"
   exit 1
 fi
+started=$SECONDS
+# the shipped bundles are checked beside the tests (the build above already made the theme tool)
+themes=$(mktemp)
+if [ -x tools/verify-themes.sh ]; then (tools/verify-themes.sh > "$themes" 2>&1; echo "exit $?" >> "$themes") & fi
+# window tests start an X server each; the in-process ones use this one
 xvfb-run -a -s "-screen 0 1280x720x24" dotnet test LumoPairs.slnx -c Release --no-build -nologo 2>&1 | tee "$log"
+wait
 for n in $(grep -oE "Passed: +[0-9]+" "$log" | grep -oE "[0-9]+"); do passed=$((passed + n)); done
 for n in $(grep -oE "Failed: +[0-9]+" "$log" | grep -oE "[0-9]+"); do failed=$((failed + n)); done
 if grep -qE "Test Run Aborted|error MSB" "$log"; then failed=$((failed + 1)); fi
 if [ -x tools/verify-themes.sh ]; then
-  if tools/verify-themes.sh; then passed=$((passed + 1)); else failed=$((failed + 1)); fi
+  grep -v "^exit " "$themes"
+  if grep -qx "exit 0" "$themes"; then passed=$((passed + 1)); else failed=$((failed + 1)); fi
 fi
-rm -f "$log"
+echo "tests took $((SECONDS - started)) s"
+rm -f "$log" "$themes"
 echo "$passed passed, $failed failed"
 [ "$failed" -eq 0 ]

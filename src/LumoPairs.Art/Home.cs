@@ -113,3 +113,36 @@ public static class Home
         p.Line(10, -46, 10, -30, Dk(c, 0.7f), 1.6f);
     }
 }
+
+/// <summary>Garden sheds and tents: small buildings of the garden and the camp, drawn about the middle of their base.</summary>
+public static class Huts
+{
+    /// <summary>A wooden garden shed 150 wide: its door ajar (<paramref name="open"/>) and a box of flowers under the window (<paramref name="flowers"/>).</summary>
+    public static void Shed(Painter p, SKColor wall, SKColor roof, bool open, bool flowers)
+    {
+        p.Shadow(0, 0, 90, 8);
+        p.Box(-75, -140, 150, 140, 3, wall);
+        for (float x = -64; x < 75; x += 16) p.Line(x, -134, x, -4, Dk(wall, 0.86f), 1.2f);
+        p.Poly(roof, null, -88, -136, 0, -196, 88, -136);
+        p.Box(-14, -96, 60, 96, 3, open ? Hex(0x3B2A24) : Dk(wall, 0.78f));
+        if (open) p.Poly(Dk(wall, 0.7f), null, -14, -96, -2, -90, -2, -6, -14, 0);
+        else p.Dot(36, -48, 3, Hex(0xFFD43B));
+        p.Box(-62, -110, 38, 32, 3, Hex(0xCDEBF7), 1.2f);
+        p.Line(-43, -110, -43, -78, Hex(0xFFFFFF), 2.5f);
+        if (!flowers) return;
+        p.Box(-66, -78, 46, 12, 3, Hex(0x8A5A35));
+        for (int i = 0; i < 4; i++) p.Dot(-60 + i * 11, -82, 5, i % 2 == 0 ? Hex(0xF25C78) : Hex(0xFFD23F));
+    }
+
+    /// <summary>A ridge tent 200 wide: its flap open on the dark inside (<paramref name="open"/>), a pennant on its pole.</summary>
+    public static void Tent(Painter p, SKColor c, bool open, bool pennant)
+    {
+        p.Shadow(0, 0, 110, 9);
+        p.Poly(c, null, -100, 0, 0, -130, 100, 0);
+        p.Poly(Dk(c, 0.82f), null, 0, -130, 100, 0, 60, 0);
+        if (open) p.Poly(Hex(0x3B2A24), null, -26, 0, 0, -92, 26, 0);
+        else p.Line(0, -92, 0, 0, Dk(c, 0.6f), 2.5f);
+        p.Line(0, -130, 0, -150, Hex(0x6B5B53), 3);
+        if (pennant) p.Poly(Hex(0xE63946), null, 0, -150, 24, -144, 0, -138);
+    }
+}

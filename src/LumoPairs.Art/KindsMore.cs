@@ -35,6 +35,13 @@ public static partial class K
     public static readonly PropKind Teapot = New("teapot", (p, q) => { if (q.V == 1) Indoor.Kettle(p, 0, 0, q.A); else Indoor.Teapot(p, q.A); })
         .Can(Recolour | Remove | Move | Mirror).Colours(Paints).Swaps([0, 1]).In("table");
 
+    public static readonly SKColor[] ShedPaints = [Hex(0x6A994E), Hex(0xE9C46A), Hex(0x5EC8F2), Hex(0xC0504D), Hex(0xF4F1EA), Hex(0x9B5DE5)];
+    public static readonly SKColor[] Canvas = [Hex(0xE9A15B), Hex(0x2A9D8F), Hex(0xE63946), Hex(0xFFD23F), Hex(0x457B9D), Hex(0x80ED99)];
+    public static readonly PropKind Shed = New("shed", (p, q) => Huts.Shed(p, q.A, q.B, q.Has(1), q.Has(2)))
+        .Can(Recolour).Colours(ShedPaints).WithDetails(Toggle(1), Toggle(2)).AsScenery();
+    public static readonly PropKind Tent = New("tent", (p, q) => Huts.Tent(p, q.A, !q.Has(1), !q.Has(2)))
+        .Can(Recolour).Colours(Canvas).WithDetails(Toggle(1), Toggle(2)).AsScenery();
+
     public static readonly PropKind Tool = New("tool", (p, q) => Home.Tool(p, q.V)).Can(Remove | Mirror).Swaps([0, 1, 2]).Floating();
     public static readonly PropKind Backpack = New("backpack", (p, q) => Home.Backpack(p, q.A)).Can(Recolour | Remove | Move).Colours(Paints);
 

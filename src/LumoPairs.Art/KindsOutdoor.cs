@@ -88,7 +88,7 @@ public static partial class K
     public static readonly PropKind TrafficLight = New("traffic light", (p, q) => City.TrafficLight(p, 0, 0, q.U))
         .WithDetails((q, r) => q with { U = (q.U + 1 + r.Next(2)) % 3 });
     public static readonly PropKind Hydrant = New("hydrant", (p, q) => City.Hydrant(p, 0, 0)).Can(Remove | Move);
-    public static readonly PropKind StreetTree = New("street tree", (p, q) => City.StreetTree(p, 0, 0, 1)).Can(Remove | Resize);
+    public static readonly PropKind StreetTree = New("street tree", (p, q) => City.StreetTree(p, 0, 0, 1)).Can(Remove | Resize).AsScenery();
     public static readonly PropKind CafeTable = New("cafe table", (p, q) => City.CafeTable(p, 0, 0, q.A, !q.Has(1)))
         .Can(Recolour | Remove | Move).Colours(Awnings).WithDetails(Toggle(1));
     public static readonly PropKind Bicycle = New("bicycle", (p, q) => City.Bicycle(p, 0, 0, q.A)).Can(Recolour | Mirror | Remove | Move).Colours(Vehicles);
@@ -117,7 +117,8 @@ public static partial class K
     public static readonly PropKind Asteroid = New("asteroid", (p, q) => Space.Asteroid(p, 0, 0, q.W, q.A, q.U))
         .Can(Remove | Move | Resize).Floating().In("space").Flying();
     public static readonly PropKind Dome = New("dome", (p, q) => Space.Dome(p, 0, 0, q.W, q.A)).AsScenery();
-    public static readonly PropKind Station = New("station", (p, q) => Space.Station(p, 0, 0, 1)).AsScenery();
+    public static readonly SKColor[] Panels = [Hex(0x3C6FB4), Hex(0xE9C46A), Hex(0x2A9D8F), Hex(0x9B5DE5), Hex(0xE63946)];
+    public static readonly PropKind Station = New("station", (p, q) => Space.Station(p, 0, 0, 1, q.Has(1), Opt(q.B))).Can(Recolour).Colours2(Panels).WithDetails(Toggle(1)).AsScenery();
     public static readonly PropKind Flag = New("flag", (p, q) => Space.Flag(p, 0, 0, q.A)).Can(Recolour | Mirror | Remove | Move).Colours(Collars);
     public static readonly PropKind Crystal = New("crystal", (p, q) => Space.Crystal(p, 0, 0, 1, q.A))
         .Can(Recolour | Mirror | Remove | Resize).Colours(Gems).In("rocks");

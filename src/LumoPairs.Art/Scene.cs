@@ -99,8 +99,8 @@ public sealed class PropKind(string name, Action<Painter, Prop> draw)
     public PropKind AsAbsolute() { Absolute = true; Changes &= ~(PropChange.Mirror | PropChange.Resize | PropChange.Move | PropChange.Add); return this; }
     public PropKind Floating() { Floats = true; return this; }
     public PropKind AsScenery() { Scenery = true; return this; }
-    public PropKind OfTheSky() { InSky = true; Flies = true; return this; }
-    public PropKind Flying() { Flies = true; return this; }
+    public PropKind OfTheSky() { InSky = true; Flies = true; Floats = true; return this; }
+    public PropKind Flying() { Flies = true; Floats = true; return this; }
     public PropKind Holding() { Holds = true; return this; }
     public PropKind WithSkyBehind() { ShowsSky = true; return this; }
     public bool Allows(PropChange c) => (Changes & c) == c && !Backdrop;

@@ -122,7 +122,7 @@ public sealed partial class SceneBuilder
     public Prop Comet(float x, float y, float len, float angleDeg) => Add(K.Comet, x, y, w: len, h: angleDeg);
     public Prop Asteroid(float x, float y, float r, SKColor c) => Add(K.Asteroid, x, y, a: c, w: r, u: (int)x);
     public Prop Dome(float x, float y, float r, SKColor frame) => Add(K.Dome, x, y, a: frame, w: r);
-    public Prop Station(float x, float y, float s) => Add(K.Station, x, y, s);
+    public Prop Station(float x, float y, float s) => Add(K.Station, x, y, s, b: K.Panels[0]);
     public Prop Flag(float x, float y, SKColor c) => Add(K.Flag, x, y, a: c);
     public Prop Crystal(float x, float y, float s, SKColor c) => Add(K.Crystal, x, y, s, a: c);
 

@@ -34,9 +34,9 @@ public sealed class SceneDiff
     /// <summary>Per-channel change below which a loose group of texels cannot be seen at all.</summary>
     private const int Unseen = 12;
     private const int MaxW = 250, MaxH = 210, EdgeMargin = 3;
-    /// <summary>Share of an added prop's solid texels that may cover other things (its support aside).</summary>
-    private const double MaxAddOverlap = 0.12;
     private const int TriesPerDifference = 400;
+    /// <summary>Fewest differences of a planned puzzle.</summary>
+    public const int MinDifferences = 5;
 
     private static readonly PropChange[] Deck =
         [PropChange.Remove, PropChange.Add, PropChange.Recolour, PropChange.Mirror, PropChange.Resize, PropChange.Move, PropChange.Swap, PropChange.Detail];
@@ -54,11 +54,15 @@ public sealed class SceneDiff
     private readonly Dictionary<PropKind, int> _things = new();
     private const int MaxPerThing = 2;
     private string _why = "";
+    private readonly string _name;
+    private readonly ChangeQuota _quota;
 
     private sealed record Accepted(DrawnChange Change, int[] Mask);
 
-    private SceneDiff(Scene scene, Random rng)
+    private SceneDiff(Scene scene, Random rng, string name, ChangeQuota? quota)
     {
+        _name = name;
+        _quota = quota ?? ChangeQuota.None;
         _scene = scene;
         _props = scene.Props;
         _rng = rng;
@@ -76,10 +80,14 @@ public sealed class SceneDiff
     /// <summary>The picture alone, as the theme ships it.</summary>
     public static ImageData Picture(Scene scene) => Scene.Render(scene.Props);
 
-    /// <summary>Makes <paramref name="count"/> differences; the same scene, count and seed give the same result.</summary>
-    public static DrawnPuzzle Make(Scene scene, int count, int seed, string name = "picture")
+    /// <summary>
+    /// Makes <paramref name="count"/> differences that keep <see cref="SceneRules"/>, the repeats within the
+    /// <paramref name="quota"/> of the picture's theme; fewer (never under <see cref="MinDifferences"/>) when the
+    /// rules leave no more. The same scene, count, seed and quota give the same result.
+    /// </summary>
+    public static DrawnPuzzle Make(Scene scene, int count, int seed, string name = "picture", ChangeQuota? quota = null)
     {
-        var d = new SceneDiff(scene, new Random(seed));
+        var d = new SceneDiff(scene, new Random(seed), name, quota);
         return d.Plan(count, name);
     }
 
@@ -92,13 +100,14 @@ public sealed class SceneDiff
 
     /// <summary>
     /// Makes the puzzle of exactly the given changes, each measured and proven as the planner does; throws when one
-    /// of them does not make a single visible difference clear of the others.
+    /// of them does not make a single visible difference clear of the others, or breaks a rule of <see cref="SceneRules"/>.
     /// </summary>
-    public static DrawnPuzzle MakeWith(Scene scene, IEnumerable<(PropChange kind, int index, Prop? after)> changes, string name = "picture")
+    public static DrawnPuzzle MakeWith(Scene scene, IEnumerable<(PropChange kind, int index, Prop? after)> changes, string name = "picture", ChangeQuota? quota = null)
     {
-        var d = new SceneDiff(scene, new Random(0));
+        var d = new SceneDiff(scene, new Random(0), name, quota);
         foreach (var (kind, index, after) in changes)
         {
+            if (d.Breaks(kind, index, after) is { } rule) throw new ToolException($"{name}: {kind} of prop {index} breaks the rule {rule}");
             var found = d.Measured(kind, index, after)
                 ?? throw new ToolException($"{name}: {kind} of prop {index} does not make one visible difference ({d._why})");
             if (kind != PropChange.Add && d.ChangedBefore(index))
@@ -111,7 +120,7 @@ public sealed class SceneDiff
     }
 
     /// <summary>Indices of props that others stand on: removing, moving or resizing them would leave something floating.</summary>
-    public static IReadOnlySet<int> Supports(Scene scene) => new SceneDiff(scene, new Random(0)).Holding();
+    public static IReadOnlySet<int> Supports(Scene scene) => new SceneDiff(scene, new Random(0), "picture", null).Holding();
 
     private HashSet<int> Holding() => Enumerable.Range(0, _props.Count).Where(i => _holds[i]).ToHashSet();
 
@@ -156,6 +165,8 @@ public sealed class SceneDiff
                 if (used.GetValueOrDefault(kind) >= cap) continue;
                 found = Try(kind, wanted);
             }
+            // the rules can leave a scene fewer changes than asked for: a puzzle keeps what it found, if enough
+            if (found is null && _accepted.Count >= MinDifferences) break;
             if (found is null)
                 throw new ToolException($"{name}: found only {_accepted.Count} of {count} differences that suit it (the next needed to be {(_accepted.Count < 2 ? "easy" : _accepted.Count == 2 ? "hard" : "any")}); give the scene more props that can change");
             _accepted.Add(found);
@@ -172,9 +183,44 @@ public sealed class SceneDiff
         if (cand is not var (index, after)) return null;
         var thing = (kind == PropChange.Add ? after : _props[index])!.Kind;
         if (_things.GetValueOrDefault(thing) >= MaxPerThing || kind != PropChange.Add && ChangedBefore(index)) return null;
-        if (kind is PropChange.Move or PropChange.Resize or PropChange.Mirror && Crowds(index, Scene.FootprintOf(after!))) return null;
+        if (Breaks(kind, index, after) is not null) return null;
         if (Measured(kind, index, after) is not { } found || !wanted(found.Change)) return null;
         return _accepted.Any(a => a.Change.Box.Intersects(found.Change.Box, Gap)) ? null : found;
+    }
+
+    /// <summary>
+    /// The rule of <see cref="SceneRules"/> a change would break, named, or null: one sky change per picture, the
+    /// theme's quota of each change, an added prop where its kind belongs and every prop clear of the others after it.
+    /// </summary>
+    private string? Breaks(PropChange kind, int index, Prop? after)
+    {
+        var thing = (kind == PropChange.Add ? after : _props[index])!.Kind;
+        if (!SceneRules.AllowsSky(thing, _accepted.Select(a => a.Change)))
+            return $"\"{SceneRules.SkyRule}\" (the picture changes its sky already)";
+        if (!QuotaAllows(kind, thing))
+            return $"\"{SceneRules.RepeatRule}\" (other pictures of the theme make the {SceneRules.ChangeKey(kind, thing)})";
+        if (kind == PropChange.Add && SceneRules.Landing(_scene, after!) is { } landing)
+            return $"\"{SceneRules.FlyingRule}\" ({landing})";
+        if (after is not null && CoversAfter(kind, index, after) is { } covered)
+            return $"\"{SceneRules.OverlapRule}\" ({covered})";
+        return null;
+    }
+
+    /// <summary>The first prop the changed one would lie over, or lie under, where the rules forbid it and the picture did not already.</summary>
+    private string? CoversAfter(PropChange kind, int index, Prop after)
+    {
+        var changed = Apply(_props, [(kind, index, after)]);
+        int at = kind == PropChange.Add ? index + 1 : index;
+        var feet = _feet.ToList();
+        if (kind == PropChange.Add) feet.Insert(at, Scene.FootprintOf(after));
+        else feet[at] = Scene.FootprintOf(after);
+        var before = kind == PropChange.Add ? new HashSet<(int, int)>() : SceneRules.BadOverlaps(_props, _feet, index).ToHashSet();
+        foreach (var (i, j) in SceneRules.BadOverlaps(changed, feet, at))
+        {
+            if (kind != PropChange.Add && before.Contains((i, j))) continue;
+            return $"the {changed[j].Kind} would lie over the {changed[i].Kind}";
+        }
+        return null;
     }
 
     /// <summary>Whether the prop already makes a difference: changed twice, the second drawing would hide the first.</summary>
@@ -201,7 +247,13 @@ public sealed class SceneDiff
         return new TexelRect(Math.Min(a.X0, b.X0), Math.Min(a.Y0, b.Y0), Math.Max(a.X1, b.X1), Math.Max(a.Y1, b.Y1));
     }
 
-    private bool Eligible(Prop q, PropChange kind) => q.Kind.Allows(kind) && q.Custom is null && _things.GetValueOrDefault(q.Kind) < MaxPerThing;
+    // props the theme's quota or the sky rule refuse are left out, so the tries go to changes that can be made
+    private bool Eligible(Prop q, PropChange kind) => q.Kind.Allows(kind) && q.Custom is null && _things.GetValueOrDefault(q.Kind) < MaxPerThing
+        && QuotaAllows(kind, q.Kind) && SceneRules.AllowsSky(q.Kind, _accepted.Select(a => a.Change));
+
+    /// <summary>A change the picture makes already counts once however often it is made again.</summary>
+    private bool QuotaAllows(PropChange kind, PropKind thing) =>
+        _quota.Allows(kind, thing) || _accepted.Any(a => a.Change.Kind == kind && (a.Change.Before ?? a.Change.After)!.Kind == thing);
 
     private (int index, Prop? after)? Propose(PropChange kind)
     {
@@ -277,45 +329,26 @@ public sealed class SceneDiff
         var added = t with { X = x, Y = y, A = colour, Coat = coat, Seed = _rng.Next(), S = t.S * (0.9f + (float)_rng.NextDouble() * 0.2f), Mirror = _rng.Next(2) == 0 };
         if (t.Kind.Name == "flower") added = added with { U = _rng.Next(72) };
         var foot = Scene.FootprintOf(added);
-        if (!Fits(added, foot)) return null;
+        if (!Fits(foot)) return null;
+        // drawn after its own kind and after whatever it stands on or in front of, so nothing it belongs on covers it
         int after = Enumerable.Range(0, _props.Count).Last(i => _props[i].Kind == t.Kind);
+        for (int j = after + 1; j < _props.Count; j++)
+            if (!_props[j].Kind.Backdrop && SceneRules.MayLieOver(added, foot, _props[j]) && SceneRules.Overlaps(_feet[j], foot)) after = j;
         return (after, added);
     }
 
-    /// <summary>A prop moved, resized or turned would cover more of the things around it than before.</summary>
-    private bool Crowds(int i, Footprint now)
-    {
-        var was = _feet[i];
-        int area = Math.Max(1, Math.Max(was.Area, now.Area));
-        int before = 0, after = 0, figuresBefore = 0, figuresAfter = 0;
-        for (int j = 0; j < _props.Count; j++)
-        {
-            if (j == i || j == _support[i] || _props[j].Kind.Backdrop || _feet[j].IsEmpty) continue;
-            if (!_feet[j].Box.Intersects(now.Box, 4) && !_feet[j].Box.Intersects(was.Box, 4)) continue;
-            int b = was.Overlap(_feet[j]), a = now.Overlap(_feet[j]);
-            if (_props[j].Kind.Figure) { figuresBefore += b; figuresAfter += a; }
-            else { before += b; after += a; }
-        }
-        return after > before + area * 0.08 || figuresAfter > figuresBefore + area * 0.03;
-    }
-
-    /// <summary>An added prop lies inside the picture, clear of every figure and of most other things.</summary>
-    private bool Fits(Prop added, Footprint foot)
+    /// <summary>
+    /// An added prop lies inside the picture, clear of its frame and not even touching a figure; the rules keep it
+    /// clear of the other props.
+    /// </summary>
+    private bool Fits(Footprint foot)
     {
         if (foot.IsEmpty) return false;
         var b = foot.Box;
         if (b.X0 < EdgeMargin || b.Y0 < EdgeMargin || b.X1 >= Wd - EdgeMargin || b.Y1 >= Ht - EdgeMargin) return false;
-        int area = Math.Max(1, foot.Area), covered = 0;
-        int x = (int)MathF.Round(added.X), y = (int)MathF.Round(added.Y);
         for (int j = 0; j < _props.Count; j++)
-        {
-            var q = _props[j];
-            if (q.Kind.Backdrop || _feet[j].IsEmpty || !_feet[j].Box.Intersects(b, 4)) continue;
-            if (q.Kind.Figure) { if (foot.Overlap(_feet[j], 3) > 0) return false; continue; }
-            bool under = !added.Kind.Floats && StandsOn(_feet[j], x, y);
-            if (!under) covered += foot.Overlap(_feet[j]);
-        }
-        return covered <= area * MaxAddOverlap;
+            if (_props[j].Kind.Figure && foot.Overlap(_feet[j], 3) > 0) return false;
+        return true;
     }
 
     /// <summary>The props with the given changes made, in drawing order; an added prop goes right after its index.</summary>

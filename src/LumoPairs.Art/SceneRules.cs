@@ -96,8 +96,10 @@ public static class SceneRules
     /// </summary>
     public sealed record LayoutKey(byte[] Backdrop, IReadOnlyList<(string Family, TexelRect Box, int Area)> Main);
 
+    private const string FigureFamily = "figure";
+
     /// <summary>The family a main prop is matched by: all figures are one, and near kinds (fences, trees, buildings) go together.</summary>
-    public static string Family(PropKind k) => k.Figure ? "figure" : k.Name switch
+    public static string Family(PropKind k) => k.Figure ? FigureFamily : k.Name switch
     {
         "rail fence" => "fence",
         "street tree" or "decorated tree" => "tree",
@@ -149,23 +151,27 @@ public static class SceneRules
 
     /// <summary>
     /// Why two layouts are the same, or null: the same backdrop, and either most of the main props' texels stand
-    /// where props of their family stand in the other (two props at least), or most of the families of main props
-    /// are the same (three at least).
+    /// where props of their family and a like size (within 1.3 times) stand in the other (two props at least), or most of the families
+    /// of main props other than figures are the same (three at least).
     /// </summary>
     public static string? SameLayout(LayoutKey a, LayoutKey b)
     {
         if (BackdropDistance(a, b) > SameBackdrop) return null;
         var (ab, matchedA) = AtSamePlaces(a.Main, b.Main);
-        var (ba, _) = AtSamePlaces(b.Main, a.Main);
-        if ((ab + ba) / 2 >= SamePlaces && matchedA.Count >= 2)
+        var (ba, matchedB) = AtSamePlaces(b.Main, a.Main);
+        if ((ab + ba) / 2 >= SamePlaces && matchedA.Count >= 2 && matchedB.Count >= 2)
             return $"{string.Join(", ", matchedA)} at the same places";
-        var fa = a.Main.Select(m => m.Family).ToHashSet(StringComparer.Ordinal);
-        var fb = b.Main.Select(m => m.Family).ToHashSet(StringComparer.Ordinal);
+        // the animals are what every picture is about, so only the other families say what a scene holds
+        var fa = a.Main.Select(m => m.Family).Where(f => f != FigureFamily).ToHashSet(StringComparer.Ordinal);
+        var fb = b.Main.Select(m => m.Family).Where(f => f != FigureFamily).ToHashSet(StringComparer.Ordinal);
         var common = fa.Intersect(fb).OrderBy(f => f, StringComparer.Ordinal).ToList();
         if (common.Count >= 3 && common.Count >= SameFamilies * fa.Union(fb).Count())
             return $"the same {string.Join(", ", common)}";
         return null;
     }
+
+    /// <summary>Two sides of boxes alike: neither over 1.3 times the other.</summary>
+    private static bool Like(int a, int b) => a * 10 <= b * 13 && b * 10 <= a * 13;
 
     private static (double share, List<string> matched) AtSamePlaces(IReadOnlyList<(string Family, TexelRect Box, int Area)> a, IReadOnlyList<(string Family, TexelRect Box, int Area)> b)
     {
@@ -175,7 +181,8 @@ public static class SceneRules
         {
             total += area;
             float cx = (box.X0 + box.X1) / 2f, cy = (box.Y0 + box.Y1) / 2f;
-            if (!b.Any(m => m.Family == family && MathF.Abs((m.Box.X0 + m.Box.X1) / 2f - cx) <= PlaceSlack && MathF.Abs((m.Box.Y0 + m.Box.Y1) / 2f - cy) <= PlaceSlack)) continue;
+            if (!b.Any(m => m.Family == family && MathF.Abs((m.Box.X0 + m.Box.X1) / 2f - cx) <= PlaceSlack && MathF.Abs((m.Box.Y0 + m.Box.Y1) / 2f - cy) <= PlaceSlack
+                && Like(m.Box.W, box.W) && Like(m.Box.H, box.H))) continue;
             same += area;
             matched.Add(family);
         }
@@ -218,12 +225,15 @@ public static class SceneRules
     /// <summary>A figure sits in a holder when its anchor (where it stands) lies inside the holder's width and height.</summary>
     private static bool SitsIn(Prop figure, TexelRect f) => figure.X >= f.X0 && figure.X <= f.X1 && figure.Y >= f.Y0 - 4 && figure.Y <= f.Y1 + 4;
 
-    /// <summary>Whether two overlapping footprints share more than touching rims.</summary>
-    public static bool Overlaps(Footprint a, Footprint b)
+    /// <summary>Solid texels a prop may share with a figure: a thin string or tail across a face shows.</summary>
+    private const int FigureTouchTexels = 8;
+
+    /// <summary>Whether two overlapping footprints share more than touching rims (<paramref name="figure"/>: more than a few texels).</summary>
+    public static bool Overlaps(Footprint a, Footprint b, bool figure = false)
     {
         if (a.IsEmpty || b.IsEmpty || !a.Box.Intersects(b.Box, 1)) return false;
         int shared = a.Overlap(b, 1);
-        return shared > Math.Max(TouchTexels, Math.Min(a.Area, b.Area) * TouchShare);
+        return shared > (figure ? FigureTouchTexels : Math.Max(TouchTexels, Math.Min(a.Area, b.Area) * TouchShare));
     }
 
     /// <summary>
@@ -237,7 +247,7 @@ public static class SceneRules
             for (int i = 0; i < j; i++)
             {
                 if (only is int o && i != o && j != o) continue;
-                if (!Overlaps(feet[i], feet[j]) || MayLieOver(props[j], feet[j], props[i])) continue;
+                if (!Overlaps(feet[i], feet[j], props[i].Kind.Figure || props[j].Kind.Figure) || MayLieOver(props[j], feet[j], props[i])) continue;
                 bad.Add((i, j));
             }
         return bad;
@@ -325,88 +335,62 @@ public static class SceneRules
 }
 
 /// <summary>
-/// Which pictures of a theme may make each kind of change on each kind of prop, so none repeats in more than a
-/// quarter of them. A change that few pictures can make is allowed in all of them; one that more can make goes to
-/// the limit's worth of them: first, on large props, to the pictures with the fewest changes on large props (their
-/// easy differences), then to those with the fewest changes of any size, so every picture keeps enough to choose
-/// from. Worked out from the scenes alone, so each picture can then be planned on its own.
+/// The repeat rule kept while a run of pictures (a theme) is planned one picture after another: each kind of change
+/// on each kind of prop goes to at most <see cref="Limit"/> of the pictures. Plan the pictures whose scenes offer the
+/// fewest changes on large props first (<see cref="Order"/>), recording each puzzle as it is made.
 /// </summary>
 public sealed class ChangeQuota
 {
-    private readonly HashSet<(string Picture, string Change)>? _allowed;
+    private readonly Dictionary<string, int> _pictures = new(StringComparer.Ordinal);
 
-    private ChangeQuota(HashSet<(string, string)>? allowed) => _allowed = allowed;
+    /// <summary>The quota of a run of <paramref name="pictures"/> pictures.</summary>
+    public ChangeQuota(int pictures) => Limit = SceneRules.RepeatLimit(pictures);
+
+    private ChangeQuota() => Limit = int.MaxValue;
 
     /// <summary>No limit: one picture planned alone.</summary>
-    public static readonly ChangeQuota None = new(null);
+    public static ChangeQuota None => new();
+
+    /// <summary>Pictures of the run that may make one kind of change on one kind of prop.</summary>
+    public int Limit { get; }
 
     /// <summary>Solid texels of a prop large enough that changing it makes an easy difference.</summary>
     public const int LargeArea = 4000;
-    /// <summary>Changes on large props a picture is given before others get theirs.</summary>
-    private const int LargeWanted = 4;
 
     private static readonly PropChange[] Kinds =
         [PropChange.Remove, PropChange.Add, PropChange.Recolour, PropChange.Mirror, PropChange.Resize, PropChange.Move, PropChange.Swap, PropChange.Detail];
 
-    /// <summary>The changes a scene offers, as the repeat rule names them, each with the most solid texels of a prop it changes.</summary>
-    public static Dictionary<string, int> Offered(SceneShapes s)
+    /// <summary>Whether one more picture may make this change.</summary>
+    public bool Allows(PropChange change, PropKind kind) => _pictures.GetValueOrDefault(SceneRules.ChangeKey(change, kind)) < Limit;
+
+    /// <summary>Counts a planned picture's changes against the quota (each kind of change once per picture).</summary>
+    public void Record(IEnumerable<DrawnChange> changes)
     {
-        var offers = new Dictionary<string, int>(StringComparer.Ordinal);
+        foreach (var key in changes.Select(SceneRules.Describe).Distinct(StringComparer.Ordinal))
+            _pictures[key] = _pictures.GetValueOrDefault(key) + 1;
+    }
+
+    /// <summary>Changes on large props a scene offers: the fewer, the earlier its picture should be planned.</summary>
+    public static int LargeOffers(SceneShapes s)
+    {
+        var keys = new HashSet<string>(StringComparer.Ordinal);
         var props = s.Scene.Props;
         for (int i = 0; i < props.Count; i++)
         {
             var q = props[i];
-            if (q.Kind.Backdrop || q.Custom is not null) continue;
+            // a detail changes a small part of a prop however large the prop is
+            if (q.Kind.Backdrop || q.Custom is not null || s.Feet[i].Area < LargeArea) continue;
             foreach (var c in Kinds)
-            {
-                if (!q.Kind.Allows(c) || c == PropChange.Add && !s.Scene.Places.Any(p => q.Kind.Places.Contains(p.Tag))) continue;
-                var key = SceneRules.ChangeKey(c, q.Kind);
-                offers[key] = Math.Max(offers.GetValueOrDefault(key), s.Feet[i].Area);
-            }
+                if (c != PropChange.Detail && q.Kind.Allows(c)) keys.Add(SceneRules.ChangeKey(c, q.Kind));
         }
-        return offers;
+        return keys.Count;
     }
 
-    /// <summary>The quota of a theme of these pictures.</summary>
-    public static ChangeQuota Spread(IReadOnlyList<(string Name, Scene Scene)> pictures)
+    /// <summary>The order to plan a run's pictures in: fewest changes on large props first, then by name.</summary>
+    public static List<int> Order(IReadOnlyList<(string Name, Scene Scene)> pictures)
     {
-        int limit = SceneRules.RepeatLimit(pictures.Count);
-        var offers = new Dictionary<string, int>[pictures.Count];
-        Parallel.For(0, pictures.Count, i => offers[i] = Offered(new SceneShapes(pictures[i].Scene)));
-        var holders = new Dictionary<string, List<int>>(StringComparer.Ordinal);
-        for (int i = 0; i < pictures.Count; i++)
-            foreach (var c in offers[i].Keys)
-            {
-                if (!holders.TryGetValue(c, out var list)) holders[c] = list = new();
-                list.Add(i);
-            }
-        var allowed = new HashSet<(string, string)>();
-        int[] large = new int[pictures.Count], total = new int[pictures.Count];
-        var left = new Dictionary<string, int>(StringComparer.Ordinal);
-        void Allow(int p, string change)
-        {
-            allowed.Add((pictures[p].Name, change));
-            total[p]++;
-            if (offers[p][change] >= LargeArea) large[p]++;
-            left[change]--;
-        }
-        foreach (var (change, list) in holders)
-        {
-            left[change] = list.Count <= limit ? list.Count : limit;
-            if (list.Count <= limit) foreach (var p in list) Allow(p, change);
-        }
-        var contended = holders.Where(h => h.Value.Count > limit).OrderByDescending(h => h.Value.Count).ThenBy(h => h.Key, StringComparer.Ordinal).ToList();
-        int Hash(string change, int p) => Seeds.StableHash(0, change + "/" + pictures[p].Name);
-        // large props first, to the pictures shortest of easy differences
-        foreach (var (change, list) in contended)
-            foreach (var p in list.Where(p => offers[p][change] >= LargeArea && large[p] < LargeWanted).OrderBy(p => large[p]).ThenBy(p => Hash(change, p)).ToList())
-                if (left[change] > 0 && large[p] < LargeWanted) Allow(p, change);
-        foreach (var (change, list) in contended)
-            foreach (var p in list.Where(p => !allowed.Contains((pictures[p].Name, change))).OrderBy(p => total[p]).ThenBy(p => Hash(change, p)).ToList())
-                if (left[change] > 0) Allow(p, change);
-        return new ChangeQuota(allowed);
+        var offers = new int[pictures.Count];
+        Parallel.For(0, pictures.Count, i => offers[i] = LargeOffers(new SceneShapes(pictures[i].Scene)));
+        return Enumerable.Range(0, pictures.Count).OrderBy(i => offers[i]).ThenBy(i => pictures[i].Name, StringComparer.Ordinal).ToList();
     }
-
-    public bool Allows(string picture, PropChange change, PropKind kind) =>
-        _allowed is null || _allowed.Contains((picture, SceneRules.ChangeKey(change, kind)));
 }

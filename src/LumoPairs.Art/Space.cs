@@ -226,19 +226,21 @@ public static class Space
         p.Shine(x - r * 0.5f, y - r * 0.6f, r * 0.15f, r * 0.08f);
     }
 
-    public static void Station(Painter p, float x, float y, float s)
+    /// <summary>A space station: solar panels of <paramref name="panels"/> (blue by default), its portholes lit unless <paramref name="dark"/>.</summary>
+    public static void Station(Painter p, float x, float y, float s, bool dark = false, SKColor? panels = null)
     {
+        var panel = panels ?? Hex(0x3C6FB4);
         p.At(x, y, s, () =>
         {
             p.Box(-130, -6, 260, 12, 4, Hex(0xB8BCC6));
             for (int side = -1; side <= 1; side += 2)
                 for (int k = 0; k < 2; k++)
                 {
-                    p.Box(side * 100 - 22, -60 + k * 72, 44, 48, 2, Hex(0x3C6FB4));
-                    p.Line(side * 100, -60 + k * 72, side * 100, -12 + k * 72, Hex(0x8ED1FC), 1.2f);
+                    p.Box(side * 100 - 22, -60 + k * 72, 44, 48, 2, panel);
+                    p.Line(side * 100, -60 + k * 72, side * 100, -12 + k * 72, Lt(panel, 0.5f), 1.2f);
                 }
             p.Box(-46, -26, 92, 52, 22, Hex(0xE3E6EE));
-            for (int i = -1; i <= 1; i++) p.Oval(i * 26, 0, 8, 8, Hex(0xFFD66B), 1.4f);
+            for (int i = -1; i <= 1; i++) p.Oval(i * 26, 0, 8, 8, dark ? Hex(0x2A3560) : Hex(0xFFD66B), 1.4f);
             p.Oval(0, -40, 18, 14, Hex(0xE3E6EE));
             p.Line(0, -54, 0, -74, Hex(0x8A8A96), 2);
             p.Dot(0, -76, 4, Hex(0xE63946));

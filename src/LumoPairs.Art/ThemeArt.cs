@@ -43,29 +43,34 @@ public static class ThemeArt
 
     public static ImageData Draw(Theme t, int index, int seed) => SceneDiff.Picture(Build(t, index, seed));
 
-    /// <summary>The picture with its differences: 5 to 9 of them, chosen per picture.</summary>
-    public static DrawnPuzzle Puzzle(Theme t, int index, int seed)
+    /// <summary>The picture with its differences: 5 to 9 of them, chosen per picture within its theme's quota.</summary>
+    public static DrawnPuzzle Puzzle(Theme t, int index, int seed) => Plans(t, seed)[index];
+
+    private static readonly ConcurrentDictionary<(string, int), Lazy<DrawnPuzzle[]>> Planned = new();
+
+    /// <summary>
+    /// Every puzzle of the theme, planned once per seed: one picture after another (those with the fewest changes on
+    /// large props first), each within what the earlier ones left of the theme's quota.
+    /// </summary>
+    public static IReadOnlyList<DrawnPuzzle> Plans(Theme t, int seed) => Planned.GetOrAdd((t.Name, seed), _ => new Lazy<DrawnPuzzle[]>(() =>
     {
-        int pictureSeed = Seeds.StableHash(seed + 1, PictureName(t, index));
-        return SceneDiff.Make(Build(t, index, seed), 5 + pictureSeed % 5, pictureSeed, PictureName(t, index));
-    }
-
-    private static readonly ConcurrentDictionary<(string, int), Lazy<ChangeQuota>> Quotas = new();
-
-    /// <summary>Which pictures of the theme may make each change, so none repeats in more than a quarter of them; made once per seed.</summary>
-    public static ChangeQuota Quota(Theme t, int seed) => Quotas.GetOrAdd((t.Name, seed), _ => new Lazy<ChangeQuota>(() =>
-        ChangeQuota.Spread(Enumerable.Range(0, t.Count).Select(i => (PictureName(t, i), Build(t, i, seed))).ToList()))).Value;
-
-    /// <summary>Every picture of the theme with its scene and puzzle, planned in parallel.</summary>
-    public static IReadOnlyList<DrawnPicture> Pictures(Theme t, int seed, Action? tick = null)
-    {
-        var made = new DrawnPicture[t.Count];
-        Parallel.For(0, t.Count, i =>
+        var scenes = Enumerable.Range(0, t.Count).Select(i => (PictureName(t, i), Build(t, i, seed))).ToList();
+        var quota = new ChangeQuota(t.Count);
+        var made = new DrawnPuzzle[t.Count];
+        foreach (int i in ChangeQuota.Order(scenes))
         {
-            made[i] = new DrawnPicture(PictureName(t, i), Build(t, i, seed), Puzzle(t, i, seed));
-            tick?.Invoke();
-        });
+            int pictureSeed = Seeds.StableHash(seed + 1, PictureName(t, i));
+            made[i] = SceneDiff.Make(scenes[i].Item2, 5 + pictureSeed % 5, pictureSeed, PictureName(t, i), quota);
+            quota.Record(made[i].Changes);
+        }
         return made;
+    })).Value;
+
+    /// <summary>Every picture of the theme with its scene and puzzle.</summary>
+    public static IReadOnlyList<DrawnPicture> Pictures(Theme t, int seed)
+    {
+        var plans = Plans(t, seed);
+        return Enumerable.Range(0, t.Count).Select(i => new DrawnPicture(PictureName(t, i), Build(t, i, seed), plans[i])).ToList();
     }
 
     /// <summary>The layout of every picture of every theme, for the rule that each is its own.</summary>

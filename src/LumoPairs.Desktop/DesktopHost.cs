@@ -199,6 +199,7 @@ public sealed class DesktopHost : IScreenCapture
     private readonly HashSet<KeyboardKey> _taps = new();
     private bool _mouseSeenDown;
     private float _wheel;
+    private readonly System.Text.StringBuilder _typed = new();
     private X11Clicks? _clicks;
 
     /// <summary>
@@ -216,6 +217,8 @@ public sealed class DesktopHost : IScreenCapture
         // a press the window's queue lost (pressed and released within one poll) still reaches the game
         if (_clicks is not null && _clicks.TakePresses() > 0 && Raylib.IsCursorOnScreen()) _mouseSeenDown = true;
         _wheel += Raylib.GetMouseWheelMove();
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+            if (c is >= 32 and <= 0x10FFFF and not (>= 0xD800 and <= 0xDFFF) && c != 127) _typed.Append(char.ConvertFromUtf32(c));
         // a gamepad plugged in meanwhile is read from its first poll on; a button seen going down is a press, once
         // however often this runs between two polls
         _padSeen.Clear();
@@ -286,6 +289,15 @@ public sealed class DesktopHost : IScreenCapture
         // a click or key tap shorter than a tick still counts as held for this one tick
         bool mouse = _mouseSeenDown || Raylib.IsMouseButtonDown(MouseButton.Left);
         float wheel = _wheel;
+        // Ctrl+V (or Shift+Insert) pastes the clipboard's text into whatever takes typing
+        bool ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
+        if ((ctrl && Pressed(KeyboardKey.V)) || ((Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift)) && Pressed(KeyboardKey.Insert)))
+        {
+            var clip = Raylib.GetClipboardText_() ?? "";
+            foreach (var ch in clip) if (!char.IsControl(ch)) _typed.Append(ch);
+        }
+        var typed = _typed.Length == 0 ? "" : _typed.ToString();
+        _typed.Clear();
         _keys.Clear();
         foreach (var (rl, k) in KeyMap) if (Raylib.IsKeyDown(rl) || Pressed(rl)) _keys.Add(k);
         _presses.Clear();
@@ -298,7 +310,7 @@ public sealed class DesktopHost : IScreenCapture
         if (screenshotKey) _keys.UnionWith(InputActions.KeysOf(InputAction.Screenshot).Take(1));
         var stick = ReadGamepads();
         var dropped = Raylib.IsFileDropped() ? Raylib.GetDroppedFiles() : Array.Empty<string>();
-        if (dropped.Length == 0 && _lastInput is { } p && p.DroppedFiles.Count == 0 && p.ScreenWidth == w && p.ScreenHeight == h && p.Pointer == pointer && wheel == 0 && p.Wheel == 0 &&
+        if (dropped.Length == 0 && _lastInput is { } p && p.DroppedFiles.Count == 0 && typed.Length == 0 && p.TypedText.Length == 0 && p.ScreenWidth == w && p.ScreenHeight == h && p.Pointer == pointer && wheel == 0 && p.Wheel == 0 &&
             p.Touches.Count == (mouse ? 1 : 0) && p.KeysHeld.SetEquals(_keys) && _presses.Count == 0 && p.KeyPresses.Count == 0 &&
             p.PadHeld.SetEquals(_padHeld) && _padPresses.Count == 0 && p.PadPresses.Count == 0 && p.LeftStick == stick)
             return p;
@@ -311,6 +323,7 @@ public sealed class DesktopHost : IScreenCapture
             PadPresses = _padPresses.Count == 0 ? Array.Empty<PadButton>() : _padPresses.ToArray(),
             LeftStick = stick,
             DroppedFiles = dropped,
+            TypedText = typed,
         };
         _padPresses.Clear();
         return snapshot;

@@ -39,7 +39,9 @@ public sealed class HeadlessHost
                 Wheel = i == 0 ? wheel : 0, KeyPresses = i == 0 ? _taps : Array.Empty<Key>(),
                 PadHeld = new HashSet<PadButton>(_pad.Concat(i == 0 ? _padTaps : [])), PadPresses = i == 0 ? _padTaps : Array.Empty<PadButton>(),
                 LeftStick = _stick,
+                TypedText = i == 0 ? _typed : "",
             });
+            _typed = "";
             _taps = Array.Empty<Key>();
             _padTaps = Array.Empty<PadButton>();
             if (RenderEachFrame) SceneRenderer.Render(Engine, Renderer);
@@ -54,6 +56,15 @@ public sealed class HeadlessHost
     }
 
     public void MovePointer(Vector2 p) => _pointer = p;
+
+    private string _typed = "";
+
+    /// <summary>One frame in which <paramref name="text"/> is typed (or pasted), as the keyboard's layout makes it.</summary>
+    public void Type(string text)
+    {
+        _typed = text;
+        Step();
+    }
 
     /// <summary>One frame in which the given files or folders are dropped onto the window, as a desktop reports them.</summary>
     public void DropFiles(params string[] paths)

@@ -52,6 +52,8 @@ public sealed class InputSnapshot
     public Vector2 LeftStick { get; init; }
     /// <summary>Paths of the files and folders the player dropped onto the window this frame.</summary>
     public IReadOnlyList<string> DroppedFiles { get; init; } = Array.Empty<string>();
+    /// <summary>Text typed this frame, as the keyboard's layout makes it (a paste included); no control characters.</summary>
+    public string TypedText { get; init; } = "";
 }
 
 /// <summary>Which buttons of one kind are held, went down or repeat this frame; one for keys, one for gamepad buttons.</summary>
@@ -123,6 +125,13 @@ public sealed class InputService
 
     public Vector2 Pointer { get; private set; }
     public float Wheel { get; private set; }
+    /// <summary>Text typed this frame (a paste included).</summary>
+    public string TypedText { get; private set; } = "";
+    /// <summary>
+    /// A text field has the keyboard: letters, digits and the space type into it and press no key-bound action.
+    /// Set each frame by the field's owner while it is shown.
+    /// </summary>
+    public bool TextEntry { get; set; }
 
     /// <summary>Seconds a key is held before it repeats, and between repeats.</summary>
     public const float RepeatDelay = 0.4f, RepeatInterval = 0.05f;
@@ -152,6 +161,7 @@ public sealed class InputService
         StickButtons(s.LeftStick);
         Pointer = s.Pointer;
         Wheel = s.Wheel;
+        TypedText = s.TypedText;
         if (s.DroppedFiles.Count > 0) FilesDropped?.Invoke(s.DroppedFiles);
     }
 

@@ -345,7 +345,7 @@ public sealed class UIText : Behaviour, IUiGraphic, IFadeable, ITextTarget
         _laidWith = m; _laidText = Text; _laidSize = size; _laidBoxW = boxW; _laidBoxH = boxH; _laidWrap = Wrap; _laidShrink = AutoShrink;
         LayoutCount++;
         float maxW = Wrap ? boxW : float.MaxValue;
-        TextLayout.Break(m, Text, size, maxW, false, _lines);
+        TextLayout.Break(m, Text, size, maxW, false, _lines, LinesThatFit(size, boxH));
         _fits = Fits(size, boxW, boxH);
         if (AutoShrink && !_fits)
         {
@@ -353,18 +353,21 @@ public sealed class UIText : Behaviour, IUiGraphic, IFadeable, ITextTarget
             while (size > min && !_fits)
             {
                 size = MathF.Max(min, size * 0.92f);
-                TextLayout.Break(m, Text, size, maxW, false, _lines);
+                TextLayout.Break(m, Text, size, maxW, false, _lines, LinesThatFit(size, boxH));
                 _fits = Fits(size, boxW, boxH);
             }
             // a word wider than the box even at the smallest size is split rather than drawn outside it
             if (!_fits && Wrap)
             {
-                TextLayout.Break(m, Text, size, maxW, true, _lines);
+                TextLayout.Break(m, Text, size, maxW, true, _lines, LinesThatFit(size, boxH));
                 _fits = Fits(size, boxW, boxH);
             }
         }
         _lineSize = size;
     }
+
+    /// <summary>Lines of <paramref name="size"/> the box holds, so the breaker may spend a spare one on better breaks.</summary>
+    private int LinesThatFit(float size, float boxH) => Wrap && size > 0 ? Math.Max(1, (int)((boxH + 0.5f) / (size * 1.2f))) : 1;
 
     private bool Fits(float size, float boxW, float boxH)
     {

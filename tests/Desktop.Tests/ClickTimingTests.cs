@@ -29,7 +29,8 @@ public class ClickTimingTests
         using var app = new DesktopApp();
         app.WaitForScreen(WheelShown, "the daily wheel");
         app.Xdo("mousemove", "--window", app.WindowId, close.Item1.ToString(CultureInfo.InvariantCulture), close.Item2.ToString(CultureInfo.InvariantCulture));
-        Thread.Sleep(300);
+        // a frame drawn after the move: the game has read the pointer over the button
+        app.Screenshot();
         // both halves of the click wait in the window's queue until the game runs again, so it reads them in one go
         Signal("-STOP", app.ProcessId);
         try { app.Xdo("click", "1"); }

@@ -30,8 +30,7 @@ public sealed class DownloadCommandTests : IDisposable
 
     private Process Start(string? server, params string[] args)
     {
-        var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-        psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "LumoPairs.dll"));
+        var psi = GameProcess.StartInfo();
         foreach (var a in args.Concat(new[] { "--data", _data })) psi.ArgumentList.Add(a);
         if (server is not null) psi.Environment["LUMOPAIRS_FILE_SERVER_BASE_URL"] = server;
         return Process.Start(psi)!;

@@ -150,8 +150,9 @@ public sealed partial class ExitCodeTests : IDisposable
     public void A_settings_file_beside_the_game_that_does_not_read_fails_every_command_with_1()
     {
         // the executable's folder, hard-linked (the same disk, no copying), with a broken settings file of its own
-        var copy = Path.Combine(Path.GetDirectoryName(AppContext.BaseDirectory.TrimEnd('/'))!, "exit-codes-" + Guid.NewGuid().ToString("N"));
-        using (var cp = Process.Start("cp", ["-al", AppContext.BaseDirectory.TrimEnd('/'), copy])!) cp.WaitForExit();
+        var folder = GameProcess.Folder.TrimEnd('/');
+        var copy = Path.Combine(Path.GetDirectoryName(folder)!, "exit-codes-" + Guid.NewGuid().ToString("N"));
+        using (var cp = Process.Start("cp", ["-al", folder, copy])!) cp.WaitForExit();
         try
         {
             var settings = Path.Combine(copy, BuildSettings.FileName);
@@ -232,9 +233,15 @@ public sealed partial class ExitCodeTests : IDisposable
 
     private static (int Code, string Output, string Error) Run(string program, string[] args, IReadOnlyDictionary<string, string>? environment)
     {
-        var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true, RedirectStandardInput = true };
-        psi.ArgumentList.Add(Path.IsPathRooted(program) ? program : Path.Combine(AppContext.BaseDirectory, program));
-        foreach (var a in args) psi.ArgumentList.Add(a);
+        ProcessStartInfo psi;
+        if (Path.GetFileName(program) == Game) psi = GameProcess.StartInfoIn(Path.IsPathRooted(program) ? Path.GetDirectoryName(program)! : GameProcess.Folder, args);
+        else
+        {
+            psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+            psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, program));
+            foreach (var a in args) psi.ArgumentList.Add(a);
+        }
+        psi.RedirectStandardInput = true;
         // a case that wrongly passes must not open a window and wait: without a display the game ends at once
         psi.Environment.Remove("DISPLAY");
         psi.Environment.Remove("WAYLAND_DISPLAY");

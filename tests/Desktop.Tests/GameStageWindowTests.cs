@@ -132,11 +132,16 @@ public class GameStageWindowTests
             var shot = app.WaitForScreen(s => places.Any(p => RateAt(s, p)), "the finished panel's rate button");
             var (x, y) = places.First(p => RateAt(shot, p));
             app.Click(x, y);
+            // the stand-in writes its argument count, then each argument on a line of its own
             var until = DateTime.UtcNow.AddSeconds(15);
-            while (!File.Exists(log) && DateTime.UtcNow < until) Thread.Sleep(100);
+            string[] lines = [];
+            while (DateTime.UtcNow < until && (lines.Length < 2 || lines.Length < 1 + int.Parse(lines[0], CultureInfo.InvariantCulture)))
+            {
+                Thread.Sleep(50);
+                try { lines = File.Exists(log) ? File.ReadAllLines(log) : []; }
+                catch (IOException) { }
+            }
             Assert.True(File.Exists(log), "the opener was not started");
-            Thread.Sleep(300);
-            var lines = File.ReadAllLines(log);
             Assert.Equal("1", lines[0]);
             Assert.Equal(PlatformConstants.SafeStoreLink(link), lines[1]);
             Assert.False(File.Exists(marker), "a shell ran the link");
@@ -186,8 +191,7 @@ public class GameStageWindowTests
     /// <summary>Stores a preference with the executable's own "prefs set" command; its exit status.</summary>
     internal static int PrefsSet(string dataFolder, string key, string value)
     {
-        var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "LumoPairs.dll"), "prefs", "set", key, value, "--data", dataFolder }) psi.ArgumentList.Add(a);
+        var psi = GameProcess.StartInfo("prefs", "set", key, value, "--data", dataFolder);
         using var p = Process.Start(psi)!;
         p.StandardOutput.ReadToEnd();
         p.WaitForExit(30000);

@@ -35,9 +35,11 @@ public class HomeWindowTests
     }
 
     /// <summary>The plum prize card covers most of its place over the wheel (the wheel there is sectors and a few dark digits).</summary>
-    private static bool PrizeShown(ImageData shot, Plan plan)
+    private static bool PrizeShown(ImageData shot, Plan plan) => PrizeShown(shot, plan.PrizeTip);
+
+    internal static bool PrizeShown(ImageData shot, (int x, int y, int w, int h) tip)
     {
-        var (x0, y0, w, h) = plan.PrizeTip;
+        var (x0, y0, w, h) = tip;
         int plum = 0;
         for (int y = y0; y < y0 + h; y += 2)
             for (int x = x0; x < x0 + w; x += 2)
@@ -61,7 +63,7 @@ public class HomeWindowTests
             {
                 app.WaitForScreen(s => WheelShown(s, plan), "the wheel at the first start");
                 // the banner comes a second after the start and must not move the wheel from under the pointer
-                Thread.Sleep(1200);
+                app.WaitForScreen(DesktopApp.BannerShown, "the banner");
                 app.Click(plan.FreeSpin.x, plan.FreeSpin.y);
                 // four seconds of spinning, three of the prize, then the wheel closes unless a video offers another spin
                 app.WaitForScreen(s => PrizeShown(s, plan), "the prize after the spin");

@@ -30,6 +30,27 @@ public class KeyboardWindowTests
         return (groups, at);
     }
 
+    /// <summary>
+    /// Types one group of the route. Shift is held down over the whole group, as a player holds it, and each group
+    /// ends once a frame has drawn after it: a busy game that reads its keys seldom still sees which taps had Shift.
+    /// </summary>
+    private static void Type(DesktopApp app, string[] group)
+    {
+        bool shifted = group[0].StartsWith("shift+", StringComparison.Ordinal);
+        if (shifted)
+        {
+            app.Xdo("windowfocus", "--sync", app.WindowId);
+            app.Xdo("keydown", "shift");
+        }
+        app.Keys(40, group.Select(k => shifted ? k["shift+".Length..] : k).ToArray());
+        app.Screenshot();
+        if (shifted)
+        {
+            app.Xdo("keyup", "shift");
+            app.Screenshot();
+        }
+    }
+
     [Fact]
     public void A_whole_stage_of_cat_is_played_with_keys_alone_and_ends_on_the_finished_panel()
     {
@@ -58,10 +79,11 @@ public class KeyboardWindowTests
         foreach (var target in plan.Texels)
         {
             var (groups, reached) = Route(at, target);
-            foreach (var g in groups) app.Keys(40, g);
+            foreach (var g in groups) Type(app, g);
             app.Key("Return");
             at = reached;
-            Thread.Sleep(150);
+            // the tap has reached the game once it drew a frame after it
+            app.Screenshot();
         }
         var finished = app.WaitForScreen(s => GameStageWindowTests.IsCream(DesktopApp.MeanColor(s, 345, 180, 60, 40)), "the finished panel");
         Assert.True(DesktopApp.RegionDifference(playing, finished, 560, 120, 160, 60) > 20, "the window did not change after the last difference");

@@ -15,14 +15,29 @@ public sealed class LayoutSweepTests
     private const string TemplateScene = "layout_sweep_templates";
     private static readonly string Shipped = Path.Combine(AppContext.BaseDirectory, "data");
 
+    /// <summary>
+    /// A window the sweep lays everything out in, and the smallest text it may show: a share of each text's full size
+    /// (its font size at one pixel a canvas unit, as a 1280 x 720 window draws it); 0 leaves the size unchecked.
+    /// </summary>
+    public sealed record Window(int Width, int Height, float MinTextShare)
+    {
+        public override string ToString() => $"{Width}x{Height}";
+    }
+
+    /// <summary>The windows swept: the reference, a tall and a very wide one; add a row to sweep another.</summary>
+    public static readonly IReadOnlyList<Window> Windows =
+    [
+        new(1280, 720, 0f),
+        new(800, 1200, 0f),
+        new(720, 1280, 2f / 3f),
+        new(2560, 1080, 2f / 3f),
+    ];
+
     public static TheoryData<string, int, int> Screens()
     {
         var data = new TheoryData<string, int, int>();
         foreach (var language in LocalizationService.KnownLanguages)
-        {
-            data.Add(language, 1280, 720);
-            data.Add(language, 800, 1200);
-        }
+            foreach (var w in Windows) data.Add(language, w.Width, w.Height);
         return data;
     }
 
@@ -30,28 +45,45 @@ public sealed class LayoutSweepTests
     [MemberData(nameof(Screens))]
     public void Every_scene_panel_and_template_reads_whole(string language, int width, int height)
     {
+        var window = Windows.Single(w => w.Width == width && w.Height == height);
         using var fonts = new FontMetrics(Path.Combine(Shipped, "fonts"));
         var findings = new List<string>();
-        foreach (var scene in GameRegistry.SceneNames)
-            Sweep(language, width, height, fonts, findings, scene, null);
-        foreach (var template in GameRegistry.TemplateNames)
-            Sweep(language, width, height, fonts, findings, TemplateScene, template);
+        // the full size of each text: as the reference window shows it
+        Dictionary<string, float>? full = null;
+        if (window.MinTextShare > 0)
+        {
+            full = new Dictionary<string, float>(StringComparer.Ordinal);
+            SweepAll(new Pass(language, Windows[0], fonts, new List<string>(), Record: full));
+        }
+        SweepAll(new Pass(language, window, fonts, findings, Full: full));
         Assert.True(findings.Count == 0, $"{findings.Count} findings in {language} at {width}x{height}:\n" + string.Join("\n", findings));
     }
 
-    private static void Sweep(string language, int width, int height, FontMetrics fonts, List<string> findings, string scene, string? template)
+    /// <summary>One sweep: what it lays out in, where it reports, and the full text sizes it records or compares with (screen pixels by text).</summary>
+    private sealed record Pass(string Language, Window Window, FontMetrics Fonts, List<string> Findings,
+        Dictionary<string, float>? Record = null, Dictionary<string, float>? Full = null);
+
+    private static void SweepAll(Pass pass)
+    {
+        foreach (var scene in GameRegistry.SceneNames)
+            Sweep(pass, scene, null);
+        foreach (var template in GameRegistry.TemplateNames)
+            Sweep(pass, TemplateScene, template);
+    }
+
+    private static void Sweep(Pass pass, string scene, string? template)
     {
         var data = Path.Combine(Path.GetTempPath(), "lumo-sweep-" + Guid.NewGuid().ToString("N"));
         try
         {
             var host = new HeadlessHost(new EngineOptions
             {
-                ShippedDataPath = Shipped, PersistentDataPath = data, ScreenWidth = width, ScreenHeight = height,
-                TextMeasurer = fonts, RandomSeed = 3, NetworkProbe = () => true,
+                ShippedDataPath = Shipped, PersistentDataPath = data, ScreenWidth = pass.Window.Width, ScreenHeight = pass.Window.Height,
+                TextMeasurer = pass.Fonts, RandomSeed = 3, NetworkProbe = () => true,
             }) { RenderEachFrame = false };
             var engine = host.Engine;
             GameBoot.Configure(engine);
-            engine.Localization.CurrentLanguage = language;
+            engine.Localization.CurrentLanguage = pass.Language;
             MyPlayerPrefs.SetString(GameConstants.current_theme_name, "cat");
             engine.Scenes.Register(TemplateScene, s =>
             {
@@ -68,9 +100,9 @@ public sealed class LayoutSweepTests
                 else engine.Scenes.Active!.Add(obj);
             }
             Settle(host);
-            var label = $"{language} {width}x{height} {template ?? scene}";
-            Check(engine, language, label, findings);
-            if (template is null) SweepHiddenPanels(host, language, label, findings);
+            var where = template ?? scene;
+            Check(engine, pass, where, $"{pass.Language} {pass.Window} {where}");
+            if (template is null) SweepHiddenPanels(host, pass, where);
         }
         finally
         {
@@ -91,7 +123,7 @@ public sealed class LayoutSweepTests
     }
 
     /// <summary>Each hidden layer of every canvas shown alone: the stage screen's panels, the ad views, the loading dialog.</summary>
-    private static void SweepHiddenPanels(HeadlessHost host, string language, string label, List<string> findings)
+    private static void SweepHiddenPanels(HeadlessHost host, Pass pass, string where)
     {
         var engine = host.Engine;
         var hidden = engine.FindBehaviours<Canvas>()
@@ -102,14 +134,19 @@ public sealed class LayoutSweepTests
         {
             panel.SetActive(true);
             host.Step(3);
-            Check(engine, language, $"{label} ({panel.Name} shown)", findings);
+            Check(engine, pass, $"{where} ({panel.Name} shown)", $"{pass.Language} {pass.Window} {where} ({panel.Name} shown)");
             panel.SetActive(false);
             host.Step();
         }
     }
 
-    private static void Check(GameEngine engine, string language, string label, List<string> findings)
+    private static void Check(GameEngine engine, string language, string label, List<string> findings) =>
+        Check(engine, new Pass(language, Windows[0], null!, findings), label, label);
+
+    private static void Check(GameEngine engine, Pass pass, string where, string label)
     {
+        var language = pass.Language;
+        var findings = pass.Findings;
         foreach (var l in engine.FindBehaviours<LocalizedText>())
             if (l.Phrase.Length > 0 && string.IsNullOrEmpty(engine.Localization.GetExact(language, l.Phrase)))
                 findings.Add($"{label}: '{l.SceneObject}' shows the phrase '{l.Phrase}', which has no {language} text");
@@ -121,9 +158,18 @@ public sealed class LayoutSweepTests
             if (engine.Localization.Has(t.Text))
                 findings.Add($"{label}: '{t.SceneObject}' shows the name of the phrase '{t.Text}' instead of its text");
             if (t.GetBehaviour<UIRect>() is not { } r || r.ScreenRect.Width < 1 || r.ScreenRect.Height < 1) continue;
-            if (!t.Layout().Fits)
+            var layout = t.Layout();
+            if (!layout.Fits)
                 findings.Add($"{label}: '{t.SceneObject}' does not fit \"{t.Text.Replace("\n", "\\n", StringComparison.Ordinal)}\" " +
                     $"in {r.ScreenRect.Width:0}x{r.ScreenRect.Height:0} px even shrunk");
+            var key = where + "|" + t.SceneObject;
+            pass.Record?.TryAdd(key, layout.SizePx);
+            if (pass.Window.MinTextShare > 0)
+            {
+                float full = pass.Full is { } f && f.TryGetValue(key, out var at) ? at : t.FontSize;
+                if (layout.SizePx < pass.Window.MinTextShare * full - 0.05f)
+                    findings.Add($"{label}: '{t.SceneObject}' shows \"{Short(t.Text)}\" at {layout.SizePx:0.0} px, under {pass.Window.MinTextShare:P0} of its full {full:0.0} px");
+            }
         }
 
         var reachable = engine.FindBehaviours<UIButton>()
@@ -143,13 +189,20 @@ public sealed class LayoutSweepTests
             }
     }
 
-    /// <summary>A press somewhere on the button (nine points over it) reaches it, so no dialog covers it whole.</summary>
+    private static string Short(string text)
+    {
+        var one = text.Replace("\n", " ", StringComparison.Ordinal);
+        return one.Length <= 40 ? one : one[..40] + "…";
+    }
+
+    /// <summary>A press somewhere on the button (nine points over it, those on screen) reaches it, so no dialog covers it whole.</summary>
     private static bool Reachable(GameEngine engine, SceneObject button, RectF r)
     {
         for (int i = 1; i <= 3; i++)
             for (int j = 1; j <= 3; j++)
             {
                 var p = new Vector2(r.XMin + r.Width * i / 4, r.YMin + r.Height * j / 4);
+                if (p.X < 0 || p.Y < 0 || p.X > engine.Screen.Width || p.Y > engine.Screen.Height) continue;
                 if (IsSelfOrBelow(button, engine.Ui.Raycast(p)?.SceneObject)) return true;
             }
         return false;

@@ -16,8 +16,7 @@ public sealed class PhotosCommandTests : IDisposable
 
     private (int Code, string Out, string Err) Run(params string[] args)
     {
-        var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-        psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "LumoPairs.dll"));
+        var psi = GameProcess.StartInfo();
         foreach (var a in args.Concat(new[] { "--data", Data })) psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
         var err = p.StandardError.ReadToEndAsync();

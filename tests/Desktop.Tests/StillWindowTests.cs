@@ -12,8 +12,8 @@ public class StillWindowTests
     {
         using var app = new DesktopApp("--scene", GameConstants.scene_name_game);
         // a first start: the guide stands still over the stage
-        Thread.Sleep(4500);
-        var outside = XWindowCapture.Capture(app.Display, app.WindowId);
+        app.WaitForScreen(s => DesktopApp.MeanColor(s, 240, 70, 100, 20) is { X: > 200, Y: > 200 }, "the guide");
+        var outside = app.WaitUntilStill("the guide over the stage");
         var own = app.Screenshot();
         double d = DesktopApp.RegionDifference(outside, own, 0, 0, 1280, 720);
         Assert.True(d < 1.5, $"the window and the game's own screenshot differ ({d:F2} of 255)");
@@ -22,11 +22,15 @@ public class StillWindowTests
 
         // a key tapped faster than a tick closes the guide of a still window; the countdown runs and the clock ticks
         app.Key("Escape");
-        Thread.Sleep(5000);
         var before = XWindowCapture.Capture(app.Display, app.WindowId);
-        Thread.Sleep(2200);
-        var after = XWindowCapture.Capture(app.Display, app.WindowId);
-        double tick = DesktopApp.RegionDifference(before, after, 400, 20, 120, 40);
+        var after = before;
+        double tick = 0;
+        // the countdown, then the clock leaves 00:00: its second must reach the window as drawn, not only the game's own copy
+        for (var until = DateTime.UtcNow.AddSeconds(20); tick <= 3 && DateTime.UtcNow < until; tick = DesktopApp.RegionDifference(before, after, 400, 20, 120, 40))
+        {
+            Thread.Sleep(100);
+            after = XWindowCapture.Capture(app.Display, app.WindowId);
+        }
         Assert.True(tick > 3, $"the clock's second did not reach the window ({tick:F2})");
         Assert.True(DesktopApp.RegionDifference(after, app.Screenshot(), 0, 0, 1280, 720) < 1.5, "the screenshot is not the picture on screen");
         Assert.DoesNotContain(app.Errors, e => e.Contains("Exception", StringComparison.Ordinal));

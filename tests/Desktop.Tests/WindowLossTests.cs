@@ -45,19 +45,22 @@ public class WindowLossTests
     [Fact]
     public void A_window_destroyed_after_a_spin_of_the_wheel_ends_the_game_cleanly_with_the_prize_saved()
     {
-        var (spin, card) = DesktopApp.Headless(GameConstants.scene_name_home, host =>
+        var (spin, card, tip) = DesktopApp.Headless(GameConstants.scene_name_home, host =>
         {
             host.Step(2);
             var c = host.Engine.FindBehaviour<LuckyRouletter>()!.SceneObject.FindRequired("Card").Get<UIRect>().ScreenRect;
-            return (host.Find("RunFree").Get<UIRect>().ScreenRect.Center, new Vector2(c.X + c.Width * 0.5f, c.Y + 40));
+            var t = host.Engine.FindIncludingInactive("SuccessTip")!.Get<UIRect>().ScreenRect;
+            return (host.Find("RunFree").Get<UIRect>().ScreenRect.Center, new Vector2(c.X + c.Width * 0.5f, c.Y + 40),
+                ((int)t.X, 720 - (int)t.YMax, (int)t.Width, (int)t.Height));
         });
         using var app = new DesktopApp();
         bool Wheel(ImageData s) => DesktopApp.MeanColor(s, (int)card.X - 20, 720 - (int)card.Y - 10, 40, 20) is { X: > 220, Y: > 210, Z: > 190 };
         app.WaitForScreen(Wheel, "the wheel at the first start");
-        Thread.Sleep(1200);
+        app.WaitForScreen(DesktopApp.BannerShown, "the banner");
         app.Click((int)spin.X, 720 - (int)spin.Y);
-        // the prize comes 4 s after the click; the pointer stays over the window, so its focus leaves with it
-        Thread.Sleep(7500);
+        // the prize comes 4 s after the click and shows for 3 s; the pointer stays over the window, so its focus leaves with it
+        app.WaitForScreen(s => HomeWindowTests.PrizeShown(s, tip), "the prize after the spin");
+        app.WaitForScreen(s => !HomeWindowTests.PrizeShown(s, tip), "the end of the prize");
 
         Assert.Equal(0, app.Close());
         var coins = int.Parse(DesktopApp.Prefs(app.DataFolder, StoreConstants.key_coins_count), CultureInfo.InvariantCulture);

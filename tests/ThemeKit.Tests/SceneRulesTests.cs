@@ -1,5 +1,6 @@
 using LumoPairs.Art;
 using LumoPairs.Engine;
+using LumoPairs.ThemeKit;
 using SkiaSharp;
 using Scene = LumoPairs.Art.Scene;
 
@@ -18,6 +19,16 @@ public class SceneRulesTests
         b.Place("air", 40, 60, 560, 200);
         props(b);
         return b.Build();
+    }
+
+    /// <summary>Furniture and toys enough for a plan of five differences.</summary>
+    private static void Furnish(SceneBuilder b, int i)
+    {
+        b.Frame(60, 90, 90, 70, K.Woods[i % K.Woods.Length], i % 5);
+        b.Clock(250, 110, 22, K.Paints[i % K.Paints.Length]);
+        b.FloorLamp(560, 440, K.Shades[i % K.Shades.Length], true);
+        b.Slipper(240, 490, K.Toys[(i + 3) % K.Toys.Length], false);
+        b.Plant(40, 450, Indoor.Pots[i % Indoor.Pots.Length], 0.8f, i % 4);
     }
 
     private static List<string> Overlaps(Scene scene)
@@ -78,24 +89,53 @@ public class SceneRulesTests
     }
 
     [Fact]
-    public void The_quota_of_a_theme_gives_each_change_to_at_most_a_quarter_of_its_pictures_and_every_picture_its_share()
+    public void A_themes_pictures_planned_in_turn_keep_each_change_to_a_quarter_of_them()
     {
         var pictures = Enumerable.Range(0, 12).Select(i => ($"room{i:00}", Room(b =>
         {
-            b.Cat(CatPose.Sit, Animals.CatCoats[i % 4], 150 + i * 10, 460, 1);
-            b.Ball(420, 460, 18, Red, Wall);
-            if (i == 5) b.Teddy(520, 460, K.Teddies[0]);
+            Furnish(b, i);
+            b.Sofa(100 + i * 8, 440, 240, K.Upholstery[i % K.Upholstery.Length]);
+            b.Cat(CatPose.Sit, Animals.CatCoats[i % 4], 420, 460, 1);
+            b.Ball(530, 460, 18, Red, Wall);
+            b.Yarn(330, 484, 14, K.Toys[i % K.Toys.Length]);
+            if (i == 5) b.Globe(150, 488, K.Toys[1]);
         }))).ToList();
-        var quota = ChangeQuota.Spread(pictures);
-        var changes = new[] { PropChange.Remove, PropChange.Recolour, PropChange.Mirror, PropChange.Move, PropChange.Detail, PropChange.Add, PropChange.Resize };
-        foreach (var kind in new[] { K.Cat, K.Ball })
-            foreach (var c in changes.Where(c => kind.Allows(c)))
-                Assert.Equal(3, pictures.Count(p => quota.Allows(p.Item1, c, kind)));
-        // the only teddy of the theme may make every change it can
-        Assert.All(changes.Where(c => K.Teddy.Allows(c)), c => Assert.True(quota.Allows("room05", c, K.Teddy)));
-        // thirty changes of the cat and the ball go round, the teddy's picture having its own
-        Assert.All(pictures, p => Assert.InRange(changes.SelectMany(c => new[] { K.Cat, K.Ball, K.Teddy }.Where(k => k.Allows(c) && quota.Allows(p.Item1, c, k))).Count(), 2, 6));
-        Assert.True(ChangeQuota.None.Allows("anything", PropChange.Remove, K.Cat));
+        var quota = new ChangeQuota(pictures.Count);
+        Assert.Equal(3, quota.Limit);
+        var order = ChangeQuota.Order(pictures);
+        Assert.Equal(12, order.Distinct().Count());
+        var made = new List<(string, IReadOnlyList<DrawnChange>)>();
+        foreach (int i in order)
+        {
+            var puzzle = SceneDiff.Make(pictures[i].Item2, 5, i, pictures[i].Item1, quota);
+            quota.Record(puzzle.Changes);
+            made.Add((pictures[i].Item1, puzzle.Changes));
+        }
+        Assert.Empty(SceneRules.Repeats(made));
+        Assert.All(made, m => Assert.InRange(m.Item2.Count, SceneDiff.MinDifferences, 5));
+        Assert.True(ChangeQuota.None.Allows(PropChange.Remove, K.Cat));
+    }
+
+    [Fact]
+    public void The_planner_refuses_a_second_sky_change_a_repeat_past_the_quota_and_an_overlapping_placement()
+    {
+        var sky = Room(b => { b.Cloud(120, 100, 1); b.Cloud(420, 120, 1); b.Ball(200, 470, 16, Red, Wall); });
+        var e = Assert.Throws<ToolException>(() => SceneDiff.MakeWith(sky, [(PropChange.Remove, 1, null), (PropChange.Remove, 2, null)], "sky01"));
+        Assert.Contains($"breaks the rule \"{SceneRules.SkyRule}\"", e.Message, StringComparison.Ordinal);
+        // over many plans a sky of clouds still changes only once
+        for (int seed = 0; seed < 8; seed++)
+            Assert.True(SceneDiff.Make(Room(b => { for (int i = 0; i < 5; i++) b.Cloud(80 + i * 100, 90 + i % 2 * 30, 0.8f); Furnish(b, seed); b.Ball(400, 470, 16, Red, Wall); }), 5, seed).Changes.Count(SceneRules.IsSkyChange) <= 1);
+
+        var quota = new ChangeQuota(4);
+        quota.Record([Change(PropChange.Remove, new Prop { Kind = K.Ball })]);
+        e = Assert.Throws<ToolException>(() => SceneDiff.MakeWith(sky, [(PropChange.Remove, 3, null)], "sky02", quota));
+        Assert.Contains($"breaks the rule \"{SceneRules.RepeatRule}\" (other pictures of the theme make the removal of the ball)", e.Message, StringComparison.Ordinal);
+
+        var room = Room(b => { b.Teddy(300, 470, K.Teddies[0]); b.Ball(440, 470, 16, Red, Wall); });
+        e = Assert.Throws<ToolException>(() => SceneDiff.MakeWith(room, [(PropChange.Move, 2, room.Props[2] with { X = 320 })], "room01"));
+        Assert.Contains($"breaks the rule \"{SceneRules.OverlapRule}\" (the ball would lie over the teddy)", e.Message, StringComparison.Ordinal);
+        e = Assert.Throws<ToolException>(() => SceneDiff.MakeWith(room, [(PropChange.Add, 2, new Prop { Kind = K.Butterfly, X = 200, Y = 460, A = K.Wings[0], Seed = 4 })], "room02"));
+        Assert.Contains($"breaks the rule \"{SceneRules.FlyingRule}\"", e.Message, StringComparison.Ordinal);
     }
 
     private static Scene Farm(SKColor sky, params (PropKind kind, float x)[] props)
@@ -162,7 +202,9 @@ public class SceneRulesTests
     {
         var pile = Room(b => { b.Teddy(300, 450, K.Teddies[0]); b.Plant(300, 400, Indoor.Pots[0], 1, 1); b.Cloud(120, 100, 1); b.Cloud(420, 120, 1); });
         var clean = Room(b => { b.Ball(200, 460, 18, Red, Wall); b.Cloud(120, 100, 1); });
-        var skies = SceneDiff.MakeWith(pile, [(PropChange.Remove, 3, null), (PropChange.Remove, 4, null)], "attic01");
+        // the planner would refuse these changes; a bundle drawn by other means may still hold them
+        var none = new ImageData(1, 1);
+        var skies = new DrawnPuzzle(none, none, [Change(PropChange.Remove, pile.Props[3]), Change(PropChange.Remove, pile.Props[4])]);
         var calm = SceneDiff.MakeWith(clean, [(PropChange.Remove, 1, null)], "attic02");
         var theme = new[] { new DrawnPicture("attic01", pile, skies), new DrawnPicture("attic02", clean, calm) };
         var collection = theme.Select(m => (m.Name, SceneRules.Layout(new SceneShapes(m.Scene)))).ToList();
@@ -170,5 +212,42 @@ public class SceneRulesTests
         Assert.Contains($"\"attic01\": {SceneRules.SkyRule}: 2 changes in the sky (removal of the cloud, removal of the cloud)", broken);
         Assert.Contains($"\"attic01\": {SceneRules.OverlapRule}: the plant lies over the teddy", broken);
         Assert.DoesNotContain(broken, b => b.StartsWith("\"attic02\"", StringComparison.Ordinal));
+    }
+}
+
+/// <summary>The rules on our shipped themes, and the check command on bundles named after them.</summary>
+public class DrawnThemeCheckTests
+{
+    [Fact]
+    public void Every_shipped_theme_keeps_the_rules_of_drawn_pictures()
+    {
+        var layouts = ThemeArt.Layouts(DrawnCheck.ShippedSeed);
+        foreach (var t in ThemeArt.Themes)
+            Assert.Empty(SceneRules.Check(ThemeArt.Pictures(t, DrawnCheck.ShippedSeed), layouts).Select(b => b.ToString()));
+    }
+
+    [Fact]
+    public void A_bundle_named_after_a_drawn_theme_is_checked_against_the_rules_or_said_to_hold_other_pictures()
+    {
+        using var dir = new TempDir();
+        var garden = Path.Combine(Repo.Root, "themes-server", "garden");
+        var (code, output, _) = Fixtures.Run("check", garden);
+        Assert.Equal(0, code);
+        Assert.DoesNotContain("note:", output, StringComparison.Ordinal);
+
+        // the same pictures under another theme's name are not that theme as drawn
+        var city = dir.File("city");
+        File.Copy(garden, city);
+        (code, output, _) = Fixtures.Run("check", city);
+        Assert.Equal(0, code);
+        Assert.Contains("note: \"city01\" is not the picture of our \"city\" theme as drawn now, so the rules of drawn pictures were not checked", output, StringComparison.Ordinal);
+
+        // a collection that already holds one of garden's layouts names the rule and the picture
+        var t = ThemeArt.Find("garden")!;
+        var copied = ThemeArt.Layouts(DrawnCheck.ShippedSeed).Where(k => k.Picture.StartsWith("garden", StringComparison.Ordinal)).ToList();
+        copied.Add(("elsewhere07", copied.First(k => k.Picture == "garden07").Key));
+        var (errors, note) = DrawnCheck.Run(t, BundleIO.Open(garden), DrawnCheck.ShippedSeed, copied);
+        Assert.Null(note);
+        Assert.StartsWith($"\"garden07\": {SceneRules.LayoutRule}: the backdrop and main props of elsewhere07", Assert.Single(errors!), StringComparison.Ordinal);
     }
 }

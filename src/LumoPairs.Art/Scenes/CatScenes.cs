@@ -79,9 +79,9 @@ public static class CatScenes
         b.TableLamp(385, f - 50, Hex(0xFFD6A5));
         b.Cup(420, f - 50, Hex(0xF4F1DE), 1);
         b.StripedRug(300, 440, 200, 40, Hex(0xF7F1E3), Hex(0x5E60CE));
-        b.Teddy(540, 470, Hex(0xC8946A));
-        b.Cat(CatPose.Sit, c[1], 450, 452, 0.9f);
-        b.Plant(548, f + 30, Indoor.Pots[3], 0.7f, 0);
+        b.Plant(574, f + 30, Indoor.Pots[3], 0.66f, 0);
+        b.Teddy(530, 490, Hex(0xC8946A));
+        b.Cat(CatPose.Sit, c[1], 440, 452, 0.9f);
         b.Books(70, 150, 488, 30);
         b.Slipper(220, 476, Hex(0xF7B2BD), false);
         b.Slipper(262, 486, Hex(0xF7B2BD), true);
@@ -103,8 +103,9 @@ public static class CatScenes
         b.Path(330, 318, 300, 200, Hex(0xE8D2A6));
         b.Place("air", 180, 180, 560, 300);
         b.Place("lawn", 30, 420, 200, 495);
-        b.Birdhouse(520, 330, Hex(0x5EC8F2));
-        b.Bird(520, 186, 0.8f, Hex(0xE63946));
+        b.Shed(520, 330, Hex(0x5EC8F2), Hex(0x8A5A35));
+        b.Place("perch", 500, 134, 540, 136);
+        b.Bird(520, 136, 0.8f, Hex(0xE63946));
         b.Bird(300, 240, 0.7f, Hex(0xFFB703), true);
         b.FlowerPatch(20, 220, 380, 7, 40);
         b.FlowerPatch(430, 590, 400, 5, 44);
@@ -114,7 +115,7 @@ public static class CatScenes
         b.Cat(CatPose.Peek, c[2], 480, 436, 0.7f);
         b.Butterfly(230, 250, 1.1f, Hex(0xFF8C42));
         b.Butterfly(400, 300, 0.9f, Hex(0xB983FF));
-        b.WateringCan(225, 482, Hex(0x2A9D8F));
+        b.Ball(228, 476, 14, Hex(0xFFD23F), Hex(0xE63946));
         b.Snail(60, 492, 0.8f, Hex(0xF7B2BD));
     }
 
@@ -145,11 +146,11 @@ public static class CatScenes
             p.Box(84, 222, 58, 14, 3, Hex(0x7D4A38));
             p.Curve(Hex(0xE3E3F0), 1.5f, 150, 170, 300, 200, 600, 160);
         });
-        foreach (var (x, col) in new[] { (200f, Hex(0xE76F51)), (260f, Hex(0x5EC8F2)), (420f, Hex(0xFFD23F)), (500f, Hex(0xF7B2BD)) })
+        foreach (var (x, col) in new[] { (160f, Hex(0xE76F51)), (320f, Hex(0x5EC8F2)), (372f, Hex(0xFFD23F)), (556f, Hex(0xF7B2BD)) })
             b.Laundry(x, 170 + (x - 150) * 0.06f + (float)Math.Sin(x) * 2, col);
         b.Plant(390, 280, Indoor.Pots[0], 0.55f, 2);
         b.Cat(CatPose.Sit, c[0], 262, 256, 0.9f);
-        b.Cat(CatPose.Walk, c[1], 480, 318, 0.85f, true);
+        b.Cat(CatPose.Walk, c[1], 470, 318, 0.85f, true);
         b.Cat(CatPose.Loaf, c[2], 150, 400, 0.8f);
         b.Bird(113, 212, 0.6f, Hex(0x9DA6B0));
     }
@@ -160,6 +161,9 @@ public static class CatScenes
         float f = 380;
         b.Room(Hex(0x9DC3A5), 4, f, Hex(0x9A6A48), 0);
         b.Bookcase(20, f, 190, 300, Indoor.DarkWood);
+        b.Shelf(30, 200, f - 300);
+        b.Vase(60, f - 300, Hex(0x2A9D8F), Hex(0xF25C78), 2);
+        b.Candle(170, f - 300, Hex(0xF4F1EA));
         b.Bookcase(420, f, 160, 250, Indoor.Wood);
         b.Cat(CatPose.Loaf, c[0], 500, f - 252, 0.6f);
         b.Armchair(240, f, Hex(0xC0504D));
@@ -167,14 +171,14 @@ public static class CatScenes
         b.Cat(CatPose.Curl, c[1], 300, f - 64, 0.55f);
         b.FloorLamp(385, f + 4, Hex(0xE9C46A), true);
         b.Frame(260, 60, 90, 70, Hex(0xE9C46A), 1);
-        b.Clock(372, 92, 20, Hex(0xB9834F));
+        b.Clock(388, 96, 20, Hex(0xB9834F));
         b.Rug(300, 450, 230, 36, Hex(0x2A9D8F), Hex(0xE9C46A));
         b.BookPile(130, 470, 4, 2);
         b.Globe(130, 414, Hex(0x5EC8F2));
         b.Cat(CatPose.Sit, c[2], 230, 470, 0.9f);
         b.Cup(450, 470, Hex(0xF4F1DE));
-        b.Yarn(520, 460, 14, Hex(0x9B5DE5));
-        b.Candle(560, 490, Hex(0xF4F1EA));
+        b.Yarn(514, 460, 14, Hex(0x9B5DE5), false);
+        b.Candle(572, 492, Hex(0xF4F1EA));
         b.ToyMouse(350, 492, Hex(0xB0A8B9));
     }
 
@@ -213,8 +217,8 @@ public static class CatScenes
         b.Teddy(100, 120, Hex(0xD9A066));
         b.Books(150, 220, 120, 40);
         b.Frame(290, 60, 80, 60, Hex(0xE76F51), 3);
-        b.Clock(400, 80, 20, Hex(0x2A9D8F));
-        b.Kite(460, 130, 0.7f, Hex(0xE63946), Hex(0xFFD23F), 520, 230);
+        b.Clock(412, 80, 20, Hex(0x2A9D8F));
+        b.Kite(470, 130, 0.7f, Hex(0xE63946), Hex(0xFFD23F), 520, 230);
         b.CatTree(520, f + 40, Hex(0x9B5DE5));
         b.Cat(CatPose.Loaf, c[0], 530, f - 146, 0.55f);
         b.CardboardBox(250, f + 60, 100, 70);
@@ -222,10 +226,10 @@ public static class CatScenes
         b.Blocks(60, 440);
         b.Ball(200, 455, 20, Hex(0x4CC9F0), SKColors.White);
         b.Cat(CatPose.Sit, c[2], 400, 470, 0.7f);
-        b.Cat(CatPose.Walk, c[3], 140, 492, 0.55f);
+        b.Cat(CatPose.Walk, c[3], 276, 494, 0.55f);
         b.Yarn(470, 476, 12, Hex(0xF25C78));
         b.ToyMouse(560, 488, Hex(0x9DA6B0));
-        b.RubberDuck(300, 490, Hex(0xFFD23F));
+        b.RubberDuck(346, 490, Hex(0xFFD23F));
     }
 
     private static void Picnic(SceneBuilder b)
@@ -249,7 +253,7 @@ public static class CatScenes
         b.Cake(320, 452, Hex(0xF7B2BD), 0);
         b.Cat(CatPose.Loaf, c[0], 190, 440, 0.8f);
         b.Cat(CatPose.Sit, c[1], 520, 470, 0.9f);
-        b.Balloon(560, 340, 0.9f, Hex(0xF25C78));
+        b.Balloon(560, 250, 0.9f, Hex(0xF25C78));
         b.Butterfly(140, 330, 0.9f, Hex(0x5EC8F2));
         b.Bee(420, 300, 1);
         b.FlowerPatch(20, 120, 490, 4, 30);
@@ -258,28 +262,34 @@ public static class CatScenes
     private static void Beach(SceneBuilder b)
     {
         var c = Coats(b);
-        b.Sky(SkyKind.Day, 240, cloudsTo: 110);
-        b.Sun(90, 70, 30);
-        b.Cloud(400, 80, 0.7f);
-        b.Seagull(260, 90, 1.2f);
-        b.Seagull(300, 110, 0.9f);
-        b.Backdrop(p => p.Gradient(new SKRect(0, 200, W, 300), Hex(0x3FA7D6), Hex(0x7FD1E8)));
-        b.Place("sea", 200, 236, 560, 262);
-        b.Sailboat(470, 250, 0.6f, Hex(0xE76F51), SKColors.White);
-        b.Buoy(300, 262, Hex(0xE63946));
-        b.Waves(290, Hex(0xF3D9A4), 8, 60, 0);
-        b.Place("sand", 60, 420, 580, 492);
-        b.Umbrella(120, 420, Hex(0xE63946), SKColors.White);
-        b.Towel(125, 420, 130, 40, Hex(0x5EC8F2));
-        b.Cat(CatPose.Loaf, c[0], 130, 420, 0.7f);
-        b.Sandcastle(330, 410);
-        b.Bucket(400, 420, Hex(0xFFD23F));
-        b.Crab(460, 452, 0.8f, Hex(0xE94F37));
-        b.Shell(250, 470, 0.7f, Hex(0xF7B2BD));
-        b.Starfish(540, 470, 0.8f, Hex(0xFF8C42), 12);
-        b.Surfboard(575, 392, Hex(0x5EC8F2), Hex(0xFFD23F));
-        b.Cat(CatPose.Sit, c[1], 520, 392, 0.75f);
-        b.Ball(240, 366, 16, Hex(0xFFD23F), Hex(0x2A9D8F));
+        b.Sky(SkyKind.Morning, 200, cloudsTo: 100);
+        b.Cloud(470, 60, 0.7f);
+        b.Backdrop(p =>
+        {
+            p.Gradient(new SKRect(0, 170, W, 260), Hex(0x5AB6DA), Hex(0x8FD3E4));
+            p.Gradient(new SKRect(0, 250, W, H), Hex(0xE9D3A6), Hex(0xD6B985));
+            // a rocky shelf runs out into the sea on the left
+            using (var shelf = PolyPath(-10, 300, 60, 262, 170, 270, 230, 300, 250, 360, 200, 420, -10, 430)) p.Fill(shelf, Hex(0x8E8C94));
+            using (var shelf2 = PolyPath(380, 330, 470, 300, 600, 296, 610, 390, 470, 400)) p.Fill(shelf2, Hex(0x9D9AA3));
+            p.FlatOval(330, 420, 150, 44, Hex(0x6CC3DE));
+            p.FlatOval(330, 416, 136, 36, Hex(0x8AD6EA));
+            for (int i = 0; i < 5; i++) p.Curve(Hex(0xFFFFFF).WithAlpha(120), 2, 230 + i * 40, 410 + i % 2 * 8, 250 + i * 40, 404, 270 + i * 40, 410);
+        });
+        b.Place("sea", 260, 214, 560, 240);
+        b.Sailboat(420, 232, 0.45f, Hex(0x457B9D), Hex(0xFFE3A3));
+        b.Place("water", 220, 404, 440, 432);
+        b.Place("sand", 40, 470, 580, 494);
+        b.Rock(480, 330, 70, 36, Hex(0x7D7A85));
+        b.Cat(CatPose.Sit, c[0], 110, 300, 0.75f);
+        b.Bucket(180, 300, Hex(0xE63946));
+        b.Cat(CatPose.Walk, c[1], 520, 330, 0.6f, true);
+        b.Starfish(270, 424, 0.7f, Hex(0xFF8C42), 20);
+        b.Fish(380, 418, 0.45f, Hex(0xFFD23F), true);
+        b.Crab(110, 476, 0.7f, Hex(0xE94F37));
+        b.Shell(200, 484, 0.7f, Hex(0xB8A8F7));
+        b.Clam(500, 476, 0.8f, Hex(0xF7B2BD), true);
+        b.Seagull(300, 110, 1.1f);
+        b.Cat(CatPose.Loaf, c[2], 420, 488, 0.6f);
     }
 
     private static void Attic(SceneBuilder b)
@@ -300,9 +310,9 @@ public static class CatScenes
         b.CardboardBox(60, f - 60, 80, 60);
         b.Cat(CatPose.Peek, c[0], 100, f - 112, 0.65f);
         b.Cupboard(420, f + 10, 150, 150, Hex(0x8FB8A8), Indoor.Wood);
-        b.Plant(540, f - 150, Indoor.Pots[1], 0.55f, 1);
-        b.Globe(450, f - 150, Hex(0x457B9D));
-        b.Cat(CatPose.Sit, c[1], 492, f - 150, 0.62f);
+        b.Plant(550, f - 150, Indoor.Pots[1], 0.55f, 1);
+        b.Globe(446, f - 150, Hex(0x457B9D));
+        b.Cat(CatPose.Sit, c[1], 494, f - 150, 0.6f);
         b.Rug(310, 440, 170, 34, Hex(0x9B5DE5), Hex(0xFFD23F));
         b.RockingChair(250, 420, Hex(0xB9834F));
         b.Cat(CatPose.Walk, c[2], 350, 462, 0.85f, true);
@@ -339,34 +349,29 @@ public static class CatScenes
     private static void Greenhouse(SceneBuilder b)
     {
         var c = Coats(b);
-        b.Sky(SkyKind.Day, 380, cloudsTo: 90);
-        b.Cloud(140, 60, 0.7f);
-        b.Cloud(430, 80, 0.5f);
-        b.Backdrop(p =>
-        {
-            p.FlatRect(0, 0, W, 380, Hex(0xE8F8F0).WithAlpha(90));
-            for (float x = 0; x < W; x += 100) p.Box(x - 4, 0, 8, 380, 2, Hex(0xF4F1EA), 1.2f);
-            for (float y = 120; y < 380; y += 130) p.Box(0, y - 3, W, 6, 2, Hex(0xF4F1EA), 1.2f);
-            p.Gradient(new SKRect(0, 380, W, H), Hex(0xC9BFB0), Hex(0xA89C8A));
-            for (float x = 0; x < W; x += 60) p.Line(x, 380, x - 20, H, Hex(0x978B7A), 1.4f);
-        });
-        b.Place("floor", 30, 420, 570, 490);
-        b.Place("air", 300, 140, 560, 300);
-        b.Lantern(200, 70, Hex(0x2A9D8F), false);
-        b.Table(40, 380, 280, 90, Indoor.Wood, null);
-        b.Plant(80, 284, Indoor.Pots[0], 0.55f, 2);
-        b.Plant(140, 284, Indoor.Pots[1], 0.5f, 1);
-        b.Plant(200, 284, Indoor.Pots[4], 0.55f, 0);
-        b.Cat(CatPose.Sit, c[0], 270, 284, 0.6f);
-        b.Solid(p => p.Box(340, 400, 250, 50, 6, Hex(0x9C6B45)));
-        b.FlowerPatch(350, 580, 402, 6, 40);
-        b.Plant(470, 300, Indoor.Pots[5], 0.8f, 3);
-        b.WateringCan(110, 470, Hex(0x2A9D8F));
-        b.Cat(CatPose.Walk, c[1], 270, 478, 0.8f);
-        b.Butterfly(400, 200, 1, Hex(0xFF8C42));
-        b.Butterfly(520, 160, 0.8f, Hex(0x5EC8F2));
-        b.Boots(560, 486, Hex(0xFFD23F));
-        b.Snail(400, 488, 0.8f, Hex(0xFFC93C));
+        float f = 370;
+        b.Room(Hex(0xE9D6E8), 0, f, Hex(0xB48A6A), 0);
+        b.Window(420, 50, 140, 130, SkyKind.Morning, Hex(0xFFFFFF), Hex(0x9B5DE5), 1);
+        b.WallShelf(60, 110, 190);
+        b.Jar(86, 110, Hex(0xF25C78), Hex(0xE9C46A));
+        b.Bottle(122, 110, Hex(0x2A9D8F), 1);
+        b.Vase(158, 110, Hex(0xE9C46A), Hex(0xB983FF), 1);
+        b.Clock(300, 90, 22, Hex(0x9B5DE5));
+        b.Table(40, f + 20, 260, 86, Indoor.LightWood, Hex(0xA8DADC));
+        b.Basket(60, f - 66, 90, Hex(0xF4A261));
+        b.Yarn(184, f - 66, 16, Hex(0xE63946));
+        b.Yarn(252, f - 66, 12, Hex(0x457B9D), false);
+        b.Cat(CatPose.Loaf, c[0], 110, f - 80, 0.5f);
+        b.Armchair(340, f + 10, Hex(0x9B5DE5));
+        b.Cushion(352, f - 90, 40, 30, Hex(0xFFD23F));
+        b.Cat(CatPose.Curl, c[1], 414, f - 56, 0.5f);
+        b.StripedRug(300, 452, 220, 38, Hex(0xF7F1E3), Hex(0xE76F51));
+        b.CardboardBox(80, 478, 90, 60);
+        b.Cat(CatPose.Sit, c[2], 260, 470, 0.85f);
+        b.Yarn(360, 480, 14, Hex(0xFFD23F));
+        b.ToyMouse(440, 486, Hex(0xB0A8B9));
+        b.Plant(560, f + 40, Indoor.Pots[2], 0.8f, 1);
+        b.Slipper(510, 492, Hex(0x2A9D8F), true);
     }
 
     private static void Bakery(SceneBuilder b)
@@ -418,8 +423,8 @@ public static class CatScenes
         b.Place("gifts", 440, 482, 590, 490);
         b.Gift(460, 486, Hex(0x2A9D8F), Hex(0xFFD23F), 0);
         b.Gift(572, 488, Hex(0xF25C78), Hex(0xFFFFFF), 1);
-        b.Yarn(140, 470, 14, Hex(0x2A9D8F));
-        b.Cup(200, 492, Hex(0xF4F1DE), 1);
+        b.Yarn(130, 468, 14, Hex(0x2A9D8F));
+        b.Cup(206, 492, Hex(0xF4F1DE), 1);
     }
 
     private static void Porch(SceneBuilder b)
@@ -450,11 +455,13 @@ public static class CatScenes
         b.Solid(p => { p.Box(390, 330, 220, 12, 4, Hex(0xF4F1EA)); for (float x = 400; x < 600; x += 30) p.Box(x, 340, 8, 40, 3, Hex(0xF4F1EA)); });
         b.RockingChair(110, 430, Hex(0xB9834F));
         b.Cat(CatPose.Loaf, c[0], 104, 380, 0.55f);
-        b.Pumpkin(380, 474, 1.0f);
-        b.Pumpkin(440, 480, 0.7f);
+        b.Pumpkin(396, 474, 1.0f);
+        b.Pumpkin(454, 482, 0.7f);
         b.Pumpkin(548, 478, 0.9f);
         b.Boots(240, 470, Hex(0xFFD23F));
-        b.Cat(CatPose.Sit, c[1], 320, 452, 0.8f);
+        b.WateringCan(50, 480, Hex(0x2A9D8F));
+        b.Birdhouse(350, 300, Hex(0xE76F51));
+        b.Cat(CatPose.Sit, c[1], 302, 452, 0.8f);
         b.Harvest(180, 486, 1);
         b.Cat(CatPose.Walk, c[2], 480, 380, 0.5f, true);
         b.FallenLeaves(26, 390, 500);
@@ -503,28 +510,34 @@ public static class CatScenes
     private static void Harbour(SceneBuilder b)
     {
         var c = Coats(b);
-        b.Sky(SkyKind.Morning, 280, cloudsTo: 110);
-        b.Cloud(150, 70, 0.8f);
-        b.Cloud(420, 50, 0.6f);
-        b.Seagull(300, 110, 1.2f);
-        b.Backdrop(p => p.Gradient(new SKRect(0, 250, W, H), Hex(0x3FA7D6), Hex(0x1E5F8C)));
-        b.Lighthouse(540, 262, 0.7f);
-        b.Solid(p => p.Box(470, 254, 140, 20, 8, Hex(0x8A8478)));
-        b.Place("sea", 60, 300, 420, 330);
-        b.Sailboat(130, 312, 0.7f, Hex(0xE63946), SKColors.White);
-        b.Rowboat(330, 330, 0.8f, Hex(0x2A9D8F));
-        b.Buoy(440, 310, Hex(0xFFB703));
-        b.Dock(-10, 610, 410);
-        b.Crate(80, 394, 0);
-        b.Crate(140, 394, 1);
-        b.Crate(110, 362, 2);
-        b.Cat(CatPose.Sit, c[0], 230, 394, 0.8f);
-        b.Anchor(330, 394, 0.8f);
-        b.Cat(CatPose.Walk, c[1], 440, 394, 0.75f, true);
-        b.Bucket(560, 394, Hex(0xE63946));
-        b.Fish(160, 470, 0.6f, Hex(0xFFD23F), false);
-        b.Fish(420, 460, 0.5f, Hex(0xEE4266), true, 1);
-        b.Place("water", 60, 440, 560, 480);
+        b.Sky(SkyKind.Sunset, 260, cloudsTo: 100);
+        b.Sun(150, 230, 44, Hex(0xFFC46B));
+        b.Cloud(440, 70, 0.7f, Hex(0xFFD9C7));
+        b.Backdrop(p =>
+        {
+            p.Gradient(new SKRect(0, 240, W, H), Hex(0xF2A37A), Hex(0x6B5B95));
+            for (int i = 0; i < 8; i++) p.Line(80 + i * 9, 256 + i * 14, 220 - i * 9, 256 + i * 14, Hex(0xFFE0A8).WithAlpha(150), 3);
+        });
+        b.Place("sea", 300, 270, 560, 300);
+        b.Rowboat(470, 300, 0.7f, Hex(0xE9C46A));
+        b.Solid(p =>
+        {
+            p.Box(-10, 360, 380, 22, 4, Hex(0x8A5A35));
+            for (float x = 10; x < 370; x += 60) p.Box(x, 380, 14, 130, 3, Hex(0x6E4428));
+            for (float x = -10; x < 370; x += 38) p.Line(x, 362, x, 380, Hex(0x6E4428), 1.4f);
+            p.Box(344, 262, 8, 100, 2, Hex(0x6E4428));
+            p.Box(324, 262, 28, 6, 2, Hex(0x6E4428));
+        });
+        b.Cat(CatPose.Sit, c[0], 146, 362, 0.8f);
+        b.Bucket(222, 362, Hex(0x2A9D8F));
+        b.Lantern(330, 316, Hex(0x3A4A5A));
+        b.Cat(CatPose.Loaf, c[1], 300, 362, 0.55f);
+        b.Anchor(60, 362, 0.7f);
+        b.Buoy(420, 330, Hex(0xE63946));
+        b.Place("water", 400, 420, 570, 470);
+        b.Fish(480, 440, 0.55f, Hex(0xFFD23F), false);
+        b.Fish(200, 470, 0.5f, Hex(0x5EC8F2), true, 1);
+        b.Seagull(520, 150, 1);
     }
 
     private static void Studio(SceneBuilder b)
@@ -541,9 +554,9 @@ public static class CatScenes
         b.Jar(100, f - 26, Hex(0xFFD23F), Hex(0xF25C78));
         b.Vase(140, f - 26, Hex(0x8A5A35), Hex(0xFFC93C), 2);
         b.Cat(CatPose.Curl, c[0], 190, f - 26, 0.45f);
+        b.Rug(360, 460, 150, 30, Hex(0x457B9D), Hex(0xF4F1DE));
         b.Easel(300, 440, 1);
         b.Easel(470, 430, 4);
-        b.Rug(360, 460, 150, 30, Hex(0x457B9D), Hex(0xF4F1DE));
         b.Cat(CatPose.Sit, c[1], 390, 470, 0.85f);
         b.Plant(560, f + 12, Indoor.Pots[5], 0.9f, 0);
         b.BookPile(150, 490, 3, 5);

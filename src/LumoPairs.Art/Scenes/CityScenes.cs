@@ -10,17 +10,25 @@ public static class CityScenes
 
     private static readonly SKColor[] AwningColours = [Hex(0xE63946), Hex(0x2A9D8F), Hex(0xFFB703), Hex(0x457B9D)];
 
+    /// <summary>
+    /// A row of houses along the street: 0 a building, 1 a shop, 2 a building with a gable. Each street has its own
+    /// widths, heights and colours, so no two rows look alike.
+    /// </summary>
     private static void Row(SceneBuilder b, float ground, bool night, params int[] kinds)
     {
-        float x = -10;
+        float x = b.Rf(-40, -8);
+        int last = -1;
         for (int i = 0; i < kinds.Length; i++)
         {
-            float w = 120 + (i * 29 % 50);
-            var col = City.Facades[(i * 4 + kinds.Length) % City.Facades.Length];
+            float w = b.Rf(96, 176);
+            int k;
+            do k = b.Ri(0, City.Facades.Length); while (k == last);
+            last = k;
+            var col = City.Facades[k];
             if (night) col = Mix(col, Hex(0x2A3566), 0.55f);
-            if (kinds[i] == 1) b.Shop(x, ground, w, 200 + i * 13 % 60, col, b.Pick(AwningColours), night);
-            else b.Building(x, ground, w, 230 + i * 37 % 80, col, night, kinds[i] == 2 ? 1 : 0);
-            x += w + 4;
+            if (kinds[i] == 1) b.Shop(x, ground, w, b.Rf(180, 270), col, b.Pick(AwningColours), night);
+            else b.Building(x, ground, w, b.Rf(200, 340), col, night, kinds[i] == 2 ? 1 : 0);
+            x += w + b.Rf(2, 10);
         }
     }
 
@@ -34,13 +42,13 @@ public static class CityScenes
         b.Place("road", 60, 482, 540, 494);
         b.Lamppost(60, 390, false);
         b.StreetTree(300, 390, 0.8f);
-        b.Hydrant(470, 395);
-        b.Bicycle(200, 394, Hex(0x2A9D8F));
+        b.Hydrant(262, 396);
+        b.Bicycle(196, 394, Hex(0x2A9D8F));
         b.Bus(400, 480, 0.9f, Hex(0xFFB703), false);
         b.Car(110, 490, 0.8f, Hex(0xE63946), true);
         b.Cat(CatPose.Walk, Animals.CatCoats[0], 540, 394, 0.5f);
-        b.Pigeon(380, 392, 0.6f, true);
-        b.TrafficCone(250, 396);
+        b.Pigeon(430, 392, 0.6f, true);
+        b.TrafficCone(350, 390);
         b.BusStop(150, 390, Hex(0x457B9D));
     }
 
@@ -97,13 +105,13 @@ public static class CityScenes
         b.FlowerPatch(480, 600, 490, 4, 28);
         b.Balloon(170, 120, 0.8f, Hex(0x5EC8F2));
         b.IceCreamCart(110, 494, Hex(0xF25C78), true);
-        b.Scooter(240, 492, Hex(0x9B5DE5));
+        b.Scooter(300, 492, Hex(0x9B5DE5));
     }
 
     private static void Market(SceneBuilder b)
     {
-        b.Sky(SkyKind.Day, 260, cloudsTo: 70);
-        b.Cloud(130, 50, 0.7f);
+        b.Sky(SkyKind.Sunset, 260, cloudsTo: 70);
+        b.Cloud(130, 50, 0.7f, Hex(0xFFD9C7));
         Row(b, 280, false, 1, 1, 1, 1);
         b.Sidewalk(280, 220);
         b.Bunting(0, 200, 600, 200, 1.5f);
@@ -156,7 +164,7 @@ public static class CityScenes
         b.Car(110, 440, 0.8f, Hex(0x9B5DE5), true);
         b.Cat(CatPose.Walk, Animals.CatCoats[6], 300, 490, 0.6f, true);
         b.Dog(DogPose.Stand, Animals.DogCoats[4], 480, 492, 0.55f);
-        b.Mailbox(90, 500);
+        b.Mailbox(500, 306);
         b.Hydrant(560, 302);
         b.Pigeon(380, 302, 0.6f, false);
         b.TrafficCone(170, 494);
@@ -178,10 +186,10 @@ public static class CityScenes
         b.Lamppost(500, 430, true);
         b.Snowman(300, 460, Hex(0xE63946));
         b.Tree(420, 450, 0.8f, 6);
-        b.Cat(CatPose.Sit, Animals.CatCoats[0], 190, 480, 0.65f, scarf: Hex(0x2A9D8F));
+        b.Cat(CatPose.Sit, Animals.CatCoats[0], 166, 480, 0.65f, scarf: Hex(0x2A9D8F));
         b.Dog(DogPose.Sit, Animals.DogCoats[6], 560, 490, 0.55f);
-        b.Sled(240, 492, Hex(0xE63946));
-        b.Gift(130, 492, Hex(0x2A9D8F), Hex(0xFFD23F), 0);
+        b.Sled(254, 492, Hex(0xE63946));
+        b.Gift(100, 492, Hex(0x2A9D8F), Hex(0xFFD23F), 0);
         b.Lantern(360, 360, Hex(0x3A4A5A));
         b.Snowfall(80);
     }
@@ -234,7 +242,7 @@ public static class CityScenes
         b.Dog(DogPose.Lie, Animals.DogCoats[6], 380, 490, 0.55f, true);
         b.Plant(40, 470, Indoor.Pots[4], 0.8f, 0);
         b.Plant(560, 468, Indoor.Pots[0], 0.8f, 2);
-        b.Bicycle(330, 390, Hex(0x2A9D8F));
+        b.Bicycle(352, 390, Hex(0x2A9D8F));
         b.Pigeon(230, 400, 0.6f, false);
         b.Scooter(540, 388, Hex(0xE63946));
         b.Lamppost(20, 360, false);
@@ -297,7 +305,7 @@ public static class CityScenes
     {
         b.Sky(SkyKind.Day, 280, cloudsTo: 60);
         b.Cloud(300, 40, 0.6f);
-        for (int i = 0; i < 5; i++) b.Building(-10 + i * 124, 300, 120, 200 + (i * 37 % 60), City.Facades[(i * 3 + 1) % City.Facades.Length], false, i % 2);
+        Row(b, 300, false, 2, 0, 2, 0, 2);
         b.Sidewalk(300, 40);
         b.Place("pavement", 40, 332, 560, 338);
         b.Backdrop(p => p.Gradient(new SKRect(0, 340, W, H), Hex(0x4F9FB8), Hex(0x2A6A88)));

@@ -28,12 +28,12 @@ public static class DogScenes
         b.Place("lawn", 240, 440, 580, 492);
         b.Place("air", 240, 200, 500, 280);
         b.DogHouse(170, 360, Hex(0xE76F51), Hex(0x457B9D));
+        b.FlowerPatch(300, 600, 330, 8, 34);
         b.Dog(DogPose.Lie, c[0], 190, 400, 0.8f);
         b.Dog(DogPose.Sit, c[1], 420, 440, 1.0f);
         b.Bone(300, 470, 1.2f, -15);
         b.Ball(530, 460, 16, Hex(0xFFD23F), Hex(0x2A9D8F));
         b.FoodBowl(60, 470, Hex(0xE63946), Hex(0xC8763E));
-        b.FlowerPatch(300, 600, 330, 8, 34);
         b.Butterfly(330, 230, 1, Hex(0xB983FF));
         b.Bird(380, 206, 0.7f, Hex(0x5EC8F2));
         b.Frisbee(240, 492, Hex(0xE63946));
@@ -57,12 +57,12 @@ public static class DogScenes
         b.Pond(520, 330, 70, 22);
         b.Place("pond", 480, 326, 560, 336);
         b.Duck(500, 332, 0.6f, Critters.DuckColours[0]);
+        b.FlowerPatch(430, 600, 400, 5, 30);
         b.Dog(DogPose.Stand, c[0], 360, 420, 0.95f);
-        b.Frisbee(300, 330, Hex(0xE63946));
+        b.Frisbee(300, 246, Hex(0xE63946));
         b.Dog(DogPose.Sit, c[1], 130, 470, 0.85f);
         b.Dog(DogPose.Stand, c[2], 520, 470, 0.7f, true);
         b.Bird(450, 300, 0.7f, Hex(0x5EC8F2));
-        b.FlowerPatch(430, 600, 400, 5, 30);
         b.FlyingBird(420, 80, 1.2f);
         b.FlyingBird(450, 96, 1);
         b.Balloon(200, 150, 0.8f, Hex(0xF25C78));
@@ -95,44 +95,46 @@ public static class DogScenes
     {
         var c = Coats(b);
         float f = 360;
-        b.Room(Hex(0xFFF1D6), 3, f, Hex(0xD9C2A0), 1);
-        b.Fridge(20, f, Hex(0xF4F1EA));
-        b.HangingCupboard(130, 40, 200, 80, Hex(0xA8DADC));
-        b.Cupboard(130, f, 220, 120, Hex(0xA8DADC), Hex(0xF2E3C6));
-        b.Teapot(170, f - 130, Hex(0xE9C46A), kettle: true);
-        b.Cup(230, f - 130, Hex(0xE76F51));
-        b.FruitBowl(300, f - 130);
-        b.Window(410, 60, 120, 110, SkyKind.Day, Hex(0xFFFFFF), Hex(0xF4A261), 1);
-        b.Table(390, f + 60, 170, 96, Indoor.Wood, null);
-        b.Jar(430, f - 46, Hex(0x9B5DE5), Hex(0xC8763E));
-        b.Cake(470, f - 46, Hex(0xF7B2BD), 2);
-        b.Plant(520, f - 46, Indoor.Pots[5], 0.5f, 0);
-        b.Dog(DogPose.Sit, c[0], 300, 460, 0.95f);
-        b.Dog(DogPose.Lie, c[1], 490, 480, 0.65f, true);
-        b.FoodBowl(150, 470, Hex(0x2A9D8F), Hex(0xC8763E));
-        b.FoodBowl(90, 480, Hex(0xE63946), Hex(0x8ED1FC));
-        b.Bone(200, 492, 0.9f, 10);
+        b.Room(Hex(0xE4F0D8), 3, f, Hex(0xD9C2A0), 1);
+        b.Window(40, 60, 140, 120, SkyKind.Day, Hex(0xFFFFFF), Hex(0xF4A261), 1);
+        b.Clock(300, 76, 20, Hex(0xE76F51));
+        b.WallShelf(210, 160, 180);
+        b.Bottle(234, 160, Hex(0x2A9D8F), 0);
+        b.Jar(270, 160, Hex(0xE63946), Hex(0xE9C46A));
+        b.Cup(306, 160, Hex(0x5EC8F2), 1);
+        b.Plant(350, 160, Indoor.Pots[4], 0.4f, 2);
+        b.Fridge(470, f, Hex(0xF7B2BD));
+        b.Table(170, f + 80, 250, 96, Indoor.Wood, Hex(0x457B9D));
+        b.Cake(220, f - 22, Hex(0xFFF3D6), 0);
+        b.Teapot(290, f - 22, Hex(0xE9C46A));
+        b.FruitBowl(360, f - 22);
+        b.Dog(DogPose.Beg, c[0], 100, 470, 0.85f);
+        b.Dog(DogPose.Lie, c[1], 330, 488, 0.6f, true);
+        b.FoodBowl(520, 478, Hex(0x2A9D8F), Hex(0xC8763E));
+        b.Bone(220, 492, 0.9f, -10);
+        b.Slipper(460, 492, Hex(0x9B5DE5), false);
     }
 
     private static void Snow(SceneBuilder b)
     {
         var c = Coats(b);
-        b.Sky(SkyKind.Morning, cloudsTo: 110);
-        b.Cloud(480, 70, 0.7f);
-        b.Hills(230, 30, Hex(0xEEF4FA), 3, 0.8f);
-        b.Tree(60, 270, 1.1f, 6);
-        b.Tree(130, 250, 0.8f, 6);
-        b.Add(K.SnowyHouse, 420, 280, w: 180, h: 120, a: Hex(0xE9A15B), b: Hex(0xC0504D), c: Hex(0x457B9D), d: 2);
-        b.Ground(270, Hex(0xF4F8FC));
-        b.Place("snow", 200, 470, 580, 494);
-        b.Snowman(140, 430, Hex(0xE63946));
-        b.Dog(DogPose.Stand, c[0], 330, 440, 0.95f, scarf: Hex(0x2A9D8F));
-        b.Dog(DogPose.Sit, c[1], 520, 470, 0.8f);
-        b.Ball(230, 470, 14, Hex(0xE63946), SKColors.White);
-        b.Tree(560, 300, 0.9f, 6);
-        b.Sled(420, 490, Hex(0xE63946));
-        b.Bird(250, 400, 0.6f, Hex(0xE63946));
-        b.Snowfall(60);
+        b.Sky(SkyKind.Day, cloudsTo: 100);
+        b.Sun(520, 60, 28);
+        b.Cloud(260, 60, 0.7f);
+        b.Fence(-10, 610, 290, 70, Hex(0x8A5A35));
+        b.Backdrop(p => { for (float x = 0; x < W; x += 30) p.FlatOval(x + 12, 222, 16, 6, SKColors.White); });
+        b.Ground(286, Hex(0xF4F8FC));
+        b.Place("snow", 60, 450, 560, 494);
+        b.DogHouse(130, 380, Hex(0xE9C46A), Hex(0xF4F8FC));
+        b.Dog(DogPose.Lie, c[0], 150, 420, 0.6f);
+        b.Snowman(330, 420, Hex(0xE63946));
+        b.Dog(DogPose.Beg, c[1], 460, 470, 0.85f, scarf: Hex(0x2A9D8F));
+        b.Feeder(560, 420, Hex(0xC0504D));
+        b.Bird(560, 324, 0.6f, Hex(0xE63946));
+        b.Ball(250, 480, 13, Hex(0xE63946), SKColors.White);
+        b.Boots(60, 492, Hex(0x457B9D));
+        b.Bone(360, 492, 0.9f, 10);
+        b.Snowfall(40);
     }
 
     private static void Beach(SceneBuilder b)
@@ -148,7 +150,7 @@ public static class DogScenes
         b.Buoy(380, 270, Hex(0xE63946));
         b.Waves(300, Hex(0xF3D9A4), 8, 70, 10);
         b.Place("sand", 160, 440, 560, 492);
-        b.Dog(DogPose.Stand, c[0], 200, 400, 0.9f);
+        b.Dog(DogPose.Stand, c[0], 236, 400, 0.9f);
         b.Frisbee(350, 330, Hex(0xFFD23F));
         b.Dog(DogPose.Sit, c[1], 450, 460, 0.9f);
         b.Umbrella(80, 470, Hex(0x2A9D8F), Hex(0xFFF3D6));
@@ -162,24 +164,19 @@ public static class DogScenes
     private static void Street(SceneBuilder b)
     {
         var c = Coats(b);
-        b.Sky(SkyKind.Day, 300, cloudsTo: 60);
-        b.Cloud(460, 40, 0.6f);
-        b.Building(-10, 330, 140, 280, City.Facades[0], false);
-        b.Shop(130, 330, 170, 230, City.Facades[2], Hex(0xE63946), false);
-        b.Building(300, 330, 120, 300, City.Facades[3], false, 1);
-        b.Shop(420, 330, 190, 220, City.Facades[4], Hex(0x2A9D8F), false);
-        b.Sidewalk(330, 100);
-        b.Road(430, 70, false);
-        b.Place("pavement", 30, 396, 570, 418);
-        b.Lamppost(110, 400, false);
-        b.Hydrant(380, 410);
-        b.StreetTree(560, 410, 0.8f);
-        b.Dog(DogPose.Stand, c[0], 250, 414, 0.85f);
-        b.Dog(DogPose.Sit, c[1], 470, 420, 0.7f);
-        b.Car(160, 494, 0.9f, Hex(0xFFB703), false);
-        b.Car(470, 494, 0.8f, Hex(0x457B9D), true);
-        b.Pigeon(330, 410, 0.7f, false);
-        b.Mailbox(30, 412);
+        b.Sky(SkyKind.Day, 200, cloudsTo: 0);
+        b.Shop(30, 372, 540, 320, City.Facades[6], Hex(0xF25C78), false);
+        b.Sidewalk(372, 130);
+        b.Place("pavement", 40, 470, 560, 494);
+        b.Plant(70, 420, Indoor.Pots[1], 0.7f, 0);
+        b.Plant(300, 420, Indoor.Pots[5], 0.6f, 2);
+        b.Mailbox(520, 430);
+        b.Dog(DogPose.Sit, c[0], 190, 470, 0.9f);
+        b.Dog(DogPose.Stand, c[1], 400, 484, 0.75f, true);
+        b.FoodBowl(290, 488, Hex(0x457B9D), Hex(0x8ED1FC));
+        b.Scooter(560, 490, Hex(0xE9C46A));
+        b.Pigeon(80, 490, 0.7f, false);
+        b.Bone(480, 494, 0.8f, 15);
     }
 
     private static void Bedroom(SceneBuilder b)
@@ -221,7 +218,7 @@ public static class DogScenes
         b.Dog(DogPose.Sit, c[1], 400, 380, 0.65f, true);
         b.Bird(560, 360, 0.7f, Hex(0xE76F51), true);
         b.Hedgehog(200, 490, 1);
-        b.Boots(540, 490, Hex(0x2A9D8F));
+        b.Boots(372, 494, Hex(0x2A9D8F));
     }
 
     private static void Lake(SceneBuilder b)
@@ -241,7 +238,7 @@ public static class DogScenes
         b.Dock(-10, 330, 400);
         b.Dog(DogPose.Sit, c[0], 120, 384, 0.85f);
         b.Dog(DogPose.Lie, c[1], 250, 384, 0.7f);
-        b.PicnicBasket(310, 384);
+        b.PicnicBasket(336, 384);
         b.Place("pond", 380, 430, 560, 470);
         b.Duck(470, 440, 0.8f, Critters.DuckColours[0]);
         b.Duck(530, 460, 0.6f, default, 1, true);
@@ -254,23 +251,29 @@ public static class DogScenes
     private static void BathTime(SceneBuilder b)
     {
         var c = Coats(b);
-        float f = 380;
-        b.Room(Hex(0xF7E1E8), 2, f, Hex(0xE8F0F2), 1);
-        b.Window(70, 60, 110, 100, SkyKind.Day, Hex(0xFFFFFF), Hex(0x5EC8F2), 1);
-        b.WallMirror(420, 100, 32, Hex(0xE9C46A));
-        b.WallShelf(360, 200, 130);
-        b.Bottle(384, 200, Hex(0x2A9D8F), 0);
-        b.Bottle(414, 200, Hex(0xE63946), 2);
-        b.RubberDuck(450, 200, Hex(0xFFD23F));
-        b.TowelRail(540, 200, 50, 76, Hex(0xF4A261));
-        b.Bathtub(230, f + 50, 250, Hex(0xA8DADC));
-        b.Add(K.Dog, 190, f - 26, 0.8f, b: K.Collars[0], v: (int)DogPose.Beg, d: Animals.DogNoCollar, coat: c[0]);
-        b.RubberDuck(300, f - 56, Hex(0xF7B2BD));
-        b.StripedRug(400, 430, 160, 36, Hex(0xFFFFFF), Hex(0xF25C78));
-        b.Dog(DogPose.Sit, c[1], 470, 470, 0.8f);
-        b.Plant(40, f + 60, Indoor.Pots[2], 0.8f, 3);
-        b.Boots(110, 488, Hex(0xFFD23F));
-        b.Ball(330, 484, 12, Hex(0xF25C78), SKColors.White);
+        b.Sky(SkyKind.Day, cloudsTo: 100);
+        b.Sun(80, 70, 30);
+        b.Cloud(330, 60, 0.6f);
+        b.Backdrop(p =>
+        {
+            p.Box(-10, 200, 620, 110, 2, Hex(0xC9735A));
+            for (float y = 210; y < 310; y += 20) p.Line(-10, y, 610, y, Hex(0xB0604A), 1.4f);
+            for (float y = 200, k = 0; y < 310; y += 20, k++) for (float x = k % 2 * 30 - 10; x < 610; x += 60) p.Line(x, y, x, y + 20, Hex(0xB0604A), 1.4f);
+            p.Curve(Hex(0x6B5B53), 1.6f, 0, 130, 300, 160, 600, 126);
+        });
+        b.Ground(300, Hex(0x8ACB5F));
+        b.Laundry(160, 146, Hex(0x5EC8F2));
+        b.Laundry(250, 154, Hex(0xF4A261));
+        b.Laundry(420, 150, Hex(0xF7B2BD));
+        b.Place("lawn", 40, 460, 560, 494);
+        b.Bathtub(300, 430, 240, Hex(0xA8DADC));
+        b.Add(K.Dog, 270, 354, 0.75f, b: K.Collars[0], v: (int)DogPose.Beg, d: Animals.DogNoCollar, coat: c[0]);
+        b.RubberDuck(360, 324, Hex(0xFFD23F));
+        b.Dog(DogPose.Sit, c[1], 520, 470, 0.8f, true);
+        b.Bucket(100, 460, Hex(0xE63946));
+        b.Towel(130, 490, 110, 26, Hex(0x2A9D8F));
+        b.Ball(430, 484, 12, Hex(0xF25C78), SKColors.White);
+        b.WateringCan(570, 420, Hex(0xE9C46A));
     }
 
     private static void Camping(SceneBuilder b)
@@ -286,14 +289,7 @@ public static class DogScenes
         b.Tree(500, 300, 0.8f, 1);
         b.Ground(300, Hex(0x3E6E4E));
         b.Place("lawn", 60, 470, 560, 494);
-        b.Solid(p =>
-        {
-            using var tent = PolyPath(120, 400, 230, 260, 340, 400);
-            p.Fill(tent, Hex(0xE9A15B));
-            using var door = PolyPath(200, 400, 230, 300, 260, 400);
-            p.Fill(door, Hex(0x5A3A2A), 0);
-            p.Line(230, 250, 230, 262, Hex(0x6B5B53), 3);
-        });
+        b.Tent(230, 400, Hex(0xE9A15B));
         b.Dog(DogPose.Lie, c[0], 200, 424, 0.6f);
         b.Backdrop(p =>
         {
@@ -305,8 +301,8 @@ public static class DogScenes
             p.Oval(420, 428, 10, 12, Hex(0xFFD23F), 0);
         });
         b.Dog(DogPose.Sit, c[1], 330, 470, 0.85f);
-        b.Lantern(140, 300, Hex(0x3A4A5A));
-        b.Cup(500, 478, Hex(0xE76F51), 1);
+        b.Lantern(120, 404, Hex(0x3A4A5A));
+        b.Cup(466, 480, Hex(0xE76F51), 1);
         b.Owl(580, 252, 0.8f, Hex(0x9C7A5A));
         b.Backpack(530, 470, Hex(0x2A9D8F));
         b.Bone(90, 484, 0.9f, -10);
@@ -316,24 +312,22 @@ public static class DogScenes
     {
         var c = Coats(b);
         b.Sky(SkyKind.Day, cloudsTo: 100);
-        b.Cloud(160, 60, 0.8f);
-        b.Sun(520, 60, 30);
-        b.Hills(240, 26, Hex(0xB5DB7A), 3, 0.7f);
-        b.Barn(150, 320, 200, 140, Farm.Red, open: true);
-        b.Silo(300, 320, 180, Hex(0xD9D2C5));
-        b.Ground(300, Hex(0x9CCB5E));
-        b.RailFence(340, 610, 330, 50, Hex(0xB9834F));
-        b.Place("yard", 40, 440, 560, 494);
-        b.Place("field", 380, 380, 560, 400);
-        b.HayBale(470, 390, 0.8f, 0);
-        b.HayBale(540, 392, 0.7f, 1);
-        b.Dog(DogPose.Stand, c[0], 300, 450, 0.9f);
-        b.Chicken(120, 470, 1, Critters.HenColours[1]);
-        b.Chicken(160, 486, 1, default, 1);
-        b.Chicken(440, 480, 1, Critters.HenColours[0], 2, true);
-        b.Dog(DogPose.Sit, c[1], 530, 480, 0.7f);
-        b.MilkCan(70, 420, Hex(0xC0504D));
-        b.Harvest(220, 492, 0);
+        b.Cloud(420, 60, 0.8f);
+        b.Hills(220, 30, Hex(0xB5DB7A), 2, 0.3f);
+        b.Windmill(120, 250, 0.8f, Hex(0xFFF3D6));
+        b.Ground(262, Hex(0x9CCB5E));
+        b.RailFence(-10, 280, 320, 46, Hex(0xB9834F));
+        b.Place("pasture", 320, 400, 560, 470);
+        b.HayBale(240, 372, 0.7f, 0);
+        b.Sheep(364, 416, 0.8f, Critters.SheepCoats[0]);
+        b.Sheep(524, 452, 0.9f, Critters.SheepCoats[1], true);
+        b.Sheep(560, 362, 0.6f, Critters.SheepCoats[0]);
+        b.Dog(DogPose.Stand, c[0], 210, 468, 0.9f);
+        b.Dog(DogPose.Sit, c[1], 80, 488, 0.65f);
+        b.Place("field", 170, 360, 300, 376);
+        b.MilkCan(310, 470, Hex(0x457B9D));
+        b.Butterfly(330, 300, 0.8f, Hex(0xFFD23F));
+        b.Place("air", 300, 280, 560, 340);
     }
 
     private static void Agility(SceneBuilder b)
@@ -432,24 +426,23 @@ public static class DogScenes
         var c = Coats(b);
         b.Sky(SkyKind.Morning, cloudsTo: 110);
         b.Cloud(460, 70, 0.8f);
-        b.Cloud(130, 50, 0.6f);
-        b.Hills(250, 30, Hex(0xC2E08E), 3, 0.1f);
-        b.Tree(520, 280, 1.1f, 4);
-        b.Ground(270, Hex(0x9CD46C));
-        b.Place("air", 60, 280, 400, 360);
+        b.Hills(230, 34, Hex(0xC2E08E), 2, 1.8f);
+        b.Ground(260, Hex(0x9CD46C));
+        b.Place("air", 60, 280, 540, 360);
         b.Place("lawn", 60, 472, 560, 494);
-        b.PicnicBlanket(280, 420, 300, 100, Hex(0x457B9D));
-        b.PicnicBasket(220, 420);
-        b.Cake(300, 410, Hex(0xF7B2BD), 2);
-        b.Cup(350, 440, Hex(0xFFD23F), 2);
-        b.Dog(DogPose.Lie, c[0], 380, 410, 0.65f, true);
-        b.Dog(DogPose.Beg, c[1], 120, 470, 0.8f);
-        b.Kite(200, 120, 0.7f, Hex(0xE63946), Hex(0x5EC8F2), 140, 380);
-        b.Butterfly(160, 310, 1, Hex(0xFF8C42));
-        b.Butterfly(450, 330, 0.8f, Hex(0xB983FF));
-        b.Bee(300, 340, 1);
-        b.FlowerPatch(420, 600, 480, 5, 34);
-        b.Rabbit(560, 300, 0.8f, Hex(0xB8A898));
+        b.Tent(516, 330, Hex(0x2A9D8F), false);
+        b.Rock(170, 430, 150, 70, Hex(0xB0A99F));
+        b.Dog(DogPose.Lie, c[0], 220, 488, 0.6f, true);
+        b.Dog(DogPose.Stand, c[1], 400, 470, 0.85f);
+        b.Kite(320, 110, 0.7f, Hex(0xE63946), Hex(0x5EC8F2), 286, 484);
+        b.FlowerPatch(20, 110, 470, 3, 32);
+        b.Mushroom(330, 488, 0.9f, Hex(0xE63946));
+        b.Butterfly(210, 300, 1, Hex(0xFF8C42));
+        b.Butterfly(520, 330, 0.8f, Hex(0xB983FF));
+        b.Bee(300, 320, 1);
+        b.Rabbit(100, 320, 0.7f, Hex(0xB8A898));
+        b.Snail(90, 492, 0.8f, Hex(0xF7B2BD));
+        b.Ball(540, 486, 13, Hex(0xFFD23F), Hex(0x2A9D8F));
     }
 
     private static void Forest(SceneBuilder b)
@@ -457,41 +450,67 @@ public static class DogScenes
         var c = Coats(b);
         b.Sky(SkyKind.Day, cloudsTo: 70);
         b.Cloud(300, 50, 0.6f);
-        b.Backdrop(p => p.Gradient(new SKRect(0, 180, W, 300), Hex(0x4F8A5A), Hex(0x3E7A4E)));
-        for (int i = 0; i < 6; i++) b.Tree(30 + i * 110, 300 - (i % 2) * 14, 0.9f + (i % 3) * 0.1f, i % 2 == 0 ? 1 : 0);
-        b.Ground(290, Hex(0x7CB85A));
-        b.Path(300, 290, 260, 240, Hex(0xD9C2A0));
-        b.Place("lawn", 40, 470, 560, 494);
-        b.Mushroom(90, 470, 1.1f, Hex(0xE63946));
-        b.Mushroom(130, 480, 0.8f, Hex(0xFF8C42));
-        b.Dog(DogPose.Stand, c[0], 300, 430, 0.95f);
-        b.Dog(DogPose.Sit, c[1], 480, 470, 0.8f, true);
-        b.Hedgehog(200, 486, 1);
-        b.Rock(540, 490, 60, 30, Hex(0xA39E95));
-        b.Fox(560, 340, 0.6f, true);
-        b.Owl(140, 214, 0.7f, Hex(0xB8A898));
-        b.Snail(380, 492, 0.9f, Hex(0xF7B2BD));
-        b.Butterfly(380, 340, 0.9f, Hex(0x5EC8F2));
+        b.Backdrop(p =>
+        {
+            p.Gradient(new SKRect(0, 170, W, 290), Hex(0x3E7A4E), Hex(0x2F6A42));
+            for (int i = 0; i < 9; i++) p.Box(i * 70 + 20, 150, 14, 140, 3, Hex(0x5A4636));
+        });
+        b.Tree(50, 310, 1.1f, 1);
+        b.Tree(560, 300, 1.0f, 1);
+        b.Ground(286, Hex(0x7CB85A));
+        b.Backdrop(p =>
+        {
+            using var stream = new SKPath();
+            stream.MoveTo(250, 286); stream.CubicTo(230, 340, 380, 380, 330, 430); stream.CubicTo(300, 470, 360, 490, 380, 510);
+            stream.LineTo(480, 510); stream.CubicTo(450, 480, 400, 460, 420, 420); stream.CubicTo(460, 370, 300, 330, 320, 286); stream.Close();
+            p.Fill(stream, Hex(0x6CC3DE), 0);
+            for (int i = 0; i < 4; i++) p.Curve(Hex(0xFFFFFF).WithAlpha(140), 1.6f, 300 + i * 12, 330 + i * 40, 320 + i * 12, 326 + i * 40, 340 + i * 12, 332 + i * 40);
+        });
+        b.Place("water", 330, 420, 420, 470);
+        b.Solid(p => { p.Box(250, 388, 230, 16, 7, Hex(0x8A5A35)); p.Dot(254, 396, 8, Hex(0xB9834F)); p.Dot(476, 396, 8, Hex(0xB9834F)); });
+        b.Dog(DogPose.Stand, c[0], 360, 390, 0.65f);
+        b.Dog(DogPose.Sit, c[1], 140, 470, 0.85f);
+        b.Place("lawn", 40, 470, 260, 494);
+        b.Mushroom(220, 480, 1.0f, Hex(0xE63946));
+        b.Mushroom(70, 488, 0.8f, Hex(0xFF8C42));
+        b.Hedgehog(520, 480, 1);
+        b.Fox(520, 360, 0.55f, true);
+        b.Owl(70, 226, 0.6f, Hex(0xB8A898));
+        b.Fish(380, 450, 0.45f, Hex(0xFF8C42), true);
+        b.Dragonfly(460, 300, Hex(0x5EC8F2));
+        b.Rock(430, 496, 50, 24, Hex(0xA39E95));
     }
 
     private static void Cafe(SceneBuilder b)
     {
         var c = Coats(b);
-        b.Sky(SkyKind.Day, 300, cloudsTo: 60);
-        b.Shop(-10, 340, 330, 300, City.Facades[7], Hex(0x2A9D8F), false);
-        b.Building(330, 340, 290, 280, City.Facades[5], false, 1);
-        b.Sidewalk(340, 160);
+        b.Sky(SkyKind.Day, 230, cloudsTo: 100);
+        b.Sun(520, 60, 28);
+        b.Cloud(160, 70, 0.7f);
+        b.Backdrop(p =>
+        {
+            p.Gradient(new SKRect(0, 200, W, 320), Hex(0x2F8FC5), Hex(0x7FD1E8));
+            p.Gradient(new SKRect(0, 340, W, H), Hex(0xE8DCC4), Hex(0xCDBB9C));
+            for (float x = -40; x < W; x += 60) p.Line(x, 340, x - 50, H, Hex(0xC0AE8E), 1.4f);
+        });
+        b.Place("sea", 80, 240, 480, 270);
+        b.Sailboat(320, 260, 0.5f, Hex(0xE63946), SKColors.White);
+        b.Solid(p =>
+        {
+            p.Box(-10, 300, 620, 10, 4, Hex(0xF4F1EA));
+            p.Box(-10, 330, 620, 10, 4, Hex(0xF4F1EA));
+            for (float x = 20; x < W; x += 80) p.Box(x, 296, 10, 48, 2, Hex(0xF4F1EA));
+        });
         b.Place("pavement", 40, 470, 560, 494);
-        b.CafeTable(160, 460, Hex(0xE63946));
-        b.CafeTable(420, 450, Hex(0xFFB703));
-        b.Dog(DogPose.Sit, c[0], 270, 470, 0.85f);
-        b.Dog(DogPose.Lie, c[1], 520, 488, 0.6f, true);
-        b.Plant(40, 470, Indoor.Pots[0], 0.8f, 0);
-        b.Plant(560, 400, Indoor.Pots[2], 0.6f, 2);
-        b.Bicycle(360, 380, Hex(0x457B9D));
-        b.Pigeon(80, 490, 0.7f, false);
-        b.FoodBowl(330, 492, Hex(0x457B9D), Hex(0x8ED1FC));
-        b.BusStop(590 - 30, 380, Hex(0xE63946));
+        b.Lamppost(40, 420, false);
+        b.IceCreamCart(450, 440, Hex(0x80ED99), true);
+        b.CafeTable(190, 450, Hex(0xE63946));
+        b.Dog(DogPose.Sit, c[0], 100, 480, 0.8f);
+        b.Dog(DogPose.Beg, c[1], 330, 486, 0.8f);
+        b.FoodBowl(260, 492, Hex(0x457B9D), Hex(0x8ED1FC));
+        b.Pigeon(560, 490, 0.7f, true);
+        b.Balloon(560, 360, 0.8f, Hex(0xFFD23F));
+        b.Place("air", 500, 350, 580, 380);
     }
 
     private static void FlowerGarden(SceneBuilder b)
@@ -500,20 +519,26 @@ public static class DogScenes
         b.Sky(SkyKind.Day, cloudsTo: 110);
         b.Cloud(400, 70, 0.8f);
         b.Sun(90, 70, 30);
-        b.Add(K.House, 460, 290, w: 200, h: 130, a: Hex(0xFFF1D6), b: Hex(0x8A5A35), c: Hex(0x2A9D8F));
         b.Ground(280, Hex(0x8ACB5F));
+        b.Shed(510, 300, Hex(0x6A994E), Hex(0x8A5A35));
         b.Place("air", 60, 230, 340, 320);
         b.FlowerPatch(20, 300, 330, 9, 40);
-        b.FlowerPatch(20, 240, 430, 6, 44);
-        b.FlowerPatch(380, 600, 440, 6, 40);
-        b.Birdhouse(300, 470, Hex(0xF4A261));
-        b.Bird(300, 306, 0.7f, Hex(0xFFB703));
-        b.Dog(DogPose.Sit, c[0], 190, 480, 0.85f);
-        b.Dog(DogPose.Stand, c[1], 460, 490, 0.7f, true);
-        b.WateringCan(80, 488, Hex(0xE9C46A));
+        b.Solid(p =>
+        {
+            using var arch = new SKPath();
+            arch.MoveTo(120, 470); arch.LineTo(120, 380); arch.ArcTo(new SKRect(120, 330, 260, 430), 180, 180, false); arch.LineTo(260, 470);
+            p.Stroke(arch, Hex(0xF4F1EA), 10);
+            for (int i = 0; i < 9; i++) p.Dot(124 + (i % 3) * 64 + (i / 3) * 6, 360 + (i / 3) * 40, 7, i % 2 == 0 ? Hex(0xF25C78) : Hex(0x6A994E));
+        });
+        b.FlowerPatch(300, 600, 440, 6, 40);
+        b.Dog(DogPose.Sit, c[0], 190, 480, 0.8f);
+        b.Dog(DogPose.Stand, c[1], 420, 490, 0.7f, true);
+        b.Wheelbarrow(20, 480, Hex(0x457B9D));
         b.Butterfly(120, 260, 1, Hex(0xF25C78));
-        b.Butterfly(260, 290, 0.8f, Hex(0xFFD23F));
-        b.Bush(560, 380, 0.9f, Hex(0x5DAA4C), Hex(0xF25C78));
-        b.Snail(360, 490, 0.8f, Hex(0xFFC93C));
+        b.Butterfly(300, 290, 0.8f, Hex(0xFFD23F));
+        b.Bird(512, 106, 0.6f, Hex(0xE63946));
+        b.Snail(330, 490, 0.8f, Hex(0xFFC93C));
+        b.Bee(380, 300, 1);
     }
+
 }

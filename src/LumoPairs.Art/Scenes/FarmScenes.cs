@@ -30,7 +30,7 @@ public static class FarmScenes
         b.Chicken(290, 480, 1, default, 1, true);
         b.Chicken(340, 470, 1, Critters.HenColours[0], 0, true);
         b.Dog(DogPose.Sit, Animals.DogCoats[5], 560, 488, 0.6f);
-        b.MilkCan(60, 400, Hex(0x457B9D));
+        b.MilkCan(44, 396, Hex(0x457B9D));
         b.HayBale(300, 350, 0.6f, 1);
         b.Bird(480, 280, 0.6f, Hex(0xFFB703));
     }
@@ -42,9 +42,9 @@ public static class FarmScenes
         b.Cloud(420, 50, 0.6f);
         b.Hills(230, 40, Hex(0xB5DB7A), 3, 1.1f);
         b.Hills(270, 26, Hex(0x97CF62), 4, 2.4f);
-        b.Add(K.House, 120, 250, w: 120, h: 80, a: Hex(0xFFF1D6), b: Hex(0xC0504D), c: Hex(0x457B9D));
-        b.Tree(540, 290, 1.1f, 0);
+        b.Tree(90, 300, 1.2f, 1);
         b.Ground(270, Hex(0x86C45A));
+        b.Well(530, 304, Hex(0xC0504D), Hex(0x457B9D));
         b.RailFence(-10, 610, 320, 46, Hex(0xF4F1EA));
         b.Place("pasture", 60, 390, 540, 494);
         b.Place("air", 200, 300, 540, 360);
@@ -72,7 +72,7 @@ public static class FarmScenes
         b.Sheep(260, 390, 0.7f, Critters.SheepCoats[1], true);
         b.Sheep(400, 450, 0.9f, Critters.SheepCoats[0], false, 1);
         b.Sheep(520, 400, 0.6f, Critters.SheepCoats[2], true);
-        b.Dog(DogPose.Stand, Animals.DogCoats[1], 250, 480, 0.7f, true);
+        b.Dog(DogPose.Stand, Animals.DogCoats[1], 250, 490, 0.7f, true);
         b.Tree(60, 330, 0.9f, 0);
         b.FlowerPatch(440, 600, 490, 4, 26);
         b.Bird(80, 220, 0.6f, Hex(0x5EC8F2));
@@ -138,10 +138,10 @@ public static class FarmScenes
 
     private static void Harvest(SceneBuilder b)
     {
-        b.Sky(SkyKind.Sunset, cloudsTo: 100);
-        b.Sun(420, 220, 44, Hex(0xFFB347));
-        b.Cloud(140, 70, 0.8f, Hex(0xFFD9C7));
-        b.Hills(250, 24, Hex(0xC9A65A), 4, 0.9f);
+        b.Sky(SkyKind.Day, cloudsTo: 100);
+        b.Sun(480, 70, 32);
+        b.Cloud(200, 60, 0.8f);
+        b.Hills(250, 24, Hex(0xA8C66A), 4, 0.9f);
         b.Backdrop(p =>
         {
             p.Gradient(new SKRect(0, 260, W, H), Hex(0xE9C46A), Hex(0xC9A04A));
@@ -152,11 +152,11 @@ public static class FarmScenes
         b.HayBale(90, 420, 1.0f, 0);
         b.HayBale(520, 450, 0.9f, 0);
         b.HayBale(150, 480, 0.8f, 1);
-        b.Scarecrow(480, 360, Hex(0x2A9D8F));
-        b.Bird(520, 224, 0.6f, Hex(0x3A3542), true);
+        b.Shed(500, 330, Hex(0xE9C46A), Hex(0x8A5A35), open: true, flowers: false);
+        b.Place("perch", 470, 134, 530, 136);
+        b.Bird(500, 136, 0.6f, Hex(0xE63946), true);
         b.Dog(DogPose.Sit, Animals.DogCoats[3], 420, 486, 0.6f);
-        b.FlyingBird(200, 150, 1.2f);
-        b.FlyingBird(230, 130, 0.9f);
+        b.FlyingBird(120, 150, 1.2f);
         b.Harvest(230, 492, 1);
         b.MilkCan(40, 480, Hex(0x2A9D8F));
         b.Rabbit(360, 490, 0.7f, Hex(0xB8A898), true);
@@ -174,8 +174,8 @@ public static class FarmScenes
         b.Pond(300, 380, 220, 70);
         b.Place("pond", 150, 360, 450, 410);
         b.Duck(200, 370, 1, Critters.DuckColours[0]);
-        b.Duck(250, 392, 1, default, 1);
-        b.Duck(285, 398, 1, default, 1);
+        b.Duck(246, 398, 1, default, 1);
+        b.Duck(300, 400, 1, default, 1);
         b.Duck(400, 380, 0.9f, Critters.DuckColours[2], 0, true);
         b.Frog(340, 420, 0.8f, Hex(0x6DBB4E));
         b.Reeds(520, 400);
@@ -202,10 +202,10 @@ public static class FarmScenes
         b.Harvest(100, 480, 1);
         b.Harvest(560, 486, 1);
         b.Crate(240, 490, 1);
-        b.Wheelbarrow(380, 494, Hex(0x2A9D8F));
+        b.Wheelbarrow(402, 494, Hex(0x2A9D8F));
         b.Bird(470, 240, 0.6f, Hex(0xE63946));
         b.Bee(260, 300, 1);
-        b.Hedgehog(520, 440, 0.9f, true);
+        b.Hedgehog(556, 440, 0.9f, true);
     }
 
     private static void Stable(SceneBuilder b)
@@ -259,8 +259,8 @@ public static class FarmScenes
         b.Sky(SkyKind.Day, cloudsTo: 90);
         b.Cloud(420, 60, 0.8f);
         b.Hills(240, 30, Hex(0xB5DB7A), 3, 0.5f);
-        b.Barn(120, 270, 180, 120, Farm.Red, open: true);
-        b.Tree(520, 280, 1.0f, 2);
+        b.House(30, 270, 190, 120, Hex(0xFFF1D6), Hex(0x2A9D8F), Hex(0xC0504D));
+        b.Tree(530, 280, 1.0f, 2);
         b.Ground(260, Hex(0x93CC62));
         b.Path(300, 260, 320, 220, Hex(0xE0D0B0));
         b.Place("yard", 40, 440, 560, 494);
@@ -292,13 +292,13 @@ public static class FarmScenes
         b.Ground(300, Hex(0x4E7A4E));
         b.RailFence(420, 610, 350, 46, Hex(0x8A6A4A));
         b.Place("pasture", 60, 420, 540, 494);
-        b.Cow(110, 440, 0.8f, Critters.CowCoats[3]);
+        b.Cow(140, 452, 0.8f, Critters.CowCoats[3]);
         b.Cow(480, 470, 0.9f, Critters.CowCoats[0], true);
         b.Lantern(110, 250, Hex(0x3A4A5A));
         b.Owl(560, 300, 0.7f, Hex(0x9C7A5A));
         b.Cat(CatPose.Sit, Animals.CatCoats[2], 300, 480, 0.6f);
         b.Dog(DogPose.Lie, Animals.DogCoats[0], 380, 486, 0.55f, true);
-        b.HayBale(40, 360, 0.6f, 0);
+        b.HayBale(44, 350, 0.5f, 0);
         b.MilkCan(230, 492, Hex(0x457B9D));
         b.Backdrop(p => { for (int i = 0; i < 12; i++) { float x = p.Rf(20, 580), y = p.Rf(340, 480); p.Glow(x, y, 8, Hex(0xE9FF8A).WithAlpha(150)); p.Dot(x, y, 2, Hex(0xF6FFB8)); } });
     }

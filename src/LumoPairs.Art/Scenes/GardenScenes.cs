@@ -49,7 +49,7 @@ public static class GardenScenes
         b.Wheelbarrow(420, 498, Hex(0x2A9D8F));
         b.WateringCan(100, 494, Hex(0xE9C46A));
         b.Cat(CatPose.Sit, Animals.CatCoats[0], 240, 496, 0.6f);
-        b.Bird(480, 210, 0.7f, Hex(0xE63946));
+        b.Bird(420, 180, 0.7f, Hex(0xE63946));
         b.Butterfly(330, 190, 0.9f, Hex(0xFFD23F));
         b.Scarecrow(520, 300, Hex(0x8A5A35));
         b.Snail(350, 496, 0.8f, Hex(0xF7B2BD));
@@ -57,28 +57,45 @@ public static class GardenScenes
 
     private static void PondGarden(SceneBuilder b)
     {
-        b.Sky(SkyKind.Day, cloudsTo: 100);
-        b.Cloud(120, 60, 0.7f);
-        b.Cloud(470, 90, 0.9f);
-        b.Hills(200, 30, Hex(0xA8D672), 3, 2.8f);
-        b.Tree(80, 230, 1.0f, 4);
-        b.Tree(540, 230, 0.9f, 0);
-        b.Ground(210, Hex(0x86C45A));
-        b.Place("air", 150, 220, 500, 300);
-        b.Pond(300, 360, 200, 70);
-        b.Place("pond", 170, 340, 430, 392);
-        b.Rock(120, 330, 50, 30, Hex(0xB0AAA0));
-        b.Rock(480, 420, 60, 34, Hex(0xA39E95));
-        b.Duck(230, 350, 0.9f, Critters.DuckColours[0]);
-        b.Duck(380, 384, 0.8f, Critters.DuckColours[1], 0, true);
-        b.Duck(410, 372, 0.8f, default, 1, true);
-        b.Frog(300, 400, 0.8f, Hex(0x6DBB4E));
-        b.Reeds(520, 330);
-        b.FlowerPatch(20, 200, 480, 5, 30);
-        b.FlowerPatch(380, 600, 490, 5, 30);
-        b.Bench(280, 230, Hex(0x8A5A35));
-        b.Butterfly(420, 240, 1, Hex(0xB983FF));
-        b.Dragonfly(180, 270, Hex(0x5EC8F2));
+        b.Sky(SkyKind.Morning, cloudsTo: 90);
+        b.Cloud(380, 60, 0.8f);
+        b.Hills(190, 24, Hex(0xA8D672), 2, 1.4f);
+        b.Ground(196, Hex(0x86C45A));
+        b.Backdrop(p =>
+        {
+            p.FlatOval(300, 360, 300, 120, Hex(0x4FA3C7));
+            p.FlatOval(300, 352, 286, 108, Hex(0x6CC3DE));
+            foreach (var (x, y, r) in new[] { (120f, 330f, 20f), (180f, 400f, 16f), (470f, 410f, 22f), (420f, 320f, 14f), (260f, 420f, 15f) })
+            {
+                p.FlatOval(x, y, r, r * 0.55f, Hex(0x5DAA4C));
+                p.Line(x, y, x + r * 0.8f, y - r * 0.2f, Hex(0x6CC3DE), 2.5f);
+            }
+        });
+        b.Place("water", 140, 340, 460, 420);
+        b.Place("pond", 200, 330, 420, 380);
+        b.Solid(p =>
+        {
+            using var arc = new SKPath();
+            arc.MoveTo(330, 280); arc.QuadTo(430, 210, 530, 280);
+            p.Stroke(arc, Hex(0xC0504D), 14);
+            using var rail = new SKPath();
+            rail.MoveTo(330, 250); rail.QuadTo(430, 180, 530, 250);
+            p.Stroke(rail, Hex(0xC0504D), 5);
+            for (int i = 0; i < 6; i++) { float x = 345 + i * 34, t = (x - 330) / 200f, y = 280 - 4 * t * (1 - t) * 70; p.Line(x, y, x, y - 30, Hex(0xC0504D), 4); }
+        });
+        b.Reeds(40, 330);
+        b.Duck(250, 350, 0.8f, Critters.DuckColours[0]);
+        b.Duck(320, 372, 0.6f, default, 1, true);
+        b.Fish(200, 396, 0.5f, Hex(0xFF8C42), false);
+        b.Frog(470, 404, 0.7f, Hex(0x8AC926));
+        b.FlowerPatch(20, 220, 480, 5, 30);
+        b.Bush(540, 470, 1.0f, Hex(0x5DAA4C), Hex(0xB983FF));
+        b.Rock(360, 470, 70, 36, Hex(0xB0AAA0));
+        b.Place("air", 60, 200, 300, 290);
+        b.Dragonfly(160, 250, Hex(0x5EC8F2));
+        b.Butterfly(260, 220, 0.9f, Hex(0xFFD23F));
+        b.Snail(440, 492, 0.8f, Hex(0xF7B2BD));
+        b.Cat(CatPose.Sit, Animals.CatCoats[1], 470, 270, 0.5f);
     }
 
     private static void Cottage(SceneBuilder b)
@@ -108,23 +125,28 @@ public static class GardenScenes
     private static void Orchard(SceneBuilder b)
     {
         b.Sky(SkyKind.Day, cloudsTo: 90);
-        b.Cloud(300, 50, 0.9f);
-        b.Cloud(90, 70, 0.5f);
-        b.Hills(200, 30, Hex(0xB5DB7A), 4, 0.4f);
-        b.Ground(220, Hex(0x93CC62));
-        for (int row = 0; row < 2; row++)
-            for (int i = 0; i < 4; i++) b.Tree(70 + i * 155 + row * 70, 260 + row * 110, 0.75f + row * 0.2f, i == 2 && row == 1 ? 0 : 2);
-        b.Place("yard", 40, 470, 560, 494);
-        b.PicnicBasket(120, 470);
-        b.Basket(440, 480, 90, Hex(0xF4F1DE));
-        b.Backdrop(p => { foreach (var x in new[] { 460f, 480, 500, 470, 492 }) p.Oval(x, 434 - (x % 20) / 2, 9, 9, Hex(0xE63946), 1.4f); });
-        b.Harvest(340, 490, 1);
-        b.Bird(300, 470, 0.8f, Hex(0x5EC8F2));
-        b.GrassTufts(420, 500, 10, Hex(0x93CC62));
-        b.Cat(CatPose.Walk, Animals.CatCoats[7], 240, 500, 0.55f, true);
-        b.Bee(380, 300, 1);
+        b.Sun(90, 70, 30);
+        b.Cloud(420, 50, 0.8f);
+        b.Hills(210, 30, Hex(0xB5DB7A), 2, 2.2f);
+        b.Ground(226, Hex(0x93CC62));
+        b.Backdrop(p =>
+        {
+            p.Box(-10, 250, 620, 50, 4, Hex(0xB8AFA2));
+            for (float y = 260, r = 0; y < 300; y += 16, r++) for (float x = r % 2 * 24 - 10; x < 610; x += 48) p.Box(x, y - 6, 44, 14, 3, Hex(0xC9C0B2), 1.2f);
+        });
+        b.Tree(300, 400, 1.7f, 2);
+        b.Add(K.Ladder, 382, 400, a: Indoor.Wood);
+        b.Place("yard", 40, 440, 560, 494);
+        b.Basket(120, 470, 100, Hex(0xF4F1DE));
+        b.Harvest(470, 470, 1);
+        b.Wheelbarrow(500, 420, Hex(0x2A9D8F));
+        b.Cat(CatPose.Sit, Animals.CatCoats[7], 220, 486, 0.6f);
+        b.Bird(140, 246, 0.7f, Hex(0x5EC8F2));
+        b.Bee(500, 330, 1);
         b.Hedgehog(560, 494, 0.9f);
-        b.Add(K.Ladder, 212, 430, a: Indoor.Wood);
+        b.Place("air", 440, 300, 560, 360);
+        b.Butterfly(80, 360, 0.9f, Hex(0xFF8C42));
+        b.Place("perch", 60, 248, 560, 250);
     }
 
     private static void Sunflowers(SceneBuilder b)
@@ -158,11 +180,12 @@ public static class GardenScenes
         b.Backdrop(p => p.Glow(420, 220, 40, Hex(0xFFE08A).WithAlpha(140)));
         b.Ground(288, Hex(0x3E6E4E));
         b.Tree(90, 320, 1.1f, 0);
+        b.Shed(222, 290, Hex(0x5A6A9A), Hex(0x3E3A6E), flowers: false);
         b.Owl(94, 222, 0.8f, Hex(0x9C7A5A));
-        b.Bush(250, 360, 1.0f, Hex(0x3E7A4E), Hex(0xF7B7C8));
+        b.Bush(262, 372, 1.0f, Hex(0x3E7A4E), Hex(0xF7B7C8));
         b.FlowerPatch(20, 600, 440, 10, 40);
-        b.Lamppost(330, 420, true);
-        b.Cat(CatPose.Sit, Animals.CatCoats[2], 480, 470, 0.7f);
+        b.Bench(300, 420, Hex(0xC0504D));
+        b.Cat(CatPose.Sit, Animals.CatCoats[2], 480, 476, 0.7f);
         b.Hedgehog(180, 486, 1);
         b.Lantern(520, 230, Hex(0x3A4A5A));
         b.Rabbit(570, 490, 0.8f, Hex(0xF4EEE6), true);
@@ -251,11 +274,11 @@ public static class GardenScenes
         b.Plant(140, 484, Indoor.Pots[2], 0.7f, 0);
         b.Plant(560, 470, Indoor.Pots[4], 0.8f, 3);
         b.Cat(CatPose.Sit, Animals.CatCoats[2], 210, 480, 0.75f);
-        b.Bird(470, 330, 0.6f, Hex(0xE63946));
         b.Butterfly(400, 250, 0.9f, Hex(0xB983FF));
         b.Bee(340, 220, 1);
         b.Birdhouse(440, 470, Hex(0x5EC8F2));
-        b.WateringCan(500, 494, Hex(0xE9C46A));
+        b.Bird(446, 334, 0.6f, Hex(0xE63946));
+        b.WateringCan(470, 494, Hex(0xE9C46A));
     }
 
     private static void RainyGarden(SceneBuilder b)
@@ -279,35 +302,32 @@ public static class GardenScenes
         b.Place("pond", 470, 440, 530, 446);
         b.Mushroom(560, 470, 1, Hex(0xE63946));
         b.Dog(DogPose.Sit, Animals.DogCoats[0], 130, 490, 0.6f);
-        b.WateringCan(480, 492, Hex(0x2A9D8F));
         b.Rain(140);
     }
 
     private static void PumpkinPatch(SceneBuilder b)
     {
         b.Sky(SkyKind.Sunset, cloudsTo: 110);
-        b.Cloud(160, 70, 0.8f, Hex(0xFFD9C7));
-        b.Sun(330, 220, 40, Hex(0xFFB347));
-        b.Hills(250, 26, Hex(0xC9A65A), 3, 1.2f);
-        b.Tree(80, 280, 1.1f, 3);
-        b.Tree(540, 270, 0.9f, 3);
-        b.Ground(260, Hex(0x9C8A4E));
-        b.RailFence(140, 460, 300, 50, Hex(0xB9834F));
+        b.Cloud(420, 70, 0.8f, Hex(0xFFD9C7));
+        b.Sun(160, 220, 40, Hex(0xFFB347));
+        b.Hills(240, 26, Hex(0xC9A65A), 2, 2.7f);
+        b.Ground(250, Hex(0x9C8A4E));
+        b.Shed(110, 330, Hex(0xC0504D), Hex(0x5A4636), open: true);
         b.FallenLeaves(30, 300, H);
-        b.Place("patch", 60, 400, 560, 490);
-        b.Pumpkin(120, 420, 1.1f);
-        b.Pumpkin(230, 440, 0.8f);
-        b.Pumpkin(350, 410, 1.2f);
-        b.Pumpkin(470, 450, 0.9f);
-        b.Pumpkin(300, 480, 0.7f);
-        b.Scarecrow(250, 330, Hex(0x8A5A35), true);
-        b.Wheelbarrow(450, 360, Hex(0xE63946));
-        b.Harvest(170, 490, 1);
-        b.Cat(CatPose.Sit, Animals.CatCoats[2], 560, 480, 0.7f);
-        b.Bird(400, 286, 0.7f, Hex(0x3A3542));
-        b.HayBale(60, 360, 0.7f, 1);
-        b.Boots(40, 490, Hex(0x2A9D8F));
-        b.Bird(200, 256, 0.6f, Hex(0xE76F51), true);
-        b.Place("perch", 160, 254, 440, 256);
+        b.Place("patch", 220, 380, 560, 490);
+        b.Pumpkin(260, 400, 1.1f);
+        b.Pumpkin(380, 420, 0.8f);
+        b.Pumpkin(500, 400, 1.2f);
+        b.Pumpkin(320, 470, 0.9f);
+        b.Pumpkin(460, 480, 0.7f);
+        b.Scarecrow(520, 330, Hex(0x8A5A35), true);
+        b.Harvest(104, 486, 1);
+        b.Cat(CatPose.Sit, Animals.CatCoats[2], 180, 480, 0.7f);
+        b.HayBale(270, 340, 0.6f, 1);
+        b.Boots(40, 494, Hex(0x2A9D8F));
+        b.Lantern(198, 338, Hex(0x3A4A5A));
+        b.Place("perch", 200, 132, 250, 134);
+        b.Bird(110, 134, 0.6f, Hex(0xE76F51), true);
     }
+
 }

@@ -50,7 +50,7 @@ public static class OceanScenes
         b.Octopus(370, 470, 0.9f, Hex(0xE9706A));
         b.Coral(560, 480, 0.8f, Hex(0x3BCEAC));
         b.Seaweed(40, 480, 110, Hex(0x2E7A5A));
-        b.Bubbles(250, 140, 6);
+        b.Bubbles(560, 130, 6);
         b.Fish(120, 110, 0.6f, Hex(0xFFD23F), false, 1);
         b.Fish(520, 240, 0.5f, Hex(0x3BCEAC), true);
         b.Anchor(240, 486, 0.9f);
@@ -187,12 +187,12 @@ public static class OceanScenes
         b.Sailboat(150, 360, 0.9f, Hex(0xE63946), SKColors.White);
         b.Sailboat(300, 440, 0.7f, Hex(0x2A9D8F), Hex(0xFFE3A3));
         b.Cat(CatPose.Sit, Animals.CatCoats[1], 420, 314, 0.6f);
-        b.Dog(DogPose.Lie, Animals.DogCoats[0], 520, 316, 0.5f, true);
+        b.Dog(DogPose.Lie, Animals.DogCoats[0], 500, 316, 0.5f, true);
         b.Basket(370, 316, 40, Hex(0x5EC8F2));
-        b.Crate(580, 314, 0);
-        b.Seagull(200, 110, 1.2f);
-        b.Seagull(240, 90, 0.9f);
-        b.Bird(470, 296, 0.6f, Hex(0xF4F1DE), true);
+        b.Crate(572, 314, 0);
+        b.Seagull(200, 60, 1.2f);
+        b.Seagull(250, 44, 0.9f);
+        b.Bird(572, 276, 0.6f, Hex(0xF4F1DE), true);
         b.Buoy(70, 420, Hex(0xFFB703));
         b.Rowboat(460, 470, 0.7f, Hex(0xE9C46A));
     }
@@ -231,7 +231,7 @@ public static class OceanScenes
         b.Buoy(360, 320, Hex(0xFFB703));
         b.Dock(160, 610, 420);
         b.Cat(CatPose.Sit, Animals.CatCoats[1], 250, 404, 0.75f);
-        b.Bucket(320, 404, Hex(0xE63946));
+        b.Bucket(334, 404, Hex(0xE63946));
         b.Crate(400, 404, 0);
         b.Anchor(470, 404, 0.7f);
         b.Bird(540, 392, 0.7f, Hex(0xF4F1DE), true);

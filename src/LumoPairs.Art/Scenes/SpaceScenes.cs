@@ -71,7 +71,7 @@ public static class SpaceScenes
         b.SpaceBackdrop(Hex(0x101A40), Hex(0x2E1E52), 130);
         b.Place("space", 60, 300, 360, 460);
         b.Nebula(150, 380, 180, Hex(0x3BCEAC));
-        b.Planet(480, 400, 90, Hex(0xE9706A), true);
+        b.Planet(470, 410, 70, Hex(0xE9706A), true);
         b.Astronaut(260, 220, 1.2f, Hex(0xF4F1EA), Animals.CatCoats[1], -15);
         b.Backdrop(p => p.Curve(Hex(0xE3E6EE), 2.5f, 300, 260, 380, 300, 420, 220, 520, 160));
         b.Satellite(520, 140, 0.8f, -20);
@@ -82,7 +82,9 @@ public static class SpaceScenes
         b.Fish(380, 110, 0.5f, Hex(0xFF8C42), true);
         b.Planet(60, 460, 20, Hex(0x5EC8F2), false);
         b.BigStar(400, 40, 0.8f, Hex(0xFFF3B0));
-        b.Rocket(560, 270, 0.4f, Hex(0xFFD23F), true, -30);
+        b.Rocket(540, 280, 0.6f, Hex(0xFFD23F), true, -30);
+        b.Ufo(180, 350, 0.5f, Hex(0x80ED99), true);
+        b.Moon(400, 300, 22);
     }
 
     private static void StationOrbit(SceneBuilder b)
@@ -113,7 +115,7 @@ public static class SpaceScenes
         b.Ufo(140, 290, 0.45f, Hex(0x80ED99), false);
         b.BigStar(380, 40, 0.7f, Hex(0xFFF3B0));
         b.Yarn(380, 300, 12, Hex(0xF25C78));
-        b.Comet(250, 120, 80, 200);
+        b.Comet(560, 50, 80, 160);
     }
 
     private static void Nebula(SceneBuilder b)
@@ -229,7 +231,7 @@ public static class SpaceScenes
         b.Crystal(330, 470, 0.8f, Hex(0xB983FF));
         b.AlienWalker(250, 440, 1.0f, Hex(0xFFB0D0));
         b.AlienWalker(480, 380, 0.7f, Hex(0x8BD96B));
-        b.WateringCan(320, 400, Hex(0x2A9D8F));
+        b.WateringCan(372, 404, Hex(0x2A9D8F));
         for (int i = 0; i < 4; i++) b.Mushroom(80 + i * 60, 490 - (i % 2) * 10, 0.9f, Outdoor.FlowerColours[i + 1]);
         b.Ufo(300, 150, 0.6f, Hex(0xB8BCC6), false);
     }
@@ -256,7 +258,7 @@ public static class SpaceScenes
         b.Telescope(200, 460, 1.2f, Hex(0x457B9D));
         b.Cat(CatPose.Sit, Animals.CatCoats[2], 110, 470, 0.8f);
         b.Dog(DogPose.Lie, Animals.DogCoats[0], 300, 476, 0.6f, true);
-        b.Lantern(560, 300, Hex(0x3A4A5A));
+        b.Lantern(540, 330, Hex(0x3A4A5A));
         b.Owl(560, 252, 0.6f, Hex(0xB8A898));
         b.Place("lawn", 40, 470, 560, 494);
         b.Ball(460, 480, 12, Hex(0xFFD23F), Hex(0xE63946));

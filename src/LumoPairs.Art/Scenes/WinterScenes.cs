@@ -205,23 +205,29 @@ public static class WinterScenes
 
     private static void BirdGarden(SceneBuilder b)
     {
-        b.Sky(SkyKind.Day, cloudsTo: 90);
-        b.Cloud(420, 60, 0.8f);
-        b.Tree(90, 290, 1.2f, 6);
-        b.Fence(180, 610, 330, 60, Hex(0xF4F1EA));
-        b.Place("perch", 220, 268, 580, 270);
-        SnowGround(b, 320);
+        b.Sky(SkyKind.Morning, cloudsTo: 90);
+        b.Cloud(160, 60, 0.8f, Hex(0xE8EEF6));
+        b.Hills(250, 26, Hex(0xEEF4FA), 2, 2.4f);
+        SnowGround(b, 270);
+        b.Backdrop(p =>
+        {
+            p.Box(-10, 230, 620, 60, 4, Hex(0xB8AFA2));
+            for (float y = 240, r = 0; y < 290; y += 16, r++) for (float x = r % 2 * 24 - 10; x < 610; x += 48) p.Box(x, y - 6, 44, 14, 3, Hex(0xC9C0B2), 1.2f);
+            p.Box(-10, 222, 620, 14, 6, Snow);
+        });
+        b.Place("perch", 40, 222, 560, 224);
         b.Place("snow", 60, 450, 560, 494);
-        b.Feeder(300, 460, Hex(0xC0504D));
-        b.Bird(300, 330, 0.7f, Hex(0xE63946));
-        b.Bird(420, 256, 0.6f, Hex(0x5EC8F2), true);
-        b.Bird(520, 256, 0.6f, Hex(0xFFB703));
-        b.Bird(200, 470, 0.6f, Hex(0x3A3542));
-        b.Bush(470, 450, 1.0f, Hex(0x5A8A5A), null);
-        b.Snowbank(380, 560, 452, 18);
-        b.Cat(CatPose.Sit, Animals.CatCoats[6], 120, 480, 0.75f, scarf: Hex(0x9B5DE5));
-        b.Rabbit(560, 486, 0.8f, Hex(0xB8A898), true);
-        b.Snowman(400, 490, Hex(0xFFD23F));
+        b.Tree(520, 330, 1.1f, 6);
+        b.Feeder(180, 450, Hex(0x2A9D8F));
+        b.Bird(180, 320, 0.7f, Hex(0xE63946));
+        b.Birdhouse(330, 420, Hex(0xF4A261));
+        b.Bird(360, 224, 0.6f, Hex(0x5EC8F2), true);
+        b.Bird(80, 224, 0.6f, Hex(0xFFB703));
+        b.Owl(520, 250, 0.6f, Hex(0xB8A898));
+        b.Cat(CatPose.Walk, Animals.CatCoats[6], 430, 486, 0.7f, scarf: Hex(0x9B5DE5));
+        b.Hedgehog(80, 490, 0.9f);
+        b.Lantern(260, 490, Hex(0x3A4A5A));
+        b.Boots(560, 494, Hex(0xE63946));
         b.Snowfall(40);
     }
 
@@ -266,33 +272,35 @@ public static class WinterScenes
         b.Crate(320, 480, 0);
         b.Sled(560, 490, Hex(0x2A9D8F));
         b.Fish(270, 476, 0.4f, Hex(0xFFD23F), true);
-        b.Cat(CatPose.Sit, Animals.CatCoats[0], 470, 386, 0.6f, scarf: Hex(0x2A9D8F));
+        b.Cat(CatPose.Sit, Animals.CatCoats[0], 446, 386, 0.6f, scarf: Hex(0x2A9D8F));
         b.Snowbank(360, 610, 300, 14);
         b.Seagull(300, 110, 1.1f);
     }
 
     private static void CocoaWindow(SceneBuilder b)
     {
-        b.Room(Hex(0xF3E0C0), 2, 400, Hex(0xB07A4F), 0);
-        b.Window(120, 40, 360, 230, SkyKind.Day, Hex(0xFFFFFF), Hex(0xC0504D), 1);
-        b.Backdrop(p => { p.Save(); p.C.ClipRect(new SKRect(120, 40, 480, 270)); for (int i = 0; i < 60; i++) p.Dot(p.Rf(120, 480), p.Rf(40, 270), p.Rf(1.5f, 3), SKColors.White.WithAlpha(230)); p.FlatOval(300, 280, 260, 40, Snow); p.Restore(); });
+        b.Sky(SkyKind.Dusk, cloudsTo: 100);
+        b.Moon(470, 70, 24);
+        b.Cloud(180, 70, 0.7f, Hex(0x9A86C8));
+        b.Hills(250, 30, Hex(0xD6DEF0), 2, 0.9f);
+        SnowGround(b, 280);
         b.Solid(p =>
         {
-            p.Box(90, 290, 420, 60, 10, Hex(0xE9C46A));
-            p.Box(90, 340, 420, 60, 6, Hex(0xC98F5E));
+            for (int r = 0; r < 3; r++)
+                for (int k = 0; k < 6 - r; k++)
+                    p.Box(150 + r * 20 + k * 44, 400 - r * 30, 42, 30, 6, r % 2 == 0 ? Hex(0xF4F8FC) : Hex(0xE6EEF8), 1.2f);
         });
-        b.Cushion(110, 252, 70, 44, Hex(0x2A9D8F));
-        b.Cushion(430, 256, 64, 40, Hex(0xE63946));
-        b.Cat(CatPose.Loaf, Animals.CatCoats[1], 290, 294, 1.0f);
-        b.Shelf(190, 410, 294);
-        b.Cup(210, 294, Hex(0xF4F1DE), 1);
-        b.Cup(400, 294, Hex(0xE76F51), 1);
-        b.Plant(50, 410, Indoor.Pots[0], 0.9f, 3);
-        b.FestiveTree(556, 420, 0.7f, Hex(0xFFD23F));
-        b.Dog(DogPose.Lie, Animals.DogCoats[5], 300, 476, 0.7f);
-        b.Slipper(150, 480, Hex(0x9B5DE5), false);
-        b.Slipper(190, 490, Hex(0x9B5DE5), true);
-        b.Yarn(460, 470, 13, Hex(0x2A9D8F));
-        b.Candle(120, 294, Hex(0xF4F1EA));
+        b.Flag(250, 310, Hex(0xE63946));
+        b.Cat(CatPose.Peek, Animals.CatCoats[3], 330, 344, 0.6f);
+        b.Place("snow", 60, 450, 560, 494);
+        b.Dog(DogPose.Stand, Animals.DogCoats[2], 470, 476, 0.8f, scarf: Hex(0xFFD23F));
+        b.Sled(120, 480, Hex(0x2A9D8F));
+        b.Tree(550, 330, 0.9f, 6);
+        b.Tree(60, 320, 0.7f, 6);
+        b.Lantern(380, 490, Hex(0x3A4A5A));
+        b.Fox(260, 486, 0.5f, true, Hex(0x457B9D));
+        b.Ball(200, 490, 12, SKColors.White, Hex(0xDCE8F4));
+        b.Snowfall(40);
     }
+
 }

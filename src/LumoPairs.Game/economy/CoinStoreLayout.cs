@@ -24,6 +24,8 @@ internal static class CoinStoreLayout
         var store = root.Add<CoinStore>();
         var card = EconomyUi.DialogCard(root, new Vector2(1000, 620), "store_title");
         EconomyUi.CloseButton(card, "CloseStore", store.CloseStore);
+        // on a tall window the four packs stand two by two
+        var tall = card.Add<TallLayout>().Place(card, null, new Vector2(660, 980));
 
         var balance = UiKit.Rect(card, "Balance", new Vector2(0.5f, 1), new Vector2(0, -104), new Vector2(340, 56));
         balance.Add<UIImage>(i => { i.Color = UiKit.Paper; i.CornerRadius = 28; });
@@ -40,6 +42,7 @@ internal static class CoinStoreLayout
         {
             var (_, coins, buttonName, badge) = Packs[p];
             var pack = UiKit.Panel(card, "Pack" + coins, new Vector2(210, 300), new Vector2(-345 + 230 * p, 2), Color.White, 24);
+            tall.Place(pack, new Vector2(p % 2 == 0 ? -115 : 115, p < 2 ? 185 : -160));
             EconomyUi.CoinPile(pack, "Pile", p + 2, new Vector2(0, 64));
             UiKit.Text(pack, "Amount" + coins, coins.ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector2(0, -20),
                 new Vector2(190, 54), 48, UiKit.Cocoa);
@@ -63,6 +66,7 @@ internal static class CoinStoreLayout
         store.btCoins5 = UiKit.Button(card, "WatchVideoGetCoins", "store_watch_video", new Vector2(0, -240), new Vector2(480, 70),
             store.WatchVideoGetCoins, UiKit.ButtonStyle.Secondary, icon: "video");
         var noVideo = UiKit.LocText(card, "NoVideoForCoin", "store_no_video", new Vector2(0, -240), new Vector2(620, 60), 24, UiKit.Cocoa);
+        tall.Place(store.btCoins5.SceneObject, new Vector2(0, -400)).Place(noVideo.SceneObject, new Vector2(0, -400), new Vector2(580, 70));
         store.noVideoForCoinText = noVideo.SceneObject;
         noVideo.SceneObject.SetActive(false);
 

@@ -31,6 +31,7 @@ internal static class DevEconomyScene
         cam.Add<Camera>(c => c.Background = UiKit.Plum);
 
         var canvas = UiKit.Canvas();
+        canvas.Add<CanvasFit>(f => f.tallWidth = CanvasFit.TallLayoutWidth);
         scene.Add(canvas);
         var bar = UiKit.Rect(canvas, "TitleBar", new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(1280, 80));
         bar.Get<UIRect>().SetAnchors(new Vector2(0, 1), new Vector2(1, 1)).SizeDelta = new Vector2(0, 80);
@@ -60,7 +61,8 @@ internal static class DevEconomyScene
         for (int i = 0; i < entries.Length; i++)
         {
             var (label, action) = entries[i];
-            UiKit.Button(canvas, "Dev" + i, null, new Vector2(-300 + (i % 3) * 300, 60 - (i / 3) * 110), new Vector2(260, 76), action,
+            // two columns, so a tall window holds them too
+            UiKit.Button(canvas, "Dev" + i, null, new Vector2(-150 + (i % 2) * 300, 110 - (i / 2) * 100), new Vector2(260, 76), action,
                 i % 2 == 0 ? UiKit.ButtonStyle.Primary : UiKit.ButtonStyle.Secondary, label);
         }
         foreach (var p in new[] { pause, noCoins, ask }) p.SetAsLastSibling();

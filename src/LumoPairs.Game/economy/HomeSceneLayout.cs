@@ -25,9 +25,10 @@ internal static class HomeSceneLayout
         cam.Transform.LocalPosition = new Vector3(0, 0, -10);
         cam.Add<Camera>(c => c.Background = SkyBottom);
 
-        // 1040 units wide at least, so the widest dialog opened here (the coin store) fits a narrow window too
+        // 1040 units wide at least, so the widest dialog opened here (the coin store) fits a narrow window too; a
+        // window taller than wide spans the dialogs' tall arrangements instead
         var canvas = UiKit.Canvas(refW: 1040);
-        canvas.Add<CanvasFit>();
+        canvas.Add<CanvasFit>(f => f.tallWidth = CanvasFit.TallLayoutWidth);
         scene.Add(canvas);
         Backdrop(canvas);
 
@@ -112,7 +113,7 @@ internal static class HomeSceneLayout
         return Sprite.FromImage(img, "home:backdrop");
     });
 
-    /// <summary>The fold-out panel under the menu button: remove ads, restore purchases and the developer scenes.</summary>
+    /// <summary>The fold-out panel under the menu button: remove ads, restore purchases, the developer scenes and the game's version.</summary>
     private static (SceneObject panel, Animator animator, UIButton removeAds, UIButton restore) FoldOutPanel(SceneObject top, HomeSceneUI ui)
     {
         var panel = UiKit.Rect(top, "ButtonPanel", new Vector2(1, 0.5f), new Vector2(-34, -CornerButton / 2 - 14), new Vector2(380, 300),
@@ -129,6 +130,9 @@ internal static class HomeSceneLayout
             UiKit.ButtonStyle.Secondary, icon: "restart", anchor: new Vector2(0.5f, 1));
         UiKit.Button(panel, "ToTestScene", "home_test_scenes", Vector2.Zero, new Vector2(330, 60), ui.ToTestScene,
             UiKit.ButtonStyle.Plain, anchor: new Vector2(0.5f, 1));
+        // small and muted: for a player reporting a problem, not a control
+        UiKit.LocText(panel, "Version", "home_version", Vector2.Zero, new Vector2(330, 26), 20, UiKit.Muted,
+            anchor: new Vector2(0.5f, 1), args: ProductVersion.Text);
         panel.Add<VerticalStack>(s => { s.padding = 24; s.spacing = 18; });
         // the animator sits beside the panel, so it keeps running while the folded panel is inactive
         var animator = new SceneObject("ButtonPanelAnimator", top).Add<Animator>(a =>
@@ -178,7 +182,7 @@ internal static class HomeSceneLayout
         }
     }
 
-    /// <summary>Stacks the active children from the top and fits its own height to them.</summary>
+    /// <summary>Stacks the active buttons and texts from the top and fits its own height to them.</summary>
     private sealed class VerticalStack : Behaviour
     {
         public float padding, spacing;
@@ -190,7 +194,7 @@ internal static class HomeSceneLayout
             float y = -padding;
             foreach (var c in SceneObject.Children)
             {
-                if (!c.ActiveSelf || c.GetBehaviour<UIButton>() is null || c.GetBehaviour<UIRect>() is not { } r) continue;
+                if (!c.ActiveSelf || (c.GetBehaviour<UIButton>() is null && c.GetBehaviour<UIText>() is null) || c.GetBehaviour<UIRect>() is not { } r) continue;
                 r.AnchoredPosition = new Vector2(0, y - r.SizeDelta.Y / 2);
                 y -= r.SizeDelta.Y + spacing;
             }

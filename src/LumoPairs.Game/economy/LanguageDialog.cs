@@ -102,6 +102,7 @@ public sealed class LanguageDialog : Behaviour
         root.Add<UIRect>(r => r.Stretch());
         var dialog = root.Add<LanguageDialog>();
         var card = EconomyUi.DialogCard(root, new Vector2(700, 500), "language_title");
+        card.Add<TallLayout>().Place(card, null, new Vector2(640, 500));
         EconomyUi.CloseButton(card, "CloseDialog", dialog.CloseDialog);
         for (int i = 0; i < Languages.Length; i++)
         {

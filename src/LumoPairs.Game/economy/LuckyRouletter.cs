@@ -212,6 +212,13 @@ public sealed class LuckyRouletter : Behaviour
         dialog.successTip = tip;
         dialog.successTipText = tipText;
         dialog.rewardCoinSound = Audio.Load("coins");
+
+        // on a tall window the offers go under the wheel
+        var tallWheel = new Vector2(0, 170);
+        card.Add<TallLayout>().Place(card, null, new Vector2(640, 940))
+            .Place(halo, tallWheel).Place(wheel, tallWheel).Place(tip, tallWheel)
+            .Place(card.FindRequired("Pointer"), tallWheel + new Vector2(0, WheelSize / 2 + 8))
+            .Place(side, new Vector2(0, -240));
         return root;
     }
 

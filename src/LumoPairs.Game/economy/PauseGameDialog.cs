@@ -43,6 +43,8 @@ public sealed class PauseGameDialog : Behaviour
     {
         if (parent.GetBehaviour<UIRect>() is null) parent.Add<UIRect>(r => r.Stretch());
         var card = EconomyUi.DialogCard(parent, new Vector2(540, 480), "pause_title", EconomyUi.StageCardY);
+        // a tall window's width is the card's
+        card.Add<TallLayout>().Place(card, null, new Vector2(640, 520));
         BackButton.Mark(UiKit.Button(card, "resumeBt", "btn_resume", new Vector2(0, 138), new Vector2(360, 80), resume, UiKit.ButtonStyle.Primary, icon: "resume"));
 
         var sound = Switch(card, "soundBt", "pause_sound", new Vector2(-84, 10));

@@ -72,9 +72,13 @@ internal static class GameAdViews
 
         var title = UiKit.LocText(card, "Title", PhraseTitle, new Vector2(0, -56), new Vector2(800, 64), 46, UiKit.Plum);
         title.Wrap = false;
-        UiKit.LocText(card, "Text", PhraseText, new Vector2(0, -128), new Vector2(760, 76), 26, UiKit.Cocoa);
-        UiKit.Button(card, closeName + "Continue", PhraseContinue, new Vector2(0, -226), new Vector2(320, 76), onClose, UiKit.ButtonStyle.Primary,
+        var text = UiKit.LocText(card, "Text", PhraseText, new Vector2(0, -128), new Vector2(760, 76), 26, UiKit.Cocoa);
+        var go = UiKit.Button(card, closeName + "Continue", PhraseContinue, new Vector2(0, -226), new Vector2(320, 76), onClose, UiKit.ButtonStyle.Primary,
             icon: "next");
+        // narrower and taller on a tall window, the text in more lines
+        card.Add<TallLayout>().Place(card, null, new Vector2(660, 720)).Place(header, null, new Vector2(660, 300)).Place(seam, null, new Vector2(660, 40))
+            .Place(title.SceneObject, new Vector2(0, 0), new Vector2(600, 64)).Place(text.SceneObject, new Vector2(0, -110), new Vector2(600, 140))
+            .Place(go.SceneObject, new Vector2(0, -250));
         EconomyUi.CloseButton(card, closeName, onClose);
         return o;
     }

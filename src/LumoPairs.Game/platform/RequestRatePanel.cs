@@ -112,8 +112,11 @@ public sealed class RequestRatePanel : Behaviour
         var like = UiKit.Panel(root, "askLikeDialog", new Vector2(760, 480));
         like.Add<ClearOfBanner>();
         Heart(like, new Vector2(0, 168));
-        UiKit.LocText(like, "Title", "rate_like_title", new Vector2(0, 82), new Vector2(680, 70), 40, UiKit.Plum);
-        UiKit.LocText(like, "Message", "rate_like_msg", new Vector2(0, 16), new Vector2(660, 60), 26, UiKit.Cocoa);
+        var likeTitle = UiKit.LocText(like, "Title", "rate_like_title", new Vector2(0, 82), new Vector2(680, 70), 40, UiKit.Plum);
+        var likeMessage = UiKit.LocText(like, "Message", "rate_like_msg", new Vector2(0, 16), new Vector2(660, 60), 26, UiKit.Cocoa);
+        // narrower on a tall window
+        like.Add<TallLayout>().Place(like, null, new Vector2(660, 480)).Place(likeTitle.SceneObject, null, new Vector2(600, 70))
+            .Place(likeMessage.SceneObject, null, new Vector2(600, 60));
         UiKit.Button(like, "iLikeIt", "rate_like_yes", new Vector2(0, -70), new Vector2(420, 76), panel.iLikeIt, UiKit.ButtonStyle.Primary);
         BackButton.Mark(UiKit.Button(like, "iNotSure", "rate_like_not_sure", new Vector2(-120, -166), new Vector2(220, 60), panel.iNotSure, UiKit.ButtonStyle.Plain));
         UiKit.Button(like, "iDontLikeIt", "rate_like_no", new Vector2(120, -166), new Vector2(220, 60), panel.iDontLikeIt, UiKit.ButtonStyle.Plain);
@@ -121,12 +124,17 @@ public sealed class RequestRatePanel : Behaviour
         var rate = UiKit.Panel(root, "askRateDialog", new Vector2(860, 500));
         rate.Add<ClearOfBanner>();
         Stars(rate, new Vector2(0, 186));
-        UiKit.LocText(rate, "Title", "rate_ask_title", new Vector2(0, 118), new Vector2(760, 60), 38, UiKit.Plum);
+        var rateTitle = UiKit.LocText(rate, "Title", "rate_ask_title", new Vector2(0, 118), new Vector2(760, 60), 38, UiKit.Plum);
         var msg = UiKit.Text(rate, "askRateMsg", "", new Vector2(0, 16), new Vector2(740, 140), 25, UiKit.Cocoa);
+        // narrower and taller on a tall window, for the message's extra lines
+        rate.Add<TallLayout>().Place(rate, null, new Vector2(660, 560)).Place(rate.FindRequired("Stars"), new Vector2(0, 216))
+            .Place(rateTitle.SceneObject, new Vector2(0, 148), new Vector2(600, 60)).Place(msg.SceneObject, new Vector2(0, 30), new Vector2(600, 168));
         var go = UiKit.Button(rate, "GoToRate", null, new Vector2(0, -108), new Vector2(440, 78), panel.GoToRate, UiKit.ButtonStyle.Gold);
         var later = BackButton.Mark(UiKit.Button(rate, "Later", null, new Vector2(-130, -196), new Vector2(240, 62), panel.Later, UiKit.ButtonStyle.Secondary));
         var no = UiKit.Button(rate, "NoWay", null, new Vector2(130, -196), new Vector2(240, 62), panel.NoWay, UiKit.ButtonStyle.Plain);
 
+        var tallRate = rate.Require<TallLayout>();
+        tallRate.Place(go.SceneObject, new Vector2(0, -128)).Place(later.SceneObject, new Vector2(-130, -226)).Place(no.SceneObject, new Vector2(130, -226));
         panel.askLikeDialog = like;
         panel.askRateDialog = rate;
         panel.askRateMsgText = msg;

@@ -85,7 +85,7 @@ internal static class DeveloperSceneLayout
         cam.Transform.LocalPosition = new Vector3(0, 0, -10);
         cam.Add<Camera>(c => c.Background = UiKit.Plum);
         var canvas = UiKit.Canvas();
-        canvas.Add<CanvasFit>();
+        canvas.Add<CanvasFit>(f => f.tallWidth = CanvasFit.TallLayoutWidth);
         scene.Add(canvas);
         var card = UiKit.Panel(canvas, "Card", new Vector2(760, 460));
         var ribbon = UiKit.Rect(card, "Ribbon", new Vector2(0.5f, 1), Vector2.Zero, new Vector2(460, 76));

@@ -64,6 +64,13 @@ public static class ContentChooseLayout
         // a theme just made from photos joins the list before the "My photos" card
         photos.ThemeMade = name =>
         {
+            // a theme of the catalogue installed from a shared file: its own card now shows it as downloaded
+            if (entries.Find(e => e.themeName == name) is { } known)
+            {
+                known.RefreshDisplay();
+                known.RefreshStatus();
+                return;
+            }
             var entry = BuildEntry(content, PhotoThemeMaker.Info(name), download, delete);
             entries.Add(entry);
             grid.cards.Insert(grid.cards.Count - 1, entry.SceneObject.Get<UIRect>());

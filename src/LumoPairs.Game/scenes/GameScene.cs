@@ -68,8 +68,8 @@ public static class GameScene
         });
 
         var canvas = UiKit.Canvas();
-        // a window taller than wide keeps only the coin store's width, so dialogs stay as large as it allows
-        canvas.Add<CanvasFit>(f => f.tallWidth = 1040);
+        // a window taller than wide spans the dialogs' tall arrangements, so they show at full size
+        canvas.Add<CanvasFit>(f => f.tallWidth = CanvasFit.TallLayoutWidth);
         var ui = BuildTitleBar(canvas, art);
 
         // the panels' buttons call the controller, which is made once the panels it shows exist
@@ -276,27 +276,48 @@ public static class GameScene
             style: UiKit.ButtonStyle.Plain, icon: "home"));
         var rate = UiKit.Button(lastRow, "rateBt", "btn_rate", new Vector2(162, 0), new Vector2(300, 54),
             style: UiKit.ButtonStyle.Plain, icon: "star");
+        lastRow.Add<TallLayout>().Place(themes.SceneObject, new Vector2(-148, 0), new Vector2(280, 54)).Place(rate.SceneObject, new Vector2(148, 0), new Vector2(280, 54));
         lastRow.Add<OneTextSize>(o =>
         {
             o.baseSize = EconomyUi.LabelOf(rate).FontSize;
             o.texts.Add(EconomyUi.LabelOf(themes));
             o.texts.Add(EconomyUi.LabelOf(rate));
         });
-        layer.Add<FinishedPanelFit>(f => { f.card = card.Get<UIRect>(); f.video = video.SceneObject; f.tip = tip; f.lastRow = lastRow.Get<UIRect>(); });
+        layer.Add<FinishedPanelFit>(f =>
+        {
+            f.card = card.Get<UIRect>(); f.video = video.SceneObject; f.tip = tip; f.lastRow = lastRow.Get<UIRect>();
+            f.replay = replay.SceneObject.Get<UIRect>(); f.next = next.SceneObject.Get<UIRect>();
+        });
         return new FinishedPanel(layer, time, next, replay, video, rate, themes, tip, stars);
     }
 
-    /// <summary>The finished panel closes up the video's row while neither the video button nor its coin confirmation shows.</summary>
+    /// <summary>
+    /// The finished panel closes up the video's row while neither the video button nor its coin confirmation shows;
+    /// on a window taller than wide it is narrower, with the next and replay buttons one above the other.
+    /// </summary>
     private sealed class FinishedPanelFit : Behaviour
     {
         /// <summary>Canvas units.</summary>
         public const float HeightWithVideo = 480, VideoRowY = -340, RateRowY = -418;
+        /// <summary>Canvas units on a tall window: the card's width, the two buttons' rows, and the rows below them lowered by one row.</summary>
+        private const float TallWidth = 640, TallNextY = -252, TallReplayY = -340, TallRowsDown = 88;
 
         public UIRect card = null!;
         public SceneObject? video;
         public SceneObject tip = null!;
         public UIRect lastRow = null!;
-        private bool? _withVideo;
+        public UIRect replay = null!, next = null!;
+        private (bool video, bool tall)? _fitted;
+        private Vector2 _replayAt, _nextAt, _buttonSize;
+        private float _width;
+
+        protected override void Awake()
+        {
+            _replayAt = replay.AnchoredPosition;
+            _nextAt = next.AnchoredPosition;
+            _buttonSize = next.SizeDelta;
+            _width = card.SizeDelta.X;
+        }
 
         protected override void OnEnable() => Fit();
         protected override void LateUpdate() => Fit();
@@ -304,11 +325,20 @@ public static class GameScene
         private void Fit()
         {
             bool withVideo = video is { IsDestroyed: false, ActiveSelf: true } || tip.ActiveSelf;
-            if (withVideo == _withVideo) return;
-            _withVideo = withVideo;
+            bool tall = TallLayout.IsTall(Screen.Width, Screen.Height);
+            if ((withVideo, tall) == _fitted) return;
+            _fitted = (withVideo, tall);
+            float down = tall ? TallRowsDown : 0;
             float row = RateRowY - VideoRowY;
-            card.SizeDelta = new Vector2(card.SizeDelta.X, withVideo ? HeightWithVideo : HeightWithVideo + row);
-            lastRow.AnchoredPosition = new Vector2(0, withVideo ? RateRowY : VideoRowY);
+            float height = (withVideo ? HeightWithVideo : HeightWithVideo + row) + down;
+            card.SizeDelta = new Vector2(tall ? TallWidth : _width, height);
+            lastRow.AnchoredPosition = new Vector2(0, (withVideo ? RateRowY : VideoRowY) - down);
+            if (video is { IsDestroyed: false } && video.GetBehaviour<UIRect>() is { } v) v.AnchoredPosition = new Vector2(0, VideoRowY - down);
+            if (tip.GetBehaviour<UIRect>() is { } t) t.AnchoredPosition = new Vector2(0, VideoRowY - down);
+            next.AnchoredPosition = tall ? new Vector2(0, TallNextY) : _nextAt;
+            replay.AnchoredPosition = tall ? new Vector2(0, TallReplayY) : _replayAt;
+            var size = tall ? new Vector2(420, _buttonSize.Y) : _buttonSize;
+            next.SizeDelta = replay.SizeDelta = size;
         }
     }
 

@@ -18,7 +18,10 @@ public static class MyPhotosLayout
 
         var picker = UiKit.Fill(root, "pickerPanel");
         var pCard = EconomyUi.DialogCard(picker, new Vector2(680, 640), "photos_pick_title");
-        var folder = UiKit.Text(pCard, "folderText", "", new Vector2(0, 232), new Vector2(600, 40), 24, UiKit.Muted);
+        // the path field: type or paste a folder, Enter opens it
+        var field = UiKit.Rect(pCard, "pathField", UiKit.Center, new Vector2(0, 232), new Vector2(612, 46));
+        field.Add<UIImage>(i => { i.Color = UiKit.Paper; i.CornerRadius = 12; i.RaycastTarget = false; });
+        var folder = UiKit.Text(pCard, "folderText", "", new Vector2(0, 232), new Vector2(588, 40), 24, UiKit.Muted);
         folder.Wrap = false;
         var count = UiKit.Text(pCard, "folderCountText", "", new Vector2(0, 194), new Vector2(600, 36), 26, UiKit.Teal);
         var countLoc = count.SceneObject.Add<LocalizedText>();
@@ -28,10 +31,17 @@ public static class MyPhotosLayout
         for (int i = 0; i < MyPhotos.RowsPerPage; i++)
         {
             int row = i;
-            var b = UiKit.Button(pCard, "folderRow" + i, null, new Vector2(0, 84 - i * 56), new Vector2(600, 48), () => photos.OpenRow(row),
+            var b = UiKit.Button(pCard, "folderRow" + i, null, new Vector2(0, 84 - i * 54), new Vector2(600, 46), () => photos.OpenRow(row),
                 style: UiKit.ButtonStyle.Secondary);
             EconomyUi.LabelOf(b).Wrap = false;
             photos.folderRows.Add(b);
+        }
+        // the first photos of the folder, small, so the player sees what the theme would hold
+        for (int i = 0; i < MyPhotos.ThumbCount; i++)
+        {
+            var thumb = UiKit.Rect(pCard, "photoThumb" + i, UiKit.Center, new Vector2(-219 + i * 146, -164), new Vector2(MyPhotos.ThumbWidth, MyPhotos.ThumbHeight));
+            photos.thumbs.Add(thumb.Add<UIImage>(t => { t.PreserveAspect = true; t.RaycastTarget = false; }));
+            thumb.SetActive(false);
         }
         var cancel = UiKit.Button(pCard, "cancelPickBt", "btn_cancel", new Vector2(-150, -262), new Vector2(260, 70), photos.ClosePicker, UiKit.ButtonStyle.Plain);
         var make = UiKit.Button(pCard, "makeThemeBt", "btn_make_theme", new Vector2(150, -262), new Vector2(260, 70), photos.MakeFromFolder, icon: "check");

@@ -126,36 +126,41 @@ public sealed class GameSceneiPhoneX : Behaviour
         gameContainer.Transform.LocalScale = _pairScale;
     }
 
+    /// <summary>Height of the compact title bar, canvas units: its controls, the hint's price badge included, fit whole above its edge line.</summary>
+    public const float CompactBarHeight = 64f;
+
     private void CompactTitleBar()
     {
-        if (titleBarBG is not null) SetY(titleBarBG, -26.35f, height: 52.6f);
-        if (pauseBt is not null) Set(pauseBt, new Vector2(76f, -31.70001f), new Vector2(87.0078f, 71.472f));
-        if (revealOneBt is not null) Set(revealOneBt, new Vector2(-72.99994f, -24f), new Vector2(68.23f, 56.19f));
+        const float y = -CompactBarHeight / 2;
+        if (titleBarBG is not null) SetY(titleBarBG, y, height: CompactBarHeight);
+        // the round pause icon and the hint's pill with its badge stay inside the bar, clear of the line at its foot
+        if (pauseBt is not null) Set(pauseBt, new Vector2(76f, y), new Vector2(CompactBarHeight, CompactBarHeight));
+        if (revealOneBt is not null) Set(revealOneBt, new Vector2(-76f, y + 2), new Vector2(84f, 50f));
         if (stageText is not null)
         {
-            SetY(stageText, -26.32501f, height: 52.65f);
+            SetY(stageText, y, height: 52.65f);
             SetFontSize(stageText, 40);
         }
         if (timeTip is not null)
         {
-            SetY(timeTip, -26.32501f, height: null);
+            SetY(timeTip, y, height: null);
             timeTip.Transform.LocalScale = new Vector3(0.8f, 0.8f, 1f);
         }
         if (diffCountText is not null)
         {
-            Set(diffCountText, new Vector2(0f, -26.35f), new Vector2(119.8f, 52.65f));
+            Set(diffCountText, new Vector2(0f, y), new Vector2(119.8f, 52.65f));
             SetFontSize(diffCountText, 40);
         }
         if (coinBt is not null)
         {
-            SetY(coinBt, -26f, height: null);
+            SetY(coinBt, y, height: null);
             coinBt.SizeDelta = new Vector2(228f, 46f);
             coinBt.Transform.LocalScale = new Vector3(0.9f, 0.9f, 1f);
         }
     }
 
-    /// <summary>Scale of the title bar's controls on a tall window, whose canvas is 1040 units across its narrow width.</summary>
-    public const float TallBarScale = 1.3f;
+    /// <summary>Scale of the title bar's controls on a tall window, whose canvas is 720 units across its narrow width.</summary>
+    public const float TallBarScale = 0.9f;
 
     /// <summary>
     /// On a window taller than wide the canvas spans its narrow width, so the bar's controls are made larger and

@@ -48,28 +48,34 @@ public sealed class HowToPlay : Behaviour
 
         var panel = UiKit.Panel(root, "Panel", new Vector2(840, 610));
         panel.Add<ClearOfBanner>();
-        UiKit.LocText(panel, "Title", "howtoplay_title", new Vector2(0, 255), new Vector2(700, 60), 44, UiKit.Plum);
+        // on a tall window the panel is narrower and taller: the steps take three lines each
+        var tall = panel.Add<TallLayout>().Place(panel, null, new Vector2(660, 820));
+        var title = UiKit.LocText(panel, "Title", "howtoplay_title", new Vector2(0, 255), new Vector2(700, 60), 44, UiKit.Plum);
+        tall.Place(title.SceneObject, new Vector2(0, 355), new Vector2(600, 60));
 
         var (picture, changed, spot) = GuidePictures();
-        ShowThumbnail(panel, "PictureLeft", picture, spot, new Vector2(-122, 120));
-        ShowThumbnail(panel, "PictureRight", changed, spot, new Vector2(122, 120));
+        tall.Place(ShowThumbnail(panel, "PictureLeft", picture, spot, new Vector2(-122, 120)), new Vector2(-122, 220));
+        tall.Place(ShowThumbnail(panel, "PictureRight", changed, spot, new Vector2(122, 120)), new Vector2(122, 220));
 
         string[] steps = { "howtoplay_step1", "howtoplay_step2", "howtoplay_step3" };
         var sameSize = panel.Add<OneTextSize>(o => o.baseSize = 23);
         for (int i = 0; i < steps.Length; i++)
         {
-            float y = -20 - i * 72;
+            float y = -20 - i * 72, tallY = 60 - i * 120;
             var disc = UiKit.Rect(panel, "Step" + (i + 1), UiKit.Center, new Vector2(-345, y), new Vector2(44, 44));
             disc.Add<UIImage>(im => { im.Color = i == 1 ? UiKit.Teal : UiKit.Orange; im.CornerRadius = 22; im.RaycastTarget = false; });
             UiKit.Text(disc, "Number", (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), Vector2.Zero, new Vector2(44, 44), 26, Color.White);
-            sameSize.texts.Add(UiKit.LocText(panel, "StepText" + (i + 1), steps[i], new Vector2(35, y), new Vector2(690, 66), 23, UiKit.Cocoa, TextAlign.Left));
+            var text = UiKit.LocText(panel, "StepText" + (i + 1), steps[i], new Vector2(35, y), new Vector2(690, 66), 23, UiKit.Cocoa, TextAlign.Left);
+            sameSize.texts.Add(text);
+            tall.Place(disc, new Vector2(-265, tallY)).Place(text.SceneObject, new Vector2(35, tallY), new Vector2(530, 110));
         }
 
-        BackButton.Mark(UiKit.Button(panel, "CloseBt", "howtoplay_ok", new Vector2(0, -252), new Vector2(260, 66), guide.Close));
+        var close = BackButton.Mark(UiKit.Button(panel, "CloseBt", "howtoplay_ok", new Vector2(0, -252), new Vector2(260, 66), guide.Close));
+        tall.Place(close.SceneObject, new Vector2(0, -320));
         return root;
     }
 
-    private static void ShowThumbnail(SceneObject parent, string name, ImageData image, RectF spot, Vector2 pos)
+    private static SceneObject ShowThumbnail(SceneObject parent, string name, ImageData image, RectF spot, Vector2 pos)
     {
         var size = new Vector2(image.Width, image.Height);
         var frame = UiKit.Rect(parent, name, UiKit.Center, pos, size + new Vector2(10, 10));
@@ -84,6 +90,7 @@ public sealed class HowToPlay : Behaviour
         mark.Add<UIImage>(im => { im.Sprite = StageArt.FoundMark(); im.RaycastTarget = false; });
         var tick = UiKit.Rect(mark, "FoundCheck", Vector2.One, new Vector2(2, 2), new Vector2(18, 18));
         tick.Add<UIImage>(im => { im.Sprite = StageArt.FoundCheck(); im.PreserveAspect = true; im.RaycastTarget = false; });
+        return frame;
     }
 
     /// <summary>A small scene and its changed copy (a lit window), with the changed spot in texels from the top-left.</summary>

@@ -87,12 +87,42 @@ public sealed class StageTips : Behaviour
         var tick = new SceneObject("FoundCheck", o);
         var badge = StageArt.FoundCheck();
         float k = StageArt.FoundCheckTexels / badge.Width;
-        float outward = StageArt.FoundCheckTexels / GameContainer.TexelsPerUnit * 0.15f;
-        tick.Transform.LocalPosition = new Vector3(size.X / 2 + outward, size.Y / 2 + outward, 0);
+        var corner = BadgeCorner(result.diferencePos, size, PictureArea(anchor));
+        tick.Transform.LocalPosition = new Vector3(corner - new Vector2(result.diferencePos.X, result.diferencePos.Y), 0);
         tick.Transform.LocalScale = new Vector3(k, k, 1);
         tick.Add<SpriteDisplay>(d => { d.Sprite = badge; d.SortingOrder = order; d.Mask = mask; });
         o.SetParent(anchor);
         return o;
+    }
+
+    /// <summary>The picture's rectangle in the local frame of the copy the anchor belongs to, or null when unknown.</summary>
+    private static RectF? PictureArea(SceneObject anchor)
+    {
+        if (anchor.Transform.Parent?.SceneObject.GetBehaviour<SpriteDisplay>() is not { Sprite: { } sprite } copy) return null;
+        var pivot = sprite.PivotTexels / sprite.PixelsPerUnitValue;
+        return new RectF(-pivot.X, -pivot.Y, copy.LocalSize.X, copy.LocalSize.Y);
+    }
+
+    /// <summary>
+    /// Where the tick badge of a frame of <paramref name="size"/> about <paramref name="centre"/> goes, in the copy's
+    /// local frame: on the top right corner, or on another corner when that one would reach past the picture's edge,
+    /// and held inside the picture when no corner fits, so the window never cuts the badge.
+    /// </summary>
+    public static Vector2 BadgeCorner(Vector3 centre, Vector2 size, RectF? picture)
+    {
+        float half = StageArt.FoundCheckTexels / GameContainer.TexelsPerUnit / 2;
+        float outward = StageArt.FoundCheckTexels / GameContainer.TexelsPerUnit * 0.15f;
+        var c = new Vector2(centre.X, centre.Y);
+        var reach = size / 2 + new Vector2(outward, outward);
+        var corners = new[] { new Vector2(1, 1), new Vector2(-1, 1), new Vector2(1, -1), new Vector2(-1, -1) };
+        if (picture is not { } p) return c + reach;
+        foreach (var d in corners)
+        {
+            var at = c + reach * d;
+            if (at.X - half >= p.XMin && at.X + half <= p.XMax && at.Y - half >= p.YMin && at.Y + half <= p.YMax) return at;
+        }
+        var first = c + reach;
+        return new Vector2(Math.Clamp(first.X, p.XMin + half, p.XMax - half), Math.Clamp(first.Y, p.YMin + half, p.YMax - half));
     }
 
     private static void MissMark(SceneObject anchor, Vector3 localPos, int order, SpriteMask? mask)

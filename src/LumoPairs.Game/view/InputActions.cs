@@ -43,11 +43,16 @@ public readonly record struct InputBinding(InputAction Action, Key Key = Key.Non
     {
         // a gamepad button means the same whatever the keyboard holds
         if (Pad != PadButton.None) return true;
+        // while a text field has the keyboard, the keys that type are text, not actions
+        if (input.TextEntry && Types) return false;
         bool alt = atPress ? input.AltAtPress : input.Alt, shift = atPress ? input.ShiftAtPress : input.Shift;
         return (!WithAlt || alt) && (!NoAlt || !alt) && (!WithShift || shift) && (!NoShift || !shift);
     }
 
     internal bool WentDown(InputService input) => Pad != PadButton.None ? input.GetPadDown(Pad) : input.GetKeyDown(Key);
+
+    /// <summary>A key that types a character: a letter, a digit, the space or a sign.</summary>
+    private bool Types => Key is (>= Key.A and <= Key.D9) or Key.Space or Key.Minus or Key.Equals or Key.KeypadPlus or Key.KeypadMinus;
 
     /// <summary>Presses of the key or button this frame, with the modifiers they went down with.</summary>
     internal int Presses(InputService input) =>

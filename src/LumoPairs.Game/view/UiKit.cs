@@ -199,6 +199,9 @@ internal sealed class CanvasFit : Behaviour
 {
     /// <summary>Canvas units across a window taller than wide, when the screen wants fewer than its reference width there.</summary>
     public float? tallWidth;
+
+    /// <summary>Canvas units across a tall window for screens whose dialogs have tall arrangements: a 720-pixel-wide window shows them at full size.</summary>
+    public const float TallLayoutWidth = 720;
     private Vector2? _reference;
 
     protected override void Awake() => Fit();

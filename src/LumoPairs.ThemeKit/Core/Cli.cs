@@ -172,10 +172,18 @@ public static class Commands
         var assets = BundleIO.Open(bundle);
         CheckReport report;
         using (var p = new Progress("checking", assets.Count / 2)) report = Checker.Check(assets, p.Tick);
+        string? note = null;
+        // a bundle of one of our themes keeps the rules of drawn pictures too
+        if (ThemeArt.Find(Path.GetFileName(bundle)) is { } drawn)
+        {
+            (var broken, note) = DrawnCheck.Run(drawn, assets);
+            if (broken is not null) report.Errors.AddRange(broken);
+        }
         if (json) { o.WriteLine(report.ToJson()); return report.Playable ? 0 : 1; }
         foreach (var pic in report.Pictures)
             o.WriteLine($"{pic.Name,-16} {pic.Width}x{pic.Height}  {pic.Areas.Count} differences{(pic.DroppedCount > 0 ? $", {pic.DroppedCount} dropped" : "")}: {string.Join(' ', pic.Areas.Select(Checker.Box))}");
         foreach (var e in report.Errors) o.WriteLine("error: " + e);
+        if (note is not null) o.WriteLine("note: " + note);
         o.WriteLine(report.Playable
             ? $"{bundle}: playable, {report.Pictures.Count} pictures ({sw.ElapsedMilliseconds} ms)"
             : $"{bundle}: NOT playable, {report.Errors.Count} error(s)");

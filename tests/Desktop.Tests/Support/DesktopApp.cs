@@ -3,19 +3,19 @@ using System.Globalization;
 using System.Numerics;
 using LumoPairs.Engine;
 
-// Windows share one X display, whose pointer and focus real clicks move: one window test at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Each window has an X server of its own (VirtualScreen), so test classes run side by side.
+[assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass, MaxParallelThreads = 8)]
 
 namespace LumoPairs.Tests;
 
 /// <summary>
-/// The real executable in a window on an X display (the one in DISPLAY, else a private Xvfb), driven by real X
-/// events through xdotool. Screenshots come from the game's own S key into a temp folder.
+/// The real executable in a window on an X server of its own, driven by real X events through xdotool.
+/// Screenshots come from the game's own S key into a temp folder.
 /// </summary>
 public sealed class DesktopApp : IDisposable
 {
     private readonly Process _game;
-    private readonly Process? _xvfb;
+    private readonly VirtualScreen _screen;
     private readonly bool _ownsData;
     private int _shots;
 
@@ -35,15 +35,9 @@ public sealed class DesktopApp : IDisposable
         ShotFolder = Path.Combine(DataFolder, "shots-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(ShotFolder);
         prepare?.Invoke(DataFolder);
-        Display = Environment.GetEnvironmentVariable("DISPLAY") ?? "";
-        if (Display.Length == 0)
-        {
-            Display = ":" + Random.Shared.Next(200, 900).ToString(CultureInfo.InvariantCulture);
-            _xvfb = Process.Start(new ProcessStartInfo("Xvfb", $"{Display} -screen 0 1280x720x24 -nolisten tcp") { RedirectStandardError = true, UseShellExecute = false });
-            Thread.Sleep(800);
-        }
-        var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-        psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "LumoPairs.dll"));
+        _screen = new VirtualScreen();
+        Display = _screen.Display;
+        var psi = GameProcess.StartInfo();
         foreach (var a in new[] { "--data", DataFolder, "--shot-dir", ShotFolder, "--size", "1280x720" }.Concat(args)) psi.ArgumentList.Add(a);
         psi.Environment["DISPLAY"] = Display;
         foreach (var (k, v) in environment ?? new Dictionary<string, string>()) psi.Environment[k] = v;
@@ -52,9 +46,34 @@ public sealed class DesktopApp : IDisposable
         _game.OutputDataReceived += (_, _) => { };
         _game.BeginErrorReadLine();
         _game.BeginOutputReadLine();
-        WindowId = Xdo("search", "--sync", "--onlyvisible", "--name", "Lumo Pairs").Split('\n', StringSplitOptions.RemoveEmptyEntries).First().Trim();
-        WaitUntilScreenshotsAreCaught();
-        Thread.Sleep(500);
+        try
+        {
+            WindowId = WaitForWindow();
+            WaitUntilScreenshotsAreCaught();
+        }
+        catch
+        {
+            Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>The game's window once it is mapped; a game that ends first, or never maps one, fails the test with its errors.</summary>
+    private string WaitForWindow()
+    {
+        var until = DateTime.UtcNow.AddSeconds(60);
+        while (true)
+        {
+            var found = Xdo("search", "--onlyvisible", "--name", "Lumo Pairs").Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            if (found.Length > 0) return found[0].Trim();
+            if (_game.HasExited)
+            {
+                _game.WaitForExit();
+                throw new InvalidOperationException($"the game ended with {_game.ExitCode} before its window showed: {string.Join("\n", Errors.TakeLast(10))}");
+            }
+            if (DateTime.UtcNow > until) throw new TimeoutException($"no window within 60 s; game errors: {string.Join("\n", Errors.TakeLast(10))}");
+            Thread.Sleep(50);
+        }
     }
 
     /// <summary>
@@ -120,7 +139,8 @@ public sealed class DesktopApp : IDisposable
     {
         var path = Path.Combine(ShotFolder, "Tscreenshot" + (++_shots).ToString(CultureInfo.InvariantCulture) + ".png");
         using (var kill = Process.Start("kill", new[] { "-USR1", _game.Id.ToString(CultureInfo.InvariantCulture) })) kill.WaitForExit(5000);
-        var until = DateTime.UtcNow.AddSeconds(10);
+        // a frame held up by a busy disk or processor still comes; one that never does fails the test
+        var until = DateTime.UtcNow.AddSeconds(30);
         while (DateTime.UtcNow < until)
         {
             if (File.Exists(path))
@@ -143,6 +163,24 @@ public sealed class DesktopApp : IDisposable
             if (condition(shot)) return shot;
             if (DateTime.UtcNow > until) throw new TimeoutException($"the window never showed {what}; game errors: {string.Join("\n", Errors.TakeLast(10))}");
             Thread.Sleep(250);
+        }
+    }
+
+    /// <summary>Whether the stand-in banner ad at the top of a 1280x720 window shows (its yellow "Ad" pill at the left).</summary>
+    public static bool BannerShown(ImageData shot) => MeanColor(shot, 30, 40, 40, 14) is { X: > 200, Y: > 160, Z: < 140 };
+
+    /// <summary>Outside captures of the window until two in a row, <paramref name="apart"/> ms apart, match: the window has stopped drawing.</summary>
+    public ImageData WaitUntilStill(string what, int apart = 400, double seconds = 30)
+    {
+        var until = DateTime.UtcNow.AddSeconds(seconds);
+        var last = XWindowCapture.Capture(Display, WindowId);
+        while (true)
+        {
+            Thread.Sleep(apart);
+            var now = XWindowCapture.Capture(Display, WindowId);
+            if (RegionDifference(last, now, 0, 0, now.Width, now.Height) < 0.01) return now;
+            if (DateTime.UtcNow > until) throw new TimeoutException($"the window never stood still: {what}");
+            last = now;
         }
     }
 
@@ -199,8 +237,7 @@ public sealed class DesktopApp : IDisposable
     /// <summary>A stored preference, read by the executable's own "prefs get" command.</summary>
     public static string Prefs(string dataFolder, string key)
     {
-        var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "LumoPairs.dll"), "prefs", "get", key, "--data", dataFolder }) psi.ArgumentList.Add(a);
+        var psi = GameProcess.StartInfo("prefs", "get", key, "--data", dataFolder);
         using var p = Process.Start(psi)!;
         var output = p.StandardOutput.ReadToEnd();
         p.WaitForExit(30000);
@@ -252,7 +289,7 @@ public sealed class DesktopApp : IDisposable
     public void Dispose()
     {
         if (!_game.HasExited) { _game.Kill(entireProcessTree: true); _game.WaitForExit(5000); }
-        if (_xvfb is { HasExited: false }) { _xvfb.Kill(); _xvfb.WaitForExit(3000); }
+        _screen.Dispose();
         if (_ownsData) { try { Directory.Delete(DataFolder, true); } catch (IOException) { } }
         else { try { Directory.Delete(ShotFolder, true); } catch (IOException) { } }
     }

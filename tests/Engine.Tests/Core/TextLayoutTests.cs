@@ -21,18 +21,38 @@ public class TextLayoutTests
         // language, text, line width in em, lines
         { "English", "The same picture appears twice", 8, new[] { "The same", "picture", "appears twice" } },
         { "English", "Stage clear!", 20, new[] { "Stage clear!" } },
+        // a sentence's end rather than a line that ends on "A", and two even lines
+        { "English", "Zoom with the mouse wheel and drag to look around. Stuck? A hint reveals one difference.", 30,
+            new[] { "Zoom with the mouse wheel and drag to look around.", "Stuck? A hint reveals one difference." } },
         { "French", "Niveau réussi !", 7, new[] { "Niveau", "réussi !" } },
         { "Russian", "Уровень пройден!", 6, new[] { "Уровень", "пройден!" } },
         { "Korean", "스테이지 클리어!", 5, new[] { "스테이지", "클리어!" } },
-        { "Korean", "같은 그림이 두 장 나오지만", 6, new[] { "같은 그림이", "두 장", "나오지만" } },
-        { "ChineseSimplified", "过关啦！", 3, new[] { "过关", "啦！" } },
-        { "ChineseSimplified", "同一张图出现两次，其中一张有几处不同。", 8, new[] { "同一张图出现两", "次，其中一张有几", "处不同。" } },
-        { "ChineseTraditional", "過關啦！好", 3, new[] { "過關", "啦！好" } },
-        { "Japanese", "ステージクリア！", 6, new[] { "ステージクリ", "ア！" } },
-        { "Japanese", "わかった！", 3, new[] { "わかっ", "た！" } },
+        // no single word left on the last line of a short text
+        { "Korean", "같은 그림이 두 장 나오지만", 6, new[] { "같은", "그림이 두", "장 나오지만" } },
+        // a character and its closing mark never start a line alone
+        { "ChineseSimplified", "过关啦！", 3, new[] { "过", "关啦！" } },
+        { "ChineseSimplified", "同一张图出现两次，其中一张有几处不同。", 8, new[] { "同一张图出现", "两次，其中一张", "有几处不同。" } },
+        { "ChineseSimplified", "猫咪、狗狗、花园、城市、海洋和太空：更多图画等你探索，更多不同等你发现。", 14,
+            new[] { "猫咪、狗狗、花园、城市、", "海洋和太空：更多图画等你", "探索，更多不同等你发现。" } },
+        { "ChineseTraditional", "過關啦！好", 3, new[] { "過", "關啦！", "好" } },
+        { "ChineseTraditional", "在任一幅圖上點擊不同之處，兩幅圖上都會出現方框標記。點錯了會顯示紅色叉號。", 14,
+            new[] { "在任一幅圖上點擊不同之處，", "兩幅圖上都會出現方框標記。", "點錯了會顯示紅色叉號。" } },
+        { "ChineseTraditional", "貓咪、狗狗、花園、城市、海洋和太空：更多圖畫等你探索，更多不同等你發現。", 14,
+            new[] { "貓咪、狗狗、花園、城市、", "海洋和太空：更多圖畫等你", "探索，更多不同等你發現。" } },
+        // a katakana word stays whole, even wider than the line (the text then shrinks to fit its box)
+        { "Japanese", "ステージクリア！", 6, new[] { "ステージクリア！" } },
+        { "Japanese", "わかった！", 3, new[] { "わ", "かった！" } },
         { "Japanese", "わかっ", 2, new[] { "わ", "かっ" } },
-        { "Japanese", "「遊び方」を見る", 4, new[] { "「遊び", "方」を見", "る" } },
-        { "Japanese", "2本の指で拡大", 3, new[] { "2本の", "指で拡", "大" } },
+        { "Japanese", "「遊び方」を見る", 4, new[] { "「遊", "び方」を", "見る" } },
+        { "Japanese", "2本の指で拡大", 3, new[] { "2本の", "指で", "拡大" } },
+        // phrases end in kana before a kanji or katakana word
+        { "Japanese", "「{0}」のダウンロードが終わりました。まちがいさがしを楽しんでね！", 8,
+            new[] { "「{0}」の", "ダウンロードが", "終わりました。", "まちがいさがしを", "楽しんでね！" } },
+        { "Japanese", "「{0}」のダウンロードが終わりました。まちがいさがしを楽しんでね！", 20,
+            new[] { "「{0}」のダウンロードが終わりました。", "まちがいさがしを楽しんでね！" } },
+        { "Japanese", "1日1回、ルーレットを回してコインをもらおう！", 13, new[] { "1日1回、ルーレットを", "回してコインをもらおう！" } },
+        // the particle after a closing bracket stays with it
+        { "Japanese", "テーマ「ぼくじょう」をダウンロードしますか？", 12, new[] { "テーマ「ぼくじょう」を", "ダウンロードしますか？" } },
     };
 
     [Theory]
@@ -41,6 +61,20 @@ public class TextLayoutTests
     {
         Assert.True(language.Length > 0);
         Assert.Equal(expected, Break(text, widthEm));
+    }
+
+    [Fact]
+    public void A_box_with_room_for_another_line_spends_it_on_a_phrase_boundary_rather_than_a_word()
+    {
+        const string text = "「{0}」のダウンロードが終わりました。まちがいさがしを楽しんでね！";
+        // the fewest lines cut "まちがいさがし"; with room for more the word stays whole
+        Assert.Contains(Break(text, 12), l => l.EndsWith("まちがい", StringComparison.Ordinal));
+        var lines = new List<TextLine>();
+        TextLayout.Break(M, text, Em, 12 * Em, false, lines, maxLines: 6);
+        Assert.Equal(new[] { "「{0}」のダウンロードが", "終わりました。", "まちがいさがしを", "楽しんでね！" }, lines.Select(l => l.Text));
+        // without the room, the fewest lines
+        TextLayout.Break(M, text, Em, 12 * Em, false, lines, maxLines: 3);
+        Assert.Equal(3, lines.Count);
     }
 
     [Fact]

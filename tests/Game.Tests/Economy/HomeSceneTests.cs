@@ -217,6 +217,20 @@ public sealed class HomeSceneTests
     }
 
     [Fact]
+    public void The_menu_panel_shows_the_games_version_inside_it_under_its_buttons()
+    {
+        using var k = new HomeKit();
+        k.CloseWheel();
+        k.Host.ClickButton("OpenButtonPanel");
+        k.Host.StepSeconds(0.5f);
+        Assert.Equal("Version " + ProductVersion.Text, k.Host.TextOf("Version"));
+        RectF Rect(string name) => k.Host.Find(name).Get<UIRect>().ScreenRect;
+        RectF panel = Rect("ButtonPanel"), version = Rect("Version"), last = Rect("ToTestScene");
+        Assert.True(version.YMax <= last.Y && version.Y >= panel.Y && version.X >= panel.X && version.XMax <= panel.XMax,
+            $"the version {version} is not inside the panel {panel} under the last button {last}");
+    }
+
+    [Fact]
     public void The_menu_button_flips_the_panel_state_and_two_presses_end_where_they_began()
     {
         using var k = new HomeKit();

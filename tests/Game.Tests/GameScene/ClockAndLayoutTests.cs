@@ -58,10 +58,51 @@ public class ClockAndLayoutTests
             host.Host.Step(2);
             var cam = host.Engine.MainCamera!;
             Assert.Equal(orthoSize, cam.OrthographicSize, 3);
-            var pause = host.Engine.FindIncludingInactive("pauseBt")!.Get<UIRect>();
-            Assert.Equal(compact, pause.AnchoredPosition == new Vector2(76f, -31.70001f));
+            var arrangement = host.Engine.FindBehaviour<GameSceneiPhoneX>()!.Current;
+            Assert.Equal(compact, arrangement == GameSceneiPhoneX.Arrangement.Compact);
             var pair = host.Engine.FindIncludingInactive("gameContainer")!;
             Assert.Equal(compact, MathF.Abs(pair.Transform.Position.Y - -0.32f) < 1e-4f);
+        }
+        finally { host.Dispose(); }
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(2340, 1080)]
+    [InlineData(2560, 1080)]
+    [InlineData(3440, 1440)]
+    [InlineData(720, 1280)]
+    public void Every_title_bar_control_lies_whole_on_the_bar_above_its_edge_line(int w, int h)
+    {
+        var host = new GameTestHost(width: w, height: h);
+        try
+        {
+            host.Load("GameScene");
+            host.Host.Step(2);
+            var engine = host.Engine;
+            RectF Drawn(string path)
+            {
+                var o = engine.FindIncludingInactive(path) ?? throw new InvalidOperationException("no " + path);
+                var r = o.Get<UIRect>().ScreenRect;
+                // a picture kept to its aspect fills the largest square of its rectangle
+                if (o.GetBehaviour<UIImage>() is { PreserveAspect: true })
+                {
+                    float side = MathF.Min(r.Width, r.Height);
+                    return new RectF(r.Center.X - side / 2, r.Center.Y - side / 2, side, side);
+                }
+                return r;
+            }
+            var bar = engine.FindIncludingInactive("titleBarBG")!.Get<UIRect>().ScreenRect;
+            var line = engine.FindIncludingInactive("titleBarBG")!.FindRequired("edge").Get<UIRect>().ScreenRect;
+            foreach (var part in new[] { "pauseBt/Icon", "revealOneBt/pill", "revealOneBt/Icon", "revealOneBt/priceBadge", "stageText", "diffCountText",
+                "timeTip", "CoinBt" })
+            {
+                var r = Drawn(part);
+                Assert.True(r.YMax <= h + 0.5f && r.XMin >= -0.5f && r.XMax <= w + 0.5f, $"{part} is cut off by the window's edge at {w}x{h}: {r}");
+                Assert.True(r.YMin >= line.YMax - 0.5f, $"{part} reaches over the bar's edge line at {w}x{h}: {r} against {line}");
+                Assert.True(r.YMax <= bar.YMax + 0.5f, $"{part} sticks out above the bar at {w}x{h}");
+            }
         }
         finally { host.Dispose(); }
     }

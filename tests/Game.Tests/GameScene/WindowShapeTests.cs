@@ -154,4 +154,66 @@ public class WindowShapeTests
         Assert.Equal(a.Count, b.Count);
         for (int i = 0; i < a.Count; i++) Assert.True(Vector2.Distance(a[i], b[i]) < 1e-4f, $"{expected} <> {actual}");
     }
+    /// <summary>How a panel of the stage is opened as a player opens it.</summary>
+    private static readonly Dictionary<string, (Action<StageKit> open, string card)> StagePanels = new()
+    {
+        ["pause"] = (k => { k.Click("pauseBt"); k.StepSeconds(1); if (k.IsShown("screenAD")) k.Click("CloseScreenADContinue"); }, "gamePausePanel/Card"),
+        ["finished"] = (k => k.FinishStage(), "gameFinishedPanel/Card"),
+        ["how to play"] = (k => { k.Click("pauseBt"); k.StepSeconds(1); k.Click("howToPlayBt"); }, "HowToPlay/Panel"),
+        ["coin store"] = (k => k.Click("CoinBt"), "CoinStore/Card"),
+    };
+
+    public static TheoryData<string, int, int> TallPanels()
+    {
+        var data = new TheoryData<string, int, int>();
+        foreach (var name in StagePanels.Keys)
+        {
+            data.Add(name, 720, 1280);
+            data.Add(name, 800, 1200);
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(TallPanels))]
+    public void On_a_tall_window_a_panel_is_laid_out_for_it_at_full_size(string panel, int w, int h)
+    {
+        using var kit = StageKit.Open(StageKit.FivePictures, width: w, height: h);
+        var (open, path) = StagePanels[panel];
+        open(kit);
+        kit.StepSeconds(0.5f);
+        AssertLaidOutForTallWindow(kit.Engine, kit.Engine.Find("Canvas/" + path) ?? throw new InvalidOperationException(panel + " did not open"), w, h);
+    }
+
+    [Theory]
+    [InlineData(720, 1280)]
+    [InlineData(800, 1200)]
+    public void On_a_tall_window_the_daily_wheel_is_laid_out_for_it_at_full_size(int w, int h)
+    {
+        using var game = new GameTestHost(width: w, height: h);
+        game.Load(GameConstants.scene_name_home);
+        game.Host.StepSeconds(1);
+        AssertLaidOutForTallWindow(game.Engine, game.Engine.Find("Canvas/LuckyRouletteDialog/Card") ?? throw new InvalidOperationException("no wheel"), w, h);
+    }
+
+    /// <summary>
+    /// The card lies whole in the window and spans most of its width, and every text on it is drawn at its full
+    /// size or more (a canvas unit is a pixel or more), none shrunk by more than a tenth to fit: not a landscape box
+    /// scaled down.
+    /// </summary>
+    private static void AssertLaidOutForTallWindow(GameEngine engine, SceneObject card, int w, int h)
+    {
+        var r = card.Get<UIRect>().ScreenRect;
+        Assert.True(r.XMin >= 0 && r.XMax <= w && r.YMin >= 0 && r.YMax <= h, $"{card} leaves the {w}x{h} window: {r}");
+        Assert.True(r.Width >= 0.8f * w, $"{card} spans only {r.Width:0} of {w} px");
+        float k = card.Get<UIRect>().ScreenRect.Width / card.Get<UIRect>().Size.X;
+        Assert.True(k >= 0.99f, $"{card} is drawn at {k:0.00} pixels a canvas unit");
+        foreach (var t in card.GetBehavioursInChildren<UIText>())
+        {
+            if (string.IsNullOrWhiteSpace(t.Text) || !t.IsActiveAndEnabled) continue;
+            var layout = t.Layout();
+            Assert.True(layout.Fits, $"{t.SceneObject} does not fit");
+            Assert.True(layout.SizePx >= 0.9f * t.FontSize * k, $"{t.SceneObject} \"{t.Text}\" is shrunk to {layout.SizePx:0.0} px of {t.FontSize * k:0.0}");
+        }
+    }
 }

@@ -156,4 +156,117 @@ public sealed class MyPhotosTests : IDisposable
         Assert.Empty(_made);
         Assert.Empty(PhotoThemeMaker.PersonalThemes());
     }
+
+    private string CountText => _game.Engine.Find("folderCountText")!.Get<UIText>().Text;
+
+    [Fact]
+    public void The_picker_scrolls_with_the_wheel_and_takes_a_typed_or_pasted_path()
+    {
+        for (int i = 0; i < 9; i++) Directory.CreateDirectory(Path.Combine(_photos, $"more{i}"));
+        Host.ClickButton("pickFolderBt");
+        Assert.Equal(11, _my.Subfolders.Count);
+        var rows = new Vector2(640, 360);
+        Host.Wheel(rows, -1);
+        Assert.Equal(1, _my.FirstRow);
+        Assert.Equal("more0", EconomyUi.LabelOf(_game.Engine.Find("folderRow0")!.Get<UIButton>()).Text);
+        Host.Wheel(rows, -20);
+        Assert.Equal(11 - MyPhotos.RowsPerPage, _my.FirstRow);
+        Host.Wheel(rows, 30);
+        Assert.Equal(0, _my.FirstRow);
+
+        // the folder shown is replaced by what is typed first; a plain name is taken within it
+        Host.Type("tri");
+        Host.Type("p");
+        Assert.Equal("trip", _my.TypedPath);
+        Assert.Equal("trip|", Host.TextOf("folderText"));
+        Host.TapKeys(Key.Enter);
+        Assert.Equal(Path.Combine(_photos, "trip"), _my.CurrentFolder);
+        Assert.Equal("3 photos in this folder", CountText);
+        Assert.True(_game.Engine.Find("makeThemeBt")!.Get<UIButton>().Interactable);
+
+        // a pasted path replaces the field; Backspace takes characters back
+        Host.Type(Path.Combine(_photos, "emptyX"));
+        Host.TapKeys(Key.Backspace);
+        Assert.Equal(Path.Combine(_photos, "empty"), _my.TypedPath);
+        Host.TapKeys(Key.Enter);
+        Assert.Equal(Path.Combine(_photos, "empty"), _my.CurrentFolder);
+        Assert.Equal("photos_none_here", _my.folderCountText!.Phrase);
+        Assert.False(_game.Engine.Find("makeThemeBt")!.Get<UIButton>().Interactable);
+
+        // a path that is no folder says so and leaves nothing to make
+        Host.Type("/no/such/place");
+        Host.TapKeys(Key.Enter);
+        Assert.Equal("photos_no_such_folder", _my.folderCountText!.Phrase);
+        Assert.False(_game.Engine.Find("makeThemeBt")!.Get<UIButton>().Interactable);
+        // keys that type are text while the picker is up: "s" takes no screenshot
+        Assert.True(Input.TextEntry);
+        Host.ClickButton("cancelPickBt");
+        Host.Step();
+        Assert.False(Input.TextEntry);
+    }
+
+    private InputService Input => _game.Engine.Input;
+
+    [Fact]
+    public void The_picker_shows_the_folders_photos_small_and_says_1_photo_or_N_photos_in_every_language()
+    {
+        var one = Path.Combine(_photos, "one");
+        Directory.CreateDirectory(one);
+        File.WriteAllBytes(Path.Combine(one, "pier.jpg"), Jpeg(Scene(900, 700, 33)));
+        Host.ClickButton("pickFolderBt");
+        Host.Type(Path.Combine(_photos, "trip"));
+        Host.TapKeys(Key.Enter);
+        var until = DateTime.UtcNow.AddSeconds(20);
+        while (_my.thumbs.Count(t => t.SceneObject.ActiveSelf) < 3 && DateTime.UtcNow < until) { Host.Step(); Thread.Sleep(5); }
+        Assert.Equal(3, _my.thumbs.Count(t => t.SceneObject.ActiveSelf));
+        Assert.All(_my.thumbs.Where(t => t.SceneObject.ActiveSelf), t => Assert.Equal((MyPhotos.ThumbWidth, MyPhotos.ThumbHeight), (t.Sprite!.Width, t.Sprite.Height)));
+
+        var table = File.ReadAllLines(Path.Combine(AppContext.BaseDirectory, "data", "localization.tsv")).Select(l => l.Split('\t')).ToList();
+        var languages = table[0][1..];
+        string Row(string key, int language) => table.First(r => r[0] == key)[1 + language];
+        for (int l = 0; l < languages.Length; l++)
+        {
+            _game.Engine.Localization.CurrentLanguage = languages[l];
+            _my.ShowFolder(one);
+            Host.Step();
+            Assert.Equal(Row("photos_in_folder_one", l), CountText);
+            _my.ShowFolder(Path.Combine(_photos, "trip"));
+            Host.Step();
+            Assert.Equal(Row("photos_in_folder", l).Replace("{0}", "3", StringComparison.Ordinal), CountText);
+        }
+        _game.Engine.Localization.CurrentLanguage = "English";
+        _my.ShowFolder(one);
+        Host.Step();
+        Assert.Equal("1 photo in this folder", CountText);
+    }
+
+    [Fact]
+    public void A_shared_theme_dropped_on_the_window_is_installed_and_a_hostile_one_refused_with_the_reason()
+    {
+        var picture = PhotoReader.Fit(Scene(800, 600, 71));
+        var overlay = new ImageData(600, 500);
+        for (int y = 100; y < 140; y++)
+            for (int x = 200; x < 240; x++) overlay.SetPixel(x, y, 250, 20, 20, 255);
+        var shared = Path.Combine(_photos, "from a friend" + ThemeShare.Extension);
+        ContentBundleWriter.Write(shared, [("lake", PngCodec.Encode(picture)), ("lake" + GameContainer.CoverSuffix, PngCodec.Encode(overlay))]);
+        Host.DropFiles(shared);
+        Assert.Null(_my.Job);
+        Assert.True(Shown("resultPanel"));
+        Assert.Equal("share_installed_title", _my.resultTitle!.Phrase);
+        Assert.True(Shown("playMadeBt"));
+        Assert.Equal(["my-from_a_friend"], _made);
+        Assert.True(GameUtils.IsThemePlayable("my-from_a_friend"));
+        Assert.Equal(1, MyPlayerPrefs.GetInt(GameConstants.total_Pics_Count + "my-from_a_friend", 0));
+        Host.ClickButton("closeResultBt");
+
+        var hostile = Path.Combine(_photos, "evil" + ThemeShare.Extension);
+        File.WriteAllBytes(hostile, [.. File.ReadAllBytes(shared)[..200], .. new byte[5000]]);
+        Host.DropFiles(hostile);
+        Assert.True(Shown("resultPanel"));
+        Assert.Equal("share_refused_title", _my.resultTitle!.Phrase);
+        Assert.False(Shown("playMadeBt"));
+        Assert.False(string.IsNullOrWhiteSpace(_my.skippedText!.Text));
+        Assert.Equal(["my-from_a_friend"], _made);
+        Assert.Equal(["my-from_a_friend"], PhotoThemeMaker.PersonalThemes());
+    }
 }

@@ -17,7 +17,7 @@ public sealed class BackAndTabSweepTests
     /// <summary>The first screen of the game leaves Back to nothing on its own; so do the developer scenes.</summary>
     private static bool SceneNeedsBack(string scene) => scene is GameConstants.scene_name_contentchoose or GameConstants.scene_name_game;
 
-    public static TheoryData<int, int> Windows() => new() { { 1280, 720 }, { 2560, 1080 } };
+    public static TheoryData<int, int> Windows() => new() { { 1280, 720 }, { 720, 1280 }, { 2560, 1080 } };
 
     [Theory]
     [MemberData(nameof(Windows))]

@@ -292,4 +292,36 @@ public sealed class MarkLegibilityTests
             Assert.Equal(StageArt.FoundCheckTexels / GameContainer.TexelsPerUnit, b.Width / mark.Transform.Parent!.LossyScale.X, 3);
         }
     }
+
+    public static TheoryData<string, (int l, int b, int r, int t), int, int> EdgeFinds() => new()
+    {
+        // difference boxes (left, bottom, right, top) in texels from the bottom-left; the corner the tick takes (x, y)
+        { "in the middle", (300, 200, 349, 269), 1, 1 },
+        { "at the top edge", (300, 460, 360, 496), 1, -1 },
+        { "at the right edge", (540, 200, 596, 260), -1, 1 },
+        { "in the top right corner", (540, 450, 596, 496), -1, -1 },
+        { "in the bottom left corner", (3, 3, 60, 40), 1, 1 },
+        { "as wide as the picture at its top", (3, 470, 596, 496), 0, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(EdgeFinds))]
+    public void The_tick_of_a_find_stays_whole_inside_the_picture_near_any_edge(string name, (int l, int b, int r, int t) box, int dx, int dy)
+    {
+        using var t = new StageScene();
+        t.Load(Boxes(StageScene.W, StageScene.H, box));
+        StageScene.Playing();
+        t.Tips.showCorrectTip(t.Container.spotOneDiff(), false);
+        t.Host.Step();
+        foreach (var mark in t.Tips.tipsList)
+        {
+            var tick = mark.FindRequired("FoundCheck").Get<SpriteDisplay>().Bounds;
+            var picture = mark.Transform.Parent!.Parent!.SceneObject.Get<SpriteDisplay>().Bounds;
+            var frame = mark.Get<SpriteDisplay>().Bounds;
+            Assert.True(tick.XMin >= picture.XMin - 1e-4f && tick.XMax <= picture.XMax + 1e-4f && tick.YMin >= picture.YMin - 1e-4f && tick.YMax <= picture.YMax + 1e-4f,
+                $"{name}: the tick {tick} reaches past the picture {picture}");
+            if (dx != 0) Assert.True(dx > 0 ? tick.Center.X > frame.Center.X : tick.Center.X < frame.Center.X, $"{name}: the tick is on the wrong side");
+            if (dy != 0) Assert.True(dy > 0 ? tick.Center.Y > frame.Center.Y : tick.Center.Y < frame.Center.Y, $"{name}: the tick is on the wrong side");
+        }
+    }
 }

@@ -39,6 +39,11 @@ public sealed class LineBreakSweepTests
                         var t = lines[i].Text;
                         if (i > 0 && t.Length > 0) Assert.False(TextLayout.IsNoStart(char.ConvertToUtf32(t, 0)), "a line starts with closing punctuation: " + where);
                         if (i < lines.Count - 1 && t.Length > 0) Assert.False(TextLayout.IsNoEnd(t[^1]), "a line ends with opening punctuation: " + where);
+                        // between two Chinese or Japanese characters (a break at a space may leave them)
+                        if (i > 0 && t.Length > 1 && TextLayout.IsCjk(t[0]) && lines[i - 1].Text.Length > 0 && TextLayout.IsCjk(lines[i - 1].Text[^1]))
+                            Assert.False(IsClosing(t[1]), "a character and its closing mark start a line alone: " + where);
+                        if (i < lines.Count - 1 && t.Length > 0 && lines[i + 1].Text.Length > 0)
+                            Assert.False(TextLayout.IsKatakana(t[^1]) && TextLayout.IsKatakana(lines[i + 1].Text[0]), "a katakana word is cut: " + where);
                     }
                     if (spacesOnly)
                     {
@@ -52,6 +57,8 @@ public sealed class LineBreakSweepTests
         }
         Assert.True(broken > 100, "the sweep never broke a line");
     }
+
+    private static bool IsClosing(char c) => "、。，．：；？！）］｝」』】〕〗〙〛〉》〟｠｡｣､".Contains(c, StringComparison.Ordinal);
 
     private static string Squeeze(string s) => string.Concat(s.Where(c => c is not (' ' or '\t' or '\u3000')));
 }

@@ -11,10 +11,17 @@ namespace LumoPairs.Game.Themes.Photos;
 /// folder list, makes a personal theme of them off the main thread with a progress bar, and then offers to play
 /// it. While a theme is being made, further drops are ignored.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "a cancellation source without a timeout holds nothing that needs releasing")]
 public sealed class MyPhotos : Behaviour
 {
     /// <summary>Folder rows the picker shows at once.</summary>
-    public const int RowsPerPage = 6;
+    public const int RowsPerPage = 4;
+
+    /// <summary>Thumbnails of the folder's photos the picker shows, and their size in pixels.</summary>
+    public const int ThumbCount = 4, ThumbWidth = 120, ThumbHeight = 100;
+
+    /// <summary>Longest path the field takes, characters.</summary>
+    private const int MaxPathLength = 4096;
 
     public SceneObject? pickerPanel, progressPanel, resultPanel;
     public UIText? folderText;
@@ -26,6 +33,7 @@ public sealed class MyPhotos : Behaviour
     public LocalizedText? resultTitle, resultMessage;
     public UIText? skippedText;
     public UIButton? playBt;
+    public List<UIImage> thumbs = new();
 
     /// <summary>Where the folder list opens; the player's pictures folder (else the home folder) when null.</summary>
     public string? startFolder;
@@ -40,7 +48,12 @@ public sealed class MyPhotos : Behaviour
     private string? _madeTheme;
     private string _folder = "";
     private List<string> _subfolders = new();
-    private int _page;
+    private int _first;
+    private string _typed = "";
+    private bool _entering, _pristine;
+    private CancellationTokenSource? _thumbCancel;
+    private Task<ImageData?[]>? _thumbTask;
+    private List<string> _thumbFiles = new();
     private int _shownPercent = -1;
 
     /// <summary>The card's hint, which says so when photo themes are not available here.</summary>
@@ -53,6 +66,12 @@ public sealed class MyPhotos : Behaviour
     public string CurrentFolder => _folder;
     public IReadOnlyList<string> Subfolders => _subfolders;
 
+    /// <summary>The path in the picker's field, as typed.</summary>
+    public string TypedPath => _typed;
+
+    /// <summary>The index in <see cref="Subfolders"/> of the folder on the first row.</summary>
+    public int FirstRow => _first;
+
     protected override void OnEnable()
     {
         Input.FilesDropped += OnFilesDropped;
@@ -60,20 +79,49 @@ public sealed class MyPhotos : Behaviour
         _vision ??= Task.Run(unavailable);
     }
 
-    protected override void OnDisable() => Input.FilesDropped -= OnFilesDropped;
+    protected override void OnDisable()
+    {
+        Input.FilesDropped -= OnFilesDropped;
+        if (_entering) Input.TextEntry = _entering = false;
+    }
 
     protected override void OnDestroy()
     {
         // leaving the chooser stops the work; the half-made theme file is removed by the worker
         _job?.Cancel();
         _job = null;
+        _thumbCancel?.Cancel();
     }
 
     private void OnFilesDropped(IReadOnlyList<string> paths)
     {
         if (_job is not null) return;
+        // a shared theme file is installed; everything else is taken as photos
+        if (paths.Count == 1 && paths[0].EndsWith(ThemeShare.Extension, StringComparison.OrdinalIgnoreCase) && !Directory.Exists(paths[0]))
+        {
+            InstallShared(paths[0]);
+            return;
+        }
         if (ShowUnavailable()) return;
         StartJob(paths);
+    }
+
+    /// <summary>Installs a shared theme file after the checks of a download, and lists it; or says why it was refused.</summary>
+    public void InstallShared(string file)
+    {
+        pickerPanel?.SetActive(false);
+        try
+        {
+            var name = ThemeShare.Install(file);
+            _madeTheme = name;
+            ShowResult("share_installed_title", "share_installed_msg", ThemeTexts.DisplayName(name));
+            playBt?.SceneObject.SetActive(true);
+            ThemeMade?.Invoke(name);
+        }
+        catch (ShareException e)
+        {
+            ShowResult("share_refused_title", "share_refused_msg", Plain(e.Message, 300));
+        }
     }
 
     /// <summary>Says why photo themes cannot be made here, when they cannot; true then.</summary>
@@ -107,7 +155,10 @@ public sealed class MyPhotos : Behaviour
     public void ShowFolder(string folder)
     {
         _folder = Path.GetFullPath(folder);
-        _page = 0;
+        _first = 0;
+        _typed = _folder;
+        _pristine = true;
+        ShowPath();
         try
         {
             _subfolders = Directory.GetDirectories(_folder).Where(d => !Path.GetFileName(d).StartsWith('.'))
@@ -115,32 +166,132 @@ public sealed class MyPhotos : Behaviour
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { _subfolders = new(); }
         int photos = PhotoThemeMaker.CollectPhotos([_folder]).Count;
-        if (folderText is not null) folderText.Text = _folder;
         folderCountText?.Set(photos switch { 0 => "photos_none_here", 1 => "photos_in_folder_one", _ => "photos_in_folder" }, photos);
         if (makeBt is not null) makeBt.Interactable = photos > 0;
         upBt?.SceneObject.SetActive(Path.GetDirectoryName(_folder) is not null);
-        ShowPage();
+        ShowRows();
+        StartThumbnails();
     }
 
-    private void ShowPage()
+    private void ShowRows()
     {
-        int pages = Math.Max(1, (_subfolders.Count + RowsPerPage - 1) / RowsPerPage);
-        _page = Math.Clamp(_page, 0, pages - 1);
+        int last = Math.Max(0, _subfolders.Count - RowsPerPage);
+        _first = Math.Clamp(_first, 0, last);
         for (int i = 0; i < folderRows.Count; i++)
         {
-            int k = _page * RowsPerPage + i;
+            int k = _first + i;
             var row = folderRows[i];
             row.SceneObject.SetActive(k < _subfolders.Count);
             if (k < _subfolders.Count) EconomyUi.LabelOf(row).Text = Path.GetFileName(_subfolders[k]);
         }
-        prevPageBt?.SceneObject.SetActive(_page > 0);
-        nextPageBt?.SceneObject.SetActive(_page < pages - 1);
+        prevPageBt?.SceneObject.SetActive(_first > 0);
+        nextPageBt?.SceneObject.SetActive(_first < last);
+    }
+
+    /// <summary>The field shows the path being typed, its end when it is long, with the caret after it.</summary>
+    private void ShowPath()
+    {
+        if (folderText is null) return;
+        var shown = _typed.Length > 56 ? "…" + _typed[^55..] : _typed;
+        folderText.Text = _pristine ? shown : shown + "|";
+        folderText.Color = _pristine ? UiKit.Muted : UiKit.Cocoa;
+    }
+
+    /// <summary>
+    /// Typing edits the path (the first keys replace the folder shown; a name without "/" is taken within it);
+    /// Backspace takes a character back (Ctrl: a whole folder); Enter opens the folder typed, or the folder of a photo typed.
+    /// </summary>
+    private void EditPath()
+    {
+        bool changed = false;
+        var typed = Input.TypedText;
+        if (typed.Length > 0)
+        {
+            var clean = new string(typed.Where(c => !char.IsControl(c)).ToArray());
+            // the folder shown is as if selected: what is typed first replaces it, as in a location bar
+            _typed = (_pristine ? "" : _typed) + clean;
+            if (_typed.Length > MaxPathLength) _typed = _typed[..MaxPathLength];
+            _pristine = false;
+            changed = true;
+        }
+        int back = Input.GetKeyRepeats(Key.Backspace);
+        if (back > 0) _pristine = false;
+        for (int i = 0; i < back && _typed.Length > 0; i++)
+        {
+            if (Input.Ctrl)
+            {
+                int cut = _typed.TrimEnd('/').LastIndexOf('/');
+                _typed = cut <= 0 ? "/" : _typed[..(cut + 1)];
+            }
+            else _typed = _typed[..^1];
+            changed = true;
+        }
+        if (changed) ShowPath();
+        if (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.KeypadEnter)) OpenTyped();
+    }
+
+    /// <summary>Opens the folder the field names; says so when there is none, and nothing can be made meanwhile.</summary>
+    public void OpenTyped()
+    {
+        var path = _typed.Trim();
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        if (path == "~" || path.StartsWith("~/", StringComparison.Ordinal)) path = home + path[1..];
+        try
+        {
+            if (path.Length > 0 && !Path.IsPathRooted(path)) path = Path.Combine(_folder, path);
+            if (path.Length > 0 && Directory.Exists(path)) { ShowFolder(path); return; }
+            if (path.Length > 0 && File.Exists(path) && Path.GetDirectoryName(Path.GetFullPath(path)) is { } parent) { ShowFolder(parent); return; }
+        }
+        catch (Exception e) when (e is ArgumentException or IOException or UnauthorizedAccessException or NotSupportedException) { }
+        folderCountText?.Set("photos_no_such_folder");
+        if (makeBt is not null) makeBt.Interactable = false;
+    }
+
+    /// <summary>Small pictures of the folder's first photos, read off the frame; those that do not read stay hidden.</summary>
+    private void StartThumbnails()
+    {
+        _thumbCancel?.Cancel();
+        foreach (var t in thumbs) t.SceneObject.SetActive(false);
+        _thumbFiles = PhotoThemeMaker.CollectPhotos([_folder]).Take(Math.Min(ThumbCount, thumbs.Count)).ToList();
+        if (_thumbFiles.Count == 0) { _thumbTask = null; return; }
+        var cancel = _thumbCancel = new CancellationTokenSource();
+        var files = _thumbFiles;
+        _thumbTask = Task.Run(() => files.Select(f =>
+        {
+            if (cancel.IsCancellationRequested) return null;
+            try { return PhotoReader.Decode(PhotoReader.ReadBytes(f), ThumbWidth, ThumbHeight); }
+            catch (PhotoException) { return null; }
+        }).ToArray(), cancel.Token);
+    }
+
+    private void ShowThumbnails()
+    {
+        if (_thumbTask is not { IsCompleted: true } task) return;
+        _thumbTask = null;
+        if (!task.IsCompletedSuccessfully) return;
+        var images = task.Result;
+        for (int i = 0; i < images.Length && i < thumbs.Count; i++)
+        {
+            if (images[i] is not { } img) continue;
+            var file = _thumbFiles[i];
+            long stamp = File.Exists(file) ? File.GetLastWriteTimeUtc(file).Ticks : 0;
+            // kept with the scene's assets, so leaving the chooser frees them
+            thumbs[i].Sprite = Assets.GetOrCreate($"photothumb:{file}:{stamp}", () => Sprite.FromImage(img, "photothumb"));
+            thumbs[i].SceneObject.SetActive(true);
+        }
+    }
+
+    /// <summary>Scrolls the folder rows by <paramref name="rows"/> (a wheel's notch is one row).</summary>
+    public void ScrollRows(int rows)
+    {
+        _first += rows;
+        ShowRows();
     }
 
     public void OpenRow(int row)
     {
         AudioManager.PlayClickSound();
-        int k = _page * RowsPerPage + row;
+        int k = _first + row;
         if (k < _subfolders.Count) ShowFolder(_subfolders[k]);
     }
 
@@ -153,8 +304,8 @@ public sealed class MyPhotos : Behaviour
     public void TurnPage(int by)
     {
         AudioManager.PlayClickSound();
-        _page += by;
-        ShowPage();
+        _first += by * RowsPerPage;
+        ShowRows();
     }
 
     public void MakeFromFolder()
@@ -193,6 +344,17 @@ public sealed class MyPhotos : Behaviour
 
     protected override void Update()
     {
+        bool picking = pickerPanel is { ActiveInHierarchy: true };
+        if (picking)
+        {
+            // the field has the keyboard while the picker is up
+            Input.TextEntry = _entering = true;
+            // a notch is a row; a touchpad's fraction of one still moves one
+            if (Input.Wheel != 0) ScrollRows(Math.Abs(Input.Wheel) >= 1 ? -(int)MathF.Round(Input.Wheel) : -Math.Sign(Input.Wheel));
+            EditPath();
+            ShowThumbnails();
+        }
+        else if (_entering) Input.TextEntry = _entering = false;
         if (!_visionShown && _vision is { IsCompleted: true } vision)
         {
             _visionShown = true;
