@@ -150,8 +150,13 @@ public sealed class Scene(IReadOnlyList<Prop> props, IReadOnlyList<Place> places
         p.At(q.X, q.Y, q.S, () => q.Kind.Draw(p, q), q.Mirror, q.Rot);
     }
 
+    /// <summary>Footprints already drawn, per prop object: the rules and the planner ask for the same props' in turn.</summary>
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Prop, Footprint> Feet = new();
+
     /// <summary>Where a prop drawn alone puts paint: every touched texel's box, and a mask of its solid texels.</summary>
-    public static Footprint FootprintOf(Prop q)
+    public static Footprint FootprintOf(Prop q) => Feet.GetValue(q, DrawFootprint);
+
+    private static Footprint DrawFootprint(Prop q)
     {
         using var bmp = new SKBitmap(new SKImageInfo(Width, Height, SKColorType.Alpha8, SKAlphaType.Premul));
         using (var canvas = new SKCanvas(bmp))

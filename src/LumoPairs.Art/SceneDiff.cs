@@ -92,9 +92,9 @@ public sealed class SceneDiff
     }
 
     /// <summary>The same, with the caller's wish for the next difference, given those taken so far, instead of easy, easy, hard, any.</summary>
-    public static DrawnPuzzle Make(Scene scene, int count, int seed, string name, Func<IReadOnlyList<DrawnChange>, DrawnChange, bool> wanted)
+    public static DrawnPuzzle Make(Scene scene, int count, int seed, string name, Func<IReadOnlyList<DrawnChange>, DrawnChange, bool> wanted, ChangeQuota? quota = null)
     {
-        var d = new SceneDiff(scene, new Random(seed));
+        var d = new SceneDiff(scene, new Random(seed), name, quota);
         return d.Plan(count, name, wanted);
     }
 

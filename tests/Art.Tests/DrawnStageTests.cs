@@ -64,9 +64,6 @@ public sealed class DrawnStageTests
         Assert.True(late.Average(s => s.Puzzle.Changes.Average(c => c.Strong)) < early.Average(s => s.Puzzle.Changes.Average(c => c.Strong)));
     }
 
-    /// <summary>Changes of things in the sky: a player looks there first, so a picture has at most one.</summary>
-    private static readonly HashSet<string> SkyKinds = ["cloud", "sun", "moon", "flying bird", "seagull", "stars"];
-
     [Fact]
     public void Every_generated_picture_is_a_fair_puzzle_the_checker_accepts()
     {
@@ -84,9 +81,11 @@ public sealed class DrawnStageTests
             for (int i = 0; i < changes.Count; i++)
                 for (int j = i + 1; j < changes.Count; j++)
                     Assert.False(changes[i].Box.Intersects(changes[j].Box, 0), $"{s.Name} {s.Seed}: two differences overlap");
-            int sky = changes.Count(c => SkyKinds.Contains((c.Before ?? c.After)!.Kind.Name));
-            Assert.True(sky <= 1, $"{s.Name} of seed {s.Seed} ({s.World.Name}) changes {sky} things in the sky");
         }
+        // the rules of drawn pictures, each stage on its own (a run has no theme-wide quota) and against our themes' layouts
+        var ours = ThemeArt.Layouts(1);
+        var breaks = stages.AsParallel().SelectMany(s => SceneRules.Check([new DrawnPicture(s.Name + "s" + s.Seed, s.Scene, s.Puzzle)], ours)).ToList();
+        Assert.True(breaks.Count == 0, string.Join("\n", breaks.Take(10)));
     }
 
     /// <summary>Flat things figures stand or swim on.</summary>

@@ -25,15 +25,9 @@ public sealed record Difficulty(int Differences, int Busy, int Hard, int Easy)
     /// <summary>The kinds of change a player takes longest to spot.</summary>
     public static bool HardKind(PropChange c) => c is PropChange.Detail or PropChange.Swap or PropChange.Mirror or PropChange.Resize;
 
-    /// <summary>Kinds of things in the sky; a player looks there first, so a picture changes at most one of them.</summary>
-    public static readonly IReadOnlySet<string> SkyKinds = new HashSet<string>(StringComparer.Ordinal) { "cloud", "sun", "moon", "stars", "seagull", "flying bird" };
-
-    public static bool InSky(DrawnChange c) => SkyKinds.Contains((c.Before ?? c.After)!.Kind.Name);
-
-    /// <summary>What the planner should look for next, given the differences taken so far.</summary>
+    /// <summary>What the planner should look for next, given the differences taken so far (the planner keeps the rules of fairness itself).</summary>
     public bool Wants(IReadOnlyList<DrawnChange> taken, DrawnChange c)
     {
-        if (InSky(c) && taken.Any(InSky)) return false;
         int place = taken.Count;
         if (place < Easy) return c.Easy;
         if (place < Easy + Hard) return c.Hard || HardKind(c.Kind) && !c.Easy;
@@ -127,22 +121,46 @@ public static class DrawnStages
     /// <summary>Raised with the planner's reason each time a layout try gives up (for tuning the worlds).</summary>
     public static event Action<string>? Failed;
 
+    /// <summary>The layouts of our themes' pictures: a generated picture copies none of them (made once, on first need).</summary>
+    private static readonly Lazy<IReadOnlyList<(string Picture, SceneRules.LayoutKey Key)>> Ours = new(() => ThemeArt.Layouts(1));
+
     private static DrawnStage Make(int seed, int stage, Difficulty difficulty, string name)
     {
-        ToolException? last = null;
+        string why = "";
+        DrawnStage? fewer = null;
         for (int attempt = 0; attempt < Attempts; attempt++)
         {
             var (scene, pictureSeed, world) = LayoutOf(seed, stage, attempt);
+            // a picture changes at most two things of a kind: too few kinds that can change and the planner would search in vain
+            int kinds = scene.Props.Where(q => !q.Kind.Backdrop && q.Custom is null && q.Kind.Changes != PropChange.None).Select(q => q.Kind).Distinct().Count();
+            if (kinds * 2 < difficulty.Differences + 3)
+            {
+                why = $"only {kinds} kinds of things that can change";
+                Failed?.Invoke(why);
+                continue;
+            }
+            var key = SceneRules.Layout(new SceneShapes(scene));
+            if (Ours.Value.FirstOrDefault(o => SceneRules.SameLayout(key, o.Key) is not null) is { Picture: not null } copied)
+            {
+                why = "its layout is " + copied.Picture + "'s";
+                Failed?.Invoke(why);
+                continue;
+            }
             // later tries ask a little less, so a stage is always made
             var wish = attempt < Attempts / 2 ? difficulty : difficulty with { Hard = Math.Max(0, difficulty.Hard - 1), Easy = 0 };
             try
             {
                 var puzzle = SceneDiff.Make(scene, wish.Differences, pictureSeed, name, wish.Wants);
-                return new DrawnStage(seed, stage, name, world, difficulty, scene, puzzle, attempt);
+                var made = new DrawnStage(seed, stage, name, world, difficulty, scene, puzzle, attempt);
+                // the rules may leave a scene fewer fair changes than asked: another layout is tried first
+                if (puzzle.Changes.Count == difficulty.Differences) return made;
+                fewer ??= made;
+                why = $"{puzzle.Changes.Count} fair differences";
+                Failed?.Invoke(why);
             }
-            catch (ToolException e) { last = e; Failed?.Invoke(e.Message); }
+            catch (ToolException e) { why = e.Message; Failed?.Invoke(e.Message); }
         }
-        throw new InvalidOperationException($"{name}: no layout of {WorldOf(seed, stage).Name} gave {difficulty.Differences} fair differences", last);
+        return fewer ?? throw new InvalidOperationException($"{name}: no layout of {WorldOf(seed, stage).Name} gave {difficulty.Differences} fair differences (the last: {why})");
     }
 
     /// <summary>The scene's props drawn at <paramref name="scale"/> times the standard size, with the frame's vignette.</summary>
