@@ -4,7 +4,6 @@ using System.Numerics;
 using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
 using LumoPairs.Engine;
-using LumoPairs.Game;
 
 namespace LumoPairs.Benchmarks;
 
@@ -70,6 +69,7 @@ public static class Program
 
         Console.WriteLine();
         HitTest();
+        Compose(reps);
         if (python is not null) Console.WriteLine(allWithin ? "\nmap build within OpenCV's time on every overlay" : "\nmap build SLOWER than OpenCV on some overlay");
         return 0;
     }
@@ -142,6 +142,28 @@ public static class Program
             catch (System.ComponentModel.Win32Exception) { }
         }
         return null;
+    }
+
+    /// <summary>
+    /// The changed copy a stage composes when its picture loads (picture and overlay into one image), at the standard
+    /// size and at twice it, beside the 16.7 ms of one frame at 60 Hz that the load may take at most.
+    /// </summary>
+    private static void Compose(int reps)
+    {
+        foreach (var (w, h) in new[] { (600, 500), (1200, 1000) })
+        {
+            var picture = new ImageData(w, h);
+            for (int i = 0; i < picture.Rgba.Length; i += 4) { picture.Rgba[i] = (byte)i; picture.Rgba[i + 1] = (byte)(i >> 8); picture.Rgba[i + 2] = 90; picture.Rgba[i + 3] = 255; }
+            // nine opaque changes of a tenth of the picture's side, as a drawn puzzle has
+            var overlay = new ImageData(w, h);
+            for (int k = 0; k < 9; k++)
+                for (int y = k / 3 * h / 3 + h / 12; y < k / 3 * h / 3 + h / 12 + h / 10; y++)
+                    for (int x = k % 3 * w / 3 + w / 12; x < k % 3 * w / 3 + w / 12 + w / 10; x++)
+                        overlay.SetPixel(x, y, 200, 60, 60, 255);
+            PictureComposite.Compose(picture, overlay);
+            double ms = Median(reps, () => PictureComposite.Compose(picture, overlay));
+            Console.WriteLine($"changed copy composed, {w}x{h}: {ms.ToString("F2", Inv)} ms (reference: one frame, 16.7 ms)");
+        }
     }
 
     private static void HitTest()

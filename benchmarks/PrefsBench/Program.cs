@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using LumoPairs.Engine;
-using LumoPairs.Game;
 
 // Enciphered reads and writes per second (a fresh cipher per call, as in the game) and the flush time of 10,000 entries.
 const int Operations = 200_000, Entries = 10_000, Flushes = 20;

@@ -26,7 +26,7 @@ public sealed partial class SceneBuilder
     public Prop Vase(float x, float y, SKColor c, SKColor bloom, int kind) => Add(K.Vase, x, y, a: c, b: bloom, v: kind);
     public Prop Teapot(float x, float y, SKColor c, bool kettle = false) => Add(K.Teapot, x, y, a: c, v: kettle ? 1 : 0, mirror: Chance(0.4));
 
-    public Prop Shed(float x, float y, SKColor wall, SKColor roof, bool open = false, bool flowers = true) => Add(K.Shed, x, y, a: wall, b: roof, d: (open ? 1 : 0) | (flowers ? 2 : 0));
+    public Prop Shed(float x, float y, SKColor wall, SKColor roof, bool open = false, bool flowers = true, float s = 1) => Add(K.Shed, x, y, s, a: wall, b: roof, d: (open ? 1 : 0) | (flowers ? 2 : 0));
     public Prop Tent(float x, float y, SKColor c, bool open = true) => Add(K.Tent, x, y, a: c, d: open ? 0 : 1);
     public Prop Tool(float x, float y, int kind) => Add(K.Tool, x, y, v: kind);
     public Prop Backpack(float x, float y, SKColor c) => Add(K.Backpack, x, y, a: c);

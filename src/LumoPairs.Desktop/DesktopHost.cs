@@ -18,6 +18,15 @@ public sealed class DesktopHost : IScreenCapture
 
     public DesktopHost(PlayOptions cmd) => _cmd = cmd;
 
+    /// <summary>
+    /// SIGUSR1 by this system's number (10 on Linux, 30 on macOS and the BSDs), given raw because .NET names only the
+    /// signals every system shares; null on Windows, which has none.
+    /// </summary>
+    internal static System.Runtime.InteropServices.PosixSignal? UserSignal1 =>
+        OperatingSystem.IsLinux() ? (System.Runtime.InteropServices.PosixSignal)10
+        : OperatingSystem.IsMacOS() || OperatingSystem.IsFreeBSD() ? (System.Runtime.InteropServices.PosixSignal)30
+        : null;
+
     public void CaptureToPng(string path) => _captureRequests.Add(path);
 
     /// <summary>Opens the window and runs until it is closed; <paramref name="start"/> builds the engine once the window exists.</summary>
@@ -37,7 +46,6 @@ public sealed class DesktopHost : IScreenCapture
         Raylib.SetExitKey(KeyboardKey.Null);
         // the loop paces itself with sleeps: raylib's own pacing spins for part of every frame
         Raylib.SetTargetFPS(0);
-        if (_cmd.Fullscreen) ToggleFullscreen();
 
         Raylib.InitAudioDevice();
         var raylibAudio = Raylib.IsAudioDeviceReady() ? new RaylibAudio() : null;
@@ -53,6 +61,9 @@ public sealed class DesktopHost : IScreenCapture
             Raylib.CloseWindow();
             throw;
         }
+        // the stored window mode, unless the command line asks for full screen this once
+        if (_cmd.Fullscreen) engine.Display.FullScreen = true;
+        FollowWindowMode(engine);
         X11Guard.Install();
         X11Guard.Watch();
         using var clicks = X11Clicks.TryOpen();
@@ -62,8 +73,9 @@ public sealed class DesktopHost : IScreenCapture
         var stops = new[] { System.Runtime.InteropServices.PosixSignal.SIGTERM, System.Runtime.InteropServices.PosixSignal.SIGINT, System.Runtime.InteropServices.PosixSignal.SIGHUP }
             .Select(sig => System.Runtime.InteropServices.PosixSignalRegistration.Create(sig, ctx => { ctx.Cancel = true; _quitRequested = true; })).ToList();
         // SIGUSR1 presses the screenshot key for tools that cannot type into the window
-        using var usr1 = System.Runtime.InteropServices.PosixSignalRegistration.Create(
-            (System.Runtime.InteropServices.PosixSignal)10, ctx => { ctx.Cancel = true; Interlocked.Increment(ref _signalShots); });
+        using var usr1 = UserSignal1 is { } usr
+            ? System.Runtime.InteropServices.PosixSignalRegistration.Create(usr, ctx => { ctx.Cancel = true; Interlocked.Increment(ref _signalShots); })
+            : null;
 
         // a frame is recorded every tick but drawn only when it differs from the one on screen
         var recorder = new FrameRecorder(renderer);
@@ -78,7 +90,7 @@ public sealed class DesktopHost : IScreenCapture
             var input = ReadInput(SignalledKeyPress());
             engine.Frame((float)(now - last), input);
             last = now;
-            if (engine.Input.WasPressed(InputAction.FullScreen)) ToggleFullscreen();
+            FollowWindowMode(engine);
             TrackFocus(engine);
             SceneRenderer.Render(engine, recorder);
             frame++;
@@ -274,7 +286,15 @@ public sealed class DesktopHost : IScreenCapture
 
     private bool Pressed(KeyboardKey k) => Raylib.IsKeyPressed(k) || _taps.Contains(k);
 
-    private static void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
+    private bool _fullScreen;
+
+    /// <summary>Puts the window in the mode the game asks for (the full-screen key and the options screen set it).</summary>
+    private void FollowWindowMode(GameEngine engine)
+    {
+        if (engine.Display.FullScreen == _fullScreen) return;
+        _fullScreen = engine.Display.FullScreen;
+        Raylib.ToggleBorderlessWindowed();
+    }
 
     private readonly HashSet<Key> _keys = new();
     private static readonly HashSet<PadButton> EmptyPad = new();

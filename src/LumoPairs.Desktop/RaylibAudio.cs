@@ -43,6 +43,11 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
         Raylib.PlayMusicStream(_music.Value);
     }
 
+    public void SetMusicVolume(float volume)
+    {
+        if (_music is { } m) Raylib.SetMusicVolume(m, volume);
+    }
+
     public void StopMusic()
     {
         if (_music is { } m) Raylib.StopMusicStream(m);

@@ -17,6 +17,8 @@ public interface IAudioBackend
     void PlayOneShot(AudioClip clip, float volume);
     void PlayMusic(AudioClip clip, bool loop, float volume);
     void StopMusic();
+    /// <summary>Changes the volume of the music playing now (0 to 1).</summary>
+    void SetMusicVolume(float volume) { }
     bool IsMusicPlaying { get; }
     void Release(AudioClip clip);
     /// <summary>Called once per frame to keep streams fed.</summary>
@@ -27,8 +29,12 @@ public interface IAudioBackend
 public sealed class SilentAudioBackend : IAudioBackend
 {
     public bool IsMusicPlaying { get; private set; }
-    public void PlayOneShot(AudioClip clip, float volume) { }
-    public void PlayMusic(AudioClip clip, bool loop, float volume) => IsMusicPlaying = true;
+    /// <summary>The volume of the music asked for last (0 to 1), and of the last one-shot.</summary>
+    public float MusicVolume { get; private set; }
+    public float LastOneShotVolume { get; private set; }
+    public void PlayOneShot(AudioClip clip, float volume) => LastOneShotVolume = volume;
+    public void PlayMusic(AudioClip clip, bool loop, float volume) { IsMusicPlaying = true; MusicVolume = volume; }
+    public void SetMusicVolume(float volume) => MusicVolume = volume;
     public void StopMusic() => IsMusicPlaying = false;
     public void Release(AudioClip clip) { }
     public void Update() { }
@@ -90,7 +96,19 @@ public sealed class AudioSource : Behaviour
         set { if (_clip is not null) _clip.RefCount--; _clip = value; if (_clip is not null) _clip.RefCount++; }
     }
     public bool Loop { get; set; }
-    public float Volume { get; set; } = 1f;
+    private float _volume = 1f;
+    /// <summary>0 to 1; music playing now follows a change at once.</summary>
+    public float Volume
+    {
+        get => _volume;
+        set
+        {
+            float v = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
+            if (v == _volume) return;
+            _volume = v;
+            if (IsMusic && _playing) Audio.Backend.SetMusicVolume(v);
+        }
+    }
     public bool PlayOnAwake { get; set; }
     public bool IsMusic { get; set; }
     private bool _playing;

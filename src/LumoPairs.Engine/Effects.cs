@@ -29,6 +29,8 @@ public sealed class ParticleEffect : Behaviour, IWorldRenderable
     public void Play()
     {
         PlayCount++;
+        // sparks flying off are the kind of motion a player who asked for less does not want
+        if (Engine.Display.ReducedMotion) return;
         var rng = Engine.Random;
         var origin = Transform.Position.XY();
         for (int i = 0; i < Count; i++)

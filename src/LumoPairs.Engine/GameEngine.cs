@@ -51,7 +51,7 @@ public sealed class GameEngine
         Input = new InputService();
         Scenes = new SceneService(this);
         Templates = new TemplateService();
-        Tweens = new TweenService(this);
+        Tweens = new TweenService();
         Messages = new MessageChannel();
         Ui = new UiEventSystem(this);
         Gestures = new GestureService(this);
@@ -91,6 +91,8 @@ public sealed class GameEngine
     public AudioService Audio { get; }
     public AssetService Assets { get; }
     public ITextMeasurer TextMeasurer { get; }
+    /// <summary>The interface size, motion and window mode the player asked for.</summary>
+    public DisplayPreferences Display { get; } = new();
     public bool IsQuitting { get; private set; }
 
     /// <summary>Bumped whenever objects are added, removed, moved, activated or enabled; lists built from the scene are kept until it moves.</summary>

@@ -206,12 +206,9 @@ internal static class TweenExtensions
 /// <summary>Runs every tween on the frame clock (scaled time unless a tween asks for unscaled).</summary>
 public sealed class TweenService
 {
-    private readonly GameEngine _engine;
     private readonly List<Tween> _running = new();
     private readonly List<Tween> _fresh = new();
     private readonly List<Tween> _stepping = new();
-
-    internal TweenService(GameEngine engine) => _engine = engine;
 
     public int RunningCount => _running.Count(t => t.IsActive) + _fresh.Count(t => t.IsActive && !t.IsNested);
 

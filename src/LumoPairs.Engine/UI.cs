@@ -12,15 +12,19 @@ public sealed class Canvas : Behaviour
     /// <summary>0 matches the width, 1 the height; between, a blend in log space.</summary>
     public float MatchWidthOrHeight { get; set; } = 0.5f;
     public int SortingOrder { get; set; }
+    /// <summary>Whether the player's interface size enlarges this canvas; the platform's own views keep theirs.</summary>
+    public bool FollowsInterfaceScale { get; set; } = true;
 
     /// <summary>Screen pixels per canvas unit.</summary>
     public float ScaleFactor
     {
         get
         {
-            var s = Engine.Screen;
+            var engine = Engine;
+            var s = engine.Screen;
             float lw = MathF.Log(s.Width / ReferenceResolution.X), lh = MathF.Log(s.Height / ReferenceResolution.Y);
-            return MathF.Exp(Mathf.Lerp(lw, lh, MatchWidthOrHeight));
+            float k = MathF.Exp(Mathf.Lerp(lw, lh, MatchWidthOrHeight));
+            return FollowsInterfaceScale ? k * engine.Display.InterfaceScale : k;
         }
     }
 
@@ -50,7 +54,7 @@ public sealed class Canvas : Behaviour
             RectF? clip = parent < 0 ? null : _clips[parent];
             if (mask.IsActiveAndEnabled)
             {
-                var r = rect.PixelRect(ctx.Height, k);
+                var r = rect.PixelRect(ctx.Height);
                 clip = clip is { } c ? c.Intersect(r) : r;
             }
             _clips.Add(clip);
@@ -208,7 +212,7 @@ public sealed class UIRect : Behaviour
     }
 
     /// <summary>Screen rectangle in pixels with y down, for the renderer.</summary>
-    internal RectF PixelRect(int screenHeight, float k)
+    internal RectF PixelRect(int screenHeight)
     {
         var r = ScreenRect;
         return new RectF(r.X, screenHeight - r.YMax, r.Width, r.Height);
@@ -567,11 +571,87 @@ public sealed class UIScrollbar : Behaviour
     }
 }
 
+/// <summary>
+/// A horizontal slider: a value from 0 (left) to 1 (right) set by pressing or dragging along its rectangle, or by
+/// steps; its fill grows from the left and its handle sits at the value.
+/// </summary>
+public sealed class UISlider : Behaviour
+{
+    private float _value;
+    /// <summary>Stretched from the left edge to the value.</summary>
+    public UIRect? Fill { get; set; }
+    /// <summary>Centred on the value.</summary>
+    public UIRect? Handle { get; set; }
+    /// <summary>The value a step moves by, and the grid a drag lands on (0: any value).</summary>
+    public float StepSize { get; set; } = 0.05f;
+    /// <summary>Canvas units at each end kept for the handle: the value's track is the rectangle less these.</summary>
+    public float EndInset { get; set; }
+    /// <summary>Raised with the new value after it changed by a press, a drag or a step (not when set by code).</summary>
+    public event Action<float>? ValueChanged;
+
+    public float Value
+    {
+        get => _value;
+        set => _value = Mathf.Clamp01(value);
+    }
+
+    /// <summary>Moves <paramref name="steps"/> steps (negative: left); true when the value changed.</summary>
+    public bool Step(int steps)
+    {
+        float size = StepSize > 0 ? StepSize : 0.05f;
+        // from a value between two steps the first step lands on the grid
+        float at = _value / size;
+        float target = steps > 0 ? MathF.Floor(at + 1e-3f) + steps : MathF.Ceiling(at - 1e-3f) + steps;
+        return Change(target * size);
+    }
+
+    protected override void LateUpdate()
+    {
+        if (Fill is not null)
+        {
+            Fill.AnchorMin = Vector2.Zero;
+            Fill.AnchorMax = new Vector2(_value, 1);
+            Fill.Pivot = new Vector2(0, 0.5f);
+            // to the handle's centre, which keeps EndInset from either end
+            Fill.SizeDelta = new Vector2(EndInset * (1 - 2 * _value), 0);
+            Fill.AnchoredPosition = Vector2.Zero;
+        }
+        if (Handle is not null)
+        {
+            Handle.AnchorMin = Handle.AnchorMax = new Vector2(_value, 0.5f);
+            Handle.AnchoredPosition = new Vector2(EndInset * (1 - 2 * _value), 0);
+        }
+    }
+
+    internal void DragTo(Vector2 screen)
+    {
+        var rt = SceneObject.GetBehaviour<UIRect>();
+        if (rt is null) return;
+        var r = rt.ScreenRect;
+        float k = rt.Canvas?.ScaleFactor ?? 1f;
+        float inset = MathF.Min(EndInset * k * MathF.Abs(rt.CanvasScale.X), r.Width / 2 - 1);
+        float track = r.Width - 2 * inset;
+        if (track <= 0) return;
+        float v = Mathf.Clamp01((screen.X - r.XMin - inset) / track);
+        if (StepSize > 0) v = MathF.Round(v / StepSize) * StepSize;
+        Change(v);
+    }
+
+    private bool Change(float value)
+    {
+        float v = Mathf.Clamp01(value);
+        if (MathF.Abs(v - _value) < 1e-5f) return false;
+        _value = v;
+        ValueChanged?.Invoke(v);
+        return true;
+    }
+}
+
 /// <summary>Routes the pointer to UI controls: presses, clicks, hover, scrolling; answers whether a point is over UI.</summary>
 public sealed class UiEventSystem
 {
     private readonly GameEngine _engine;
-    private readonly Dictionary<int, (UIButton? button, ScrollList? list, UIScrollbar? bar, Vector2 last, float moved)> _presses = new();
+    private readonly Dictionary<int, (UIButton? button, ScrollList? list, UIScrollbar? bar, UISlider? slider, Vector2 last, float moved)> _presses = new();
     private UIButton? _hover;
 
     internal UiEventSystem(GameEngine engine) => _engine = engine;
@@ -674,7 +754,8 @@ public sealed class UiEventSystem
             {
                 var d = t.Position - p.last;
                 p.moved += d.Length();
-                if (p.bar is not null) p.bar.DragTo(t.Position);
+                if (p.slider is not null) p.slider.DragTo(t.Position);
+                else if (p.bar is not null) p.bar.DragTo(t.Position);
                 else if (p.list is not null && p.moved > GestureService.TapThreshold)
                 {
                     float k = p.list.SceneObject.GetBehaviour<UIRect>()?.Canvas?.ScaleFactor ?? 1;
@@ -692,8 +773,11 @@ public sealed class UiEventSystem
                 if (hit is null) continue;
                 var btn = InAncestors<UIButton>(hit.SceneObject);
                 if (btn is { Interactable: false }) btn = null;
-                _presses[t.Id] = (btn, InAncestors<ScrollList>(hit.SceneObject), InAncestors<UIScrollbar>(hit.SceneObject), t.Position, 0);
+                var slider = InAncestors<UISlider>(hit.SceneObject);
+                _presses[t.Id] = (btn, InAncestors<ScrollList>(hit.SceneObject), InAncestors<UIScrollbar>(hit.SceneObject), slider, t.Position, 0);
                 btn?.SetVisualState(true, true);
+                // a slider takes the value where it is pressed, before any drag
+                slider?.DragTo(t.Position);
             }
         }
         _ended.Clear();

@@ -7,8 +7,8 @@ namespace LumoPairs.Tests;
 
 /// <summary>
 /// Every scene of the registry (with each of its hidden panels shown in turn) and every UI template, laid out in each
-/// language with the window's own font metrics: no phrase is missing, no text overflows its rectangle, and no two
-/// buttons a player can reach overlap.
+/// language and at each interface size with the window's own font metrics: no phrase is missing, no text overflows
+/// its rectangle, no two buttons a player can reach overlap, and none of them lies off the screen.
 /// </summary>
 public sealed class LayoutSweepTests
 {
@@ -17,7 +17,7 @@ public sealed class LayoutSweepTests
 
     /// <summary>
     /// A window the sweep lays everything out in, and the smallest text it may show: a share of each text's full size
-    /// (its font size at one pixel a canvas unit, as a 1280 x 720 window draws it); 0 leaves the size unchecked.
+    /// (its font size at one pixel a canvas unit, as a 1280 x 720 window draws it) at an interface size of 100 %; 0 leaves the size unchecked.
     /// </summary>
     public sealed record Window(int Width, int Height, float MinTextShare)
     {
@@ -33,35 +33,40 @@ public sealed class LayoutSweepTests
         new(2560, 1080, 2f / 3f),
     ];
 
-    public static TheoryData<string, int, int> Screens()
+    public static TheoryData<string, int, int, int> Screens()
     {
-        var data = new TheoryData<string, int, int>();
+        var data = new TheoryData<string, int, int, int>();
         foreach (var language in LocalizationService.KnownLanguages)
-            foreach (var w in Windows) data.Add(language, w.Width, w.Height);
+            foreach (var w in Windows)
+                foreach (var size in PlayerOptions.InterfaceSizes) data.Add(language, w.Width, w.Height, size);
         return data;
     }
 
     [Theory]
     [MemberData(nameof(Screens))]
-    public void Every_scene_panel_and_template_reads_whole(string language, int width, int height)
+    public void Every_scene_panel_and_template_reads_whole(string language, int width, int height, int interfaceSize)
     {
         var window = Windows.Single(w => w.Width == width && w.Height == height);
         using var fonts = new FontMetrics(Path.Combine(Shipped, "fonts"));
         var findings = new List<string>();
-        // the full size of each text: as the reference window shows it
+        // the size each text is held to: at 100 % its full size, as the reference window shows it; at a larger
+        // interface size its size at 100 % in the same window, since a player who asked for larger text must never get smaller
         Dictionary<string, float>? full = null;
-        if (window.MinTextShare > 0)
+        // (a tenth of slack: a long line in a narrow window takes back a little of what the larger size gives)
+        float share = interfaceSize == 100 ? window.MinTextShare : 0.9f;
+        if (share > 0)
         {
             full = new Dictionary<string, float>(StringComparer.Ordinal);
-            SweepAll(new Pass(language, Windows[0], fonts, new List<string>(), Record: full));
+            var reference = interfaceSize == 100 ? Windows[0] : window;
+            SweepAll(new Pass(language, reference, 100, fonts, new List<string>(), Record: full));
         }
-        SweepAll(new Pass(language, window, fonts, findings, Full: full));
-        Assert.True(findings.Count == 0, $"{findings.Count} findings in {language} at {width}x{height}:\n" + string.Join("\n", findings));
+        SweepAll(new Pass(language, window, interfaceSize, fonts, findings, Full: full, MinShare: share));
+        Assert.True(findings.Count == 0, $"{findings.Count} findings in {language} at {width}x{height}, interface {interfaceSize} %:\n" + string.Join("\n", findings));
     }
 
     /// <summary>One sweep: what it lays out in, where it reports, and the full text sizes it records or compares with (screen pixels by text).</summary>
-    private sealed record Pass(string Language, Window Window, FontMetrics Fonts, List<string> Findings,
-        Dictionary<string, float>? Record = null, Dictionary<string, float>? Full = null);
+    private sealed record Pass(string Language, Window Window, int InterfaceSize, FontMetrics Fonts, List<string> Findings,
+        Dictionary<string, float>? Record = null, Dictionary<string, float>? Full = null, float MinShare = 0);
 
     private static void SweepAll(Pass pass)
     {
@@ -84,6 +89,7 @@ public sealed class LayoutSweepTests
             var engine = host.Engine;
             GameBoot.Configure(engine);
             engine.Localization.CurrentLanguage = pass.Language;
+            PlayerOptions.ChangeInterfaceSize(pass.InterfaceSize);
             MyPlayerPrefs.SetString(GameConstants.current_theme_name, "cat");
             engine.Scenes.Register(TemplateScene, s =>
             {
@@ -101,7 +107,7 @@ public sealed class LayoutSweepTests
             }
             Settle(host);
             var where = template ?? scene;
-            Check(engine, pass, where, $"{pass.Language} {pass.Window} {where}");
+            Check(engine, pass, where, $"{pass.Language} {pass.Window} {pass.InterfaceSize}% {where}");
             if (template is null) SweepHiddenPanels(host, pass, where);
         }
         finally
@@ -134,14 +140,14 @@ public sealed class LayoutSweepTests
         {
             panel.SetActive(true);
             host.Step(3);
-            Check(engine, pass, $"{where} ({panel.Name} shown)", $"{pass.Language} {pass.Window} {where} ({panel.Name} shown)");
+            Check(engine, pass, $"{where} ({panel.Name} shown)", $"{pass.Language} {pass.Window} {pass.InterfaceSize}% {where} ({panel.Name} shown)");
             panel.SetActive(false);
             host.Step();
         }
     }
 
     private static void Check(GameEngine engine, string language, string label, List<string> findings) =>
-        Check(engine, new Pass(language, Windows[0], null!, findings), label, label);
+        Check(engine, new Pass(language, Windows[0], 100, null!, findings), label, label);
 
     private static void Check(GameEngine engine, Pass pass, string where, string label)
     {
@@ -164,11 +170,12 @@ public sealed class LayoutSweepTests
                     $"in {r.ScreenRect.Width:0}x{r.ScreenRect.Height:0} px even shrunk");
             var key = where + "|" + t.SceneObject;
             pass.Record?.TryAdd(key, layout.SizePx);
-            if (pass.Window.MinTextShare > 0)
+            if (pass.MinShare > 0)
             {
                 float full = pass.Full is { } f && f.TryGetValue(key, out var at) ? at : t.FontSize;
-                if (layout.SizePx < pass.Window.MinTextShare * full - 0.05f)
-                    findings.Add($"{label}: '{t.SceneObject}' shows \"{Short(t.Text)}\" at {layout.SizePx:0.0} px, under {pass.Window.MinTextShare:P0} of its full {full:0.0} px");
+                string what = pass.InterfaceSize == 100 ? "full" : "size at 100 %,";
+                if (layout.SizePx < pass.MinShare * full - 0.05f)
+                    findings.Add($"{label}: '{t.SceneObject}' shows \"{Short(t.Text)}\" at {layout.SizePx:0.0} px, under {pass.MinShare:P0} of its {what} {full:0.0} px");
             }
         }
 
@@ -177,6 +184,15 @@ public sealed class LayoutSweepTests
             .Select(b => (b, rect: b.GetBehaviour<UIRect>()!.ScreenRect))
             .Where(x => x.rect.Width >= 1 && x.rect.Height >= 1 && Reachable(engine, x.b.SceneObject, x.rect))
             .ToList();
+        var screen = new RectF(0, 0, engine.Screen.Width, engine.Screen.Height);
+        foreach (var (b, rect) in reachable)
+        {
+            // an entry of a scroll list half out of sight scrolls into view
+            if (InScrollList(b.SceneObject)) continue;
+            var inside = rect.Intersect(screen);
+            if (inside.Width < rect.Width - 1 || inside.Height < rect.Height - 1)
+                findings.Add($"{label}: button '{b.SceneObject}' lies partly off the screen at {rect.X:0},{rect.Y:0} {rect.Width:0}x{rect.Height:0} px");
+        }
         for (int i = 0; i < reachable.Count; i++)
             for (int j = i + 1; j < reachable.Count; j++)
             {
@@ -208,6 +224,12 @@ public sealed class LayoutSweepTests
         return false;
     }
 
+    private static bool InScrollList(SceneObject? o)
+    {
+        for (; o is not null; o = o.Parent) if (o.GetBehaviour<ScrollList>() is not null) return true;
+        return false;
+    }
+
     private static bool IsSelfOrBelow(SceneObject ancestor, SceneObject? o)
     {
         for (; o is not null; o = o.Parent) if (o == ancestor) return true;
@@ -215,7 +237,7 @@ public sealed class LayoutSweepTests
     }
 
     [Fact]
-    public void The_sweep_sees_an_overflow_a_missing_phrase_and_overlapping_buttons()
+    public void The_sweep_sees_an_overflow_a_missing_phrase_overlapping_buttons_and_one_off_the_screen()
     {
         using var fonts = new FontMetrics(Path.Combine(Shipped, "fonts"));
         var host = new HeadlessHost(new EngineOptions
@@ -232,6 +254,7 @@ public sealed class LayoutSweepTests
             UiKit.Text(canvas, "raw", "btn_ok", new Vector2(0, 100), new Vector2(400, 60));
             UiKit.Button(canvas, "first", null, new Vector2(-300, -200), new Vector2(200, 80), text: "1");
             UiKit.Button(canvas, "second", null, new Vector2(-220, -220), new Vector2(200, 80), text: "2");
+            UiKit.Button(canvas, "offscreen", null, new Vector2(600, 0), new Vector2(200, 80), text: "3");
         });
         engine.Scenes.Load("faults");
         host.Step(2);
@@ -241,6 +264,7 @@ public sealed class LayoutSweepTests
             f => Assert.Contains("'Canvas/cramped' does not fit", f, StringComparison.Ordinal),
             f => Assert.Contains("'Canvas/raw' shows the name of the phrase 'btn_ok'", f, StringComparison.Ordinal),
             f => Assert.Contains("'Canvas/unknown' shows the phrase 'no_such_phrase'", f, StringComparison.Ordinal),
+            f => Assert.Contains("button 'Canvas/offscreen' lies partly off the screen", f, StringComparison.Ordinal),
             f => Assert.Contains("buttons 'Canvas/first' and 'Canvas/second' overlap", f, StringComparison.Ordinal));
     }
 }

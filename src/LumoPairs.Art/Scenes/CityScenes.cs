@@ -26,8 +26,9 @@ public static class CityScenes
             last = k;
             var col = City.Facades[k];
             if (night) col = Mix(col, Hex(0x2A3566), 0.55f);
-            if (kinds[i] == 1) b.Shop(x, ground, w, b.Rf(180, 270), col, b.Pick(AwningColours), night);
-            else b.Building(x, ground, w, b.Rf(200, 340), col, night, kinds[i] == 2 ? 1 : 0);
+            // some sky stays above every roof
+            if (kinds[i] == 1) b.Shop(x, ground, w, b.Rf(0.56f, 0.8f) * ground, col, b.Pick(AwningColours), night);
+            else b.Building(x, ground, w, b.Rf(0.62f, 0.9f) * ground, col, night, kinds[i] == 2 ? 1 : 0);
             x += w + b.Rf(2, 10);
         }
     }
@@ -190,7 +191,7 @@ public static class CityScenes
         b.Dog(DogPose.Sit, Animals.DogCoats[6], 560, 490, 0.55f);
         b.Sled(254, 492, Hex(0xE63946));
         b.Gift(100, 492, Hex(0x2A9D8F), Hex(0xFFD23F), 0);
-        b.Lantern(360, 360, Hex(0x3A4A5A));
+        b.Lantern(372, 488, Hex(0x3A4A5A));
         b.Snowfall(80);
     }
 

@@ -245,7 +245,7 @@ public static class DogScenes
         b.Backdrop(p => { for (int i = 0; i < 4; i++) Indoor.Leaf(p, 560 + i * 8, 500, 540 + i * 14, 380 - i * 14, Hex(0x4F7A45)); });
         b.FlyingBird(300, 120, 1);
         b.FlyingBird(330, 140, 0.8f);
-        b.Lantern(60, 340, Hex(0x3A4A5A));
+        b.Lantern(44, 402, Hex(0x3A4A5A));
     }
 
     private static void BathTime(SceneBuilder b)

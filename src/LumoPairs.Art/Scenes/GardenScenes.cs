@@ -180,7 +180,7 @@ public static class GardenScenes
         b.Backdrop(p => p.Glow(420, 220, 40, Hex(0xFFE08A).WithAlpha(140)));
         b.Ground(288, Hex(0x3E6E4E));
         b.Tree(90, 320, 1.1f, 0);
-        b.Shed(222, 290, Hex(0x5A6A9A), Hex(0x3E3A6E), flowers: false);
+        b.Shed(214, 292, Hex(0x5A6A9A), Hex(0x3E3A6E), flowers: false, s: 0.75f);
         b.Owl(94, 222, 0.8f, Hex(0x9C7A5A));
         b.Bush(262, 372, 1.0f, Hex(0x3E7A4E), Hex(0xF7B7C8));
         b.FlowerPatch(20, 600, 440, 10, 40);

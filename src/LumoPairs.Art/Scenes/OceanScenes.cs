@@ -239,7 +239,7 @@ public static class OceanScenes
         b.Place("water", 60, 440, 300, 480);
         b.Fish(200, 470, 0.5f, Hex(0xFFD23F), true);
         b.Seagull(260, 110, 1.2f);
-        b.Lantern(200, 330, Hex(0x3A4A5A));
+        b.Lantern(188, 412, Hex(0x3A4A5A));
     }
 
     private static void SurfBeach(SceneBuilder b)

@@ -258,8 +258,9 @@ public static class SpaceScenes
         b.Telescope(200, 460, 1.2f, Hex(0x457B9D));
         b.Cat(CatPose.Sit, Animals.CatCoats[2], 110, 470, 0.8f);
         b.Dog(DogPose.Lie, Animals.DogCoats[0], 300, 476, 0.6f, true);
-        b.Lantern(540, 330, Hex(0x3A4A5A));
-        b.Owl(560, 252, 0.6f, Hex(0xB8A898));
+        b.Solid(p => { p.Box(556, 270, 10, 110, 2, Hex(0x6E4428)); p.Box(548, 266, 26, 8, 2, Hex(0x8A5A35)); });
+        b.Owl(561, 268, 0.6f, Hex(0xB8A898));
+        b.Lantern(530, 382, Hex(0x3A4A5A));
         b.Place("lawn", 40, 470, 560, 494);
         b.Ball(460, 480, 12, Hex(0xFFD23F), Hex(0xE63946));
         b.Backpack(380, 480, Hex(0x2A9D8F));

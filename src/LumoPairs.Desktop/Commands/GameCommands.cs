@@ -18,7 +18,7 @@ public static class GameCommands
         F11 or Alt+Enter toggles full screen; S saves a screenshot; F3 shows the frame rate. Without a mouse:
         Tab and the arrows move the focus, Enter or Space presses; on the pictures the arrows move a cursor
         (Shift: larger steps) and Enter or Space taps there. A gamepad: the pad and the left stick move, A
-        presses, B goes back, X hints, Y or Start pauses, the shoulders zoom, Back moves to the next control.
+        presses, B goes back, X hints, Y or Start pauses, the shoulders zoom, Select moves to the next control.
         """;
 
     /// <summary>Runs the game or one of its commands with these arguments; returns the exit status.</summary>
@@ -62,7 +62,7 @@ public sealed class GameOptions
         CustomParser = ParseSize,
     };
 
-    public Option<bool> Fullscreen { get; } = new("--fullscreen") { Arity = ArgumentArity.Zero, Description = "start in full screen (F11 or Alt+Enter toggles)" };
+    public Option<bool> Fullscreen { get; } = new("--fullscreen") { Arity = ArgumentArity.Zero, Description = "start in full screen this once (F11 or Alt+Enter toggles, and the choice is remembered)" };
     public Option<string?> Theme { get; } = new("--theme") { HelpName = "NAME", Description = "play this theme at once, built in or downloaded (stored as the current theme)" };
     public Option<string?> Scene { get; } = new("--scene") { HelpName = "NAME", Description = "first scene, for development (default: the home screen)" };
     public Option<bool> Android { get; } = new("--android") { Arity = ArgumentArity.Zero, Description = "run the phone plugin path (asynchronous answers) instead of the simulated platform" };

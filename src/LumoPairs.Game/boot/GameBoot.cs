@@ -1,5 +1,6 @@
 using System.Numerics;
 using LumoPairs.Engine;
+using LumoPairs.Game.Economy;
 using LumoPairs.Game.Platform;
 using LumoPairs.Game.Storage;
 using LumoPairs.Game.Themes;
@@ -38,7 +39,7 @@ public static class GameBoot
     public static readonly IReadOnlyList<string> StartupTemplates = new[]
     {
         CrossPlatform.ObjectName, "AudioManager", CrossPlatformTest.TemplateName, TakeScreenShot.TemplateName, FPSOverlay.TemplateName,
-        KeyboardFocus.TemplateName,
+        KeyboardFocus.TemplateName, OptionsKeeper.TemplateName,
     };
 
     /// <summary>
@@ -54,6 +55,7 @@ public static class GameBoot
         GameRegistry.RegisterAll(engine);
         var context = GameContext.Create(engine, settings);
         if (engine.Platform.Platform == RuntimePlatform.Android) DesktopHostPlugin.Install(engine);
+        PlayerOptions.ApplyDisplay(engine);
         return context;
     }
 

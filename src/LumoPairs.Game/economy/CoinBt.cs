@@ -61,7 +61,11 @@ public sealed class CoinBt : Behaviour
         if (tipObject.GetBehaviour<UIRect>() is { } rect) rect.AnchoredPosition = Vector2.Zero;
         else tipObject.Transform.LocalPosition = tipObject.Transform.LocalPosition with { X = 0, Y = 0 };
         var seq = Tweens.Sequence();
-        seq.Append(Tweens.MoveLocalY(tipObject.Transform, tip_rise, tip_rise_seconds));
+        // with less motion asked for, the tip shows where it rises to and stays as long
+        bool still = Engine.Display.ReducedMotion;
+        if (still) tipObject.Transform.LocalPosition = tipObject.Transform.LocalPosition with { Y = tip_rise };
+        if (still) seq.AppendInterval(tip_rise_seconds);
+        else seq.Append(Tweens.MoveLocalY(tipObject.Transform, tip_rise, tip_rise_seconds));
         seq.AppendInterval(tip_hold_seconds);
         // The hide is the sequence's completion, so completing every tween (as the store's closing does) leaves it hidden.
         seq.OnComplete(() => { if (!tipObject.IsDestroyed) tipObject.SetActive(false); });

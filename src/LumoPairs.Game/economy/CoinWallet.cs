@@ -1,5 +1,4 @@
 using System.Globalization;
-using LumoPairs.Engine;
 using LumoPairs.Game.Platform;
 using LumoPairs.Game.Storage;
 using LumoPairs.Game.View;

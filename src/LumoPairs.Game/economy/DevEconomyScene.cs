@@ -2,7 +2,6 @@ using System.Numerics;
 using LumoPairs.Engine;
 using LumoPairs.Game.Platform;
 using LumoPairs.Game.View;
-using static LumoPairs.Engine.Services;
 
 namespace LumoPairs.Game.Economy;
 
@@ -23,6 +22,8 @@ internal static class DevEconomyScene
     [SceneLayout("dev_economy_nocoins")] private static void NoCoins(Scene scene) => Build(scene, "nocoins");
     [SceneLayout("dev_economy_ask")] private static void Ask(Scene scene) => Build(scene, "ask");
     [SceneLayout("dev_economy_counter")] private static void Counter(Scene scene) => Build(scene, "counter");
+    [SceneLayout("dev_economy_options")] private static void Options(Scene scene) => Build(scene, "options");
+    [SceneLayout("dev_economy_keys")] private static void Keys(Scene scene) => Build(scene, "keys");
 
     private static void Build(Scene scene, string? open)
     {
@@ -32,6 +33,8 @@ internal static class DevEconomyScene
 
         var canvas = UiKit.Canvas();
         canvas.Add<CanvasFit>(f => f.tallWidth = CanvasFit.TallLayoutWidth);
+        // a developer's hub laid out for one size (the dialogs it opens too); the player's interface size is for the game's own screens
+        canvas.Get<Canvas>().FollowsInterfaceScale = false;
         scene.Add(canvas);
         var bar = UiKit.Rect(canvas, "TitleBar", new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(1280, 80));
         bar.Get<UIRect>().SetAnchors(new Vector2(0, 1), new Vector2(1, 1)).SizeDelta = new Vector2(0, 80);
@@ -40,7 +43,8 @@ internal static class DevEconomyScene
             new Vector2(0, 0.5f)).SceneObject.Get<UIRect>().Pivot = new Vector2(0, 0.5f);
         var coinBt = CoinBt.Create(bar, new Vector2(1, 0.5f), new Vector2(-150, 0));
 
-        var pause = Panel(canvas, "GamePausePanel", p => PauseGameDialog.Build(p, () => p.SetActive(false), () => { }, () => p.SetActive(false)));
+        var pause = Panel(canvas, "GamePausePanel", p => PauseGameDialog.Build(p, () => p.SetActive(false), () => { }, () => p.SetActive(false),
+            () => OptionsDialog.Show(canvas)));
         var noCoins = Panel(canvas, "NoMoreCoinsPanel", p => NoMoreCoinsPanel.Build(p, () =>
         {
             p.SetActive(false);
@@ -57,6 +61,8 @@ internal static class DevEconomyScene
             ("No more coins", () => noCoins.SetActive(true)),
             ("Ask to continue", () => ask.SetActive(true)),
             ("+5 coins", () => { CoinStore.setCoinCount(CoinStore.getCoinCount() + 5); coinBt.updateCoinsUIText(5); }),
+            ("Options", () => OptionsDialog.Show(canvas)),
+            ("Keys", () => KeyTableDialog.Show(canvas)),
         };
         for (int i = 0; i < entries.Length; i++)
         {
@@ -79,6 +85,8 @@ internal static class DevEconomyScene
             "nocoins" => entries[3].action,
             "ask" => entries[4].action,
             "counter" => entries[5].action,
+            "options" => entries[6].action,
+            "keys" => entries[7].action,
             _ => null,
         });
     }

@@ -113,7 +113,7 @@ internal static class HomeSceneLayout
         return Sprite.FromImage(img, "home:backdrop");
     });
 
-    /// <summary>The fold-out panel under the menu button: remove ads, restore purchases, the developer scenes and the game's version.</summary>
+    /// <summary>The fold-out panel under the menu button: the options, remove ads, restore purchases, the developer scenes and the game's version.</summary>
     private static (SceneObject panel, Animator animator, UIButton removeAds, UIButton restore) FoldOutPanel(SceneObject top, HomeSceneUI ui)
     {
         var panel = UiKit.Rect(top, "ButtonPanel", new Vector2(1, 0.5f), new Vector2(-34, -CornerButton / 2 - 14), new Vector2(380, 300),
@@ -124,6 +124,8 @@ internal static class HomeSceneLayout
         shadow.SetSiblingIndex(0);
         shadow.Get<UIRect>().AnchoredPosition = new Vector2(0, -8);
         shadow.Add<UIImage>(i => { i.Color = UiKit.Shadow; i.CornerRadius = 26; i.RaycastTarget = false; });
+        UiKit.Button(panel, "OptionsBt", "btn_options", Vector2.Zero, new Vector2(330, 72), ui.ShowOptions,
+            UiKit.ButtonStyle.Primary, anchor: new Vector2(0.5f, 1));
         var removeAds = UiKit.Button(panel, "RemoveADsBt", "btn_remove_ads", Vector2.Zero, new Vector2(330, 72), ui.RemoveADs,
             UiKit.ButtonStyle.Danger, icon: "no_ads", anchor: new Vector2(0.5f, 1));
         var restore = UiKit.Button(panel, "RestoreBt", "btn_restore_purchases", Vector2.Zero, new Vector2(330, 72), ui.RestoreIAP,
@@ -174,12 +176,23 @@ internal static class HomeSceneLayout
             float k = canvas.ScaleFactor;
             var size = canvas.Size;
             float top = size.Y - BelowBanner.BannerPixels() / k - 12, bottom = 40;
-            float s = MathF.Min(MathF.Min((top - bottom) / (Above + Below), (size.X - 60) / 900f), 1f);
+            float s = Fit(size, top, bottom);
+            // a larger interface size never leaves the group smaller on screen than it is at 100 %: the margins in
+            // canvas units grow with it, the room in pixels does not
+            float ui = Engine.Display.InterfaceScale;
+            if (ui > 1 && canvas.FollowsInterfaceScale)
+            {
+                var size100 = size * ui;
+                s = MathF.Max(s, Fit(size100, size100.Y - BelowBanner.BannerPixels() / (k / ui) - 12, bottom) / ui);
+            }
             float mid = (top + bottom) / 2 - size.Y / 2;
             var pos = new Vector2(0, mid - (Above - Below) / 2 * s);
             if (MathF.Abs(Transform.LocalScale.X - s) > 1e-4f) Transform.LocalScale = new Vector3(s, s, 1);
             if (Vector2.DistanceSquared(rect.AnchoredPosition, pos) > 1e-4f) rect.AnchoredPosition = pos;
         }
+
+        private static float Fit(Vector2 size, float top, float bottom) =>
+            MathF.Min(MathF.Min((top - bottom) / (Above + Below), (size.X - 60) / 900f), 1f);
     }
 
     /// <summary>Stacks the active buttons and texts from the top and fits its own height to them.</summary>
@@ -229,6 +242,8 @@ internal sealed class BelowBanner : Behaviour
         if (_canvas is null) return;
         var home = _home ??= rect.AnchoredPosition;
         float k = _canvas.ScaleFactor;
+        // a card that also keeps on screen shrinks to fit under the banner's place rather than be pushed off the bottom
+        if (GetBehaviour<ClearOfBanner>() is { } clear) clear.keepClearAtTop = BannerPixels() + margin * k;
         float topAtHome = rect.ScreenRect.YMax - (rect.AnchoredPosition.Y - home.Y) * k + extraTop * k;
         float over = topAtHome - (Screen.Height - BannerPixels() - margin * k);
         var wanted = over > 0 ? home with { Y = home.Y - over / k } : home;

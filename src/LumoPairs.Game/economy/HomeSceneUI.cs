@@ -110,8 +110,17 @@ public sealed class HomeSceneUI : Behaviour
         _bannerIn = banner_delay_seconds;
     }
 
+    private int _shownSwitches = -1;
+
     protected override void Update()
     {
+        // the options change the switches under this screen
+        if (AudioManager.SwitchesVersion != _shownSwitches && !_cleared)
+        {
+            _shownSwitches = AudioManager.SwitchesVersion;
+            AudioManager.UpdateMusicButton(musicBt);
+            AudioManager.UpdateSoundButton(soundBt);
+        }
         if (_bannerIn is not { } left) return;
         left -= Time.DeltaTime;
         if (left > 1e-4f) { _bannerIn = left; return; }
@@ -211,6 +220,15 @@ public sealed class HomeSceneUI : Behaviour
         LanguageDialog.Show(canvasTransform);
         // the language card is nearly as tall as the screen: here it must clear the banner too
         if ((canvasTransform.Children is { Count: > 0 } shown ? shown[^1] : null)?.Find("Card") is { } card) card.Add<BelowBanner>(b => b.extraTop = 38);
+    }
+
+    /// <summary>The options over this screen; the menu folds away under them.</summary>
+    public void ShowOptions()
+    {
+        AudioManager.PlayClickSound();
+        if (canvasTransform is null || Engine.FindBehaviour<OptionsDialog>() is not null) return;
+        if (btGroupAnimator is not null && btGroupAnimator.GetBool(panel_state)) btGroupAnimator.SetBool(panel_state, false);
+        OptionsDialog.Show(canvasTransform);
     }
 
     public void OpenButtonPanel()

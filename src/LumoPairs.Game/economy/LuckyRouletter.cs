@@ -15,6 +15,8 @@ public sealed class LuckyRouletter : Behaviour
     public const string task_watch_video_get_coins = "WatchVideoGetCoins";
     /// <summary>Seconds the wheel turns.</summary>
     public const float spin_seconds = 4f;
+    /// <summary>Seconds the wheel turns, once round, when the player asked for less motion.</summary>
+    public const float calm_spin_seconds = 1.2f;
     /// <summary>Seconds the prize stays announced before the dialog is ready again.</summary>
     public const float prize_seconds = 3f;
     public const int min_turns = 10, max_turns = 14;
@@ -78,8 +80,11 @@ public sealed class LuckyRouletter : Behaviour
         var (i, turns) = Draw(Engine.Random);
         LastSector = i;
         _prizePending = i;
+        // with less motion asked for the wheel still turns, once round and quickly, to the same sector
+        bool calm = Engine.Display.ReducedMotion;
+        if (calm) turns = 1;
         Tweens.Sequence()
-            .Append(Tweens.Rotate(wheel, wheel.LocalRotation + radios[i] - 360f * turns, spin_seconds).SetEase(EaseType.InOutSine))
+            .Append(Tweens.Rotate(wheel, wheel.LocalRotation + radios[i] - 360f * turns, calm ? calm_spin_seconds : spin_seconds).SetEase(EaseType.InOutSine))
             .AppendCallback(GivePrize)
             .AppendInterval(prize_seconds)
             .AppendCallback(EndRun);

@@ -2,7 +2,6 @@ using System.Numerics;
 using System.Text;
 using LumoPairs.Engine;
 using LumoPairs.Game.View;
-using static LumoPairs.Engine.Services;
 
 namespace LumoPairs.Game.Platform;
 
@@ -61,6 +60,7 @@ public sealed class CrossPlatform : Behaviour
     // ---- requests ----
 
     public void ShowAlertDialog(string msg, string bttext) => utils.ShowAlertDialog(msg, bttext);
+    /// <summary>Kept though start-up calls the platform directly: one of the bridge's named requests, for any screen that asks again.</summary>
     public void InitAllADS() => utils.InitAllADs();
     public void ShowBannerAD(bool isBottom) => utils.ShowBannerAD(isBottom);
     public void HideBannerAD() => utils.HideBannerAD();

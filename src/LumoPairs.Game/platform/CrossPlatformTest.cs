@@ -125,6 +125,8 @@ public sealed class CrossPlatformTest : Behaviour
     internal static SceneObject BuildTemplate()
     {
         var root = UiKit.Canvas(TemplateName, sortingOrder: 900);
+        // the stand-ins show what the platform would, at the platform's size, whatever the game's interface size
+        root.Get<Canvas>().FollowsInterfaceScale = false;
         var overlay = root.Add<CrossPlatformTest>();
         overlay.developerLook = GameAdViews.DeveloperLook;
         SceneObject video;

@@ -187,6 +187,8 @@ public sealed class DesktopHostPlugin
         {
             if (_screen is { IsDestroyed: false }) return _screen;
             var root = UiKit.Canvas("UtilsForHostScreen", sortingOrder: 1100);
+            // the platform's own views keep the platform's size, whatever the game's interface size
+            root.Get<Canvas>().FollowsInterfaceScale = false;
             _screen = PluginScreen.Build(root, this);
             _engine.Scenes.DontDestroyOnLoad(root);
             return _screen;

@@ -25,7 +25,8 @@ public sealed class LoaddingDialog : Behaviour
     protected override void Update()
     {
         float dt = Time.UnscaledDeltaTime;
-        if (spinner is not null) spinner.Transform.LocalRotation = (spinner.Transform.LocalRotation + SpinSpeed * dt) % 360f;
+        // with less motion asked for the spinner stands still: its ring of fading dots still reads as waiting
+        if (spinner is not null && !Engine.Display.ReducedMotion) spinner.Transform.LocalRotation = (spinner.Transform.LocalRotation + SpinSpeed * dt) % 360f;
         _shownFor += dt;
         if (_shownFor < TimeoutSeconds - 1e-4f) return;
         MyUtils.DebugLog($"CrossPlatform: no platform answer hid the loading dialog within {TimeoutSeconds:0} s; hiding it (waiting task '{(CrossPlatform.HasInstance ? CrossPlatform.Instance.waittingTaskName : "?")}')");

@@ -88,6 +88,8 @@ public sealed class PlatformLab : Behaviour
         cam.Add<Camera>(c => c.Background = UiKit.Plum);
 
         var canvas = scene.Add(UiKit.Canvas());
+        // a developer's lab of fixed columns, for one size; the player's interface size is for the game's own screens
+        canvas.Get<Canvas>().FollowsInterfaceScale = false;
         UiKit.Text(canvas, "Title", "Platform lab", new Vector2(0, -56), new Vector2(900, 64), 48, UiKit.Gold, anchor: new Vector2(0.5f, 1))
             .OutlineColor = UiKit.Cocoa;
         var platform = Services.Platform.Platform == RuntimePlatform.Android ? "Android path: plugin stand-in, answers arrive later" : "Simulated platform: answers arrive at once";

@@ -86,6 +86,8 @@ internal static class DeveloperSceneLayout
         cam.Add<Camera>(c => c.Background = UiKit.Plum);
         var canvas = UiKit.Canvas();
         canvas.Add<CanvasFit>(f => f.tallWidth = CanvasFit.TallLayoutWidth);
+        // a developer's scene laid out for one size; the player's interface size is for the game's own screens
+        canvas.Get<Canvas>().FollowsInterfaceScale = false;
         scene.Add(canvas);
         var card = UiKit.Panel(canvas, "Card", new Vector2(760, 460));
         var ribbon = UiKit.Rect(card, "Ribbon", new Vector2(0.5f, 1), Vector2.Zero, new Vector2(460, 76));

@@ -39,6 +39,7 @@ public static class ContentChooseLayout
 
         var (viewport, content, list) = BuildList(canvas);
         var (barObj, bar) = BuildScrollBar(canvas);
+        canvas.Add<SideMarginsInPixels>(m => { m.list = viewport.Get<UIRect>(); m.bar = barObj.Get<UIRect>(); });
         list.Scrollbar = bar;
         var homeBt = BuildTitleBar(canvas, out var home);
 
@@ -108,6 +109,7 @@ public static class ContentChooseLayout
 
         var titleObj = UiKit.Span(canvas, "titleText", 140, 140, BarHeight / 2 - 32, 64);
         var title = titleObj.Add<UIText>(t => { t.FontSize = 40; t.Color = UiKit.Cream; t.Wrap = false; });
+        titleObj.Add<TitleRoom>();
         titleObj.Add<LocalizedText>(l => l.Phrase = "chooser_title");
         title.ShadowColor = new Color(0, 0, 0, 0.3f);
 
@@ -339,6 +341,56 @@ public static class ContentChooseLayout
     }
 }
 
+/// <summary>
+/// Keeps the list's margins at the sides as wide on screen as at 100 %, whatever the interface size, so a larger one
+/// gives the cards the room it takes from them nowhere else.
+/// </summary>
+internal sealed class SideMarginsInPixels : Behaviour
+{
+    public UIRect? list, bar;
+    private (Vector2 size, Vector2 position) _list, _bar;
+    private bool _taken;
+    private float _applied = 1f;
+
+    protected override void LateUpdate()
+    {
+        if (list is null || bar is null) return;
+        if (!_taken)
+        {
+            _taken = true;
+            _list = (list.SizeDelta, list.AnchoredPosition);
+            _bar = (bar.SizeDelta, bar.AnchoredPosition);
+        }
+        float ui = Engine.Display.InterfaceScale;
+        if (ui == _applied) return;
+        _applied = ui;
+        // only the horizontal margins shrink back; the bar's own width and the gaps above and below stay
+        list.SizeDelta = _list.size with { X = _list.size.X / ui };
+        list.AnchoredPosition = _list.position with { X = _list.position.X / ui };
+        bar.AnchoredPosition = _bar.position with { X = _bar.position.X / ui };
+    }
+}
+
+/// <summary>
+/// Centres the chooser's title on the bar, or, on a canvas too narrow for that (a tall window at a large interface
+/// size), between the home control and the bar's right end, so it keeps its size.
+/// </summary>
+internal sealed class TitleRoom : Behaviour
+{
+    /// <summary>Canvas units kept free at each end of a centred title, and beside the home control on a narrow bar.</summary>
+    private const float Centred = 140, BesideHome = 124, RightEnd = 20, NarrowCanvas = 640;
+
+    protected override void LateUpdate()
+    {
+        if (GetBehaviour<UIRect>() is not { } r || SceneObject.Parent?.GetBehaviour<UIRect>() is not { } bar) return;
+        bool narrow = bar.Size.X < NarrowCanvas;
+        float left = narrow ? BesideHome : Centred, right = narrow ? RightEnd : Centred;
+        var size = new Vector2(-(left + right), r.SizeDelta.Y);
+        if (r.SizeDelta != size) r.SizeDelta = size;
+        if (MathF.Abs(r.AnchoredPosition.X - left) > 1e-3f) r.AnchoredPosition = r.AnchoredPosition with { X = left };
+    }
+}
+
 /// <summary>Scales the canvas by the window's shorter side, so the list takes a wide window's width and a narrow window keeps readable cards.</summary>
 internal sealed class FitShorterSide : Behaviour
 {
@@ -398,18 +450,22 @@ public sealed class ThemeGrid : Behaviour
         // as few columns as give the same number of rows, so the last row is not left nearly empty
         cols = (n + (n + cols - 1) / cols - 1) / ((n + cols - 1) / cols);
         float width = Math.Min(MaxCardWidth, (size.X - (cols - 1) * Gap) / cols);
-        width = Math.Max(width, Math.Min(MinCardWidth, size.X));
-        float gridWidth = cols * width + (cols - 1) * Gap;
+        width = Math.Max(width, MinCardWidth);
+        // a list narrower than one card (a tall window at a large interface size) shrinks the cards rather than squeeze their insides
+        float fit = Math.Min(1f, size.X / MinCardWidth);
+        var scale = new Vector3(fit, fit, 1);
+        float gridWidth = (cols * width + (cols - 1) * Gap) * fit;
         float x0 = (size.X - gridWidth) / 2;
         for (int i = 0; i < shown.Count; i++)
         {
             int row = i / cols, col = i % cols;
             var c = shown[i];
             c.SizeDelta = new Vector2(width, CardHeight);
-            c.AnchoredPosition = new Vector2(x0 + col * (width + Gap), -row * (CardHeight + Gap) - Gap / 2);
+            if (c.Transform.LocalScale != scale) c.Transform.LocalScale = scale;
+            c.AnchoredPosition = new Vector2(x0 + col * (width + Gap) * fit, -row * (CardHeight * fit + Gap) - Gap / 2);
         }
         int rows = (shown.Count + cols - 1) / cols;
-        float height = rows * CardHeight + rows * Gap;
+        float height = rows * CardHeight * fit + rows * Gap;
         content.SizeDelta = new Vector2(0, height);
         Columns = cols;
         scrollBarObject?.SetActive(height > size.Y + 0.5f);

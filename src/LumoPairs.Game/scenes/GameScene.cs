@@ -21,7 +21,6 @@ public static class GameScene
 
     private static readonly Color Night = Color.FromRgb(0x2E2338);
     private static readonly Color Ink = Color.FromRgb(0x241A2B);
-    private static readonly Color CoinDark = Color.FromRgb(0xD99A1E);
 
     [SceneLayout("GameScene")]
     public static void Build(Scene scene)
@@ -75,7 +74,7 @@ public static class GameScene
         // the panels' buttons call the controller, which is made once the panels it shows exist
         GameLogic logic = null!;
         var pausePanel = Modal(canvas, "gamePausePanel", p => PauseGameDialog.Build(p, () => logic.resumeGame(),
-            () => logic.ShowHowToPlayWhenPauseGame(), () => logic.saveAndExitGame()));
+            () => logic.ShowHowToPlayWhenPauseGame(), () => logic.saveAndExitGame(), () => logic.ShowOptionsWhenPauseGame()));
         var finished = BuildFinishedPanel(canvas, art);
         var noMorePictures = BuildMessagePanel(canvas, "noMorePicturesPanel", "no_more_pictures_title", "no_more_pictures_msg",
             "restartBt", "btn_restart", "replay", UiKit.ButtonStyle.Primary, () => logic.restartGame(), out _, () => logic.saveAndExitGame());
@@ -122,6 +121,7 @@ public static class GameScene
             g.coinsSound = art.Coins;
         });
 
+        canvas.Add<RelaxedClock>(r => { r.titleBarClock = ui.timeTip.SceneObject; r.finishedTime = finished.timeText.SceneObject.Parent; });
         ui.pauseBt.AddListener(logic.pauseGame);
         ui.revealOneBt.AddListener(() => logic.UseItemBtClicked(GameLogic.ItemReveal));
         finished.nextStageBt.AddListener(logic.nextStage);

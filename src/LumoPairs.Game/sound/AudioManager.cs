@@ -5,7 +5,7 @@ using static LumoPairs.Engine.Services;
 
 namespace LumoPairs.Game.Sound;
 
-/// <summary>The game's one sound service: clicks and effects as one-shots, the looping music, and the two switches.</summary>
+/// <summary>The game's one sound service: clicks and effects as one-shots, the looping music, the two switches and their volumes.</summary>
 public sealed class AudioManager : Behaviour
 {
     public const string TemplateName = "AudioManager";
@@ -21,8 +21,17 @@ public sealed class AudioManager : Behaviour
     public string musicNormalImage = "music_on", musicDisableImage = "music_off";
     public bool isSoundOpened = true;
     public bool isMusicOpened = true;
+    /// <summary>The volumes while their switch is on, per cent.</summary>
+    public int soundVolume = PlayerOptions.DefaultVolume;
+    public int musicVolume = PlayerOptions.DefaultVolume;
+    /// <summary>The music source's volume at 100 %: the music sits under the effects.</summary>
+    public const float MusicBaseVolume = 0.55f;
 
     internal static AudioManager? Instance => SoundContext.Current.Audio;
+
+    /// <summary>Counts every change of a switch or a volume, so screens showing them know to show them again.</summary>
+    public static int SwitchesVersion => instance?._version ?? 0;
+    private int _version;
 
     // the static operations below reach the manager through it
     private static AudioManager? instance => Instance;
@@ -33,7 +42,15 @@ public sealed class AudioManager : Behaviour
     {
         isSoundOpened = MyPlayerPrefs.GetInt(SoundsOpenOrClose, 1) != 0;
         isMusicOpened = MyPlayerPrefs.GetInt(MusicOpenOrClose, 1) != 0;
+        soundVolume = PlayerOptions.SoundVolume;
+        musicVolume = PlayerOptions.MusicVolume;
+        ApplyMusicVolume();
         CheckMusic();
+    }
+
+    private void ApplyMusicVolume()
+    {
+        if (musicSource is not null) musicSource.Volume = MusicBaseVolume * musicVolume / 100f;
     }
 
     protected override void OnDestroy()
@@ -54,14 +71,49 @@ public sealed class AudioManager : Behaviour
     /// <summary>Plays <paramref name="clip"/> once over whatever is playing, if sound is on.</summary>
     public static void PlaySound(AudioClip? clip)
     {
-        if (instance is not { isSoundOpened: true, soundSource: { } source } || clip is null) return;
-        source.PlayOneShot(clip);
+        if (instance is not { isSoundOpened: true, soundSource: { } source } a || clip is null) return;
+        source.PlayOneShot(clip, a.soundVolume / 100f);
+    }
+
+    /// <summary>What the player hears of the effects, per cent: the volume while the switch is on, else 0.</summary>
+    public static int HeardSoundVolume => instance is { } a && a.isSoundOpened ? a.soundVolume : 0;
+
+    /// <summary>What the player hears of the music, per cent: the volume while the switch is on, else 0.</summary>
+    public static int HeardMusicVolume => instance is { } a && a.isMusicOpened ? a.musicVolume : 0;
+
+    /// <summary>
+    /// Sets the effects' volume: 0 turns the switch off and keeps the volume it had for when it comes on again;
+    /// any other volume is stored and turns the switch on; <paramref name="bt"/> shows the switch.
+    /// </summary>
+    public static void SetSoundVolume(int percent, UIButton? bt)
+    {
+        if (instance is not { } a) return;
+        percent = Math.Clamp(percent, 0, 100);
+        if (percent == 0) { if (a.isSoundOpened) SetSound(bt); return; }
+        a.soundVolume = percent;
+        a._version++;
+        PlayerOptions.SoundVolume = percent;
+        if (!a.isSoundOpened) SetSound(bt);
+    }
+
+    /// <summary>Sets the music's volume as <see cref="SetSoundVolume"/> does the effects'; the music playing follows at once.</summary>
+    public static void SetMusicVolume(int percent, UIButton? bt)
+    {
+        if (instance is not { } a) return;
+        percent = Math.Clamp(percent, 0, 100);
+        if (percent == 0) { if (a.isMusicOpened) SetMusic(bt); return; }
+        a.musicVolume = percent;
+        a._version++;
+        PlayerOptions.MusicVolume = percent;
+        a.ApplyMusicVolume();
+        if (!a.isMusicOpened) SetMusic(bt);
     }
 
     public static void SetSound(UIButton? bt)
     {
         if (instance is not { } a) return;
         a.isSoundOpened = !a.isSoundOpened;
+        a._version++;
         MyPlayerPrefs.SetString(SoundsOpenOrClose, a.isSoundOpened ? "1" : "0");
         UpdateSoundButton(bt);
     }
@@ -70,6 +122,7 @@ public sealed class AudioManager : Behaviour
     {
         if (instance is not { } a) return;
         a.isMusicOpened = !a.isMusicOpened;
+        a._version++;
         a.CheckMusic();
         MyPlayerPrefs.SetString(MusicOpenOrClose, a.isMusicOpened ? "1" : "0");
         UpdateMusicButton(bt);
@@ -106,7 +159,7 @@ public sealed class AudioManager : Behaviour
         {
             s.IsMusic = true;
             s.Loop = true;
-            s.Volume = 0.55f;
+            s.Volume = MusicBaseVolume;
             s.Clip = Audio.Load("music");
         });
         var click = Audio.Load("click");

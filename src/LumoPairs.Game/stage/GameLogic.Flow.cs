@@ -209,6 +209,12 @@ public sealed partial class GameLogic
         HowToPlay.showHowToPlay(canvasTransform, null);
     }
 
+    public void ShowOptionsWhenPauseGame()
+    {
+        AudioManager.PlayClickSound();
+        if (Engine.FindBehaviour<OptionsDialog>() is null) OptionsDialog.Show(canvasTransform);
+    }
+
     public void rateGame()
     {
         AudioManager.PlayClickSound();
@@ -263,6 +269,6 @@ public sealed partial class GameLogic
 
     /// <summary>A dialog of another screen part (store, guide, rating) is over the stage.</summary>
     private bool AnyDialogOpen() =>
-        Engine.FindBehaviour<CoinStore>() is not null || Engine.FindBehaviour<HowToPlay>() is not null ||
+        Engine.FindBehaviour<CoinStore>() is not null || Engine.FindBehaviour<HowToPlay>() is not null || Engine.FindBehaviour<OptionsDialog>() is not null ||
         canvasTransform.Find("RequesRatePanel") is { ActiveSelf: true };
 }

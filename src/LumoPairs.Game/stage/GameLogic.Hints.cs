@@ -73,6 +73,7 @@ public sealed partial class GameLogic
         ADManager.ShowRewardAD(GameConstants.task_watch_video_get_coins_from_finished_fanel);
     }
 
+    /// <summary>Kept though no control calls it yet: the stage's named request for a video under the add-time task, which nothing rewards.</summary>
     public void WatchVideoToAddTime()
     {
         AudioManager.PlayClickSound();

@@ -439,7 +439,14 @@ public sealed partial class GameLogic
         PlaySound(countdownSound);
 
         var s = Tweens.Sequence();
-        s.Append(Tweens.Scale(t, Vector3.One, 0.2f).SetEase(EaseType.OutQuad));
+        // with less motion asked for each step shows at once, for as long
+        bool still = Engine.Display.ReducedMotion;
+        if (still)
+        {
+            t.LocalScale = Vector3.One;
+            s.AppendInterval(0.2f);
+        }
+        else s.Append(Tweens.Scale(t, Vector3.One, 0.2f).SetEase(EaseType.OutQuad));
         s.AppendInterval(0.5f);
         foreach (var step in new[] { "2", "1", "GO" })
         {
@@ -449,7 +456,12 @@ public sealed partial class GameLogic
                 countdownText.Text = step;
                 PlaySound(countdownSound);
             });
-            s.Append(Tweens.Scale(t, Vector3.One, 0.2f).SetEase(EaseType.OutQuad));
+            if (still)
+            {
+                s.AppendCallback(() => t.LocalScale = Vector3.One);
+                s.AppendInterval(0.2f);
+            }
+            else s.Append(Tweens.Scale(t, Vector3.One, 0.2f).SetEase(EaseType.OutQuad));
             s.AppendInterval(0.5f);
         }
         s.AppendCallback(() =>

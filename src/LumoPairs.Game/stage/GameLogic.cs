@@ -279,8 +279,9 @@ public sealed partial class GameLogic : Behaviour
         var s = Tweens.Sequence();
         finishSequence = s;
         s.InsertCallback(2f, () => zoomInOrOut.ResetZoomIn());
+        // with less motion asked for the words show at once rather than grow
         if (overTip is not null)
-            s.Insert(3f, Tweens.Scale(overTip.Transform, Vector3.One, 0.25f).SetEase(EaseType.OutQuad));
+            s.Insert(3f, Tweens.Scale(overTip.Transform, Vector3.One, Engine.Display.ReducedMotion ? 0f : 0.25f).SetEase(EaseType.OutQuad));
         // one second after the scale-up ends
         s.InsertCallback(4.25f, () => ShowFinishedPanelAfterSequence(total));
     }
@@ -301,7 +302,7 @@ public sealed partial class GameLogic : Behaviour
     private void ShowFinishedPanel()
     {
         if (finishedTimeText is not null) finishedTimeText.Text = FormatTime(passTime);
-        int stars = StageStars(passTime, missCount, hintCount, diffCount);
+        int stars = StageStars(passTime, missCount, hintCount, diffCount, PlayerOptions.RelaxedMode);
         for (int i = 0; i < finishedStars.Length; i++) finishedStars[i].Color = i < stars ? Color.White : UnearnedStar;
         coinsTipSequence?.Kill();
         coinsReceivedTip?.SetActive(false);
@@ -316,15 +317,16 @@ public sealed partial class GameLogic : Behaviour
     public const int StarSecondsPerDifference = 20;
 
     /// <summary>
-    /// Three stars, less one for using any hint, one for missing at least max(3, half the differences) times and
-    /// one for taking longer than 20 seconds a difference; never fewer than one for a finished stage.
+    /// Three stars, less one for using any hint, one for missing at least max(3, half the differences) times and,
+    /// unless <paramref name="relaxed"/>, one for taking longer than 20 seconds a difference; never fewer than one
+    /// for a finished stage.
     /// </summary>
-    public static int StageStars(int seconds, int misses, int hints, int differences)
+    public static int StageStars(int seconds, int misses, int hints, int differences, bool relaxed = false)
     {
         int stars = 3;
         if (hints > 0) stars--;
         if (misses >= Math.Max(3, differences / 2)) stars--;
-        if (seconds > StarSecondsPerDifference * Math.Max(1, differences)) stars--;
+        if (!relaxed && seconds > StarSecondsPerDifference * Math.Max(1, differences)) stars--;
         return Math.Max(1, stars);
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using LumoPairs.Engine;
+using LumoPairs.Game.Storage;
 using LumoPairs.Game.View;
 using static LumoPairs.Engine.Services;
 
@@ -33,6 +34,8 @@ public sealed class GameSceneiPhoneX : Behaviour
     private Vector3 _pairPosition, _pairScale;
     private bool _taken;
     private int _width, _height;
+    private float _interfaceScale;
+    private bool _clockShown;
 
     /// <summary>Which arrangement is in effect.</summary>
     public enum Arrangement { SideBySide, Compact, Stacked }
@@ -44,8 +47,11 @@ public sealed class GameSceneiPhoneX : Behaviour
     // before the frame is drawn, so a resized window never shows a frame of the old arrangement
     protected override void LateUpdate()
     {
-        if (Screen.Width != _width || Screen.Height != _height) Apply();
+        if (Screen.Width != _width || Screen.Height != _height || Engine.Display.InterfaceScale != _interfaceScale ||
+            ClockShown != _clockShown) Apply();
     }
+
+    private bool ClockShown => timeTip is not null && !PlayerOptions.RelaxedMode;
 
     /// <summary>Arranges the screen for the window as it is now.</summary>
     public void Apply()
@@ -53,13 +59,16 @@ public sealed class GameSceneiPhoneX : Behaviour
         TakeLayout();
         _width = Screen.Width;
         _height = Screen.Height;
+        _interfaceScale = Engine.Display.InterfaceScale;
+        _clockShown = ClockShown;
         var cam = Engine.MainCamera;
         var next = _height > _width ? Arrangement.Stacked : MyUtils.IsiPhoneX() ? Arrangement.Compact : Arrangement.SideBySide;
 
         RestoreLayout();
         if (next == Arrangement.Compact) CompactTitleBar();
-        if (next == Arrangement.Stacked) TallTitleBar();
+        if (next == Arrangement.Stacked) TallTitleBar(TallBarScale * TallFit());
         Current = next;
+        if (next != Arrangement.Stacked) FitRow();
 
         if (gameContainer is null || cam is null) return;
         var pair = gameContainer.Find("PicturePair");
@@ -162,13 +171,68 @@ public sealed class GameSceneiPhoneX : Behaviour
     /// <summary>Scale of the title bar's controls on a tall window, whose canvas is 720 units across its narrow width.</summary>
     public const float TallBarScale = 0.9f;
 
-    /// <summary>
-    /// On a window taller than wide the canvas spans its narrow width, so the bar's controls are made larger and
-    /// laid out in two rows: pause, stage, coins and hint above; the clock and the counter below; canvas units.
-    /// </summary>
-    private void TallTitleBar()
+    /// <summary>Canvas units at either end of the bar's row and between its controls when they must be packed.</summary>
+    private const float RowPad = 20, RowGap = 18;
+
+    /// <summary>The canvas's width, units.</summary>
+    private float CanvasWidth => titleBarBG?.Size.X ?? 1280;
+
+    /// <summary>The part of <see cref="TallBarScale"/> the top row of the tall bar has room for (a large interface size leaves less).</summary>
+    private float TallFit()
     {
-        const float f = TallBarScale, pad = 20;
+        float need = 2 * RowPad + 3 * RowGap;
+        foreach (var r in new[] { pauseBt, stageText, coinBt, revealOneBt }) need += r is null ? 0 : r.SizeDelta.X * TallBarScale;
+        return MathF.Min(1f, CanvasWidth / need);
+    }
+
+    /// <summary>
+    /// Packs the one-row bar when the canvas is narrower than the row as laid out (a large interface size): pause,
+    /// stage and clock from the left, coins and hint from the right, the counter in the middle of the gap, all made
+    /// smaller together only as far as they must to fit; the row as arranged where it fits.
+    /// </summary>
+    private void FitRow()
+    {
+        if (titleBarBG is null || pauseBt is null || stageText is null || diffCountText is null || coinBt is null || revealOneBt is null) return;
+        float width = CanvasWidth;
+        // the row as laid out already fits a canvas of the width it was made for
+        if (width >= LaidOutWidth - 0.5f) return;
+        var left = ClockShown ? new[] { pauseBt, stageText, timeTip! } : new[] { pauseBt, stageText };
+        var right = new[] { coinBt, revealOneBt };
+        static float Width(UIRect r) => r.SizeDelta.X * MathF.Abs(r.Transform.LocalScale.X);
+        float need = 2 * RowPad + (left.Length + right.Length) * RowGap + Width(diffCountText);
+        foreach (var r in left) need += Width(r);
+        foreach (var r in right) need += Width(r);
+        float f = MathF.Min(1f, width / need);
+        float x = RowPad;
+        foreach (var r in left)
+        {
+            float w = Width(r) * f;
+            Place(r, new Vector2(x + w / 2 - width * r.AnchorMin.X, r.AnchoredPosition.Y), (r.Transform.LocalScale * f) with { Z = 1 });
+            x += w + RowGap * f;
+        }
+        float end = width - RowPad;
+        for (int i = right.Length - 1; i >= 0; i--)
+        {
+            var r = right[i];
+            float w = Width(r) * f;
+            Place(r, new Vector2(end - w / 2 - width * r.AnchorMin.X, r.AnchoredPosition.Y), (r.Transform.LocalScale * f) with { Z = 1 });
+            end -= w + RowGap * f;
+        }
+        Place(diffCountText, new Vector2((x + end) / 2 - width * diffCountText.AnchorMin.X, diffCountText.AnchoredPosition.Y),
+            (diffCountText.Transform.LocalScale * f) with { Z = 1 });
+    }
+
+    /// <summary>The canvas width the one-row bar is laid out for, units.</summary>
+    private const float LaidOutWidth = 1280;
+
+    /// <summary>
+    /// On a window taller than wide the canvas spans its narrow width, so the bar's controls are made larger (by
+    /// <paramref name="f"/>) and laid out in two rows: pause, stage, coins and hint above; the clock and the counter
+    /// below; canvas units.
+    /// </summary>
+    private void TallTitleBar(float f)
+    {
+        const float pad = 20;
         float row1 = 84 * f, row2 = 70 * f, y1 = -row1 / 2, y2 = -row1 - row2 / 2;
         var big = new Vector3(f, f, 1);
         if (titleBarBG is not null) SetY(titleBarBG, -(row1 + row2) / 2, height: row1 + row2);

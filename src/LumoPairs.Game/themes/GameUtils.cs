@@ -3,7 +3,6 @@ using System.Globalization;
 using System.Text;
 using LumoPairs.Game.Storage;
 using LumoPairs.Game.View;
-using static LumoPairs.Engine.Services;
 
 namespace LumoPairs.Game.Themes;
 

@@ -124,8 +124,14 @@ public sealed class KeyboardFocus : Behaviour
             else if (focus.Focused is null) FocusDefault();
             else
             {
+                // a slider or a cycling choice takes left and right itself
+                if (move.X != 0 && focus.Focused.GetBehaviour<FocusAdjuster>() is { IsActiveAndEnabled: true } adjuster)
+                {
+                    adjuster.Adjust((int)move.X);
+                    move.X = 0;
+                }
                 // each press is one step, so several presses within one frame go as far as they would apart
-                bool moved = false;
+                bool moved = move == Vector2.Zero;
                 for (int i = 0; i < (int)MathF.Abs(move.X); i++) moved |= focus.Move(new Vector2(MathF.Sign(move.X), 0));
                 for (int i = 0; i < (int)MathF.Abs(move.Y); i++) moved |= focus.Move(new Vector2(0, MathF.Sign(move.Y)));
                 // nothing that way: back to the picture, where there is one
@@ -235,6 +241,8 @@ public sealed class KeyboardFocus : Behaviour
         var r = on.SceneObject.Get<UIRect>().ScreenRect;
         var size = new Vector2(r.Width, r.Height) / k + new Vector2(2 * RingPadding, 2 * RingPadding);
         float t = 1f;
+        // with less motion asked for the ring jumps to its place
+        if (Engine.Display.ReducedMotion) _settle = 0;
         if (_settle > 0)
         {
             _settle = MathF.Max(0, _settle - Time.UnscaledDeltaTime);

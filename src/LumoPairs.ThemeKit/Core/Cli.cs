@@ -50,7 +50,8 @@ public static class Cli
     {
         var bundle = new Argument<string>("BUNDLE") { Description = "a theme bundle" }.NoOptionLike();
         var json = Flag("--json", "the report as JSON");
-        var c = new Command("check", "Opens the bundle as the game does and reports each picture, its size and its differences. " +
+        var c = new Command("check", "Opens the bundle as the game does and reports each picture, its size and its differences; " +
+            "a bundle named after one of our themes is also held to the rules of drawn pictures (each break names the rule and the picture). " +
             "Exit code 0: playable, 1: not playable, 2: the file does not open.") { bundle, json };
         c.SetAction(r => Commands.Check(r.GetValue(bundle)!, r.GetValue(json), r.InvocationConfiguration.Output));
         return c;

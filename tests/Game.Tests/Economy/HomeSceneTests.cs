@@ -43,10 +43,11 @@ internal sealed class HomeKit : IDisposable
     public static readonly DateTime Day = new(2024, 5, 17, 10, 0, 0);
     public const int DayNumber = 20240517;
 
-    public HomeKit(string? folder = null, DateTime? now = null, Action? prefs = null, bool video = false)
+    /// <summary>Opens the home screen in English unless <paramref name="keepLanguage"/> (a restart that must keep the player's choice).</summary>
+    public HomeKit(string? folder = null, DateTime? now = null, Action? prefs = null, bool video = false, bool keepLanguage = false)
     {
         Game = new GameTestHost(folder);
-        if (Engine.Localization.CurrentLanguage != "English") Engine.Localization.CurrentLanguage = "English";
+        if (!keepLanguage && Engine.Localization.CurrentLanguage != "English") Engine.Localization.CurrentLanguage = "English";
         Game.Context.LocalNow = () => now ?? Day;
         prefs?.Invoke();
         var bridgeObject = new SceneObject(CrossPlatform.ObjectName);

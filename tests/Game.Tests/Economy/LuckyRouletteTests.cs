@@ -71,6 +71,24 @@ public sealed class LuckyRouletteTests
     }
 
     [Fact]
+    public void With_reduced_motion_the_wheel_still_turns_once_round_quickly_to_the_same_sector_and_pays_it()
+    {
+        using var k = new WheelKit(video: false);
+        k.F.Engine.Display.ReducedMotion = true;
+        var wheel = k.Wheel.luckyRouletter!.Transform;
+        k.Click("RunFree");
+        k.F.Host.StepSeconds(LuckyRouletter.calm_spin_seconds / 2);
+        Assert.NotEqual(0f, wheel.LocalRotation);
+        Assert.Empty(k.Prizes);
+        k.F.Host.StepSeconds(LuckyRouletter.calm_spin_seconds / 2 + 0.1f);
+        var prize = Assert.Single(k.Prizes);
+        Assert.Equal(k.Wheel.coinCount[k.Wheel.LastSector], prize.coins);
+        Assert.InRange(prize.at, LuckyRouletter.calm_spin_seconds - 0.05, LuckyRouletter.calm_spin_seconds + 0.1);
+        Assert.Equal(Mod360(k.Wheel.radios[k.Wheel.LastSector]), Mod360(wheel.LocalRotation), 2);
+        Assert.True(MathF.Abs(wheel.LocalRotation) <= 360 + 315 + 0.5f, $"the wheel turned {wheel.LocalRotation} degrees");
+    }
+
+    [Fact]
     public void The_wheel_rests_with_the_drawn_sector_under_the_pointer_after_ten_turns_or_more()
     {
         using var k = new WheelKit(video: true);

@@ -20,6 +20,15 @@ public class FinishTests
     public void Stars_come_from_time_misses_and_hints(int seconds, int misses, int hints, int differences, int stars) =>
         Assert.Equal(stars, GameLogic.StageStars(seconds, misses, hints, differences));
 
+    [Theory]
+    [InlineData(101, 0, 0, 5, 3)]
+    [InlineData(9999, 0, 0, 5, 3)]
+    [InlineData(9999, 3, 0, 5, 2)]
+    [InlineData(9999, 0, 1, 5, 2)]
+    [InlineData(9999, 3, 2, 5, 1)]
+    public void Relaxed_stars_come_from_misses_and_hints_only(int seconds, int misses, int hints, int differences, int stars) =>
+        Assert.Equal(stars, GameLogic.StageStars(seconds, misses, hints, differences, relaxed: true));
+
     private static int LitStars(StageKit kit) => kit.Logic.finishedStars.Count(s => s.Color == Color.White);
 
     [Fact]

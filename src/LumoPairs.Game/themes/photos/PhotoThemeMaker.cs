@@ -1,7 +1,6 @@
 using System.Text;
 using LumoPairs.Engine;
 using LumoPairs.Game.Storage;
-using static LumoPairs.Engine.Services;
 
 namespace LumoPairs.Game.Themes.Photos;
 
