@@ -261,11 +261,12 @@ public sealed partial class GameLogic : Behaviour
     /// <summary>The finished stage's time and stars go to the records; a drawn theme's progress moves on.</summary>
     private void ReportRecords()
     {
-        int stars = StageStars(passTime, missCount, hintCount, diffCount);
-        PlayRecords.Report(currentThemeName, passTime, stars, relaxed: false);
+        bool relaxed = PlayerOptions.RelaxedMode;
+        int stars = StageStars(passTime, missCount, hintCount, diffCount, relaxed);
+        PlayRecords.Report(currentThemeName, passTime, stars, relaxed);
         if (!EndlessPuzzles.TryParse(currentPictureName, out int stage, out var day) || !EndlessPuzzles.IsDrawn(currentThemeName)) return;
         if (stage > 0) EndlessPuzzles.Reached(stage);
-        else DailyRecord.Finish(day, passTime, stars, relaxed: false);
+        else DailyRecord.Finish(day, passTime, stars, relaxed);
     }
 
     private void StartFinishSequence(int total)

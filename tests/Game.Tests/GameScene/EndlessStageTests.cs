@@ -38,12 +38,13 @@ public sealed class EndlessStageTests
         using var k = StageKit.Open(theme: EndlessPuzzles.ThemeName, waitForPlay: false, prefs: () => DrawnPainter.Of(GameEngine.Current).Paint = painter.Paint,
             loadUntilReady: false);
         // the picture is still being painted: frames go on, the stage waits
+        k.WaitUntil(() => { lock (painter.Asked) return painter.Asked.Count > 0; }, "the painting to start");
         var watch = System.Diagnostics.Stopwatch.StartNew();
         k.Step(30);
         Assert.True(watch.Elapsed.TotalSeconds < 5, "frames waited for the painting");
         Assert.True(k.Logic.IsLoading);
         Assert.False(k.Logic.isStageReady);
-        Assert.Equal(["endless0001"], painter.Asked);
+        lock (painter.Asked) Assert.Equal(["endless0001"], painter.Asked);
         gate.Set();
         k.WaitUntil(() => k.Logic.isStageReady && !k.Logic.IsLoading, "the first stage");
         Assert.Equal("endless0001", k.Logic.currentPictureName);
@@ -142,5 +143,25 @@ public sealed class EndlessStageTests
         k.Step(3);
         Assert.NotEqual("GameScene", k.Engine.Scenes.Active!.Name);
         Assert.Equal(2, DailyRecord.Streak(new DateOnly(2027, 5, 20)));
+    }
+}
+
+/// <summary>What a finished stage leaves in the records.</summary>
+public sealed class StageRecordTests
+{
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_finished_stage_goes_to_the_records_timed_and_relaxed_apart(bool relaxed)
+    {
+        using var k = StageKit.Open(StageKit.FivePictures, prefs: () => PlayerOptions.RelaxedMode = relaxed);
+        k.StepSeconds(4f);
+        k.FinishStage();
+        var record = PlayRecords.Of(StageKit.Theme, relaxed);
+        Assert.NotNull(record);
+        Assert.Equal(1, record!.Finished);
+        Assert.Equal(GameLogic.StageStars(k.Logic.passTime, 0, 0, 5, relaxed), record.BestStars);
+        Assert.Equal(k.Logic.passTime, record.BestSeconds);
+        Assert.Null(PlayRecords.Of(StageKit.Theme, !relaxed));
     }
 }
