@@ -93,6 +93,9 @@ public static class CommandLineApp
         }
     }
 
+    /// <summary>The --help text of <paramref name="command"/>, a command of the tree under <paramref name="root"/>.</summary>
+    public static string HelpFor(Command command, Command root) => HelpText.Write(command, root);
+
     /// <summary>The version line every program prints for --version.</summary>
     public static string VersionLine => ProductVersion.Text;
 
@@ -168,12 +171,16 @@ public static class CommandLineApp
             return ExitCodes.Done;
         }
 
-        private static string Write(Command command, Command root)
+        public static string Write(Command command, Command root)
         {
             var text = new System.Text.StringBuilder();
             var path = PathOf(command, root);
             var inherited = Ancestors(command, root).SelectMany(a => a.Options).Where(o => o.Recursive && o is not (HelpOption or VersionOption)).ToList();
-            if (!string.IsNullOrEmpty(command.Description)) text.AppendLine(command.Description).AppendLine();
+            if (!string.IsNullOrEmpty(command.Description))
+            {
+                foreach (var line in Wrap(command.Description, Width)) text.AppendLine(line);
+                text.AppendLine();
+            }
 
             text.AppendLine("Usage:");
             foreach (var line in Synopses(command, path, inherited)) text.AppendLine("  " + line);
@@ -216,7 +223,12 @@ public static class CommandLineApp
             if (options.Count > 5) parts.Add("[options]");
             else
                 foreach (var o in options)
-                    parts.Add(o.Required ? Valued(o, o.Name) : "[" + Valued(o, o.Name) + "]");
+                {
+                    // the short spelling where there is one, as scripts write it
+                    var name = o.Aliases.Where(x => x.Length == 2).Order(StringComparer.Ordinal).FirstOrDefault() ?? o.Name;
+                    var part = o.Required ? Valued(o, name) : "[" + Valued(o, name) + "]";
+                    parts.Add(o.ValueType.IsArray ? part + "..." : part);
+                }
             return string.Join(' ', parts);
         }
 

@@ -61,7 +61,8 @@ public class GameStageWindowTests
         foreach (var (x, y) in plan.Differences)
         {
             app.Click(x, y);
-            Thread.Sleep(150);
+            // a frame drawn after the click: the game has read it before the next one
+            app.Screenshot();
         }
         // the finished panel's card is cream where the left picture was
         var finished = app.WaitForScreen(s => IsCream(DesktopApp.MeanColor(s, 345, 180, 60, 40)), "the finished panel");

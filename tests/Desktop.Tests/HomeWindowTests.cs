@@ -12,7 +12,7 @@ public class HomeWindowTests
 
     /// <summary>Window positions (pixels from the top-left) of the controls, from the same scene built headless.</summary>
     private sealed record Plan((int x, int y) FreeSpin, (int x, int y) CloseWheel, (int x, int y) Play, (int x, int y, int w, int h) Counter,
-        (int x, int y) WheelCard, (int x, int y, int w, int h) PrizeTip);
+        (int x, int y) WheelCard, (int x, int y, int w, int h) PrizeTip, (int x, int y, int w, int h) ChangeTip);
 
     private static (int, int) Point(Vector2 screen) => ((int)MathF.Round(screen.X), H - (int)MathF.Round(screen.Y));
 
@@ -23,9 +23,11 @@ public class HomeWindowTests
         var counter = host.Find("CoinCount").Get<UIRect>().ScreenRect;
         var card = host.Engine.FindBehaviour<LuckyRouletter>()!.SceneObject.FindRequired("Card").Get<UIRect>().ScreenRect;
         var tip = host.Engine.FindIncludingInactive("SuccessTip")!.Get<UIRect>().ScreenRect;
+        var change = host.Engine.FindIncludingInactive("CoinsChangeTip")!.Get<UIRect>().ScreenRect;
         return new Plan(Point(Centre("RunFree")), Point(Centre("CloseDialog")), Point(Centre("PlayBt")),
             ((int)counter.X, H - (int)counter.YMax, (int)counter.Width, (int)counter.Height),
-            Point(new Vector2(card.X + card.Width * 0.5f, card.Y + 40)), ((int)tip.X, H - (int)tip.YMax, (int)tip.Width, (int)tip.Height));
+            Point(new Vector2(card.X + card.Width * 0.5f, card.Y + 40)), ((int)tip.X, H - (int)tip.YMax, (int)tip.Width, (int)tip.Height),
+            ((int)change.X, H - (int)change.YMax, (int)change.Width, (int)change.Height));
     }, W, H);
 
     private static bool WheelShown(ImageData shot, Plan plan)
@@ -50,6 +52,20 @@ public class HomeWindowTests
         return plum > w * h / 4 / 2;
     }
 
+    /// <summary>The counter's gold "+N" under it: some of its texels in the colour of the text.</summary>
+    private static bool ChangeTipShown(ImageData shot, Plan plan)
+    {
+        var (x0, y0, w, h) = plan.ChangeTip;
+        int gold = 0;
+        for (int y = Math.Max(y0, 0); y < Math.Min(y0 + h, shot.Height); y++)
+            for (int x = Math.Max(x0, 0); x < Math.Min(x0 + w, shot.Width); x++)
+            {
+                int i = (y * shot.Width + x) * 4;
+                if (Math.Abs(shot.Rgba[i] - 0xFF) < 30 && Math.Abs(shot.Rgba[i + 1] - 0xC9) < 30 && Math.Abs(shot.Rgba[i + 2] - 0x3C) < 40) gold++;
+            }
+        return gold > 20;
+    }
+
     [Fact]
     public void First_start_spins_the_free_wheel_credits_the_prize_on_the_counter_and_play_leaves_home()
     {
@@ -70,9 +86,8 @@ public class HomeWindowTests
                 var end = app.WaitForScreen(s => !PrizeShown(s, plan), "the end of the spin");
                 if (WheelShown(end, plan)) app.Click(plan.CloseWheel.x, plan.CloseWheel.y);
                 app.WaitForScreen(s => !WheelShown(s, plan), "the wheel closing");
-                // the counter's change tip is gone 2.25 s after the prize
-                Thread.Sleep(2500);
-                afterWheel = app.Screenshot();
+                // the counter's change tip is gone 2.25 s after the prize (under the wheel's shade, so mostly before it closes)
+                afterWheel = app.WaitForScreen(s => !ChangeTipShown(s, plan), "the counter without its change tip");
 
                 var home = app.Screenshot();
                 app.Click(plan.Play.x, plan.Play.y);

@@ -128,6 +128,7 @@ public class CommandTests
     {
         var (code, text, _) = Run("--help");
         Assert.Equal(0, code);
+        Assert.Equal((0, text), (Run("help").code, Run("help").stdout));
         foreach (var c in new[] { "check", "make", "auto", "preview", "art", "sounds", "ui" }) Assert.Contains("themekit " + c, text, StringComparison.Ordinal);
     }
 }

@@ -43,6 +43,10 @@ public static class Cli
         root.Subcommands.Add(Sounds());
         root.Subcommands.Add(Ui());
         root.Subcommands.Add(Cover());
+        // "themekit help" as the tool has always read it
+        var help = new Command("help", "the same as --help") { Hidden = true };
+        help.SetAction(r => { r.InvocationConfiguration.Output.Write(CommandLineApp.HelpFor(root, root)); return ExitCodes.Done; });
+        root.Subcommands.Add(help);
         return root;
     }
 
