@@ -178,7 +178,9 @@ public static class CommandLineApp
             var inherited = Ancestors(command, root).SelectMany(a => a.Options).Where(o => o.Recursive && o is not (HelpOption or VersionOption)).ToList();
             if (!string.IsNullOrEmpty(command.Description))
             {
-                foreach (var line in Wrap(command.Description, Width)) text.AppendLine(line);
+                // a command's one-line description reads as a sentence at the top of its own help
+                var about = char.ToUpperInvariant(command.Description[0]) + command.Description[1..];
+                foreach (var line in Wrap(about, Width)) text.AppendLine(line);
                 text.AppendLine();
             }
 

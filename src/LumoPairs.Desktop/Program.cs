@@ -87,6 +87,8 @@ public static class Program
                 UrlOpener = SystemBrowser.Open,
                 Log = line => Console.Error.WriteLine(line),
             });
+            // an opener that fails after it started (no browser set up) is reported, so the game shows the address
+            SystemBrowser.NotOpened = engine.Platform.ReportUrlNotOpened;
             GameBoot.Start(engine, settings, start);
             return engine;
         }, Path.Combine(shipped, "fonts"));

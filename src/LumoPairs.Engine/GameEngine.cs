@@ -159,6 +159,7 @@ public sealed class GameEngine
         Scenes.ApplyPending();
         FlushRegistrations();
         Messages.Deliver(this, Time.UnscaledDeltaTime);
+        Platform.DeliverReports();
         Audio.Backend.Update();
         Input.Begin(input);
         Input.TrackPresses(input, Time.UnscaledDeltaTime);

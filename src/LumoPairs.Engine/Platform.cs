@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Net.NetworkInformation;
 
 namespace LumoPairs.Engine;
@@ -33,6 +34,22 @@ public sealed class PlatformService
 
     /// <summary>Opens <paramref name="url"/> in the system's browser; false when the host has no browser or it failed.</summary>
     public bool OpenURL(string url) => UrlOpener?.Invoke(url) ?? false;
+
+    private readonly ConcurrentQueue<string> _notOpened = new();
+
+    /// <summary>
+    /// Raised on the main thread, at the start of a frame, for each address the host reported it could not open
+    /// after all (a browser that failed after <see cref="OpenURL"/> had handed the address on).
+    /// </summary>
+    public event Action<string>? UrlNotOpened;
+
+    /// <summary>Reports, from any thread, that the browser did not open <paramref name="url"/>.</summary>
+    public void ReportUrlNotOpened(string url) => _notOpened.Enqueue(url);
+
+    internal void DeliverReports()
+    {
+        while (_notOpened.TryDequeue(out var url)) UrlNotOpened?.Invoke(url);
+    }
 
     public RuntimePlatform Platform => _options.Platform;
     /// <summary>Read-only data shipped with the game.</summary>

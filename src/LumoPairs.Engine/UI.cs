@@ -310,7 +310,7 @@ public sealed class UIText : Behaviour, IUiGraphic, IFadeable, ITextTarget
     private readonly List<TextLine> _lines = new();
     private string? _laidText;
     private float _laidSize, _laidBoxW, _laidBoxH, _lineSize;
-    private bool _laidWrap, _laidShrink, _fits;
+    private bool _laidWrap, _laidShrink, _laidBreak, _fits;
     private ITextMeasurer? _laidWith;
 
     public string Text { get; set; } = "";
@@ -321,6 +321,8 @@ public sealed class UIText : Behaviour, IUiGraphic, IFadeable, ITextTarget
     public bool Wrap { get; set; } = true;
     /// <summary>Shrinks the font (down to half) until the text fits its rectangle.</summary>
     public bool AutoShrink { get; set; } = true;
+    /// <summary>Cuts a word wider than the rectangle between characters at once, rather than shrinking for it first (a web address).</summary>
+    public bool BreakLongWords { get; set; }
     public Color? OutlineColor { get; set; }
     public Color? ShadowColor { get; set; }
     public bool RaycastTarget { get; set; }
@@ -345,11 +347,12 @@ public sealed class UIText : Behaviour, IUiGraphic, IFadeable, ITextTarget
     private void Relayout(ITextMeasurer m, float boxW, float boxH, float size)
     {
         if (ReferenceEquals(m, _laidWith) && string.Equals(Text, _laidText, StringComparison.Ordinal) && size == _laidSize && boxW == _laidBoxW && boxH == _laidBoxH &&
-            Wrap == _laidWrap && AutoShrink == _laidShrink) return;
+            Wrap == _laidWrap && AutoShrink == _laidShrink && BreakLongWords == _laidBreak) return;
         _laidWith = m; _laidText = Text; _laidSize = size; _laidBoxW = boxW; _laidBoxH = boxH; _laidWrap = Wrap; _laidShrink = AutoShrink;
+        _laidBreak = BreakLongWords;
         LayoutCount++;
         float maxW = Wrap ? boxW : float.MaxValue;
-        TextLayout.Break(m, Text, size, maxW, false, _lines, LinesThatFit(size, boxH));
+        TextLayout.Break(m, Text, size, maxW, BreakLongWords, _lines, LinesThatFit(size, boxH));
         _fits = Fits(size, boxW, boxH);
         if (AutoShrink && !_fits)
         {
@@ -357,7 +360,7 @@ public sealed class UIText : Behaviour, IUiGraphic, IFadeable, ITextTarget
             while (size > min && !_fits)
             {
                 size = MathF.Max(min, size * 0.92f);
-                TextLayout.Break(m, Text, size, maxW, false, _lines, LinesThatFit(size, boxH));
+                TextLayout.Break(m, Text, size, maxW, BreakLongWords, _lines, LinesThatFit(size, boxH));
                 _fits = Fits(size, boxW, boxH);
             }
             // a word wider than the box even at the smallest size is split rather than drawn outside it

@@ -27,6 +27,7 @@ public class ClickTimingTests
         }
 
         using var app = new DesktopApp();
+        app.CloseWelcome();
         app.WaitForScreen(WheelShown, "the daily wheel");
         app.Xdo("mousemove", "--window", app.WindowId, close.Item1.ToString(CultureInfo.InvariantCulture), close.Item2.ToString(CultureInfo.InvariantCulture));
         // a frame drawn after the move: the game has read the pointer over the button

@@ -77,6 +77,7 @@ public class HomeWindowTests
             ImageData afterWheel;
             using (var app = new DesktopApp(data, env))
             {
+                app.CloseWelcome();
                 app.WaitForScreen(s => WheelShown(s, plan), "the wheel at the first start");
                 // the banner comes a second after the start and must not move the wheel from under the pointer
                 app.WaitForScreen(DesktopApp.BannerShown, "the banner");

@@ -55,6 +55,7 @@ public class WindowLossTests
         });
         using var app = new DesktopApp();
         bool Wheel(ImageData s) => DesktopApp.MeanColor(s, (int)card.X - 20, 720 - (int)card.Y - 10, 40, 20) is { X: > 220, Y: > 210, Z: > 190 };
+        app.CloseWelcome();
         app.WaitForScreen(Wheel, "the wheel at the first start");
         app.WaitForScreen(DesktopApp.BannerShown, "the banner");
         app.Click((int)spin.X, 720 - (int)spin.Y);

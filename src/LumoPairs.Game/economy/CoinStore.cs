@@ -106,7 +106,8 @@ public sealed partial class CoinStore : Behaviour
 
     private static void SetPrice(UIText? label, string id)
     {
-        if (label is not null && purchasItems.TryGetValue(id, out var item) && item?.Price is { } price) label.Text = price;
+        if (label is not null && purchasItems.TryGetValue(id, out var item) && item?.Price is { } price)
+            label.Text = StorePrice.ForLanguage(price, Localization.CurrentLanguage);
     }
 
     public void Buy30Coins() => Buy(StoreConstants.coins30);

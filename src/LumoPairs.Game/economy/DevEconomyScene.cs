@@ -25,6 +25,20 @@ internal static class DevEconomyScene
     [SceneLayout("dev_economy_options")] private static void Options(Scene scene) => Build(scene, "options");
     [SceneLayout("dev_economy_keys")] private static void Keys(Scene scene) => Build(scene, "keys");
 
+    /// <summary>The home screen with the options open over it, at the player's interface size, to look at them in the window.</summary>
+    [SceneLayout("dev_options")]
+    private static void HomeOptions(Scene scene) => OverHome(scene, canvas => OptionsDialog.Show(canvas));
+
+    /// <summary>The home screen with the key table open over it.</summary>
+    [SceneLayout("dev_keys")]
+    private static void HomeKeys(Scene scene) => OverHome(scene, canvas => KeyTableDialog.Show(canvas));
+
+    private static void OverHome(Scene scene, Action<SceneObject> open)
+    {
+        HomeSceneLayout.Build(scene);
+        scene.Add("Opener").Add<Opener>(o => o.Open = () => open(Services.Engine.Find("Canvas")!));
+    }
+
     private static void Build(Scene scene, string? open)
     {
         var cam = scene.Add("Main Camera");

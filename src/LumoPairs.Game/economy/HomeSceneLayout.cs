@@ -19,7 +19,7 @@ internal static class HomeSceneLayout
     private static readonly Color SkyBottom = Color.FromRgb(0x2A1F35);
 
     [SceneLayout(GameConstants.scene_name_home)]
-    private static void Build(Scene scene)
+    internal static void Build(Scene scene)
     {
         var cam = scene.Add("Main Camera");
         cam.Transform.LocalPosition = new Vector3(0, 0, -10);
@@ -71,6 +71,10 @@ internal static class HomeSceneLayout
             "CloseRemoveADsSuccessDialog", ui.CloseRemoveADsSuccessDialog);
         var failed = SmallDialog(canvas, "RestoreFailedDialog", "btn_restore_purchases", "restore_failed", "close",
             "OnRestoreFailedDialogCloseBtClicked", ui.OnRestoreFailedDialogCloseBtClicked);
+        var welcome = SmallDialog(canvas, "WelcomeDialog", "welcome_title", "welcome_coins_msg", "gift", "CloseWelcomeDialog", ui.CloseWelcomeDialog,
+            HomeSceneUI.first_reward_coins);
+        var confirm = ConfirmDialog(canvas, "RemoveADsConfirmDialog", "btn_remove_ads", "remove_ads_confirm_msg", "no_ads",
+            "ConfirmRemoveADsBt", ui.ConfirmRemoveADs, "CancelRemoveADsBt", ui.CancelRemoveADs);
 
         ui.soundBt = sound;
         ui.musicBt = music;
@@ -81,6 +85,8 @@ internal static class HomeSceneLayout
         ui.restoreBt = restore;
         ui.removeADsDialogSuccessDialog = removed;
         ui.restoreFailedDialog = failed;
+        ui.welcomeDialog = welcome;
+        ui.removeADsConfirmDialog = confirm;
     }
 
     /// <summary>A soft evening gradient with a few glows and sparkles behind the emblem.</summary>
@@ -152,13 +158,33 @@ internal static class HomeSceneLayout
 
     /// <summary>A small message card with one button that hides it again; starts hidden.</summary>
     private static SceneObject SmallDialog(SceneObject canvas, string name, string titlePhrase, string messagePhrase, string icon,
-        string buttonName, Action onClose)
+        string buttonName, Action onClose, params object[] messageArgs)
     {
         var root = UiKit.Fill(canvas, name);
         var card = EconomyUi.DialogCard(root, new Vector2(660, 400), titlePhrase);
         UiKit.Image(card, "Icon", icon, new Vector2(0, 76), new Vector2(96, 96));
-        UiKit.LocText(card, "Message", messagePhrase, new Vector2(0, -24), new Vector2(560, 110), 30, UiKit.Cocoa);
+        UiKit.LocText(card, "Message", messagePhrase, new Vector2(0, -24), new Vector2(560, 110), 30, UiKit.Cocoa, args: messageArgs);
         BackButton.Mark(UiKit.Button(card, buttonName, "btn_ok", new Vector2(0, -136), new Vector2(260, 76), onClose, UiKit.ButtonStyle.Primary));
+        root.SetActive(false);
+        return root;
+    }
+
+    /// <summary>A small question card: the action's button and a cancel button, which Back presses; starts hidden.</summary>
+    private static SceneObject ConfirmDialog(SceneObject canvas, string name, string titlePhrase, string messagePhrase, string icon,
+        string confirmName, Action confirm, string cancelName, Action cancel)
+    {
+        var root = UiKit.Fill(canvas, name);
+        var card = EconomyUi.DialogCard(root, new Vector2(660, 400), titlePhrase);
+        UiKit.Image(card, "Icon", icon, new Vector2(0, 86), new Vector2(80, 80));
+        UiKit.LocText(card, "Message", messagePhrase, new Vector2(0, -14), new Vector2(580, 110), 28, UiKit.Cocoa);
+        var no = BackButton.Mark(UiKit.Button(card, cancelName, "btn_cancel", new Vector2(-145, -136), new Vector2(260, 76), cancel, UiKit.ButtonStyle.Plain));
+        var yes = UiKit.Button(card, confirmName, titlePhrase, new Vector2(145, -136), new Vector2(260, 76), confirm, UiKit.ButtonStyle.Danger);
+        card.Add<OneTextSize>(o =>
+        {
+            o.baseSize = EconomyUi.LabelOf(yes).FontSize;
+            o.texts.Add(EconomyUi.LabelOf(yes));
+            o.texts.Add(EconomyUi.LabelOf(no));
+        });
         root.SetActive(false);
         return root;
     }

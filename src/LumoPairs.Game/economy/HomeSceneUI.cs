@@ -28,6 +28,10 @@ public sealed class HomeSceneUI : Behaviour
     public CoinBt? coinBtScript;
     public SceneObject? removeADsDialogSuccessDialog;
     public SceneObject? restoreFailedDialog;
+    /// <summary>Says, once, that a new player's first coins have arrived.</summary>
+    public SceneObject? welcomeDialog;
+    /// <summary>Asks before ads are removed where the platform's store does not ask itself.</summary>
+    public SceneObject? removeADsConfirmDialog;
 
     private CrossPlatform? _bridge;
     private BuyItemSuccessListener? _purchases;
@@ -84,11 +88,13 @@ public sealed class HomeSceneUI : Behaviour
     {
         Assets.UnloadUnusedAssets();
         if (ADManager.IsRemovedADsForever()) HidePurchaseButtons();
+        bool welcome = false;
         if (MyPlayerPrefs.GetInt(GameConstants.has_first_reward, 0) == 0)
         {
             MyPlayerPrefs.SetInt(GameConstants.has_first_reward, 1);
             CoinStore.setCoinCount(first_reward_coins);
             coinBtScript?.updateCoinsUIText(first_reward_coins);
+            welcome = true;
         }
         if (isFirstStartGame)
         {
@@ -104,6 +110,8 @@ public sealed class HomeSceneUI : Behaviour
             int count = MyPlayerPrefs.GetInt(GameConstants.game_start_up_count, 0);
             MyPlayerPrefs.SetInt(GameConstants.game_start_up_count, count == int.MaxValue ? count : count + 1);
         }
+        // the gift is said once, in front of the first day's wheel
+        if (welcome) ShowOnTop(welcomeDialog);
         AudioManager.UpdateMusicButton(musicBt);
         AudioManager.UpdateSoundButton(soundBt);
         // a timer rather than a tween: dialogs that complete and clear every tween must not drop the banner
@@ -188,9 +196,9 @@ public sealed class HomeSceneUI : Behaviour
         soundBt = musicBt = restoreBt = removeADsBt = null;
         if (coinBtScript is { IsDestroyed: false }) SceneObject.Destroy(coinBtScript.SceneObject);
         coinBtScript = null;
-        foreach (var o in new[] { btGroup, removeADsDialogSuccessDialog, restoreFailedDialog })
+        foreach (var o in new[] { btGroup, removeADsDialogSuccessDialog, restoreFailedDialog, welcomeDialog, removeADsConfirmDialog })
             if (o is { IsDestroyed: false }) SceneObject.Destroy(o);
-        btGroup = removeADsDialogSuccessDialog = restoreFailedDialog = null;
+        btGroup = removeADsDialogSuccessDialog = restoreFailedDialog = welcomeDialog = removeADsConfirmDialog = null;
         btGroupAnimator = null;
         canvasTransform = null;
     }
@@ -238,10 +246,37 @@ public sealed class HomeSceneUI : Behaviour
         btGroupAnimator.SetBool(panel_state, !btGroupAnimator.GetBool(panel_state));
     }
 
+    /// <summary>Buys the removal of ads, after asking where the platform's store would not ask itself.</summary>
     public void RemoveADs()
     {
         AudioManager.PlayClickSound();
-        EconomyBridge.For(task_buy_remove_ad)?.BuyItem(StoreConstants.remove_ads, task_buy_remove_ad);
+        if (EconomyBridge.Current is { utils.StoreConfirmsPurchases: false } && removeADsConfirmDialog is not null)
+        {
+            ShowOnTop(removeADsConfirmDialog);
+            return;
+        }
+        BuyRemoveADs();
+    }
+
+    public void ConfirmRemoveADs()
+    {
+        AudioManager.PlayClickSound();
+        removeADsConfirmDialog?.SetActive(false);
+        BuyRemoveADs();
+    }
+
+    public void CancelRemoveADs()
+    {
+        AudioManager.PlayClickSound();
+        removeADsConfirmDialog?.SetActive(false);
+    }
+
+    private static void BuyRemoveADs() => EconomyBridge.For(task_buy_remove_ad)?.BuyItem(StoreConstants.remove_ads, task_buy_remove_ad);
+
+    public void CloseWelcomeDialog()
+    {
+        AudioManager.PlayClickSound();
+        welcomeDialog?.SetActive(false);
     }
 
     public void RestoreIAP()
@@ -296,6 +331,8 @@ public sealed class HomeSceneUI : Behaviour
     {
         restoreBt?.SceneObject.SetActive(false);
         removeADsBt?.SceneObject.SetActive(false);
+        // the panel loses the buttons it was opened for: folded up, so the next press of the menu opens it again
+        if (btGroupAnimator is not null && btGroupAnimator.GetBool(panel_state)) btGroupAnimator.SetBool(panel_state, false);
     }
 
     // a dialog opened since the screen was built (the wheel, the store) must not cover the answer

@@ -168,7 +168,7 @@ public sealed class OptionsDialog : Behaviour
     // ---- layout ----
 
     /// <summary>Canvas units of one option: its name above, its control, a line of help below.</summary>
-    internal static readonly Vector2 RowSize = new(440, 112);
+    internal static readonly Vector2 RowSize = new(440, 108);
 
     [UiTemplate(TemplateName)]
     private static SceneObject Build()
@@ -176,8 +176,11 @@ public sealed class OptionsDialog : Behaviour
         var root = new SceneObject(TemplateName);
         root.Add<UIRect>(r => r.Stretch());
         var dialog = root.Add<OptionsDialog>();
-        var card = EconomyUi.DialogCard(root, OptionsGrid.CardSize(2), "options_title");
-        EconomyUi.CloseButton(card, "CloseOptions", dialog.CloseDialog);
+        var dialogCard = EconomyUi.DialogCard(root, OptionsGrid.CardSize(2), "options_title");
+        var (view, content, bar) = OptionsGrid.BuildList(dialogCard);
+        // over the list's top edge, so the whole cross takes a click
+        EconomyUi.CloseButton(dialogCard, "CloseOptions", dialog.CloseDialog);
+        var card = content.SceneObject;
 
         var rows = new List<SceneObject>
         {
@@ -199,7 +202,7 @@ public sealed class OptionsDialog : Behaviour
             LanguageRow(card, dialog),
             KeysRow(card, dialog),
         };
-        card.Add<OptionsGrid>(g => g.rows.AddRange(rows));
+        dialogCard.Add<OptionsGrid>(g => { g.rows.AddRange(rows); g.list = view; g.content = content; g.bar = bar; });
         return root;
     }
 
@@ -212,12 +215,12 @@ public sealed class OptionsDialog : Behaviour
             r.Pivot = new Vector2(0, 1);
             r.SizeDelta = RowSize;
         });
-        var label = UiKit.LocText(row, "Label", phrase, new Vector2(0, -17), new Vector2(RowSize.X, 34), 26, UiKit.Cocoa, TextAlign.Left,
+        var label = UiKit.LocText(row, "Label", phrase, new Vector2(0, -16), new Vector2(RowSize.X, 32), 26, UiKit.Cocoa, TextAlign.Left,
             new Vector2(0.5f, 1));
         label.Wrap = false;
         if (hint is not null)
         {
-            var help = UiKit.LocText(row, "Hint", hint, new Vector2(0, 13), new Vector2(RowSize.X, 26), 19, UiKit.Muted, TextAlign.Left,
+            var help = UiKit.LocText(row, "Hint", hint, new Vector2(0, 12), new Vector2(RowSize.X, 24), 19, UiKit.Muted, TextAlign.Left,
                 new Vector2(0.5f, 0));
             help.Wrap = false;
         }
@@ -225,7 +228,7 @@ public sealed class OptionsDialog : Behaviour
     }
 
     /// <summary>The control's place in a row: below the name, canvas units from the row's top.</summary>
-    private const float ControlY = -64, ControlHeight = 52;
+    private const float ControlY = -58, ControlHeight = 52;
 
     private static SceneObject VolumeRow(SceneObject card, OptionsDialog dialog, string name, string phrase, string icon, Action flip,
         Action<float> slid, out UIButton? switchBt, out UISlider? slider, out UIText? value)
@@ -303,20 +306,70 @@ public sealed class OptionsDialog : Behaviour
     }
 }
 
-/// <summary>Lays the options out in two columns on a window wider than tall, in one on a tall one, and sizes the card to them.</summary>
+/// <summary>
+/// Lays the options out in two columns where the canvas is wide enough, in one elsewhere, and sizes the card to them
+/// up to the room the window (less its banners) leaves; past that the options scroll at their full size rather than
+/// shrink, so a larger interface size always reads larger.
+/// </summary>
 internal sealed class OptionsGrid : Behaviour
 {
     /// <summary>Canvas units: above the first row (the title ribbon's half and a gap), below the last, beside the columns, between rows and columns.</summary>
-    private const float Top = 96, Bottom = 34, Side = 40, RowGap = 12, ColumnGap = 40;
+    private const float Top = 84, Bottom = 22, Side = 40, RowGap = 4, ColumnGap = 40;
+    /// <summary>Canvas units of the card above and below the scrolling list: the ribbon's half, and a margin.</summary>
+    private const float ListTop = 54, ListBottom = 10, BarWidth = 10;
+    /// <summary>Canvas units sticking out above the card (the ribbon's upper half) and kept free about it.</summary>
+    private const float Above = 38, Margin = 12;
+    /// <summary>How much taller than its room the card may be and still be shrunk to fit rather than scroll.</summary>
+    private const float MostShrink = 1.12f;
 
     public readonly List<SceneObject> rows = new();
-    private int _columns;
+    public ScrollList? list;
+    public UIRect? content;
+    public SceneObject? bar;
+    private (int columns, float height) _laid;
+    private readonly List<RectF> _banners = new();
 
     public static Vector2 CardSize(int columns)
     {
         int perColumn = (8 + columns - 1) / columns;
         var r = OptionsDialog.RowSize;
         return new Vector2(2 * Side + columns * r.X + (columns - 1) * ColumnGap, Top + Bottom + perColumn * r.Y + (perColumn - 1) * RowGap);
+    }
+
+    /// <summary>The card's scrolling list: a clipped view under the ribbon, its content and a thin bar at the right.</summary>
+    public static (ScrollList list, UIRect content, SceneObject bar) BuildList(SceneObject card)
+    {
+        var viewObj = new SceneObject("OptionsList", card);
+        viewObj.Add<UIRect>(r =>
+        {
+            r.AnchorMin = Vector2.Zero; r.AnchorMax = Vector2.One;
+            r.SizeDelta = new Vector2(0, -(ListTop + ListBottom));
+            r.AnchoredPosition = new Vector2(0, (ListBottom - ListTop) / 2);
+        });
+        // clear, yet it takes a drag between the rows so the list scrolls from anywhere
+        viewObj.Add<UIImage>(i => i.Color = Color.Clear);
+        viewObj.Add<UIMask>();
+        var contentObj = new SceneObject("OptionsContent", viewObj);
+        var content = contentObj.Add<UIRect>(r =>
+        {
+            r.AnchorMin = new Vector2(0, 1); r.AnchorMax = new Vector2(1, 1); r.Pivot = new Vector2(0.5f, 1);
+            r.SizeDelta = Vector2.Zero; r.AnchoredPosition = Vector2.Zero;
+        });
+        var barObj = new SceneObject("OptionsScrollBar", card);
+        barObj.Add<UIRect>(r =>
+        {
+            r.AnchorMin = new Vector2(1, 0); r.AnchorMax = new Vector2(1, 1);
+            r.SizeDelta = new Vector2(BarWidth, -(ListTop + ListBottom + 20));
+            r.AnchoredPosition = new Vector2(-Side / 2 + 4, (ListBottom - ListTop) / 2);
+        });
+        barObj.Add<UIImage>(i => { i.Color = UiKit.Paper; i.CornerRadius = BarWidth / 2; });
+        var handle = new SceneObject("handle", barObj);
+        var handleRect = handle.Add<UIRect>();
+        handle.Add<UIImage>(i => { i.Color = UiKit.Orange; i.CornerRadius = BarWidth / 2; i.RaycastTarget = false; });
+        var scrollbar = barObj.Add<UIScrollbar>(b => b.Handle = handleRect);
+        var list = viewObj.Add<ScrollList>(l => { l.Content = content; l.Scrollbar = scrollbar; });
+        barObj.SetActive(false);
+        return (list, content, barObj);
     }
 
     protected override void Awake() => Arrange();
@@ -328,25 +381,44 @@ internal sealed class OptionsGrid : Behaviour
         Canvas? canvas = null;
         for (var o = SceneObject.Parent; o is not null && canvas is null; o = o.Parent) canvas = o.GetBehaviour<Canvas>();
         var room = canvas?.Size ?? new Vector2(1280, 720);
-        int columns = room.X >= room.Y ? 2 : 1;
-        if (columns == _columns) return;
-        _columns = columns;
+        int columns = room.X >= room.Y && room.X >= CardSize(2).X + 2 * Margin ? 2 : 1;
         var size = CardSize(columns);
+        // a card a little too tall is shrunk a little to fit (by its ClearOfBanner); one much too tall scrolls
+        float fits = RoomHeight(canvas, room);
+        float height = size.Y <= fits * MostShrink ? size.Y : fits;
+        if ((columns, height) == _laid) return;
+        _laid = (columns, height);
+
         var card = SceneObject.Require<UIRect>();
-        card.SizeDelta = size;
+        card.SizeDelta = new Vector2(size.X, height);
         int perColumn = (rows.Count + columns - 1) / columns;
         var r = OptionsDialog.RowSize;
         for (int i = 0; i < rows.Count; i++)
         {
             int col = i / perColumn, line = i % perColumn;
-            rows[i].Require<UIRect>().AnchoredPosition = new Vector2(Side + col * (r.X + ColumnGap), -Top - line * (r.Y + RowGap));
+            rows[i].Require<UIRect>().AnchoredPosition = new Vector2(Side + col * (r.X + ColumnGap), -(Top - ListTop) - line * (r.Y + RowGap));
         }
+        if (content is not null) content.SizeDelta = new Vector2(0, size.Y - ListTop - ListBottom);
+        bar?.SetActive(height < size.Y - 0.5f);
+        // the range changed: put the content where the scroll position says
+        if (list is not null) list.NormalizedPosition = list.NormalizedPosition;
         // the ribbon leaves the close button its corner on the narrow card
         if (SceneObject.Find("TitleRibbon")?.GetBehaviour<UIRect>() is { } ribbon)
         {
             ribbon.SizeDelta = ribbon.SizeDelta with { X = MathF.Min(520, size.X - 160) };
             if (ribbon.SceneObject.Find("Title")?.GetBehaviour<UIRect>() is { } title) title.SizeDelta = title.SizeDelta with { X = MathF.Min(480, size.X - 200) };
         }
+    }
+
+    /// <summary>Canvas units of height the card may take: the window less the banners shown, the ribbon above it and a margin.</summary>
+    private float RoomHeight(Canvas? canvas, Vector2 room)
+    {
+        float k = canvas?.ScaleFactor ?? 1f;
+        _banners.Clear();
+        ScreenCover.Of(Engine).ShownBanners(_banners);
+        float banners = 0;
+        foreach (var b in _banners) banners += b.Height;
+        return room.Y - banners / k - Above - 2 * Margin - 2 * ClearOfBanner.MarginPixels / k;
     }
 }
 

@@ -25,6 +25,8 @@ public class AndroidPlatformUtils : BasePlatformUtils
     public override void ShowRewardAD() => Call("ShowRewardAD");
     public override bool HasRewardAD() => Call<bool>("HasRewardAD");
     public override void RateGame(string appid) => Call("RateGame", appid);
+    /// <summary>The phone's store shows its own confirmation of a purchase.</summary>
+    public override bool StoreConfirmsPurchases => true;
     public override void LoginGameCenter() => Call("LoginGameCenter");
 
     /// <summary>The plugin takes thousandths; a score whose thousandths overflow a Java int is refused rather than wrapped.</summary>

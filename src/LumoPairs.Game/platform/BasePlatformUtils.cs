@@ -40,7 +40,10 @@ public class BasePlatformUtils
     /// </summary>
     public virtual bool HasRewardAD() => _videoLoaded ??= GameEngine.Current.Random.Next(2) == 0;
 
-    /// <summary>Opens the store page of the setting "store_link" in the system's browser, when it is a safe https address.</summary>
+    /// <summary>
+    /// Opens the store page of the setting "store_link" in the system's browser, when it is a safe https address; when
+    /// no browser opens it, a notice shows the address instead.
+    /// </summary>
     public virtual void RateGame(string appid)
     {
         var engine = GameEngine.Current;
@@ -50,9 +53,13 @@ public class BasePlatformUtils
             engine.Log($"warning: the store page is not opened: setting '{BuildSettings.StoreLink}' is not one https address");
             return;
         }
-        if (engine.Platform.UrlOpener is not null && !engine.Platform.OpenURL(link))
-            engine.Log($"warning: the store page {link} could not be opened in a browser");
+        if (engine.Platform.OpenURL(link)) return;
+        engine.Log($"warning: the store page {link} could not be opened in a browser");
+        BrowserLinkNotice.Show(link);
     }
+
+    /// <summary>Whether the platform's store asks the player to confirm a purchase itself; the simulation does not.</summary>
+    public virtual bool StoreConfirmsPurchases => false;
     public virtual void LoginGameCenter() { }
     public virtual void PostScore(int score, string leaderboardId) { }
     public virtual void ShowLeaderboard(string leaderboardId) { }

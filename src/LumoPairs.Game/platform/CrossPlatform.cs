@@ -50,6 +50,13 @@ public sealed class CrossPlatform : Behaviour
         Transform.LocalScale = Vector3.One;
     }
 
+    protected override void OnEnable() => Engine.Platform.UrlNotOpened += OnUrlNotOpened;
+
+    protected override void OnDisable() => Engine.Platform.UrlNotOpened -= OnUrlNotOpened;
+
+    // a browser that failed after taking the address: the player gets the address to open by hand
+    private static void OnUrlNotOpened(string url) => BrowserLinkNotice.Show(url);
+
     protected override void Start()
     {
         utils.GameSartupFinished();

@@ -221,6 +221,22 @@ public sealed class DesktopApp : IDisposable
         }
     }
 
+    /// <summary>
+    /// A new player's first start puts the welcome in front of the daily wheel: waits for its OK button (the house
+    /// orange, placed as the same screen built headless places it) and clicks it, as a player would.
+    /// </summary>
+    public void CloseWelcome(int width = 1280, int height = 720)
+    {
+        var ok = Headless(GameConstants.scene_name_home, host =>
+        {
+            host.Step(2);
+            return host.Find("CloseWelcomeDialog").GetBehaviour<UIRect>()!.ScreenRect.Center;
+        }, width, height);
+        int x = (int)MathF.Round(ok.X), y = height - (int)MathF.Round(ok.Y);
+        WaitForScreen(s => MeanColor(s, x - 30, y - 8, 60, 16) is { X: > 215, Y: > 120 and < 180, Z: < 130 }, "the welcome's OK button");
+        Click(x, y);
+    }
+
     /// <summary>Mean colour (0..255 per channel) of a window region.</summary>
     public static Vector3 MeanColor(ImageData img, int x0, int y0, int w, int h)
     {

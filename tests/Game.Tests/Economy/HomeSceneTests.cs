@@ -43,8 +43,12 @@ internal sealed class HomeKit : IDisposable
     public static readonly DateTime Day = new(2024, 5, 17, 10, 0, 0);
     public const int DayNumber = 20240517;
 
-    /// <summary>Opens the home screen in English unless <paramref name="keepLanguage"/> (a restart that must keep the player's choice).</summary>
-    public HomeKit(string? folder = null, DateTime? now = null, Action? prefs = null, bool video = false, bool keepLanguage = false)
+    /// <summary>
+    /// Opens the home screen in English unless <paramref name="keepLanguage"/> (a restart that must keep the player's
+    /// choice); a new player's welcome is clicked away unless <paramref name="keepWelcome"/>.
+    /// </summary>
+    public HomeKit(string? folder = null, DateTime? now = null, Action? prefs = null, bool video = false, bool keepLanguage = false,
+        bool keepWelcome = false)
     {
         Game = new GameTestHost(folder);
         if (!keepLanguage && Engine.Localization.CurrentLanguage != "English") Engine.Localization.CurrentLanguage = "English";
@@ -59,6 +63,11 @@ internal sealed class HomeKit : IDisposable
         if (!Engine.Scenes.IsRegistered(GameConstants.scene_name_contentchoose))
             Engine.Scenes.Register(GameConstants.scene_name_contentchoose, s => s.Add("ChooserStandIn"));
         Game.Load(GameConstants.scene_name_home);
+        if (!keepWelcome && IsShown("WelcomeDialog"))
+        {
+            Host.ClickButton("CloseWelcomeDialog");
+            Host.Step();
+        }
     }
 
     public GameTestHost Game { get; }
@@ -261,6 +270,12 @@ public sealed class HomeSceneTests
         k.Host.StepSeconds(0.4f);
         k.Host.ClickButton("RemoveADsBt");
         k.Host.Step();
+        // the simulated store asks first, and buys nothing before the answer
+        Assert.True(k.IsShown("RemoveADsConfirmDialog"));
+        Assert.DoesNotContain("buy remove_ads", k.Platform.Calls);
+        k.Host.ClickButton("ConfirmRemoveADsBt");
+        k.Host.Step();
+        Assert.False(k.IsShown("RemoveADsConfirmDialog"));
         Assert.Contains("buy remove_ads", k.Platform.Calls);
         Assert.Equal(HomeSceneUI.task_buy_remove_ad, k.Bridge.waittingTaskName);
         Assert.Equal(succeeds, ADManager.IsRemovedADsForever());

@@ -240,6 +240,35 @@ public sealed class OptionsTests : IDisposable
     }
 
     [Fact]
+    public void At_the_largest_interface_size_the_options_read_larger_and_scroll_to_the_option_the_keys_reach()
+    {
+        var k = Home();
+        try
+        {
+            OpenOptions(k);
+            k.Host.StepSeconds(1.5f);
+            float SoundLabel() => k.Host.Find("SoundRow").FindRequired("Label").Get<UIText>().Layout().SizePx;
+            float before = SoundLabel();
+            k.Host.ClickButton("Size150Bt");
+            k.Host.Step(3);
+            Assert.True(SoundLabel() > 1.35f * before, $"the option names grew from {before} px to {SoundLabel()} px only");
+            var view = k.Host.Find("OptionsList").Get<UIRect>().ScreenRect;
+            var keys = k.Host.Find("KeysBt").Get<UIRect>().ScreenRect;
+            Assert.True(keys.YMax < view.YMin, "the last option is in sight before the list scrolls");
+
+            // down the list by keys until the last option has the focus: the list follows it
+            Keys.Press(k.Host, Key.Tab);
+            for (int i = 0; i < 30 && k.Engine.Focus.Focused?.Name != "KeysBt"; i++) Keys.Press(k.Host, Key.Down);
+            Assert.Equal("KeysBt", k.Engine.Focus.Focused?.Name);
+            keys = k.Host.Find("KeysBt").Get<UIRect>().ScreenRect;
+            Assert.True(keys.YMin >= view.YMin - 0.5f && keys.YMax <= view.YMax + 0.5f, "the focused option is out of sight");
+            Keys.Press(k.Host, Key.Enter);
+            Assert.NotNull(k.Engine.FindBehaviour<KeyTableDialog>());
+        }
+        finally { k.Engine.Quit(); }
+    }
+
+    [Fact]
     public void The_full_screen_key_flips_the_stored_window_mode_on_any_screen()
     {
         var k = Home();

@@ -60,8 +60,22 @@ public sealed class BackKeyTests
         ["the languages"] = new(k => { k.CloseWheel(); k.Host.ClickButton("LanguageBt"); }, "LanguageDialog", k => !k.IsShown("LanguageDialog")),
         ["the menu"] = new(k => { k.CloseWheel(); k.Host.ClickButton("OpenButtonPanel"); k.Host.StepSeconds(0.4f); }, "Canvas",
             k => !k.IsShown("ButtonPanel") && k.IsShown("PlayBt")),
-        ["ads removed"] = new(k => { k.CloseWheel(); k.Host.ClickButton("OpenButtonPanel"); k.Host.StepSeconds(0.4f); k.Host.ClickButton("RemoveADsBt"); },
-            "RemoveADsSuccessDialog", k => !k.IsShown("RemoveADsSuccessDialog")),
+        ["the remove-ads question"] = new(k =>
+        {
+            k.CloseWheel();
+            k.Host.ClickButton("OpenButtonPanel");
+            k.Host.StepSeconds(0.4f);
+            k.Host.ClickButton("RemoveADsBt");
+        }, "RemoveADsConfirmDialog", k => !k.IsShown("RemoveADsConfirmDialog") && !ADManager.IsRemovedADsForever()),
+        ["ads removed"] = new(k =>
+        {
+            k.CloseWheel();
+            k.Host.ClickButton("OpenButtonPanel");
+            k.Host.StepSeconds(0.4f);
+            k.Host.ClickButton("RemoveADsBt");
+            k.Host.ClickButton("ConfirmRemoveADsBt");
+        }, "RemoveADsSuccessDialog", k => !k.IsShown("RemoveADsSuccessDialog")),
+        ["the welcome"] = new(_ => { }, "WelcomeDialog", k => !k.IsShown("WelcomeDialog") && k.Wheel is not null),
         ["restore failed"] = new(k =>
         {
             k.CloseWheel();
@@ -79,7 +93,7 @@ public sealed class BackKeyTests
     public void On_the_home_screen_esc_closes_the_panel_on_top(string what)
     {
         var c = HomeCases[what];
-        using var k = new HomeKit(video: true);
+        using var k = new HomeKit(video: true, keepWelcome: what == "the welcome");
         c.Open(k);
         k.Host.StepSeconds(0.5f);
         Assert.True(k.IsShown(c.Panel), what + " did not open");
