@@ -17,9 +17,9 @@ public static class HomeDrawnButtons
     {
         var size = new Vector2(276, 76);
         UiKit.Button(centre, "EndlessBt", "endless_title", new Vector2(-292, -276), size, ui.ToEndless, UiKit.ButtonStyle.Secondary, icon: "next");
-        UiKit.Button(centre, "DailyBt", "daily_title", new Vector2(0, -276), size, ui.ToDailyPuzzle, UiKit.ButtonStyle.Gold, icon: "star");
-        UiKit.Button(centre, "RecordsBt", "records_title", new Vector2(292, -276), size, ui.ToRecords, UiKit.ButtonStyle.Secondary, icon: "rate");
-        var streak = UiKit.LocText(centre, "DailyStreak", "home_daily_streak", new Vector2(0, -334), new Vector2(276, 34), 24, UiKit.Gold);
+        UiKit.Button(centre, "DailyBt", "home_daily", new Vector2(0, -276), size, ui.ToDailyPuzzle, UiKit.ButtonStyle.Gold, icon: "star");
+        UiKit.Button(centre, "RecordsBt", "records_title", new Vector2(292, -276), size, ui.ToRecords, UiKit.ButtonStyle.Secondary, icon: "clock");
+        var streak = UiKit.LocText(centre, "DailyStreak", "home_daily_streak", new Vector2(0, -336), new Vector2(276, 36), 27, UiKit.Gold);
         streak.SceneObject.Add<StreakLine>();
     }
 

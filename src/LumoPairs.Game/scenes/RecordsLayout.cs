@@ -59,9 +59,25 @@ public static class RecordsLayout
         area.Add<UIImage>(i => { i.Color = UiKit.Paper; i.CornerRadius = 10; i.RaycastTarget = false; });
         screen.chartArea = area;
         screen.chartEmpty = UiKit.LocText(chart, "chartEmpty", "records_chart_none", new Vector2(0, -10), new Vector2(480, 120), 26, UiKit.Muted).SceneObject;
+        Legend(chart);
 
         screen.listEmpty = UiKit.LocText(list, "listEmpty", "records_none", Vector2.Zero, new Vector2(520, 140), 28, UiKit.Muted).SceneObject;
         for (int i = 0; i < Rows; i++) screen.rows.Add(Row(list, i));
+    }
+
+    /// <summary>What the bars' colours stand for, under the chart.</summary>
+    private static void Legend(SceneObject chart)
+    {
+        var items = new[] { ("records_legend_timed", UiKit.Teal), ("records_legend_relaxed", UiKit.Gold), ("records_legend_missed", UiKit.Muted.WithAlpha(0.3f)) };
+        for (int i = 0; i < items.Length; i++)
+        {
+            float x = -180 + i * 180;
+            var swatch = UiKit.Rect(chart, "legendSwatch" + i, UiKit.Center, new Vector2(x - 60, -196), new Vector2(22, 22));
+            swatch.Add<UIImage>(s => { s.Color = items[i].Item2; s.CornerRadius = 5; s.RaycastTarget = false; });
+            var label = UiKit.LocText(chart, "legendText" + i, items[i].Item1, new Vector2(x + 28, -196), new Vector2(130, 30), 22, UiKit.Muted);
+            label.Alignment = TextAlign.Left;
+            label.Wrap = false;
+        }
     }
 
     private static void TitleBar(SceneObject canvas, RecordsScreen screen)
