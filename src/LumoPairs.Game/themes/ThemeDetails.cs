@@ -17,6 +17,9 @@ public sealed class ThemeDetails : Behaviour
     public SceneObject? themePlayBt;
     public SceneObject? themeDownloadBt;
     public SceneObject? deleteBt;
+    /// <summary>"Share…": the theme written as one file, where the player chooses; shown while the theme is playable.</summary>
+    public SceneObject? shareBt;
+    public Action<string>? share;
     public UIText? progressText;
     public DownloadDialog? downLoadDialog;
     public DeleteDialog? deleteDialog;
@@ -41,17 +44,20 @@ public sealed class ThemeDetails : Behaviour
         if (GameUtils.IsBuiltInTheme(themeName))
         {
             themePlayBt?.SetActive(true);
+            shareBt?.SetActive(true);
         }
         else if (MyPlayerPrefs.GetInt(GameConstants.theme_has_download + themeName, 0) == 1 && ThemeFileExists())
         {
             themePlayBt?.SetActive(true);
             deleteBt?.SetActive(true);
+            shareBt?.SetActive(true);
             themeDownloadBt?.SetActive(false);
         }
         else
         {
             themePlayBt?.SetActive(false);
             deleteBt?.SetActive(false);
+            shareBt?.SetActive(false);
             themeDownloadBt?.SetActive(true);
         }
 
@@ -127,6 +133,11 @@ public sealed class ThemeDetails : Behaviour
         RefreshStatus();
     }
 
+    public void ShareTheme()
+    {
+        if (IsPlayable) share?.Invoke(themeName);
+    }
+
     public void OpenDeleteDialog()
     {
         AudioManager.PlayClickSound();
@@ -142,6 +153,7 @@ public sealed class ThemeDetails : Behaviour
         themePlayBt?.SetActive(false);
         themeDownloadBt?.SetActive(true);
         deleteBt?.SetActive(false);
+        shareBt?.SetActive(false);
         progressText?.SceneObject.SetActive(false);
         ResetStageRecord(themeName);
         // the file is gone for good: so is its record, also if the game quits before the next flush
