@@ -60,8 +60,9 @@ public sealed class HomeKeyboardTests
         var round = TabRound(k, 10);
         Assert.Equal(new[] { "CoinBt", "DailyBt", "EndlessBt", "LanguageBt", "MusicBt", "OpenButtonPanel", "PlayBt", "RateBt", "RecordsBt", "SoundBt" },
             round.Order(StringComparer.Ordinal));
-        // the row under Play is read left to right
-        Assert.Equal(["EndlessBt", "DailyBt", "RecordsBt"], round.Where(n => n is "EndlessBt" or "DailyBt" or "RecordsBt"));
+        // Play's row is read left to right
+        int endless = round.IndexOf("EndlessBt");
+        Assert.Equal(["EndlessBt", "PlayBt", "DailyBt"], round.Skip(endless).Concat(round.Take(endless)).Take(3));
         Assert.Equal("PlayBt", round[^1]);
         Assert.Equal(k.Engine.Focus.Candidates().Select(b => b.Name), round.Skip(round.IndexOf("CoinBt")).Concat(round.Take(round.IndexOf("CoinBt"))));
 
