@@ -66,8 +66,10 @@ public sealed class HomeKeyboardTests
         Assert.Equal("PlayBt", round[^1]);
         Assert.Equal(k.Engine.Focus.Candidates().Select(b => b.Name), round.Skip(round.IndexOf("CoinBt")).Concat(round.Take(round.IndexOf("CoinBt"))));
 
-        // the menu button and its neighbour share the top row
+        // the counter, the records and the menu button share the top row
         FocusByTab(k, "CoinBt");
+        Keys.Press(k.Host, Key.Right);
+        Assert.Equal("RecordsBt", k.Engine.Focus.Focused?.Name);
         Keys.Press(k.Host, Key.Right);
         Assert.Equal("OpenButtonPanel", k.Engine.Focus.Focused?.Name);
         Keys.Press(k.Host, Key.Enter);
