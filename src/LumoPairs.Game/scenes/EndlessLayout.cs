@@ -144,7 +144,7 @@ public sealed class EndlessCards : Behaviour
     public static void Play(string theme)
     {
         AudioManager.PlayClickSound();
-        MyPlayerPrefs.SetString(GameConstants.current_theme_name, theme);
+        PlayRecord.CurrentThemeName = theme;
         Services.Scenes.Load(GameConstants.scene_name_game);
         Assets.UnloadUnusedAssets();
     }

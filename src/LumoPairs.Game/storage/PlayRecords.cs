@@ -10,6 +10,7 @@ public sealed record ThemeRecord(int BestSeconds, int BestStars, int Finished);
 /// The player's records, one per theme (drawn themes included), timed and relaxed results apart: a stage played
 /// without the clock's pressure never beats or spoils a timed best. The owner of the "record_*" keys.
 /// </summary>
+[PreferenceOwner]
 public static class PlayRecords
 {
     public const string record_themes = "record_themes";
@@ -56,6 +57,7 @@ public sealed record DailyResult(DateOnly Day, int Seconds, int Stars, bool Rela
 /// The puzzle of the day's results and the streak of days in a row it was finished. A day counts once; a missed
 /// day ends the streak; a clock turned back neither ends nor extends it. The owner of the "daily_*" keys.
 /// </summary>
+[PreferenceOwner]
 public static class DailyRecord
 {
     public const string daily_results = "daily_results";

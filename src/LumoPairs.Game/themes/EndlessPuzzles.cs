@@ -11,6 +11,7 @@ namespace LumoPairs.Game.Themes;
 /// same for everyone on a date. They play through the stage like any theme, under reserved names that no theme file
 /// can have, with their pictures painted on this machine. The owner of the "endless_*" keys.
 /// </summary>
+[PreferenceOwner]
 public static class EndlessPuzzles
 {
     public const string ThemeName = DrawnThemes.Endless, DailyThemeName = DrawnThemes.Daily;

@@ -46,7 +46,7 @@ public sealed class ThemeDetails : Behaviour
             themePlayBt?.SetActive(true);
             shareBt?.SetActive(true);
         }
-        else if (MyPlayerPrefs.GetInt(GameConstants.theme_has_download + themeName, 0) == 1 && ThemeFileExists())
+        else if (DownloadMarks.IsThemeDownloaded(themeName) && ThemeFileExists())
         {
             themePlayBt?.SetActive(true);
             deleteBt?.SetActive(true);
@@ -61,9 +61,10 @@ public sealed class ThemeDetails : Behaviour
             themeDownloadBt?.SetActive(true);
         }
 
-        int total = MyPlayerPrefs.GetInt(GameConstants.total_Pics_Count + themeName, 0);
+        var record = new ThemeStageRecord(themeName);
+        int total = record.TotalPictures;
         // a count from an older record may lie outside the picture count: never shown as more found than there are
-        int unfinished = Math.Clamp(MyPlayerPrefs.GetInt(GameConstants.unfinished_pics_count + themeName, total), 0, Math.Max(0, total));
+        int unfinished = Math.Clamp(record.UnfinishedPictures(whenUnknown: total), 0, Math.Max(0, total));
         if (total != 0 && progressText is not null)
         {
             progressText.Text = "(" + (total - unfinished) + "/" + total + ")";
@@ -105,7 +106,7 @@ public sealed class ThemeDetails : Behaviour
     {
         AudioManager.PlayClickSound();
         if (!IsPlayable) return;
-        MyPlayerPrefs.SetString(GameConstants.current_theme_name, themeName);
+        PlayRecord.CurrentThemeName = themeName;
         Services.Scenes.Load(GameConstants.scene_name_game);
         Assets.UnloadUnusedAssets();
     }
@@ -171,8 +172,9 @@ public sealed class ThemeDetails : Behaviour
     /// <summary>The theme's stage record as a first start has it; the download flags stay.</summary>
     public static void ResetStageRecord(string themeName)
     {
-        MyPlayerPrefs.SetString(GameConstants.total_Pics_Count + themeName, "0");
-        MyPlayerPrefs.SetString(GameConstants.unfinished_pics_count + themeName, "0");
+        var counts = new ThemeStageRecord(themeName);
+        counts.TotalPictures = 0;
+        counts.SetUnfinishedPictures(0);
         ThemeStageRecord.Reset(themeName);
     }
 

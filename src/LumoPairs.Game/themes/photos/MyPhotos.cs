@@ -59,11 +59,9 @@ public sealed class MyPhotos : Behaviour
     private List<string> _thumbFiles = new();
     private int _shownPercent = -1;
 
-    /// <summary>The card's hint, which says so when photo themes are not available here.</summary>
+    /// <summary>The card's hint, which says so once photo themes were found not to be available here.</summary>
     public LocalizedText? cardHint;
 
-    private Task<string?>? _vision;
-    private bool _visionShown;
 
     public PhotoThemeJob? Job => _job;
     public string CurrentFolder => _folder;
@@ -81,8 +79,6 @@ public sealed class MyPhotos : Behaviour
     protected override void OnEnable()
     {
         Input.FilesDropped += OnFilesDropped;
-        // loading the native library takes a moment: off the frame, the card's hint follows when it is known
-        _vision ??= Task.Run(unavailable);
     }
 
     protected override void OnDisable()
@@ -159,7 +155,9 @@ public sealed class MyPhotos : Behaviour
     /// <summary>Says why photo themes cannot be made here, when they cannot; true then.</summary>
     private bool ShowUnavailable()
     {
+        // asked only when photos are wanted: OpenCV (some 15 MB in memory) is loaded for players who make photo themes
         if (unavailable() is not { } why) return false;
+        cardHint?.Set("photos_unavailable_hint");
         pickerPanel?.SetActive(false);
         ShowResult("photos_unavailable_title", "photos_unavailable_msg", Plain(why, 300));
         return true;
@@ -419,11 +417,6 @@ public sealed class MyPhotos : Behaviour
             ShowThumbnails();
         }
         else if (_entering) Input.TextEntry = _entering = false;
-        if (!_visionShown && _vision is { IsCompleted: true } vision)
-        {
-            _visionShown = true;
-            if (vision.Result is not null) cardHint?.Set("photos_unavailable_hint");
-        }
         if (_job is null) return;
         if (!_job.IsDone)
         {
@@ -479,7 +472,7 @@ public sealed class MyPhotos : Behaviour
     {
         AudioManager.PlayClickSound();
         if (_madeTheme is not { } name || !GameUtils.IsThemePlayable(name)) return;
-        MyPlayerPrefs.SetString(GameConstants.current_theme_name, name);
+        PlayRecord.CurrentThemeName = name;
         Services.Scenes.Load(GameConstants.scene_name_game);
         Assets.UnloadUnusedAssets();
     }

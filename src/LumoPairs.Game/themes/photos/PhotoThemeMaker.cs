@@ -84,7 +84,7 @@ public static class PhotoThemeMaker
         try { bytes = new FileInfo(GameUtils.getThemeFileSavePath(themeName)).Length; }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         var cover = CoverPath(themeName);
-        return new ThemeInfo(themeName, false, bytes, MyPlayerPrefs.GetInt(GameConstants.total_Pics_Count + themeName, 0),
+        return new ThemeInfo(themeName, false, bytes, new ThemeStageRecord(themeName).TotalPictures,
             File.Exists(cover) ? cover : null);
     }
 
@@ -210,16 +210,19 @@ public static class PhotoThemeMaker
     /// <summary>Makes the theme playable and gives it the stage record of a theme never played; flushes the store.</summary>
     public static void Register(string themeName, int pictures)
     {
-        MyPlayerPrefs.SetInt(GameConstants.theme_has_download + themeName, 1);
-        MyPlayerPrefs.SetInt(GameConstants.total_Pics_Count + themeName, pictures);
-        MyPlayerPrefs.SetInt(GameConstants.unfinished_pics_count + themeName, pictures);
-        MyPlayerPrefs.SetInt(GameConstants.current_stage_time + themeName, 0);
-        MyPlayerPrefs.SetInt(GameConstants.current_stage_index + themeName, 0);
-        MyPlayerPrefs.SetString(GameConstants.current_picture_name + themeName, "");
-        MyPlayerPrefs.SetInt(GameConstants.current_stage_state + themeName, 0);
-        MyPlayerPrefs.SetInt(GameConstants.current_replay_stage_index + themeName, -1);
-        MyPlayerPrefs.SetString(GameConstants.finished_diffs_tip_pos + themeName, "");
-        MyPlayerPrefs.SetString(GameConstants.finished_pics + themeName, "");
+        DownloadMarks.MarkThemeDownloaded(themeName);
+        var record = new ThemeStageRecord(themeName)
+        {
+            TotalPictures = pictures,
+            StageTime = 0,
+            StageIndex = 0,
+            PictureName = "",
+            StageState = MyStageState.WaitStart,
+            ReplayStageIndex = -1,
+        };
+        record.SetUnfinishedPictures(pictures);
+        record.SetFoundPositions([]);
+        record.ClearFinishedPictures();
         MyPlayerPrefs.SaveToDisk();
     }
 
