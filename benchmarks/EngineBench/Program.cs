@@ -60,6 +60,24 @@ Console.WriteLine($"  of which scene walk, layout and text fitting: mean {walk.A
 Console.WriteLine($"flush    mean {gpu.Average():F3} ms   p99 {P99(gpu):F3} ms   (GL batch submit; under a virtual screen this is software rasterising)");
 Console.WriteLine($"total    mean {total.Average():F3} ms   p99 {P99(total):F3} ms   (target: p99 under 2 ms)");
 
+// line breaking with the window's fonts: a text's lines are worked out when it changes, never per frame
+using (var metrics = new FontMetrics(fonts))
+{
+    var lines = new List<TextLine>();
+    var paragraph = string.Concat(Enumerable.Repeat("Spot every difference. まちがいさがしを楽しんでね！找出每一处不同。", 600));
+    const string phrase = "Zoom with the mouse wheel and drag to look around. Stuck? A hint reveals one difference.";
+    TextLayout.Break(metrics, paragraph, 28, 700, false, lines);
+    sw.Restart();
+    for (int i = 0; i < 10; i++) TextLayout.Break(metrics, paragraph, 28, 700, false, lines);
+    double longMs = sw.Elapsed.TotalMilliseconds / 10;
+    int longLines = lines.Count;
+    sw.Restart();
+    for (int i = 0; i < 2000; i++) TextLayout.Break(metrics, phrase, 23, 690, false, lines, maxLines: 3);
+    double shortUs = sw.Elapsed.TotalMilliseconds / 2000 * 1000;
+    Console.WriteLine($"line breaking: {paragraph.Length} characters into {longLines} lines in {longMs:F2} ms; " +
+        $"a two-line phrase in {shortUs:F1} us   (a text is broken when it or its box changes)");
+}
+
 static void Build(Scene scene)
 {
     var cam = scene.Add("cam");

@@ -86,6 +86,36 @@ try
         bool twelve = label.StartsWith("4000x3000 jpeg", StringComparison.Ordinal);
         Console.WriteLine($"{label,-26} {cpu.Order().ElementAt(1),7:0.00} {wall.Order().ElementAt(1),8:0} {diffs,6} {(twelve ? "<= 1.00" : ""),8}");
     }
+
+    Console.WriteLine();
+    Console.WriteLine("Where the time of one photo goes (median of 3, ms of one thread)");
+    Console.WriteLine($"{"photo",-26} {"picture",10} {"read",6} {"diffs",6} {"encode",7}");
+    var faces = Path.Combine(AppContext.BaseDirectory, "data", "models", "faces");
+    foreach (var (label, file, _) in photos)
+    {
+        var read = new List<double>();
+        var diffs = new List<double>();
+        var encode = new List<double>();
+        (int W, int H) size = (0, 0);
+        for (int round = 0; round < 3; round++)
+        {
+            var sw = Stopwatch.StartNew();
+            var bytes = PhotoReader.ReadBytes(file);
+            size = PhotoReader.PictureSizeFor(bytes);
+            var picture = PhotoReader.Decode(bytes, size.W, size.H);
+            read.Add(sw.Elapsed.TotalMilliseconds);
+            sw.Restart();
+            AutoResult? made = null;
+            try { made = PhotoDiff.Make(picture, 7, 5, faces); } catch (AutoDiffException) { }
+            diffs.Add(sw.Elapsed.TotalMilliseconds);
+            sw.Restart();
+            PngCodec.Encode(picture, System.IO.Compression.CompressionLevel.Fastest);
+            if (made is not null) PngCodec.Encode(made.Overlay, System.IO.Compression.CompressionLevel.Fastest);
+            encode.Add(sw.Elapsed.TotalMilliseconds);
+        }
+        static double M(List<double> xs) => xs.Order().ElementAt(xs.Count / 2);
+        Console.WriteLine($"{label,-26} {$"{size.W}x{size.H}",10} {M(read),6:0} {M(diffs),6:0} {M(encode),7:0}");
+    }
 }
 finally { Directory.Delete(dir, recursive: true); }
 

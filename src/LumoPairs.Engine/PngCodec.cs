@@ -436,12 +436,15 @@ public static class PngCodec
     }
 
     /// <summary>RGBA8, non-interlaced, one filter per row chosen by the smallest sum of signed bytes; the same pixels give the same bytes.</summary>
-    public static byte[] Encode(ImageData image)
+    public static byte[] Encode(ImageData image) => Encode(image, CompressionLevel.Optimal);
+
+    /// <summary>The same at another compression level: a photo's grain packs little better at the slowest, so it is made faster.</summary>
+    public static byte[] Encode(ImageData image, CompressionLevel level)
     {
         ArgumentNullException.ThrowIfNull(image);
         int w = image.Width, h = image.Height, stride = w * 4;
         using var idat = new MemoryStream();
-        using (var z = new ZLibStream(idat, CompressionLevel.Optimal, leaveOpen: true))
+        using (var z = new ZLibStream(idat, level, leaveOpen: true))
         {
             var candidates = new byte[5][];
             for (int f = 0; f < 5; f++) { candidates[f] = new byte[stride + 1]; candidates[f][0] = (byte)f; }

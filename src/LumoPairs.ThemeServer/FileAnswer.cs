@@ -1,41 +1,36 @@
-using System.Buffers;
 using System.Globalization;
-using Microsoft.AspNetCore.Http;
-using Microsoft.Extensions.Primitives;
 
 namespace LumoPairs.ThemeServer;
 
 /// <summary>The HTTP rules of a file answer: preconditions, one byte range, and the body read from the open file.</summary>
 public static class FileAnswer
 {
-    private const int Piece = 256 * 1024;
-
     /// <summary>The status of the answer and the bytes it carries (first byte, count).</summary>
-    public static (int Status, long From, long Count) Decide(IHeaderDictionary headers, OpenFile file, bool readMethod)
+    public static (int Status, long From, long Count) Decide(RequestHead headers, OpenFile file, bool readMethod)
     {
         var ifMatch = headers.IfMatch;
         if (ifMatch.Count > 0)
         {
-            if (!TagListMatches(ifMatch, file.ETag, weak: false)) return (StatusCodes.Status412PreconditionFailed, 0, 0);
+            if (!TagListMatches(ifMatch, file.ETag, weak: false)) return (412, 0, 0);
         }
         else if (Date(headers.IfUnmodifiedSince) is { } unmodifiedSince && file.LastModified > unmodifiedSince)
-            return (StatusCodes.Status412PreconditionFailed, 0, 0);
+            return (412, 0, 0);
 
         var ifNoneMatch = headers.IfNoneMatch;
         if (ifNoneMatch.Count > 0)
         {
-            if (readMethod && TagListMatches(ifNoneMatch, file.ETag, weak: true)) return (StatusCodes.Status304NotModified, 0, 0);
+            if (readMethod && TagListMatches(ifNoneMatch, file.ETag, weak: true)) return (304, 0, 0);
         }
         else if (readMethod && Date(headers.IfModifiedSince) is { } modifiedSince && file.LastModified <= modifiedSince)
-            return (StatusCodes.Status304NotModified, 0, 0);
+            return (304, 0, 0);
 
         var range = headers.Range;
-        if (range.Count != 1 || !RangeStillApplies(headers.IfRange, file)) return (StatusCodes.Status200OK, 0, file.Length);
+        if (range.Count != 1 || !RangeStillApplies(headers.IfRange, file)) return (200, 0, file.Length);
         return ParseRange(range[0], file.Length) switch
         {
-            null => (StatusCodes.Status200OK, 0, file.Length),
-            { Count: 0 } => (StatusCodes.Status416RangeNotSatisfiable, 0, 0),
-            var (from, count) => (StatusCodes.Status206PartialContent, from, count),
+            null => (200, 0, file.Length),
+            { Count: 0 } => (416, 0, 0),
+            var (from, count) => (206, from, count),
         };
     }
 
@@ -72,44 +67,7 @@ public static class FileAnswer
         return (from, to - from + 1);
     }
 
-    /// <summary>Copies the bytes from the shared handle: positioned reads, so requests never move each other's place.</summary>
-    public static async Task WriteBody(HttpContext ctx, OpenFile file, long from, long count)
-    {
-        var writer = ctx.Response.BodyWriter;
-        if (count <= 4096)
-        {
-            var memory = writer.GetMemory((int)count);
-            if (!ReadFully(file, memory.Span[..(int)count], from))
-            {
-                ctx.Abort();
-                return;
-            }
-            writer.Advance((int)count);
-            return;
-        }
-        var buffer = ArrayPool<byte>.Shared.Rent((int)Math.Min(count, Piece));
-        try
-        {
-            while (count > 0)
-            {
-                int want = (int)Math.Min(count, buffer.Length);
-                if (!ReadFully(file, buffer.AsSpan(0, want), from))
-                {
-                    // shorter than its status said: a cut answer, never one padded or mixed
-                    ctx.Abort();
-                    return;
-                }
-                var flushed = await writer.WriteAsync(buffer.AsMemory(0, want), ctx.RequestAborted).ConfigureAwait(false);
-                if (flushed.IsCanceled || flushed.IsCompleted) return;
-                from += want;
-                count -= want;
-            }
-        }
-        catch (OperationCanceledException) { }
-        finally { ArrayPool<byte>.Shared.Return(buffer); }
-    }
-
-    private static bool ReadFully(OpenFile file, Span<byte> into, long at)
+    internal static bool ReadFully(OpenFile file, Span<byte> into, long at)
     {
         while (into.Length > 0)
         {
@@ -121,21 +79,20 @@ public static class FileAnswer
         return true;
     }
 
-    private static bool RangeStillApplies(StringValues ifRange, OpenFile file)
+    private static bool RangeStillApplies(List<string> ifRange, OpenFile file)
     {
         if (ifRange.Count == 0) return true;
-        var value = ifRange.ToString().Trim();
+        var value = string.Join(',', ifRange).Trim();
         if (value.StartsWith('"') || value.StartsWith("W/", StringComparison.Ordinal))
             return string.Equals(value, file.ETag, StringComparison.Ordinal);
         return Date(ifRange) is { } date && date == file.LastModified;
     }
 
     /// <summary>Whether a list of tags ("*" or quoted tags, perhaps weak) names this file's tag.</summary>
-    private static bool TagListMatches(StringValues values, string etag, bool weak)
+    private static bool TagListMatches(List<string> values, string etag, bool weak)
     {
         foreach (var value in values)
         {
-            if (value is null) continue;
             foreach (var part in value.Split(','))
             {
                 var tag = part.Trim();
@@ -151,7 +108,7 @@ public static class FileAnswer
         return false;
     }
 
-    private static DateTimeOffset? Date(StringValues value) =>
+    private static DateTimeOffset? Date(List<string> value) =>
         value.Count == 1 && DateTimeOffset.TryParseExact(value[0], "r", CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal, out var date)
             ? date : null;
 

@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
 using System.Globalization;
-using Microsoft.Extensions.Primitives;
+using System.Text;
 using Microsoft.Win32.SafeHandles;
 
 namespace LumoPairs.ThemeServer;
@@ -22,9 +22,8 @@ public sealed class OpenFile
         ETag = "\"" + Length.ToString("x", CultureInfo.InvariantCulture) + "-" + target.ModifiedTicks.ToString("x", CultureInfo.InvariantCulture) + "\"";
         // HTTP dates have whole seconds: comparisons with a client's date use the same rounding
         LastModified = new DateTimeOffset(target.ModifiedTicks - target.ModifiedTicks % TimeSpan.TicksPerSecond, TimeSpan.Zero);
-        ETagHeader = ETag;
-        LastModifiedHeader = LastModified.ToString("R", CultureInfo.InvariantCulture);
-        LengthHeader = Length.ToString(CultureInfo.InvariantCulture);
+        LengthText = Length.ToString(CultureInfo.InvariantCulture);
+        TagLines = Encoding.ASCII.GetBytes("ETag: " + ETag + "\r\nLast-Modified: " + LastModified.ToString("R", CultureInfo.InvariantCulture) + "\r\n");
     }
 
     /// <summary>The status of the name in the folder (a link's own, for a link).</summary>
@@ -36,9 +35,10 @@ public sealed class OpenFile
     /// <summary>The strong tag of this version: its length and modification time, in hexadecimal.</summary>
     public string ETag { get; }
     public DateTimeOffset LastModified { get; }
-    public StringValues ETagHeader { get; }
-    public StringValues LastModifiedHeader { get; }
-    public StringValues LengthHeader { get; }
+    /// <summary>The length in decimal, as Content-Range shows it.</summary>
+    public string LengthText { get; }
+    /// <summary>The ETag and Last-Modified header lines of every answer about this version.</summary>
+    public byte[] TagLines { get; }
 
     /// <summary>Takes a share of the handle; false once the entry was dropped and its last reader left.</summary>
     public bool TryUse()
@@ -50,7 +50,8 @@ public sealed class OpenFile
 
     public void Release()
     {
-        if (Interlocked.Decrement(ref _users) == 0) Handle.Dispose();
+        if (Interlocked.Decrement(ref _users) != 0) return;
+        Handle.Dispose();
     }
 }
 

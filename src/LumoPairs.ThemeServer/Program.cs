@@ -19,7 +19,22 @@ public static class Program
         Ctrl+C or SIGTERM stops the server (exit status 0).
         """;
 
-    public static int Main(string[] args) => CommandLineApp.Run(Create(), args, Console.Out, Console.Error);
+    public static int Main(string[] args)
+    {
+        UseEventLoopPerCore();
+        return CommandLineApp.Run(Create(), args, Console.Out, Console.Error);
+    }
+
+    /// <summary>
+    /// The standalone server answers each request on the thread that saw its bytes arrive, one such thread per core,
+    /// as file servers do: a request never waits for long (no locks, files from the page cache), so a hop through
+    /// the thread pool would only add latency. Set before the first socket; an operator's own setting wins.
+    /// </summary>
+    private static void UseEventLoopPerCore()
+    {
+        const string Inline = "DOTNET_SYSTEM_NET_SOCKETS_INLINE_COMPLETIONS";
+        if (Environment.GetEnvironmentVariable(Inline) is null) Environment.SetEnvironmentVariable(Inline, "1");
+    }
 
     public static Command Create()
     {

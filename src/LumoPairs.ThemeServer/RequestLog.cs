@@ -11,10 +11,17 @@ public sealed class RequestLog : IAsyncDisposable
 
     public RequestLog(TextWriter output) => _writer = Task.Run(async () =>
     {
-        await foreach (var line in _lines.Reader.ReadAllAsync().ConfigureAwait(false))
+        // the lines waiting go out in one write: one system call per batch, not per request
+        var batch = new System.Text.StringBuilder();
+        var reader = _lines.Reader;
+        while (await reader.WaitToReadAsync().ConfigureAwait(false))
         {
-            await output.WriteLineAsync(line).ConfigureAwait(false);
-            if (_lines.Reader.Count == 0) await output.FlushAsync().ConfigureAwait(false);
+            while (batch.Length < 64 * 1024 && reader.TryRead(out var line)) batch.Append(line).Append(output.NewLine);
+            await output.WriteAsync(batch).ConfigureAwait(false);
+            await output.FlushAsync().ConfigureAwait(false);
+            batch.Clear();
+            // lines gather for a moment: under load the writer wakes a hundred times a second, not once per request
+            await Task.Delay(10).ConfigureAwait(false);
         }
     });
 

@@ -14,6 +14,15 @@ public sealed class ThemeServerOptions
     /// <summary>The current time, for the expiry of signed addresses.</summary>
     public Func<DateTimeOffset> Clock { get; init; } = () => DateTimeOffset.UtcNow;
 
+    /// <summary>Connections served at once; one more is closed as soon as it is accepted.</summary>
+    public int MaxConnections { get; init; } = 1000;
+    /// <summary>A request head must be whole this long after its first byte (a new connection's, after connecting); else 408 and closed.</summary>
+    public TimeSpan HeadTimeout { get; init; } = TimeSpan.FromSeconds(5);
+    /// <summary>A kept connection with no request for this long is closed.</summary>
+    public TimeSpan IdleTimeout { get; init; } = TimeSpan.FromSeconds(20);
+    /// <summary>Each piece of an answer (at most 256 KiB) must be taken by the client within this time, else the connection is closed.</summary>
+    public TimeSpan SendTimeout { get; init; } = TimeSpan.FromSeconds(30);
+
     /// <summary>Bucket and keys from the game's settings names (the environment winning), serving <paramref name="root"/>.</summary>
     public static ThemeServerOptions FromSettings(BuildSettings settings, string root, Action<string>? log) => new()
     {

@@ -55,6 +55,7 @@ public sealed partial class ExitCodeTests : IDisposable
         {
             ("game", []), ("prefs list", ["prefs", "list"]), ("prefs get", ["prefs", "get", "k"]), ("prefs set", ["prefs", "set", "k", "v"]),
             ("download", ["download", "nosuchtheme"]), ("photos", ["photos", Photos]),
+            ("export", ["export", "garden", "--out", Path.Combine(Out, "garden.theme")]), ("install", ["install", AFile]),
         };
         foreach (var (name, args) in gameCommands)
         {
@@ -84,6 +85,10 @@ public sealed partial class ExitCodeTests : IDisposable
         yield return new("value not among the choices", Game, ["--scene", "nosuchscene", "--data", d], 2, "no scene named 'nosuchscene'");
         yield return new("value not among the choices", Game, ["--theme", "nosuchtheme", "--data", d], 2, "nosuchtheme");
         yield return new("folder named that is missing", Game, ["photos", Missing, "--data", d], 2, "is not a folder");
+        yield return new("file named that is missing", Game, ["install", Missing, "--data", d], 2, "there is no file");
+        yield return new("missing option", Game, ["export", "garden", "--data", d], 2, "Option '--out' is required");
+        yield return new("missing argument", Game, ["install", "--data", d], 2, "Required argument 'FILE' missing");
+        yield return new("value of the wrong form", Game, ["export", "../garden", "--out", Path.Combine(Out, "x"), "--data", d], 2, "is not a theme name");
         yield return new("work that fails", Game, ["prefs", "get", "never_set", "--data", d], 1, "nothing stored under 'never_set'");
         yield return new("work that fails", Game, ["photos", Empty, "--data", d], 1, "holds no JPEG or PNG photos");
 
@@ -161,6 +166,7 @@ public sealed partial class ExitCodeTests : IDisposable
             var commands = new[]
             {
                 Array.Empty<string>(), ["prefs", "list"], ["prefs", "get", "k"], ["prefs", "set", "k", "v"], ["download", "garden"], ["photos", Photos],
+                ["export", "garden", "--out", Path.Combine(Out, "garden.theme")], ["install", AFile],
             };
             var results = commands.AsParallel().Select(args => (args, result: Run(Path.Combine(copy, Game), [.. args, "--data", Data], null))).ToList();
             foreach (var (args, (code, output, error)) in results)

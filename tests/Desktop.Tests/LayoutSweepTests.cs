@@ -33,10 +33,16 @@ public sealed class LayoutSweepTests
         new(2560, 1080, 2f / 3f),
     ];
 
-    public static TheoryData<string, int, int, int> Screens()
+    public static TheoryData<string, int, int, int> Screens() => ScreensOf(0);
+
+    /// <summary>The sweep is split by language into <see cref="Parts"/> classes, so the parts run side by side.</summary>
+    public const int Parts = 4;
+
+    /// <summary>The screens of the languages in part <paramref name="part"/> (every <see cref="Parts"/>th, from it).</summary>
+    public static TheoryData<string, int, int, int> ScreensOf(int part)
     {
         var data = new TheoryData<string, int, int, int>();
-        foreach (var language in LocalizationService.KnownLanguages)
+        foreach (var language in LocalizationService.KnownLanguages.Where((_, i) => i % Parts == part))
             foreach (var w in Windows)
                 foreach (var size in PlayerOptions.InterfaceSizes) data.Add(language, w.Width, w.Height, size);
         return data;
@@ -267,4 +273,37 @@ public sealed class LayoutSweepTests
             f => Assert.Contains("button 'Canvas/offscreen' lies partly off the screen", f, StringComparison.Ordinal),
             f => Assert.Contains("buttons 'Canvas/first' and 'Canvas/second' overlap", f, StringComparison.Ordinal));
     }
+}
+
+/// <summary>The sweep's other languages (<see cref="LayoutSweepTests.ScreensOf"/>), each part a class that runs beside the others.</summary>
+public sealed class LayoutSweepPart1Tests
+{
+    public static TheoryData<string, int, int, int> Screens() => LayoutSweepTests.ScreensOf(1);
+
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void Every_scene_panel_and_template_reads_whole(string language, int width, int height, int interfaceSize) =>
+        new LayoutSweepTests().Every_scene_panel_and_template_reads_whole(language, width, height, interfaceSize);
+}
+
+/// <inheritdoc cref="LayoutSweepPart1Tests"/>
+public sealed class LayoutSweepPart2Tests
+{
+    public static TheoryData<string, int, int, int> Screens() => LayoutSweepTests.ScreensOf(2);
+
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void Every_scene_panel_and_template_reads_whole(string language, int width, int height, int interfaceSize) =>
+        new LayoutSweepTests().Every_scene_panel_and_template_reads_whole(language, width, height, interfaceSize);
+}
+
+/// <inheritdoc cref="LayoutSweepPart1Tests"/>
+public sealed class LayoutSweepPart3Tests
+{
+    public static TheoryData<string, int, int, int> Screens() => LayoutSweepTests.ScreensOf(3);
+
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void Every_scene_panel_and_template_reads_whole(string language, int width, int height, int interfaceSize) =>
+        new LayoutSweepTests().Every_scene_panel_and_template_reads_whole(language, width, height, interfaceSize);
 }

@@ -86,10 +86,12 @@ public sealed class OpenFileTests : IAsyncLifetime
     public async Task Answers_while_the_file_is_renamed_over_again_and_again_are_each_one_version_whole()
     {
         using var stop = new CancellationTokenSource(TimeSpan.FromSeconds(8));
-        int replaced = 0;
+        int replaced = 0, answered = 0;
+        // renames go on until the readers have had their answers too: on a busy machine 150 renames can end first
         var writer = Task.Run(() =>
         {
-            for (; replaced < 150 && !stop.IsCancellationRequested; replaced++) ReplaceByRename(replaced % 2 == 0 ? B : A);
+            for (; (replaced < 150 || Volatile.Read(ref answered) <= 20) && !stop.IsCancellationRequested; replaced++)
+                ReplaceByRename(replaced % 2 == 0 ? B : A);
         });
         var readers = Enumerable.Range(0, 4).Select(i => Task.Run(async () =>
         {
@@ -100,6 +102,7 @@ public sealed class OpenFileTests : IAsyncLifetime
                 var got = await Fetch(range);
                 var offset = range is null ? 0 : 100_000;
                 seen.Add(got.AsSpan().SequenceEqual(A.AsSpan(offset)) ? "A" : got.AsSpan().SequenceEqual(B.AsSpan(offset)) ? "B" : $"mixed ({got.Length} bytes)");
+                Interlocked.Increment(ref answered);
             }
             return seen;
         })).ToArray();

@@ -19,17 +19,21 @@ public sealed class ServerKit : IAsyncDisposable
     public ConcurrentQueue<string> Log { get; } = new();
     public DateTimeOffset Now { get; set; } = DateTimeOffset.FromUnixTimeSeconds(1_767_225_600);
 
-    public static async Task<ServerKit> StartAsync(params (string Name, byte[] Content)[] files)
+    public static Task<ServerKit> StartAsync(params (string Name, byte[] Content)[] files) => StartAsync(null, files);
+
+    /// <summary>With the server's limits changed by <paramref name="limits"/> (the options made from the kit's own).</summary>
+    public static async Task<ServerKit> StartAsync(Func<ThemeServerOptions, ThemeServerOptions>? limits, params (string Name, byte[] Content)[] files)
     {
         var root = Path.Combine(Path.GetTempPath(), "lumo-server-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(root);
         foreach (var (name, content) in files) File.WriteAllBytes(Path.Combine(root, name), content);
         var kit = new ServerKit(root);
-        kit.Server = await ThemeFileServer.StartAsync(new ThemeServerOptions
+        var options = new ThemeServerOptions
         {
             Root = root, Bucket = Bucket, AccessKeyId = KeyId, AccessKeySecret = Secret,
             Log = kit.Log.Enqueue, Clock = () => kit.Now,
-        }, IPAddress.Loopback, 0);
+        };
+        kit.Server = await ThemeFileServer.StartAsync(limits is null ? options : limits(options), IPAddress.Loopback, 0);
         return kit;
     }
 
@@ -40,6 +44,9 @@ public sealed class ServerKit : IAsyncDisposable
         var signature = ThemeFileServer.Sign(Secret, Bucket, expires, signFor ?? name);
         return $"{Server.BaseAddress}{name}?OSSAccessKeyId={keyId}&Expires={expires}&Signature={Uri.EscapeDataString(signature)}";
     }
+
+    /// <summary>The path and query of a signed address, for a request written by hand.</summary>
+    public string SignedTarget(string name, string? signFor = null) => new Uri(Signed(name, signFor: signFor)).PathAndQuery;
 
     public async Task<HttpResponseMessage> Get(string address, string? range = null, HttpMethod? method = null)
     {

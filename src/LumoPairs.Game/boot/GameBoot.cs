@@ -91,7 +91,7 @@ public static class GameBoot
         {
             // a theme that cannot open would be stored and met again at every start
             if (ThemeOption.Problem(theme) is { } problem) throw new ArgumentException(problem);
-            MyPlayerPrefs.SetString(GameConstants.current_theme_name, theme);
+            PlayRecord.CurrentThemeName = theme;
             MyPlayerPrefs.SaveToDisk();
         }
         if (start.ScreenshotFolder is { } shots) context.ScreenshotFolderOverride = shots;

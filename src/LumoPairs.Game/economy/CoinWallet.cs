@@ -5,6 +5,8 @@ using LumoPairs.Game.View;
 
 namespace LumoPairs.Game.Economy;
 
+// the wallet: the coin balance, stored as decimal text
+[PreferenceOwner]
 public sealed partial class CoinStore
 {
     /// <summary>The balance as stored; nothing keeps a copy in memory.</summary>

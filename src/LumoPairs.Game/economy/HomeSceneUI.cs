@@ -89,9 +89,9 @@ public sealed class HomeSceneUI : Behaviour
         Assets.UnloadUnusedAssets();
         if (ADManager.IsRemovedADsForever()) HidePurchaseButtons();
         bool welcome = false;
-        if (MyPlayerPrefs.GetInt(GameConstants.has_first_reward, 0) == 0)
+        if (!DailyState.HasFirstReward)
         {
-            MyPlayerPrefs.SetInt(GameConstants.has_first_reward, 1);
+            DailyState.HasFirstReward = true;
             CoinStore.setCoinCount(first_reward_coins);
             coinBtScript?.updateCoinsUIText(first_reward_coins);
             welcome = true;
@@ -99,16 +99,16 @@ public sealed class HomeSceneUI : Behaviour
         if (isFirstStartGame)
         {
             isFirstStartGame = false;
-            int last = MyPlayerPrefs.GetInt(GameConstants.key_last_daily_reward_day, 0);
+            int last = DailyState.LastDailyRewardDay;
             int today = DayNumber(EconomyContext.Current.LocalNow());
             // a stored day after today (clock set back) gives nothing until the date passes it
             if ((long)today - last >= 1)
             {
                 LuckyRouletter.show(canvasTransform!, AddCoinsCountByReward, null);
-                MyPlayerPrefs.SetInt(GameConstants.key_last_daily_reward_day, today);
+                DailyState.LastDailyRewardDay = today;
             }
-            int count = MyPlayerPrefs.GetInt(GameConstants.game_start_up_count, 0);
-            MyPlayerPrefs.SetInt(GameConstants.game_start_up_count, count == int.MaxValue ? count : count + 1);
+            int count = DailyState.StartUpCount;
+            DailyState.StartUpCount = count == int.MaxValue ? count : count + 1;
         }
         // the gift is said once, in front of the first day's wheel
         if (welcome) ShowOnTop(welcomeDialog);

@@ -2,6 +2,7 @@ using LumoPairs.Game.Storage;
 namespace LumoPairs.Game.Platform;
 
 /// <summary>The ad policy: the remove-ads flag, banners, forced and paced full-screen ads, and rewarded videos (which stay when ads are removed).</summary>
+[PreferenceOwner]
 public static class ADManager
 {
     public const string KEY_HAS_BUY_REMOVE_AD = "KEY_HAS_BUY_REMOVE_AD";

@@ -11,9 +11,9 @@ public static class RequestRateLogic
     public const string KEY_HAS_RATED = "KEY_HAS_RATED";
     public const string KEY_REQUEST_RATED_SHOWED_COUNT = "KEY_REQUEST_RATED_SHOWED_COUNT";
 
-    public static bool IsRated() => MyPlayerPrefs.GetInt(KEY_HAS_RATED, 0) == 1;
+    public static bool IsRated() => RatingRecord.IsRated;
 
-    public static int GetRequestRateDialogShowedCount() => MyPlayerPrefs.GetInt(KEY_REQUEST_RATED_SHOWED_COUNT, 0);
+    public static int GetRequestRateDialogShowedCount() => RatingRecord.ShownCount;
 
     /// <summary><paramref name="currentFinishedPicsCount"/>: the all-time total including the picture just finished. True when the dialog opened.</summary>
     public static bool ShowDialogWithLogic(SceneObject canvasRect, int currentFinishedPicsCount)
@@ -28,7 +28,7 @@ public static class RequestRateLogic
     private static SceneObject showAndCountShowTimes(SceneObject canvasTransform)
     {
         var panel = Templates.Instantiate(TemplateName, canvasTransform);
-        MyPlayerPrefs.SetInt(KEY_REQUEST_RATED_SHOWED_COUNT, GetRequestRateDialogShowedCount() + 1);
+        RatingRecord.ShownCount = GetRequestRateDialogShowedCount() + 1;
         return panel;
     }
 }

@@ -64,7 +64,7 @@ public sealed class RequestRatePanel : Behaviour
     public void iDontLikeIt()
     {
         AudioManager.PlayClickSound();
-        MyPlayerPrefs.SetInt(RequestRateLogic.KEY_HAS_RATED, 1);
+        RatingRecord.MarkRated();
         ADManager.ForceShowScreenAD(false);
         Close();
     }
@@ -72,7 +72,7 @@ public sealed class RequestRatePanel : Behaviour
     public void GoToRate()
     {
         AudioManager.PlayClickSound();
-        MyPlayerPrefs.SetInt(RequestRateLogic.KEY_HAS_RATED, 1);
+        RatingRecord.MarkRated();
         CrossPlatform.Instance.RateGame();
         CrossPlatform.Instance.PostAnalytics("a_clicked_rate_bt_dialog", AnalyticsValue);
         Close();
@@ -89,7 +89,7 @@ public sealed class RequestRatePanel : Behaviour
     public void NoWay()
     {
         AudioManager.PlayClickSound();
-        MyPlayerPrefs.SetInt(RequestRateLogic.KEY_HAS_RATED, 1);
+        RatingRecord.MarkRated();
         ADManager.ForceShowScreenAD(false);
         Close();
         CrossPlatform.Instance.PostAnalytics("a_clicked_rate_bt_no_way", AnalyticsValue);

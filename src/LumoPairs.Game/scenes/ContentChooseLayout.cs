@@ -49,7 +49,7 @@ public static class ContentChooseLayout
 
         var entries = new List<ThemeDetails>();
         foreach (var theme in ThemeCatalogue.Load().Concat(PhotoThemeMaker.PersonalThemes().Select(PhotoThemeMaker.Info)))
-            entries.Add(BuildEntry(content, theme, download, delete));
+            entries.Add(BuildEntry(content, theme, download, delete, photos));
         var photosCard = MyPhotosLayout.BuildCard(content.SceneObject, photos, new Vector2(ThemeGrid.MinCardWidth, ThemeGrid.CardHeight));
 
         var grid = viewport.Add<ThemeGrid>(g =>
@@ -69,7 +69,7 @@ public static class ContentChooseLayout
                 known.RefreshStatus();
                 return;
             }
-            var entry = BuildEntry(content, PhotoThemeMaker.Info(name), download, delete);
+            var entry = BuildEntry(content, PhotoThemeMaker.Info(name), download, delete, photos);
             entries.Add(entry);
             grid.cards.Insert(grid.cards.Count - 1, entry.SceneObject.Get<UIRect>());
         };
@@ -161,7 +161,7 @@ public static class ContentChooseLayout
     }
 
     /// <summary>One card: the cover, the name and progress, a status line, and the play, download and delete controls.</summary>
-    private static ThemeDetails BuildEntry(UIRect content, ThemeInfo theme, DownloadDialog download, DeleteDialog delete)
+    private static ThemeDetails BuildEntry(UIRect content, ThemeInfo theme, DownloadDialog download, DeleteDialog delete, MyPhotos photos)
     {
         var card = new SceneObject("theme_" + theme.Name, content.SceneObject);
         card.Add<UIRect>(r =>
@@ -217,6 +217,14 @@ public static class ContentChooseLayout
         var delImg = delIcon.Add<UIImage>(i => { i.Sprite = UiKit.Icon("trash"); i.PreserveAspect = true; i.RaycastTarget = false; });
         var del = delObj.Add<UIButton>(b => b.TargetImage = delImg);
 
+        // "Share…": a badge on the cover's corner (on the cover itself, so a press there shares), the row of buttons keeps its room
+        var shareObj = UiKit.Rect(coverObj, "shareBt", new Vector2(1, 1), new Vector2(-24, -24), new Vector2(52, 52));
+        shareObj.Add<UIImage>(i => i.Color = Color.Clear);
+        var shareIcon = UiKit.Fill(shareObj, "Icon", 2);
+        var shareImg = shareIcon.Add<UIImage>(i => { i.Sprite = UiKit.Icon("share"); i.PreserveAspect = true; i.RaycastTarget = false; });
+        var shareBt = shareObj.Add<UIButton>(b => b.TargetImage = shareImg);
+        shareObj.SetActive(false);
+
         // the layout's own state: a built-in theme offers neither download nor deletion
         dl.SceneObject.SetActive(false);
         delObj.SetActive(false);
@@ -233,11 +241,14 @@ public static class ContentChooseLayout
             d.lockMark = lockMark;
             d.downLoadDialog = download;
             d.deleteDialog = delete;
+            d.shareBt = shareObj;
+            d.share = photos.OpenSharePicker;
         });
         play.AddListener(entry.PlayTheme);
         coverBt.AddListener(entry.PlayTheme);
         dl.AddListener(entry.DownloadTheme);
         del.AddListener(entry.OpenDeleteDialog);
+        shareBt.AddListener(entry.ShareTheme);
         return entry;
     }
 

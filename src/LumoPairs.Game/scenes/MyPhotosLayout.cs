@@ -18,6 +18,7 @@ public static class MyPhotosLayout
 
         var picker = UiKit.Fill(root, "pickerPanel");
         var pCard = EconomyUi.DialogCard(picker, new Vector2(680, 640), "photos_pick_title");
+        photos.pickerTitle = pCard.FindRequired("TitleRibbon").FindRequired("Title").Get<LocalizedText>();
         // the path field: type or paste a folder, Enter opens it
         var field = UiKit.Rect(pCard, "pathField", UiKit.Center, new Vector2(0, 232), new Vector2(612, 46));
         field.Add<UIImage>(i => { i.Color = UiKit.Paper; i.CornerRadius = 12; i.RaycastTarget = false; });
@@ -81,6 +82,7 @@ public static class MyPhotosLayout
         photos.prevPageBt = prev;
         photos.nextPageBt = next;
         photos.makeBt = make;
+        photos.makeLabel = EconomyUi.LabelOf(make).SceneObject.Get<LocalizedText>();
         photos.progressBar = bar;
         photos.percentText = percent;
         photos.fileText = file;

@@ -40,8 +40,8 @@ public sealed class AudioManager : Behaviour
 
     protected override void Start()
     {
-        isSoundOpened = MyPlayerPrefs.GetInt(SoundsOpenOrClose, 1) != 0;
-        isMusicOpened = MyPlayerPrefs.GetInt(MusicOpenOrClose, 1) != 0;
+        isSoundOpened = SoundSwitches.SoundOn;
+        isMusicOpened = SoundSwitches.MusicOn;
         soundVolume = PlayerOptions.SoundVolume;
         musicVolume = PlayerOptions.MusicVolume;
         ApplyMusicVolume();
@@ -114,7 +114,7 @@ public sealed class AudioManager : Behaviour
         if (instance is not { } a) return;
         a.isSoundOpened = !a.isSoundOpened;
         a._version++;
-        MyPlayerPrefs.SetString(SoundsOpenOrClose, a.isSoundOpened ? "1" : "0");
+        SoundSwitches.SoundOn = a.isSoundOpened;
         UpdateSoundButton(bt);
     }
 
@@ -124,7 +124,7 @@ public sealed class AudioManager : Behaviour
         a.isMusicOpened = !a.isMusicOpened;
         a._version++;
         a.CheckMusic();
-        MyPlayerPrefs.SetString(MusicOpenOrClose, a.isMusicOpened ? "1" : "0");
+        SoundSwitches.MusicOn = a.isMusicOpened;
         UpdateMusicButton(bt);
     }
 

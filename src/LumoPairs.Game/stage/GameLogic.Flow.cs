@@ -41,7 +41,7 @@ public sealed partial class GameLogic
     public void replayStage()
     {
         AudioManager.PlayClickSound();
-        MyPlayerPrefs.SetString(GameConstants.current_replay_stage_index + currentThemeName, currentStageIndex.ToString(Inv));
+        Record.ReplayStageIndex = currentStageIndex;
         // the preparation takes the front of the list, which must be the replayed picture
         unFinishedList.Remove(currentPictureName);
         unFinishedList.Insert(0, currentPictureName);
@@ -120,7 +120,7 @@ public sealed partial class GameLogic
             return;
         }
         MyUtils.DebugLogWarning($"theme '{currentThemeName}' did not open; going on with '{fallback}'");
-        MyPlayerPrefs.SetString(GameConstants.current_theme_name, fallback);
+        PlayRecord.CurrentThemeName = fallback;
         MyPlayerPrefs.SaveToDisk();
         LeaveFor(GameConstants.scene_name_game);
     }

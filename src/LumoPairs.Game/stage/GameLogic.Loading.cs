@@ -49,7 +49,7 @@ public sealed partial class GameLogic
         Assets.UnloadUnusedAssets();
         mainCamera = Engine.MainCamera;
 
-        var stored = MyPlayerPrefs.GetString(GameConstants.current_theme_name, "");
+        var stored = PlayRecord.CurrentThemeName;
         currentThemeName = stored.Length > 0 ? stored : GameUtils.DefaultThemeNames[0];
 
         string? path = null;
@@ -108,16 +108,17 @@ public sealed partial class GameLogic
         }
 
         loadAndInitData();
-        int state = MyPlayerPrefs.GetInt(GameConstants.current_stage_state + currentThemeName, 0);
-        if (state == (int)MyStageState.Failed)
+        var record = Record;
+        var state = record.StageState;
+        if (state == MyStageState.Failed)
         {
-            state = (int)MyStageState.Playing;
-            MyPlayerPrefs.SetString(GameConstants.current_stage_state + currentThemeName, "1");
+            state = MyStageState.Playing;
+            record.StageState = state;
         }
-        currentStageState = (MyStageState)state;
-        currentStageIndex = Math.Max(0, MyPlayerPrefs.GetInt(GameConstants.current_stage_index + currentThemeName, 0));
+        currentStageState = state;
+        currentStageIndex = Math.Max(0, record.StageIndex);
         updateStageText();
-        passTime = Math.Max(0, MyPlayerPrefs.GetInt(GameConstants.current_stage_time + currentThemeName, 0));
+        passTime = Math.Max(0, record.StageTime);
         UpdateTimeText();
         isStageReady = true;
         initGame();
@@ -180,18 +181,18 @@ public sealed partial class GameLogic
         unFinishedList.Clear();
         if (bundle is null) return;
         var names = bundle.GetAllAssetNames().ToList();
-        MyPlayerPrefs.SetString(GameConstants.total_Pics_Count + currentThemeName, (names.Count / 2).ToString(Inv));
-        var finished = MyPlayerPrefs.GetString(GameConstants.finished_pics + currentThemeName, "")
-            .Split(',', StringSplitOptions.RemoveEmptyEntries);
+        var record = Record;
+        record.TotalPictures = names.Count / 2;
+        var finished = record.FinishedPictures;
         foreach (var asset in names)
         {
             var name = Path.GetFileNameWithoutExtension(asset);
             if (name.EndsWith("_cover", StringComparison.Ordinal)) continue;
-            if (Array.IndexOf(finished, name) >= 0) continue;
+            if (finished.Contains(name)) continue;
             unFinishedList.Add(name);
         }
         // the chooser's count follows the record as read now, so a theme deleted and downloaded again starts at none found
-        MyPlayerPrefs.SetString(GameConstants.unfinished_pics_count + currentThemeName, unFinishedList.Count.ToString(Inv));
+        record.SetUnfinishedPictures(unFinishedList.Count);
     }
 
     /// <summary>Prepares the stage for <see cref="currentStageState"/>: a finished one, an interrupted one or a new one.</summary>
@@ -202,7 +203,7 @@ public sealed partial class GameLogic
         {
             case MyStageState.Finished:
             case MyStageState.Playing:
-                var stored = MyPlayerPrefs.GetString(GameConstants.current_picture_name + currentThemeName, "");
+                var stored = Record.PictureName;
                 if (!TryLoadPicture(stored))
                 {
                     // the stored picture is gone from the theme: start afresh with the next unfinished one
@@ -216,8 +217,8 @@ public sealed partial class GameLogic
                 }
                 currentPictureName = stored;
                 PrepareCounters();
-                missCount = Math.Max(0, MyPlayerPrefs.GetInt(GameConstants.current_stage_misses + currentThemeName, 0));
-                hintCount = Math.Max(0, MyPlayerPrefs.GetInt(GameConstants.current_stage_hints + currentThemeName, 0));
+                missCount = Math.Max(0, Record.Misses);
+                hintCount = Math.Max(0, Record.Hints);
                 rebuildFinishedDiffs();
                 if (currentStageState == MyStageState.Finished)
                 {
@@ -276,13 +277,13 @@ public sealed partial class GameLogic
         PrepareCounters();
         missCount = 0;
         hintCount = 0;
-        if (MyPlayerPrefs.GetInt(GameConstants.guide_has_showed, 0) != 0)
+        if (PlayRecord.GuideShown)
         {
             CountTimeToStart();
         }
         else
         {
-            MyPlayerPrefs.SetString(GameConstants.guide_has_showed, "1");
+            PlayRecord.GuideShown = true;
             HowToPlay.showHowToPlay(canvasTransform, OnHowToPlayClose);
         }
     }

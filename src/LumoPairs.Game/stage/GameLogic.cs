@@ -234,19 +234,19 @@ public sealed partial class GameLogic : Behaviour
         currentStageState = MyStageState.Finished;
 
         saveCurrentPicAsFinishedAndRemoveItFromUnfinished();
-        MyPlayerPrefs.SetString(GameConstants.unfinished_pics_count + currentThemeName, unFinishedList.Count.ToString(Inv));
+        Record.SetUnfinishedPictures(unFinishedList.Count);
 
         PlaySound(stageFinishedSound);
 
-        int replayIndex = MyPlayerPrefs.GetInt(GameConstants.current_replay_stage_index + currentThemeName, -1);
+        int replayIndex = Record.ReplayStageIndex;
         if (replayIndex != currentStageIndex)
         {
             CoinStore.setCoinCount(CoinStore.getCoinCount() + 1);
             coinBt?.updateCoinsUIText(1);
         }
 
-        int total = MyPlayerPrefs.GetInt(GameConstants.total_finished_count, 0) + 1;
-        MyPlayerPrefs.SetString(GameConstants.total_finished_count, total.ToString(Inv));
+        int total = PlayRecord.TotalFinishedCount + 1;
+        PlayRecord.TotalFinishedCount = total;
 
         StartFinishSequence(total);
         saveGame(true);

@@ -7,6 +7,7 @@ namespace LumoPairs.Game.Storage;
 /// text); a missing or unreadable value reads as its default, so a save made before options existed loads as it was.
 /// The sound and music switches keep their own keys: off means silent, on means the volume stored here.
 /// </summary>
+[PreferenceOwner]
 public static class PlayerOptions
 {
     public const string SoundVolumeKey = "option_sound_volume";

@@ -3,6 +3,7 @@ using LumoPairs.Engine;
 namespace LumoPairs.Game.Storage;
 
 /// <summary>Lists, reads and writes deciphered preferences of a data folder without a window; exits 0 done, 1 nothing stored, not written or a store key that does not suit, 2 misuse.</summary>
+[PreferenceOwner]
 public static class PrefsCommand
 {
     /// <summary>How long a writing command waits for other commands on the same folder.</summary>

@@ -17,7 +17,7 @@ public sealed class ContentChooseScene : Behaviour
     protected override void Start()
     {
         Assets.UnloadUnusedAssets();
-        float stored = MyPlayerPrefs.GetFloat(GameConstants.scroll_bar_value, 1f);
+        float stored = PlayRecord.ChooserScroll;
         float value = float.IsFinite(stored) ? Mathf.Clamp01(stored) : 1f;
         if (scrollBar is not null) scrollBar.Value = value;
         if (scrollList is not null) scrollList.NormalizedPosition = value;
@@ -30,7 +30,7 @@ public sealed class ContentChooseScene : Behaviour
 
     private void SaveScroll()
     {
-        if (scrollBar is not null) MyPlayerPrefs.SetFloat(GameConstants.scroll_bar_value, scrollBar.Value);
+        if (scrollBar is not null) PlayRecord.ChooserScroll = scrollBar.Value;
     }
 
     public void BackToHome()

@@ -153,7 +153,7 @@ public sealed class DownloadDialog : Behaviour
     public void PlayTheme()
     {
         AudioManager.PlayClickSound();
-        MyPlayerPrefs.SetString(GameConstants.current_theme_name, themeName);
+        PlayRecord.CurrentThemeName = themeName;
         Services.Scenes.Load(GameConstants.scene_name_game);
         Assets.UnloadUnusedAssets();
     }

@@ -106,7 +106,7 @@ public static class GameUtils
     {
         RequireValidName(themeName);
         if (IsBuiltInTheme(themeName)) return true;
-        return MyPlayerPrefs.GetInt(GameConstants.theme_has_download + themeName, 0) == 1
+        return DownloadMarks.IsThemeDownloaded(themeName)
             && File.Exists(getThemeFileSavePath(themeName));
     }
 

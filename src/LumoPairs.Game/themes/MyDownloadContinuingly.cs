@@ -103,13 +103,12 @@ public sealed partial class MyDownloadContinuingly : MyDownloadBase
         try
         {
             fileInfo = new FileInfo(savePath);
-            var key = has_download_file_ + fileInfo.Name;
-            if (MyPlayerPrefs.GetInt(key, 0) == 0)
+            if (!DownloadMarks.HasFileMark(fileInfo.Name))
             {
                 // the first download of this name on this device: whatever lies there is stale
                 if (!KeepsInstalledFile && fileInfo.Exists) fileInfo.Delete();
                 File.Delete(PartialPath);
-                MyPlayerPrefs.SetInt(key, 1);
+                DownloadMarks.MarkFile(fileInfo.Name);
             }
             else if (!KeepsInstalledFile && fileInfo.Exists && !File.Exists(PartialPath))
             {

@@ -17,6 +17,9 @@ public sealed class ThemeDetails : Behaviour
     public SceneObject? themePlayBt;
     public SceneObject? themeDownloadBt;
     public SceneObject? deleteBt;
+    /// <summary>"Share…": the theme written as one file, where the player chooses; shown while the theme is playable.</summary>
+    public SceneObject? shareBt;
+    public Action<string>? share;
     public UIText? progressText;
     public DownloadDialog? downLoadDialog;
     public DeleteDialog? deleteDialog;
@@ -41,23 +44,27 @@ public sealed class ThemeDetails : Behaviour
         if (GameUtils.IsBuiltInTheme(themeName))
         {
             themePlayBt?.SetActive(true);
+            shareBt?.SetActive(true);
         }
-        else if (MyPlayerPrefs.GetInt(GameConstants.theme_has_download + themeName, 0) == 1 && ThemeFileExists())
+        else if (DownloadMarks.IsThemeDownloaded(themeName) && ThemeFileExists())
         {
             themePlayBt?.SetActive(true);
             deleteBt?.SetActive(true);
+            shareBt?.SetActive(true);
             themeDownloadBt?.SetActive(false);
         }
         else
         {
             themePlayBt?.SetActive(false);
             deleteBt?.SetActive(false);
+            shareBt?.SetActive(false);
             themeDownloadBt?.SetActive(true);
         }
 
-        int total = MyPlayerPrefs.GetInt(GameConstants.total_Pics_Count + themeName, 0);
+        var record = new ThemeStageRecord(themeName);
+        int total = record.TotalPictures;
         // a count from an older record may lie outside the picture count: never shown as more found than there are
-        int unfinished = Math.Clamp(MyPlayerPrefs.GetInt(GameConstants.unfinished_pics_count + themeName, total), 0, Math.Max(0, total));
+        int unfinished = Math.Clamp(record.UnfinishedPictures(whenUnknown: total), 0, Math.Max(0, total));
         if (total != 0 && progressText is not null)
         {
             progressText.Text = "(" + (total - unfinished) + "/" + total + ")";
@@ -99,7 +106,7 @@ public sealed class ThemeDetails : Behaviour
     {
         AudioManager.PlayClickSound();
         if (!IsPlayable) return;
-        MyPlayerPrefs.SetString(GameConstants.current_theme_name, themeName);
+        PlayRecord.CurrentThemeName = themeName;
         Services.Scenes.Load(GameConstants.scene_name_game);
         Assets.UnloadUnusedAssets();
     }
@@ -127,6 +134,11 @@ public sealed class ThemeDetails : Behaviour
         RefreshStatus();
     }
 
+    public void ShareTheme()
+    {
+        if (IsPlayable) share?.Invoke(themeName);
+    }
+
     public void OpenDeleteDialog()
     {
         AudioManager.PlayClickSound();
@@ -142,6 +154,7 @@ public sealed class ThemeDetails : Behaviour
         themePlayBt?.SetActive(false);
         themeDownloadBt?.SetActive(true);
         deleteBt?.SetActive(false);
+        shareBt?.SetActive(false);
         progressText?.SceneObject.SetActive(false);
         ResetStageRecord(themeName);
         // the file is gone for good: so is its record, also if the game quits before the next flush
@@ -159,8 +172,9 @@ public sealed class ThemeDetails : Behaviour
     /// <summary>The theme's stage record as a first start has it; the download flags stay.</summary>
     public static void ResetStageRecord(string themeName)
     {
-        MyPlayerPrefs.SetString(GameConstants.total_Pics_Count + themeName, "0");
-        MyPlayerPrefs.SetString(GameConstants.unfinished_pics_count + themeName, "0");
+        var counts = new ThemeStageRecord(themeName);
+        counts.TotalPictures = 0;
+        counts.SetUnfinishedPictures(0);
         ThemeStageRecord.Reset(themeName);
     }
 

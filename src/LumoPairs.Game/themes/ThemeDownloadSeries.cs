@@ -175,7 +175,7 @@ public sealed class ThemeDownloadSeries
         _attemptRunning = false;
         if (isSuccess)
         {
-            MyPlayerPrefs.SetInt(GameConstants.theme_has_download + themeName, 1);
+            DownloadMarks.MarkThemeDownloaded(themeName);
             if (MyPlayerPrefs.SaveToDisk())
             {
                 Succeeded = true;

@@ -35,6 +35,7 @@ public static class UiArt
             ("gift", Draw(128, 128, Gift)),
             ("lock", Draw(128, 128, Lock)),
             ("download", Badge(Teal, g => { g.Poly(SKColors.White, 0, -9, -30, 9, -30, 9, -2, 22, -2, 0, 20, -22, -2, -9, -2); g.Box(-28, 22, 56, 9, 4, SKColors.White, 0); })),
+            ("share", Badge(Blue, g => { g.Poly(SKColors.White, 0, -9, 16, -9, -4, -22, -4, 0, -26, 22, -4, 9, -4, 9, 16); g.Box(-28, 22, 56, 9, 4, SKColors.White, 0); })),
             ("trash", Badge(Red, Trash)),
             ("check", Badge(Green, g => g.Curve(SKColors.White, 12, -24, 0, -7, 17, 26, -18, 26, -18))),
             ("clock", Draw(128, 128, g => Clock(g, Hex(0xFFF6E6)))),

@@ -138,8 +138,10 @@ public sealed class StageKit : IDisposable
         var area = c.diffAreas[index];
         var copy = left ? c.srcLeft : c.srcRight;
         var pivot = copy.Sprite!.PivotTexels;
-        var local = new Vector3((area.left + (area.right - area.left) * 0.5f - pivot.X) / 100f,
-            (area.bottom + (area.top - area.bottom) * 0.5f - pivot.Y) / 100f, 0);
+        // a larger picture (2x) puts more texels in each world unit
+        float perUnit = copy.Sprite.PixelsPerUnitValue;
+        var local = new Vector3((area.left + (area.right - area.left) * 0.5f - pivot.X) / perUnit,
+            (area.bottom + (area.top - area.bottom) * 0.5f - pivot.Y) / perUnit, 0);
         var s = Camera.WorldToScreenPoint(copy.Transform.TransformPoint(local));
         return new Vector2(s.X, s.Y);
     }

@@ -53,4 +53,39 @@ public sealed class ChooserPhotosTests
         kit.Restart();
         Assert.DoesNotContain(kit.Engine.FindBehaviours<ThemeDetails>(), e => e.themeName == "my-Beach_day");
     }
+
+    [Fact]
+    public void Share_on_a_card_saves_the_theme_as_one_file_where_the_player_chooses()
+    {
+        using var kit = new ChooserKit();
+        var folder = Path.Combine(kit.TestHost.PersistentPath, "outside", "Shared");
+        Directory.CreateDirectory(folder);
+        kit.Engine.FindBehaviour<MyPhotos>()!.startFolder = folder;
+        var entry = kit.Entry("cat");
+        Assert.True(entry.shareBt!.ActiveSelf);
+        Assert.False(kit.Entry("garden").shareBt!.ActiveSelf);
+        kit.ScrollTo(entry);
+        kit.Click(entry.shareBt);
+        var my = kit.Engine.FindBehaviour<MyPhotos>()!;
+        Assert.True(kit.Shown("pickerPanel"));
+        Assert.Equal("cat", my.Sharing);
+        Assert.Equal("share_pick_title", my.pickerTitle!.Phrase);
+        Assert.Equal("cat" + ThemeShare.Extension, my.TypedPath);
+        // the field names the file: what is typed first replaces the name offered
+        kit.Host.Type("for grandma");
+        kit.Host.TapKeys(Key.Enter);
+        var file = Path.Combine(folder, "for grandma" + ThemeShare.Extension);
+        Assert.True(File.Exists(file));
+        Assert.Equal(File.ReadAllBytes(GameUtils.getThemeFileSavePath("cat")), File.ReadAllBytes(file));
+        Assert.True(kit.Shown("resultPanel"));
+        Assert.Equal("share_saved_title", my.resultTitle!.Phrase);
+        kit.Click("closeResultBt");
+
+        // a file already there is never replaced: the next one gets -2
+        kit.Click(entry.shareBt);
+        kit.Host.Type("for grandma");
+        kit.Click("makeThemeBt");
+        Assert.True(File.Exists(Path.Combine(folder, "for grandma-2" + ThemeShare.Extension)));
+        Assert.Null(my.Sharing);
+    }
 }

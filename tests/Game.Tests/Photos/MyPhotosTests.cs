@@ -149,6 +149,7 @@ public sealed class MyPhotosTests : IDisposable
         Assert.True(Shown("resultPanel"));
         Assert.Equal("photos_unavailable_title", _my.resultTitle!.Phrase);
         Assert.Contains("did not load", _my.skippedText!.Text, StringComparison.Ordinal);
+        Assert.Equal("photos_unavailable_hint", _my.cardHint!.Phrase);
         Host.ClickButton("closeResultBt");
         Host.DropFiles(Path.Combine(_photos, "trip"));
         Assert.Null(_my.Job);

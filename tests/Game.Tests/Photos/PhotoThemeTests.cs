@@ -36,6 +36,8 @@ public class PhotoThemeTests
         Assert.NotNull(result);
         Assert.Empty(result.Skipped);
         Assert.Equal(["beach", "garden", "tall"], result.Made.Select(m => m.Name));
+        // as large as each photo allows: 1600x1200 covers twice the standard size, the others only once
+        var sizes = new Dictionary<string, (int, int)> { ["beach"] = (1200, 1000), ["garden"] = (600, 500), ["tall"] = (600, 500) };
         Assert.True(GameUtils.IsThemePlayable("my-camera_roll"));
         Assert.Equal(["my-camera_roll"], PhotoThemeMaker.PersonalThemes());
 
@@ -44,8 +46,8 @@ public class PhotoThemeTests
         {
             var picture = bundle.LoadSprite(made.Name)!.Texture.Image;
             var overlay = bundle.LoadSprite(made.Name + GameContainer.CoverSuffix)!.Texture.Image;
-            Assert.Equal((600, 500), (picture.Width, picture.Height));
-            Assert.Equal((600, 500), (overlay.Width, overlay.Height));
+            Assert.Equal(sizes[made.Name], (picture.Width, picture.Height));
+            Assert.Equal(sizes[made.Name], (overlay.Width, overlay.Height));
             Assert.InRange(made.Differences, PhotoDiff.MinDifferences, PhotoDiff.MaxDifferences);
             var dropped = new DroppedGroups();
             var areas = DiffMapBuilder.Build(overlay, dropped);
@@ -116,6 +118,30 @@ public class PhotoThemeTests
             Assert.True(n > 0, $"{d.Kind} at {d.Box} has no rim");
             Assert.True(rimStep / n <= ownStep / n * 1.5 + 4, $"{d.Kind} at {d.Box}: a step of {rimStep / n:0.0} across its rim against {ownStep / n:0.0} in the photo");
         }
+    }
+
+    [Fact]
+    public void A_large_photo_becomes_a_picture_of_twice_the_standard_size_with_differences_twice_as_large()
+    {
+        using var host = new GameTestHost();
+        var file = Path.Combine(host.PersistentPath, "wide.jpg");
+        File.WriteAllBytes(file, Jpeg(Scene(2600, 2100, 12)));
+        Assert.Equal((1200, 1000), PhotoReader.PictureSizeFor(File.ReadAllBytes(file)));
+        var themeFile = GameUtils.PrepareThemeDownloadTarget("my-wide");
+        var result = PhotoThemeMaker.Build([file], "my-wide", themeFile);
+        var made = Assert.Single(result.Made);
+        var bundle = ContentBundle.LoadFromFile(themeFile);
+        var picture = bundle.LoadSprite(made.Name)!.Texture.Image;
+        var overlay = bundle.LoadSprite(made.Name + GameUtils.CoverSuffix)!.Texture.Image;
+        Assert.Equal((1200, 1000), (picture.Width, picture.Height));
+        Assert.Equal((1200, 1000), (overlay.Width, overlay.Height));
+        var areas = DiffMapBuilder.Build(overlay);
+        Assert.Equal(made.Differences, areas.Count);
+        Assert.All(areas, a => Assert.True(a.right - a.left + 1 >= 32 && a.top - a.bottom + 1 >= 32, $"{a} is smaller than 32x32"));
+        bundle.Unload(true);
+        // smaller photos keep to what they cover: never enlarged past their own pixels
+        Assert.Equal((900, 750), PhotoReader.PictureSizeFor(Jpeg(Scene(1000, 800, 1))));
+        Assert.Equal((600, 500), PhotoReader.PictureSizeFor(Png(Scene(1100, 700, 1))));
     }
 
     public static TheoryData<string, PhotoProblem> BadPhotos => new()

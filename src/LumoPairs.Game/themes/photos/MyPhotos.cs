@@ -34,6 +34,7 @@ public sealed class MyPhotos : Behaviour
     public UIText? skippedText;
     public UIButton? playBt;
     public List<UIImage> thumbs = new();
+    public LocalizedText? pickerTitle, makeLabel;
 
     /// <summary>Where the folder list opens; the player's pictures folder (else the home folder) when null.</summary>
     public string? startFolder;
@@ -51,22 +52,25 @@ public sealed class MyPhotos : Behaviour
     private int _first;
     private string _typed = "";
     private bool _entering, _pristine;
+    /// <summary>The theme being shared while the picker chooses where its file goes; null while it chooses photos.</summary>
+    private string? _sharing;
     private CancellationTokenSource? _thumbCancel;
     private Task<ImageData?[]>? _thumbTask;
     private List<string> _thumbFiles = new();
     private int _shownPercent = -1;
 
-    /// <summary>The card's hint, which says so when photo themes are not available here.</summary>
+    /// <summary>The card's hint, which says so once photo themes were found not to be available here.</summary>
     public LocalizedText? cardHint;
 
-    private Task<string?>? _vision;
-    private bool _visionShown;
 
     public PhotoThemeJob? Job => _job;
     public string CurrentFolder => _folder;
     public IReadOnlyList<string> Subfolders => _subfolders;
 
-    /// <summary>The path in the picker's field, as typed.</summary>
+    /// <summary>The theme whose file the picker is placing, or null.</summary>
+    public string? Sharing => _sharing;
+
+    /// <summary>The path in the picker's field, as typed (while sharing: the file's name).</summary>
     public string TypedPath => _typed;
 
     /// <summary>The index in <see cref="Subfolders"/> of the folder on the first row.</summary>
@@ -75,8 +79,6 @@ public sealed class MyPhotos : Behaviour
     protected override void OnEnable()
     {
         Input.FilesDropped += OnFilesDropped;
-        // loading the native library takes a moment: off the frame, the card's hint follows when it is known
-        _vision ??= Task.Run(unavailable);
     }
 
     protected override void OnDisable()
@@ -106,6 +108,32 @@ public sealed class MyPhotos : Behaviour
         StartJob(paths);
     }
 
+    /// <summary>
+    /// Writes the theme being shared into the folder shown, under the name in the field (the extension added when
+    /// missing, -2, -3 when the name is taken: a file there is never replaced), and says where.
+    /// </summary>
+    private void SaveShared()
+    {
+        if (_sharing is not { } theme) return;
+        var name = new string(_typed.Trim().Select(c => char.IsControl(c) || c is '/' or '\\' ? '_' : c).ToArray());
+        if (name.Length == 0 || name is "." or "..") name = ThemeShare.FileNameFor(theme);
+        if (!name.EndsWith(ThemeShare.Extension, StringComparison.OrdinalIgnoreCase)) name += ThemeShare.Extension;
+        var stem = name[..^ThemeShare.Extension.Length];
+        var target = Path.Combine(_folder, name);
+        for (int n = 2; File.Exists(target) || Directory.Exists(target); n++) target = Path.Combine(_folder, $"{stem}-{n}{ThemeShare.Extension}");
+        pickerPanel?.SetActive(false);
+        _sharing = null;
+        try
+        {
+            ThemeShare.Export(theme, target);
+            ShowResult("share_saved_title", "share_saved_msg", target);
+        }
+        catch (ShareException e)
+        {
+            ShowResult("share_failed_title", "share_failed_msg", Plain(e.Message, 300));
+        }
+    }
+
     /// <summary>Installs a shared theme file after the checks of a download, and lists it; or says why it was refused.</summary>
     public void InstallShared(string file)
     {
@@ -127,7 +155,9 @@ public sealed class MyPhotos : Behaviour
     /// <summary>Says why photo themes cannot be made here, when they cannot; true then.</summary>
     private bool ShowUnavailable()
     {
+        // asked only when photos are wanted: OpenCV (some 15 MB in memory) is loaded for players who make photo themes
         if (unavailable() is not { } why) return false;
+        cardHint?.Set("photos_unavailable_hint");
         pickerPanel?.SetActive(false);
         ShowResult("photos_unavailable_title", "photos_unavailable_msg", Plain(why, 300));
         return true;
@@ -139,6 +169,26 @@ public sealed class MyPhotos : Behaviour
         AudioManager.PlayClickSound();
         if (_job is not null) return;
         if (ShowUnavailable()) return;
+        _sharing = null;
+        pickerTitle?.Set("photos_pick_title");
+        makeLabel?.Set("btn_make_theme");
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        var pictures = Path.Combine(home, "Pictures");
+        ShowFolder(startFolder ?? (Directory.Exists(pictures) ? pictures : Directory.Exists(home) ? home : "/"));
+        pickerPanel?.SetActive(true);
+    }
+
+    /// <summary>
+    /// Opens the same picker to choose where theme <paramref name="theme"/> is saved as one file: the folders as for
+    /// photos, the field holding the file's name.
+    /// </summary>
+    public void OpenSharePicker(string theme)
+    {
+        AudioManager.PlayClickSound();
+        if (_job is not null) return;
+        _sharing = theme;
+        pickerTitle?.Set("share_pick_title");
+        makeLabel?.Set("btn_save_here");
         var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
         var pictures = Path.Combine(home, "Pictures");
         ShowFolder(startFolder ?? (Directory.Exists(pictures) ? pictures : Directory.Exists(home) ? home : "/"));
@@ -156,7 +206,8 @@ public sealed class MyPhotos : Behaviour
     {
         _folder = Path.GetFullPath(folder);
         _first = 0;
-        _typed = _folder;
+        // while sharing the field names the file (kept as typed across folders); else it is the folder's path
+        if (_sharing is null || _typed.Length == 0 || _typed.Contains('/', StringComparison.Ordinal)) _typed = _sharing is null ? _folder : ThemeShare.FileNameFor(_sharing);
         _pristine = true;
         ShowPath();
         try
@@ -166,11 +217,18 @@ public sealed class MyPhotos : Behaviour
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { _subfolders = new(); }
         int photos = PhotoThemeMaker.CollectPhotos([_folder]).Count;
-        folderCountText?.Set(photos switch { 0 => "photos_none_here", 1 => "photos_in_folder_one", _ => "photos_in_folder" }, photos);
-        if (makeBt is not null) makeBt.Interactable = photos > 0;
+        if (_sharing is not null) folderCountText?.Set("share_save_in", Path.GetFileName(_folder) is { Length: > 0 } leaf ? leaf : _folder);
+        else folderCountText?.Set(photos switch { 0 => "photos_none_here", 1 => "photos_in_folder_one", _ => "photos_in_folder" }, photos);
+        if (makeBt is not null) makeBt.Interactable = _sharing is not null || photos > 0;
         upBt?.SceneObject.SetActive(Path.GetDirectoryName(_folder) is not null);
         ShowRows();
-        StartThumbnails();
+        if (_sharing is null) StartThumbnails();
+        else
+        {
+            _thumbCancel?.Cancel();
+            _thumbTask = null;
+            foreach (var t in thumbs) t.SceneObject.SetActive(false);
+        }
     }
 
     private void ShowRows()
@@ -227,7 +285,10 @@ public sealed class MyPhotos : Behaviour
             changed = true;
         }
         if (changed) ShowPath();
-        if (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.KeypadEnter)) OpenTyped();
+        if (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.KeypadEnter))
+        {
+            if (_sharing is not null) SaveShared(); else OpenTyped();
+        }
     }
 
     /// <summary>Opens the folder the field names; says so when there is none, and nothing can be made meanwhile.</summary>
@@ -311,6 +372,7 @@ public sealed class MyPhotos : Behaviour
     public void MakeFromFolder()
     {
         AudioManager.PlayClickSound();
+        if (_sharing is not null) { SaveShared(); return; }
         pickerPanel?.SetActive(false);
         StartJob([_folder]);
     }
@@ -355,11 +417,6 @@ public sealed class MyPhotos : Behaviour
             ShowThumbnails();
         }
         else if (_entering) Input.TextEntry = _entering = false;
-        if (!_visionShown && _vision is { IsCompleted: true } vision)
-        {
-            _visionShown = true;
-            if (vision.Result is not null) cardHint?.Set("photos_unavailable_hint");
-        }
         if (_job is null) return;
         if (!_job.IsDone)
         {
@@ -415,7 +472,7 @@ public sealed class MyPhotos : Behaviour
     {
         AudioManager.PlayClickSound();
         if (_madeTheme is not { } name || !GameUtils.IsThemePlayable(name)) return;
-        MyPlayerPrefs.SetString(GameConstants.current_theme_name, name);
+        PlayRecord.CurrentThemeName = name;
         Services.Scenes.Load(GameConstants.scene_name_game);
         Assets.UnloadUnusedAssets();
     }

@@ -26,6 +26,7 @@ public sealed class PhotoDiff : IDisposable
 
     private readonly int _w, _h;
     private readonly float _s;
+    private readonly int _analysis;
     private readonly Random _rng;
     private readonly CancellationToken _cancel;
     private readonly bool _grey;
@@ -53,6 +54,8 @@ public sealed class PhotoDiff : IDisposable
         _w = picture.Width; _h = picture.Height;
         _s = Math.Max(1f, Math.Min(_w, _h) / 500f);
         _rng = new Random(seed);
+        // segmentation and face search see the photo at about 300x250 whatever its size: the same objects, a bounded cost
+        _analysis = Math.Max(2, (int)MathF.Round(2 * _s));
         _cancel = cancel;
         _bgr = ToBgr(picture);
         _lab = new Mat();
@@ -68,17 +71,13 @@ public sealed class PhotoDiff : IDisposable
             chroma[i] = MathF.Sqrt(a * a + b * b);
             if (chroma[i] > 12) _hueWeights[Hue(a, b)] += chroma[i];
         }
-        var sorted = (float[])chroma.Clone();
-        Array.Sort(sorted);
-        _chromaHigh = sorted[(int)(sorted.Length * 0.98)];
-        _grey = sorted[(int)(sorted.Length * 0.99)] < 6;
+        _chromaHigh = Percentile(chroma, 0.98);
+        _grey = Percentile(chroma, 0.99) < 6;
         double hueTotal = _hueWeights.Sum();
         if (hueTotal > 0) for (int i = 0; i < 12; i++) _hueWeights[i] /= hueTotal;
 
         _gradient = ColourGradient(_lab);
-        var g = (float[])_gradient.Clone();
-        Array.Sort(g);
-        _gradientMedian = g[g.Length / 2];
+        _gradientMedian = Percentile(_gradient, 0.5);
         _protected = new bool[_w * _h];
         // a folder of face detectors (frontal, profile): each file found is used
         if (faceModels is not null && Directory.Exists(faceModels))
@@ -93,7 +92,7 @@ public sealed class PhotoDiff : IDisposable
         Cv2.GaussianBlur(_bgr, smooth, new Size(0, 0), 0.8);
         // segmented at half size, in two scales: small things (a button, a leaf) and larger ones (a cup, a sign)
         using var half = new Mat();
-        Cv2.Resize(smooth, half, new Size(_w / 2, _h / 2), 0, 0, InterpolationFlags.Area);
+        Cv2.Resize(smooth, half, new Size(_w / _analysis, _h / _analysis), 0, 0, InterpolationFlags.Area);
         _labelScales = new List<int[]>();
         foreach (float k in new[] { 120f, 360f })
         {
@@ -185,11 +184,11 @@ public sealed class PhotoDiff : IDisposable
             using var full = new Mat();
             Cv2.CvtColor(_bgr, full, ColorConversionCodes.BGR2GRAY);
             using var grey = new Mat();
-            Cv2.Resize(full, grey, new Size(_w / 2, _h / 2), 0, 0, InterpolationFlags.Area);
+            Cv2.Resize(full, grey, new Size(_w / _analysis, _h / _analysis), 0, 0, InterpolationFlags.Area);
             Cv2.EqualizeHist(grey, grey);
             using var mirrored = new Mat();
             Cv2.Flip(grey, mirrored, FlipMode.Y);
-            var minimum = new Size((int)(12 * _s), (int)(12 * _s));
+            var minimum = new Size(12, 12);
             foreach (var detector in _faces)
             {
                 // a profile detector sees faces turned one way only: the mirrored photo gives the other
@@ -198,7 +197,8 @@ public sealed class PhotoDiff : IDisposable
                     .Select(f => new Rect(grey.Width - f.Right, f.Y, f.Width, f.Height)));
                 foreach (var half in found)
                 {
-                    var f = new Rect(half.X * 2, half.Y * 2, half.Width * 2, half.Height * 2);
+                    int k = _analysis;
+                    var f = new Rect(half.X * k, half.Y * k, half.Width * k, half.Height * k);
                     _faceBoxes.Add(new TexelRect(f.X, f.Y, f.Right - 1, f.Bottom - 1));
                     // the whole head: hair, ears and chin beyond the detector's square
                     int mx = f.Width / 3, my = f.Height / 2;
@@ -244,11 +244,10 @@ public sealed class PhotoDiff : IDisposable
             int a = bytes[i * 3 + 1] - 128, b = bytes[i * 3 + 2] - 128;
             chroma[i] = MathF.Sqrt(a * a + b * b);
         }
-        Array.Sort(chroma);
-        bool grey = chroma[(int)(chroma.Length * 0.99)] < 6;
+        bool grey = Percentile(chroma, 0.99) < 6;
         float scale = Math.Max(1f, Math.Min(original.Width, original.Height) / 500f);
         static byte[] Bytes255(bool[] m) => m.Select(v => v ? (byte)255 : (byte)0).ToArray();
-        return Verdict(kind, o, r, Bytes255(mask), fill is null ? null : Bytes255(fill), original.Width, original.Height, grey, chroma[(int)(chroma.Length * 0.98)], scale);
+        return Verdict(kind, o, r, Bytes255(mask), fill is null ? null : Bytes255(fill), original.Width, original.Height, grey, Percentile(chroma, 0.98), scale);
     }
 
     private static Mat ToBgr(ImageData picture)
@@ -745,22 +744,26 @@ public sealed class PhotoDiff : IDisposable
         return result;
     }
 
+    /// <summary>Per pixel, |d/dx| + |d/dy| of lightness (in ΔE units), a and b: how strong an edge of any colour is there.</summary>
     private static float[] ColourGradient(Mat lab)
     {
-        using var f = new Mat();
-        lab.ConvertTo(f, MatType.CV_32FC3);
-        using var gx = new Mat();
-        using var gy = new Mat();
-        Cv2.Sobel(f, gx, MatType.CV_32F, 1, 0, 3);
-        Cv2.Sobel(f, gy, MatType.CV_32F, 0, 1, 3);
-        var x = new float[lab.Rows * lab.Cols * 3];
-        var y = new float[x.Length];
-        using (var cx = gx.IsContinuous() ? gx : gx.Clone()) Marshal.Copy(cx.Data, x, 0, x.Length);
-        using (var cy = gy.IsContinuous() ? gy : gy.Clone()) Marshal.Copy(cy.Data, y, 0, y.Length);
-        var g = new float[lab.Rows * lab.Cols];
-        for (int i = 0; i < g.Length; i++)
-            g[i] = (Math.Abs(x[i * 3]) + Math.Abs(y[i * 3])) * (100f / 255) + Math.Abs(x[i * 3 + 1]) + Math.Abs(y[i * 3 + 1]) + Math.Abs(x[i * 3 + 2]) + Math.Abs(y[i * 3 + 2]);
-        return g;
+        using var dx = new Mat();
+        using var dy = new Mat();
+        Cv2.Sobel(lab, dx, MatType.CV_16S, 1, 0, 3);
+        Cv2.Sobel(lab, dy, MatType.CV_16S, 0, 1, 3);
+        using var ax = Cv2.Abs(dx).ToMat();
+        using var ay = Cv2.Abs(dy).ToMat();
+        using var sum = new Mat();
+        Cv2.Add(ax, ay, sum, null, MatType.CV_32FC3.Depth);
+        using var weights = new Mat(1, 3, MatType.CV_32FC1);
+        weights.Set(0, 0, 100f / 255);
+        weights.Set(0, 1, 1f);
+        weights.Set(0, 2, 1f);
+        using var g = new Mat();
+        Cv2.Transform(sum, g, weights);
+        var values = new float[lab.Rows * lab.Cols];
+        using (var c = g.Clone()) Marshal.Copy(c.Data, values, 0, values.Length);
+        return values;
     }
 
     /// <summary>Mean magnitude of the fine detail (lightness less its blur) over a mask.</summary>
@@ -812,6 +815,25 @@ public sealed class PhotoDiff : IDisposable
         for (int i = 0; i < mask.Length; i++)
             if (mask[i] != 0) { l += p[i * 3]; a += p[i * 3 + 1]; b += p[i * 3 + 2]; n++; }
         return n == 0 ? (0, 0, 0) : (l / n, a / n, b / n);
+    }
+
+    /// <summary>The value below which <paramref name="share"/> of the values lie, to a 1/4096 of their range: a histogram, not a sort.</summary>
+    private static float Percentile(float[] values, double share)
+    {
+        float max = 0;
+        foreach (var v in values) if (v > max) max = v;
+        if (max <= 0) return 0;
+        const int bins = 4096;
+        var counts = new int[bins];
+        float k = (bins - 1) / max;
+        foreach (var v in values) counts[(int)(Math.Max(0, v) * k)]++;
+        long want = (long)(values.Length * share), seen = 0;
+        for (int i = 0; i < bins; i++)
+        {
+            seen += counts[i];
+            if (seen > want) return i / k;
+        }
+        return max;
     }
 
     private static double DeltaE((double L, double A, double B) x, (double L, double A, double B) y)

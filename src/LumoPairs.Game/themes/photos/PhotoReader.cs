@@ -43,6 +43,22 @@ public static class PhotoReader
     /// <summary>The photo file as a picture; throws <see cref="PhotoException"/> with the reason.</summary>
     public static ImageData ReadFile(string path) => Decode(ReadBytes(path));
 
+    /// <summary>Largest picture scale a photo is made at: twice the standard size, sharp in a large window.</summary>
+    public const float MaxScale = 2f;
+
+    /// <summary>
+    /// The picture size a photo gives: the standard size times the largest of 2, 1.5 and 1 that the photo, as shown
+    /// (turned as the camera says), still covers without being enlarged.
+    /// </summary>
+    public static (int Width, int Height) PictureSizeFor(byte[] data)
+    {
+        var (w, h) = ReadSize(data);
+        if (IsJpeg(data) && ExifOrientation.Read(data) >= 5) (w, h) = (h, w);
+        foreach (var scale in new[] { MaxScale, 1.5f })
+            if (w >= PictureWidth * scale && h >= PictureHeight * scale) return ((int)(PictureWidth * scale), (int)(PictureHeight * scale));
+        return (PictureWidth, PictureHeight);
+    }
+
     /// <summary>The bytes of a photo file, at most <see cref="MaxFileBytes"/>; throws <see cref="PhotoException"/> with the reason.</summary>
     public static byte[] ReadBytes(string path)
     {

@@ -17,7 +17,8 @@ public sealed record PhotoThemeResult(string? ThemeName, IReadOnlyList<MadePictu
 }
 
 /// <summary>
-/// Makes a personal theme of a player's photos: each photo fitted to the picture size and given 3 to 7
+/// Makes a personal theme of a player's photos: each photo fitted to the picture size (up to twice it, where the
+/// photo is large enough) and given 3 to 7
 /// object-level differences (<see cref="PhotoDiff"/>), packed into a theme file of the downloaded-themes folder under a name of its own. The work
 /// (<see cref="Build"/>) touches only files, so it runs off the main thread; the stage record and the availability
 /// flag are written by <see cref="Register"/> on the thread that owns the preference store.
@@ -83,7 +84,7 @@ public static class PhotoThemeMaker
         try { bytes = new FileInfo(GameUtils.getThemeFileSavePath(themeName)).Length; }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         var cover = CoverPath(themeName);
-        return new ThemeInfo(themeName, false, bytes, MyPlayerPrefs.GetInt(GameConstants.total_Pics_Count + themeName, 0),
+        return new ThemeInfo(themeName, false, bytes, new ThemeStageRecord(themeName).TotalPictures,
             File.Exists(cover) ? cover : null);
     }
 
@@ -133,15 +134,18 @@ public static class PhotoThemeMaker
                     int differences;
                     try
                     {
-                        var image = PhotoReader.ReadFile(file);
+                        // as large as the photo allows, up to twice the standard size
+                        var bytes = PhotoReader.ReadBytes(file);
+                        var (width, height) = PhotoReader.PictureSizeFor(bytes);
+                        var image = PhotoReader.Decode(bytes, width, height);
                         int seed = Seed(image);
                         // 5 to 7 asked for; as few as 3 kept where fewer pass the judgements
                         int count = 5 + (int)((uint)seed % 3);
                         var auto = PhotoDiff.Make(image, count, seed, faceModels, cancel);
                         differences = auto.Differences.Count;
-                        picture = PngCodec.Encode(image);
+                        picture = PngCodec.Encode(image, System.IO.Compression.CompressionLevel.Fastest);
                         coverPng ??= PngCodec.Encode(PhotoReader.Fit(image, CoverWidth, CoverHeight));
-                        cover = PngCodec.Encode(auto.Overlay);
+                        cover = PngCodec.Encode(auto.Overlay, System.IO.Compression.CompressionLevel.Fastest);
                     }
                     catch (PhotoException e) { skipped.Add(new SkippedPhoto(file, e.Problem, e.Message)); continue; }
                     catch (PhotoTooPlainException e) { skipped.Add(new SkippedPhoto(file, PhotoProblem.TooPlain, e.Message)); continue; }
@@ -206,16 +210,19 @@ public static class PhotoThemeMaker
     /// <summary>Makes the theme playable and gives it the stage record of a theme never played; flushes the store.</summary>
     public static void Register(string themeName, int pictures)
     {
-        MyPlayerPrefs.SetInt(GameConstants.theme_has_download + themeName, 1);
-        MyPlayerPrefs.SetInt(GameConstants.total_Pics_Count + themeName, pictures);
-        MyPlayerPrefs.SetInt(GameConstants.unfinished_pics_count + themeName, pictures);
-        MyPlayerPrefs.SetInt(GameConstants.current_stage_time + themeName, 0);
-        MyPlayerPrefs.SetInt(GameConstants.current_stage_index + themeName, 0);
-        MyPlayerPrefs.SetString(GameConstants.current_picture_name + themeName, "");
-        MyPlayerPrefs.SetInt(GameConstants.current_stage_state + themeName, 0);
-        MyPlayerPrefs.SetInt(GameConstants.current_replay_stage_index + themeName, -1);
-        MyPlayerPrefs.SetString(GameConstants.finished_diffs_tip_pos + themeName, "");
-        MyPlayerPrefs.SetString(GameConstants.finished_pics + themeName, "");
+        DownloadMarks.MarkThemeDownloaded(themeName);
+        var record = new ThemeStageRecord(themeName)
+        {
+            TotalPictures = pictures,
+            StageTime = 0,
+            StageIndex = 0,
+            PictureName = "",
+            StageState = MyStageState.WaitStart,
+            ReplayStageIndex = -1,
+        };
+        record.SetUnfinishedPictures(pictures);
+        record.SetFoundPositions([]);
+        record.ClearFinishedPictures();
         MyPlayerPrefs.SaveToDisk();
     }
 

@@ -98,7 +98,7 @@ public static class ThemeShare
     {
         if (GameUtils.IsValidThemeName(stem) && !PhotoThemeMaker.IsPersonalTheme(stem) && !GameUtils.IsBuiltInTheme(stem)
             && ThemeCatalogue.Load().Any(t => t.Name == stem) && !File.Exists(GameUtils.PrepareThemeDownloadTarget(stem))
-            && MyPlayerPrefs.GetInt(GameConstants.theme_has_download + stem, 0) == 0)
+            && !DownloadMarks.IsThemeDownloaded(stem))
             return stem;
         return PhotoThemeMaker.ChooseName(stem);
     }

@@ -1,4 +1,4 @@
-namespace LumoPairs.Game.Stage;
+namespace LumoPairs.Game.Storage;
 
 /// <summary>State of the current stage, saved per theme.</summary>
 public enum MyStageState
