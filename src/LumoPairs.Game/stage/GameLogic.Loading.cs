@@ -242,9 +242,7 @@ public sealed partial class GameLogic
 
     private void PrepareCounters()
     {
-        diffCount = gameContainer.getTotalDiffCount();
-        finishedDiffCount = 0;
-        timeDelta = 0;
+        Session.Begin(gameContainer.getTotalDiffCount());
         stageTips.ClearTips();
         updateDiffCountText();
     }
