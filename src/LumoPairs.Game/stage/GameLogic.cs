@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using LumoPairs.Engine;
+using LumoPairs.Game.Themes;
 using LumoPairs.Game.Economy;
 using LumoPairs.Game.Platform;
 using LumoPairs.Game.Sound;
@@ -19,16 +20,19 @@ public sealed partial class GameLogic : Behaviour
 {
     private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
 
-    // Run-time state of the stage.
-    public int diffCount;
-    public int finishedDiffCount;
+    /// <summary>The stage in play without its view: finds, clock, misses, hints and stars.</summary>
+    public StageSession Session { get; } = new();
+
+    // Run-time state of the stage; the counts and the clock are the session's.
+    public int diffCount { get => Session.Differences; set => Session.Differences = value; }
+    public int finishedDiffCount { get => Session.Found; set => Session.Found = value; }
     /// <summary>Elapsed play time of the stage, whole seconds.</summary>
-    public int passTime;
+    public int passTime { get => Session.Seconds; set => Session.Seconds = value; }
     /// <summary>Seconds gathered towards the next whole second.</summary>
-    public float timeDelta;
+    public float timeDelta { get => Session.PartSecond; set => Session.PartSecond = value; }
     /// <summary>Misses (repeated finds included) and hints of the stage, for its stars.</summary>
-    public int missCount;
-    public int hintCount;
+    public int missCount { get => Session.Misses; set => Session.Misses = value; }
+    public int hintCount { get => Session.Hints; set => Session.Hints = value; }
     public int currentStageIndex;
     public MyStageState currentStageState = MyStageState.WaitStart;
     public List<string> unFinishedList = new();
@@ -78,6 +82,8 @@ public sealed partial class GameLogic : Behaviour
 
     private Camera? mainCamera;
     private ContentBundle? bundle;
+    /// <summary>The pictures of a drawn theme (endless, the puzzle of the day), painted on this machine; null for a theme file.</summary>
+    private DrawnPictures? drawn;
     private Sequence? countdownSequence;
     private Sequence? coinsTipSequence;
     private Sequence? finishSequence;
@@ -163,6 +169,8 @@ public sealed partial class GameLogic : Behaviour
             bundle.Unload(true);
             bundle = null;
         }
+        drawn?.Close();
+        drawn = null;
         Assets.UnloadUnusedAssets();
     }
 
@@ -223,7 +231,7 @@ public sealed partial class GameLogic : Behaviour
     /// <summary>Run after every new find: the last one finishes the stage.</summary>
     public void checkIsStageFinishedAndHandIt()
     {
-        if (finishedDiffCount != diffCount) return;
+        if (!Session.IsComplete) return;
 
         if (stageEndEffect is not null)
         {
@@ -235,6 +243,7 @@ public sealed partial class GameLogic : Behaviour
 
         saveCurrentPicAsFinishedAndRemoveItFromUnfinished();
         Record.SetUnfinishedPictures(unFinishedList.Count);
+        ReportRecords();
 
         PlaySound(stageFinishedSound);
 
@@ -250,6 +259,17 @@ public sealed partial class GameLogic : Behaviour
 
         StartFinishSequence(total);
         saveGame(true);
+    }
+
+    /// <summary>The finished stage's time and stars go to the records; a drawn theme's progress moves on.</summary>
+    private void ReportRecords()
+    {
+        bool relaxed = PlayerOptions.RelaxedMode;
+        int stars = StageStars(passTime, missCount, hintCount, diffCount, relaxed);
+        PlayRecords.Report(currentThemeName, passTime, stars, relaxed);
+        if (!EndlessPuzzles.TryParse(currentPictureName, out int stage, out var day) || !EndlessPuzzles.IsDrawn(currentThemeName)) return;
+        if (stage > 0) EndlessPuzzles.Reached(stage);
+        else DailyRecord.Finish(day, passTime, stars, relaxed);
     }
 
     private void StartFinishSequence(int total)
@@ -286,7 +306,7 @@ public sealed partial class GameLogic : Behaviour
     private void ShowFinishedPanel()
     {
         if (finishedTimeText is not null) finishedTimeText.Text = FormatTime(passTime);
-        int stars = StageStars(passTime, missCount, hintCount, diffCount, PlayerOptions.RelaxedMode);
+        int stars = Session.Stars(PlayerOptions.RelaxedMode);
         for (int i = 0; i < finishedStars.Length; i++) finishedStars[i].Color = i < stars ? Color.White : UnearnedStar;
         coinsTipSequence?.Kill();
         coinsReceivedTip?.SetActive(false);
@@ -297,22 +317,9 @@ public sealed partial class GameLogic : Behaviour
 
     /// <summary>Tint of a star not earned: the same star, greyed and see-through.</summary>
     private static readonly Color UnearnedStar = new(0.42f, 0.36f, 0.4f, 0.45f);
-    /// <summary>Seconds per difference within which the time star is earned.</summary>
-    public const int StarSecondsPerDifference = 20;
-
-    /// <summary>
-    /// Three stars, less one for using any hint, one for missing at least max(3, half the differences) times and,
-    /// unless <paramref name="relaxed"/>, one for taking longer than 20 seconds a difference; never fewer than one
-    /// for a finished stage.
-    /// </summary>
-    public static int StageStars(int seconds, int misses, int hints, int differences, bool relaxed = false)
-    {
-        int stars = 3;
-        if (hints > 0) stars--;
-        if (misses >= Math.Max(3, differences / 2)) stars--;
-        if (!relaxed && seconds > StarSecondsPerDifference * Math.Max(1, differences)) stars--;
-        return Math.Max(1, stars);
-    }
+    /// <summary>See <see cref="StageSession.StageStars"/>.</summary>
+    public static int StageStars(int seconds, int misses, int hints, int differences, bool relaxed = false) =>
+        StageSession.StageStars(seconds, misses, hints, differences, relaxed);
 
     // ---- clock and texts ----
 
@@ -321,12 +328,7 @@ public sealed partial class GameLogic : Behaviour
         if (currentStageState != MyStageState.Playing || CurrentState != GameState.Playing) return;
         // the player cannot see the pictures behind an ad, so that time is not theirs
         if (PlatformCover.IsShowing) return;
-        timeDelta += Time.DeltaTime;
-        if (timeDelta < 1f) return;
-        // the excess over a second is dropped
-        timeDelta = 0;
-        passTime += 1;
-        UpdateTimeText();
+        if (Session.Tick(Time.DeltaTime)) UpdateTimeText();
     }
 
     /// <summary>"mm:ss" with at least two digits each; minutes grow past 99 without limit.</summary>
@@ -351,7 +353,8 @@ public sealed partial class GameLogic : Behaviour
         if (stageText is null) return;
         if (stageText.SceneObject.GetBehaviour<LocalizedText>() is { } loc)
         {
-            loc.Set("stage", currentStageIndex + 1);
+            if (currentThemeName == EndlessPuzzles.DailyThemeName) loc.Set("daily_title");
+            else loc.Set("stage", currentStageIndex + 1);
             if (loc.IsActiveAndEnabled) return;
         }
         stageText.Text = StageTitle(currentStageIndex);
