@@ -46,12 +46,15 @@ internal static class HomeSceneLayout
         var play = UiKit.Button(centre, "PlayBt", "btn_play", new Vector2(0, -160), new Vector2(400, 112), ui.toChooseContentScene,
             UiKit.ButtonStyle.Primary, icon: "resume");
         EconomyUi.LabelOf(play).FontSize = 50;
+        HomeDrawnButtons.BesidePlay(centre, ui);
 
         var top = UiKit.Rect(canvas, "TopBar", new Vector2(0.5f, 1), new Vector2(0, -BannerReserve - 46), new Vector2(0, 92));
         top.Get<UIRect>().SetAnchors(new Vector2(0, 1), new Vector2(1, 1));
         top.Add<BelowBanner>();
         var coinBt = CoinBt.Create(top, new Vector2(0, 0.5f), new Vector2(168, 0));
         var menu = UiKit.IconButton(top, "OpenButtonPanel", "menu", new Vector2(-80, 0), CornerButton, ui.OpenButtonPanel,
+            new Vector2(1, 0.5f), UiKit.Cream);
+        UiKit.IconButton(top, "RecordsBt", "clock_dark", new Vector2(-80 - CornerButton - 22, 0), CornerButton, ui.ToRecords,
             new Vector2(1, 0.5f), UiKit.Cream);
 
         var (panel, animator, removeAds, restore) = FoldOutPanel(top, ui);

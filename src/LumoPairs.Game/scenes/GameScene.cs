@@ -71,8 +71,9 @@ public static class GameScene
         canvas.Add<CanvasFit>(f => f.tallWidth = CanvasFit.TallLayoutWidth);
         var ui = BuildTitleBar(canvas, art);
 
-        // the panels' buttons call the controller, which is made once the panels it shows exist
-        GameLogic logic = null!;
+        // the controller comes first, so the panels' buttons can name it; it wakes once the scene holds it, wired below
+        var logicObj = new SceneObject("GameLogic");
+        var logic = logicObj.Add<GameLogic>();
         var pausePanel = Modal(canvas, "gamePausePanel", p => PauseGameDialog.Build(p, () => logic.resumeGame(),
             () => logic.ShowHowToPlayWhenPauseGame(), () => logic.saveAndExitGame(), () => logic.ShowOptionsWhenPauseGame()));
         var finished = BuildFinishedPanel(canvas, art);
@@ -86,40 +87,37 @@ public static class GameScene
             "sceneMissingOkBt", "btn_ok", null, UiKit.ButtonStyle.Secondary, () => logic.ReloadGameScene(), out var sceneMissingMsg);
         var (cover, bar) = BuildLoadingCover(canvas);
 
-        var logicObj = new SceneObject("GameLogic");
-        logic = logicObj.Add<GameLogic>(g =>
-        {
-            g.gameContainer = parts.Container;
-            g.zoomInOrOut = parts.Zoom;
-            g.stageTips = parts.Tips;
-            g.coinBt = ui.coinBt;
-            g.stageText = ui.stageText;
-            g.diffCountText = ui.diffCountText;
-            g.timeText = ui.timeText;
-            g.finishedTimeText = finished.timeText;
-            g.finishedStars = finished.stars;
-            g.canvasTransform = canvas;
-            g.overTip = overTip;
-            g.stageEndEffect = stageEndEffect;
-            g.gamePausePanel = pausePanel;
-            g.gameFinishedPanel = finished.panel;
-            g.noMorePicturesPanel = noMorePictures;
-            g.noMoreCoinsPanel = noMoreCoins;
-            g.loadErrorPanel = loadError;
-            g.loadErrorMsg = loadErrorMsg;
-            g.watchVideoBt = finished.watchVideoBt.SceneObject;
-            g.coinsReceivedTip = finished.coinsTip;
-            g.loadingCover = cover;
-            g.loadingBar = bar;
-            g.countdownText = countdownText;
-            g.sceneMissingPanel = sceneMissing;
-            g.sceneMissingMsg = sceneMissingMsg;
-            g.missSound = art.Miss;
-            g.findSounds = art.Finds;
-            g.stageFinishedSound = art.StageFinished;
-            g.countdownSound = art.Countdown;
-            g.coinsSound = art.Coins;
-        });
+        // what the controller shows and plays, given before it wakes
+        logic.gameContainer = parts.Container;
+        logic.zoomInOrOut = parts.Zoom;
+        logic.stageTips = parts.Tips;
+        logic.coinBt = ui.coinBt;
+        logic.stageText = ui.stageText;
+        logic.diffCountText = ui.diffCountText;
+        logic.timeText = ui.timeText;
+        logic.finishedTimeText = finished.timeText;
+        logic.finishedStars = finished.stars;
+        logic.canvasTransform = canvas;
+        logic.overTip = overTip;
+        logic.stageEndEffect = stageEndEffect;
+        logic.gamePausePanel = pausePanel;
+        logic.gameFinishedPanel = finished.panel;
+        logic.noMorePicturesPanel = noMorePictures;
+        logic.noMoreCoinsPanel = noMoreCoins;
+        logic.loadErrorPanel = loadError;
+        logic.loadErrorMsg = loadErrorMsg;
+        logic.watchVideoBt = finished.watchVideoBt.SceneObject;
+        logic.coinsReceivedTip = finished.coinsTip;
+        logic.loadingCover = cover;
+        logic.loadingBar = bar;
+        logic.countdownText = countdownText;
+        logic.sceneMissingPanel = sceneMissing;
+        logic.sceneMissingMsg = sceneMissingMsg;
+        logic.missSound = art.Miss;
+        logic.findSounds = art.Finds;
+        logic.stageFinishedSound = art.StageFinished;
+        logic.countdownSound = art.Countdown;
+        logic.coinsSound = art.Coins;
 
         canvas.Add<RelaxedClock>(r => { r.titleBarClock = ui.timeTip.SceneObject; r.finishedTime = finished.timeText.SceneObject.Parent; });
         ui.pauseBt.AddListener(logic.pauseGame);

@@ -15,9 +15,12 @@ public sealed partial class GameLogic
     public void nextStage()
     {
         AudioManager.PlayClickSound();
+        // an endless run never runs out: its next picture is the next stage's
+        if (drawn is not null && currentThemeName == EndlessPuzzles.ThemeName && unFinishedList.Count == 0)
+            unFinishedList.Add(EndlessPuzzles.PictureFor(currentThemeName, currentStageIndex + 1));
         if (unFinishedList.Count == 0)
         {
-            noMorePicturesPanel?.SetActive(true);
+            ShowNoMorePictures();
         }
         else
         {
@@ -52,6 +55,15 @@ public sealed partial class GameLogic
 
     public void restartGame()
     {
+        if (currentThemeName == EndlessPuzzles.DailyThemeName)
+        {
+            // the day's puzzle is solved: its panel's button goes back instead of starting it over
+            AudioManager.PlayClickSound();
+            noMorePicturesPanel?.SetActive(false);
+            if (isStageReady) saveGame(true);
+            LeaveFor(Services.Scenes.IsRegistered(GameConstants.scene_name_contentchoose) ? GameConstants.scene_name_contentchoose : GameConstants.scene_name_home);
+            return;
+        }
         AudioManager.PlayClickSound();
         noMorePicturesPanel?.SetActive(false);
         gameFinishedPanel?.SetActive(false);
@@ -185,6 +197,8 @@ public sealed partial class GameLogic
             bundle.Unload(true);
             bundle = null;
         }
+        drawn?.Close();
+        drawn = null;
         isStageReady = false;
         Gestures.Clear();
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using LumoPairs.Art;
 using LumoPairs.Engine;
 using LumoPairs.Game.Platform;
 using LumoPairs.Game.Storage;
@@ -31,8 +32,9 @@ public sealed partial class GameLogic
     private void StepLoading()
     {
         if (loading is null) return;
+        var step = loading;
         bool more;
-        try { more = loading.MoveNext(); }
+        try { more = step.MoveNext(); }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             // a fault while preparing must not leave the cover up forever
@@ -41,7 +43,8 @@ public sealed partial class GameLogic
             more = false;
             if (!isStageReady) ShowLoadError(deleteFile: false);
         }
-        if (!more) loading = null;
+        // the step may have started another sequence (a drawn picture to wait for); that one goes on
+        if (!more && ReferenceEquals(loading, step)) loading = null;
     }
 
     private IEnumerator<int> LoadingSequence()
@@ -51,6 +54,12 @@ public sealed partial class GameLogic
 
         var stored = PlayRecord.CurrentThemeName;
         currentThemeName = stored.Length > 0 ? stored : GameUtils.DefaultThemeNames[0];
+
+        if (EndlessPuzzles.IsDrawn(currentThemeName))
+        {
+            foreach (int step in LoadDrawnSequence()) yield return step;
+            yield break;
+        }
 
         string? path = null;
         try { path = GameUtils.getThemeFileSavePath(currentThemeName); }
@@ -108,6 +117,14 @@ public sealed partial class GameLogic
         }
 
         loadAndInitData();
+        ReadStageRecord();
+        isStageReady = true;
+        initGame();
+    }
+
+    /// <summary>The stored stage state, number and time of the theme.</summary>
+    private void ReadStageRecord()
+    {
         var record = Record;
         var state = record.StageState;
         if (state == MyStageState.Failed)
@@ -120,6 +137,40 @@ public sealed partial class GameLogic
         updateStageText();
         passTime = Math.Max(0, record.StageTime);
         UpdateTimeText();
+    }
+
+    /// <summary>
+    /// A drawn theme: the stage record first, then the picture the stage needs, painted on a worker while the bar
+    /// moves; the next stage's picture is started as soon as this one shows.
+    /// </summary>
+    private IEnumerable<int> LoadDrawnSequence()
+    {
+        loadingCover?.SetActive(true);
+        SetBar(0);
+        int seed = currentThemeName == EndlessPuzzles.ThemeName ? EndlessPuzzles.Seed : 0;
+        drawn = new DrawnPictures(DrawnPainter.Of(Engine).Paint ?? ((name, scale) => EndlessPuzzles.Paint(name, seed, scale)));
+        if (mainCamera is not null) drawn.Scale = DrawnPictures.ScaleFor(mainCamera, Screen.Height);
+        ReadStageRecord();
+        var stored = Record.PictureName;
+        bool resumes = currentStageState is MyStageState.Playing or MyStageState.Finished && EndlessPuzzles.TryParse(stored, out _, out _);
+        var first = resumes ? stored : EndlessPuzzles.PictureFor(currentThemeName, currentStageIndex);
+        drawn.Prepare(first);
+        float shown = 0;
+        while (!drawn.IsReady(first))
+        {
+            // the bar moves on its own, slower as it goes, until the picture is there
+            shown += (0.95f - shown) * 0.04f;
+            SetBar(shown);
+            yield return 0;
+        }
+        SetBar(1);
+        yield return 0;
+        if (loadingCover is not null)
+        {
+            SceneObject.Destroy(loadingCover);
+            loadingCover = null;
+        }
+        loadAndInitData();
         isStageReady = true;
         initGame();
     }
@@ -158,6 +209,23 @@ public sealed partial class GameLogic
         if (button.Find("Icon")?.GetBehaviour<UIImage>() is { } icon) icon.Sprite = UiKit.Icon("next");
     }
 
+    /// <summary>The panel of a theme played to its end; for the puzzle of the day it says to come back tomorrow and leads back.</summary>
+    private void ShowNoMorePictures()
+    {
+        if (noMorePicturesPanel is null) return;
+        if (currentThemeName == EndlessPuzzles.DailyThemeName)
+        {
+            noMorePicturesPanel.SelfAndDescendants().FirstOrDefault(o => o.Name == "Title")?.GetBehaviour<LocalizedText>()?.Set("daily_done_title");
+            noMorePicturesPanel.SelfAndDescendants().FirstOrDefault(o => o.Name == "message")?.GetBehaviour<LocalizedText>()?.Set("daily_done_msg");
+            if (noMorePicturesPanel.SelfAndDescendants().FirstOrDefault(o => o.Name == "restartBt") is { } button)
+            {
+                button.Find("Label")?.GetBehaviour<LocalizedText>()?.Set("btn_back");
+                if (button.Find("Icon")?.GetBehaviour<UIImage>() is { } icon) icon.Sprite = UiKit.Icon("home");
+            }
+        }
+        noMorePicturesPanel.SetActive(true);
+    }
+
     public const string PhraseLoadErrorGoOn = "load_error_go_on_msg";
     public const string PhraseContinue = "btn_continue";
 
@@ -179,6 +247,11 @@ public sealed partial class GameLogic
     public void loadAndInitData()
     {
         unFinishedList.Clear();
+        if (drawn is not null)
+        {
+            DrawnList();
+            return;
+        }
         if (bundle is null) return;
         var names = bundle.GetAllAssetNames().ToList();
         var record = Record;
@@ -193,6 +266,22 @@ public sealed partial class GameLogic
         }
         // the chooser's count follows the record as read now, so a theme deleted and downloaded again starts at none found
         record.SetUnfinishedPictures(unFinishedList.Count);
+    }
+
+    /// <summary>A drawn theme's one picture to play next: the current endless stage's, or today's puzzle until it is solved.</summary>
+    private void DrawnList()
+    {
+        unFinishedList.Clear();
+        // today's puzzle once solved is only played again by a replay, which puts it in the list itself
+        if (currentThemeName == EndlessPuzzles.DailyThemeName && DailyRecord.Result(EndlessPuzzles.Today) is not null) return;
+        unFinishedList.Add(EndlessPuzzles.PictureFor(currentThemeName, currentStageIndex));
+    }
+
+    /// <summary>Waits in frames for a drawn picture still being painted, then prepares the new stage.</summary>
+    private IEnumerator<int> WaitForDrawn(string name)
+    {
+        while (drawn is not null && !drawn.IsReady(name)) yield return 0;
+        PrepareNewStage();
     }
 
     /// <summary>Prepares the stage for <see cref="currentStageState"/>: a finished one, an interrupted one or a new one.</summary>
@@ -251,12 +340,25 @@ public sealed partial class GameLogic
     {
         CurrentState = GameState.WaitForStart;
         ADManager.HideBannerAd();
+        if (drawn is not null)
+        {
+            if (!unFinishedList.Contains(currentPictureName) || currentStageState != MyStageState.WaitStart) DrawnList();
+            if (unFinishedList.Count > 0 && !drawn.IsReady(unFinishedList[0]))
+            {
+                // painted on a worker: the stage waits in frames with the picture hidden, never in one frame
+                drawn.Prepare(unFinishedList[0]);
+                gameContainer.hidePicture();
+                stageTips.ClearTips();
+                loading = WaitForDrawn(unFinishedList[0]);
+                return;
+            }
+        }
         if (unFinishedList.Count == 0)
         {
             // nothing left to play (an inconsistent record): offer the restart instead of a blank stage
             gameContainer.hidePicture();
             stageTips.ClearTips();
-            noMorePicturesPanel?.SetActive(true);
+            ShowNoMorePictures();
             return;
         }
         string? chosen = null;
@@ -289,10 +391,11 @@ public sealed partial class GameLogic
     /// <summary>Shows the picture in the pair; false when the theme lacks it or it cannot be used.</summary>
     private bool TryLoadPicture(string name)
     {
-        if (bundle is null || string.IsNullOrEmpty(name)) return false;
+        if (string.IsNullOrEmpty(name) || bundle is null && drawn is null) return false;
         try
         {
-            gameContainer.LoadPicturesAndInitDataFromBundle(bundle, name);
+            if (drawn is not null) LoadDrawnPicture(name);
+            else gameContainer.LoadPicturesAndInitDataFromBundle(bundle!, name);
         }
         catch (PictureLoadException e)
         {
@@ -301,6 +404,19 @@ public sealed partial class GameLogic
         }
         // a picture without a difference could never be finished
         return gameContainer.getTotalDiffCount() > 0;
+    }
+
+    /// <summary>Shows a painted picture, and starts painting the next endless stage's in the background.</summary>
+    private void LoadDrawnPicture(string name)
+    {
+        if (!drawn!.IsReady(name)) throw new PictureLoadException(name, "the picture is still being painted");
+        var (picture, overlay) = drawn.Take(name);
+        gameContainer.LoadPictures(name, picture, overlay);
+        if (currentThemeName == EndlessPuzzles.ThemeName && EndlessPuzzles.TryParse(name, out int stage, out _))
+        {
+            if (Engine.MainCamera is { } cam) drawn.Scale = DrawnPictures.ScaleFor(cam, Screen.Height);
+            drawn.Prepare(DrawnStages.StageName(stage + 1));
+        }
     }
 
     /// <summary>The guide's close action.</summary>

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using LumoPairs.Engine;
+using LumoPairs.Game.Themes;
 using LumoPairs.Game.Economy;
 using LumoPairs.Game.Platform;
 using LumoPairs.Game.Sound;
@@ -81,6 +82,8 @@ public sealed partial class GameLogic : Behaviour
 
     private Camera? mainCamera;
     private ContentBundle? bundle;
+    /// <summary>The pictures of a drawn theme (endless, the puzzle of the day), painted on this machine; null for a theme file.</summary>
+    private DrawnPictures? drawn;
     private Sequence? countdownSequence;
     private Sequence? coinsTipSequence;
     private Sequence? finishSequence;
@@ -166,6 +169,8 @@ public sealed partial class GameLogic : Behaviour
             bundle.Unload(true);
             bundle = null;
         }
+        drawn?.Close();
+        drawn = null;
         Assets.UnloadUnusedAssets();
     }
 
@@ -238,6 +243,7 @@ public sealed partial class GameLogic : Behaviour
 
         saveCurrentPicAsFinishedAndRemoveItFromUnfinished();
         Record.SetUnfinishedPictures(unFinishedList.Count);
+        ReportRecords();
 
         PlaySound(stageFinishedSound);
 
@@ -253,6 +259,17 @@ public sealed partial class GameLogic : Behaviour
 
         StartFinishSequence(total);
         saveGame(true);
+    }
+
+    /// <summary>The finished stage's time and stars go to the records; a drawn theme's progress moves on.</summary>
+    private void ReportRecords()
+    {
+        bool relaxed = PlayerOptions.RelaxedMode;
+        int stars = StageStars(passTime, missCount, hintCount, diffCount, relaxed);
+        PlayRecords.Report(currentThemeName, passTime, stars, relaxed);
+        if (!EndlessPuzzles.TryParse(currentPictureName, out int stage, out var day) || !EndlessPuzzles.IsDrawn(currentThemeName)) return;
+        if (stage > 0) EndlessPuzzles.Reached(stage);
+        else DailyRecord.Finish(day, passTime, stars, relaxed);
     }
 
     private void StartFinishSequence(int total)
@@ -336,7 +353,8 @@ public sealed partial class GameLogic : Behaviour
         if (stageText is null) return;
         if (stageText.SceneObject.GetBehaviour<LocalizedText>() is { } loc)
         {
-            loc.Set("stage", currentStageIndex + 1);
+            if (currentThemeName == EndlessPuzzles.DailyThemeName) loc.Set("daily_title");
+            else loc.Set("stage", currentStageIndex + 1);
             if (loc.IsActiveAndEnabled) return;
         }
         stageText.Text = StageTitle(currentStageIndex);
