@@ -149,8 +149,10 @@ internal static class HomeSceneLayout
             UiKit.ButtonStyle.Danger, icon: "no_ads", anchor: new Vector2(0.5f, 1));
         var restore = UiKit.Button(panel, "RestoreBt", "btn_restore_purchases", Vector2.Zero, new Vector2(330, 72), ui.RestoreIAP,
             UiKit.ButtonStyle.Secondary, icon: "restart", anchor: new Vector2(0.5f, 1));
-        UiKit.Button(panel, "ToTestScene", "home_test_scenes", Vector2.Zero, new Vector2(330, 60), ui.ToTestScene,
-            UiKit.ButtonStyle.Plain, anchor: new Vector2(0.5f, 1));
+        // a player's build keeps the developer scenes behind --scene only
+        if (!PlatformConstants.Settings.IsPlayerBuild)
+            UiKit.Button(panel, "ToTestScene", "home_test_scenes", Vector2.Zero, new Vector2(330, 60), ui.ToTestScene,
+                UiKit.ButtonStyle.Plain, anchor: new Vector2(0.5f, 1));
         // small and muted: for a player reporting a problem, not a control
         UiKit.LocText(panel, "Version", "home_version", Vector2.Zero, new Vector2(330, 26), 20, UiKit.Muted,
             anchor: new Vector2(0.5f, 1), args: ProductVersion.Text);
