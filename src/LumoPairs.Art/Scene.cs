@@ -133,7 +133,10 @@ public sealed class Scene(IReadOnlyList<Prop> props, IReadOnlyList<Place> places
             foreach (var q in props) Draw(p, q);
             p.Vignette();
         }
-        var img = Imaging.FromBitmap(bmp);
+        ImageData img;
+        // without a clip every texel was painted over opaque white, so the premultiplied bytes are the straight ones
+        if (clip is null) { img = new ImageData(Width, Height); bmp.GetPixelSpan().CopyTo(img.Rgba); }
+        else img = Imaging.FromBitmap(bmp);
         for (int i = 3; i < img.Rgba.Length; i += 4) img.Rgba[i] = 255;
         return img;
     }
@@ -147,8 +150,13 @@ public sealed class Scene(IReadOnlyList<Prop> props, IReadOnlyList<Place> places
         p.At(q.X, q.Y, q.S, () => q.Kind.Draw(p, q), q.Mirror, q.Rot);
     }
 
+    /// <summary>Footprints already drawn, per prop object: the rules and the planner ask for the same props' in turn.</summary>
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Prop, Footprint> Feet = new();
+
     /// <summary>Where a prop drawn alone puts paint: every touched texel's box, and a mask of its solid texels.</summary>
-    public static Footprint FootprintOf(Prop q)
+    public static Footprint FootprintOf(Prop q) => Feet.GetValue(q, DrawFootprint);
+
+    private static Footprint DrawFootprint(Prop q)
     {
         using var bmp = new SKBitmap(new SKImageInfo(Width, Height, SKColorType.Alpha8, SKAlphaType.Premul));
         using (var canvas = new SKCanvas(bmp))
@@ -159,8 +167,15 @@ public sealed class Scene(IReadOnlyList<Prop> props, IReadOnlyList<Place> places
         var alpha = bmp.GetPixelSpan();
         int x0 = Width, y0 = Height, x1 = -1, y1 = -1;
         for (int y = 0; y < Height; y++)
-            for (int x = 0; x < Width; x++)
-                if (alpha[y * Width + x] != 0) { if (x < x0) x0 = x; if (x > x1) x1 = x; if (y < y0) y0 = y; if (y > y1) y1 = y; }
+        {
+            var row = alpha.Slice(y * Width, Width);
+            int first = row.IndexOfAnyExcept((byte)0);
+            if (first < 0) continue;
+            x0 = Math.Min(x0, first);
+            x1 = Math.Max(x1, row.LastIndexOfAnyExcept((byte)0));
+            if (y0 > y) y0 = y;
+            y1 = y;
+        }
         if (x1 < 0) return Footprint.Empty;
         var box = new TexelRect(x0, y0, x1, y1);
         var solid = new bool[box.W * box.H];

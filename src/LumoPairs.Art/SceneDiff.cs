@@ -91,6 +91,13 @@ public sealed class SceneDiff
         return d.Plan(count, name);
     }
 
+    /// <summary>The same, with the caller's wish for the next difference, given those taken so far, instead of easy, easy, hard, any.</summary>
+    public static DrawnPuzzle Make(Scene scene, int count, int seed, string name, Func<IReadOnlyList<DrawnChange>, DrawnChange, bool> wanted, ChangeQuota? quota = null)
+    {
+        var d = new SceneDiff(scene, new Random(seed), name, quota);
+        return d.Plan(count, name, wanted);
+    }
+
     /// <summary>
     /// Makes the puzzle of exactly the given changes, each measured and proven as the planner does; throws when one
     /// of them does not make a single visible difference clear of the others, or breaks a rule of <see cref="SceneRules"/>.
@@ -134,7 +141,7 @@ public sealed class SceneDiff
     /// <summary>Whether a prop whose ground contact is at (x, y) rests on this footprint: it covers the texels just below.</summary>
     private static bool StandsOn(Footprint f, int x, int y) => f.Covers(x, y + 2) && f.Covers(x, y + 4);
 
-    private DrawnPuzzle Plan(int count, string name)
+    private DrawnPuzzle Plan(int count, string name, Func<IReadOnlyList<DrawnChange>, DrawnChange, bool>? wish = null)
     {
         var used = new Dictionary<PropChange, int>();
         int cap = (count + 2) / 3;
@@ -142,7 +149,8 @@ public sealed class SceneDiff
         while (_accepted.Count < count)
         {
             // The first two differences are easy ones, the third a hard one; the rest as they come.
-            Func<DrawnChange, bool> wanted = _accepted.Count switch
+            var taken = _accepted.Select(a => a.Change).ToList();
+            Func<DrawnChange, bool> wanted = wish is not null ? c => wish(taken, c) : _accepted.Count switch
             {
                 0 or 1 => c => c.Easy,
                 2 => c => c.Hard,

@@ -35,6 +35,7 @@ public static class GameCommands
         root.Subcommands.Add(PrefsCli.Create(options));
         root.Subcommands.Add(DownloadCli.Create(options));
         root.Subcommands.Add(PhotosCli.Create(options));
+        root.Subcommands.Add(GenerateCli.Create(options));
         root.Subcommands.Add(ShareCli.Export(options));
         root.Subcommands.Add(ShareCli.Install(options));
         return root.WithNotes(() => "Scenes for --scene: " + string.Join(", ", GameRegistry.SceneNames) + "\n\n" + InGame);

@@ -153,6 +153,24 @@ public sealed class HomeSceneUI : Behaviour
         LeaveTo(next);
     }
 
+    /// <summary>Straight into the drawn themes, and to the records screen.</summary>
+    public void ToEndless() => PlayDrawn(DrawnThemes.Endless);
+
+    public void ToDailyPuzzle() => PlayDrawn(DrawnThemes.Daily);
+
+    public void ToRecords()
+    {
+        AudioManager.PlayClickSound();
+        LeaveTo(HomeDrawnButtons.RecordsScene);
+    }
+
+    private void PlayDrawn(string theme)
+    {
+        AudioManager.PlayClickSound();
+        PlayRecord.CurrentThemeName = theme;
+        LeaveTo(GameConstants.scene_name_game);
+    }
+
     public void ToTestScene()
     {
         AudioManager.PlayClickSound();

@@ -460,9 +460,6 @@ public sealed class KeyTableDialog : Behaviour
         }
     }
 
-    /// <summary>Canvas units of one line of the table, and of its three columns.</summary>
-    private const float LineHeight = 40, ActionWidth = 330, KeysWidth = 300, PadWidth = 250;
-
     [UiTemplate(TemplateName)]
     private static SceneObject Build()
     {
@@ -470,34 +467,108 @@ public sealed class KeyTableDialog : Behaviour
         root.Add<UIRect>(r => r.Stretch());
         var dialog = root.Add<KeyTableDialog>();
         var lines = KeyTable.Lines;
-        float width = ActionWidth + KeysWidth + PadWidth + 80;
-        var card = EconomyUi.DialogCard(root, new Vector2(width, 150 + (lines.Count + 1) * LineHeight), "options_keys");
+        var card = EconomyUi.DialogCard(root, KeyTableLayout.CardSize(lines.Count, wide: true), "options_keys");
         EconomyUi.CloseButton(card, "CloseKeys", dialog.CloseDialog);
-        float x0 = -width / 2 + 40;
-        var top = new Vector2(0.5f, 1);
-        void Cell(string name, string? phrase, string text, int line, float x, float w, Color color, float size)
+        var layout = card.Add<KeyTableLayout>();
+        UIText Cell(SceneObject parent, string name, string? phrase, string text, Color color, float size)
         {
-            var pos = new Vector2(x + w / 2, -104 - line * LineHeight);
             var t = phrase is null
-                ? UiKit.Text(card, name, text, pos, new Vector2(w - 12, LineHeight - 4), size, color, TextAlign.Left, top)
-                : UiKit.LocText(card, name, phrase, pos, new Vector2(w - 12, LineHeight - 4), size, color, TextAlign.Left, top);
+                ? UiKit.Text(parent, name, text, Vector2.Zero, new Vector2(100, 30), size, color, TextAlign.Left, new Vector2(0, 1))
+                : UiKit.LocText(parent, name, phrase, Vector2.Zero, new Vector2(100, 30), size, color, TextAlign.Left, new Vector2(0, 1));
             t.Wrap = false;
+            t.SceneObject.Get<UIRect>().Pivot = new Vector2(0, 1);
+            return t;
         }
-        Cell("ActionHeader", "keys_action", "", 0, x0, ActionWidth, UiKit.Muted, 22);
-        Cell("KeysHeader", "keys_keyboard", "", 0, x0 + ActionWidth, KeysWidth, UiKit.Muted, 22);
-        Cell("PadHeader", "keys_gamepad", "", 0, x0 + ActionWidth + KeysWidth, PadWidth, UiKit.Muted, 22);
+        var header = UiKit.Rect(card, "Header", new Vector2(0, 1), Vector2.Zero, Vector2.Zero, new Vector2(0, 1));
+        layout.header = (header.Get<UIRect>(), Cell(header, "ActionHeader", "keys_action", "", UiKit.Muted, 22),
+            Cell(header, "KeysHeader", "keys_keyboard", "", UiKit.Muted, 22), Cell(header, "PadHeader", "keys_gamepad", "", UiKit.Muted, 22));
         for (int i = 0; i < lines.Count; i++)
         {
             var line = lines[i];
-            if (i % 2 == 0)
-            {
-                var band = UiKit.Rect(card, "Band" + i, top, new Vector2(0, -104 - (i + 1) * LineHeight), new Vector2(width - 48, LineHeight));
-                band.Add<UIImage>(b => { b.Color = UiKit.Paper.WithAlpha(0.7f); b.CornerRadius = 12; b.RaycastTarget = false; });
-            }
-            Cell("Action" + i, line.Phrase, "", i + 1, x0, ActionWidth, UiKit.Cocoa, 24);
-            Cell("Keys" + i, null, KeyTable.KeysOf(line), i + 1, x0 + ActionWidth, KeysWidth, UiKit.Cocoa, 24);
-            Cell("Pad" + i, null, "", i + 1, x0 + ActionWidth + KeysWidth, PadWidth, UiKit.Cocoa, 24);
+            var row = UiKit.Rect(card, "Line" + i, new Vector2(0, 1), Vector2.Zero, Vector2.Zero, new Vector2(0, 1));
+            if (i % 2 == 0) UiKit.Fill(row, "Band").Add<UIImage>(b => { b.Color = UiKit.Paper.WithAlpha(0.7f); b.CornerRadius = 12; b.RaycastTarget = false; });
+            layout.lines.Add((row.Get<UIRect>(), Cell(row, "Action" + i, line.Phrase, "", UiKit.Cocoa, 24),
+                Cell(row, "Keys" + i, null, KeyTable.KeysOf(line), UiKit.Cocoa, 24), Cell(row, "Pad" + i, null, "", UiKit.Cocoa, 24)));
         }
         return root;
+    }
+}
+
+/// <summary>
+/// The key table in three columns, or each thing to do over two lines (its name above its keys and its buttons),
+/// whichever reads larger in the window: three on a wide window, two lines on a tall one.
+/// </summary>
+internal sealed class KeyTableLayout : Behaviour
+{
+    /// <summary>Canvas units: the table's columns side by side, and the two-line entry's widths.</summary>
+    private const float ActionWidth = 350, KeysWidth = 300, PadWidth = 300, NarrowKeys = 280, NarrowPad = 240;
+    /// <summary>Canvas units: a wide line, a narrow entry, above the table (under the ribbon), below it and beside it.</summary>
+    private const float WideLine = 40, NarrowLine = 70, Top = 88, Bottom = 40, Side = 40;
+
+    public (UIRect row, UIText action, UIText keys, UIText pad) header;
+    public readonly List<(UIRect row, UIText action, UIText keys, UIText pad)> lines = new();
+    private bool? _wide;
+
+    public static Vector2 CardSize(int count, bool wide) => wide
+        ? new Vector2(ActionWidth + KeysWidth + PadWidth + 2 * Side, Top + Bottom + (count + 1) * WideLine)
+        : new Vector2(NarrowKeys + NarrowPad + 2 * Side, Top + Bottom + WideLine + count * NarrowLine);
+
+    protected override void Awake() => Arrange();
+
+    protected override void LateUpdate() => Arrange();
+
+    private void Arrange()
+    {
+        Canvas? canvas = null;
+        for (var o = SceneObject.Parent; o is not null && canvas is null; o = o.Parent) canvas = o.GetBehaviour<Canvas>();
+        var room = canvas?.Size ?? new Vector2(1280, 720);
+        // the arrangement that leaves the text larger once the card is fitted to the window (less a banner's room)
+        float Fit(Vector2 card) => MathF.Min(1f, MathF.Min((room.X - 24) / card.X, (room.Y - 110) / card.Y));
+        bool wide = Fit(CardSize(lines.Count, wide: true)) >= Fit(CardSize(lines.Count, wide: false));
+        if (wide == _wide) return;
+        _wide = wide;
+        var size = CardSize(lines.Count, wide);
+        SceneObject.Require<UIRect>().SizeDelta = size;
+        float inner = size.X - 2 * Side, y = -Top;
+        Place(header, y, wide, isHeader: true);
+        y -= WideLine;
+        foreach (var line in lines)
+        {
+            Place(line, y, wide, isHeader: false);
+            y -= wide ? WideLine : NarrowLine;
+        }
+
+        void Place((UIRect row, UIText action, UIText keys, UIText pad) l, float top, bool side, bool isHeader)
+        {
+            float h = side || isHeader ? WideLine : NarrowLine;
+            l.row.AnchoredPosition = new Vector2(Side - 12, top);
+            l.row.SizeDelta = new Vector2(inner + 24, h);
+            // a narrow table's header names only the two lower columns: the things to do are the lines' own titles
+            l.action.SceneObject.SetActive(side || !isHeader);
+            if (side)
+            {
+                Cell(l.action, 12, -4, ActionWidth);
+                Cell(l.keys, 12 + ActionWidth, -4, KeysWidth);
+                Cell(l.pad, 12 + ActionWidth + KeysWidth, -4, PadWidth);
+            }
+            else if (isHeader)
+            {
+                Cell(l.keys, 12, -4, NarrowKeys);
+                Cell(l.pad, 12 + NarrowKeys, -4, NarrowPad);
+            }
+            else
+            {
+                Cell(l.action, 12, -4, NarrowKeys + NarrowPad);
+                Cell(l.keys, 12, -4 - 32, NarrowKeys);
+                Cell(l.pad, 12 + NarrowKeys, -4 - 32, NarrowPad);
+            }
+        }
+    }
+
+    private static void Cell(UIText t, float x, float y, float width)
+    {
+        var r = t.SceneObject.Require<UIRect>();
+        r.AnchoredPosition = new Vector2(x, y);
+        r.SizeDelta = new Vector2(width - 12, WideLine - 8);
     }
 }

@@ -51,13 +51,16 @@ public static class ContentChooseLayout
         foreach (var theme in ThemeCatalogue.Load().Concat(PhotoThemeMaker.PersonalThemes().Select(PhotoThemeMaker.Info)))
             entries.Add(BuildEntry(content, theme, download, delete, photos));
         var photosCard = MyPhotosLayout.BuildCard(content.SceneObject, photos, new Vector2(ThemeGrid.MinCardWidth, ThemeGrid.CardHeight));
+        var (endlessCard, dailyCard) = EndlessLayout.BuildCards(content.SceneObject, new Vector2(ThemeGrid.MinCardWidth, ThemeGrid.CardHeight));
 
         var grid = viewport.Add<ThemeGrid>(g =>
         {
             g.content = content;
             g.list = list;
             g.scrollBarObject = barObj;
-            g.cards = entries.Select(e => e.SceneObject.Get<UIRect>()).Append(photosCard.Get<UIRect>()).ToList();
+            // the drawn themes after the theme files (whose places players know), the photos card last
+            g.cards = entries.Select(e => e.SceneObject.Get<UIRect>()).Append(endlessCard.Get<UIRect>()).Append(dailyCard.Get<UIRect>())
+                .Append(photosCard.Get<UIRect>()).ToList();
         });
         // a theme just made from photos joins the list before the "My photos" card
         photos.ThemeMade = name =>

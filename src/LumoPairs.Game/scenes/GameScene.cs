@@ -71,8 +71,9 @@ public static class GameScene
         canvas.Add<CanvasFit>(f => f.tallWidth = CanvasFit.TallLayoutWidth);
         var ui = BuildTitleBar(canvas, art);
 
-        // the panels' buttons call the controller, which is made once the panels it shows exist
-        GameLogic logic = null!;
+        // the controller comes first, so the panels' buttons can name it; it wakes once the scene holds it, with its view
+        var logicObj = new SceneObject("GameLogic");
+        var logic = logicObj.Add<GameLogic>();
         var pausePanel = Modal(canvas, "gamePausePanel", p => PauseGameDialog.Build(p, () => logic.resumeGame(),
             () => logic.ShowHowToPlayWhenPauseGame(), () => logic.saveAndExitGame(), () => logic.ShowOptionsWhenPauseGame()));
         var finished = BuildFinishedPanel(canvas, art);
@@ -86,39 +87,39 @@ public static class GameScene
             "sceneMissingOkBt", "btn_ok", null, UiKit.ButtonStyle.Secondary, () => logic.ReloadGameScene(), out var sceneMissingMsg);
         var (cover, bar) = BuildLoadingCover(canvas);
 
-        var logicObj = new SceneObject("GameLogic");
-        logic = logicObj.Add<GameLogic>(g =>
+        // what the controller shows and plays, given before it wakes
+        logic.UseView(new StageView(scene.Engine)
         {
-            g.gameContainer = parts.Container;
-            g.zoomInOrOut = parts.Zoom;
-            g.stageTips = parts.Tips;
-            g.coinBt = ui.coinBt;
-            g.stageText = ui.stageText;
-            g.diffCountText = ui.diffCountText;
-            g.timeText = ui.timeText;
-            g.finishedTimeText = finished.timeText;
-            g.finishedStars = finished.stars;
-            g.canvasTransform = canvas;
-            g.overTip = overTip;
-            g.stageEndEffect = stageEndEffect;
-            g.gamePausePanel = pausePanel;
-            g.gameFinishedPanel = finished.panel;
-            g.noMorePicturesPanel = noMorePictures;
-            g.noMoreCoinsPanel = noMoreCoins;
-            g.loadErrorPanel = loadError;
-            g.loadErrorMsg = loadErrorMsg;
-            g.watchVideoBt = finished.watchVideoBt.SceneObject;
-            g.coinsReceivedTip = finished.coinsTip;
-            g.loadingCover = cover;
-            g.loadingBar = bar;
-            g.countdownText = countdownText;
-            g.sceneMissingPanel = sceneMissing;
-            g.sceneMissingMsg = sceneMissingMsg;
-            g.missSound = art.Miss;
-            g.findSounds = art.Finds;
-            g.stageFinishedSound = art.StageFinished;
-            g.countdownSound = art.Countdown;
-            g.coinsSound = art.Coins;
+            gameContainer = parts.Container,
+            zoomInOrOut = parts.Zoom,
+            stageTips = parts.Tips,
+            canvasTransform = canvas,
+            coinBt = ui.coinBt,
+            stageText = ui.stageText,
+            diffCountText = ui.diffCountText,
+            timeText = ui.timeText,
+            gameFinishedPanel = finished.panel,
+            finishedTimeText = finished.timeText,
+            finishedStars = finished.stars,
+            watchVideoBt = finished.watchVideoBt.SceneObject,
+            coinsReceivedTip = finished.coinsTip,
+            overTip = overTip,
+            stageEndEffect = stageEndEffect,
+            countdownText = countdownText,
+            gamePausePanel = pausePanel,
+            noMorePicturesPanel = noMorePictures,
+            noMoreCoinsPanel = noMoreCoins,
+            loadErrorPanel = loadError,
+            loadErrorMsg = loadErrorMsg,
+            sceneMissingPanel = sceneMissing,
+            sceneMissingMsg = sceneMissingMsg,
+            loadingCover = cover,
+            loadingBar = bar,
+            missSound = art.Miss,
+            findSounds = art.Finds,
+            stageFinishedSound = art.StageFinished,
+            countdownSound = art.Countdown,
+            coinsSound = art.Coins,
         });
 
         canvas.Add<RelaxedClock>(r => { r.titleBarClock = ui.timeTip.SceneObject; r.finishedTime = finished.timeText.SceneObject.Parent; });

@@ -1,4 +1,4 @@
-using System.Numerics;
+using LumoPairs.Art;
 using LumoPairs.Engine;
 using LumoPairs.Game.Platform;
 using LumoPairs.Game.Storage;
@@ -31,8 +31,9 @@ public sealed partial class GameLogic
     private void StepLoading()
     {
         if (loading is null) return;
+        var step = loading;
         bool more;
-        try { more = loading.MoveNext(); }
+        try { more = step.MoveNext(); }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             // a fault while preparing must not leave the cover up forever
@@ -41,7 +42,8 @@ public sealed partial class GameLogic
             more = false;
             if (!isStageReady) ShowLoadError(deleteFile: false);
         }
-        if (!more) loading = null;
+        // the step may have started another sequence (a drawn picture to wait for); that one goes on
+        if (!more && ReferenceEquals(loading, step)) loading = null;
     }
 
     private IEnumerator<int> LoadingSequence()
@@ -52,11 +54,17 @@ public sealed partial class GameLogic
         var stored = PlayRecord.CurrentThemeName;
         currentThemeName = stored.Length > 0 ? stored : GameUtils.DefaultThemeNames[0];
 
+        if (EndlessPuzzles.IsDrawn(currentThemeName))
+        {
+            foreach (int step in LoadDrawnSequence()) yield return step;
+            yield break;
+        }
+
         string? path = null;
         try { path = GameUtils.getThemeFileSavePath(currentThemeName); }
         catch (InvalidThemeNameException e) { MyUtils.DebugLogWarning(e.Message); }
 
-        loadingCover?.SetActive(true);
+        View.ShowLoadingCover();
         SetBar(0);
         BundleLoadRequest? request = null;
         if (path is not null)
@@ -94,11 +102,7 @@ public sealed partial class GameLogic
             }
         }
 
-        if (loadingCover is not null)
-        {
-            SceneObject.Destroy(loadingCover);
-            loadingCover = null;
-        }
+        View.RemoveLoadingCover();
         Assets.UnloadUnusedAssets();
 
         if (bundle is null)
@@ -108,6 +112,14 @@ public sealed partial class GameLogic
         }
 
         loadAndInitData();
+        ReadStageRecord();
+        isStageReady = true;
+        initGame();
+    }
+
+    /// <summary>The stored stage state, number and time of the theme.</summary>
+    private void ReadStageRecord()
+    {
         var record = Record;
         var state = record.StageState;
         if (state == MyStageState.Failed)
@@ -120,14 +132,41 @@ public sealed partial class GameLogic
         updateStageText();
         passTime = Math.Max(0, record.StageTime);
         UpdateTimeText();
+    }
+
+    /// <summary>
+    /// A drawn theme: the stage record first, then the picture the stage needs, painted on a worker while the bar
+    /// moves; the next stage's picture is started as soon as this one shows.
+    /// </summary>
+    private IEnumerable<int> LoadDrawnSequence()
+    {
+        View.ShowLoadingCover();
+        SetBar(0);
+        int seed = currentThemeName == EndlessPuzzles.ThemeName ? EndlessPuzzles.Seed : 0;
+        drawn = new DrawnPictures(DrawnPainter.Of(Engine).Paint ?? ((name, scale) => EndlessPuzzles.Paint(name, seed, scale)));
+        if (mainCamera is not null) drawn.Scale = DrawnPictures.ScaleFor(mainCamera, Screen.Height);
+        ReadStageRecord();
+        var stored = Record.PictureName;
+        bool resumes = currentStageState is MyStageState.Playing or MyStageState.Finished && EndlessPuzzles.TryParse(stored, out _, out _);
+        var first = resumes ? stored : EndlessPuzzles.PictureFor(currentThemeName, currentStageIndex);
+        drawn.Prepare(first);
+        float shown = 0;
+        while (!drawn.IsReady(first))
+        {
+            // the bar moves on its own, slower as it goes, until the picture is there
+            shown += (0.95f - shown) * 0.04f;
+            SetBar(shown);
+            yield return 0;
+        }
+        SetBar(1);
+        yield return 0;
+        View.RemoveLoadingCover();
+        loadAndInitData();
         isStageReady = true;
         initGame();
     }
 
-    private void SetBar(float value)
-    {
-        if (loadingBar is not null) loadingBar.FillAmount = Math.Clamp(value, 0f, 1f);
-    }
+    private void SetBar(float value) => View.ShowBar(value);
 
     /// <summary>
     /// The theme cannot be played: a downloaded file is deleted so the chooser offers it again (a shipped file
@@ -137,29 +176,17 @@ public sealed partial class GameLogic
     {
         isStageReady = false;
         CurrentState = GameState.WaitForStart;
-        if (loadingCover is not null)
-        {
-            SceneObject.Destroy(loadingCover);
-            loadingCover = null;
-        }
+        View.RemoveLoadingCover();
         if (deleteFile) DeleteDamagedThemeFile();
-        gameContainer.hidePicture();
-        WordLoadError();
-        loadErrorPanel?.SetActive(true);
+        // without the theme chooser the way out goes on with a built-in theme, and the panel says so
+        View.ShowLoadError(goesOn: !Services.Scenes.IsRegistered(GameConstants.scene_name_contentchoose));
     }
 
-    /// <summary>Without the theme chooser the way out goes on with a built-in theme; the panel says so instead of "download again".</summary>
-    private void WordLoadError()
-    {
-        if (Services.Scenes.IsRegistered(GameConstants.scene_name_contentchoose) || loadErrorPanel is null) return;
-        loadErrorMsg?.SceneObject.GetBehaviour<LocalizedText>()?.Set(PhraseLoadErrorGoOn);
-        if (loadErrorPanel.Find("backToDownloadBt") is not { } button) return;
-        button.Find("Label")?.GetBehaviour<LocalizedText>()?.Set(PhraseContinue);
-        if (button.Find("Icon")?.GetBehaviour<UIImage>() is { } icon) icon.Sprite = UiKit.Icon("next");
-    }
+    /// <summary>The panel of a theme played to its end; for the puzzle of the day it says to come back tomorrow and leads back.</summary>
+    private void ShowNoMorePictures() => View.ShowNoMorePictures(currentThemeName == EndlessPuzzles.DailyThemeName);
 
-    public const string PhraseLoadErrorGoOn = "load_error_go_on_msg";
-    public const string PhraseContinue = "btn_continue";
+    public const string PhraseLoadErrorGoOn = StageView.PhraseLoadErrorGoOn;
+    public const string PhraseContinue = StageView.PhraseContinue;
 
     private void DeleteDamagedThemeFile()
     {
@@ -179,6 +206,11 @@ public sealed partial class GameLogic
     public void loadAndInitData()
     {
         unFinishedList.Clear();
+        if (drawn is not null)
+        {
+            DrawnList();
+            return;
+        }
         if (bundle is null) return;
         var names = bundle.GetAllAssetNames().ToList();
         var record = Record;
@@ -193,6 +225,22 @@ public sealed partial class GameLogic
         }
         // the chooser's count follows the record as read now, so a theme deleted and downloaded again starts at none found
         record.SetUnfinishedPictures(unFinishedList.Count);
+    }
+
+    /// <summary>A drawn theme's one picture to play next: the current endless stage's, or today's puzzle until it is solved.</summary>
+    private void DrawnList()
+    {
+        unFinishedList.Clear();
+        // today's puzzle once solved is only played again by a replay, which puts it in the list itself
+        if (currentThemeName == EndlessPuzzles.DailyThemeName && DailyRecord.Result(EndlessPuzzles.Today) is not null) return;
+        unFinishedList.Add(EndlessPuzzles.PictureFor(currentThemeName, currentStageIndex));
+    }
+
+    /// <summary>Waits in frames for a drawn picture still being painted, then prepares the new stage.</summary>
+    private IEnumerator<int> WaitForDrawn(string name)
+    {
+        while (drawn is not null && !drawn.IsReady(name)) yield return 0;
+        PrepareNewStage();
     }
 
     /// <summary>Prepares the stage for <see cref="currentStageState"/>: a finished one, an interrupted one or a new one.</summary>
@@ -243,7 +291,7 @@ public sealed partial class GameLogic
     private void PrepareCounters()
     {
         Session.Begin(gameContainer.getTotalDiffCount());
-        stageTips.ClearTips();
+        View.stageTips.ClearTips();
         updateDiffCountText();
     }
 
@@ -251,12 +299,25 @@ public sealed partial class GameLogic
     {
         CurrentState = GameState.WaitForStart;
         ADManager.HideBannerAd();
+        if (drawn is not null)
+        {
+            if (!unFinishedList.Contains(currentPictureName) || currentStageState != MyStageState.WaitStart) DrawnList();
+            if (unFinishedList.Count > 0 && !drawn.IsReady(unFinishedList[0]))
+            {
+                // painted on a worker: the stage waits in frames with the picture hidden, never in one frame
+                drawn.Prepare(unFinishedList[0]);
+                gameContainer.hidePicture();
+                View.stageTips.ClearTips();
+                loading = WaitForDrawn(unFinishedList[0]);
+                return;
+            }
+        }
         if (unFinishedList.Count == 0)
         {
             // nothing left to play (an inconsistent record): offer the restart instead of a blank stage
             gameContainer.hidePicture();
-            stageTips.ClearTips();
-            noMorePicturesPanel?.SetActive(true);
+            View.stageTips.ClearTips();
+            ShowNoMorePictures();
             return;
         }
         string? chosen = null;
@@ -282,17 +343,18 @@ public sealed partial class GameLogic
         else
         {
             PlayRecord.GuideShown = true;
-            HowToPlay.showHowToPlay(canvasTransform, OnHowToPlayClose);
+            HowToPlay.showHowToPlay(View.canvasTransform, OnHowToPlayClose);
         }
     }
 
     /// <summary>Shows the picture in the pair; false when the theme lacks it or it cannot be used.</summary>
     private bool TryLoadPicture(string name)
     {
-        if (bundle is null || string.IsNullOrEmpty(name)) return false;
+        if (string.IsNullOrEmpty(name) || bundle is null && drawn is null) return false;
         try
         {
-            gameContainer.LoadPicturesAndInitDataFromBundle(bundle, name);
+            if (drawn is not null) LoadDrawnPicture(name);
+            else gameContainer.LoadPicturesAndInitDataFromBundle(bundle!, name);
         }
         catch (PictureLoadException e)
         {
@@ -303,58 +365,24 @@ public sealed partial class GameLogic
         return gameContainer.getTotalDiffCount() > 0;
     }
 
+    /// <summary>Shows a painted picture, and starts painting the next endless stage's in the background.</summary>
+    private void LoadDrawnPicture(string name)
+    {
+        if (!drawn!.IsReady(name)) throw new PictureLoadException(name, "the picture is still being painted");
+        var (picture, overlay) = drawn.Take(name);
+        gameContainer.LoadPictures(name, picture, overlay);
+        if (currentThemeName == EndlessPuzzles.ThemeName && EndlessPuzzles.TryParse(name, out int stage, out _))
+        {
+            if (Engine.MainCamera is { } cam) drawn.Scale = DrawnPictures.ScaleFor(cam, Screen.Height);
+            drawn.Prepare(DrawnStages.StageName(stage + 1));
+        }
+    }
+
     /// <summary>The guide's close action.</summary>
     public void OnHowToPlayClose() => CountTimeToStart();
 
     /// <summary>"3", "2", "1", "GO" over 2.8 s, then play; a running countdown is stopped where it stands first.</summary>
-    public void CountTimeToStart()
-    {
-        if (countdownSequence is { IsActive: true }) countdownSequence.Kill(false);
-        if (countdownText is null)
-        {
-            EndCountdown();
-            return;
-        }
-        var t = countdownText.Transform;
-        t.LocalScale = Vector3.Zero;
-        countdownText.SceneObject.SetActive(true);
-        countdownText.Text = "3";
-        PlaySound(countdownSound);
-
-        var s = Tweens.Sequence();
-        // with less motion asked for each step shows at once, for as long
-        bool still = Engine.Display.ReducedMotion;
-        if (still)
-        {
-            t.LocalScale = Vector3.One;
-            s.AppendInterval(0.2f);
-        }
-        else s.Append(Tweens.Scale(t, Vector3.One, 0.2f).SetEase(EaseType.OutQuad));
-        s.AppendInterval(0.5f);
-        foreach (var step in new[] { "2", "1", "GO" })
-        {
-            s.AppendCallback(() =>
-            {
-                t.LocalScale = Vector3.Zero;
-                countdownText.Text = step;
-                PlaySound(countdownSound);
-            });
-            if (still)
-            {
-                s.AppendCallback(() => t.LocalScale = Vector3.One);
-                s.AppendInterval(0.2f);
-            }
-            else s.Append(Tweens.Scale(t, Vector3.One, 0.2f).SetEase(EaseType.OutQuad));
-            s.AppendInterval(0.5f);
-        }
-        s.AppendCallback(() =>
-        {
-            t.LocalScale = Vector3.Zero;
-            countdownText.SceneObject.SetActive(false);
-            EndCountdown();
-        });
-        countdownSequence = s;
-    }
+    public void CountTimeToStart() => View.CountDown(EndCountdown);
 
     private void EndCountdown()
     {

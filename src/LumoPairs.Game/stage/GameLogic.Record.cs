@@ -51,6 +51,8 @@ public sealed partial class GameLogic
     public void saveCurrentPicAsFinishedAndRemoveItFromUnfinished()
     {
         unFinishedList.Remove(currentPictureName);
+        // a drawn theme never runs out, so its finished pictures are not listed (the list would only grow)
+        if (drawn is not null) return;
         Record.AddFinishedPicture(currentPictureName);
     }
 

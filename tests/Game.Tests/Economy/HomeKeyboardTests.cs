@@ -57,13 +57,19 @@ public sealed class HomeKeyboardTests
         Keys.Press(k.Host, Key.Tab);
         Assert.Equal("PlayBt", k.Engine.Focus.Focused?.Name);
         // one round visits every control of the screen once, in the order rows are read
-        var round = TabRound(k, 7);
-        Assert.Equal(new[] { "CoinBt", "LanguageBt", "MusicBt", "OpenButtonPanel", "PlayBt", "RateBt", "SoundBt" }, round.Order(StringComparer.Ordinal));
+        var round = TabRound(k, 10);
+        Assert.Equal(new[] { "CoinBt", "DailyBt", "EndlessBt", "LanguageBt", "MusicBt", "OpenButtonPanel", "PlayBt", "RateBt", "RecordsBt", "SoundBt" },
+            round.Order(StringComparer.Ordinal));
+        // Play's row is read left to right
+        int endless = round.IndexOf("EndlessBt");
+        Assert.Equal(["EndlessBt", "PlayBt", "DailyBt"], round.Skip(endless).Concat(round.Take(endless)).Take(3));
         Assert.Equal("PlayBt", round[^1]);
         Assert.Equal(k.Engine.Focus.Candidates().Select(b => b.Name), round.Skip(round.IndexOf("CoinBt")).Concat(round.Take(round.IndexOf("CoinBt"))));
 
-        // the menu button and its neighbour share the top row
+        // the counter, the records and the menu button share the top row
         FocusByTab(k, "CoinBt");
+        Keys.Press(k.Host, Key.Right);
+        Assert.Equal("RecordsBt", k.Engine.Focus.Focused?.Name);
         Keys.Press(k.Host, Key.Right);
         Assert.Equal("OpenButtonPanel", k.Engine.Focus.Focused?.Name);
         Keys.Press(k.Host, Key.Enter);

@@ -36,7 +36,7 @@ public sealed class StageKit : IDisposable
     /// scene until its stage is prepared. By default the guide counts as shown and the player has 20 coins.
     /// </summary>
     public static StageKit Open(TestPicture[]? pictures = null, Action? prefs = null, bool guideShown = true, int coins = 20,
-        bool waitForPlay = true, string theme = Theme, bool rated = true, int width = 1280, int height = 720)
+        bool waitForPlay = true, string theme = Theme, bool rated = true, int width = 1280, int height = 720, bool loadUntilReady = true)
     {
         var host = new GameTestHost(width: width, height: height);
         var kit = new StageKit(host);
@@ -47,7 +47,12 @@ public sealed class StageKit : IDisposable
         if (rated) MyPlayerPrefs.SetInt(RequestRateLogic.KEY_HAS_RATED, 1);
         if (pictures is not null) WriteTheme(ThemePath(theme), pictures);
         prefs?.Invoke();
-        kit.LoadScene(waitForPlay);
+        if (loadUntilReady) kit.LoadScene(waitForPlay);
+        else
+        {
+            host.Load("GameScene");
+            kit.Platform = RecordingPlatform.Install();
+        }
         return kit;
     }
 
@@ -97,10 +102,11 @@ public sealed class StageKit : IDisposable
     }
 
     /// <summary>Quits this engine and opens the game again on the same data folder, in a window of the given size.</summary>
-    public void Restart(bool waitForPlay = true, int width = 1280, int height = 720)
+    public void Restart(bool waitForPlay = true, int width = 1280, int height = 720, Action? beforeLoad = null)
     {
         var next = TestHost.Restart(width, height);
         TestHost = next;
+        beforeLoad?.Invoke();
         LoadScene(waitForPlay);
     }
 
@@ -108,7 +114,7 @@ public sealed class StageKit : IDisposable
     public RecordingPlatform Platform { get; private set; } = null!;
 
     public GameLogic Logic => Engine.FindBehaviour<GameLogic>() ?? throw new InvalidOperationException("no GameLogic in the scene");
-    public GameContainer Container => Logic.gameContainer;
+    public GameContainer Container => Logic.View.gameContainer;
     public Camera Camera => Engine.MainCamera ?? throw new InvalidOperationException("no camera");
     public static GameState State => TheGame.Instance.CurrentState;
     public int Coins => CoinStore.getCoinCount();
@@ -225,7 +231,7 @@ public sealed class StageKit : IDisposable
         ContentBundleWriter.Write(path, entries);
     }
 
-    private static ImageData Picture(int seed)
+    internal static ImageData Picture(int seed)
     {
         var img = new ImageData(PictureWidth, PictureHeight);
         for (int y = 0; y < PictureHeight; y++)
@@ -237,7 +243,7 @@ public sealed class StageKit : IDisposable
         return img;
     }
 
-    private static ImageData Overlay((int x, int y, int w, int h)[] diffs)
+    internal static ImageData Overlay((int x, int y, int w, int h)[] diffs)
     {
         var img = new ImageData(PictureWidth, PictureHeight);
         foreach (var (x0, y0, w, h) in diffs)

@@ -352,7 +352,8 @@ public sealed class ChooserTests
     [InlineData(1280, 720, 2)]
     [InlineData(720, 1280, 1)]
     [InlineData(2400, 720, 3)]
-    [InlineData(3400, 720, 5)]
+    // eleven cards in at most five columns: three rows, which four columns fill as well
+    [InlineData(3400, 720, 4)]
     [InlineData(640, 360, 2)]
     public void Cards_fit_the_list_without_overlapping_at_any_window_size(int w, int h, int columns)
     {

@@ -1,0 +1,262 @@
+using System.Globalization;
+using System.Numerics;
+using LumoPairs.Engine;
+using static LumoPairs.Engine.Services;
+using LumoPairs.Game.View;
+using LumoPairs.Game.Storage;
+using LumoPairs.Game.Sound;
+using LumoPairs.Game.Themes;
+using LumoPairs.Game.Stage;
+using LumoPairs.Game.Economy;
+
+namespace LumoPairs.Game.Scenes;
+
+/// <summary>
+/// The records screen: the daily streak, a drawn chart of the last 30 days' times of the puzzle of the day, and
+/// the best time and stars of every theme played. Two panels side by side in a wide window, one above the other in
+/// a tall one.
+/// </summary>
+public static class RecordsLayout
+{
+    public const string SceneName = HomeDrawnButtons.RecordsScene;
+    /// <summary>Panel size, canvas units.</summary>
+    public static readonly Vector2 PanelSize = new(600, 540);
+    /// <summary>Days the chart shows.</summary>
+    public const int ChartDays = 30;
+    /// <summary>The chart's bars: their area, canvas units.</summary>
+    public const float ChartWidth = 540, ChartHeight = 280;
+    /// <summary>Theme rows the list has room for.</summary>
+    public const int Rows = 8;
+
+    private static readonly Color Night = Color.FromRgb(0x2E2338);
+
+    [SceneLayout(SceneName)]
+    public static void Build(Scene scene)
+    {
+        var cam = new SceneObject("Main Camera");
+        cam.Transform.LocalPosition = new Vector3(0, 0, -10);
+        cam.Add<Camera>(c => { c.Background = Night; c.OrthographicSize = 3.75f; });
+        scene.Add(cam);
+
+        var canvas = UiKit.Canvas();
+        canvas.Add<CanvasFit>(f => f.tallWidth = 680);
+        scene.Add(canvas);
+        var screen = canvas.Add<RecordsScreen>();
+        TitleBar(canvas, screen);
+
+        var body = UiKit.Rect(canvas, "body", UiKit.Center, new Vector2(0, -GameScene.TitleBarHeight / 2), new Vector2(1240, 560));
+        var chart = Panel(body, "chartPanel");
+        var list = Panel(body, "listPanel");
+        screen.chartPanel = chart.Get<UIRect>();
+        screen.listPanel = list.Get<UIRect>();
+        screen.body = body.Get<UIRect>();
+
+        var heading = UiKit.LocText(chart, "chartTitle", "records_chart_title", new Vector2(0, 230), new Vector2(560, 44), 26, UiKit.Cocoa);
+        heading.Wrap = false;
+        screen.streakText = UiKit.LocText(chart, "streakText", "records_streak", new Vector2(0, 186), new Vector2(560, 40), 28, UiKit.Orange)
+            .SceneObject.Get<LocalizedText>();
+        var area = UiKit.Rect(chart, "chartArea", UiKit.Center, new Vector2(0, -10), new Vector2(ChartWidth, ChartHeight));
+        area.Add<UIImage>(i => { i.Color = UiKit.Paper; i.CornerRadius = 10; i.RaycastTarget = false; });
+        screen.chartArea = area;
+        screen.chartEmpty = UiKit.LocText(chart, "chartEmpty", "records_chart_none", new Vector2(0, -10), new Vector2(480, 120), 26, UiKit.Muted).SceneObject;
+        Legend(chart);
+
+        screen.listEmpty = UiKit.LocText(list, "listEmpty", "records_none", Vector2.Zero, new Vector2(520, 140), 28, UiKit.Muted).SceneObject;
+        for (int i = 0; i < Rows; i++) screen.rows.Add(Row(list, i));
+    }
+
+    /// <summary>What the bars' colours stand for, under the chart.</summary>
+    private static void Legend(SceneObject chart)
+    {
+        var items = new[] { ("records_legend_timed", UiKit.Teal), ("records_legend_relaxed", UiKit.Gold), ("records_legend_missed", UiKit.Muted.WithAlpha(0.3f)) };
+        for (int i = 0; i < items.Length; i++)
+        {
+            float x = -180 + i * 180;
+            var swatch = UiKit.Rect(chart, "legendSwatch" + i, UiKit.Center, new Vector2(x - 60, -196), new Vector2(22, 22));
+            swatch.Add<UIImage>(s => { s.Color = items[i].Item2; s.CornerRadius = 5; s.RaycastTarget = false; });
+            var label = UiKit.LocText(chart, "legendText" + i, items[i].Item1, new Vector2(x + 28, -196), new Vector2(130, 30), 22, UiKit.Muted);
+            label.Alignment = TextAlign.Left;
+            label.Wrap = false;
+        }
+    }
+
+    private static void TitleBar(SceneObject canvas, RecordsScreen screen)
+    {
+        float h = GameScene.TitleBarHeight;
+        var bg = new SceneObject("titleBarBG", canvas);
+        bg.Add<UIRect>(r =>
+        {
+            r.AnchorMin = new Vector2(0, 1); r.AnchorMax = new Vector2(1, 1);
+            r.SizeDelta = new Vector2(0, h); r.AnchoredPosition = new Vector2(0, -h / 2);
+        });
+        bg.Add<UIImage>(i => i.Color = UiKit.TitleBar);
+        var edge = UiKit.Rect(bg, "edge", new Vector2(0.5f, 0), Vector2.Zero, new Vector2(0, 5));
+        edge.Get<UIRect>().SetAnchors(new Vector2(0, 0), new Vector2(1, 0));
+        edge.Add<UIImage>(i => { i.Color = UiKit.Orange; i.RaycastTarget = false; });
+        var titleObj = UiKit.Span(canvas, "titleText", 140, 140, h / 2 - 32, 64);
+        var title = titleObj.Add<UIText>(t => { t.FontSize = 40; t.Color = UiKit.Cream; t.Wrap = false; });
+        titleObj.Add<LocalizedText>(l => l.Phrase = "records_title");
+        title.ShadowColor = new Color(0, 0, 0, 0.3f);
+        var homeObj = UiKit.Rect(canvas, "homeBt", new Vector2(0, 1), new Vector2(76, -h / 2), new Vector2(76, 76));
+        homeObj.Add<UIImage>(i => i.Color = Color.Clear);
+        var icon = UiKit.Fill(homeObj, "Icon", 4);
+        var img = icon.Add<UIImage>(i => { i.Sprite = UiKit.Icon("home"); i.PreserveAspect = true; i.RaycastTarget = false; });
+        var home = homeObj.Add<UIButton>(b => b.TargetImage = img);
+        home.AddListener(screen.BackToHome);
+        BackButton.Mark(home);
+    }
+
+    private static SceneObject Panel(SceneObject parent, string name)
+    {
+        var panel = UiKit.Rect(parent, name, UiKit.Center, Vector2.Zero, PanelSize);
+        var shadow = UiKit.Fill(panel, "Shadow");
+        shadow.Get<UIRect>().AnchoredPosition = new Vector2(0, -6);
+        shadow.Add<UIImage>(i => { i.Color = UiKit.Shadow; i.CornerRadius = 26; i.RaycastTarget = false; });
+        var face = UiKit.Fill(panel, "Face");
+        face.Add<UIImage>(i => { i.Color = UiKit.Cream; i.CornerRadius = 26; i.RaycastTarget = false; });
+        return panel;
+    }
+
+    private static RecordRow Row(SceneObject list, int i)
+    {
+        const float rowH = 62;
+        var row = UiKit.Rect(list, "recordRow" + i, new Vector2(0.5f, 1), new Vector2(0, -28 - rowH / 2 - i * rowH), new Vector2(560, rowH - 6));
+        row.Add<UIImage>(x => { x.Color = i % 2 == 0 ? UiKit.Paper : Color.Clear; x.CornerRadius = 12; x.RaycastTarget = false; });
+        var name = UiKit.Text(row, "name", "", new Vector2(16, 10), new Vector2(250, 34), 26, UiKit.Cocoa, TextAlign.Left, new Vector2(0, 0.5f));
+        name.SceneObject.Get<UIRect>().Pivot = new Vector2(0, 0.5f);
+        name.Wrap = false;
+        var best = UiKit.Text(row, "best", "", new Vector2(16, -14), new Vector2(400, 26), 20, UiKit.Muted, TextAlign.Left, new Vector2(0, 0.5f));
+        best.SceneObject.Get<UIRect>().Pivot = new Vector2(0, 0.5f);
+        best.Wrap = false;
+        var stars = new UIImage[3];
+        for (int s = 0; s < 3; s++)
+        {
+            var star = UiKit.Rect(row, "star" + s, new Vector2(1, 0.5f), new Vector2(-30 - (2 - s) * 38, 0), new Vector2(34, 34));
+            stars[s] = star.Add<UIImage>(x => { x.Sprite = UiKit.Icon("star"); x.PreserveAspect = true; x.RaycastTarget = false; });
+        }
+        return new RecordRow(row, name, best, stars);
+    }
+}
+
+/// <summary>One theme's line of the records list.</summary>
+public sealed record RecordRow(SceneObject Root, UIText Name, UIText Best, UIImage[] Stars);
+
+/// <summary>Fills the records screen from the stores when it shows, lays its two panels out for the window's shape and leads home.</summary>
+public sealed class RecordsScreen : Behaviour
+{
+    public UIRect? body, chartPanel, listPanel;
+    public LocalizedText? streakText;
+    public SceneObject? chartArea, chartEmpty, listEmpty;
+    public readonly List<RecordRow> rows = new();
+    /// <summary>The chart's bars, oldest day first, with the days they stand for (for tests and screen checks).</summary>
+    public readonly List<(DateOnly Day, UIRect Bar, DailyResult? Result)> bars = new();
+
+    private static readonly Color Unearned = new(0.42f, 0.36f, 0.4f, 0.45f);
+    private bool? _wide;
+
+    protected override void Start() => Refresh();
+
+    protected override void LateUpdate() => Arrange();
+
+    /// <summary>Side by side when the window is wider than tall, else the chart above the list.</summary>
+    private void Arrange()
+    {
+        bool wide = Screen.Width >= Screen.Height;
+        if (_wide == wide || body is null || chartPanel is null || listPanel is null) return;
+        _wide = wide;
+        var size = RecordsLayout.PanelSize;
+        body.SizeDelta = wide ? new Vector2(2 * size.X + 40, size.Y) : new Vector2(size.X, 2 * size.Y + 30);
+        chartPanel.AnchoredPosition = wide ? new Vector2(-size.X / 2 - 20, 0) : new Vector2(0, size.Y / 2 + 15);
+        listPanel.AnchoredPosition = wide ? new Vector2(size.X / 2 + 20, 0) : new Vector2(0, -size.Y / 2 - 15);
+    }
+
+    public void Refresh()
+    {
+        var today = EndlessPuzzles.Today;
+        streakText?.Set("records_streak", DailyRecord.Streak(today), DailyRecord.BestStreak);
+        DrawChart(today);
+        FillList();
+    }
+
+    private void DrawChart(DateOnly today)
+    {
+        if (chartArea is null) return;
+        foreach (var (_, bar, _) in bars) SceneObject.Destroy(bar.SceneObject);
+        bars.Clear();
+        foreach (var o in chartArea.Children.Where(c => c.Name.StartsWith("chart", StringComparison.Ordinal)).ToList()) SceneObject.Destroy(o);
+        var days = DailyRecord.LastDays(today, RecordsLayout.ChartDays);
+        var timed = days.Where(d => d.Result is not null).Select(d => d.Result!.Seconds).DefaultIfEmpty(0).Max();
+        chartEmpty?.SetActive(days.All(d => d.Result is null));
+        // the scale rounds up to whole minutes, so the grid lines read as plain times
+        int top = Math.Max(60, (timed + 59) / 60 * 60);
+        const float w = RecordsLayout.ChartWidth, h = RecordsLayout.ChartHeight, left = 64, bottom = 34, topRoom = 16;
+        float plotW = w - left - 12, plotH = h - bottom - topRoom, step = plotW / days.Count;
+        foreach (var f in new[] { 0.5f, 1f })
+        {
+            var line = UiKit.Rect(chartArea, "chartGrid", new Vector2(0, 0), new Vector2(left + plotW / 2, bottom + plotH * f), new Vector2(plotW, 2));
+            line.Add<UIImage>(i => { i.Color = UiKit.Muted.WithAlpha(0.35f); i.RaycastTarget = false; });
+            var label = UiKit.Text(chartArea, "chartLabel", GameLogic.FormatTime((int)(top * f)), new Vector2(34, bottom + plotH * f), new Vector2(60, 24), 18,
+                UiKit.Muted, anchor: new Vector2(0, 0));
+            label.Wrap = false;
+        }
+        for (int i = 0; i < days.Count; i++)
+        {
+            var (day, result) = days[i];
+            float x = left + step * (i + 0.5f);
+            float barH = result is null ? 6 : Math.Max(6, plotH * result.Seconds / top);
+            var bar = UiKit.Rect(chartArea, "chartBar" + i, new Vector2(0, 0), new Vector2(x, bottom + barH / 2), new Vector2(step - 5, barH));
+            var colour = result is null ? UiKit.Muted.WithAlpha(0.3f) : result.Relaxed ? UiKit.Gold : UiKit.Teal;
+            bar.Add<UIImage>(b => { b.Color = colour; b.CornerRadius = Math.Min(4, (step - 5) / 2); b.RaycastTarget = false; });
+            bars.Add((day, bar.Get<UIRect>(), result));
+            bool isToday = i == days.Count - 1;
+            if (i % 7 == 1 || isToday)
+            {
+                var text = isToday ? Localization.Get("records_today") : day.Day.ToString(CultureInfo.InvariantCulture);
+                var label = UiKit.Text(chartArea, "chartDay" + i, text, new Vector2(x, 16), new Vector2(isToday ? 80 : 40, 22), 17,
+                    isToday ? UiKit.Orange : UiKit.Muted, anchor: new Vector2(0, 0));
+                label.Wrap = false;
+            }
+        }
+    }
+
+    private void FillList()
+    {
+        // the drawn themes first, then the others in the order they were first finished
+        var themes = PlayRecords.Themes().OrderBy(t => t == EndlessPuzzles.DailyThemeName ? 0 : t == EndlessPuzzles.ThemeName ? 1 : 2).ToList();
+        listEmpty?.SetActive(themes.Count == 0);
+        for (int i = 0; i < rows.Count; i++)
+        {
+            var row = rows[i];
+            var theme = i < themes.Count ? themes[i] : null;
+            row.Root.SetActive(theme is not null);
+            if (theme is null) continue;
+            row.Name.Text = NameOf(theme);
+            var timed = PlayRecords.Of(theme, relaxed: false);
+            var relaxed = PlayRecords.Of(theme, relaxed: true);
+            row.Best.Text = timed is not null
+                ? string.Format(CultureInfo.InvariantCulture, Localization.Get("records_best"), GameLogic.FormatTime(timed.BestSeconds), timed.Finished)
+                : relaxed is not null
+                    ? string.Format(CultureInfo.InvariantCulture, Localization.Get("records_relaxed"), GameLogic.FormatTime(relaxed.BestSeconds), relaxed.Finished)
+                    : "";
+            int stars = Math.Max(timed?.BestStars ?? 0, relaxed?.BestStars ?? 0);
+            for (int s = 0; s < row.Stars.Length; s++) row.Stars[s].Color = s < stars ? Color.White : Unearned;
+        }
+    }
+
+    public static string NameOf(string theme) => theme switch
+    {
+        EndlessPuzzles.ThemeName => Localization.Get("endless_title"),
+        EndlessPuzzles.DailyThemeName => Localization.Get("daily_title"),
+        _ => ThemeTexts.DisplayName(theme),
+    };
+
+    public void BackToHome()
+    {
+        AudioManager.PlayClickSound();
+        if (!Services.Scenes.IsRegistered(GameConstants.scene_name_home)) return;
+        Tweens.CompleteAll();
+        Tweens.Clear();
+        Services.Scenes.Load(GameConstants.scene_name_home);
+        Assets.UnloadUnusedAssets();
+    }
+}
