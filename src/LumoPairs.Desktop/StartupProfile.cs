@@ -15,23 +15,12 @@ public static class StartupProfile
     private static string? _folder, _own;
     private static bool _kept;
 
-    /// <summary>$XDG_CACHE_HOME/LumoPairs, else ~/.cache/LumoPairs (~/Library/Caches on macOS, the local application data elsewhere).</summary>
-    public static string CacheFolder()
-    {
-        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        if (OperatingSystem.IsWindows())
-            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "LumoPairs", "Cache");
-        if (OperatingSystem.IsMacOS()) return Path.Combine(home, "Library", "Caches", "LumoPairs");
-        var xdg = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
-        return Path.Combine(!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg) ? xdg : Path.Combine(home, ".cache"), "LumoPairs");
-    }
-
     /// <summary>Starts compiling what the last start recorded, and recording this one; first thing in the process.</summary>
     public static void Begin()
     {
         try
         {
-            var folder = CacheFolder();
+            var folder = PlayerFolders.Cache();
             Directory.CreateDirectory(folder);
             // a process that was killed before it kept its recording leaves it behind
             foreach (var stale in Directory.EnumerateFiles(folder, "start.*.jitprofile"))
