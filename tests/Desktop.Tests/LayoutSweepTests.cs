@@ -77,12 +77,17 @@ public sealed class LayoutSweepTests
     private static void SweepAll(Pass pass)
     {
         foreach (var scene in GameRegistry.SceneNames)
+        {
             Sweep(pass, scene, null);
+            // a new player's first start covers the home screen with the welcome and the wheel: the screen itself as
+            // a returning player sees it
+            Sweep(pass, scene, null, returning: true);
+        }
         foreach (var template in GameRegistry.TemplateNames)
             Sweep(pass, TemplateScene, template);
     }
 
-    private static void Sweep(Pass pass, string scene, string? template)
+    private static void Sweep(Pass pass, string scene, string? template, bool returning = false)
     {
         var data = Path.Combine(Path.GetTempPath(), "lumo-sweep-" + Guid.NewGuid().ToString("N"));
         try
@@ -97,6 +102,11 @@ public sealed class LayoutSweepTests
             engine.Localization.CurrentLanguage = pass.Language;
             PlayerOptions.ChangeInterfaceSize(pass.InterfaceSize);
             MyPlayerPrefs.SetString(GameConstants.current_theme_name, "cat");
+            if (returning)
+            {
+                DailyState.HasFirstReward = true;
+                DailyState.LastDailyRewardDay = HomeSceneUI.DayNumber(EconomyContext.Current.LocalNow());
+            }
             engine.Scenes.Register(TemplateScene, s =>
             {
                 GameBoot.AddStartupObject(s);
@@ -112,9 +122,10 @@ public sealed class LayoutSweepTests
                 else engine.Scenes.Active!.Add(obj);
             }
             Settle(host);
-            var where = template ?? scene;
+            var where = (template ?? scene) + (returning ? " (returning player)" : "");
             Check(engine, pass, where, $"{pass.Language} {pass.Window} {pass.InterfaceSize}% {where}");
-            if (template is null) SweepHiddenPanels(host, pass, where);
+            // the hidden panels are the same for a returning player
+            if (template is null && !returning) SweepHiddenPanels(host, pass, where);
         }
         finally
         {
