@@ -16,7 +16,7 @@ public sealed partial class GameLogic
 
     private IEnumerator<int>? loading;
     /// <summary>The bar's value once the load is done.</summary>
-    public float progress;
+    public float progress { get; private set; }
 
     /// <summary>The loading sequence is still under way.</summary>
     public bool IsLoading => loading is not null;

@@ -20,23 +20,25 @@ public sealed partial class GameLogic : Behaviour
     /// <summary>The stage in play without its view: its place in the theme, finds, clock, misses, hints and stars.</summary>
     public StageSession Session { get; } = new();
 
-    // Run-time state of the stage, the session's.
-    public int diffCount { get => Session.Differences; set => Session.Differences = value; }
-    public int finishedDiffCount { get => Session.Found; set => Session.Found = value; }
+    // Run-time state of the stage, read from the session, which alone changes it.
+    public int diffCount => Session.Differences;
+    public int finishedDiffCount => Session.Found;
     /// <summary>Elapsed play time of the stage, whole seconds.</summary>
-    public int passTime { get => Session.Seconds; set => Session.Seconds = value; }
+    public int passTime => Session.Seconds;
     /// <summary>Seconds gathered towards the next whole second.</summary>
-    public float timeDelta { get => Session.PartSecond; set => Session.PartSecond = value; }
+    public float timeDelta => Session.PartSecond;
     /// <summary>Misses (repeated finds included) and hints of the stage, for its stars.</summary>
-    public int missCount { get => Session.Misses; set => Session.Misses = value; }
-    public int hintCount { get => Session.Hints; set => Session.Hints = value; }
+    public int missCount => Session.Misses;
+    public int hintCount => Session.Hints;
     public int currentStageIndex => Session.StageIndex;
     public MyStageState currentStageState => Session.State;
     public List<string> unFinishedList => Session.Unfinished;
     public string currentPictureName => Session.Picture;
     public string currentThemeName => Session.Theme;
-    public GameState stateBeforePause = GameState.Playing;
-    public bool isPausedByPauseMathod;
+    /// <summary>The state the coin store or the no-more-coins panel goes back to when it closes.</summary>
+    public GameState stateBeforePause { get; private set; } = GameState.Playing;
+    /// <summary>The stage was saved when the app last went to the background.</summary>
+    public bool isPausedByPauseMathod { get; private set; }
 
     private StageView? view;
 
