@@ -154,7 +154,8 @@ public sealed partial class PhotoDiff
     /// </summary>
     private (Rect roi, Mat result, byte[] mask)? TryRemove(Candidate c)
     {
-        var w = Around(c, (int)(Math.Max(c.Box.Width, c.Box.Height) * 1.9) + (int)(10 * _s), (int)(6 * _s));
+        // room beside it for the patch that covers it: about its size again each way, no more than the photo's surroundings show
+        var w = Around(c, (int)Math.Min(Math.Max(c.Box.Width, c.Box.Height) * 1.9, 80 * _s) + (int)(10 * _s), (int)(6 * _s));
         using var original = new Mat(_bgr, w.Roi);
         var result = Remove(w, c, original, out var hole, out var why);
         if (result is null) return Refuse(why);
@@ -174,7 +175,7 @@ public sealed partial class PhotoDiff
         bool free = c.Setting == Setting.Free;
         var (backdrop, objectish) = Likeness(w, c, out var tinged);
         // the other things it touches: neither backdrop nor like the object, beyond its own soft edge (specks of grain aside)
-        var others = free ? new byte[w.W * w.H] : OthersOf(w, backdrop, objectish);
+        var others = OthersOf(w, backdrop, objectish);
         hole = Union(w.Object, Subtract(around, others));
         // what is left of the object at the rim (its soft edge, a part its mask missed: tinged by it) goes with it
         byte[] left = [];
@@ -198,7 +199,8 @@ public sealed partial class PhotoDiff
         if (rimCount == 0 || leftCount > rimCount * 0.05 || Contacts(others, hole, w.W, w.H) > 1) return null;
 
         why = Refusal.Texture;
-        if (Matching(w, hole, rim, objectish, ringGradient) is not { } plan) return null;
+        var plan = Matching(w, hole, rim, objectish, ringGradient);
+        if (plan is null) return null;
         var patched = plan.Offsets.Count == 1
             ? Patched(original, hole, plan.Fixed, plan.Offsets[0].Dx, plan.Offsets[0].Dy, w.W, w.H)
             : Pieced(original, hole, plan, w.W, w.H);
@@ -604,7 +606,7 @@ public sealed partial class PhotoDiff
     /// </summary>
     private (Rect roi, Mat result, byte[] mask)? TryRecolour(Candidate c)
     {
-        var w = Around(c, (int)(16 * _s), (int)(4 * _s));
+        var w = Around(c, (int)(16 * _s) + Math.Max(c.Box.Width, c.Box.Height) / 4, (int)(4 * _s));
         double a0 = c.A - 128, b0 = c.B - 128;
         double chroma = Math.Sqrt(a0 * a0 + b0 * b0);
         int ownHue = chroma > 8 ? Hue((int)a0, (int)b0) : -10;
@@ -615,7 +617,12 @@ public sealed partial class PhotoDiff
         var labRoi = Bytes(lab);
         var alpha = Matte(w, lab);
         var mask = new byte[alpha.Length];
-        for (int i = 0; i < alpha.Length; i++) if (alpha[i] > 0.02f) mask[i] = 255;
+        for (int i = 0; i < alpha.Length; i++)
+        {
+            // the soft edge stops short of what is kept (a face, skin) as the object does
+            if (_protected[(w.Roi.Y + i / w.W) * _w + w.Roi.X + i % w.W]) alpha[i] = 0;
+            if (alpha[i] > 0.02f) mask[i] = 255;
+        }
         // one piece: stray pixels of the object's colour beyond its edge are no part of it
         mask = Joined(mask, w.Object, w.W, w.H);
         for (int i = 0; i < alpha.Length; i++) if (mask[i] == 0) alpha[i] = 0;
@@ -746,12 +753,12 @@ public sealed partial class PhotoDiff
     {
         var ob = c.Box;
         int size = Math.Max(ob.Width, ob.Height);
-        var w = Around(c, size * 2 + 12, (int)(6 * _s));
+        var w = Around(c, (int)Math.Min(size * 2 + 12, 120 * _s), (int)(6 * _s));
         int blur = (int)Math.Ceiling(2 * _s);
         var (backdrop, objectish) = Likeness(w, c);
         bool free = c.Setting == Setting.Free;
         // what it touches stays where it is: the copy takes the object and its own backdrop only
-        var others = free ? new byte[w.W * w.H] : OthersOf(w, backdrop, objectish);
+        var others = OthersOf(w, backdrop, objectish);
         var copy = Subtract(Dilate(w.Object, w.W, w.H, blur), others);
         if (Contacts(others, copy, w.W, w.H) > 1) return Refuse(Refusal.Edge);
         // a thing that touches another is copied only along a line that runs on across the photo (a horizon, a shelf):
@@ -843,6 +850,8 @@ public sealed partial class PhotoDiff
         }
         var result = PatchedFrom(under, original, placed, fixedRim, -ox, -oy, w.W, w.H);
         var changed = moved ? Union(hole, placed) : placed;
+        // a move is one difference: where it was and where it is make one piece
+        if (moved && Largest(changed, w.W, w.H).Count(v => v != 0) < changed.Count(v => v != 0)) { result.Dispose(); return Refuse(Refusal.Place); }
         Trace?.Invoke($"      clone to {ox},{oy}");
         return Judge(moved ? ChangeKind.Shift : ChangeKind.Add, w, original, result, changed, fill: moved ? Subtract(hole, placed) : null);
     }

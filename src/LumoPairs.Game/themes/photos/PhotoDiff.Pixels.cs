@@ -54,13 +54,27 @@ public sealed partial class PhotoDiff
         return n == 0 ? 0 : sum / n;
     }
 
+    private Rect _gradientRoi;
+    private float[] _gradientWindow = [];
+
+    /// <summary>The colour gradient of a window of the photo, found when first asked for (the changes ask many times of one window).</summary>
+    private float[] GradientOf(Rect roi)
+    {
+        if (roi == _gradientRoi && _gradientWindow.Length == roi.Width * roi.Height) return _gradientWindow;
+        using var lab = new Mat(_lab, roi);
+        _gradientWindow = ColourGradient(lab);
+        _gradientRoi = roi;
+        return _gradientWindow;
+    }
+
     private double MeanGradient(Work w, byte[] mask)
     {
+        var gradient = GradientOf(w.Roi);
         double sum = 0;
         int n = 0;
         for (int y = 0; y < w.H; y++)
             for (int x = 0; x < w.W; x++)
-                if (mask[y * w.W + x] != 0) { sum += _gradient[(w.Roi.Y + y) * _w + w.Roi.X + x]; n++; }
+                if (mask[y * w.W + x] != 0) { sum += gradient[y * w.W + x]; n++; }
         return n == 0 ? 0 : sum / n;
     }
 
@@ -189,6 +203,25 @@ public sealed partial class PhotoDiff
             if (y > 0) Visit(i - w);
             if (y + 1 < h) Visit(i + w);
         }
+        return o;
+    }
+
+    /// <summary>The largest 4-connected part of a mask.</summary>
+    private static byte[] Largest(byte[] mask, int w, int h)
+    {
+        using var m = FromBytes(mask, w, h, MatType.CV_8UC1);
+        using var labels = new Mat();
+        using var stats = new Mat();
+        using var centroids = new Mat();
+        int n = Cv2.ConnectedComponentsWithStats(m, labels, stats, centroids, PixelConnectivity.Connectivity4);
+        if (n <= 2) return mask;
+        int best = 1;
+        for (int i = 2; i < n; i++)
+            if (stats.At<int>(i, (int)ConnectedComponentsTypes.Area) > stats.At<int>(best, (int)ConnectedComponentsTypes.Area)) best = i;
+        var l = new int[w * h];
+        Marshal.Copy(labels.Data, l, 0, l.Length);
+        var o = new byte[mask.Length];
+        for (int i = 0; i < o.Length; i++) if (l[i] == best) o[i] = 255;
         return o;
     }
 

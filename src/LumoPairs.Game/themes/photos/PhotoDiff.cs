@@ -33,7 +33,6 @@ public sealed partial class PhotoDiff : IDisposable
     private readonly bool _grey;
     private readonly Mat _bgr, _lab;
     private readonly byte[] _labBytes;
-    private readonly float[] _gradient;
     private readonly bool[] _protected;
     private readonly Mat _smallBgr;
     private readonly byte[] _labA;
@@ -46,9 +45,10 @@ public sealed partial class PhotoDiff : IDisposable
     private readonly List<PlannedDifference> _placed = new();
     private readonly Dictionary<Refusal, int> _refusals = new();
     private Refusal _lastRefusal;
-    private readonly double _chromaHigh, _gradientMedian;
+    private readonly double _chromaHigh;
     private readonly double[] _hueWeights = new double[12];
     private readonly List<CascadeClassifier> _faces = new();
+    private readonly HashSet<CascadeClassifier> _profiles = new();
     private readonly List<TexelRect> _faceBoxes = new();
 
     public IReadOnlyDictionary<Refusal, int> Refusals => _refusals;
@@ -85,8 +85,6 @@ public sealed partial class PhotoDiff : IDisposable
         double hueTotal = _hueWeights.Sum();
         if (hueTotal > 0) for (int i = 0; i < 12; i++) _hueWeights[i] /= hueTotal;
 
-        _gradient = ColourGradient(_lab);
-        _gradientMedian = Percentile(_gradient, 0.5);
 
         using (var smooth = new Mat())
         {
@@ -108,11 +106,15 @@ public sealed partial class PhotoDiff : IDisposable
             foreach (var file in Directory.GetFiles(faceModels, "*.xml").Order(StringComparer.Ordinal))
             {
                 var detector = new CascadeClassifier(file);
-                if (detector.Empty()) detector.Dispose(); else _faces.Add(detector);
+                if (detector.Empty()) { detector.Dispose(); continue; }
+                _faces.Add(detector);
+                // a profile detector sees faces turned one way only: the mirrored photo gives the other (a frontal one needs no mirror)
+                if (Path.GetFileName(file).Contains("profile", StringComparison.OrdinalIgnoreCase)) _profiles.Add(detector);
             }
         _protA = Protect();
 
-        // segmented small, in three scales: small things (a button, a leaf), larger ones (a cup, a sign) and whole ones
+        // segmented small, in two scales: small things (a button, a leaf) and larger ones (a cup, a sign); the finer
+        // one's regions are merged into whole things as well
         foreach (float k in new[] { 80f, 200f, 450f })
         {
             using var segmentation = OpenCvSharp.XImgProc.Segmentation.GraphSegmentation.Create(0.5, k, 12);
@@ -214,11 +216,11 @@ public sealed partial class PhotoDiff : IDisposable
             var minimum = new Size(12, 12);
             foreach (var detector in _faces)
             {
-                // a profile detector sees faces turned one way only: the mirrored photo gives the other
                 // two neighbours suffice: a face taken for something else costs a little room, a face missed may be changed
                 var found = detector.DetectMultiScale(grey, 1.1, 2, HaarDetectionTypes.ScaleImage, minimum).ToList();
-                found.AddRange(detector.DetectMultiScale(mirrored, 1.1, 2, HaarDetectionTypes.ScaleImage, minimum)
-                    .Select(f => new Rect(grey.Width - f.Right, f.Y, f.Width, f.Height)));
+                if (_profiles.Contains(detector))
+                    found.AddRange(detector.DetectMultiScale(mirrored, 1.1, 2, HaarDetectionTypes.ScaleImage, minimum)
+                        .Select(f => new Rect(grey.Width - f.Right, f.Y, f.Width, f.Height)));
                 foreach (var half in found)
                 {
                     var f = new Rect(half.X * k, half.Y * k, half.Width * k, half.Height * k);
@@ -253,6 +255,43 @@ public sealed partial class PhotoDiff : IDisposable
     {
         using var diff = new PhotoDiff(picture, 0, faceModels, default);
         return diff.Candidates().Select(c => (ToTexel(c.Box), (int)c.Setting, c.Score)).ToList();
+    }
+
+    /// <summary>
+    /// One change of <paramref name="kind"/> tried on the smallest object found about (<paramref name="x"/>,
+    /// <paramref name="y"/>), judged as any other: the photo with it made, or null when it is refused.
+    /// </summary>
+    internal static ImageData? TryOn(ImageData picture, ChangeKind kind, int x, int y, string? faceModels, int seed = 1)
+    {
+        using var diff = new PhotoDiff(picture, seed, faceModels, default);
+        foreach (var c in diff.Candidates().Where(c => c.Box.Contains(x, y)).OrderBy(c => c.Box.Width * c.Box.Height))
+        {
+            if (!diff.Allows(c, kind)) continue;
+            if (kind != ChangeKind.Recolour) diff.CutOut(c);
+            var change = kind switch
+            {
+                ChangeKind.Remove => diff.TryRemove(c),
+                ChangeKind.Recolour => diff.TryRecolour(c),
+                ChangeKind.Add => diff.TryClone(c, moved: false),
+                ChangeKind.Shift => diff.TryClone(c, moved: true),
+                ChangeKind.Mirror => diff.TryMirror(c),
+                _ => diff.TryResize(c),
+            };
+            if (change is not var (roi, result, mask)) continue;
+            var made = new ImageData(picture.Width, picture.Height, (byte[])picture.Rgba.Clone());
+            var px = Bytes(result);
+            for (int yy = 0; yy < roi.Height; yy++)
+                for (int xx = 0; xx < roi.Width; xx++)
+                {
+                    int i = yy * roi.Width + xx;
+                    if (mask[i] == 0) continue;
+                    int o = ((roi.Y + yy) * diff._w + roi.X + xx) * 4;
+                    made.Rgba[o] = px[i * 3 + 2]; made.Rgba[o + 1] = px[i * 3 + 1]; made.Rgba[o + 2] = px[i * 3];
+                }
+            result.Dispose();
+            return made;
+        }
+        return null;
     }
 
     internal static (List<int[]> Labels, int W, int H) Segmentations(ImageData picture)
@@ -345,14 +384,18 @@ public sealed partial class PhotoDiff : IDisposable
     /// <summary>The kinds an object allows: a recolour needs only a thing with its own outline; a removal a backdrop on most of its sides; the others a background all round.</summary>
     private bool Allows(Candidate c, ChangeKind kind) => kind switch
     {
-        ChangeKind.Recolour => !_grey,
+        // a recoloured thing has an outline of its own: a shade or a sheen, soft-edged, recoloured is a stain
+        ChangeKind.Recolour => !_grey && c.Outline >= 1.25,
         // a removal is judged by how well its fill continues the surroundings, whatever it touches
         // (one that touches another thing must be a distinct one: a shade on a wall is no thing to take away)
-        ChangeKind.Remove => c.Setting == Setting.Free || (c.Setting == Setting.Touching && c.Contrast >= 25),
+        ChangeKind.Remove => c.Setting == Setting.Free || (c.Contact <= 0.55 && c.Contrast >= 25),
         // one more of a thing that touches another goes where that other thing is too; a thing moved leaves what it touched
-        ChangeKind.Add => c.Setting == Setting.Free || (c.Setting == Setting.Touching && c.Contrast >= 25),
-        _ => c.Setting == Setting.Free,
+        // copied, moved, turned or grown, a thing must be a distinct one with a clear outline, not a fold or a shade
+        ChangeKind.Add => (c.Setting == Setting.Free || c.Setting == Setting.Touching) && Distinct(c),
+        _ => c.Setting == Setting.Free && Distinct(c),
     };
+
+    private static bool Distinct(Candidate c) => c.Contrast >= 25 && c.Outline >= 2.3;
 
     private int Place(int count)
     {
@@ -424,12 +467,16 @@ public sealed partial class PhotoDiff : IDisposable
     private (Rect roi, Mat result, byte[] mask)? JudgeQuietly(ChangeKind kind, Work w, Mat original, Mat result, byte[] mask, byte[]? fill, out Refusal why)
     {
         why = Refusal.Place;
+        // a change is one piece on the difference map: a stray bit apart from it stays as the photo has it
+        mask = Largest(mask, w.W, w.H);
+        if (fill is not null) fill = Intersect(fill, mask);
         var box = Bounds(mask, w.W, w.H);
         // the judgement looks this far around a change: the window must hold all of it (but where the photo ends)
         int reach = (int)(9 * _s) + 4;
         if ((box.X < reach && w.Roi.X > 0) || (box.Y < reach && w.Roi.Y > 0)
             || (box.Right > w.W - reach && w.Roi.Right < _w) || (box.Bottom > w.H - reach && w.Roi.Bottom < _h))
         {
+            Trace?.Invoke("      place: the window is too small");
             result.Dispose();
             return null;
         }
@@ -437,6 +484,7 @@ public sealed partial class PhotoDiff : IDisposable
         bool placeOk = full.W >= MinSide * _s && full.H >= MinSide * _s && full.W <= 130 * _s && full.H <= 130 * _s
             && full.X0 >= EdgeMargin && full.Y0 >= EdgeMargin && full.X1 < _w - EdgeMargin && full.Y1 < _h - EdgeMargin
             && !_placed.Any(p => p.Box.Intersects(full, Gap)) && !TouchesProtected(w.Roi, mask);
+        if (!placeOk) Trace?.Invoke($"      place: {full.X0},{full.Y0} {full.W}x{full.H} protected {TouchesProtected(w.Roi, mask)}");
         if (!placeOk)
         {
             result.Dispose();
