@@ -89,6 +89,16 @@ public sealed partial class ExitCodeTests : IDisposable
         yield return new("missing option", Game, ["export", "garden", "--data", d], 2, "Option '--out' is required");
         yield return new("missing argument", Game, ["install", "--data", d], 2, "Required argument 'FILE' missing");
         yield return new("value of the wrong form", Game, ["export", "../garden", "--out", Path.Combine(Out, "x"), "--data", d], 2, "is not a theme name");
+        var drawn = Path.Combine(Out, "drawn.theme");
+        yield return new("unknown option", Game, ["generate", "--seed", "1", "--stages", "1", "--out", drawn, "--bogus"], 2, "Unrecognized command or argument '--bogus'");
+        yield return new("missing option", Game, ["generate", "--seed", "1", "--stages", "1"], 2, "Option '--out' is required");
+        yield return new("options that go together", Game, ["generate", "--seed", "1", "--out", drawn], 2, "--seed and --stages go together");
+        yield return new("options that exclude each other", Game, ["generate", "--seed", "1", "--stages", "2", "--daily", "2027-03-14", "--out", drawn], 2, "give either");
+        yield return new("value of the wrong form", Game, ["generate", "--seed", "x", "--stages", "1", "--out", drawn], 2, "--seed wants a whole number");
+        yield return new("value of the wrong form", Game, ["generate", "--daily", "2027-13-01", "--out", drawn], 2, "--daily wants a date as YYYY-MM-DD");
+        yield return new("value not among the choices", Game, ["generate", "--seed", "1", "--stages", "1", "--scale", "3", "--out", drawn], 2, "--scale is 1 or 2");
+        yield return new("value out of range", Game, ["generate", "--seed", "1", "--stages", "0", "--out", drawn], 2, "--stages is 1 to 1000");
+        yield return new("file named that is a folder", Game, ["generate", "--seed", "1", "--stages", "1", "--out", _root], 2, "is a folder");
         yield return new("work that fails", Game, ["prefs", "get", "never_set", "--data", d], 1, "nothing stored under 'never_set'");
         yield return new("work that fails", Game, ["photos", Empty, "--data", d], 1, "holds no JPEG or PNG photos");
 

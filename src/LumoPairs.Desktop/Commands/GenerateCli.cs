@@ -57,7 +57,6 @@ internal static class GenerateCli
         };
         command.SetAction(r => GenerateCommand.Run(r.GetValue(seed), r.GetValue(stages), r.GetValue(daily), r.GetValue(output)!, r.GetValue(scale),
             r.InvocationConfiguration.Output, r.InvocationConfiguration.Error, GameOptions.Interactive));
-        return command.WithNotes("To play it, place it as a downloaded theme: --out DATA/themesfiles/NAME, then\n" +
-            "LumoPairs prefs set theme_has_downloadNAME 1 (the download mark), then LumoPairs --theme NAME.");
+        return command.WithNotes("To play it: LumoPairs install FILE (it prints the theme's name), then LumoPairs --theme NAME.");
     }
 }

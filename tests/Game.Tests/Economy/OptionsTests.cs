@@ -269,6 +269,30 @@ public sealed class OptionsTests : IDisposable
     }
 
     [Fact]
+    public void A_gamepad_alone_turns_a_volume_chooses_an_option_and_B_closes_the_options()
+    {
+        var k = Home();
+        try
+        {
+            OpenOptions(k);
+            var focus = k.Engine.Focus;
+            // the first press shows the ring, as a key does
+            k.Host.PressPad(PadButton.DPadDown);
+            Assert.NotNull(focus.Focused);
+            focus.Focus(k.Host.Find("MusicSlider").Get<UIButton>());
+            k.Host.PressPad(PadButton.DPadLeft);
+            k.Host.PressPad(PadButton.DPadLeft);
+            Assert.Equal(90, AudioManager.HeardMusicVolume);
+            focus.Focus(k.Host.Find("RelaxedOnBt").Get<UIButton>());
+            k.Host.PressPad(PadButton.A);
+            Assert.True(PlayerOptions.RelaxedMode);
+            k.Host.PressPad(PadButton.B);
+            Assert.Null(k.Engine.FindBehaviour<OptionsDialog>());
+        }
+        finally { k.Engine.Quit(); }
+    }
+
+    [Fact]
     public void The_full_screen_key_flips_the_stored_window_mode_on_any_screen()
     {
         var k = Home();
