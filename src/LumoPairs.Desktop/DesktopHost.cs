@@ -96,8 +96,8 @@ public sealed class DesktopHost : IScreenCapture
         {
             Latch();
             double now = clock.Elapsed.TotalSeconds;
-            var input = ReadInput(SignalledKeyPress());
-            if (!firstMade) engine.Frame((float)(now - last), input);
+            // the frame made while the window opened has no tick: what came in meanwhile waits for the next one
+            if (!firstMade) engine.Frame((float)(now - last), ReadInput(SignalledKeyPress()));
             last = now;
             FollowWindowMode(engine);
             TrackFocus(engine);
