@@ -4,7 +4,6 @@ using LumoPairs.Game.Platform;
 using LumoPairs.Game.Storage;
 using LumoPairs.Game.Themes;
 using LumoPairs.Game.View;
-using static LumoPairs.Engine.Services;
 
 namespace LumoPairs.Game.Stage;
 
@@ -48,7 +47,7 @@ public sealed partial class GameLogic
 
     private IEnumerator<int> LoadingSequence()
     {
-        Assets.UnloadUnusedAssets();
+        Engine.Assets.UnloadUnusedAssets();
         mainCamera = Engine.MainCamera;
 
         var stored = PlayRecord.CurrentThemeName;
@@ -103,7 +102,7 @@ public sealed partial class GameLogic
         }
 
         View.RemoveLoadingCover();
-        Assets.UnloadUnusedAssets();
+        Engine.Assets.UnloadUnusedAssets();
 
         if (bundle is null)
         {
@@ -135,7 +134,7 @@ public sealed partial class GameLogic
         SetBar(0);
         int seed = currentThemeName == EndlessPuzzles.ThemeName ? EndlessPuzzles.Seed : 0;
         drawn = new DrawnPictures(DrawnPainter.Of(Engine).Paint ?? ((name, scale) => EndlessPuzzles.Paint(name, seed, scale)));
-        if (mainCamera is not null) drawn.Scale = DrawnPictures.ScaleFor(mainCamera, Screen.Height);
+        if (mainCamera is not null) drawn.Scale = DrawnPictures.ScaleFor(mainCamera, Engine.Screen.Height);
         ReadStageRecord();
         var stored = Record.PictureName;
         bool resumes = currentStageState is MyStageState.Playing or MyStageState.Finished && EndlessPuzzles.TryParse(stored, out _, out _);
@@ -170,7 +169,7 @@ public sealed partial class GameLogic
         View.RemoveLoadingCover();
         if (deleteFile) DeleteDamagedThemeFile();
         // without the theme chooser the way out goes on with a built-in theme, and the panel says so
-        View.ShowLoadError(goesOn: !Services.Scenes.IsRegistered(GameConstants.scene_name_contentchoose));
+        View.ShowLoadError(goesOn: !Engine.Scenes.IsRegistered(GameConstants.scene_name_contentchoose));
     }
 
     /// <summary>The panel of a theme played to its end; for the puzzle of the day it says to come back tomorrow and leads back.</summary>
@@ -348,7 +347,7 @@ public sealed partial class GameLogic
         gameContainer.LoadPictures(name, picture, overlay);
         if (currentThemeName == EndlessPuzzles.ThemeName && EndlessPuzzles.TryParse(name, out int stage, out _))
         {
-            if (Engine.MainCamera is { } cam) drawn.Scale = DrawnPictures.ScaleFor(cam, Screen.Height);
+            if (Engine.MainCamera is { } cam) drawn.Scale = DrawnPictures.ScaleFor(cam, Engine.Screen.Height);
             drawn.Prepare(DrawnStages.StageName(stage + 1));
         }
     }
