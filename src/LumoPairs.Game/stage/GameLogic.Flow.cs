@@ -64,7 +64,7 @@ public sealed partial class GameLogic
         View.gameFinishedPanel?.SetActive(false);
         ResetThemeRecord();
         loadAndInitData();
-        Session.StageIndex = 0;
+        Session.BackToFirstStage();
         updateStageText();
         StartNewStage();
     }

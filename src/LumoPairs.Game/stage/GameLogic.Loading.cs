@@ -195,23 +195,25 @@ public sealed partial class GameLogic
     /// <summary>The theme's unfinished pictures in bundle order, and its picture count.</summary>
     public void loadAndInitData()
     {
-        unFinishedList.Clear();
         if (drawn is not null)
         {
             DrawnList();
             return;
         }
-        if (bundle is null) return;
+        if (bundle is null)
+        {
+            Session.ListOnly(null);
+            return;
+        }
         Session.ListUnfinished(bundle.GetAllAssetNames().Select(asset => Path.GetFileNameWithoutExtension(asset)).ToList());
     }
 
     /// <summary>A drawn theme's one picture to play next: the current endless stage's, or today's puzzle until it is solved.</summary>
     private void DrawnList()
     {
-        unFinishedList.Clear();
         // today's puzzle once solved is only played again by a replay, which puts it in the list itself
-        if (currentThemeName == EndlessPuzzles.DailyThemeName && DailyRecord.Result(EndlessPuzzles.Today) is not null) return;
-        unFinishedList.Add(EndlessPuzzles.PictureFor(currentThemeName, currentStageIndex));
+        bool solvedToday = currentThemeName == EndlessPuzzles.DailyThemeName && DailyRecord.Result(EndlessPuzzles.Today) is not null;
+        Session.ListOnly(solvedToday ? null : EndlessPuzzles.PictureFor(currentThemeName, currentStageIndex));
     }
 
     /// <summary>Waits in frames for a drawn picture still being painted, then prepares the new stage.</summary>
@@ -234,9 +236,7 @@ public sealed partial class GameLogic
                 {
                     // the stored picture is gone from the theme: start afresh with the next unfinished one
                     MyUtils.DebugLogWarning($"stored picture '{stored}' is not in theme '{currentThemeName}'; a new stage starts");
-                    Session.State = MyStageState.WaitStart;
-                    Session.Seconds = 0;
-                    Session.PartSecond = 0;
+                    Session.NewStage();
                     UpdateTimeText();
                     PrepareNewStage();
                     return;
@@ -360,7 +360,7 @@ public sealed partial class GameLogic
 
     private void EndCountdown()
     {
-        Session.State = MyStageState.Playing;
+        Session.Play();
         // paused during the countdown: play begins when the player resumes, not under the pause panel
         if (CurrentState == GameState.Pause) return;
         gameContainer.revealPicture();
