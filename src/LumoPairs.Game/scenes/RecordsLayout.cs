@@ -8,6 +8,7 @@ using LumoPairs.Game.Sound;
 using LumoPairs.Game.Themes;
 using LumoPairs.Game.Stage;
 using LumoPairs.Game.Economy;
+using LumoPairs.Game.Platform;
 
 namespace LumoPairs.Game.Scenes;
 
@@ -154,7 +155,12 @@ public sealed class RecordsScreen : Behaviour
     private static readonly Color Unearned = new(0.42f, 0.36f, 0.4f, 0.45f);
     private bool? _wide;
 
-    protected override void Start() => Refresh();
+    protected override void Start()
+    {
+        // the home screen's banner would lie over the title bar and its way home, as on the themes
+        if (CrossPlatform.HasInstance) ADManager.HideBannerAd();
+        Refresh();
+    }
 
     protected override void LateUpdate() => Arrange();
 
