@@ -26,6 +26,10 @@ public static class RecordsLayout
     public const int ChartDays = 30;
     /// <summary>The chart's bars: their area, canvas units.</summary>
     public const float ChartWidth = 540, ChartHeight = 280;
+    /// <summary>Room inside the chart's area left of the bars (the time labels), under them (the days) and over them, canvas units.</summary>
+    public const float ChartLeft = 64, ChartBottom = 34, ChartTopRoom = 16, ChartRight = 12;
+    /// <summary>The chart's area in its panel, canvas units from the panel's centre.</summary>
+    private static readonly Vector2 ChartAt = new(0, -10);
     /// <summary>Theme rows the list has room for.</summary>
     public const int Rows = 8;
 
@@ -56,10 +60,13 @@ public static class RecordsLayout
         heading.Wrap = false;
         screen.streakText = UiKit.LocText(chart, "streakText", "records_streak", new Vector2(0, 186), new Vector2(560, 40), 28, UiKit.Orange)
             .SceneObject.Get<LocalizedText>();
-        var area = UiKit.Rect(chart, "chartArea", UiKit.Center, new Vector2(0, -10), new Vector2(ChartWidth, ChartHeight));
+        var area = UiKit.Rect(chart, "chartArea", UiKit.Center, ChartAt, new Vector2(ChartWidth, ChartHeight));
         area.Add<UIImage>(i => { i.Color = UiKit.Paper; i.CornerRadius = 10; i.RaycastTarget = false; });
         screen.chartArea = area;
-        screen.chartEmpty = UiKit.LocText(chart, "chartEmpty", "records_chart_none", new Vector2(0, -10), new Vector2(480, 120), 26, UiKit.Muted).SceneObject;
+        // an empty chart's message sits between the two grid lines, where no line runs through it
+        float plotW = ChartWidth - ChartLeft - ChartRight, plotH = ChartHeight - ChartBottom - ChartTopRoom;
+        var emptyAt = ChartAt + new Vector2(-ChartWidth / 2 + ChartLeft + plotW / 2, -ChartHeight / 2 + ChartBottom + plotH * 0.75f);
+        screen.chartEmpty = UiKit.LocText(chart, "chartEmpty", "records_chart_none", emptyAt, new Vector2(plotW - 24, plotH / 2 - 14), 26, UiKit.Muted).SceneObject;
         Legend(chart);
 
         screen.listEmpty = UiKit.LocText(list, "listEmpty", "records_none", Vector2.Zero, new Vector2(520, 140), 28, UiKit.Muted).SceneObject;
@@ -153,7 +160,9 @@ public sealed class RecordsScreen : Behaviour
     public readonly List<(DateOnly Day, UIRect Bar, DailyResult? Result)> bars = new();
 
     private static readonly Color Unearned = new(0.42f, 0.36f, 0.4f, 0.45f);
-    private bool? _wide;
+    /// <summary>Room kept between the panels and the title bar or the window's edges, canvas units.</summary>
+    public const float Margin = 16;
+    private Vector2 _arrangedFor;
 
     protected override void Start()
     {
@@ -164,16 +173,24 @@ public sealed class RecordsScreen : Behaviour
 
     protected override void LateUpdate() => Arrange();
 
-    /// <summary>Side by side when the window is wider than tall, else the chart above the list.</summary>
+    /// <summary>
+    /// Side by side when the window is wider than tall, else the chart above the list; both shrink together to the
+    /// room under the title bar where the canvas is smaller than they are (a large interface size, a short window).
+    /// </summary>
     private void Arrange()
     {
+        if (body is null || chartPanel is null || listPanel is null || GetBehaviour<Canvas>() is not { } canvas) return;
+        var units = canvas.Size;
+        if (units == _arrangedFor) return;
+        _arrangedFor = units;
         bool wide = Screen.Width >= Screen.Height;
-        if (_wide == wide || body is null || chartPanel is null || listPanel is null) return;
-        _wide = wide;
         var size = RecordsLayout.PanelSize;
         body.SizeDelta = wide ? new Vector2(2 * size.X + 40, size.Y) : new Vector2(size.X, 2 * size.Y + 30);
         chartPanel.AnchoredPosition = wide ? new Vector2(-size.X / 2 - 20, 0) : new Vector2(0, size.Y / 2 + 15);
         listPanel.AnchoredPosition = wide ? new Vector2(size.X / 2 + 20, 0) : new Vector2(0, -size.Y / 2 - 15);
+        var room = new Vector2(units.X - 2 * Margin, units.Y - GameScene.TitleBarHeight - 2 * Margin);
+        float scale = Math.Clamp(MathF.Min(room.X / body.SizeDelta.X, room.Y / body.SizeDelta.Y), 0.1f, 1f);
+        body.Transform.LocalScale = new Vector3(scale, scale, 1);
     }
 
     public void Refresh()
@@ -195,8 +212,8 @@ public sealed class RecordsScreen : Behaviour
         chartEmpty?.SetActive(days.All(d => d.Result is null));
         // the scale rounds up to whole minutes, so the grid lines read as plain times
         int top = Math.Max(60, (timed + 59) / 60 * 60);
-        const float w = RecordsLayout.ChartWidth, h = RecordsLayout.ChartHeight, left = 64, bottom = 34, topRoom = 16;
-        float plotW = w - left - 12, plotH = h - bottom - topRoom, step = plotW / days.Count;
+        const float w = RecordsLayout.ChartWidth, h = RecordsLayout.ChartHeight, left = RecordsLayout.ChartLeft, bottom = RecordsLayout.ChartBottom;
+        float plotW = w - left - RecordsLayout.ChartRight, plotH = h - bottom - RecordsLayout.ChartTopRoom, step = plotW / days.Count;
         foreach (var f in new[] { 0.5f, 1f })
         {
             var line = UiKit.Rect(chartArea, "chartGrid", new Vector2(0, 0), new Vector2(left + plotW / 2, bottom + plotH * f), new Vector2(plotW, 2));
@@ -218,8 +235,11 @@ public sealed class RecordsScreen : Behaviour
             if (i % 7 == 1 || isToday)
             {
                 var text = isToday ? Localization.Get("records_today") : day.Day.ToString(CultureInfo.InvariantCulture);
-                var label = UiKit.Text(chartArea, "chartDay" + i, text, new Vector2(x, 16), new Vector2(isToday ? 80 : 40, 22), 17,
-                    isToday ? UiKit.Orange : UiKit.Muted, anchor: new Vector2(0, 0));
+                // the last day's word is longer than a date: it ends at the chart's edge, under its bar, rather than past the edge
+                const float todayWidth = 96;
+                var label = UiKit.Text(chartArea, "chartDay" + i, text, new Vector2(isToday ? w - 4 - todayWidth / 2 : x, 16),
+                    new Vector2(isToday ? todayWidth : 40, 22), 17, isToday ? UiKit.Orange : UiKit.Muted, isToday ? TextAlign.Right : TextAlign.Center,
+                    anchor: new Vector2(0, 0));
                 label.Wrap = false;
             }
         }
