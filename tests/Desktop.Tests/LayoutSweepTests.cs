@@ -102,6 +102,9 @@ public sealed class LayoutSweepTests
             engine.Localization.CurrentLanguage = pass.Language;
             PlayerOptions.ChangeInterfaceSize(pass.InterfaceSize);
             MyPlayerPrefs.SetString(GameConstants.current_theme_name, "cat");
+            // a returning player's home screen: the welcome and the day's wheel (swept on their own) would cover it
+            MyPlayerPrefs.SetInt(GameConstants.has_first_reward, 1);
+            MyPlayerPrefs.SetInt(GameConstants.key_last_daily_reward_day, HomeSceneUI.DayNumber(EconomyContext.Current.LocalNow()));
             engine.Scenes.Register(TemplateScene, s =>
             {
                 GameBoot.AddStartupObject(s);

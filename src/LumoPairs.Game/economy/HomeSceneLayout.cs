@@ -43,7 +43,7 @@ internal static class HomeSceneLayout
         title.OutlineColor = UiKit.Cocoa;
         title.ShadowColor = new Color(0, 0, 0, 0.35f);
         UiKit.LocText(centre, "Tagline", "home_tagline", new Vector2(0, -48), new Vector2(800, 44), 32, UiKit.Cream);
-        var play = UiKit.Button(centre, "PlayBt", "btn_play", new Vector2(0, -160), new Vector2(400, 112), ui.toChooseContentScene,
+        var play = UiKit.Button(centre, "PlayBt", "btn_play", new Vector2(0, -160), new Vector2(HomeDrawnButtons.PlayWidth, 112), ui.toChooseContentScene,
             UiKit.ButtonStyle.Primary, icon: "resume");
         EconomyUi.LabelOf(play).FontSize = 50;
         HomeDrawnButtons.BesidePlay(centre, ui);
@@ -54,8 +54,9 @@ internal static class HomeSceneLayout
         var coinBt = CoinBt.Create(top, new Vector2(0, 0.5f), new Vector2(168, 0));
         var menu = UiKit.IconButton(top, "OpenButtonPanel", "menu", new Vector2(-80, 0), CornerButton, ui.OpenButtonPanel,
             new Vector2(1, 0.5f), UiKit.Cream);
-        UiKit.IconButton(top, "RecordsBt", "clock_dark", new Vector2(-80 - CornerButton - 22, 0), CornerButton, ui.ToRecords,
+        var records = UiKit.IconButton(top, "RecordsBt", "clock_dark", new Vector2(-80 - CornerButton - 22, 0), CornerButton, ui.ToRecords,
             new Vector2(1, 0.5f), UiKit.Cream);
+        top.Add<FitTopRow>(f => f.controls = [coinBt.SceneObject.Get<UIRect>(), records.SceneObject.Get<UIRect>(), menu.SceneObject.Get<UIRect>()]);
 
         var (panel, animator, removeAds, restore) = FoldOutPanel(top, ui);
         // Back folds the open panel up again; a folded one is left alone
@@ -65,9 +66,14 @@ internal static class HomeSceneLayout
         var sound = UiKit.IconButton(canvas, "SoundBt", "sound_on", new Vector2(b, b), CornerButton, ui.setSound, Vector2.Zero, UiKit.Cream);
         var music = UiKit.IconButton(canvas, "MusicBt", "music_on", new Vector2(b + CornerButton + 22, b), CornerButton, ui.setMusic,
             Vector2.Zero, UiKit.Cream);
-        UiKit.IconButton(canvas, "LanguageBt", "globe", new Vector2(-b - CornerButton - 22, b), CornerButton, ui.ShowLanguageDialog,
+        var language = UiKit.IconButton(canvas, "LanguageBt", "globe", new Vector2(-b - CornerButton - 22, b), CornerButton, ui.ShowLanguageDialog,
             new Vector2(1, 0), UiKit.Cream);
         UiKit.IconButton(canvas, "RateBt", "rate", new Vector2(-b, b), CornerButton, ui.rateGame, new Vector2(1, 0), UiKit.Cream);
+        canvas.Add<CornerPairs>(c =>
+        {
+            c.inner = [music.SceneObject.Get<UIRect>(), language.SceneObject.Get<UIRect>()];
+            c.row = [centre.FindRequired("EndlessBt").Get<UIRect>(), centre.FindRequired("DailyBt").Get<UIRect>()];
+        });
 
         var removed = SmallDialog(canvas, "RemoveADsSuccessDialog", "btn_remove_ads", "remove_ads_success", "check",
             "CloseRemoveADsSuccessDialog", ui.CloseRemoveADsSuccessDialog);
@@ -221,6 +227,83 @@ internal static class HomeSceneLayout
 
         private static float Fit(Vector2 size, float top, float bottom) =>
             MathF.Min(MathF.Min((top - bottom) / (Above + Below), (size.X - 60) / 900f), 1f);
+    }
+
+    /// <summary>
+    /// The top row's counter on the left and its two round buttons on the right, made smaller together (sizes and
+    /// distances from the edges) only as far as they must to keep a gap between them on a narrow canvas.
+    /// </summary>
+    private sealed class FitTopRow : Behaviour
+    {
+        /// <summary>Canvas units kept between the counter and the buttons.</summary>
+        private const float Gap = 24;
+        public UIRect[] controls = [];
+        private (Vector2 pos, Vector3 scale)[]? _laid;
+        private float _width = -1;
+
+        protected override void LateUpdate()
+        {
+            if (GetBehaviour<UIRect>() is not { } bar || controls.Length == 0) return;
+            float width = bar.LocalRect.Width;
+            if (MathF.Abs(width - _width) < 0.01f) return;
+            _width = width;
+            _laid ??= controls.Select(c => (c.AnchoredPosition, c.Transform.LocalScale)).ToArray();
+            // the room each control takes from its own edge, as laid out: the counter's from the left, the buttons' from the right
+            float left = 0, right = 0;
+            for (int i = 0; i < controls.Length; i++)
+            {
+                float reach = MathF.Abs(_laid[i].pos.X) + controls[i].SizeDelta.X * MathF.Abs(_laid[i].scale.X) / 2;
+                if (controls[i].AnchorMin.X < 0.5f) left = MathF.Max(left, reach);
+                else right = MathF.Max(right, reach);
+            }
+            float need = left + Gap + right;
+            float f = Math.Clamp(width / need, 0.1f, 1f);
+            for (int i = 0; i < controls.Length; i++)
+            {
+                controls[i].AnchoredPosition = _laid[i].pos with { X = _laid[i].pos.X * f };
+                controls[i].Transform.LocalScale = (_laid[i].scale * f) with { Z = _laid[i].scale.Z };
+            }
+        }
+    }
+
+    /// <summary>
+    /// The round buttons of the lower corners stand in pairs side by side; where the inner one of a pair would lie on
+    /// the row of Play (a large interface size on a short window), it stands above the outer one instead.
+    /// </summary>
+    private sealed class CornerPairs : Behaviour
+    {
+        /// <summary>The inner button of each pair (next to the row), as laid out beside the outer one.</summary>
+        public UIRect[] inner = [];
+        /// <summary>The row's buttons the inner ones must keep clear of.</summary>
+        public UIRect[] row = [];
+        private Vector2[]? _laid;
+
+        protected override void LateUpdate()
+        {
+            if (GetBehaviour<Canvas>() is not { } canvas || inner.Length == 0) return;
+            _laid ??= inner.Select(r => r.AnchoredPosition).ToArray();
+            float k = canvas.ScaleFactor;
+            bool clash = false;
+            for (int i = 0; i < inner.Length; i++)
+            {
+                // where the button would lie beside its pair, screen pixels
+                var r = inner[i];
+                var size = r.SizeDelta * k;
+                var centre = new Vector2(r.AnchorMin.X * Screen.Width + _laid[i].X * k, r.AnchorMin.Y * Screen.Height + _laid[i].Y * k);
+                var beside = new RectF(centre.X - size.X / 2, centre.Y - size.Y / 2, size.X, size.Y);
+                foreach (var b in row)
+                {
+                    var o = beside.Intersect(b.ScreenRect);
+                    if (o.Width > 0 && o.Height > 0) clash = true;
+                }
+            }
+            for (int i = 0; i < inner.Length; i++)
+            {
+                var outer = _laid[i] with { X = _laid[i].X + (inner[i].AnchorMin.X < 0.5f ? -1 : 1) * (CornerButton + 22) };
+                var wanted = clash ? new Vector2(outer.X, _laid[i].Y + CornerButton + 22) : _laid[i];
+                if (Vector2.DistanceSquared(inner[i].AnchoredPosition, wanted) > 1e-4f) inner[i].AnchoredPosition = wanted;
+            }
+        }
     }
 
     /// <summary>Stacks the active buttons and texts from the top and fits its own height to them.</summary>
