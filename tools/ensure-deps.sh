@@ -1,14 +1,15 @@
 #!/usr/bin/env bash
 # Installs the Debian packages the game and its tests need, when some are missing (needs root or sudo).
-# Usage: tools/ensure-deps.sh [run|test]
+# Usage: tools/ensure-deps.sh [run|test|build]   (build: the .NET SDK only, for ./release.sh)
 set -euo pipefail
 mode="${1:-test}"
 runtime=(libgl1 libglx-mesa0 libgl1-mesa-dri libasound2 libx11-6 libxi6 libgtk-3-0)
-testing=(xvfb xauth xdotool x11-utils)
+testing=(xvfb xauth xdotool x11-utils unzip desktop-file-utils appstream)
 want=("${runtime[@]}")
 [ "$mode" = test ] && want+=("${testing[@]}")
+[ "$mode" = build ] && want=()
 missing=()
-for p in "${want[@]}"; do
+for p in "${want[@]+"${want[@]}"}"; do
   dpkg-query -W -f='${Status}' "$p" 2>/dev/null | grep -q "install ok installed" || missing+=("$p")
 done
 if [ ${#missing[@]} -gt 0 ]; then

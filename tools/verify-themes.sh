@@ -55,4 +55,6 @@ if tk ui -o "$tmp/ui" > /dev/null 2>&1 && diff -rq "$tmp/ui" assets/ui > /dev/nu
 else echo "FAIL assets/ui: the redrawn interface art differs (run: themekit ui -o assets/ui)"; failed=1; fi
 if tk sounds -o "$tmp/sounds" > /dev/null 2>&1 && diff -rq "$tmp/sounds" assets/sounds > /dev/null; then echo "ok   assets/sounds: resynthesised byte for byte"
 else echo "FAIL assets/sounds: the resynthesised sounds differ (run: themekit sounds -o assets/sounds)"; failed=1; fi
+if tk icon -o "$tmp/icons" > /dev/null 2>&1 && diff -rq "$tmp/icons" packaging/icons > /dev/null; then echo "ok   packaging/icons: redrawn byte for byte"
+else echo "FAIL packaging/icons: the redrawn application icon differs (run: themekit icon -o packaging/icons)"; failed=1; fi
 exit $failed

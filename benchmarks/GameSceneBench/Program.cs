@@ -103,7 +103,7 @@ for (int frame = 1; frame <= PlayFrames; frame++)
         touches = new[] { new TouchPoint(0, press.Value) };
         eventFrame = true;
     }
-    if (TheGame.Instance.CurrentState == GameState.Finished && logic.gameFinishedPanel is { ActiveSelf: true }) { logic.nextStage(); eventFrame = true; }
+    if (TheGame.Instance.CurrentState == GameState.Finished && logic.View.gameFinishedPanel is { ActiveSelf: true }) { logic.nextStage(); eventFrame = true; }
     // the rating request after a finished picture is put off, as a player in a hurry would
     if (engine.FindBehaviour<RequestRatePanel>() is { } rate) { rate.Later(); eventFrame = true; }
     var input = touches.Length > 0 || press is not null
@@ -120,7 +120,7 @@ for (int frame = 1; frame <= PlayFrames; frame++)
 // a stage the clicks finished goes on to the next one, which counts down into play
 for (int i = 0; i < 3000 && TheGame.Instance.CurrentState != GameState.Playing; i++)
 {
-    if (TheGame.Instance.CurrentState == GameState.Finished && Logic()?.gameFinishedPanel is { ActiveSelf: true }) Logic()!.nextStage();
+    if (TheGame.Instance.CurrentState == GameState.Finished && Logic()?.View.gameFinishedPanel is { ActiveSelf: true }) Logic()!.nextStage();
     engine.FindBehaviour<RequestRatePanel>()?.Later();
     Tick(still);
 }
@@ -165,7 +165,7 @@ Logic()!.resumeGame();
 for (int i = 0; i < 60; i++) Tick(still);
 
 // characters no text has shown yet, each put on the stage's title for one frame
-var title = Logic()!.stageText!;
+var title = Logic()!.View.stageText!;
 var fresh = new[] { "龘", "ꙮ", "䨻", "Ꮚ", "齉", "ⵣ", "𠜎", "Ѩ", "鱻", "ㄓ", "ꯃ", "骉" };
 int glyphsBefore = renderer.GlyphsAdded;
 double longestNew = 0, longestSeen = 0, longestMaking = 0;
@@ -214,7 +214,7 @@ return 0;
 /// </summary>
 static bool PictureOnScreen(GameEngine engine, GameLogic? logic)
 {
-    if (logic?.gameContainer is not { } c || c.srcLeft?.Sprite is not { } sprite || engine.MainCamera is not { } camera) return false;
+    if (logic?.View.gameContainer is not { } c || c.srcLeft?.Sprite is not { } sprite || engine.MainCamera is not { } camera) return false;
     if (!c.srcLeft.SceneObject.ActiveInHierarchy) return false;
     var picture = sprite.Texture.Image;
     var shot = Raylib.LoadImageFromScreen();
@@ -250,7 +250,7 @@ static double Correlation(List<double> a, List<double> b)
 
 static Vector2 DiffScreen(GameEngine engine, GameLogic logic, Random rng)
 {
-    var c = logic.gameContainer;
+    var c = logic.View.gameContainer;
     if (c.srcLeft.Sprite is not { } sprite || c.diffAreas.Count == 0) return new Vector2(640, 360);
     var a = c.diffAreas[rng.Next(c.diffAreas.Count)];
     var local = new Vector3((a.left + (a.right - a.left) * 0.5f - sprite.PivotTexels.X) / 100f, (a.bottom + (a.top - a.bottom) * 0.5f - sprite.PivotTexels.Y) / 100f, 0);

@@ -16,13 +16,6 @@ public sealed class PlayOptions
     public string? ShotDir { get; init; }
     public bool Fullscreen { get; init; }
 
-    /// <summary>The per-user data folder: $XDG_DATA_HOME/LumoPairs, else ~/.local/share/LumoPairs.</summary>
-    public static string DefaultDataFolder()
-    {
-        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        var baseDir = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)
-            ? xdg
-            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-        return Path.Combine(baseDir, "LumoPairs");
-    }
+    /// <summary>The per-user data folder: $XDG_DATA_HOME/LumoPairs, else ~/.local/share/LumoPairs (on Linux).</summary>
+    public static string DefaultDataFolder() => PlayerFolders.Data();
 }

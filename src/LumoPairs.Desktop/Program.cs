@@ -28,11 +28,12 @@ public static class Program
         using var folderLock = HoldDataFolder(data);
         if (folderLock is null) return 1;
 
-        var start = new GameStartOptions(cmd.Scene, cmd.Theme, cmd.ShotDir);
         BuildSettings settings;
+        GameStartOptions start;
         try
         {
             settings = BuildSettings.Load();
+            start = StartOptions(cmd, settings);
             GameBoot.Check(settings, start);
         }
         catch (BuildSettingsException e)
@@ -52,10 +53,11 @@ public static class Program
             return 2;
         }
         EmbeddedThemeServer.Install();
+        using var playerLog = settings.IsPlayerBuild ? PlayerLog.Open(PlayerFolders.State()) : null;
         var host = new DesktopHost(cmd);
         try
         {
-            Run(host, cmd, settings, start, shipped, data);
+            Run(host, cmd, settings, start, shipped, data, playerLog);
         }
         catch (ArgumentException e)
         {
@@ -70,7 +72,16 @@ public static class Program
         return 0;
     }
 
-    private static void Run(DesktopHost host, PlayOptions cmd, BuildSettings settings, GameStartOptions start, string shipped, string data)
+    /// <summary>A player's build puts screenshots into the pictures folder and the development log into the state folder.</summary>
+    public static GameStartOptions StartOptions(PlayOptions cmd, BuildSettings settings)
+    {
+        if (!settings.IsPlayerBuild) return new GameStartOptions(cmd.Scene, cmd.Theme, cmd.ShotDir);
+        var shots = cmd.ShotDir ?? (settings.TryGet(BuildSettings.ScreenshotFolder) is { Length: > 0 } f ? f : PlayerFolders.Pictures());
+        return new GameStartOptions(cmd.Scene, cmd.Theme, shots, PlayerFolders.State());
+    }
+
+    private static void Run(DesktopHost host, PlayOptions cmd, BuildSettings settings, GameStartOptions start, string shipped, string data,
+        PlayerLog? playerLog)
     {
         host.Run((audio, capture, measurer) =>
         {
@@ -85,7 +96,11 @@ public static class Program
                 ScreenCapture = capture,
                 TextMeasurer = measurer,
                 UrlOpener = SystemBrowser.Open,
-                Log = line => Console.Error.WriteLine(line),
+                Log = line =>
+                {
+                    Console.Error.WriteLine(line);
+                    playerLog?.Write(line);
+                },
             });
             // an opener that fails after it started (no browser set up) is reported, so the game shows the address
             SystemBrowser.NotOpened = engine.Platform.ReportUrlNotOpened;

@@ -23,12 +23,17 @@ public sealed class BuildSettings
     public const string DevLogging = "dev_logging";
     /// <summary>"1" shows the simulated ads on the developer overlay with its test captions; anything else in the game's look.</summary>
     public const string DevAdOverlay = "dev_ad_overlay";
+    /// <summary>"1" in a player's build (./release.sh): no developer scenes in the home menu, screenshots into the pictures folder, the log into the state folder.</summary>
+    public const string PlayerBuild = "player_build";
 
     public static readonly IReadOnlyList<string> KnownNames =
     [
         StoreKey, FileServerBaseUrl, FileServerBucket, FileServerAccessKeyId, FileServerAccessKeySecret,
-        LeaderboardId, StoreLink, ScreenshotFolder, DevLogging, DevAdOverlay,
+        LeaderboardId, StoreLink, ScreenshotFolder, DevLogging, DevAdOverlay, PlayerBuild,
     ];
+
+    /// <summary>True in a player's build, where developer tools stay out of sight.</summary>
+    public bool IsPlayerBuild => TryGet(PlayerBuild) == "1";
 
     private readonly Dictionary<string, string> _fileValues;
     private readonly Func<string, string?> _environment;

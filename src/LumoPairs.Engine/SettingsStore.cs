@@ -13,7 +13,8 @@ namespace LumoPairs.Engine;
 public sealed class SettingsStore
 {
     // a data file, not a web page: keep Base64's "+" and "/" readable for other tools
-    private static readonly JsonSerializerOptions FileJson = new() { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+    // made at build time, so a trimmed release build writes the same bytes without reflection
+    private static readonly SettingsFileJson FileJson = new(new JsonSerializerOptions { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping });
 
     private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
@@ -147,7 +148,7 @@ public sealed class SettingsStore
         {
             var dir = Path.GetDirectoryName(Path.GetFullPath(FilePath));
             if (createFolder && !string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            var bytes = JsonSerializer.SerializeToUtf8Bytes(snapshot, FileJson);
+            var bytes = JsonSerializer.SerializeToUtf8Bytes(snapshot, FileJson.DictionaryStringString);
             using (var fs = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 fs.Write(bytes);
@@ -304,3 +305,6 @@ internal static class FolderSync
         }
     }
 }
+
+[System.Text.Json.Serialization.JsonSerializable(typeof(Dictionary<string, string>))]
+internal sealed partial class SettingsFileJson : System.Text.Json.Serialization.JsonSerializerContext;

@@ -22,7 +22,7 @@ public class ChangedCopyWindowTests
             Thread.Sleep(1);
         }
         Assert.True(logic is { isStageReady: true }, "the cat theme did not open headless");
-        var c = logic!.gameContainer;
+        var c = logic!.View.gameContainer;
         var ctx = new RenderContext(new CountingRenderer(), host.Engine.MainCamera, W, H);
         return new Layout(logic.currentPictureName, ctx.WorldRectToPixels(c.srcLeft.Bounds), ctx.WorldRectToPixels(c.srcRight.Bounds));
     }, W, H);

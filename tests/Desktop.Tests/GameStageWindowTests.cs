@@ -28,7 +28,7 @@ public class GameStageWindowTests
             Thread.Sleep(1);
         }
         Assert.True(logic is { isStageReady: true }, "the cat theme did not open headless");
-        var c = logic!.gameContainer;
+        var c = logic!.View.gameContainer;
         var cam = host.Engine.MainCamera!;
         var pivot = c.srcLeft.Sprite!.PivotTexels;
         var diffs = c.diffAreas.Select(a =>

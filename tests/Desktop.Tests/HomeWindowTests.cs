@@ -71,7 +71,9 @@ public class HomeWindowTests
     {
         var plan = MakePlan();
         var data = Path.Combine(Path.GetTempPath(), "lumo-desktop-" + Guid.NewGuid().ToString("N"));
-        var env = new Dictionary<string, string> { ["LUMOPAIRS_DEV_LOGGING"] = "1" };
+        // a player's build keeps its log in the state folder, a development build beside the saves
+        var state = Path.Combine(data, "state");
+        var env = new Dictionary<string, string> { ["LUMOPAIRS_DEV_LOGGING"] = "1", ["XDG_STATE_HOME"] = state };
         try
         {
             ImageData afterWheel;
@@ -100,7 +102,8 @@ public class HomeWindowTests
             var coins = int.Parse(DesktopApp.Prefs(data, StoreConstants.key_coins_count), CultureInfo.InvariantCulture);
             Assert.Contains(coins - 10, new[] { 1, 2, 5, 9 });
             Assert.Equal("1", DesktopApp.Prefs(data, GameConstants.game_start_up_count));
-            var log = File.ReadAllText(Path.Combine(data, MyUtils.LogFileName));
+            var log = File.ReadAllText(new[] { Path.Combine(data, MyUtils.LogFileName), Path.Combine(state, "LumoPairs", MyUtils.LogFileName) }
+                .First(File.Exists));
             var expected = GameRegistry.SceneNames.Contains(GameConstants.scene_name_contentchoose)
                 ? GameConstants.scene_name_contentchoose : GameConstants.scene_name_game;
             Assert.Contains("home: to scene " + expected, log, StringComparison.Ordinal);

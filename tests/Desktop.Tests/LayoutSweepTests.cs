@@ -82,12 +82,17 @@ public sealed class LayoutSweepTests
     private static void SweepAll(Pass pass)
     {
         foreach (var scene in GameRegistry.SceneNames)
+        {
             Sweep(pass, scene, null);
+            // a new player's first start covers the home screen with the welcome and the wheel: the screen itself as
+            // a returning player sees it
+            Sweep(pass, scene, null, returning: true);
+        }
         foreach (var template in GameRegistry.TemplateNames)
             Sweep(pass, TemplateScene, template);
     }
 
-    private static void Sweep(Pass pass, string scene, string? template)
+    private static void Sweep(Pass pass, string scene, string? template, bool returning = false)
     {
         var data = Path.Combine(Path.GetTempPath(), "lumo-sweep-" + Guid.NewGuid().ToString("N"));
         try
@@ -102,9 +107,11 @@ public sealed class LayoutSweepTests
             engine.Localization.CurrentLanguage = pass.Language;
             PlayerOptions.ChangeInterfaceSize(pass.InterfaceSize);
             MyPlayerPrefs.SetString(GameConstants.current_theme_name, "cat");
-            // a returning player's home screen: the welcome and the day's wheel (swept on their own) would cover it
-            MyPlayerPrefs.SetInt(GameConstants.has_first_reward, 1);
-            MyPlayerPrefs.SetInt(GameConstants.key_last_daily_reward_day, HomeSceneUI.DayNumber(EconomyContext.Current.LocalNow()));
+            if (returning)
+            {
+                DailyState.HasFirstReward = true;
+                DailyState.LastDailyRewardDay = HomeSceneUI.DayNumber(EconomyContext.Current.LocalNow());
+            }
             engine.Scenes.Register(TemplateScene, s =>
             {
                 GameBoot.AddStartupObject(s);
@@ -130,9 +137,10 @@ public sealed class LayoutSweepTests
                 else engine.Scenes.Active!.Add(obj);
             }
             Settle(host);
-            var where = template ?? scene;
+            var where = (template ?? scene) + (returning ? " (returning player)" : "");
             Check(engine, pass, where, $"{pass.Language} {pass.Window} {pass.InterfaceSize}% {where}");
-            if (template is null) SweepHiddenPanels(host, pass, where);
+            // the hidden panels are the same for a returning player
+            if (template is null && !returning) SweepHiddenPanels(host, pass, where);
         }
         finally
         {

@@ -42,7 +42,7 @@ public sealed class StageLabelTests
             var until = DateTime.UtcNow.AddSeconds(20);
             do { host.Step(); Thread.Sleep(2); } while (engine.FindBehaviour<GameLogic>() is not { IsLoading: false } && DateTime.UtcNow < until);
             var logic = engine.FindBehaviour<GameLogic>()!;
-            logic.watchVideoBt?.SetActive(true);
+            logic.View.watchVideoBt?.SetActive(true);
             foreach (var panel in new[] { "gamePausePanel", "gameFinishedPanel", "noMoreCoinsPanel", "noMorePicturesPanel", "loadErrorPanel", "sceneMissingPanel" })
             {
                 var layer = engine.FindIncludingInactive(panel)!;
@@ -51,10 +51,10 @@ public sealed class StageLabelTests
                 Check(layer, $"{panel}", findings);
                 layer.SetActive(false);
             }
-            CoinStore.show(logic.canvasTransform, null, null);
+            CoinStore.show(logic.View.canvasTransform, null, null);
             host.Step(2);
             Check(engine.Find(CoinStore.TemplateName)!, "store", findings);
-            RequestRateLogic.ShowDialogWithLogic(logic.canvasTransform, 2);
+            RequestRateLogic.ShowDialogWithLogic(logic.View.canvasTransform, 2);
             host.Step(2);
             var rate = engine.Find(RequestRateLogic.TemplateName)!;
             Check(rate, "rating", findings);

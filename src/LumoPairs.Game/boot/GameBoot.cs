@@ -86,7 +86,7 @@ public static class GameBoot
     public static GameContext Start(GameEngine engine, BuildSettings settings, GameStartOptions start)
     {
         var context = Configure(engine, settings);
-        MyUtils.ConfigureLogging(settings, engine.Platform.PersistentDataPath);
+        MyUtils.ConfigureLogging(settings, start.LogFolder ?? engine.Platform.PersistentDataPath);
         if (start.Theme is { } theme)
         {
             // a theme that cannot open would be stored and met again at every start
@@ -108,5 +108,5 @@ public static class GameBoot
     }
 }
 
-/// <summary>What a host asks the game to start with: a scene other than the first one, a theme to open, a folder for screenshots.</summary>
-public sealed record GameStartOptions(string? Scene = null, string? Theme = null, string? ScreenshotFolder = null);
+/// <summary>What a host asks the game to start with: a scene other than the first one, a theme to open, a folder for screenshots, a folder for the development log (else the data folder).</summary>
+public sealed record GameStartOptions(string? Scene = null, string? Theme = null, string? ScreenshotFolder = null, string? LogFolder = null);

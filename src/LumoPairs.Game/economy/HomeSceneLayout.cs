@@ -54,9 +54,8 @@ internal static class HomeSceneLayout
         var coinBt = CoinBt.Create(top, new Vector2(0, 0.5f), new Vector2(168, 0));
         var menu = UiKit.IconButton(top, "OpenButtonPanel", "menu", new Vector2(-80, 0), CornerButton, ui.OpenButtonPanel,
             new Vector2(1, 0.5f), UiKit.Cream);
-        var records = UiKit.IconButton(top, "RecordsBt", "clock_dark", new Vector2(-80 - CornerButton - 22, 0), CornerButton, ui.ToRecords,
+        UiKit.IconButton(top, "RecordsBt", "clock_dark", new Vector2(-80 - CornerButton - 22, 0), CornerButton, ui.ToRecords,
             new Vector2(1, 0.5f), UiKit.Cream);
-        top.Add<FitTopRow>(f => f.controls = [coinBt.SceneObject.Get<UIRect>(), records.SceneObject.Get<UIRect>(), menu.SceneObject.Get<UIRect>()]);
 
         var (panel, animator, removeAds, restore) = FoldOutPanel(top, ui);
         // Back folds the open panel up again; a folded one is left alone
@@ -66,14 +65,9 @@ internal static class HomeSceneLayout
         var sound = UiKit.IconButton(canvas, "SoundBt", "sound_on", new Vector2(b, b), CornerButton, ui.setSound, Vector2.Zero, UiKit.Cream);
         var music = UiKit.IconButton(canvas, "MusicBt", "music_on", new Vector2(b + CornerButton + 22, b), CornerButton, ui.setMusic,
             Vector2.Zero, UiKit.Cream);
-        var language = UiKit.IconButton(canvas, "LanguageBt", "globe", new Vector2(-b - CornerButton - 22, b), CornerButton, ui.ShowLanguageDialog,
+        UiKit.IconButton(canvas, "LanguageBt", "globe", new Vector2(-b - CornerButton - 22, b), CornerButton, ui.ShowLanguageDialog,
             new Vector2(1, 0), UiKit.Cream);
         UiKit.IconButton(canvas, "RateBt", "rate", new Vector2(-b, b), CornerButton, ui.rateGame, new Vector2(1, 0), UiKit.Cream);
-        canvas.Add<CornerPairs>(c =>
-        {
-            c.inner = [music.SceneObject.Get<UIRect>(), language.SceneObject.Get<UIRect>()];
-            c.row = [centre.FindRequired("EndlessBt").Get<UIRect>(), centre.FindRequired("DailyBt").Get<UIRect>()];
-        });
 
         var removed = SmallDialog(canvas, "RemoveADsSuccessDialog", "btn_remove_ads", "remove_ads_success", "check",
             "CloseRemoveADsSuccessDialog", ui.CloseRemoveADsSuccessDialog);
@@ -84,6 +78,17 @@ internal static class HomeSceneLayout
         var confirm = ConfirmDialog(canvas, "RemoveADsConfirmDialog", "btn_remove_ads", "remove_ads_confirm_msg", "no_ads",
             "ConfirmRemoveADsBt", ui.ConfirmRemoveADs, "CancelRemoveADsBt", ui.CancelRemoveADs);
 
+        // a large interface size must not lay the corners over Play's row, nor the coins over the records button
+        canvas.Add<KeepEdgesClear>(k =>
+        {
+            k.canvas = canvas.Get<Canvas>();
+            foreach (var n in RowNames) k.row.Add(centre.FindRequired(n).Get<UIRect>());
+            foreach (var n in CornerNames) k.corners.Add(canvas.FindRequired(n).Get<UIRect>());
+            k.coins = coinBt.SceneObject.Get<UIRect>();
+            k.top.Add(menu.SceneObject.Get<UIRect>());
+            k.top.Add(top.FindRequired("RecordsBt").Get<UIRect>());
+            k.top.Add(k.coins);
+        });
         ui.soundBt = sound;
         ui.musicBt = music;
         ui.coinBtScript = coinBt;
@@ -144,8 +149,10 @@ internal static class HomeSceneLayout
             UiKit.ButtonStyle.Danger, icon: "no_ads", anchor: new Vector2(0.5f, 1));
         var restore = UiKit.Button(panel, "RestoreBt", "btn_restore_purchases", Vector2.Zero, new Vector2(330, 72), ui.RestoreIAP,
             UiKit.ButtonStyle.Secondary, icon: "restart", anchor: new Vector2(0.5f, 1));
-        UiKit.Button(panel, "ToTestScene", "home_test_scenes", Vector2.Zero, new Vector2(330, 60), ui.ToTestScene,
-            UiKit.ButtonStyle.Plain, anchor: new Vector2(0.5f, 1));
+        // a player's build keeps the developer scenes behind --scene only
+        if (!PlatformConstants.Settings.IsPlayerBuild)
+            UiKit.Button(panel, "ToTestScene", "home_test_scenes", Vector2.Zero, new Vector2(330, 60), ui.ToTestScene,
+                UiKit.ButtonStyle.Plain, anchor: new Vector2(0.5f, 1));
         // small and muted: for a player reporting a problem, not a control
         UiKit.LocText(panel, "Version", "home_version", Vector2.Zero, new Vector2(330, 26), 20, UiKit.Muted,
             anchor: new Vector2(0.5f, 1), args: ProductVersion.Text);
@@ -229,79 +236,71 @@ internal static class HomeSceneLayout
             MathF.Min(MathF.Min((top - bottom) / (Above + Below), (size.X - 60) / 900f), 1f);
     }
 
+    private static readonly string[] RowNames = ["PlayBt", "EndlessBt", "DailyBt"];
+    private static readonly string[] CornerNames = ["SoundBt", "MusicBt", "LanguageBt", "RateBt"];
+
     /// <summary>
-    /// The top row's counter on the left and its two round buttons on the right, made smaller together (sizes and
-    /// distances from the edges) only as far as they must to keep a gap between them on a narrow canvas.
+    /// Makes the corner buttons and the top bar's controls smaller, together and only as far as they must, where the
+    /// canvas (a large interface size) would otherwise lay them over Play's row or over each other; as laid out elsewhere.
     /// </summary>
-    private sealed class FitTopRow : Behaviour
+    private sealed class KeepEdgesClear : Behaviour
     {
-        /// <summary>Canvas units kept between the counter and the buttons.</summary>
-        private const float Gap = 24;
-        public UIRect[] controls = [];
-        private (Vector2 pos, Vector3 scale)[]? _laid;
-        private float _width = -1;
+        /// <summary>Screen pixels kept between controls that would meet.</summary>
+        private const float Gap = 6;
+
+        public Canvas? canvas;
+        /// <summary>The top bar's controls: the round buttons from the right edge, and the coin pill from the left.</summary>
+        public readonly List<UIRect> row = new(), corners = new(), top = new();
+        public UIRect? coins;
+        private readonly Dictionary<UIRect, Vector2> _laid = new();
 
         protected override void LateUpdate()
         {
-            if (GetBehaviour<UIRect>() is not { } bar || controls.Length == 0) return;
-            float width = bar.LocalRect.Width;
-            if (MathF.Abs(width - _width) < 0.01f) return;
-            _width = width;
-            _laid ??= controls.Select(c => (c.AnchoredPosition, c.Transform.LocalScale)).ToArray();
-            // the room each control takes from its own edge, as laid out: the counter's from the left, the buttons' from the right
-            float left = 0, right = 0;
-            for (int i = 0; i < controls.Length; i++)
-            {
-                float reach = MathF.Abs(_laid[i].pos.X) + controls[i].SizeDelta.X * MathF.Abs(_laid[i].scale.X) / 2;
-                if (controls[i].AnchorMin.X < 0.5f) left = MathF.Max(left, reach);
-                else right = MathF.Max(right, reach);
-            }
-            float need = left + Gap + right;
-            float f = Math.Clamp(width / need, 0.1f, 1f);
-            for (int i = 0; i < controls.Length; i++)
-            {
-                controls[i].AnchoredPosition = _laid[i].pos with { X = _laid[i].pos.X * f };
-                controls[i].Transform.LocalScale = (_laid[i].scale * f) with { Z = _laid[i].scale.Z };
-            }
-        }
-    }
-
-    /// <summary>
-    /// The round buttons of the lower corners stand in pairs side by side; where the inner one of a pair would lie on
-    /// the row of Play (a large interface size on a short window), it stands above the outer one instead.
-    /// </summary>
-    private sealed class CornerPairs : Behaviour
-    {
-        /// <summary>The inner button of each pair (next to the row), as laid out beside the outer one.</summary>
-        public UIRect[] inner = [];
-        /// <summary>The row's buttons the inner ones must keep clear of.</summary>
-        public UIRect[] row = [];
-        private Vector2[]? _laid;
-
-        protected override void LateUpdate()
-        {
-            if (GetBehaviour<Canvas>() is not { } canvas || inner.Length == 0) return;
-            _laid ??= inner.Select(r => r.AnchoredPosition).ToArray();
+            if (canvas is null || coins is null) return;
+            if (_laid.Count == 0)
+                foreach (var r in corners) _laid[r] = r.AnchoredPosition;
+            if (!_laid.ContainsKey(coins))
+                foreach (var r in top) _laid[r] = r.AnchoredPosition;
             float k = canvas.ScaleFactor;
-            bool clash = false;
-            for (int i = 0; i < inner.Length; i++)
+            Shrink(corners, CornerScale(k));
+            // the coin pill from the left edge, the round buttons from the right, in canvas units at their laid places
+            float coinsRight = _laid[coins].X + coins.SizeDelta.X / 2, rightReach = 0;
+            foreach (var r in top) if (r != coins) rightReach = MathF.Max(rightReach, -_laid[r].X + r.SizeDelta.X / 2);
+            Shrink(top, MathF.Min(1f, (canvas.Size.X - Gap / k) / (coinsRight + rightReach)));
+        }
+
+        /// <summary>The corners' scale that keeps them beside Play's row where the two would meet; 1 where they do not.</summary>
+        private float CornerScale(float k)
+        {
+            var rowRect = RectF.FromMinMax(float.MaxValue, float.MaxValue, float.MinValue, float.MinValue);
+            foreach (var r in row)
             {
-                // where the button would lie beside its pair, screen pixels
-                var r = inner[i];
-                var size = r.SizeDelta * k;
-                var centre = new Vector2(r.AnchorMin.X * Screen.Width + _laid[i].X * k, r.AnchorMin.Y * Screen.Height + _laid[i].Y * k);
-                var beside = new RectF(centre.X - size.X / 2, centre.Y - size.Y / 2, size.X, size.Y);
-                foreach (var b in row)
-                {
-                    var o = beside.Intersect(b.ScreenRect);
-                    if (o.Width > 0 && o.Height > 0) clash = true;
-                }
+                if (!r.SceneObject.ActiveSelf) continue;
+                var s = r.ScreenRect;
+                rowRect = RectF.FromMinMax(MathF.Min(rowRect.XMin, s.XMin), MathF.Min(rowRect.YMin, s.YMin), MathF.Max(rowRect.XMax, s.XMax), MathF.Max(rowRect.YMax, s.YMax));
             }
-            for (int i = 0; i < inner.Length; i++)
+            if (rowRect.Width <= 0) return 1f;
+            float scale = 1f;
+            foreach (var c in corners)
             {
-                var outer = _laid[i] with { X = _laid[i].X + (inner[i].AnchorMin.X < 0.5f ? -1 : 1) * (CornerButton + 22) };
-                var wanted = clash ? new Vector2(outer.X, _laid[i].Y + CornerButton + 22) : _laid[i];
-                if (Vector2.DistanceSquared(inner[i].AnchoredPosition, wanted) > 1e-4f) inner[i].AnchoredPosition = wanted;
+                // at its laid place and size: the corner button reaches this far in from its side, and this high
+                var laid = _laid[c];
+                float inner = (MathF.Abs(laid.X) + c.SizeDelta.X / 2) * k, high = (laid.Y + c.SizeDelta.Y / 2) * k;
+                if (high + Gap <= rowRect.YMin) continue;
+                float room = c.AnchorMin.X < 0.5f ? rowRect.XMin : Screen.Width - rowRect.XMax;
+                if (inner + Gap > room) scale = MathF.Min(scale, MathF.Max(0.4f, (room - Gap) / inner));
+            }
+            return scale;
+        }
+
+        private void Shrink(List<UIRect> rects, float f)
+        {
+            foreach (var r in rects)
+            {
+                var pos = _laid[r] * f;
+                var scale = new Vector3(f, f, 1);
+                if (r.Transform.LocalScale != scale) r.Transform.LocalScale = scale;
+                if (Vector2.DistanceSquared(r.AnchoredPosition, pos) > 1e-4f) r.AnchoredPosition = pos;
             }
         }
     }

@@ -71,7 +71,7 @@ public static class GameScene
         canvas.Add<CanvasFit>(f => f.tallWidth = CanvasFit.TallLayoutWidth);
         var ui = BuildTitleBar(canvas, art);
 
-        // the controller comes first, so the panels' buttons can name it; it wakes once the scene holds it, wired below
+        // the controller comes first, so the panels' buttons can name it; it wakes once the scene holds it, with its view
         var logicObj = new SceneObject("GameLogic");
         var logic = logicObj.Add<GameLogic>();
         var pausePanel = Modal(canvas, "gamePausePanel", p => PauseGameDialog.Build(p, () => logic.resumeGame(),
@@ -88,36 +88,39 @@ public static class GameScene
         var (cover, bar) = BuildLoadingCover(canvas);
 
         // what the controller shows and plays, given before it wakes
-        logic.gameContainer = parts.Container;
-        logic.zoomInOrOut = parts.Zoom;
-        logic.stageTips = parts.Tips;
-        logic.coinBt = ui.coinBt;
-        logic.stageText = ui.stageText;
-        logic.diffCountText = ui.diffCountText;
-        logic.timeText = ui.timeText;
-        logic.finishedTimeText = finished.timeText;
-        logic.finishedStars = finished.stars;
-        logic.canvasTransform = canvas;
-        logic.overTip = overTip;
-        logic.stageEndEffect = stageEndEffect;
-        logic.gamePausePanel = pausePanel;
-        logic.gameFinishedPanel = finished.panel;
-        logic.noMorePicturesPanel = noMorePictures;
-        logic.noMoreCoinsPanel = noMoreCoins;
-        logic.loadErrorPanel = loadError;
-        logic.loadErrorMsg = loadErrorMsg;
-        logic.watchVideoBt = finished.watchVideoBt.SceneObject;
-        logic.coinsReceivedTip = finished.coinsTip;
-        logic.loadingCover = cover;
-        logic.loadingBar = bar;
-        logic.countdownText = countdownText;
-        logic.sceneMissingPanel = sceneMissing;
-        logic.sceneMissingMsg = sceneMissingMsg;
-        logic.missSound = art.Miss;
-        logic.findSounds = art.Finds;
-        logic.stageFinishedSound = art.StageFinished;
-        logic.countdownSound = art.Countdown;
-        logic.coinsSound = art.Coins;
+        logic.UseView(new StageView(scene.Engine)
+        {
+            gameContainer = parts.Container,
+            zoomInOrOut = parts.Zoom,
+            stageTips = parts.Tips,
+            canvasTransform = canvas,
+            coinBt = ui.coinBt,
+            stageText = ui.stageText,
+            diffCountText = ui.diffCountText,
+            timeText = ui.timeText,
+            gameFinishedPanel = finished.panel,
+            finishedTimeText = finished.timeText,
+            finishedStars = finished.stars,
+            watchVideoBt = finished.watchVideoBt.SceneObject,
+            coinsReceivedTip = finished.coinsTip,
+            overTip = overTip,
+            stageEndEffect = stageEndEffect,
+            countdownText = countdownText,
+            gamePausePanel = pausePanel,
+            noMorePicturesPanel = noMorePictures,
+            noMoreCoinsPanel = noMoreCoins,
+            loadErrorPanel = loadError,
+            loadErrorMsg = loadErrorMsg,
+            sceneMissingPanel = sceneMissing,
+            sceneMissingMsg = sceneMissingMsg,
+            loadingCover = cover,
+            loadingBar = bar,
+            missSound = art.Miss,
+            findSounds = art.Finds,
+            stageFinishedSound = art.StageFinished,
+            countdownSound = art.Countdown,
+            coinsSound = art.Coins,
+        });
 
         canvas.Add<RelaxedClock>(r => { r.titleBarClock = ui.timeTip.SceneObject; r.finishedTime = finished.timeText.SceneObject.Parent; });
         ui.pauseBt.AddListener(logic.pauseGame);

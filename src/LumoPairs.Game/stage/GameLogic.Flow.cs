@@ -28,7 +28,7 @@ public sealed partial class GameLogic
             updateStageText();
             StartNewStage();
         }
-        gameFinishedPanel?.SetActive(false);
+        View.gameFinishedPanel?.SetActive(false);
     }
 
     /// <summary>Back to a new stage of the current stage number: states reset, clock at 0, picture prepared.</summary>
@@ -50,7 +50,7 @@ public sealed partial class GameLogic
         unFinishedList.Insert(0, currentPictureName);
         RemoveFromFinishedList(currentPictureName);
         StartNewStage();
-        gameFinishedPanel?.SetActive(false);
+        View.gameFinishedPanel?.SetActive(false);
     }
 
     public void restartGame()
@@ -59,14 +59,14 @@ public sealed partial class GameLogic
         {
             // the day's puzzle is solved: its panel's button goes back instead of starting it over
             AudioManager.PlayClickSound();
-            noMorePicturesPanel?.SetActive(false);
+            View.noMorePicturesPanel?.SetActive(false);
             if (isStageReady) saveGame(true);
             LeaveFor(Services.Scenes.IsRegistered(GameConstants.scene_name_contentchoose) ? GameConstants.scene_name_contentchoose : GameConstants.scene_name_home);
             return;
         }
         AudioManager.PlayClickSound();
-        noMorePicturesPanel?.SetActive(false);
-        gameFinishedPanel?.SetActive(false);
+        View.noMorePicturesPanel?.SetActive(false);
+        View.gameFinishedPanel?.SetActive(false);
         ResetThemeRecord();
         loadAndInitData();
         currentStageIndex = 0;
@@ -83,7 +83,7 @@ public sealed partial class GameLogic
         {
             CurrentState = GameState.Pause;
             gameContainer.hidePicture();
-            gamePausePanel?.SetActive(true);
+            View.gamePausePanel?.SetActive(true);
             ADManager.showBannerAD(true);
         }
         ADManager.ForceShowScreenAD(false);
@@ -92,7 +92,7 @@ public sealed partial class GameLogic
     public void resumeGame()
     {
         AudioManager.PlayClickSound();
-        gamePausePanel?.SetActive(false);
+        View.gamePausePanel?.SetActive(false);
         gameContainer.revealPicture();
         CurrentState = GameState.Playing;
         ADManager.HideBannerAd();
@@ -104,7 +104,7 @@ public sealed partial class GameLogic
         if (!SceneAvailable(GameConstants.scene_name_contentchoose))
         {
             if (isStageReady) saveGame(true);
-            gamePausePanel?.SetActive(false);
+            View.gamePausePanel?.SetActive(false);
             return;
         }
         Tweens.CompleteAll(withCallbacks: false);
@@ -156,8 +156,7 @@ public sealed partial class GameLogic
         if (Services.Scenes.IsRegistered(sceneName)) return true;
         Engine.Log($"warning: scene '{sceneName}' is not part of this build; staying in the game scene");
         MyUtils.DebugLogWarning($"scene '{sceneName}' is not registered");
-        if (sceneMissingMsg is not null) sceneMissingMsg.SceneObject.GetBehaviour<LocalizedText>()?.Refresh();
-        sceneMissingPanel?.SetActive(true);
+        View.ShowSceneMissing();
         return false;
     }
 
@@ -165,7 +164,7 @@ public sealed partial class GameLogic
     public void ReloadGameScene()
     {
         AudioManager.PlayClickSound();
-        sceneMissingPanel?.SetActive(false);
+        View.sceneMissingPanel?.SetActive(false);
         Tweens.CompleteAll(withCallbacks: false);
         Tweens.Clear();
         Clear();
@@ -176,22 +175,8 @@ public sealed partial class GameLogic
     /// <summary>Lets go of the stage's pictures, bundle, buttons and finger records before the scene goes.</summary>
     public void Clear()
     {
-        gameContainer.MyClear();
-        if (watchVideoBt is not null) SceneObject.Destroy(watchVideoBt);
-        watchVideoBt = null;
-        if (coinBt is not null)
-        {
-            coinBt.OnOpenCoinStoreEvents -= OnStoreOpening;
-            coinBt.OnCloseCoinStoreEvents -= OnStoreClose;
-            SceneObject.Destroy(coinBt);
-            coinBt = null;
-        }
-        if (gamePausePanel is not null)
-        {
-            gamePausePanel.SendMessage(GameConstants.func_name_my_clear);
-            SceneObject.Destroy(gamePausePanel);
-            gamePausePanel = null;
-        }
+        LeaveCoinButton();
+        View.Release();
         if (bundle is not null)
         {
             bundle.Unload(true);
@@ -206,13 +191,13 @@ public sealed partial class GameLogic
     public void ShowHowToPlayWhenPauseGame()
     {
         AudioManager.PlayClickSound();
-        HowToPlay.showHowToPlay(canvasTransform, null);
+        HowToPlay.showHowToPlay(View.canvasTransform, null);
     }
 
     public void ShowOptionsWhenPauseGame()
     {
         AudioManager.PlayClickSound();
-        if (Engine.FindBehaviour<OptionsDialog>() is null) OptionsDialog.Show(canvasTransform);
+        if (Engine.FindBehaviour<OptionsDialog>() is null) OptionsDialog.Show(View.canvasTransform);
     }
 
     public void rateGame()
@@ -252,23 +237,14 @@ public sealed partial class GameLogic
         bool covered = PlatformCover.IsShowing;
         if (covered) return;
         if (Input.WasPressed(InputAction.Pause)) OnPause();
-        if (Input.WasPressed(InputAction.Hint) && isStageReady && CurrentState == GameState.Playing && !AnyDialogOpen()) UseItemBtClicked("reveal");
+        if (Input.WasPressed(InputAction.Hint) && isStageReady && CurrentState == GameState.Playing && !View.AnyDialogOpen) UseItemBtClicked("reveal");
     }
 
     /// <summary>Pauses play and the countdown, or resumes from the pause panel; not while another panel is on top.</summary>
     private void OnPause()
     {
-        if (!isStageReady || IsLoading || AnyDialogOpen() || AnyPanelOverPlay()) return;
-        if (gamePausePanel is { ActiveSelf: true }) resumeGame();
+        if (!isStageReady || IsLoading || View.AnyDialogOpen || View.AnyPanelOverPlay) return;
+        if (View.gamePausePanel is { ActiveSelf: true }) resumeGame();
         else if (CurrentState is GameState.Playing or GameState.WaitForStart) pauseGame();
     }
-
-    private bool AnyPanelOverPlay() =>
-        sceneMissingPanel is { ActiveSelf: true } || loadErrorPanel is { ActiveSelf: true } || noMoreCoinsPanel is { ActiveSelf: true } ||
-        noMorePicturesPanel is { ActiveSelf: true } || gameFinishedPanel is { ActiveSelf: true };
-
-    /// <summary>A dialog of another screen part (store, guide, rating) is over the stage.</summary>
-    private bool AnyDialogOpen() =>
-        Engine.FindBehaviour<CoinStore>() is not null || Engine.FindBehaviour<HowToPlay>() is not null || Engine.FindBehaviour<OptionsDialog>() is not null ||
-        canvasTransform.Find("RequesRatePanel") is { ActiveSelf: true };
 }

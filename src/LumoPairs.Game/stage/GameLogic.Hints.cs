@@ -27,11 +27,11 @@ public sealed partial class GameLogic
         {
             stateBeforePause = CurrentState;
             CurrentState = GameState.Pause;
-            noMoreCoinsPanel?.SetActive(true);
+            View.noMoreCoinsPanel?.SetActive(true);
             return;
         }
         CoinStore.setCoinCount(coins - GameConstants.item_price);
-        coinBt?.updateCoinsUIText(-GameConstants.item_price);
+        View.coinBt?.updateCoinsUIText(-GameConstants.item_price);
         if (item != ItemReveal) return;
         zoomInOrOut.ResetZoomIn();
         var result = gameContainer.spotOneDiff();
@@ -43,7 +43,7 @@ public sealed partial class GameLogic
     public void CloseNoMoreCoinsDialog()
     {
         AudioManager.PlayClickSound();
-        noMoreCoinsPanel?.SetActive(false);
+        View.noMoreCoinsPanel?.SetActive(false);
         CurrentState = stateBeforePause;
     }
 
@@ -51,8 +51,8 @@ public sealed partial class GameLogic
     {
         AudioManager.PlayClickSound();
         if (CurrentState == GameState.WaitForStart) return;
-        CoinStore.show(canvasTransform, OnStoreAddCoins, OnStoreClose);
-        if (closeNoMoreCoinsPanel) noMoreCoinsPanel?.SetActive(false);
+        CoinStore.show(View.canvasTransform, OnStoreAddCoins, OnStoreClose);
+        if (closeNoMoreCoinsPanel) View.noMoreCoinsPanel?.SetActive(false);
     }
 
     /// <summary>The coin counter button is about to open the store.</summary>
@@ -65,7 +65,7 @@ public sealed partial class GameLogic
     public void OnStoreClose() => CurrentState = stateBeforePause;
 
     /// <summary>The store credited the wallet already; only the counter follows.</summary>
-    public void OnStoreAddCoins(string itemId, int count) => coinBt?.updateCoinsUIText(count);
+    public void OnStoreAddCoins(string itemId, int count) => View.coinBt?.updateCoinsUIText(count);
 
     public void watchVideoGetCoinsFromFinishedPanel()
     {
@@ -84,26 +84,13 @@ public sealed partial class GameLogic
     {
         if (taskName != GameConstants.task_watch_video_get_coins_from_finished_fanel) return;
         CoinStore.setCoinCount(CoinStore.getCoinCount() + VideoRewardCoins);
-        coinBt?.updateCoinsUIText(VideoRewardCoins);
+        View.coinBt?.updateCoinsUIText(VideoRewardCoins);
     }
 
     public void onWaittingTaskFinished(string taskName, bool isSuccess)
     {
         if (taskName != GameConstants.task_watch_video_get_coins_from_finished_fanel) return;
-        if (isSuccess)
-        {
-            PlaySound(coinsSound);
-            if (coinsReceivedTip is not null)
-            {
-                coinsReceivedTip.SetActive(true);
-                coinsTipSequence?.Kill();
-                var tip = coinsReceivedTip;
-                coinsTipSequence = Tweens.Delay(CoinsTipSeconds, () =>
-                {
-                    if (!tip.IsDestroyed) tip.SetActive(false);
-                });
-            }
-        }
-        watchVideoBt?.SetActive(ADManager.HasRewardAD());
+        if (isSuccess) View.ShowCoinsReceived(CoinsTipSeconds);
+        View.ShowVideoButton(ADManager.HasRewardAD());
     }
 }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using LumoPairs.Art;
 using LumoPairs.Engine;
 using LumoPairs.Game.Platform;
@@ -65,7 +64,7 @@ public sealed partial class GameLogic
         try { path = GameUtils.getThemeFileSavePath(currentThemeName); }
         catch (InvalidThemeNameException e) { MyUtils.DebugLogWarning(e.Message); }
 
-        loadingCover?.SetActive(true);
+        View.ShowLoadingCover();
         SetBar(0);
         BundleLoadRequest? request = null;
         if (path is not null)
@@ -103,11 +102,7 @@ public sealed partial class GameLogic
             }
         }
 
-        if (loadingCover is not null)
-        {
-            SceneObject.Destroy(loadingCover);
-            loadingCover = null;
-        }
+        View.RemoveLoadingCover();
         Assets.UnloadUnusedAssets();
 
         if (bundle is null)
@@ -145,7 +140,7 @@ public sealed partial class GameLogic
     /// </summary>
     private IEnumerable<int> LoadDrawnSequence()
     {
-        loadingCover?.SetActive(true);
+        View.ShowLoadingCover();
         SetBar(0);
         int seed = currentThemeName == EndlessPuzzles.ThemeName ? EndlessPuzzles.Seed : 0;
         drawn = new DrawnPictures(DrawnPainter.Of(Engine).Paint ?? ((name, scale) => EndlessPuzzles.Paint(name, seed, scale)));
@@ -165,20 +160,13 @@ public sealed partial class GameLogic
         }
         SetBar(1);
         yield return 0;
-        if (loadingCover is not null)
-        {
-            SceneObject.Destroy(loadingCover);
-            loadingCover = null;
-        }
+        View.RemoveLoadingCover();
         loadAndInitData();
         isStageReady = true;
         initGame();
     }
 
-    private void SetBar(float value)
-    {
-        if (loadingBar is not null) loadingBar.FillAmount = Math.Clamp(value, 0f, 1f);
-    }
+    private void SetBar(float value) => View.ShowBar(value);
 
     /// <summary>
     /// The theme cannot be played: a downloaded file is deleted so the chooser offers it again (a shipped file
@@ -188,46 +176,17 @@ public sealed partial class GameLogic
     {
         isStageReady = false;
         CurrentState = GameState.WaitForStart;
-        if (loadingCover is not null)
-        {
-            SceneObject.Destroy(loadingCover);
-            loadingCover = null;
-        }
+        View.RemoveLoadingCover();
         if (deleteFile) DeleteDamagedThemeFile();
-        gameContainer.hidePicture();
-        WordLoadError();
-        loadErrorPanel?.SetActive(true);
-    }
-
-    /// <summary>Without the theme chooser the way out goes on with a built-in theme; the panel says so instead of "download again".</summary>
-    private void WordLoadError()
-    {
-        if (Services.Scenes.IsRegistered(GameConstants.scene_name_contentchoose) || loadErrorPanel is null) return;
-        loadErrorMsg?.SceneObject.GetBehaviour<LocalizedText>()?.Set(PhraseLoadErrorGoOn);
-        if (loadErrorPanel.Find("backToDownloadBt") is not { } button) return;
-        button.Find("Label")?.GetBehaviour<LocalizedText>()?.Set(PhraseContinue);
-        if (button.Find("Icon")?.GetBehaviour<UIImage>() is { } icon) icon.Sprite = UiKit.Icon("next");
+        // without the theme chooser the way out goes on with a built-in theme, and the panel says so
+        View.ShowLoadError(goesOn: !Services.Scenes.IsRegistered(GameConstants.scene_name_contentchoose));
     }
 
     /// <summary>The panel of a theme played to its end; for the puzzle of the day it says to come back tomorrow and leads back.</summary>
-    private void ShowNoMorePictures()
-    {
-        if (noMorePicturesPanel is null) return;
-        if (currentThemeName == EndlessPuzzles.DailyThemeName)
-        {
-            noMorePicturesPanel.SelfAndDescendants().FirstOrDefault(o => o.Name == "Title")?.GetBehaviour<LocalizedText>()?.Set("daily_done_title");
-            noMorePicturesPanel.SelfAndDescendants().FirstOrDefault(o => o.Name == "message")?.GetBehaviour<LocalizedText>()?.Set("daily_done_msg");
-            if (noMorePicturesPanel.SelfAndDescendants().FirstOrDefault(o => o.Name == "restartBt") is { } button)
-            {
-                button.Find("Label")?.GetBehaviour<LocalizedText>()?.Set("btn_back");
-                if (button.Find("Icon")?.GetBehaviour<UIImage>() is { } icon) icon.Sprite = UiKit.Icon("home");
-            }
-        }
-        noMorePicturesPanel.SetActive(true);
-    }
+    private void ShowNoMorePictures() => View.ShowNoMorePictures(currentThemeName == EndlessPuzzles.DailyThemeName);
 
-    public const string PhraseLoadErrorGoOn = "load_error_go_on_msg";
-    public const string PhraseContinue = "btn_continue";
+    public const string PhraseLoadErrorGoOn = StageView.PhraseLoadErrorGoOn;
+    public const string PhraseContinue = StageView.PhraseContinue;
 
     private void DeleteDamagedThemeFile()
     {
@@ -332,7 +291,7 @@ public sealed partial class GameLogic
     private void PrepareCounters()
     {
         Session.Begin(gameContainer.getTotalDiffCount());
-        stageTips.ClearTips();
+        View.stageTips.ClearTips();
         updateDiffCountText();
     }
 
@@ -348,7 +307,7 @@ public sealed partial class GameLogic
                 // painted on a worker: the stage waits in frames with the picture hidden, never in one frame
                 drawn.Prepare(unFinishedList[0]);
                 gameContainer.hidePicture();
-                stageTips.ClearTips();
+                View.stageTips.ClearTips();
                 loading = WaitForDrawn(unFinishedList[0]);
                 return;
             }
@@ -357,7 +316,7 @@ public sealed partial class GameLogic
         {
             // nothing left to play (an inconsistent record): offer the restart instead of a blank stage
             gameContainer.hidePicture();
-            stageTips.ClearTips();
+            View.stageTips.ClearTips();
             ShowNoMorePictures();
             return;
         }
@@ -384,7 +343,7 @@ public sealed partial class GameLogic
         else
         {
             PlayRecord.GuideShown = true;
-            HowToPlay.showHowToPlay(canvasTransform, OnHowToPlayClose);
+            HowToPlay.showHowToPlay(View.canvasTransform, OnHowToPlayClose);
         }
     }
 
@@ -423,54 +382,7 @@ public sealed partial class GameLogic
     public void OnHowToPlayClose() => CountTimeToStart();
 
     /// <summary>"3", "2", "1", "GO" over 2.8 s, then play; a running countdown is stopped where it stands first.</summary>
-    public void CountTimeToStart()
-    {
-        if (countdownSequence is { IsActive: true }) countdownSequence.Kill(false);
-        if (countdownText is null)
-        {
-            EndCountdown();
-            return;
-        }
-        var t = countdownText.Transform;
-        t.LocalScale = Vector3.Zero;
-        countdownText.SceneObject.SetActive(true);
-        countdownText.Text = "3";
-        PlaySound(countdownSound);
-
-        var s = Tweens.Sequence();
-        // with less motion asked for each step shows at once, for as long
-        bool still = Engine.Display.ReducedMotion;
-        if (still)
-        {
-            t.LocalScale = Vector3.One;
-            s.AppendInterval(0.2f);
-        }
-        else s.Append(Tweens.Scale(t, Vector3.One, 0.2f).SetEase(EaseType.OutQuad));
-        s.AppendInterval(0.5f);
-        foreach (var step in new[] { "2", "1", "GO" })
-        {
-            s.AppendCallback(() =>
-            {
-                t.LocalScale = Vector3.Zero;
-                countdownText.Text = step;
-                PlaySound(countdownSound);
-            });
-            if (still)
-            {
-                s.AppendCallback(() => t.LocalScale = Vector3.One);
-                s.AppendInterval(0.2f);
-            }
-            else s.Append(Tweens.Scale(t, Vector3.One, 0.2f).SetEase(EaseType.OutQuad));
-            s.AppendInterval(0.5f);
-        }
-        s.AppendCallback(() =>
-        {
-            t.LocalScale = Vector3.Zero;
-            countdownText.SceneObject.SetActive(false);
-            EndCountdown();
-        });
-        countdownSequence = s;
-    }
+    public void CountTimeToStart() => View.CountDown(EndCountdown);
 
     private void EndCountdown()
     {

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using LumoPairs.Engine;
 using LumoPairs.Game.Themes;
@@ -18,8 +17,6 @@ namespace LumoPairs.Game.Stage;
 /// </summary>
 public sealed partial class GameLogic : Behaviour
 {
-    private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
-
     /// <summary>The stage in play without its view: finds, clock, misses, hints and stars.</summary>
     public StageSession Session { get; } = new();
 
@@ -41,52 +38,27 @@ public sealed partial class GameLogic : Behaviour
     public GameState stateBeforePause = GameState.Playing;
     public bool isPausedByPauseMathod;
 
-    // References set by the scene layout.
-    public GameContainer gameContainer = null!;
-    public ZoomInOrOut zoomInOrOut = null!;
-    public StageTips stageTips = null!;
-    public CoinBt? coinBt;
-    public UIText? stageText;
-    public UIText? diffCountText;
-    public UIText? timeText;
-    public UIText? finishedTimeText;
-    /// <summary>The finished panel's stars, left to right; those not earned are drawn dimmed.</summary>
-    public UIImage[] finishedStars = Array.Empty<UIImage>();
-    public SceneObject canvasTransform = null!;
-    /// <summary>World text announcing the finished stage; scale 0 while hidden.</summary>
-    public SceneObject? overTip;
-    public ParticleEffect? stageEndEffect;
-    public SceneObject? gamePausePanel;
-    public SceneObject? gameFinishedPanel;
-    public SceneObject? noMorePicturesPanel;
-    public SceneObject? noMoreCoinsPanel;
-    public SceneObject? loadErrorPanel;
-    /// <summary>The load-error panel's message; its button is "backToDownloadBt".</summary>
-    public UIText? loadErrorMsg;
-    public SceneObject? watchVideoBt;
-    /// <summary>The finished panel's confirmation of coins received from a video.</summary>
-    public SceneObject? coinsReceivedTip;
-    public SceneObject? loadingCover;
-    public UIImage? loadingBar;
-    public WorldText? countdownText;
-    /// <summary>Shown when a scene switch names a scene this build does not have.</summary>
-    public SceneObject? sceneMissingPanel;
-    public UIText? sceneMissingMsg;
+    private StageView? view;
 
-    // Sounds.
-    public AudioClip? missSound;
-    public AudioClip[] findSounds = Array.Empty<AudioClip>();
-    public AudioClip? stageFinishedSound;
-    public AudioClip? countdownSound;
-    public AudioClip? coinsSound;
+    /// <summary>What the stage shows and plays, given by the scene's layout before the controller wakes.</summary>
+    public StageView View => view ?? throw new InvalidOperationException("the stage controller has no view; the scene's layout gives it one with UseView");
+
+    /// <summary>Gives the controller its view: once, before its object joins a live scene.</summary>
+    public void UseView(StageView stageView)
+    {
+        ArgumentNullException.ThrowIfNull(stageView);
+        if (SceneObject.IsLive) throw new InvalidOperationException("the stage controller's view is given before it joins the scene");
+        if (view is not null) throw new InvalidOperationException("the stage controller has its view already");
+        view = stageView;
+    }
+
+    private GameContainer gameContainer => View.gameContainer;
+    private ZoomInOrOut zoomInOrOut => View.zoomInOrOut;
 
     private Camera? mainCamera;
     private ContentBundle? bundle;
     /// <summary>The pictures of a drawn theme (endless, the puzzle of the day), painted on this machine; null for a theme file.</summary>
     private DrawnPictures? drawn;
-    private Sequence? countdownSequence;
-    private Sequence? coinsTipSequence;
-    private Sequence? finishSequence;
     private CrossPlatform? listenedBridge;
     private bool listeningToTaps;
 
@@ -94,7 +66,7 @@ public sealed partial class GameLogic : Behaviour
     public bool isStageReady { get; private set; }
 
     /// <summary>The found marks of the stage, left then right for each find.</summary>
-    public List<SceneObject> tipsList => stageTips.tipsList;
+    public List<SceneObject> tipsList => View.stageTips.tipsList;
 
     /// <summary>The open theme bundle, null before loading ends or after leaving.</summary>
     public ContentBundle? CurrentBundle => bundle;
@@ -109,10 +81,10 @@ public sealed partial class GameLogic : Behaviour
     {
         if (!listeningToTaps) { Gestures.OnFingerTap += OnTap; listeningToTaps = true; }
         ListenToBridge();
-        if (coinBt is not null)
+        if (View.coinBt is { } coins)
         {
-            coinBt.OnOpenCoinStoreEvents += OnStoreOpening;
-            coinBt.OnCloseCoinStoreEvents += OnStoreClose;
+            coins.OnOpenCoinStoreEvents += OnStoreOpening;
+            coins.OnCloseCoinStoreEvents += OnStoreClose;
         }
     }
 
@@ -125,11 +97,14 @@ public sealed partial class GameLogic : Behaviour
             listenedBridge.OnWaittingTaskFinishedEvent.RemoveListener(onWaittingTaskFinished);
             listenedBridge = null;
         }
-        if (coinBt is not null)
-        {
-            coinBt.OnOpenCoinStoreEvents -= OnStoreOpening;
-            coinBt.OnCloseCoinStoreEvents -= OnStoreClose;
-        }
+        LeaveCoinButton();
+    }
+
+    private void LeaveCoinButton()
+    {
+        if (View.coinBt is not { } coins) return;
+        coins.OnOpenCoinStoreEvents -= OnStoreOpening;
+        coins.OnCloseCoinStoreEvents -= OnStoreClose;
     }
 
     /// <summary>The bridge may wake after this controller; its events are joined as soon as it exists.</summary>
@@ -161,9 +136,7 @@ public sealed partial class GameLogic : Behaviour
     protected override void OnDestroy()
     {
         // timed steps must not reach this scene's objects after it is gone
-        countdownSequence?.Kill();
-        finishSequence?.Kill();
-        coinsTipSequence?.Kill();
+        view?.StopSequences();
         if (bundle is not null)
         {
             bundle.Unload(true);
@@ -190,7 +163,7 @@ public sealed partial class GameLogic : Behaviour
         if (!result.isDiference || !result.isFirstCheck)
         {
             missCount += 1;
-            PlaySound(missSound);
+            View.PlayMiss();
             showErrorTip(result);
             return;
         }
@@ -203,28 +176,16 @@ public sealed partial class GameLogic : Behaviour
         finishedDiffCount += 1;
         showCorrectTip(result, true);
         updateDiffCountText();
-        PlayFindSound();
+        View.PlayFind(finishedDiffCount);
         checkIsStageFinishedAndHandIt();
         saveGame(false);
         // a crash or a power cut then costs at most the last moment; the finish has flushed already
         if (currentStageState != MyStageState.Finished) MyPlayerPrefs.SaveToDiskSoon();
     }
 
-    private void PlayFindSound()
-    {
-        if (findSounds.Length == 0) return;
-        int k = Math.Clamp(finishedDiffCount, 1, findSounds.Length);
-        PlaySound(findSounds[k - 1]);
-    }
+    public void showCorrectTip(CheckResult result, bool playEffect) => View.stageTips.showCorrectTip(result, playEffect);
 
-    private static void PlaySound(AudioClip? clip)
-    {
-        if (clip is not null) AudioManager.PlaySound(clip);
-    }
-
-    public void showCorrectTip(CheckResult result, bool playEffect) => stageTips.showCorrectTip(result, playEffect);
-
-    public void showErrorTip(CheckResult result) => stageTips.showErrorTip(result);
+    public void showErrorTip(CheckResult result) => View.stageTips.showErrorTip(result);
 
     // ---- finish ----
 
@@ -233,11 +194,7 @@ public sealed partial class GameLogic : Behaviour
     {
         if (!Session.IsComplete) return;
 
-        if (stageEndEffect is not null)
-        {
-            if (stageEndEffect.IsAlive()) stageEndEffect.Clear();
-            stageEndEffect.Play();
-        }
+        View.PlayStageEnd();
         CurrentState = GameState.Finished;
         currentStageState = MyStageState.Finished;
 
@@ -245,19 +202,19 @@ public sealed partial class GameLogic : Behaviour
         Record.SetUnfinishedPictures(unFinishedList.Count);
         ReportRecords();
 
-        PlaySound(stageFinishedSound);
+        View.PlayStageFinishedSound();
 
         int replayIndex = Record.ReplayStageIndex;
         if (replayIndex != currentStageIndex)
         {
             CoinStore.setCoinCount(CoinStore.getCoinCount() + 1);
-            coinBt?.updateCoinsUIText(1);
+            View.coinBt?.updateCoinsUIText(1);
         }
 
         int total = PlayRecord.TotalFinishedCount + 1;
         PlayRecord.TotalFinishedCount = total;
 
-        StartFinishSequence(total);
+        View.PlayFinishSequence(() => ShowFinishedPanelAfterSequence(total));
         saveGame(true);
     }
 
@@ -272,51 +229,20 @@ public sealed partial class GameLogic : Behaviour
         else DailyRecord.Finish(day, passTime, stars, relaxed);
     }
 
-    private void StartFinishSequence(int total)
-    {
-        if (overTip is not null)
-        {
-            overTip.Transform.LocalScale = Vector3.Zero;
-            overTip.SetActive(true);
-            if (overTip.GetBehaviour<WorldText>() is { } t) t.Text = Localization.Get("stage_finished");
-        }
-        var s = Tweens.Sequence();
-        finishSequence = s;
-        s.InsertCallback(2f, () => zoomInOrOut.ResetZoomIn());
-        // with less motion asked for the words show at once rather than grow
-        if (overTip is not null)
-            s.Insert(3f, Tweens.Scale(overTip.Transform, Vector3.One, Engine.Display.ReducedMotion ? 0f : 0.25f).SetEase(EaseType.OutQuad));
-        // one second after the scale-up ends
-        s.InsertCallback(4.25f, () => ShowFinishedPanelAfterSequence(total));
-    }
-
     private void ShowFinishedPanelAfterSequence(int total)
     {
-        if (overTip is not null)
-        {
-            overTip.Transform.LocalScale = Vector3.Zero;
-            overTip.SetActive(false);
-        }
         ShowFinishedPanel();
-        bool opened = RequestRateLogic.ShowDialogWithLogic(canvasTransform, total);
+        bool opened = RequestRateLogic.ShowDialogWithLogic(View.canvasTransform, total);
         if (!opened && total % 2 == 0) ADManager.ForceShowScreenAD(false);
     }
 
     /// <summary>The finished panel with the stage's time, the bottom banner and the video button when a video is there.</summary>
     private void ShowFinishedPanel()
     {
-        if (finishedTimeText is not null) finishedTimeText.Text = FormatTime(passTime);
-        int stars = Session.Stars(PlayerOptions.RelaxedMode);
-        for (int i = 0; i < finishedStars.Length; i++) finishedStars[i].Color = i < stars ? Color.White : UnearnedStar;
-        coinsTipSequence?.Kill();
-        coinsReceivedTip?.SetActive(false);
-        gameFinishedPanel?.SetActive(true);
+        View.ShowFinishedPanel(passTime, Session.Stars(PlayerOptions.RelaxedMode));
         ADManager.showBannerAD(true);
-        watchVideoBt?.SetActive(ADManager.HasRewardAD());
+        View.ShowVideoButton(ADManager.HasRewardAD());
     }
-
-    /// <summary>Tint of a star not earned: the same star, greyed and see-through.</summary>
-    private static readonly Color UnearnedStar = new(0.42f, 0.36f, 0.4f, 0.45f);
     /// <summary>See <see cref="StageSession.StageStars"/>.</summary>
     public static int StageStars(int seconds, int misses, int hints, int differences, bool relaxed = false) =>
         StageSession.StageStars(seconds, misses, hints, differences, relaxed);
@@ -331,40 +257,15 @@ public sealed partial class GameLogic : Behaviour
         if (Session.Tick(Time.DeltaTime)) UpdateTimeText();
     }
 
-    /// <summary>"mm:ss" with at least two digits each; minutes grow past 99 without limit.</summary>
-    public static string FormatTime(int seconds)
-    {
-        int s = Math.Max(0, seconds);
-        return (s / 60).ToString("D2", Inv) + ":" + (s % 60).ToString("D2", Inv);
-    }
+    /// <summary>See <see cref="StageView.FormatTime"/>.</summary>
+    public static string FormatTime(int seconds) => StageView.FormatTime(seconds);
 
-    public void UpdateTimeText()
-    {
-        if (timeText is not null) timeText.Text = FormatTime(passTime);
-    }
+    public void UpdateTimeText() => View.ShowTime(passTime);
 
-    public void updateDiffCountText()
-    {
-        if (diffCountText is not null) diffCountText.Text = string.Format(Inv, "[{0}/{1}]", finishedDiffCount, diffCount);
-    }
+    public void updateDiffCountText() => View.ShowFoundCount(finishedDiffCount, diffCount);
 
-    public void updateStageText()
-    {
-        if (stageText is null) return;
-        if (stageText.SceneObject.GetBehaviour<LocalizedText>() is { } loc)
-        {
-            if (currentThemeName == EndlessPuzzles.DailyThemeName) loc.Set("daily_title");
-            else loc.Set("stage", currentStageIndex + 1);
-            if (loc.IsActiveAndEnabled) return;
-        }
-        stageText.Text = StageTitle(currentStageIndex);
-    }
+    public void updateStageText() => View.ShowStageTitle(currentStageIndex, currentThemeName == EndlessPuzzles.DailyThemeName);
 
     /// <summary>The localised "stage" phrase with the 1-based stage number.</summary>
-    public static string StageTitle(int stageIndex)
-    {
-        var format = Localization.Get("stage");
-        try { return string.Format(Inv, format, stageIndex + 1); }
-        catch (FormatException) { return format + " " + (stageIndex + 1).ToString(Inv); }
-    }
+    public static string StageTitle(int stageIndex) => StageView.StageTitle(Localization, stageIndex);
 }

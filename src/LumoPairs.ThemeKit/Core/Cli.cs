@@ -42,6 +42,7 @@ public static class Cli
         root.Subcommands.Add(Art());
         root.Subcommands.Add(Sounds());
         root.Subcommands.Add(Ui());
+        root.Subcommands.Add(Icon());
         root.Subcommands.Add(Cover());
         // "themekit help" as the tool has always read it
         var help = new Command("help", "the same as --help") { Hidden = true };
@@ -119,6 +120,14 @@ public static class Cli
         var output = Output("DIR");
         var c = new Command("sounds", "Synthesises the game's sounds as WAV files.") { output };
         c.SetAction(r => Commands.Sounds(r.GetValue(output)!, r.InvocationConfiguration.Output));
+        return c;
+    }
+
+    private static Command Icon()
+    {
+        var output = Output("DIR");
+        var c = new Command("icon", "Draws the application icon: hicolor PNGs (16 to 512 pixels), an .ico and an .icns.") { output };
+        c.SetAction(r => Commands.Icon(r.GetValue(output)!, r.InvocationConfiguration.Output));
         return c;
     }
 
@@ -313,6 +322,15 @@ public static class Commands
         foreach (var (name, samples) in SoundSynth.All())
             File.WriteAllBytes(Path.Combine(dir, name + ".wav"), SoundSynth.ToWav(samples));
         o.WriteLine($"{dir}: sounds written");
+        return 0;
+    }
+
+    public static int Icon(string dir, TextWriter o)
+    {
+        Directory.CreateDirectory(dir);
+        var files = AppIcon.Files();
+        foreach (var (name, bytes) in files) File.WriteAllBytes(Path.Combine(dir, name), bytes);
+        o.WriteLine($"{dir}: {files.Count} icon files written");
         return 0;
     }
 

@@ -48,9 +48,9 @@ internal sealed class HomeKit : IDisposable
     /// choice); a new player's welcome is clicked away unless <paramref name="keepWelcome"/>.
     /// </summary>
     public HomeKit(string? folder = null, DateTime? now = null, Action? prefs = null, bool video = false, bool keepLanguage = false,
-        bool keepWelcome = false)
+        bool keepWelcome = false, BuildSettings? settings = null)
     {
-        Game = new GameTestHost(folder);
+        Game = new GameTestHost(folder, settings: settings);
         if (!keepLanguage && Engine.Localization.CurrentLanguage != "English") Engine.Localization.CurrentLanguage = "English";
         Game.Context.LocalNow = () => now ?? Day;
         prefs?.Invoke();
@@ -181,6 +181,21 @@ public sealed class HomeSceneTests
         Assert.Null(k.Wheel);
         Assert.Equal(1, HomeKit.Pref(GameConstants.game_start_up_count));
         Assert.Equal(10, CoinStore.getCoinCount());
+    }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void The_menu_offers_the_developer_scenes_in_a_development_build_only(bool playerBuild, bool offered)
+    {
+        var flag = BuildSettings.EnvironmentVariableOf(BuildSettings.PlayerBuild);
+        using var k = new HomeKit(settings: BuildSettings.Load(environment: n => playerBuild && n == flag ? "1" : null));
+        k.CloseWheel();
+        k.Host.ClickButton("OpenButtonPanel");
+        k.Host.StepSeconds(0.5f);
+        Assert.Equal(offered, k.IsShown("ToTestScene"));
+        Assert.True(k.IsShown("RemoveADsBt"));
+        Assert.True(k.IsShown("RestoreBt"));
     }
 
     [Fact]

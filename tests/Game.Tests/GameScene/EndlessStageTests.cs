@@ -103,7 +103,7 @@ public sealed class EndlessStageTests
         Assert.Equal("endless0002", k.Logic.currentPictureName);
         Assert.Equal(2, k.Logic.finishedDiffCount);
         Assert.True(k.Logic.passTime >= seconds);
-        Assert.Equal("[2/5]", k.Logic.diffCountText!.Text);
+        Assert.Equal("[2/5]", k.Logic.View.diffCountText!.Text);
     }
 
     [Fact]

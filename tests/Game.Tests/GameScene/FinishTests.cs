@@ -29,7 +29,7 @@ public class FinishTests
     public void Relaxed_stars_come_from_misses_and_hints_only(int seconds, int misses, int hints, int differences, int stars) =>
         Assert.Equal(stars, GameLogic.StageStars(seconds, misses, hints, differences, relaxed: true));
 
-    private static int LitStars(StageKit kit) => kit.Logic.finishedStars.Count(s => s.Color == Color.White);
+    private static int LitStars(StageKit kit) => kit.Logic.View.finishedStars.Count(s => s.Color == Color.White);
 
     [Fact]
     public void The_finished_panel_lights_the_stars_earned_and_a_resumed_finished_stage_shows_the_same()
@@ -103,7 +103,7 @@ public class FinishTests
         Assert.Equal("3", StageKit.ThemePref(GameConstants.current_stage_state));
         Assert.Equal(5, StageKit.ParsePositions(StageKit.ThemePref(GameConstants.finished_diffs_tip_pos)).Count);
         Assert.NotEqual(fileBefore, kit.FileText());
-        Assert.True(kit.Logic.stageEndEffect!.PlayCount >= 1);
+        Assert.True(kit.Logic.View.stageEndEffect!.PlayCount >= 1);
         Assert.DoesNotContain("pic1", kit.Logic.unFinishedList);
 
         var overTip = kit.Engine.FindIncludingInactive("overTip")!;
@@ -125,7 +125,7 @@ public class FinishTests
         using var kit = StageKit.Open(StageKit.FivePictures);
         for (int i = 0; i < 4; i++) kit.TapDiff(i);
         kit.Host.Wheel(kit.DiffScreen(4), 1);
-        var zoom = kit.Logic.zoomInOrOut;
+        var zoom = kit.Logic.View.zoomInOrOut;
         Assert.True(zoom.GetZoomScale() > zoom.originScale * 1.05f);
 
         kit.TapDiff(4);

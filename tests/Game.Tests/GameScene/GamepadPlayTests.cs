@@ -63,7 +63,7 @@ public class GamepadPlayTests
     public void Y_and_Start_pause_B_resumes_X_asks_for_a_hint_and_the_shoulders_zoom()
     {
         using var kit = StageKit.Open(StageKit.FivePictures, coins: 20);
-        var zoom = kit.Logic.zoomInOrOut;
+        var zoom = kit.Logic.View.zoomInOrOut;
         kit.Host.PressPad(PadButton.Y);
         Assert.Equal(GameState.Pause, StageKit.State);
         kit.Host.PressPad(PadButton.B);

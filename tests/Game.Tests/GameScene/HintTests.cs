@@ -119,12 +119,12 @@ public class HintTests
         using var kit = StageKit.Open(StageKit.FivePictures, coins: 10);
         kit.Host.Wheel(kit.DiffScreen(3), 4);
         kit.Step(2);
-        Assert.True(kit.Logic.zoomInOrOut.GetZoomScale() > kit.Logic.zoomInOrOut.originScale * 1.1f);
+        Assert.True(kit.Logic.View.zoomInOrOut.GetZoomScale() > kit.Logic.View.zoomInOrOut.originScale * 1.1f);
 
         kit.Click("revealOneBt");
 
-        Assert.Equal(kit.Logic.zoomInOrOut.originScale, kit.Logic.zoomInOrOut.GetZoomScale(), 4);
-        Assert.Equal(Vector3.Zero, kit.Logic.zoomInOrOut.GetZoomLocalPosition());
+        Assert.Equal(kit.Logic.View.zoomInOrOut.originScale, kit.Logic.View.zoomInOrOut.GetZoomScale(), 4);
+        Assert.Equal(Vector3.Zero, kit.Logic.View.zoomInOrOut.GetZoomLocalPosition());
         Assert.True(kit.Container.diffAreas[0].hasChecked);
     }
 
@@ -166,9 +166,9 @@ public class HintTests
     public void The_coin_counter_pauses_the_stage_while_its_store_is_open()
     {
         using var kit = StageKit.Open(StageKit.FivePictures);
-        kit.Logic.coinBt!.OpenCoinStore();
+        kit.Logic.View.coinBt!.OpenCoinStore();
         Assert.Equal(GameState.Pause, StageKit.State);
-        kit.Logic.coinBt.OnCloseCoinStore();
+        kit.Logic.View.coinBt.OnCloseCoinStore();
         Assert.Equal(GameState.Playing, StageKit.State);
     }
 }

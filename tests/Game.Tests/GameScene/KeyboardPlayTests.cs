@@ -99,7 +99,7 @@ public class KeyboardPlayTests
     {
         using var kit = StageKit.Open(StageKit.FivePictures);
         var cursor = CursorOf(kit);
-        var zoom = kit.Logic.zoomInOrOut;
+        var zoom = kit.Logic.View.zoomInOrOut;
         Keys.Press(kit.Host, Key.Right);
         var before = kit.Camera.WorldToScreenPoint(cursor.WorldPoint);
         for (int i = 0; i < 3; i++) Keys.Press(kit.Host, Key.Equals);

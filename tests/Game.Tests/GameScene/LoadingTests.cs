@@ -163,7 +163,7 @@ public class LoadingTests
         using var kit = StageKit.Open(StageKit.FivePictures, waitForPlay: false, prefs: () => { });
         // the scene is loaded again so every frame of the sequence can be watched from the start
         kit.TestHost.Load("GameScene");
-        var bar = kit.Logic.loadingBar!;
+        var bar = kit.Logic.View.loadingBar!;
         while (kit.Logic.IsLoading)
         {
             fills.Add(bar.FillAmount);

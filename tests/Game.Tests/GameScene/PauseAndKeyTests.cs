@@ -84,7 +84,7 @@ public class PauseAndKeyTests
     {
         using var kit = StageKit.Open(StageKit.FivePictures, waitForPlay: false);
         var seen = new List<string>();
-        var text = kit.Logic.countdownText!;
+        var text = kit.Logic.View.countdownText!;
         for (int f = 0; f < 164; f++)
         {
             if (text.SceneObject.ActiveSelf && (seen.Count == 0 || seen[^1] != text.Text)) seen.Add(text.Text);
@@ -106,7 +106,7 @@ public class PauseAndKeyTests
         using var kit = StageKit.Open(StageKit.FivePictures, waitForPlay: false);
         kit.StepSeconds(2f);
         kit.Logic.CountTimeToStart();
-        Assert.Equal("3", kit.Logic.countdownText!.Text);
+        Assert.Equal("3", kit.Logic.View.countdownText!.Text);
         kit.StepSeconds(2.5f);
         Assert.Equal(GameState.WaitForStart, StageKit.State);
         kit.StepSeconds(0.5f);

@@ -33,8 +33,8 @@ public class RandomPlayTests(ITestOutputHelper output)
                 {
                     case 0 or 1 or 2:
                         // most taps aim at a difference, so stages get finished and every panel is reached
-                        if (logic is { isStageReady: true } && logic.gameContainer.srcLeft.Sprite is not null && logic.diffCount > 0)
-                            host.Tap(kit.DiffScreen(rng.Next(logic.gameContainer.getTotalDiffCount()), rng.Next(2) == 0));
+                        if (logic is { isStageReady: true } && logic.View.gameContainer.srcLeft.Sprite is not null && logic.diffCount > 0)
+                            host.Tap(kit.DiffScreen(rng.Next(logic.View.gameContainer.getTotalDiffCount()), rng.Next(2) == 0));
                         else host.Tap(anywhere);
                         break;
                     case 3 or 4: host.Tap(anywhere); break;

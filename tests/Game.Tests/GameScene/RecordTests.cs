@@ -26,7 +26,7 @@ public class RecordTests
 
             var text = StageKit.ThemePref(GameConstants.finished_diffs_tip_pos);
             Assert.Matches(PositionsFormat, text);
-            kit.Logic.zoomInOrOut.ResetZoomIn();
+            kit.Logic.View.zoomInOrOut.ResetZoomIn();
             var marks = kit.LeftMarkPositions();
             var expected = string.Concat(marks.Select(p =>
                 p.X.ToString("G7", CultureInfo.InvariantCulture) + "," + p.Y.ToString("G7", CultureInfo.InvariantCulture) + ";"));
@@ -44,7 +44,7 @@ public class RecordTests
         var unzoomed = StageKit.ParsePositions(StageKit.ThemePref(GameConstants.finished_diffs_tip_pos));
         kit.Host.Wheel(kit.DiffScreen(2), 3);
         kit.Host.Drag(kit.DiffScreen(2), kit.DiffScreen(2) + new Vector2(-60, 30), 6);
-        var zoom = kit.Logic.zoomInOrOut;
+        var zoom = kit.Logic.View.zoomInOrOut;
         float scale = zoom.GetZoomScale();
         var pos = zoom.GetZoomLocalPosition();
         Assert.True(scale > zoom.originScale * 1.25f);

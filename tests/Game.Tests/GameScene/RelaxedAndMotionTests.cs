@@ -7,7 +7,7 @@ namespace LumoPairs.Tests.GameScene;
 /// <summary>Relaxed mode on the stage (no clock, no time limit on stars) and reduced motion (decorations keep still).</summary>
 public class RelaxedAndMotionTests
 {
-    private static int LitStars(StageKit kit) => kit.Logic.finishedStars.Count(s => s.Color == Color.White);
+    private static int LitStars(StageKit kit) => kit.Logic.View.finishedStars.Count(s => s.Color == Color.White);
 
     [Theory]
     [InlineData(false, 2)]

@@ -114,7 +114,7 @@ public sealed class StageKit : IDisposable
     public RecordingPlatform Platform { get; private set; } = null!;
 
     public GameLogic Logic => Engine.FindBehaviour<GameLogic>() ?? throw new InvalidOperationException("no GameLogic in the scene");
-    public GameContainer Container => Logic.gameContainer;
+    public GameContainer Container => Logic.View.gameContainer;
     public Camera Camera => Engine.MainCamera ?? throw new InvalidOperationException("no camera");
     public static GameState State => TheGame.Instance.CurrentState;
     public int Coins => CoinStore.getCoinCount();

@@ -59,7 +59,7 @@ public class StageLooksTests
             AssertReads(kit.Engine.Find(name)!.Get<UIText>(), 0.75f, name);
 
         CrossPlatform.Instance.utils = new BasePlatformUtils();
-        kit.Logic.watchVideoBt!.SetActive(true);
+        kit.Logic.View.watchVideoBt!.SetActive(true);
         foreach (var panel in new[] { "gamePausePanel", "gameFinishedPanel", "noMoreCoinsPanel", "noMorePicturesPanel", "loadErrorPanel", "sceneMissingPanel" })
         {
             var layer = kit.Engine.FindIncludingInactive(panel)!;
@@ -68,11 +68,11 @@ public class StageLooksTests
             CheckDialog(layer, $"{panel} {language} {w}x{h}", w, h);
             layer.SetActive(false);
         }
-        CoinStore.show(kit.Logic.canvasTransform, null, null);
+        CoinStore.show(kit.Logic.View.canvasTransform, null, null);
         kit.Step();
         CheckDialog(kit.Engine.Find(CoinStore.TemplateName)!, $"store {language} {w}x{h}", w, h);
         kit.Click("CloseStore");
-        HowToPlay.showHowToPlay(kit.Logic.canvasTransform, null);
+        HowToPlay.showHowToPlay(kit.Logic.View.canvasTransform, null);
         kit.Step();
         CheckDialog(kit.Engine.Find(HowToPlay.TemplateName)!, $"guide {language} {w}x{h}", w, h);
     }

@@ -61,7 +61,7 @@ public class WindowShapeTests
         }
 
         kit.Host.Wheel(kit.DiffScreen(2), 3);
-        Assert.True(kit.Logic.zoomInOrOut.GetZoomScale() > kit.Logic.zoomInOrOut.originScale * 1.2f);
+        Assert.True(kit.Logic.View.zoomInOrOut.GetZoomScale() > kit.Logic.View.zoomInOrOut.originScale * 1.2f);
         kit.TapDiff(2, left: false);
         Assert.Equal(3, kit.Logic.finishedDiffCount);
         kit.Host.Drag(kit.DiffScreen(2), kit.DiffScreen(2) + new Vector2(400, -400), 8);
