@@ -8,8 +8,8 @@ namespace LumoPairs.Tests;
 /// <summary>
 /// Every scene of the registry (with each of its hidden panels shown in turn) and every UI template, laid out in each
 /// language and at each interface size with the window's own font metrics: no phrase is missing, no text overflows
-/// its rectangle, no two buttons a player can reach overlap, and none of them lies off the screen or under the banner ad
-/// the home screen leaves showing.
+/// its rectangle, no two buttons a player can reach overlap, no button or text lies off the screen, and no button lies
+/// under the banner ad the home screen leaves showing.
 /// </summary>
 public sealed class LayoutSweepTests
 {
@@ -203,6 +203,8 @@ public sealed class LayoutSweepTests
             if (!layout.Fits)
                 findings.Add($"{label}: '{t.SceneObject}' does not fit \"{t.Text.Replace("\n", "\\n", StringComparison.Ordinal)}\" " +
                     $"in {r.ScreenRect.Width:0}x{r.ScreenRect.Height:0} px even shrunk");
+            if (!InMask(t.SceneObject) && OffScreen(engine, r.ScreenRect, t, layout) is { } off)
+                findings.Add($"{label}: '{t.SceneObject}' shows \"{Short(t.Text)}\" partly off the screen ({off})");
             var key = where + "|" + t.SceneObject;
             pass.Record?.TryAdd(key, layout.SizePx);
             if (pass.MinShare > 0)
@@ -283,6 +285,25 @@ public sealed class LayoutSweepTests
         return false;
     }
 
+    /// <summary>Where the drawn lines of a text leave the screen by more than a pixel (from its box, alignment and line widths), or null.</summary>
+    private static string? OffScreen(GameEngine engine, RectF box, UIText t, TextLayoutResult layout)
+    {
+        if (layout.Lines.Count == 0) return null;
+        float w = layout.Lines.Max(l => l.Width), h = layout.Lines.Count * layout.SizePx * 1.2f;
+        int col = (int)t.Alignment % 3, row = (int)t.Alignment / 3;
+        float x0 = col switch { 0 => box.XMin, 1 => box.Center.X - w / 2, _ => box.XMax - w };
+        float y1 = row switch { 0 => box.YMax, 1 => box.Center.Y + h / 2, _ => box.YMin + h };
+        float y0 = y1 - h, x1 = x0 + w;
+        if (x0 >= -1 && y0 >= -1 && x1 <= engine.Screen.Width + 1 && y1 <= engine.Screen.Height + 1) return null;
+        return $"{x0:0},{y0:0} to {x1:0},{y1:0} px";
+    }
+
+    private static bool InMask(SceneObject? o)
+    {
+        for (; o is not null; o = o.Parent) if (o.GetBehaviour<UIMask>() is { IsActiveAndEnabled: true }) return true;
+        return false;
+    }
+
     private static bool InScrollList(SceneObject? o)
     {
         for (; o is not null; o = o.Parent) if (o.GetBehaviour<ScrollList>() is not null) return true;
@@ -296,7 +317,7 @@ public sealed class LayoutSweepTests
     }
 
     [Fact]
-    public void The_sweep_sees_an_overflow_a_missing_phrase_overlapping_buttons_one_off_the_screen_and_one_under_the_banner()
+    public void The_sweep_sees_an_overflow_a_missing_phrase_overlapping_buttons_a_button_and_a_text_off_the_screen_and_a_button_under_the_banner()
     {
         using var fonts = new FontMetrics(Path.Combine(Shipped, "fonts"));
         var host = new HeadlessHost(new EngineOptions
@@ -316,6 +337,7 @@ public sealed class LayoutSweepTests
             UiKit.Button(canvas, "second", null, new Vector2(-220, -220), new Vector2(200, 80), text: "2");
             UiKit.Button(canvas, "offscreen", null, new Vector2(600, 0), new Vector2(200, 80), text: "3");
             UiKit.Button(canvas, "underBanner", null, new Vector2(-400, 320), new Vector2(200, 60), text: "4");
+            UiKit.Text(canvas, "above", "Hello", new Vector2(0, 380), new Vector2(400, 60));
         });
         engine.Scenes.Load("faults");
         host.Step(2);
@@ -324,6 +346,7 @@ public sealed class LayoutSweepTests
         var findings = new List<string>();
         Check(engine, "English", "faults", findings);
         Assert.Collection(findings.Order(StringComparer.Ordinal),
+            f => Assert.Contains("'Canvas/above' shows \"Hello\" partly off the screen", f, StringComparison.Ordinal),
             f => Assert.Contains("'Canvas/cramped' does not fit", f, StringComparison.Ordinal),
             f => Assert.Contains("'Canvas/raw' shows the name of the phrase 'btn_ok'", f, StringComparison.Ordinal),
             f => Assert.Contains("'Canvas/unknown' shows the phrase 'no_such_phrase'", f, StringComparison.Ordinal),
