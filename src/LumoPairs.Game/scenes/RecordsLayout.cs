@@ -231,10 +231,11 @@ public sealed class RecordsScreen : Behaviour
             float x = left + step * (i + 0.5f);
             float barH = result is null ? 6 : Math.Max(6, plotH * result.Seconds / top);
             var bar = UiKit.Rect(chartArea, "chartBar" + i, new Vector2(0, 0), new Vector2(x, bottom + barH / 2), new Vector2(step - 5, barH));
-            var colour = result is null ? UiKit.Muted.WithAlpha(0.3f) : result.Relaxed ? UiKit.Gold : UiKit.Teal;
+            bool isToday = i == days.Count - 1;
+            // today is not missed while it lasts: its place stays empty until the puzzle is solved
+            var colour = result is null ? isToday ? Color.Clear : UiKit.Muted.WithAlpha(0.3f) : result.Relaxed ? UiKit.Gold : UiKit.Teal;
             bar.Add<UIImage>(b => { b.Color = colour; b.CornerRadius = Math.Min(4, (step - 5) / 2); b.RaycastTarget = false; });
             bars.Add((day, bar.Get<UIRect>(), result));
-            bool isToday = i == days.Count - 1;
             if (i % 7 == 1 || isToday)
             {
                 var text = isToday ? Localization.Get("records_today") : day.Day.ToString(CultureInfo.InvariantCulture);
@@ -264,10 +265,12 @@ public sealed class RecordsScreen : Behaviour
             var relaxed = PlayRecords.Of(theme, relaxed: true);
             row.Best.Text = timed is not null
                 ? string.Format(CultureInfo.InvariantCulture, Localization.Get("records_best"), GameLogic.FormatTime(timed.BestSeconds), timed.Finished)
+                    + (relaxed is not null ? " · " + Localization.Get("records_legend_relaxed") + " " + GameLogic.FormatTime(relaxed.BestSeconds) : "")
                 : relaxed is not null
                     ? string.Format(CultureInfo.InvariantCulture, Localization.Get("records_relaxed"), GameLogic.FormatTime(relaxed.BestSeconds), relaxed.Finished)
                     : "";
-            int stars = Math.Max(timed?.BestStars ?? 0, relaxed?.BestStars ?? 0);
+            // the stars are the timed record's where there is one: stars without a clock would lift it
+            int stars = (timed ?? relaxed)?.BestStars ?? 0;
             for (int s = 0; s < row.Stars.Length; s++) row.Stars[s].Color = s < stars ? Color.White : Unearned;
         }
     }

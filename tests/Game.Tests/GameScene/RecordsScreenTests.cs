@@ -72,6 +72,45 @@ public sealed class RecordsScreenTests
         }
     }
 
+    [Fact]
+    public void Today_is_not_drawn_as_missed_before_it_is_played_and_a_day_without_a_result_is()
+    {
+        using var game = new GameTestHost();
+        game.Engine.Localization.CurrentLanguage = "English";
+        DailyRecord.Finish(EndlessPuzzles.Today.AddDays(-2), 75, 3, relaxed: false);
+        game.Load(RecordsLayout.SceneName);
+        game.Host.Step(3);
+        var bars = game.Engine.FindBehaviour<RecordsScreen>()!.bars;
+        Color ColourOf(int fromEnd) => bars[^fromEnd].Bar.SceneObject.Get<UIImage>().Color;
+        Assert.Equal(0, ColourOf(1).A);
+        Assert.True(ColourOf(2).A > 0, "yesterday, missed, is not shown");
+        Assert.True(ColourOf(3).A > 0, "the day played is not shown");
+    }
+
+    public static TheoryData<bool, bool, string, int> RecordLines() => new()
+    {
+        { true, false, "Best 01:23 · 1 finished", 2 },
+        { false, true, "Relaxed: best 02:20 · 1 finished", 3 },
+        // the relaxed best shows beside the timed one and lends it none of its stars
+        { true, true, "Best 01:23 · 1 finished · relaxed 02:20", 2 },
+    };
+
+    [Theory]
+    [MemberData(nameof(RecordLines))]
+    public void A_theme_s_line_keeps_timed_and_relaxed_results_apart(bool timed, bool relaxed, string line, int stars)
+    {
+        using var game = new GameTestHost();
+        game.Engine.Localization.CurrentLanguage = "English";
+        if (timed) PlayRecords.Report("cat", 83, 2, relaxed: false);
+        if (relaxed) PlayRecords.Report("cat", 140, 3, relaxed: true);
+        game.Load(RecordsLayout.SceneName);
+        game.Host.Step(3);
+        var row = game.Engine.FindBehaviour<RecordsScreen>()!.rows[0];
+        Assert.Equal(line, row.Best.Text);
+        Assert.True(row.Best.Layout().Fits, $"'{row.Best.Text}' does not fit its line");
+        Assert.Equal(stars, row.Stars.Count(s => s.Color == Color.White));
+    }
+
     private static bool Inside(RectF r, RectF outer) =>
         r.XMin >= outer.XMin - 0.5f && r.XMax <= outer.XMax + 0.5f && r.YMin >= outer.YMin - 0.5f && r.YMax <= outer.YMax + 0.5f;
 }
