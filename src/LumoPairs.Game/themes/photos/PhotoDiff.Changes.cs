@@ -762,12 +762,17 @@ public sealed partial class PhotoDiff
         var copy = Subtract(Dilate(w.Object, w.W, w.H, blur), others);
         if (Contacts(others, copy, w.W, w.H) > 1) return Refuse(Refusal.Edge);
         // a thing that touches another is copied only along a line that runs on across the photo (a horizon, a shelf):
-        // what it touches must span the window, so the copy meets it again beside
+        // what it touches must span the window at the thing's own height, so the copy meets it again beside (what
+        // rises above or hangs below that line elsewhere, a pole, a tree, is no matter: the copy's spot is matched)
         if (!free)
         {
             var met = Joined(others, Intersect(others, Dilate(copy, w.W, w.H, blur + 1)), w.W, w.H);
+            var rows = Bounds(copy, w.W, w.H);
+            int top = Math.Max(0, rows.Y - blur - 1), bottom = Math.Min(w.H, rows.Bottom + blur + 1);
+            Array.Clear(met, 0, top * w.W);
+            Array.Clear(met, bottom * w.W, (w.H - bottom) * w.W);
             var span = Bounds(met, w.W, w.H);
-            if (span.Width < w.W * 0.9 || span.Height > w.H * 0.35) return Refuse(Refusal.Place);
+            if (span.Width < w.W * 0.6) return Refuse(Refusal.Place);
         }
         var objectFar = Dilate(w.Object, w.W, w.H, (int)(3 * _s));
         using var labWindow = new Mat(_lab, w.Roi);
@@ -787,13 +792,15 @@ public sealed partial class PhotoDiff
         // what it touches is judged against its own grain (a fence is coarser than the lawn before it)
         double allowedTouched = Math.Max(6, 1.6 * Grain(lab, bandPixels.Where(p => touched[p] != 0).ToList(), w.W, w.H));
         double bound = allowed * allowed * bandPixels.Count;
+        var room = JudgedRoom(w);
         for (int dy = -reachY; dy <= reachY; dy += stride)
             for (int dx = -reachX; dx <= reachX; dx += stride)
             {
                 // a move is a little way (about half its size), one more stands apart from the first
                 double along = Math.Max(Math.Abs(dx) / (double)ob.Width, Math.Abs(dy) / (double)ob.Height);
                 if (moved ? along < 0.3 || Math.Abs(dx) + Math.Abs(dy) < 8 * _s : along < 1.25) continue;
-                if (bandBox.X + dx < 0 || bandBox.Y + dy < 0 || bandBox.Right + dx > w.W || bandBox.Bottom + dy > w.H) continue;
+                // the judgement looks around the copy: a spot too near the window's side (but where the photo ends) cannot be judged
+                if (bandBox.X + dx < room.Left || bandBox.Y + dy < room.Top || bandBox.Right + dx > room.Right || bandBox.Bottom + dy > room.Bottom) continue;
                 double sum = 0, sumTouched = 0;
                 int m = 0, mTouched = 0;
                 foreach (var p in bandPixels)
