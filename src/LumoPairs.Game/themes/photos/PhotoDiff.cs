@@ -444,25 +444,31 @@ public sealed partial class PhotoDiff : IDisposable
         var order = candidates.OrderByDescending(c => c.Score * (0.75 + 0.5 * _rng.NextDouble())).ToList();
         var deck = new List<ChangeKind>();
         var used = new List<TexelRect>();
-        int tries = 0;
+        int tries = 0, triesBeyond = 0;
         foreach (var c in order)
         {
-            if (_placed.Count >= count || tries >= 60) break;
+            // a photo that has its puzzle looks a little further for more, not through every object (each try costs up to a tenth of a second)
+            if (_placed.Count >= count || tries >= 60 || triesBeyond >= 8) break;
             _cancel.ThrowIfCancellationRequested();
             // one change an object: a thing copied elsewhere is not also taken away
             if (_placed.Any(p => p.Box.Intersects(ToTexel(c.Box), Gap + (int)(4 * _s))) || used.Any(u => u.Intersects(ToTexel(c.Box), 0))) continue;
             Trace?.Invoke($"cand {c.Box.X},{c.Box.Y} {c.Box.Width}x{c.Box.Height} {c.Setting} contrast {c.Contrast:0} contact {c.Contact:0.00} spread {c.Spread:0} outline {c.Outline:0.0} score {c.Score:0.00}");
-            // a kind that failed on this object may suit the next one: each object is offered two kinds
-            int offered = 0;
-            for (int at = 0; at < 2 * Deck.Length && offered < 2 && _placed.Count < count; at++)
+            // a kind that failed on this object may suit the next one: each object is offered two kinds, the cheap
+            // recolour first where it is one of them (a removal or a copy of a large thing costs ten times more)
+            var offered = new List<(int At, ChangeKind Kind)>();
+            for (int at = 0; at < 2 * Deck.Length && offered.Count < 2 && _placed.Count < count; at++)
             {
                 if (at >= deck.Count) deck.AddRange(Deck.OrderBy(_ => _rng.Next()));
                 var kind = deck[at];
                 // a puzzle of one kind of change is dull: at most half are recolours, at most three of any other kind
                 if (!Allows(c, kind) || _placed.Count(p => p.Kind == kind) >= (kind == ChangeKind.Recolour ? (count + 1) / 2 : 3)) continue;
-                if (offered > 0 && deck.Take(at).Contains(kind)) continue;
-                offered++;
+                if (offered.Count > 0 && deck.Take(at).Contains(kind)) continue;
+                offered.Add((at, kind));
+            }
+            foreach (var (at, kind) in offered.OrderBy(o => o.Kind == ChangeKind.Recolour ? 0 : 1))
+            {
                 tries++;
+                if (_placed.Count >= MinDifferences) triesBeyond++;
                 if (kind != ChangeKind.Recolour) CutOut(c);
                 var change = kind switch
                 {
