@@ -8,6 +8,7 @@ using LumoPairs.Game.Sound;
 using LumoPairs.Game.Themes;
 using LumoPairs.Game.Stage;
 using LumoPairs.Game.Economy;
+using LumoPairs.Game.Platform;
 
 namespace LumoPairs.Game.Scenes;
 
@@ -25,8 +26,14 @@ public static class RecordsLayout
     public const int ChartDays = 30;
     /// <summary>The chart's bars: their area, canvas units.</summary>
     public const float ChartWidth = 540, ChartHeight = 280;
-    /// <summary>Theme rows the list has room for.</summary>
+    /// <summary>Room inside the chart's area left of the bars (the time labels), under them (the days) and over them, canvas units.</summary>
+    public const float ChartLeft = 64, ChartBottom = 34, ChartTopRoom = 16, ChartRight = 12;
+    /// <summary>The chart's area in its panel, canvas units from the panel's centre.</summary>
+    private static readonly Vector2 ChartAt = new(0, -10);
+    /// <summary>Theme rows the list shows at once; more scroll.</summary>
     public const int Rows = 8;
+    /// <summary>A theme row's height and the room kept above the first and below the last, canvas units.</summary>
+    public const float RowHeight = 62, ListPadding = 14;
 
     private static readonly Color Night = Color.FromRgb(0x2E2338);
 
@@ -55,14 +62,45 @@ public static class RecordsLayout
         heading.Wrap = false;
         screen.streakText = UiKit.LocText(chart, "streakText", "records_streak", new Vector2(0, 186), new Vector2(560, 40), 28, UiKit.Orange)
             .SceneObject.Get<LocalizedText>();
-        var area = UiKit.Rect(chart, "chartArea", UiKit.Center, new Vector2(0, -10), new Vector2(ChartWidth, ChartHeight));
+        var area = UiKit.Rect(chart, "chartArea", UiKit.Center, ChartAt, new Vector2(ChartWidth, ChartHeight));
         area.Add<UIImage>(i => { i.Color = UiKit.Paper; i.CornerRadius = 10; i.RaycastTarget = false; });
         screen.chartArea = area;
-        screen.chartEmpty = UiKit.LocText(chart, "chartEmpty", "records_chart_none", new Vector2(0, -10), new Vector2(480, 120), 26, UiKit.Muted).SceneObject;
+        // an empty chart's message sits between the two grid lines, where no line runs through it
+        float plotW = ChartWidth - ChartLeft - ChartRight, plotH = ChartHeight - ChartBottom - ChartTopRoom;
+        var emptyAt = ChartAt + new Vector2(-ChartWidth / 2 + ChartLeft + plotW / 2, -ChartHeight / 2 + ChartBottom + plotH * 0.75f);
+        screen.chartEmpty = UiKit.LocText(chart, "chartEmpty", "records_chart_none", emptyAt, new Vector2(plotW - 24, plotH / 2 - 14), 26, UiKit.Muted).SceneObject;
         Legend(chart);
 
         screen.listEmpty = UiKit.LocText(list, "listEmpty", "records_none", Vector2.Zero, new Vector2(520, 140), 28, UiKit.Muted).SceneObject;
-        for (int i = 0; i < Rows; i++) screen.rows.Add(Row(list, i));
+        ListView(list, screen);
+        for (int i = 0; i < Rows; i++) screen.rows.Add(Row(screen.listContent!.SceneObject, i));
+    }
+
+    /// <summary>The list's rows scroll in the panel (wheel, drag, the arrow keys), with a bar at the side once they outnumber its room.</summary>
+    private static void ListView(SceneObject list, RecordsScreen screen)
+    {
+        var view = new SceneObject("listView", list);
+        view.Add<UIRect>(r => { r.Stretch(); r.SizeDelta = new Vector2(0, -2 * ListPadding); });
+        // clear, yet it takes a drag between the rows so the list scrolls from anywhere
+        view.Add<UIImage>(i => i.Color = Color.Clear);
+        view.Add<UIMask>();
+        var contentObj = new SceneObject("listContent", view);
+        var content = contentObj.Add<UIRect>(r =>
+        {
+            r.AnchorMin = new Vector2(0, 1); r.AnchorMax = new Vector2(1, 1); r.Pivot = new Vector2(0.5f, 1);
+            r.SizeDelta = new Vector2(0, Rows * RowHeight); r.AnchoredPosition = Vector2.Zero;
+        });
+        const float barWidth = 8;
+        var bar = UiKit.Rect(list, "listScrollBar", new Vector2(1, 0.5f), new Vector2(-10, 0), new Vector2(barWidth, PanelSize.Y - 4 * ListPadding));
+        bar.Add<UIImage>(i => { i.Color = UiKit.Paper; i.CornerRadius = barWidth / 2; });
+        var handle = new SceneObject("handle", bar);
+        var handleRect = handle.Add<UIRect>();
+        handle.Add<UIImage>(i => { i.Color = UiKit.Orange; i.CornerRadius = barWidth / 2; i.RaycastTarget = false; });
+        var scrollbar = bar.Add<UIScrollbar>(b => b.Handle = handleRect);
+        screen.list = view.Add<ScrollList>(l => { l.Content = content; l.Scrollbar = scrollbar; l.WheelStep = RowHeight; });
+        screen.listContent = content;
+        screen.listBar = bar;
+        bar.SetActive(false);
     }
 
     /// <summary>What the bars' colours stand for, under the chart.</summary>
@@ -118,10 +156,10 @@ public static class RecordsLayout
         return panel;
     }
 
-    private static RecordRow Row(SceneObject list, int i)
+    internal static RecordRow Row(SceneObject content, int i)
     {
-        const float rowH = 62;
-        var row = UiKit.Rect(list, "recordRow" + i, new Vector2(0.5f, 1), new Vector2(0, -28 - rowH / 2 - i * rowH), new Vector2(560, rowH - 6));
+        const float rowH = RowHeight;
+        var row = UiKit.Rect(content, "recordRow" + i, new Vector2(0.5f, 1), new Vector2(0, -rowH / 2 - i * rowH), new Vector2(560, rowH - 6));
         row.Add<UIImage>(x => { x.Color = i % 2 == 0 ? UiKit.Paper : Color.Clear; x.CornerRadius = 12; x.RaycastTarget = false; });
         var name = UiKit.Text(row, "name", "", new Vector2(16, 10), new Vector2(250, 34), 26, UiKit.Cocoa, TextAlign.Left, new Vector2(0, 0.5f));
         name.SceneObject.Get<UIRect>().Pivot = new Vector2(0, 0.5f);
@@ -147,7 +185,10 @@ public sealed class RecordsScreen : Behaviour
 {
     public UIRect? body, chartPanel, listPanel;
     public LocalizedText? streakText;
-    public SceneObject? chartArea, chartEmpty, listEmpty;
+    public SceneObject? chartArea, chartEmpty, listEmpty, listBar;
+    public ScrollList? list;
+    public UIRect? listContent;
+    /// <summary>One row a theme with a record; made as the themes need them.</summary>
     public readonly List<RecordRow> rows = new();
     /// <summary>The chart's bars, oldest day first, with the days they stand for (for tests and screen checks).</summary>
     public readonly List<(DateOnly Day, UIRect Bar, DailyResult? Result)> bars = new();
@@ -157,9 +198,23 @@ public sealed class RecordsScreen : Behaviour
     /// <summary>Canvas units kept free about the panels, under the title bar and at the window's edges.</summary>
     private const float Margin = 14;
 
-    protected override void Start() => Refresh();
+    protected override void Start()
+    {
+        // the home screen's banner would lie over the title bar and its way home, as on the themes
+        if (CrossPlatform.HasInstance) ADManager.HideBannerAd();
+        Refresh();
+    }
 
     protected override void LateUpdate() => Arrange();
+
+    // the list has no buttons for the focus to walk: the arrows scroll it a row at a time
+    protected override void Update()
+    {
+        if (list is null || listContent is null || list.SceneObject.GetBehaviour<UIRect>() is not { } view) return;
+        int rowsDown = Engine.Input.PressCount(InputAction.MoveDown) - Engine.Input.PressCount(InputAction.MoveUp);
+        float range = listContent.Size.Y - view.Size.Y;
+        if (rowsDown != 0 && range > 0) list.NormalizedPosition -= rowsDown * RecordsLayout.RowHeight / range;
+    }
 
     /// <summary>
     /// Side by side or the chart above the list, whichever reads larger under the title bar (the window's shape decides
@@ -202,8 +257,8 @@ public sealed class RecordsScreen : Behaviour
         chartEmpty?.SetActive(days.All(d => d.Result is null));
         // the scale rounds up to whole minutes, so the grid lines read as plain times
         int top = Math.Max(60, (timed + 59) / 60 * 60);
-        const float w = RecordsLayout.ChartWidth, h = RecordsLayout.ChartHeight, left = 64, bottom = 34, topRoom = 16;
-        float plotW = w - left - 12, plotH = h - bottom - topRoom, step = plotW / days.Count;
+        const float w = RecordsLayout.ChartWidth, h = RecordsLayout.ChartHeight, left = RecordsLayout.ChartLeft, bottom = RecordsLayout.ChartBottom;
+        float plotW = w - left - RecordsLayout.ChartRight, plotH = h - bottom - RecordsLayout.ChartTopRoom, step = plotW / days.Count;
         foreach (var f in new[] { 0.5f, 1f })
         {
             var line = UiKit.Rect(chartArea, "chartGrid", new Vector2(0, 0), new Vector2(left + plotW / 2, bottom + plotH * f), new Vector2(plotW, 2));
@@ -218,15 +273,19 @@ public sealed class RecordsScreen : Behaviour
             float x = left + step * (i + 0.5f);
             float barH = result is null ? 6 : Math.Max(6, plotH * result.Seconds / top);
             var bar = UiKit.Rect(chartArea, "chartBar" + i, new Vector2(0, 0), new Vector2(x, bottom + barH / 2), new Vector2(step - 5, barH));
-            var colour = result is null ? UiKit.Muted.WithAlpha(0.3f) : result.Relaxed ? UiKit.Gold : UiKit.Teal;
+            bool isToday = i == days.Count - 1;
+            // today is not missed while it lasts: its place stays empty until the puzzle is solved
+            var colour = result is null ? isToday ? Color.Clear : UiKit.Muted.WithAlpha(0.3f) : result.Relaxed ? UiKit.Gold : UiKit.Teal;
             bar.Add<UIImage>(b => { b.Color = colour; b.CornerRadius = Math.Min(4, (step - 5) / 2); b.RaycastTarget = false; });
             bars.Add((day, bar.Get<UIRect>(), result));
-            bool isToday = i == days.Count - 1;
             if (i % 7 == 1 || isToday)
             {
                 var text = isToday ? Localization.Get("records_today") : day.Day.ToString(CultureInfo.InvariantCulture);
-                var label = UiKit.Text(chartArea, "chartDay" + i, text, new Vector2(x, 16), new Vector2(isToday ? 80 : 40, 22), 17,
-                    isToday ? UiKit.Orange : UiKit.Muted, anchor: new Vector2(0, 0));
+                // the last day's word is longer than a date: it ends at the chart's edge, under its bar, rather than past the edge
+                const float todayWidth = 96;
+                var label = UiKit.Text(chartArea, "chartDay" + i, text, new Vector2(isToday ? w - 4 - todayWidth / 2 : x, 16),
+                    new Vector2(isToday ? todayWidth : 40, 22), 17, isToday ? UiKit.Orange : UiKit.Muted, isToday ? TextAlign.Right : TextAlign.Center,
+                    anchor: new Vector2(0, 0));
                 label.Wrap = false;
             }
         }
@@ -237,6 +296,12 @@ public sealed class RecordsScreen : Behaviour
         // the drawn themes first, then the others in the order they were first finished
         var themes = PlayRecords.Themes().OrderBy(t => t == EndlessPuzzles.DailyThemeName ? 0 : t == EndlessPuzzles.ThemeName ? 1 : 2).ToList();
         listEmpty?.SetActive(themes.Count == 0);
+        if (listContent is not null)
+        {
+            while (rows.Count < themes.Count) rows.Add(RecordsLayout.Row(listContent.SceneObject, rows.Count));
+            listContent.SizeDelta = listContent.SizeDelta with { Y = Math.Max(themes.Count, 1) * RecordsLayout.RowHeight };
+            listBar?.SetActive(themes.Count > RecordsLayout.Rows);
+        }
         for (int i = 0; i < rows.Count; i++)
         {
             var row = rows[i];
@@ -248,10 +313,12 @@ public sealed class RecordsScreen : Behaviour
             var relaxed = PlayRecords.Of(theme, relaxed: true);
             row.Best.Text = timed is not null
                 ? string.Format(CultureInfo.InvariantCulture, Localization.Get("records_best"), GameLogic.FormatTime(timed.BestSeconds), timed.Finished)
+                    + (relaxed is not null ? " · " + Localization.Get("records_legend_relaxed") + " " + GameLogic.FormatTime(relaxed.BestSeconds) : "")
                 : relaxed is not null
                     ? string.Format(CultureInfo.InvariantCulture, Localization.Get("records_relaxed"), GameLogic.FormatTime(relaxed.BestSeconds), relaxed.Finished)
                     : "";
-            int stars = Math.Max(timed?.BestStars ?? 0, relaxed?.BestStars ?? 0);
+            // the stars are the timed record's where there is one: stars without a clock would lift it
+            int stars = (timed ?? relaxed)?.BestStars ?? 0;
             for (int s = 0; s < row.Stars.Length; s++) row.Stars[s].Color = s < stars ? Color.White : Unearned;
         }
     }

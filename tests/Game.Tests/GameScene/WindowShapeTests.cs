@@ -77,6 +77,30 @@ public class WindowShapeTests
         Assert.True(kit.IsShown("gameFinishedPanel"));
     }
 
+    [Theory]
+    [InlineData(720, 1280)]
+    [InlineData(1280, 720)]
+    [InlineData(2560, 1080)]
+    public void The_zoom_tip_hides_no_part_of_either_picture(int w, int h)
+    {
+        using var kit = StageKit.Open(StageKit.FivePictures, width: w, height: h);
+        kit.Host.Wheel(kit.DiffScreen(0), 3);
+        kit.StepSeconds(0.2f);
+        var tip = kit.Engine.Find("ZoomTip");
+        Assert.NotNull(tip);
+        var b = tip!.Get<SpriteDisplay>().Bounds;
+        var lo = kit.Camera.WorldToScreenPoint(new Vector3(b.XMin, b.YMin, 0));
+        var hi = kit.Camera.WorldToScreenPoint(new Vector3(b.XMax, b.YMax, 0));
+        var pill = RectF.FromMinMax(lo.X, lo.Y, hi.X, hi.Y);
+        foreach (var mask in new[] { kit.Container.leftMask, kit.Container.rightMask })
+        {
+            var window = WindowRect(kit, mask);
+            bool apart = pill.XMax <= window.XMin || pill.XMin >= window.XMax || pill.YMax <= window.YMin + 0.5f || pill.YMin >= window.YMax - 0.5f;
+            Assert.True(apart, $"the zoom tip {pill} lies over the picture {window}");
+        }
+        Assert.True(pill.YMin >= 0 && pill.YMax <= h, $"the zoom tip {pill} leaves the window");
+    }
+
     [Fact]
     public void Resizing_during_play_moves_the_copies_and_their_marks_and_taps_keep_hitting()
     {
@@ -195,6 +219,31 @@ public class WindowShapeTests
         game.Host.StepSeconds(1);
         AssertLaidOutForTallWindow(game.Engine, game.Engine.Find("Canvas/LuckyRouletteDialog/Card") ?? throw new InvalidOperationException("no wheel"), w, h);
     }
+
+    public static TheoryData<int, int, int> LargeInterfaces()
+    {
+        var data = new TheoryData<int, int, int>();
+        foreach (var (w, h) in new[] { (1280, 720), (2560, 1080), (1024, 768), (720, 1280) })
+            foreach (var size in new[] { 125, 150 }) data.Add(w, h, size);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(LargeInterfaces))]
+    public void At_a_large_interface_size_the_daily_wheel_lies_whole_between_the_banner_and_the_bottom(int w, int h, int interfaceSize)
+    {
+        using var game = new GameTestHost(width: w, height: h);
+        PlayerOptions.ChangeInterfaceSize(interfaceSize);
+        game.Load(GameConstants.scene_name_home);
+        game.Host.StepSeconds(2);
+        var card = game.Engine.Find("Canvas/LuckyRouletteDialog/Card") ?? throw new InvalidOperationException("no wheel");
+        var r = card.Get<UIRect>().ScreenRect;
+        float bannerBottom = h - BelowBannerPixels(w, h);
+        Assert.True(r.XMin >= 0 && r.XMax <= w && r.YMin >= 0, $"the wheel's card {r} leaves the {w}x{h} window");
+        Assert.True(r.YMax <= bannerBottom + 0.5f, $"the wheel's card {r} reaches under the banner's place (below {bannerBottom})");
+    }
+
+    private static float BelowBannerPixels(int w, int h) => 96f * MathF.Sqrt(w / 1280f * (h / 720f));
 
     /// <summary>
     /// The card lies whole in the window and spans most of its width, and every text on it is drawn at its full
