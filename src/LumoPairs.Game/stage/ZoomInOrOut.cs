@@ -119,14 +119,6 @@ public sealed class ZoomInOrOut : Behaviour
         ApplyPosition(localPoint);
     }
 
-    /// <summary>"150%" as the current language writes a percentage ("150 %" in French), as the options screen does.</summary>
-    private static string Percent(int percent)
-    {
-        var format = Localization.Get("options_percent");
-        try { return string.Format(System.Globalization.CultureInfo.InvariantCulture, format, percent); }
-        catch (FormatException) { return percent.ToString(System.Globalization.CultureInfo.InvariantCulture) + "%"; }
-    }
-
     private void UpdateZoomTip()
     {
         float ratio = srcLeft.Transform.LocalScale.X / originScale;
@@ -134,7 +126,7 @@ public sealed class ZoomInOrOut : Behaviour
         {
             if (zoomTipBg is { ActiveSelf: false }) zoomTipBg.SetActive(true);
             // a tenth of a percent absorbs float noise, so 1.5 × the scale reads 150% and not 149%
-            if (zoomTipText is not null) zoomTipText.Text = Percent((int)(ratio * 100f + 0.001f));
+            if (zoomTipText is not null) zoomTipText.Text = PercentText.Of((int)(ratio * 100f + 0.001f));
         }
         else if (zoomTipBg is { ActiveSelf: true }) zoomTipBg.SetActive(false);
     }
