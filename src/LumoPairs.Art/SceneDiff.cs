@@ -183,22 +183,41 @@ public sealed class SceneDiff
         if (cand is not var (index, after)) return null;
         var thing = (kind == PropChange.Add ? after : _props[index])!.Kind;
         if (_things.GetValueOrDefault(thing) >= MaxPerThing || kind != PropChange.Add && ChangedBefore(index)) return null;
-        if (Breaks(kind, index, after) is not null) return null;
-        if (Measured(kind, index, after) is not { } found || !wanted(found.Change)) return null;
+        if (BreaksNow(kind, thing) is not null) return null;
+        // a search proposes the same few changes again and again: what a change breaks and makes is worked out once
+        var key = (kind, index, after);
+        if (!_judged.TryGetValue(key, out var judged))
+        {
+            judged = BreaksAlways(kind, index, after) is null ? Measured(kind, index, after) : null;
+            _judged[key] = judged;
+        }
+        if (judged is not { } found || !wanted(found.Change)) return null;
         return _accepted.Any(a => a.Change.Box.Intersects(found.Change.Box, Gap)) ? null : found;
     }
+
+    /// <summary>Each change tried so far and the difference it makes, null when it breaks a rule or makes none.</summary>
+    private readonly Dictionary<(PropChange, int, Prop?), Accepted?> _judged = new();
 
     /// <summary>
     /// The rule of <see cref="SceneRules"/> a change would break, named, or null: one sky change per picture, the
     /// theme's quota of each change, an added prop where its kind belongs and every prop clear of the others after it.
     /// </summary>
-    private string? Breaks(PropChange kind, int index, Prop? after)
+    private string? Breaks(PropChange kind, int index, Prop? after) =>
+        BreaksNow(kind, (kind == PropChange.Add ? after : _props[index])!.Kind) ?? BreaksAlways(kind, index, after);
+
+    /// <summary>The rules a change of this kind of thing breaks given the changes made so far: the sky's and the quota's.</summary>
+    private string? BreaksNow(PropChange kind, PropKind thing)
     {
-        var thing = (kind == PropChange.Add ? after : _props[index])!.Kind;
         if (!SceneRules.AllowsSky(thing, _accepted.Select(a => a.Change)))
             return $"\"{SceneRules.SkyRule}\" (the picture changes its sky already)";
         if (!QuotaAllows(kind, thing))
             return $"\"{SceneRules.RepeatRule}\" (other pictures of the theme make the {SceneRules.ChangeKey(kind, thing)})";
+        return null;
+    }
+
+    /// <summary>The rules a change breaks whatever else is changed: where an added thing lands, and what the changed prop lies over.</summary>
+    private string? BreaksAlways(PropChange kind, int index, Prop? after)
+    {
         if (kind == PropChange.Add && SceneRules.Landing(_scene, after!) is { } landing)
             return $"\"{SceneRules.FlyingRule}\" ({landing})";
         if (after is not null && CoversAfter(kind, index, after) is { } covered)
@@ -234,7 +253,11 @@ public sealed class SceneDiff
         var region = Union(before is null ? Footprint.Empty.Box : _feet[index].Box, feetNew.Box);
         _why = "nothing drawn";
         if (region.X1 < region.X0) return null;
-        var measured = Measure(Apply(_props, [(kind, index, after)]), region, before is null ? Footprint.Empty : _feet[index], feetNew);
+        var feet = _feet.ToList();
+        if (kind == PropChange.Add) feet.Insert(index + 1, feetNew);
+        else if (after is null) feet.RemoveAt(index);
+        else feet[index] = feetNew;
+        var measured = Measure(Apply(_props, [(kind, index, after)]), feet, region, before is null ? Footprint.Empty : _feet[index], feetNew);
         if (measured is not var (mask, box, strong)) return null;
         return new Accepted(new DrawnChange(kind, index, before, after, box, strong), mask);
     }
@@ -375,10 +398,10 @@ public sealed class SceneDiff
     /// Draws the changed scene inside the region and finds where it differs: the texels that change, joined into one
     /// group inside their box when they fall apart, with groups nobody could see left out.
     /// </summary>
-    private (int[] mask, TexelRect box, int strong)? Measure(List<Prop> changed, TexelRect region, Footprint old, Footprint now)
+    private (int[] mask, TexelRect box, int strong)? Measure(List<Prop> changed, List<Footprint> feet, TexelRect region, Footprint old, Footprint now)
     {
         var r = new TexelRect(Math.Max(0, region.X0 - 1), Math.Max(0, region.Y0 - 1), Math.Min(Wd - 1, region.X1 + 1), Math.Min(Ht - 1, region.Y1 + 1));
-        var img = RenderRegion(changed, r);
+        var img = RenderRegion(changed, feet, r);
         int rw = r.W, rh = r.H;
         var delta = new byte[rw * rh];
         for (int y = 0; y < rh; y++)
@@ -497,16 +520,19 @@ public sealed class SceneDiff
     /// RGBA of the region of the scene, rows of the region only. Drawn on the full canvas clipped a little wider than
     /// the region, since anti-aliasing at a clip's edge differs from the unclipped drawing.
     /// </summary>
-    private static byte[] RenderRegion(IReadOnlyList<Prop> props, TexelRect r)
+    private static byte[] RenderRegion(List<Prop> props, List<Footprint> feet, TexelRect r)
     {
         const int pad = 8;
-        using var bmp = new SKBitmap(new SKImageInfo(Wd, Ht, SKColorType.Rgba8888, SKAlphaType.Premul));
+        // a prop paints only inside its footprint's box: those wholly outside the clip are left out (rim of 2 texels for safety)
+        var clip = new TexelRect(r.X0 - pad - 2, r.Y0 - pad - 2, r.X1 + pad + 2, r.Y1 + pad + 2);
+        var bmp = RegionCanvas ??= new SKBitmap(new SKImageInfo(Wd, Ht, SKColorType.Rgba8888, SKAlphaType.Premul));
         using (var canvas = new SKCanvas(bmp))
         {
             canvas.ClipRect(new SKRect(r.X0 - pad, r.Y0 - pad, r.X1 + 1 + pad, r.Y1 + 1 + pad));
             canvas.Clear(SKColors.White);
             var p = new Painter(canvas, new Random(0));
-            foreach (var q in props) Scene.Draw(p, q);
+            for (int i = 0; i < props.Count; i++)
+                if (props[i].Kind.Backdrop || !feet[i].IsEmpty && feet[i].Box.Intersects(clip, 0)) Scene.Draw(p, props[i]);
             p.Vignette();
         }
         var all = bmp.GetPixelSpan();
@@ -514,6 +540,9 @@ public sealed class SceneDiff
         for (int y = 0; y < r.H; y++) all.Slice(((r.Y0 + y) * Wd + r.X0) * 4, r.W * 4).CopyTo(rgba.AsSpan(y * r.W * 4));
         return rgba;
     }
+
+    /// <summary>The canvas regions are drawn on, one per thread: every region is cleared before it is drawn.</summary>
+    [ThreadStatic] private static SKBitmap? RegionCanvas;
 
     private static int Delta(byte[] a, byte[] b, int t) =>
         Math.Max(Math.Abs(a[t * 4] - b[t * 4]), Math.Max(Math.Abs(a[t * 4 + 1] - b[t * 4 + 1]), Math.Abs(a[t * 4 + 2] - b[t * 4 + 2])));
