@@ -9,6 +9,7 @@ const double Reference = 150;
 int seeds = args.Length > 0 ? int.Parse(args[0], System.Globalization.CultureInfo.InvariantCulture) : 4, stages = args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 60;
 
 var proc = Process.GetCurrentProcess();
+string loadAtStart = Load();
 var cold = Stopwatch.StartNew();
 DrawnStages.Make(1, 1);
 Console.WriteLine($"first stage of a fresh process: {cold.Elapsed.TotalMilliseconds:F0} ms (our themes' layouts worked out once, on every core)");
@@ -37,6 +38,7 @@ string Stats(List<double> v)
     double P(double q) => s[Math.Min(s.Count - 1, (int)(s.Count * q))];
     return $"median {P(0.5):F0}, p90 {P(0.9):F0}, p99 {P(0.99):F0}, max {s[^1]:F0} ms";
 }
+Console.WriteLine($"machine load (1, 5, 15 min) at the start: {loadAtStart}, now: {Load()} on {Environment.ProcessorCount} cores");
 Console.WriteLine($"{wall.Count} stages (seeds 100-{99 + seeds}, stages 1-{stages}), one at a time on one thread; {retried} needed another layout");
 Console.WriteLine($"  wall time per stage:    {Stats(wall)}   (reference: at most {Reference:F0} ms)");
 Console.WriteLine($"  process CPU per stage:  {Stats(cpu)}");
@@ -55,3 +57,5 @@ for (int k = 1; k <= 12; k++)
     paint.Add(sw.Elapsed.TotalMilliseconds);
 }
 Console.WriteLine($"painting a planned stage at 2x (1200x1000, picture and overlay): {Stats(paint)}");
+
+static string Load() => File.Exists("/proc/loadavg") ? string.Join(' ', File.ReadAllText("/proc/loadavg").Split(' ').Take(3)) : "?";
