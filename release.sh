@@ -49,7 +49,8 @@ publish() {
   # the runtime's debugger, crash-dump and tracing helpers, which nothing loads unless a developer attaches
   rm -f "$dir/LumoPairs.ThemeServer" "$dir/LumoPairs.ThemeServer.exe" "$dir"/LumoPairs.ThemeServer.{deps,runtimeconfig}.json \
     "$dir"/*.pdb "$dir/createdump" "$dir"/libmscordaccore.* "$dir"/libmscordbi.* "$dir/libcoreclrtraceptprovider.so" \
-    "$dir"/mscordaccore*.dll "$dir/mscordbi.dll" "$dir"/Microsoft.DiaSymReader.Native.*.dll
+    "$dir"/mscordaccore*.dll "$dir/mscordbi.dll" "$dir"/Microsoft.DiaSymReader.Native.*.dll \
+    "$dir"/libclrgc*.so "$dir"/libclrgc*.dylib "$dir"/clrgc*.dll
   # the player's settings: screenshots into the pictures folder, no developer scenes or logging
   kit settings "$root/src/LumoPairs.Desktop/lumopairs.settings.json" "$dir/lumopairs.settings.json" \
     screenshot_folder= dev_logging=0 player_build=1

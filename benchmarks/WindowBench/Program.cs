@@ -8,9 +8,16 @@ using Raylib_cs;
 // process start to the first drawn pixels on the screen, resident memory while playing a stage, and CPU while a
 // zoomed pair is dragged against the bare window redrawing a full-window picture at 60 Hz. Rounds alternate the
 // two, so a shared machine's load weighs on both alike. Needs xdotool (apt-get install xdotool).
+// Arguments: the number of rounds, then the parts to measure (first, memory, drag; all when none is named).
+// Every child shares one cache folder of the bench's (XDG_CACHE_HOME: the GL's shader cache and the game's start-up
+// profile), so a start is measured as a player's later starts are; each round also starts the game once with its own
+// cache emptied, as a first start after installing.
 if (args.Length > 0 && args[0] == "bare") return Bare();
 
 int rounds = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 5;
+var parts = args.Skip(1).ToHashSet(StringComparer.Ordinal);
+bool Part(string name) => parts.Count == 0 || parts.Contains(name);
+var cache = Path.Combine(Path.GetTempPath(), "lumo-window-bench-cache-" + Environment.ProcessId);
 var display = Environment.GetEnvironmentVariable("DISPLAY");
 if (string.IsNullOrEmpty(display)) { Console.WriteLine("WindowBench needs a display: xvfb-run -a -s \"-screen 0 1280x720x24\" dotnet run ..."); return 1; }
 var game = Path.Combine(AppContext.BaseDirectory, "LumoPairs.dll");
@@ -19,23 +26,45 @@ Console.WriteLine($"WindowBench: {rounds} interleaved rounds, 1280x720, {Environ
 
 var firstBare = new List<double>();
 var firstGame = new List<double>();
+var firstCold = new List<double>();
 var rssBare = new List<double>();
 var rssGame = new List<double>();
 var peakGame = new List<double>();
 var cpuBare = new List<double>();
 var cpuGame = new List<double>();
+// the first starts fill the shared caches, as a player's first start does
+if (Part("first"))
+{
+    FirstPixels([self, "bare"], null);
+    var warmUp = Temp();
+    FirstPixels([game, "--data", warmUp, "--size", "1280x720", "--quit-after", "100"], warmUp, waitForExit: true);
+    Remove(warmUp);
+}
 for (int r = 0; r < rounds; r++)
 {
-    firstBare.Add(FirstPixels([self, "bare"], null));
     var home = Temp();
-    firstGame.Add(FirstPixels([game, "--data", home, "--size", "1280x720"], home));
+    if (Part("first"))
+    {
+        firstBare.Add(FirstPixels([self, "bare"], null));
+        firstGame.Add(FirstPixels([game, "--data", home, "--size", "1280x720"], home));
+        // the game's own cache emptied (the GL's shader cache kept, as the bare window has it)
+        var cold = Temp();
+        if (Directory.Exists(Path.Combine(cache, "LumoPairs"))) Directory.Delete(Path.Combine(cache, "LumoPairs"), true);
+        firstCold.Add(FirstPixels([game, "--data", cold, "--size", "1280x720", "--quit-after", "100"], cold, waitForExit: true));
+        Remove(cold);
+    }
+    if (!Part("memory") && !Part("drag"))
+    {
+        Remove(home);
+        continue;
+    }
 
     // memory and CPU: the bare window redrawing its picture, then the game on a stage of play, dragged while zoomed
     using (var bare = Start([self, "bare"]))
     {
         Thread.Sleep(4000);
         rssBare.Add(Status(bare, "VmRSS:"));
-        cpuBare.Add(CpuPercent(bare, 3000));
+        if (Part("drag")) cpuBare.Add(CpuPercent(bare, 3000));
         Stop(bare);
     }
     var data = Temp();
@@ -45,6 +74,14 @@ for (int r = 0; r < rounds; r++)
         // the countdown ends into play after about 3 s
         Thread.Sleep(7000);
         rssGame.Add(Status(p, "VmRSS:"));
+        if (!Part("drag"))
+        {
+            peakGame.Add(Status(p, "VmHWM:"));
+            Stop(p);
+            Remove(data);
+            Remove(home);
+            continue;
+        }
         Xdo("mousemove", "326", "400");
         for (int i = 0; i < 4; i++) { Xdo("click", "4"); Thread.Sleep(100); }
         Thread.Sleep(500);
@@ -63,20 +100,33 @@ for (int r = 0; r < rounds; r++)
         peakGame.Add(Status(p, "VmHWM:"));
         Stop(p);
     }
-    Directory.Delete(data, true);
-    Directory.Delete(home, true);
+    Remove(data);
+    Remove(home);
 }
 
-double fb = Median(firstBare), fg = Median(firstGame), mb = Median(rssBare), mg = Median(rssGame), cb = Median(cpuBare), cg = Median(cpuGame);
-Console.WriteLine($"start to the first frame on screen (pixels read from the display), median:");
-Console.WriteLine($"   bare Raylib-cs window {fb,8:0.000} s");
-Console.WriteLine($"   Lumo Pairs home       {fg,8:0.000} s   {fg / fb:0.00}x (target at most 2.0x)");
-Console.WriteLine($"resident memory, median:");
-Console.WriteLine($"   bare window, full-window picture at 60 Hz {mb,6:0} MB");
-Console.WriteLine($"   Lumo Pairs playing a stage                {mg,6:0} MB   {mg / mb:0.00}x (target at most 1.5x); peak {Median(peakGame):0} MB");
-Console.WriteLine($"CPU in % of one core, median:");
-Console.WriteLine($"   bare window redrawing a full-window picture at 60 Hz {cb,6:0} %");
-Console.WriteLine($"   Lumo Pairs while the zoomed pair is dragged          {cg,6:0} %   {cg / cb:0.00}x (target at most 1.2x)");
+try { Directory.Delete(cache, true); } catch (IOException) { }
+if (Part("first"))
+{
+    double fb = Median(firstBare), fg = Median(firstGame), fc = Median(firstCold);
+    Console.WriteLine($"start to the first frame on screen (pixels read from the display), median:");
+    Console.WriteLine($"   bare Raylib-cs window                 {fb,8:0.000} s");
+    Console.WriteLine($"   Lumo Pairs home                       {fg,8:0.000} s   {fg / fb:0.00}x (target at most 2.0x)");
+    Console.WriteLine($"   Lumo Pairs home, its cache emptied    {fc,8:0.000} s   {fc / fb:0.00}x (a first start: nothing compiled ahead)");
+}
+if (Part("memory") || Part("drag"))
+{
+    double mb = Median(rssBare), mg = Median(rssGame);
+    Console.WriteLine($"resident memory, median:");
+    Console.WriteLine($"   bare window, full-window picture at 60 Hz {mb,6:0} MB");
+    Console.WriteLine($"   Lumo Pairs playing a stage                {mg,6:0} MB   {mg / mb:0.00}x (target at most 1.5x); peak {Median(peakGame):0} MB");
+}
+if (Part("drag"))
+{
+    double cb = Median(cpuBare), cg = Median(cpuGame);
+    Console.WriteLine($"CPU in % of one core, median:");
+    Console.WriteLine($"   bare window redrawing a full-window picture at 60 Hz {cb,6:0} %");
+    Console.WriteLine($"   Lumo Pairs while the zoomed pair is dragged          {cg,6:0} %   {cg / cb:0.00}x (target at most 1.2x)");
+}
 Console.WriteLine($"load average {Load()} at the end");
 return 0;
 
@@ -102,8 +152,9 @@ static int Bare()
     return 0;
 }
 
-// Seconds from the process start to the first non-black pixels in the middle of the screen.
-static double FirstPixels(string[] args, string? data)
+// Seconds from the process start to the first non-black pixels in the middle of the screen; with waitForExit the
+// game quits by itself (after its first frames), so what it keeps for the next start is written.
+double FirstPixels(string[] args, string? data, bool waitForExit = false)
 {
     using var x = new ScreenProbe();
     if (!x.IsBlack()) throw new InvalidOperationException("the screen is not black before the window opens");
@@ -115,6 +166,7 @@ static double FirstPixels(string[] args, string? data)
         if (!x.IsBlack()) { seen = clock.Elapsed.TotalSeconds; break; }
         Thread.Sleep(1);
     }
+    if (waitForExit) p.WaitForExit(30_000);
     Stop(p);
     // the next round starts on a black screen again
     for (var until = DateTime.UtcNow.AddSeconds(5); DateTime.UtcNow < until && !x.IsBlack();) Thread.Sleep(20);
@@ -122,9 +174,10 @@ static double FirstPixels(string[] args, string? data)
     return seen;
 }
 
-static Process Start(string[] args)
+Process Start(string[] args)
 {
     var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+    psi.Environment["XDG_CACHE_HOME"] = cache;
     foreach (var a in args) psi.ArgumentList.Add(a);
     var p = Process.Start(psi)!;
     p.OutputDataReceived += (_, _) => { };
@@ -172,6 +225,11 @@ static double Median(List<double> v)
 {
     var s = v.Order().ToArray();
     return s.Length % 2 == 1 ? s[s.Length / 2] : (s[s.Length / 2 - 1] + s[s.Length / 2]) / 2;
+}
+
+static void Remove(string dir)
+{
+    if (Directory.Exists(dir)) Directory.Delete(dir, true);
 }
 
 static string Temp() => Path.Combine(Path.GetTempPath(), "lumo-window-bench-" + Guid.NewGuid().ToString("N"));

@@ -29,38 +29,46 @@ public sealed class DesktopHost : IScreenCapture
 
     public void CaptureToPng(string path) => _captureRequests.Add(path);
 
-    /// <summary>Opens the window and runs until it is closed; <paramref name="start"/> builds the engine once the window exists.</summary>
+    /// <summary>
+    /// Opens the window and runs until it is closed. <paramref name="start"/> builds the engine while the window
+    /// opens (a software GL takes a tenth of a second to start): fonts, the engine, its first update and the first
+    /// frame's drawing commands need no window, and the sound device starts once that frame is on screen.
+    /// </summary>
     public void Run(Func<IAudioBackend, IScreenCapture, ITextMeasurer, GameEngine> start, string fontFolder)
     {
         // raylib goes on after a failed window start and crashes later: refuse early without a display
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
             string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
             throw new WindowUnavailableException("cannot open a window: no display (DISPLAY is not set; try xvfb-run for a virtual screen)");
+        var audio = new LateAudio();
+        var early = Task.Run(() => MakeFirstFrame(start, audio, fontFolder));
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         // no multisampling: the renderer smooths edges with textures, and a still window costs nothing to keep
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(_cmd.Width, _cmd.Height, "Lumo Pairs");
         if (!Raylib.IsWindowReady())
+        {
+            // the engine made meanwhile is dropped unsaved
+            try { early.Wait(); } catch (AggregateException) { }
+            if (early.IsCompletedSuccessfully) early.Result.Renderer.Dispose();
             throw new WindowUnavailableException("cannot open a window: no display (is DISPLAY set? try xvfb-run for a virtual screen)");
+        }
         Raylib.SetWindowMinSize(640, 360);
         Raylib.SetExitKey(KeyboardKey.Null);
         // the loop paces itself with sleeps: raylib's own pacing spins for part of every frame
         Raylib.SetTargetFPS(0);
 
-        Raylib.InitAudioDevice();
-        var raylibAudio = Raylib.IsAudioDeviceReady() ? new RaylibAudio() : null;
-        IAudioBackend audio = raylibAudio is not null ? raylibAudio : new SilentAudioBackend();
-        // glyphs are made as texts first show: the first frame waits for its own characters only
-        var renderer = new RaylibRenderer(fontFolder);
-        GameEngine engine;
-        try { engine = start(audio, this, renderer); }
+        EarlyStart made;
+        try { made = early.GetAwaiter().GetResult(); }
         catch
         {
-            renderer.Dispose();
-            raylibAudio?.Dispose();
             Raylib.CloseWindow();
             throw;
         }
+        var (renderer, engine, recorder) = (made.Renderer, made.Engine, made.Recorder);
+        // the engine was made in the worker's flow of control: it is this thread's from now on
+        engine.MakeCurrent();
+        RaylibAudio? raylibAudio = null;
         // the stored window mode, unless the command line asks for full screen this once
         if (_cmd.Fullscreen) engine.Display.FullScreen = true;
         FollowWindowMode(engine);
@@ -77,22 +85,23 @@ public sealed class DesktopHost : IScreenCapture
             ? System.Runtime.InteropServices.PosixSignalRegistration.Create(usr, ctx => { ctx.Cancel = true; Interlocked.Increment(ref _signalShots); })
             : null;
 
-        // a frame is recorded every tick but drawn only when it differs from the one on screen
-        var recorder = new FrameRecorder(renderer);
         var clock = System.Diagnostics.Stopwatch.StartNew();
         double last = 0, next = 0;
         long frame = 0;
         var window = WindowState.Read();
+        // the frame made while the window opened stands for the first tick, unless the window is not of its size
+        bool firstMade = !engine.Display.FullScreen && window.Width == _cmd.Width && window.Height == _cmd.Height;
         while (!Raylib.WindowShouldClose() && !engine.IsQuitting && !_quitRequested && !X11Guard.WindowLost)
         {
             Latch();
             double now = clock.Elapsed.TotalSeconds;
             var input = ReadInput(SignalledKeyPress());
-            engine.Frame((float)(now - last), input);
+            if (!firstMade) engine.Frame((float)(now - last), input);
             last = now;
             FollowWindowMode(engine);
             TrackFocus(engine);
-            SceneRenderer.Render(engine, recorder);
+            if (!firstMade) SceneRenderer.Render(engine, recorder);
+            firstMade = false;
             frame++;
             if (_cmd.ShotPath is { } shot && frame == _cmd.ShotFrames) _captureRequests.Add(shot);
 
@@ -115,6 +124,9 @@ public sealed class DesktopHost : IScreenCapture
             }
             else Raylib.PollInputEvents();
             Latch();
+            if (frame == 1) raylibAudio = StartSound(audio);
+            // what the start compiled, for the next start to compile ahead: recorded over its first second and a half
+            if (frame == 90) StartupProfile.Keep();
 
             if (_cmd.ShotPath is not null && frame >= _cmd.ShotFrames) break;
             if (_cmd.QuitAfterFrames is { } q && frame >= q) break;
@@ -122,6 +134,7 @@ public sealed class DesktopHost : IScreenCapture
             next = Pace(clock, next, _clicks is null ? PollBetweenTicks : null);
         }
         engine.Quit();
+        if (FramesDrawn > 0) StartupProfile.Keep();
         foreach (var r in stops) r.Dispose();
         // the window was taken away by another client: nothing of it is left to release
         if (X11Guard.WindowLost) return;
@@ -129,6 +142,39 @@ public sealed class DesktopHost : IScreenCapture
         renderer.Dispose();
         if (raylibAudio is not null) { raylibAudio.Dispose(); Raylib.CloseAudioDevice(); }
         Raylib.CloseWindow();
+    }
+
+    private sealed record EarlyStart(RaylibRenderer Renderer, GameEngine Engine, FrameRecorder Recorder);
+
+    /// <summary>The renderer's fonts, the engine, its first update and the first frame's commands, on a worker thread before the window exists.</summary>
+    private EarlyStart MakeFirstFrame(Func<IAudioBackend, IScreenCapture, ITextMeasurer, GameEngine> start, LateAudio audio, string fontFolder)
+    {
+        // glyphs are made as texts first show: the first frame waits for its own characters only
+        var renderer = new RaylibRenderer(fontFolder);
+        try
+        {
+            var engine = start(audio, this, renderer);
+            engine.Frame(0, new InputSnapshot { ScreenWidth = _cmd.Width, ScreenHeight = _cmd.Height });
+            // a frame is recorded every tick but drawn only when it differs from the one on screen
+            var recorder = new FrameRecorder(renderer);
+            SceneRenderer.Render(engine, recorder);
+            renderer.Prepare(recorder);
+            return new EarlyStart(renderer, engine, recorder);
+        }
+        catch
+        {
+            renderer.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>Opens the sound device and hands it what the game asked to play meanwhile; silent without one.</summary>
+    private static RaylibAudio? StartSound(LateAudio audio)
+    {
+        Raylib.InitAudioDevice();
+        var raylibAudio = Raylib.IsAudioDeviceReady() ? new RaylibAudio() : null;
+        audio.Attach(raylibAudio is not null ? raylibAudio : new SilentAudioBackend());
+        return raylibAudio;
     }
 
     /// <summary>Ticks per second of the loop; input is read and the game updated on every one.</summary>

@@ -19,18 +19,33 @@ internal sealed unsafe class GlyphAtlas : IDisposable
     private static readonly int[] TierSizes = { 16, 32, 64, 128, 256 };
     private const int BaseTier = 2;
     private const int PageSize = 1024;
+    // a page starts this tall and doubles as rows fill it: most screens use a few rows of each size
+    private const int FirstPageHeight = 128;
     private const int Gap = 2;
 
-    private sealed class Face(string name, byte[] data)
+    /// <summary>A font file mapped into memory: only the parts glyphs are read from become resident.</summary>
+    private sealed class Face(string name, System.IO.MemoryMappedFiles.MemoryMappedFile file, System.IO.MemoryMappedFiles.MemoryMappedViewAccessor view, byte* data, int length) : IDisposable
     {
         public string Name { get; } = name;
-        public byte[] Data { get; } = data;
+        public byte* Data { get; } = data;
+        public int Length { get; } = length;
         /// <summary>Drawn size over the requested size.</summary>
         public float Scale = 1f;
         /// <summary>Moves the glyphs down by this share of the requested size.</summary>
         public float ShiftEm;
         /// <summary>Heavier strokes, pixels per side at the base size.</summary>
         public float BoldPx;
+
+        public bool Closed { get; private set; }
+
+        public void Dispose()
+        {
+            if (Closed) return;
+            Closed = true;
+            view.SafeMemoryMappedViewHandle.ReleasePointer();
+            view.Dispose();
+            file.Dispose();
+        }
     }
 
     private readonly struct Metrics(Face? face, float advanceEm)
@@ -56,7 +71,8 @@ internal sealed unsafe class GlyphAtlas : IDisposable
 
     private sealed class Page
     {
-        public readonly byte[] Pixels = new byte[PageSize * PageSize * 2];
+        public byte[] Pixels = new byte[PageSize * FirstPageHeight * 2];
+        public int Height = FirstPageHeight;
         public Texture2D Texture;
         public bool HasTexture;
         public long TextureFrame;
@@ -90,7 +106,14 @@ internal sealed unsafe class GlyphAtlas : IDisposable
     private static Face? LoadFace(string folder, string file)
     {
         var path = Path.Combine(folder, file);
-        return File.Exists(path) ? new Face(file, File.ReadAllBytes(path)) : null;
+        if (!File.Exists(path)) return null;
+        long length = new FileInfo(path).Length;
+        if (length is 0 or > int.MaxValue) return null;
+        var map = System.IO.MemoryMappedFiles.MemoryMappedFile.CreateFromFile(path, FileMode.Open, null, 0, System.IO.MemoryMappedFiles.MemoryMappedFileAccess.Read);
+        var view = map.CreateViewAccessor(0, length, System.IO.MemoryMappedFiles.MemoryMappedFileAccess.Read);
+        byte* data = null;
+        view.SafeMemoryMappedViewHandle.AcquirePointer(ref data);
+        return new Face(file, map, view, data + view.PointerOffset, (int)length);
     }
 
     /// <summary>Scale and shift of the CJK and Hangul fonts from their ink against the Latin capitals and small letters.</summary>
@@ -126,10 +149,9 @@ internal sealed unsafe class GlyphAtlas : IDisposable
     /// <summary>One glyph rasterised at <paramref name="size"/> pixels; null when the font lacks it.</summary>
     private static (Raster? raster, float adv)? Rasterise(Face? face, int cp, int size)
     {
-        if (face is null) return null;
+        if (face is null || face.Closed) return null;
         GlyphInfo* g;
-        fixed (byte* data = face.Data)
-            g = Raylib.LoadFontData(data, face.Data.Length, size, &cp, 1, FontType.Default);
+        g = Raylib.LoadFontData(face.Data, face.Length, size, &cp, 1, FontType.Default);
         if (g is null) return null;
         try
         {
@@ -241,6 +263,22 @@ internal sealed unsafe class GlyphAtlas : IDisposable
         }
     }
 
+    /// <summary>Makes the rasters a line will be drawn from, without placing or uploading them: no GL, any one thread.</summary>
+    public void PrepareLine(string text, float sizePx, bool halo)
+    {
+        for (int i = 0; i < text.Length;)
+        {
+            int cp = char.IsSurrogatePair(text, i) ? char.ConvertToUtf32(text[i], text[i + 1]) : text[i];
+            i += cp > 0xFFFF ? 2 : 1;
+            if (MetricsOf(cp).Face is not { } face) continue;
+            int tier = TierFor(sizePx * face.Scale);
+            if (_entries.ContainsKey((cp, tier, halo))) continue;
+            long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+            RasterOf(cp, tier, halo);
+            MakingTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
+        }
+    }
+
     private static int TierFor(float px)
     {
         for (int t = 0; t < TierSizes.Length; t++) if (TierSizes[t] >= px) return t;
@@ -308,10 +346,12 @@ internal sealed unsafe class GlyphAtlas : IDisposable
         var pages = _pages[tier];
         var page = pages.Count > 0 ? pages[^1] : null;
         if (page is not null && page.X + r.W + Gap > PageSize) { page.X = Gap; page.Y += page.RowH + Gap; page.RowH = 0; }
-        if (page is null || page.Y + r.H + Gap > PageSize)
+        if (page is not null && page.Y + r.H + Gap > page.Height && page.Height < PageSize) Grow(page, page.Y + r.H + Gap);
+        if (page is null || page.Y + r.H + Gap > page.Height)
         {
             page = new Page();
             pages.Add(page);
+            if (r.H + 2 * Gap > page.Height) Grow(page, r.H + 2 * Gap);
         }
         int x0 = page.X, y0 = page.Y;
         for (int y = 0; y < r.H; y++)
@@ -328,6 +368,18 @@ internal sealed unsafe class GlyphAtlas : IDisposable
         var src = new Rectangle(x0, y0, r.W, r.H);
         Upload(page, x0, y0, r.W, r.H);
         return new Entry(page, src, r.OffX, r.OffY);
+    }
+
+    /// <summary>Doubles a page's height (up to a square) until <paramref name="rows"/> texel rows fit; its texture is made anew at the next upload.</summary>
+    private static void Grow(Page page, int rows)
+    {
+        int height = page.Height;
+        while (height < rows && height < PageSize) height *= 2;
+        height = Math.Min(height, PageSize);
+        var pixels = new byte[PageSize * height * 2];
+        page.Pixels.CopyTo(pixels, 0);
+        page.Pixels = pixels;
+        page.Height = height;
     }
 
     private long _frame;
@@ -348,7 +400,7 @@ internal sealed unsafe class GlyphAtlas : IDisposable
     /// </summary>
     private void Upload(Page page, int x0, int y0, int w, int h)
     {
-        if (page.HasTexture && page.TextureFrame == _frame)
+        if (page.HasTexture && page.TextureFrame == _frame && page.Texture.Height == page.Height)
         {
             var part = new byte[w * h * 2];
             for (int y = 0; y < h; y++) Array.Copy(page.Pixels, ((y0 + y) * PageSize + x0) * 2, part, y * w * 2, w * 2);
@@ -359,7 +411,7 @@ internal sealed unsafe class GlyphAtlas : IDisposable
         if (page.HasTexture) _retired.Add(page.Texture);
         fixed (byte* p = page.Pixels)
         {
-            var img = new Image { Data = p, Width = PageSize, Height = PageSize, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+            var img = new Image { Data = p, Width = PageSize, Height = page.Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
             page.Texture = Raylib.LoadTextureFromImage(img);
         }
         Raylib.SetTextureFilter(page.Texture, TextureFilter.Bilinear);
@@ -374,5 +426,8 @@ internal sealed unsafe class GlyphAtlas : IDisposable
         foreach (var list in _pages)
             foreach (var p in list)
                 if (p.HasTexture) { Raylib.UnloadTexture(p.Texture); p.HasTexture = false; }
+        _latin?.Dispose();
+        _cjk?.Dispose();
+        _hangul?.Dispose();
     }
 }

@@ -25,6 +25,15 @@ public static class PlayerFolders
         return Path.Combine(Absolute(env("XDG_STATE_HOME")) ?? Path.Combine(Home(), ".local", "state"), AppFolder);
     }
 
+    /// <summary>What can be made again (the start-up profile): $XDG_CACHE_HOME/LumoPairs (else ~/.cache) on Linux.</summary>
+    public static string Cache(Func<string, string?>? env = null)
+    {
+        env ??= Environment.GetEnvironmentVariable;
+        if (OperatingSystem.IsWindows()) return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), AppFolder, "cache");
+        if (OperatingSystem.IsMacOS()) return Path.Combine(Home(), "Library", "Caches", AppFolder);
+        return Path.Combine(Absolute(env("XDG_CACHE_HOME")) ?? Path.Combine(Home(), ".cache"), AppFolder);
+    }
+
     /// <summary>Screenshots: $XDG_PICTURES_DIR (the variable, else user-dirs.dirs), else ~/Pictures, then "Lumo Pairs".</summary>
     public static string Pictures(Func<string, string?>? env = null)
     {

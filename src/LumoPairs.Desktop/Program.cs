@@ -9,7 +9,12 @@ namespace LumoPairs.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args) => GameCommands.Run(args, Console.Out, Console.Error);
+    public static int Main(string[] args)
+    {
+        StartupProfile.Begin();
+        try { return GameCommands.Run(args, Console.Out, Console.Error); }
+        finally { StartupProfile.End(); }
+    }
 
     /// <summary>The game in its window until it is closed; the root command's action.</summary>
     public static int Play(PlayOptions cmd)

@@ -84,12 +84,32 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (_targetRefused) return false;
         if (_hasTarget && _target.Texture.Width == w && _target.Texture.Height == h) return true;
         if (_hasTarget) Raylib.UnloadRenderTexture(_target);
-        _target = Raylib.LoadRenderTexture(w, h);
-        _hasTarget = Raylib.IsRenderTextureValid(_target);
+        _target = ColourTarget(w, h);
+        _hasTarget = _target.Id != 0;
         _targetCurrent = false;
         // without a render target every frame is drawn whole, straight to the window
         _targetRefused = !_hasTarget;
         return _hasTarget;
+    }
+
+    /// <summary>A render target of colour only: raylib's own adds a depth buffer as large again, which nothing flat uses.</summary>
+    private static RenderTexture2D ColourTarget(int w, int h)
+    {
+        uint fbo = Rlgl.LoadFramebuffer();
+        if (fbo == 0) return default;
+        uint tex = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
+        Rlgl.FramebufferAttach(fbo, tex, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        if (tex == 0 || !Rlgl.FramebufferComplete(fbo))
+        {
+            if (tex != 0) Rlgl.UnloadTexture(tex);
+            Rlgl.UnloadFramebuffer(fbo);
+            return default;
+        }
+        return new RenderTexture2D
+        {
+            Id = fbo,
+            Texture = new Texture2D { Id = tex, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
+        };
     }
 
     public void Begin(int width, int height, LumoPairs.Engine.Color clear)
@@ -100,6 +120,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                 if (_textures.Remove(id, out var t)) Raylib.UnloadTexture(t.tex);
             _toUnload.Clear();
         }
+        foreach (var r in _retired) Raylib.UnloadTexture(r);
+        _retired.Clear();
         if (!_shapesMade) MakeShapes();
         _glyphs.BeginFrame();
         _clip = null;
@@ -134,45 +156,107 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (want is { } c) Raylib.BeginScissorMode(c.Item1, c.Item2, c.Item3, c.Item4);
     }
 
-    private Texture2D Gpu(ETexture t)
+    /// <summary>
+    /// The GPU copy of a texture, uploaded when missing or out of date; with mipmaps once it is drawn smaller than its
+    /// texels (<paramref name="shrunk"/>), so each pixel averages the texels under it instead of picking a few and
+    /// shimmering. A picture only ever drawn at its size or larger never pays for them.
+    /// </summary>
+    private Texture2D Gpu(ETexture t, bool shrunk)
     {
-        if (_textures.TryGetValue(t.Id, out var e) && e.version == t.Version) return e.tex;
-        if (_textures.ContainsKey(t.Id)) Raylib.UnloadTexture(e.tex);
+        bool known = _textures.TryGetValue(t.Id, out var e);
+        if (known && e.version == t.Version && (!shrunk || e.tex.Mipmaps > 1)) return e.tex;
+        // draws already batched this frame may name the old copy: it goes when the frame is over
+        if (known) _retired.Add(e.tex);
+        bool mipmapped = shrunk || known && e.version == t.Version;
         var img = t.Image;
         Texture2D tex;
-        fixed (byte* p = img.Rgba)
+        if (mipmapped)
         {
-            var ri = new Image { Data = p, Width = img.Width, Height = img.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            tex = Raylib.LoadTextureFromImage(ri);
+            var chain = _chains.Remove(t.Id, out var made) && made.Version == t.Version ? made.Chain : MipChain.Build(img.Rgba, img.Width, img.Height, out _);
+            tex = Load(chain, img.Width, img.Height, MipChain.LevelCount(img.Width, img.Height));
         }
-        // plain bilinear until the texture is first drawn smaller than its texels (a software GL makes mipmaps slowly)
-        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
-        Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+        else tex = Load(img.Rgba, img.Width, img.Height, 1);
         _textures[t.Id] = (tex, t.Version);
+        // a picture from a file needs no copy here beside the GPU's: it is decoded again should it be wanted
+        t.DropPixels();
         return tex;
     }
+
+    private readonly Dictionary<long, (int Version, byte[] Chain)> _chains = new();
 
     /// <summary>Below this share of its texels a drawn picture counts as shrunk: just under 1:1 bilinear still shows every texel.</summary>
     private const float ShrunkScale = 0.99f;
 
-    /// <summary>
-    /// The texture as it must be sampled for this quad: a picture drawn smaller than its texels gets mipmaps (once,
-    /// kept until its pixels change), so each pixel averages the texels under it instead of picking a few and
-    /// shimmering; a picture only ever drawn at its size or larger never pays for them.
-    /// </summary>
-    private Texture2D ForScale(ETexture t, Texture2D tex, in QuadCommand q)
+    private static bool Shrunk(in QuadCommand q) =>
+        q.Source.Width > 0 && q.Source.Height > 0 &&
+        (MathF.Abs(q.Size.X) < q.Source.Width * ShrunkScale || MathF.Abs(q.Size.Y) < q.Source.Height * ShrunkScale);
+
+    /// <summary>Borders of a nine-patch drawn smaller than their texels average them, as a shrunk picture does.</summary>
+    private static float SliceScale(in QuadCommand q)
     {
-        if (tex.Mipmaps > 1 || q.Source.Width <= 0 || q.Source.Height <= 0) return tex;
-        if (MathF.Abs(q.Size.X) >= q.Source.Width * ShrunkScale && MathF.Abs(q.Size.Y) >= q.Source.Height * ShrunkScale) return tex;
-        return WithMipmaps(t, tex);
+        var b = q.SliceBorderTexels;
+        float k = b.X > 0 ? q.SliceBorderPx.X / b.X : 1f;
+        return k <= 0 ? 1 : k;
     }
 
-    private Texture2D WithMipmaps(ETexture t, Texture2D tex)
+    /// <summary>
+    /// Readies on any one thread, before the frame is first drawn, what drawing it will need but no GL: the rasters of
+    /// its glyphs and the mipmap levels of its shrunk pictures. Drawing then only places and uploads them.
+    /// </summary>
+    public void Prepare(FrameRecorder frame) => frame.Replay(new Preparer(this));
+
+    private sealed class Preparer(RaylibRenderer owner) : IRenderer
     {
-        if (tex.Mipmaps > 1) return tex;
-        Raylib.GenTextureMipmaps(ref tex);
-        Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
-        _textures[t.Id] = (tex, t.Version);
+        /// <summary>A render target of colour only: raylib's own adds a depth buffer as large again, which nothing flat uses.</summary>
+    private static RenderTexture2D ColourTarget(int w, int h)
+    {
+        uint fbo = Rlgl.LoadFramebuffer();
+        if (fbo == 0) return default;
+        uint tex = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
+        Rlgl.FramebufferAttach(fbo, tex, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        if (tex == 0 || !Rlgl.FramebufferComplete(fbo))
+        {
+            if (tex != 0) Rlgl.UnloadTexture(tex);
+            Rlgl.UnloadFramebuffer(fbo);
+            return default;
+        }
+        return new RenderTexture2D
+        {
+            Id = fbo,
+            Texture = new Texture2D { Id = tex, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
+        };
+    }
+
+    public void Begin(int width, int height, LumoPairs.Engine.Color clear) { }
+        public void End() { }
+        public void SetClip(RectF? rect) { }
+        public Vector2 MeasureText(string text, float sizePx) => owner.MeasureText(text, sizePx);
+        public float Advance(int codepoint, float sizePx) => owner.Advance(codepoint, sizePx);
+        public void DrawText(string text, Vector2 topLeft, float sizePx, LumoPairs.Engine.Color color, float rotationDegrees = 0, Vector2 pivot = default) =>
+            owner._glyphs.PrepareLine(text, sizePx, halo: false);
+        public void DrawTextOutline(string text, Vector2 topLeft, float sizePx, LumoPairs.Engine.Color color, float rotationDegrees = 0) =>
+            owner._glyphs.PrepareLine(text, sizePx, halo: true);
+
+        public void DrawQuad(in QuadCommand q)
+        {
+            if (q.Texture is not { IsReleased: false } t) return;
+            bool shrunk = q.SliceBorderTexels != default ? SliceScale(q) < ShrunkScale : Shrunk(q);
+            if (!shrunk || owner._chains.ContainsKey(t.Id) || owner._textures.TryGetValue(t.Id, out var e) && e.version == t.Version && e.tex.Mipmaps > 1) return;
+            var img = t.Image;
+            owner._chains[t.Id] = (t.Version, MipChain.Build(img.Rgba, img.Width, img.Height, out _));
+        }
+    }
+
+    private readonly List<Texture2D> _retired = new();
+
+    /// <summary>An RGBA8 texture of <paramref name="levels"/> levels given one after another, sampled trilinear when it has more than one, else bilinear.</summary>
+    private static Texture2D Load(byte[] levelsData, int width, int height, int levels)
+    {
+        Texture2D tex;
+        fixed (byte* p = levelsData)
+            tex = Raylib.LoadTextureFromImage(new Image { Data = p, Width = width, Height = height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 });
+        Raylib.SetTextureFilter(tex, levels > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
         return tex;
     }
 
@@ -206,13 +290,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                 px[i] = px[i + 1] = px[i + 2] = 255;
                 px[i + 3] = (byte)MathF.Round(coverage(x, y) * 255);
             }
-        Texture2D tex;
-        fixed (byte* p = px)
-            tex = Raylib.LoadTextureFromImage(new Image { Data = p, Width = side, Height = side, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
-        Raylib.GenTextureMipmaps(ref tex);
-        Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
-        Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
-        return tex;
+        return Load(MipChain.Build(px, side, side, out int levels), side, side, levels);
     }
 
     private Texture2D Ring(float thicknessTexels)
@@ -229,7 +307,6 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         var tint = ToR(q.Tint);
         if (q.Texture is { IsReleased: false } t)
         {
-            var tex = Gpu(t);
             var dest = new Rectangle(q.Center.X, q.Center.Y, q.Size.X, q.Size.Y);
             var origin = q.Size / 2;
             if (q.SliceBorderTexels != default)
@@ -241,15 +318,11 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                     Left = (int)b.X, Bottom = (int)b.Y, Right = (int)b.Z, Top = (int)b.W, Layout = NPatchLayout.NinePatch,
                 };
                 // raylib scales nine-patch borders by dest/source; scale the whole quad so the border lands at the wanted pixel size
-                float k = b.X > 0 ? q.SliceBorderPx.X / b.X : 1f;
-                if (k <= 0) k = 1;
-                // borders drawn smaller than their texels average them, as a shrunk picture does
-                if (k < ShrunkScale) tex = WithMipmaps(t, tex);
-                NinePatch(tex, info, q.Center, q.Size, q.RotationDegrees, k, tint);
+                float k = SliceScale(q);
+                NinePatch(Gpu(t, k < ShrunkScale), info, q.Center, q.Size, q.RotationDegrees, k, tint);
                 return;
             }
-            tex = ForScale(t, tex, q);
-            Raylib.DrawTexturePro(tex, new Rectangle(q.Source.X, q.Source.Y, q.Source.Width, q.Source.Height), dest, origin, q.RotationDegrees, tint);
+            Raylib.DrawTexturePro(Gpu(t, Shrunk(q)), new Rectangle(q.Source.X, q.Source.Y, q.Source.Width, q.Source.Height), dest, origin, q.RotationDegrees, tint);
             return;
         }
         if (q.Texture is not null || q.Size.X <= 0 || q.Size.Y <= 0) return;
@@ -364,6 +437,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         foreach (var (tex, _) in _textures.Values) Raylib.UnloadTexture(tex);
         _textures.Clear();
         foreach (var t in _rings.Values) Raylib.UnloadTexture(t);
+        foreach (var r in _retired) Raylib.UnloadTexture(r);
+        _retired.Clear();
         _rings.Clear();
         if (_shapesMade) { Raylib.UnloadTexture(_disc); Raylib.UnloadTexture(_soft); _shapesMade = false; }
         if (_hasTarget) { Raylib.UnloadRenderTexture(_target); _hasTarget = false; }

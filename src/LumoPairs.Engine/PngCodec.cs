@@ -51,7 +51,17 @@ public static class PngCodec
     public static ImageData Decode(ReadOnlySpan<byte> png) => Decode(png, MaxSide, (long)MaxSide * MaxSide);
 
     /// <summary>Decodes an image of at most <paramref name="maxSide"/> texels a side and <paramref name="maxTexels"/> in all (a player's photo).</summary>
-    public static ImageData Decode(ReadOnlySpan<byte> png, int maxSide, long maxTexels)
+    public static ImageData Decode(ReadOnlySpan<byte> png, int maxSide, long maxTexels) => Decode(png, maxSide, maxTexels, keep: true)!;
+
+    /// <summary>Decodes the whole image to check it, as <see cref="Decode(ReadOnlySpan{byte})"/> would, keeping nothing; its size.</summary>
+    public static (int Width, int Height) Check(ReadOnlySpan<byte> png)
+    {
+        var (w, h) = ReadSize(png);
+        Decode(png, MaxSide, (long)MaxSide * MaxSide, keep: false);
+        return (w, h);
+    }
+
+    private static ImageData? Decode(ReadOnlySpan<byte> png, int maxSide, long maxTexels, bool keep)
     {
         if (maxSide > 16384 || maxTexels > (long)MaxSide * MaxSide) throw new ArgumentOutOfRangeException(nameof(maxSide), "at most 16384 texels a side and 64 million texels in all");
         CheckSignature(png);
@@ -120,7 +130,7 @@ public static class PngCodec
             Span<byte> extra = stackalloc byte[ExcessDataMargin + 1];
             if (z.ReadAtLeast(extra, extra.Length, throwOnEndOfStream: false) > ExcessDataMargin)
                 throw new InvalidImageException("the image data is longer than its header allows");
-            return new ImageData(h.Width, h.Height, rgba);
+            return keep ? new ImageData(h.Width, h.Height, rgba) : null;
         }
         // zlib reports damage as InvalidDataException and some states as ZLibException, an IOException.
         catch (Exception e) when (e is InvalidDataException or IOException) { throw new InvalidImageException("the compressed image data is corrupt", e); }

@@ -33,11 +33,15 @@ public readonly record struct Color32(byte R, byte G, byte B, byte A);
 
 /// <summary>
 /// A picture the renderer can draw. Counts the live displays that show it, so unused textures can be released.
+/// Pixels that can be made again (a picture decoded from its file) may be dropped while a GPU copy stands for them.
 /// </summary>
 public sealed class Texture
 {
     private static long _nextId;
+    private readonly Lock _making = new();
     private ImageData? _image;
+    private Func<ImageData>? _remake;
+    private bool _released;
 
     public Texture(ImageData image, string name = "")
     {
@@ -48,18 +52,56 @@ public sealed class Texture
         Id = Interlocked.Increment(ref _nextId);
     }
 
+    /// <summary>A texture of <paramref name="width"/> x <paramref name="height"/> whose pixels <paramref name="make"/> makes when first asked for, and again after <see cref="DropPixels"/>.</summary>
+    public Texture(int width, int height, Func<ImageData> make, string name = "")
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "texture sides must be positive");
+        _remake = make;
+        Width = width;
+        Height = height;
+        Name = name;
+        Id = Interlocked.Increment(ref _nextId);
+    }
+
     public long Id { get; }
     public string Name { get; }
     public int Width { get; }
     public int Height { get; }
     /// <summary>Live displays showing it.</summary>
     public int RefCount { get; private set; }
-    public bool IsReleased => _image is null;
+    public bool IsReleased => _released;
     /// <summary>Bumped when the pixels change, so a backend re-uploads them.</summary>
     public int Version { get; private set; }
 
-    /// <summary>The pixels; throws once released.</summary>
-    public ImageData Image => _image ?? throw new ObjectDisposedException($"texture '{Name}' was released");
+    /// <summary>The pixels, made again first if they were dropped; throws once released.</summary>
+    public ImageData Image
+    {
+        get
+        {
+            if (_image is { } held) return held;
+            lock (_making)
+            {
+                if (_released) throw WasReleased();
+                if (_image is { } made) return made;
+                var image = _remake!();
+                if (image.Width != Width || image.Height != Height)
+                    throw new InvalidOperationException($"texture '{Name}' was made again at {image.Width}x{image.Height}, not {Width}x{Height}");
+                return _image = image;
+            }
+        }
+    }
+
+    private ObjectDisposedException WasReleased() => new($"texture '{Name}' was released");
+
+    /// <summary>The pixels can be dropped and made again: they come from a file and were never changed.</summary>
+    public bool CanDropPixels => _remake is not null && !_released;
+
+    /// <summary>Frees the pixels if they can be made again (the renderer does once its GPU copy exists); the next read of <see cref="Image"/> makes them.</summary>
+    public void DropPixels()
+    {
+        lock (_making)
+            if (CanDropPixels) _image = null;
+    }
 
     /// <summary>Every texel at full resolution, bottom row first (element x + y × width).</summary>
     public Color32[] GetPixels32()
@@ -75,7 +117,15 @@ public sealed class Texture
         return result;
     }
 
-    public void MarkChanged() => Version++;
+    /// <summary>The pixels were changed: the renderer uploads them again, and they are kept from now on (a file would not give them back).</summary>
+    public void MarkChanged()
+    {
+        lock (_making)
+        {
+            Version++;
+            if (_image is not null) _remake = null;
+        }
+    }
 
     private int _opaqueVersion = -1;
     private bool _opaque;
@@ -85,10 +135,10 @@ public sealed class Texture
     {
         get
         {
-            if (_image is null) return false;
+            if (_released) return false;
             if (_opaqueVersion != Version)
             {
-                var px = _image.Rgba;
+                var px = Image.Rgba;
                 bool opaque = true;
                 for (int i = 3; i < px.Length && opaque; i += 4) opaque = px[i] == 255;
                 _opaque = opaque;
@@ -104,8 +154,13 @@ public sealed class Texture
     /// <summary>Frees the pixels and tells the renderer to drop its copy.</summary>
     internal void Release()
     {
-        if (_image is null) return;
-        _image = null;
+        lock (_making)
+        {
+            if (_released) return;
+            _released = true;
+            _image = null;
+            _remake = null;
+        }
         Released?.Invoke(this);
     }
 

@@ -8,7 +8,7 @@ namespace LumoPairs.Tests;
 /// <summary>
 /// Every scene of the registry (with each of its hidden panels shown in turn) and every UI template, laid out in each
 /// language and at each interface size with the window's own font metrics: no phrase is missing, no text overflows
-/// its rectangle, no two buttons a player can reach overlap, and none of them lies off the screen.
+/// its rectangle, no two buttons a player can reach overlap, and no button or text lies off the screen.
 /// </summary>
 public sealed class LayoutSweepTests
 {
@@ -77,12 +77,17 @@ public sealed class LayoutSweepTests
     private static void SweepAll(Pass pass)
     {
         foreach (var scene in GameRegistry.SceneNames)
+        {
             Sweep(pass, scene, null);
+            // a new player's first start covers the home screen with the welcome and the wheel: the screen itself as
+            // a returning player sees it
+            Sweep(pass, scene, null, returning: true);
+        }
         foreach (var template in GameRegistry.TemplateNames)
             Sweep(pass, TemplateScene, template);
     }
 
-    private static void Sweep(Pass pass, string scene, string? template)
+    private static void Sweep(Pass pass, string scene, string? template, bool returning = false)
     {
         var data = Path.Combine(Path.GetTempPath(), "lumo-sweep-" + Guid.NewGuid().ToString("N"));
         try
@@ -97,6 +102,11 @@ public sealed class LayoutSweepTests
             engine.Localization.CurrentLanguage = pass.Language;
             PlayerOptions.ChangeInterfaceSize(pass.InterfaceSize);
             MyPlayerPrefs.SetString(GameConstants.current_theme_name, "cat");
+            if (returning)
+            {
+                DailyState.HasFirstReward = true;
+                DailyState.LastDailyRewardDay = HomeSceneUI.DayNumber(EconomyContext.Current.LocalNow());
+            }
             engine.Scenes.Register(TemplateScene, s =>
             {
                 GameBoot.AddStartupObject(s);
@@ -112,9 +122,10 @@ public sealed class LayoutSweepTests
                 else engine.Scenes.Active!.Add(obj);
             }
             Settle(host);
-            var where = template ?? scene;
+            var where = (template ?? scene) + (returning ? " (returning player)" : "");
             Check(engine, pass, where, $"{pass.Language} {pass.Window} {pass.InterfaceSize}% {where}");
-            if (template is null) SweepHiddenPanels(host, pass, where);
+            // the hidden panels are the same for a returning player
+            if (template is null && !returning) SweepHiddenPanels(host, pass, where);
         }
         finally
         {
@@ -174,6 +185,8 @@ public sealed class LayoutSweepTests
             if (!layout.Fits)
                 findings.Add($"{label}: '{t.SceneObject}' does not fit \"{t.Text.Replace("\n", "\\n", StringComparison.Ordinal)}\" " +
                     $"in {r.ScreenRect.Width:0}x{r.ScreenRect.Height:0} px even shrunk");
+            if (!InMask(t.SceneObject) && OffScreen(engine, r.ScreenRect, t, layout) is { } off)
+                findings.Add($"{label}: '{t.SceneObject}' shows \"{Short(t.Text)}\" partly off the screen ({off})");
             var key = where + "|" + t.SceneObject;
             pass.Record?.TryAdd(key, layout.SizePx);
             if (pass.MinShare > 0)
@@ -230,6 +243,25 @@ public sealed class LayoutSweepTests
         return false;
     }
 
+    /// <summary>Where the drawn lines of a text leave the screen by more than a pixel (from its box, alignment and line widths), or null.</summary>
+    private static string? OffScreen(GameEngine engine, RectF box, UIText t, TextLayoutResult layout)
+    {
+        if (layout.Lines.Count == 0) return null;
+        float w = layout.Lines.Max(l => l.Width), h = layout.Lines.Count * layout.SizePx * 1.2f;
+        int col = (int)t.Alignment % 3, row = (int)t.Alignment / 3;
+        float x0 = col switch { 0 => box.XMin, 1 => box.Center.X - w / 2, _ => box.XMax - w };
+        float y1 = row switch { 0 => box.YMax, 1 => box.Center.Y + h / 2, _ => box.YMin + h };
+        float y0 = y1 - h, x1 = x0 + w;
+        if (x0 >= -1 && y0 >= -1 && x1 <= engine.Screen.Width + 1 && y1 <= engine.Screen.Height + 1) return null;
+        return $"{x0:0},{y0:0} to {x1:0},{y1:0} px";
+    }
+
+    private static bool InMask(SceneObject? o)
+    {
+        for (; o is not null; o = o.Parent) if (o.GetBehaviour<UIMask>() is { IsActiveAndEnabled: true }) return true;
+        return false;
+    }
+
     private static bool InScrollList(SceneObject? o)
     {
         for (; o is not null; o = o.Parent) if (o.GetBehaviour<ScrollList>() is not null) return true;
@@ -243,7 +275,7 @@ public sealed class LayoutSweepTests
     }
 
     [Fact]
-    public void The_sweep_sees_an_overflow_a_missing_phrase_overlapping_buttons_and_one_off_the_screen()
+    public void The_sweep_sees_an_overflow_a_missing_phrase_overlapping_buttons_and_a_button_and_a_text_off_the_screen()
     {
         using var fonts = new FontMetrics(Path.Combine(Shipped, "fonts"));
         var host = new HeadlessHost(new EngineOptions
@@ -261,12 +293,14 @@ public sealed class LayoutSweepTests
             UiKit.Button(canvas, "first", null, new Vector2(-300, -200), new Vector2(200, 80), text: "1");
             UiKit.Button(canvas, "second", null, new Vector2(-220, -220), new Vector2(200, 80), text: "2");
             UiKit.Button(canvas, "offscreen", null, new Vector2(600, 0), new Vector2(200, 80), text: "3");
+            UiKit.Text(canvas, "above", "Hello", new Vector2(0, 380), new Vector2(400, 60));
         });
         engine.Scenes.Load("faults");
         host.Step(2);
         var findings = new List<string>();
         Check(engine, "English", "faults", findings);
         Assert.Collection(findings.Order(StringComparer.Ordinal),
+            f => Assert.Contains("'Canvas/above' shows \"Hello\" partly off the screen", f, StringComparison.Ordinal),
             f => Assert.Contains("'Canvas/cramped' does not fit", f, StringComparison.Ordinal),
             f => Assert.Contains("'Canvas/raw' shows the name of the phrase 'btn_ok'", f, StringComparison.Ordinal),
             f => Assert.Contains("'Canvas/unknown' shows the phrase 'no_such_phrase'", f, StringComparison.Ordinal),

@@ -36,6 +36,13 @@ public sealed class PlayerFoldersTests : IDisposable
         Assert.Equal(Path.Combine(Home, ".local", "state", "LumoPairs"), PlayerFolders.State(Env(null)));
     }
 
+    [Fact]
+    public void WhatCanBeMadeAgainGoesIntoTheCacheFolder()
+    {
+        Assert.Equal("/srv/cache/LumoPairs", PlayerFolders.Cache(Env(null, ("XDG_CACHE_HOME", "/srv/cache"))));
+        Assert.Equal(Path.Combine(Home, ".cache", "LumoPairs"), PlayerFolders.Cache(Env(null, ("XDG_CACHE_HOME", "rel/cache"))));
+    }
+
     public static TheoryData<string?, string?, string> PictureCases => new()
     {
         // the variable wins over the file

@@ -65,7 +65,7 @@ public sealed class BundleLoadRequest
 
     private void Work(string path)
     {
-        try { _opened = ContentBundle.Open(path, _progress); }
+        try { _opened = ContentBundle.Open(path, _progress, keepPixels: false); }
         catch (BundleLoadException e) { _failure = e.Message; }
         catch (Exception e) { _failure = $"'{path}' could not be opened: {e.Message}"; }
         // The volatile write publishes the fields above to the main thread.

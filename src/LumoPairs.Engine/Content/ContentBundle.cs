@@ -12,6 +12,8 @@ public sealed class BundleLoadException : Exception
 /// <summary>
 /// A ZIP archive of PNG pictures, each an asset named by its entry's file name without extension, listed in archive
 /// order. Every picture is decoded when the bundle opens and is kept alive by the bundle until <see cref="Unload"/>.
+/// A bundle opened for the stage keeps each picture's file instead of its pixels (a theme's pictures decoded would
+/// hold tens of megabytes while one pair is shown) and decodes it again when it is first asked for.
 /// </summary>
 public sealed class ContentBundle
 {
@@ -44,7 +46,7 @@ public sealed class ContentBundle
 
     public bool IsUnloaded { get; private set; }
 
-    /// <summary>Starts opening on worker threads and returns at once; poll the request once per frame on the main thread.</summary>
+    /// <summary>Starts opening on worker threads and returns at once; poll the request once per frame on the main thread. The pictures' pixels are made again when first asked for.</summary>
     public static BundleLoadRequest LoadFromFileAsync(string path) =>
         new(path, GameEngine.TryCurrent);
 
@@ -106,7 +108,7 @@ public sealed class ContentBundle
     /// Reads and checks the whole archive, then decodes every picture on the calling thread and pool helpers, largest
     /// first; the fault reported is that of the earliest bad entry. Runs on any thread.
     /// </summary>
-    internal static ContentBundle Open(string path, BundleLoadProgress? progress)
+    internal static ContentBundle Open(string path, BundleLoadProgress? progress, bool keepPixels = true)
     {
         if (string.IsNullOrEmpty(path)) throw new BundleLoadException("no bundle file was given");
         string[] names;
@@ -173,10 +175,17 @@ public sealed class ContentBundle
         {
             try
             {
-                var image = PngCodec.Decode(files[i]);
-                files[i] = null;
                 string stem = ContentBundleNames.Stem(names[i]);
-                sprites[i] = new Sprite(new Texture(image, stem), stem);
+                Texture texture;
+                if (keepPixels) texture = new Texture(PngCodec.Decode(files[i]), stem);
+                else
+                {
+                    var png = files[i]!;
+                    var (w, h) = PngCodec.Check(png);
+                    texture = new Texture(w, h, () => PngCodec.Decode(png), stem);
+                }
+                files[i] = null;
+                sprites[i] = new Sprite(texture, stem);
                 progress?.EntryDecoded();
             }
             catch (Exception e)
@@ -208,6 +217,13 @@ public sealed class ContentBundle
         for (int t = 0; t < helpers; t++) Task.Run(Work);
         Work();
         done.Wait();
+        // the pixels decoded only to check the pictures are tens of megabytes of garbage among the large objects
+        // that stay: handed back now, while the stage loads, and the large objects packed so the memory really goes
+        if (!keepPixels)
+        {
+            System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+            GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+        }
         if (failure.Message is { } message) throw new BundleLoadException(message);
         return new ContentBundle(path, names, sprites);
     }

@@ -78,6 +78,17 @@ internal static class HomeSceneLayout
         var confirm = ConfirmDialog(canvas, "RemoveADsConfirmDialog", "btn_remove_ads", "remove_ads_confirm_msg", "no_ads",
             "ConfirmRemoveADsBt", ui.ConfirmRemoveADs, "CancelRemoveADsBt", ui.CancelRemoveADs);
 
+        // a large interface size must not lay the corners over Play's row, nor the coins over the records button
+        canvas.Add<KeepEdgesClear>(k =>
+        {
+            k.canvas = canvas.Get<Canvas>();
+            foreach (var n in RowNames) k.row.Add(centre.FindRequired(n).Get<UIRect>());
+            foreach (var n in CornerNames) k.corners.Add(canvas.FindRequired(n).Get<UIRect>());
+            k.coins = coinBt.SceneObject.Get<UIRect>();
+            k.top.Add(menu.SceneObject.Get<UIRect>());
+            k.top.Add(top.FindRequired("RecordsBt").Get<UIRect>());
+            k.top.Add(k.coins);
+        });
         ui.soundBt = sound;
         ui.musicBt = music;
         ui.coinBtScript = coinBt;
@@ -223,6 +234,75 @@ internal static class HomeSceneLayout
 
         private static float Fit(Vector2 size, float top, float bottom) =>
             MathF.Min(MathF.Min((top - bottom) / (Above + Below), (size.X - 60) / 900f), 1f);
+    }
+
+    private static readonly string[] RowNames = ["PlayBt", "EndlessBt", "DailyBt"];
+    private static readonly string[] CornerNames = ["SoundBt", "MusicBt", "LanguageBt", "RateBt"];
+
+    /// <summary>
+    /// Makes the corner buttons and the top bar's controls smaller, together and only as far as they must, where the
+    /// canvas (a large interface size) would otherwise lay them over Play's row or over each other; as laid out elsewhere.
+    /// </summary>
+    private sealed class KeepEdgesClear : Behaviour
+    {
+        /// <summary>Screen pixels kept between controls that would meet.</summary>
+        private const float Gap = 6;
+
+        public Canvas? canvas;
+        /// <summary>The top bar's controls: the round buttons from the right edge, and the coin pill from the left.</summary>
+        public readonly List<UIRect> row = new(), corners = new(), top = new();
+        public UIRect? coins;
+        private readonly Dictionary<UIRect, Vector2> _laid = new();
+
+        protected override void LateUpdate()
+        {
+            if (canvas is null || coins is null) return;
+            if (_laid.Count == 0)
+                foreach (var r in corners) _laid[r] = r.AnchoredPosition;
+            if (!_laid.ContainsKey(coins))
+                foreach (var r in top) _laid[r] = r.AnchoredPosition;
+            float k = canvas.ScaleFactor;
+            Shrink(corners, CornerScale(k));
+            // the coin pill from the left edge, the round buttons from the right, in canvas units at their laid places
+            float coinsRight = _laid[coins].X + coins.SizeDelta.X / 2, rightReach = 0;
+            foreach (var r in top) if (r != coins) rightReach = MathF.Max(rightReach, -_laid[r].X + r.SizeDelta.X / 2);
+            Shrink(top, MathF.Min(1f, (canvas.Size.X - Gap / k) / (coinsRight + rightReach)));
+        }
+
+        /// <summary>The corners' scale that keeps them beside Play's row where the two would meet; 1 where they do not.</summary>
+        private float CornerScale(float k)
+        {
+            var rowRect = RectF.FromMinMax(float.MaxValue, float.MaxValue, float.MinValue, float.MinValue);
+            foreach (var r in row)
+            {
+                if (!r.SceneObject.ActiveSelf) continue;
+                var s = r.ScreenRect;
+                rowRect = RectF.FromMinMax(MathF.Min(rowRect.XMin, s.XMin), MathF.Min(rowRect.YMin, s.YMin), MathF.Max(rowRect.XMax, s.XMax), MathF.Max(rowRect.YMax, s.YMax));
+            }
+            if (rowRect.Width <= 0) return 1f;
+            float scale = 1f;
+            foreach (var c in corners)
+            {
+                // at its laid place and size: the corner button reaches this far in from its side, and this high
+                var laid = _laid[c];
+                float inner = (MathF.Abs(laid.X) + c.SizeDelta.X / 2) * k, high = (laid.Y + c.SizeDelta.Y / 2) * k;
+                if (high + Gap <= rowRect.YMin) continue;
+                float room = c.AnchorMin.X < 0.5f ? rowRect.XMin : Screen.Width - rowRect.XMax;
+                if (inner + Gap > room) scale = MathF.Min(scale, MathF.Max(0.4f, (room - Gap) / inner));
+            }
+            return scale;
+        }
+
+        private void Shrink(List<UIRect> rects, float f)
+        {
+            foreach (var r in rects)
+            {
+                var pos = _laid[r] * f;
+                var scale = new Vector3(f, f, 1);
+                if (r.Transform.LocalScale != scale) r.Transform.LocalScale = scale;
+                if (Vector2.DistanceSquared(r.AnchoredPosition, pos) > 1e-4f) r.AnchoredPosition = pos;
+            }
+        }
     }
 
     /// <summary>Stacks the active buttons and texts from the top and fits its own height to them.</summary>

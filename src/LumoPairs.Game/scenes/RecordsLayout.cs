@@ -96,6 +96,7 @@ public static class RecordsLayout
         var titleObj = UiKit.Span(canvas, "titleText", 140, 140, h / 2 - 32, 64);
         var title = titleObj.Add<UIText>(t => { t.FontSize = 40; t.Color = UiKit.Cream; t.Wrap = false; });
         titleObj.Add<LocalizedText>(l => l.Phrase = "records_title");
+        titleObj.Add<TitleRoom>();
         title.ShadowColor = new Color(0, 0, 0, 0.3f);
         var homeObj = UiKit.Rect(canvas, "homeBt", new Vector2(0, 1), new Vector2(76, -h / 2), new Vector2(76, 76));
         homeObj.Add<UIImage>(i => i.Color = Color.Clear);
@@ -152,20 +153,32 @@ public sealed class RecordsScreen : Behaviour
     public readonly List<(DateOnly Day, UIRect Bar, DailyResult? Result)> bars = new();
 
     private static readonly Color Unearned = new(0.42f, 0.36f, 0.4f, 0.45f);
-    private bool? _wide;
+    private (bool wide, float scale)? _laid;
+    /// <summary>Canvas units kept free about the panels, under the title bar and at the window's edges.</summary>
+    private const float Margin = 14;
 
     protected override void Start() => Refresh();
 
     protected override void LateUpdate() => Arrange();
 
-    /// <summary>Side by side when the window is wider than tall, else the chart above the list.</summary>
+    /// <summary>
+    /// Side by side or the chart above the list, whichever reads larger under the title bar (the window's shape decides
+    /// between equals), made smaller as a whole where the canvas (a tall window, a large interface size) is too small.
+    /// </summary>
     private void Arrange()
     {
-        bool wide = Screen.Width >= Screen.Height;
-        if (_wide == wide || body is null || chartPanel is null || listPanel is null) return;
-        _wide = wide;
+        if (body is null || chartPanel is null || listPanel is null || GetBehaviour<Canvas>() is not { } canvas) return;
         var size = RecordsLayout.PanelSize;
-        body.SizeDelta = wide ? new Vector2(2 * size.X + 40, size.Y) : new Vector2(size.X, 2 * size.Y + 30);
+        Vector2 wideSize = new(2 * size.X + 40, size.Y), tallSize = new(size.X, 2 * size.Y + 30);
+        var room = canvas.Size - new Vector2(2 * Margin, GameScene.TitleBarHeight + 2 * Margin);
+        float Fit(Vector2 s) => MathF.Min(1f, MathF.Min(room.X / s.X, room.Y / s.Y));
+        float fitWide = Fit(wideSize), fitTall = Fit(tallSize);
+        bool wide = MathF.Abs(fitWide - fitTall) < 1e-3f ? Screen.Width >= Screen.Height : fitWide > fitTall;
+        float scale = wide ? fitWide : fitTall;
+        if (_laid == (wide, scale)) return;
+        _laid = (wide, scale);
+        body.SizeDelta = wide ? wideSize : tallSize;
+        body.Transform.LocalScale = new Vector3(scale, scale, 1);
         chartPanel.AnchoredPosition = wide ? new Vector2(-size.X / 2 - 20, 0) : new Vector2(0, size.Y / 2 + 15);
         listPanel.AnchoredPosition = wide ? new Vector2(size.X / 2 + 20, 0) : new Vector2(0, -size.Y / 2 - 15);
     }

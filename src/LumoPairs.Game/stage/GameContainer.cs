@@ -66,6 +66,8 @@ public sealed class GameContainer : Behaviour
         Overlay = overlay;
         PictureName = picName;
         initData(overlay, areas);
+        // the overlay is never drawn: once mapped and composed its pixels go (a theme's file gives them back if asked)
+        overlay.Texture.DropPixels();
     }
 
     /// <summary>The changed copy as one sprite of its own, pivot and scale as the picture's; released with the stage.</summary>

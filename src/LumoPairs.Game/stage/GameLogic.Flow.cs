@@ -16,15 +16,15 @@ public sealed partial class GameLogic
     {
         AudioManager.PlayClickSound();
         // an endless run never runs out: its next picture is the next stage's
-        if (drawn is not null && currentThemeName == EndlessPuzzles.ThemeName && unFinishedList.Count == 0)
-            unFinishedList.Add(EndlessPuzzles.PictureFor(currentThemeName, currentStageIndex + 1));
-        if (unFinishedList.Count == 0)
+        var endlessNext = drawn is not null && currentThemeName == EndlessPuzzles.ThemeName
+            ? EndlessPuzzles.PictureFor(currentThemeName, currentStageIndex + 1)
+            : null;
+        if (!Session.Next(endlessNext))
         {
             ShowNoMorePictures();
         }
         else
         {
-            currentStageIndex += 1;
             updateStageText();
             StartNewStage();
         }
@@ -35,8 +35,7 @@ public sealed partial class GameLogic
     private void StartNewStage()
     {
         CurrentState = GameState.WaitForStart;
-        currentStageState = MyStageState.WaitStart;
-        passTime = 0;
+        Session.NewStage();
         UpdateTimeText();
         initGame();
     }
@@ -44,11 +43,8 @@ public sealed partial class GameLogic
     public void replayStage()
     {
         AudioManager.PlayClickSound();
-        Record.ReplayStageIndex = currentStageIndex;
         // the preparation takes the front of the list, which must be the replayed picture
-        unFinishedList.Remove(currentPictureName);
-        unFinishedList.Insert(0, currentPictureName);
-        RemoveFromFinishedList(currentPictureName);
+        Session.Replay();
         StartNewStage();
         View.gameFinishedPanel?.SetActive(false);
     }
@@ -69,7 +65,7 @@ public sealed partial class GameLogic
         View.gameFinishedPanel?.SetActive(false);
         ResetThemeRecord();
         loadAndInitData();
-        currentStageIndex = 0;
+        Session.StageIndex = 0;
         updateStageText();
         StartNewStage();
     }

@@ -35,9 +35,7 @@ public sealed partial class GameLogic
         if (item != ItemReveal) return;
         zoomInOrOut.ResetZoomIn();
         var result = gameContainer.spotOneDiff();
-        if (!result.isDiference || !result.isFirstCheck) return;
-        hintCount += 1;
-        OnNewFind(result);
+        if (Session.Hint(result)) OnNewFind(result);
     }
 
     public void CloseNoMoreCoinsDialog()

@@ -16,7 +16,7 @@ public sealed partial class GameLogic
 
     private IEnumerator<int>? loading;
     /// <summary>The bar's value once the load is done.</summary>
-    public float progress;
+    public float progress { get; private set; }
 
     /// <summary>The loading sequence is still under way.</summary>
     public bool IsLoading => loading is not null;
@@ -52,7 +52,7 @@ public sealed partial class GameLogic
         mainCamera = Engine.MainCamera;
 
         var stored = PlayRecord.CurrentThemeName;
-        currentThemeName = stored.Length > 0 ? stored : GameUtils.DefaultThemeNames[0];
+        Session.Open(stored.Length > 0 ? stored : GameUtils.DefaultThemeNames[0]);
 
         if (EndlessPuzzles.IsDrawn(currentThemeName))
         {
@@ -117,20 +117,11 @@ public sealed partial class GameLogic
         initGame();
     }
 
-    /// <summary>The stored stage state, number and time of the theme.</summary>
+    /// <summary>The stored stage state, number and time of the theme, shown.</summary>
     private void ReadStageRecord()
     {
-        var record = Record;
-        var state = record.StageState;
-        if (state == MyStageState.Failed)
-        {
-            state = MyStageState.Playing;
-            record.StageState = state;
-        }
-        currentStageState = state;
-        currentStageIndex = Math.Max(0, record.StageIndex);
+        Session.ReadRecord();
         updateStageText();
-        passTime = Math.Max(0, record.StageTime);
         UpdateTimeText();
     }
 
@@ -212,19 +203,7 @@ public sealed partial class GameLogic
             return;
         }
         if (bundle is null) return;
-        var names = bundle.GetAllAssetNames().ToList();
-        var record = Record;
-        record.TotalPictures = names.Count / 2;
-        var finished = record.FinishedPictures;
-        foreach (var asset in names)
-        {
-            var name = Path.GetFileNameWithoutExtension(asset);
-            if (name.EndsWith("_cover", StringComparison.Ordinal)) continue;
-            if (finished.Contains(name)) continue;
-            unFinishedList.Add(name);
-        }
-        // the chooser's count follows the record as read now, so a theme deleted and downloaded again starts at none found
-        record.SetUnfinishedPictures(unFinishedList.Count);
+        Session.ListUnfinished(bundle.GetAllAssetNames().Select(asset => Path.GetFileNameWithoutExtension(asset)).ToList());
     }
 
     /// <summary>A drawn theme's one picture to play next: the current endless stage's, or today's puzzle until it is solved.</summary>
@@ -256,17 +235,15 @@ public sealed partial class GameLogic
                 {
                     // the stored picture is gone from the theme: start afresh with the next unfinished one
                     MyUtils.DebugLogWarning($"stored picture '{stored}' is not in theme '{currentThemeName}'; a new stage starts");
-                    currentStageState = MyStageState.WaitStart;
-                    passTime = 0;
-                    timeDelta = 0;
+                    Session.State = MyStageState.WaitStart;
+                    Session.Seconds = 0;
+                    Session.PartSecond = 0;
                     UpdateTimeText();
                     PrepareNewStage();
                     return;
                 }
-                currentPictureName = stored;
-                PrepareCounters();
-                missCount = Math.Max(0, Record.Misses);
-                hintCount = Math.Max(0, Record.Hints);
+                Session.Resume(stored, gameContainer.getTotalDiffCount());
+                ShowNewCounters();
                 rebuildFinishedDiffs();
                 if (currentStageState == MyStageState.Finished)
                 {
@@ -288,9 +265,9 @@ public sealed partial class GameLogic
         }
     }
 
-    private void PrepareCounters()
+    /// <summary>A stage begun by the session shows no marks and its counter from none found.</summary>
+    private void ShowNewCounters()
     {
-        Session.Begin(gameContainer.getTotalDiffCount());
         View.stageTips.ClearTips();
         updateDiffCountText();
     }
@@ -331,11 +308,9 @@ public sealed partial class GameLogic
             ShowLoadError(deleteFile: true);
             return;
         }
-        currentPictureName = chosen;
         gameContainer.hidePicture();
-        PrepareCounters();
-        missCount = 0;
-        hintCount = 0;
+        Session.Start(chosen, gameContainer.getTotalDiffCount());
+        ShowNewCounters();
         if (PlayRecord.GuideShown)
         {
             CountTimeToStart();
@@ -386,7 +361,7 @@ public sealed partial class GameLogic
 
     private void EndCountdown()
     {
-        currentStageState = MyStageState.Playing;
+        Session.State = MyStageState.Playing;
         // paused during the countdown: play begins when the player resumes, not under the pause panel
         if (CurrentState == GameState.Pause) return;
         gameContainer.revealPicture();

@@ -7,20 +7,13 @@ namespace LumoPairs.Game.Stage;
 public sealed partial class GameLogic
 {
     /// <summary>The stored record of the theme in play.</summary>
-    private ThemeStageRecord Record => new(currentThemeName);
+    private ThemeStageRecord Record => Session.Record;
 
     /// <summary>Writes the stage keys (and, while playing or finished, the picture and found positions); flushes when asked.</summary>
     public void saveGame(bool isSaveToDisk)
     {
-        var record = Record;
-        record.StageState = currentStageState;
-        record.StageIndex = currentStageIndex;
-        record.StageTime = passTime;
-        record.Misses = missCount;
-        record.Hints = hintCount;
-        if (currentStageState is MyStageState.Playing or MyStageState.Finished)
+        if (Session.Save())
         {
-            record.PictureName = currentPictureName;
             // positions are stored as they are unzoomed; the zoom is put back within the same frame
             float scale = zoomInOrOut.GetZoomScale();
             var localPos = zoomInOrOut.GetZoomLocalPosition();
@@ -48,16 +41,7 @@ public sealed partial class GameLogic
     }
 
     /// <summary>At stage finish: out of the unfinished list, and into the stored finished list once.</summary>
-    public void saveCurrentPicAsFinishedAndRemoveItFromUnfinished()
-    {
-        unFinishedList.Remove(currentPictureName);
-        // a drawn theme never runs out, so its finished pictures are not listed (the list would only grow)
-        if (drawn is not null) return;
-        Record.AddFinishedPicture(currentPictureName);
-    }
-
-    /// <summary>The stored finished list without empty entries and without <paramref name="picture"/>.</summary>
-    private void RemoveFromFinishedList(string picture) => Record.RemoveFinishedPicture(picture);
+    public void saveCurrentPicAsFinishedAndRemoveItFromUnfinished() => Session.RecordPictureFinished(listFinished: drawn is null);
 
     /// <summary>Every stage key of the theme back to a new start; the all-time total is kept.</summary>
     private void ResetThemeRecord() => Record.Reset();
@@ -71,7 +55,7 @@ public sealed partial class GameLogic
             var r = gameContainer.checkIsTapDiffrenceArea(PicturePairLayout.FromRecordFrame(gameContainer, new Vector3(at.X, at.Y, 0)));
             if (r is not { isDiference: true, isFirstCheck: true }) continue;
             showCorrectTip(r, false);
-            finishedDiffCount += 1;
+            Session.Found += 1;
             updateDiffCountText();
         }
     }

@@ -17,26 +17,28 @@ namespace LumoPairs.Game.Stage;
 /// </summary>
 public sealed partial class GameLogic : Behaviour
 {
-    /// <summary>The stage in play without its view: finds, clock, misses, hints and stars.</summary>
+    /// <summary>The stage in play without its view: its place in the theme, finds, clock, misses, hints and stars.</summary>
     public StageSession Session { get; } = new();
 
-    // Run-time state of the stage; the counts and the clock are the session's.
-    public int diffCount { get => Session.Differences; set => Session.Differences = value; }
-    public int finishedDiffCount { get => Session.Found; set => Session.Found = value; }
+    // Run-time state of the stage, read from the session, which alone changes it.
+    public int diffCount => Session.Differences;
+    public int finishedDiffCount => Session.Found;
     /// <summary>Elapsed play time of the stage, whole seconds.</summary>
-    public int passTime { get => Session.Seconds; set => Session.Seconds = value; }
+    public int passTime => Session.Seconds;
     /// <summary>Seconds gathered towards the next whole second.</summary>
-    public float timeDelta { get => Session.PartSecond; set => Session.PartSecond = value; }
+    public float timeDelta => Session.PartSecond;
     /// <summary>Misses (repeated finds included) and hints of the stage, for its stars.</summary>
-    public int missCount { get => Session.Misses; set => Session.Misses = value; }
-    public int hintCount { get => Session.Hints; set => Session.Hints = value; }
-    public int currentStageIndex;
-    public MyStageState currentStageState = MyStageState.WaitStart;
-    public List<string> unFinishedList = new();
-    public string currentPictureName = "";
-    public string currentThemeName = "";
-    public GameState stateBeforePause = GameState.Playing;
-    public bool isPausedByPauseMathod;
+    public int missCount => Session.Misses;
+    public int hintCount => Session.Hints;
+    public int currentStageIndex => Session.StageIndex;
+    public MyStageState currentStageState => Session.State;
+    public List<string> unFinishedList => Session.Unfinished;
+    public string currentPictureName => Session.Picture;
+    public string currentThemeName => Session.Theme;
+    /// <summary>The state the coin store or the no-more-coins panel goes back to when it closes.</summary>
+    public GameState stateBeforePause { get; private set; } = GameState.Playing;
+    /// <summary>The stage was saved when the app last went to the background.</summary>
+    public bool isPausedByPauseMathod { get; private set; }
 
     private StageView? view;
 
@@ -160,9 +162,8 @@ public sealed partial class GameLogic : Behaviour
         var world = cam.ScreenToWorldPoint(new Vector3(finger.ScreenPosition.X, finger.ScreenPosition.Y, 10f));
         var result = gameContainer.checkIsTapDiffrenceArea(world);
         if (result is null) return;
-        if (!result.isDiference || !result.isFirstCheck)
+        if (Session.Tap(result) == StageTap.Miss)
         {
-            missCount += 1;
             View.PlayMiss();
             showErrorTip(result);
             return;
@@ -170,10 +171,9 @@ public sealed partial class GameLogic : Behaviour
         OnNewFind(result);
     }
 
-    /// <summary>A difference found for the first time, by tap or hint.</summary>
+    /// <summary>A difference found for the first time, by tap or hint, and counted by the session.</summary>
     private void OnNewFind(CheckResult result)
     {
-        finishedDiffCount += 1;
         showCorrectTip(result, true);
         updateDiffCountText();
         View.PlayFind(finishedDiffCount);
@@ -196,25 +196,17 @@ public sealed partial class GameLogic : Behaviour
 
         View.PlayStageEnd();
         CurrentState = GameState.Finished;
-        currentStageState = MyStageState.Finished;
-
-        saveCurrentPicAsFinishedAndRemoveItFromUnfinished();
-        Record.SetUnfinishedPictures(unFinishedList.Count);
+        var finish = Session.Finish(listFinished: drawn is null);
         ReportRecords();
 
         View.PlayStageFinishedSound();
-
-        int replayIndex = Record.ReplayStageIndex;
-        if (replayIndex != currentStageIndex)
+        if (finish.PaysCoin)
         {
             CoinStore.setCoinCount(CoinStore.getCoinCount() + 1);
             View.coinBt?.updateCoinsUIText(1);
         }
 
-        int total = PlayRecord.TotalFinishedCount + 1;
-        PlayRecord.TotalFinishedCount = total;
-
-        View.PlayFinishSequence(() => ShowFinishedPanelAfterSequence(total));
+        View.PlayFinishSequence(() => ShowFinishedPanelAfterSequence(finish.TotalFinished));
         saveGame(true);
     }
 
@@ -222,7 +214,7 @@ public sealed partial class GameLogic : Behaviour
     private void ReportRecords()
     {
         bool relaxed = PlayerOptions.RelaxedMode;
-        int stars = StageStars(passTime, missCount, hintCount, diffCount, relaxed);
+        int stars = Session.Stars(relaxed);
         PlayRecords.Report(currentThemeName, passTime, stars, relaxed);
         if (!EndlessPuzzles.TryParse(currentPictureName, out int stage, out var day) || !EndlessPuzzles.IsDrawn(currentThemeName)) return;
         if (stage > 0) EndlessPuzzles.Reached(stage);

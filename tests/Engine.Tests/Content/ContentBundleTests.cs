@@ -79,6 +79,34 @@ public sealed class ContentBundleTests : IDisposable
     }
 
     [Fact]
+    public async Task A_stage_bundle_decodes_a_picture_when_asked_and_again_once_its_pixels_were_dropped()
+    {
+        var a = TestPictures.Photo(30, 20, seed: 5);
+        var path = Bundle("lazy.zip", ("a", PngCodec.Encode(a)), ("a_cover", Picture(30, 20, 6)));
+        var request = ContentBundle.LoadFromFileAsync(path);
+        await PollUntilDone(request);
+        var texture = request.bundle!.LoadSprite("a")!.Texture;
+
+        Assert.Equal(a.Rgba, texture.Image.Rgba);
+        Assert.True(texture.CanDropPixels);
+        var first = texture.Image;
+        texture.DropPixels();
+        Assert.NotSame(first, texture.Image);
+        Assert.Equal(a.Rgba, texture.Image.Rgba);
+
+        // pixels changed in place are kept from then on: the file would not give them back
+        texture.Image.SetPixel(0, 0, 1, 2, 3, 4);
+        texture.MarkChanged();
+        texture.DropPixels();
+        Assert.False(texture.CanDropPixels);
+        Assert.Equal(new byte[] { 1, 2, 3, 4 }, texture.Image.Rgba[..4]);
+
+        request.bundle.Unload(true);
+        Assert.True(texture.IsReleased);
+        Assert.Throws<ObjectDisposedException>(() => texture.Image);
+    }
+
+    [Fact]
     public async Task Progress_only_grows_reaches_one_and_every_texture_is_tracked()
     {
         var pictures = Enumerable.Range(0, 20).Select(k => ($"p{k}", Picture(200, 150, k))).ToArray();
