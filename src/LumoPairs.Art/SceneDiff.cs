@@ -46,6 +46,9 @@ public sealed class SceneDiff
     private readonly IReadOnlyList<Prop> _props;
     private readonly Random _rng;
     private readonly ImageData _orig;
+    /// <summary>The leading backdrops drawn (<see cref="Scene.Start"/>): no change comes before them.</summary>
+    private readonly byte[] _start;
+    private readonly int _ground;
     private readonly Footprint[] _feet;
     private readonly int[] _support;
     private readonly bool[] _holds;
@@ -66,7 +69,10 @@ public sealed class SceneDiff
         _scene = scene;
         _props = scene.Props;
         _rng = rng;
-        _orig = Scene.Render(_props);
+        // the backdrops drawn first are the same in the changed picture: drawn once for both
+        while (_ground < _props.Count && _props[_ground].Kind.Backdrop) _ground++;
+        _start = Scene.Start(_props, _ground);
+        _orig = Scene.RenderOver(_start, _props, _ground);
         _feet = _props.Select(q => q.Kind.Backdrop ? Footprint.Empty : Scene.FootprintOf(q)).ToArray();
         _support = new int[_props.Count];
         _holds = new bool[_props.Count];
@@ -92,10 +98,16 @@ public sealed class SceneDiff
     }
 
     /// <summary>The same, with the caller's wish for the next difference, given those taken so far, instead of easy, easy, hard, any.</summary>
-    public static DrawnPuzzle Make(Scene scene, int count, int seed, string name, Func<IReadOnlyList<DrawnChange>, DrawnChange, bool> wanted, ChangeQuota? quota = null)
+    /// <remarks>
+    /// With <paramref name="newPerDifference"/>, the search for one difference gives up once it has drawn that many
+    /// changes it had not tried before (the same few changes tried again cost nothing), and with
+    /// <paramref name="newInAll"/> the whole search once it has drawn that many: the time a puzzle takes is bounded,
+    /// and a scene that offers too little fails soon.
+    /// </remarks>
+    public static DrawnPuzzle Make(Scene scene, int count, int seed, string name, Func<IReadOnlyList<DrawnChange>, DrawnChange, bool> wanted, ChangeQuota? quota = null, int? newPerDifference = null, int? newInAll = null)
     {
         var d = new SceneDiff(scene, new Random(seed), name, quota);
-        return d.Plan(count, name, wanted);
+        return d.Plan(count, name, wanted, newPerDifference ?? int.MaxValue, newInAll ?? int.MaxValue);
     }
 
     /// <summary>
@@ -141,7 +153,7 @@ public sealed class SceneDiff
     /// <summary>Whether a prop whose ground contact is at (x, y) rests on this footprint: it covers the texels just below.</summary>
     private static bool StandsOn(Footprint f, int x, int y) => f.Covers(x, y + 2) && f.Covers(x, y + 4);
 
-    private DrawnPuzzle Plan(int count, string name, Func<IReadOnlyList<DrawnChange>, DrawnChange, bool>? wish = null)
+    private DrawnPuzzle Plan(int count, string name, Func<IReadOnlyList<DrawnChange>, DrawnChange, bool>? wish = null, int newPerDifference = int.MaxValue, int newInAll = int.MaxValue)
     {
         var used = new Dictionary<PropChange, int>();
         int cap = (count + 2) / 3;
@@ -157,7 +169,8 @@ public sealed class SceneDiff
                 _ => _ => true,
             };
             Accepted? found = null;
-            for (int t = 0; t < TriesPerDifference && found is null; t++)
+            int judgedBefore = _judged.Count;
+            for (int t = 0; t < TriesPerDifference && found is null && _judged.Count - judgedBefore < newPerDifference && _judged.Count < newInAll; t++)
             {
                 if (hand.Count == 0) hand.AddRange(Deck.OrderBy(_ => _rng.Next()));
                 var kind = hand[0];
@@ -233,7 +246,7 @@ public sealed class SceneDiff
         var feet = _feet.ToList();
         if (kind == PropChange.Add) feet.Insert(at, Scene.FootprintOf(after));
         else feet[at] = Scene.FootprintOf(after);
-        var before = kind == PropChange.Add ? new HashSet<(int, int)>() : SceneRules.BadOverlaps(_props, _feet, index).ToHashSet();
+        var before = kind == PropChange.Add ? [] : OverlapsOf(index);
         foreach (var (i, j) in SceneRules.BadOverlaps(changed, feet, at))
         {
             if (kind != PropChange.Add && before.Contains((i, j))) continue;
@@ -241,6 +254,15 @@ public sealed class SceneDiff
         }
         return null;
     }
+
+    /// <summary>The overlaps the picture itself has at a prop (worked out once per prop): a change may keep those.</summary>
+    private HashSet<(int, int)> OverlapsOf(int index)
+    {
+        if (!_overlapsAt.TryGetValue(index, out var set)) _overlapsAt[index] = set = SceneRules.BadOverlaps(_props, _feet, index).ToHashSet();
+        return set;
+    }
+
+    private readonly Dictionary<int, HashSet<(int, int)>> _overlapsAt = new();
 
     /// <summary>Whether the prop already makes a difference: changed twice, the second drawing would hide the first.</summary>
     private bool ChangedBefore(int index) => _accepted.Any(a => a.Change.Kind != PropChange.Add && a.Change.Index == index);
@@ -551,7 +573,8 @@ public sealed class SceneDiff
     private DrawnPuzzle Assemble(string name)
     {
         var changed = Apply(_props, _accepted.Select(a => (a.Change.Kind, a.Change.Index, a.Change.After)));
-        var final = Scene.Render(changed);
+        bool behindAll = _accepted.All(a => a.Change.Index >= _ground);
+        var final = behindAll ? Scene.RenderOver(_start, changed, _ground) : Scene.Render(changed);
         var overlay = new ImageData(Wd, Ht);
         var inMask = new bool[Wd * Ht];
         foreach (var a in _accepted)
