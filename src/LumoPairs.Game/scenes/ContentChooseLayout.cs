@@ -163,24 +163,33 @@ public static class ContentChooseLayout
         return (o, bar);
     }
 
-    /// <summary>One card: the cover, the name and progress, a status line, and the play, download and delete controls.</summary>
-    private static ThemeDetails BuildEntry(UIRect content, ThemeInfo theme, DownloadDialog download, DeleteDialog delete, MyPhotos photos)
+    /// <summary>Cover size of every card in the list, and where a card's texts start, in units.</summary>
+    internal const float CoverWidth = 192, CoverHeight = 160, CardTextLeft = 18 + CoverWidth + 22;
+
+    /// <summary>The card every entry of the list shares: its shadow and face, and the frame its cover sits in.</summary>
+    internal static SceneObject CardShell(SceneObject parent, string name, Vector2 size, out SceneObject frame)
     {
-        var card = new SceneObject("theme_" + theme.Name, content.SceneObject);
+        var card = new SceneObject(name, parent);
         card.Add<UIRect>(r =>
         {
             r.AnchorMin = r.AnchorMax = new Vector2(0, 1); r.Pivot = new Vector2(0, 1);
-            r.SizeDelta = new Vector2(ThemeGrid.MinCardWidth, ThemeGrid.CardHeight);
+            r.SizeDelta = size;
         });
         var shadow = UiKit.Fill(card, "Shadow");
         shadow.Get<UIRect>().AnchoredPosition = new Vector2(0, -6);
         shadow.Add<UIImage>(i => { i.Color = UiKit.Shadow; i.CornerRadius = 26; i.RaycastTarget = false; });
         var face = UiKit.Fill(card, "Face");
         face.Add<UIImage>(i => { i.Color = UiKit.Cream; i.CornerRadius = 26; });
-
-        const float coverW = 192, coverH = 160, textLeft = 18 + coverW + 22;
-        var frame = UiKit.Rect(card, "coverFrame", new Vector2(0, 0.5f), new Vector2(18 + coverW / 2, 0), new Vector2(coverW + 10, coverH + 10));
+        frame = UiKit.Rect(card, "coverFrame", new Vector2(0, 0.5f), new Vector2(18 + CoverWidth / 2, 0), new Vector2(CoverWidth + 10, CoverHeight + 10));
         frame.Add<UIImage>(i => { i.Color = UiKit.Paper; i.CornerRadius = 18; i.RaycastTarget = false; });
+        return card;
+    }
+
+    /// <summary>One card: the cover, the name and progress, a status line, and the play, download and delete controls.</summary>
+    private static ThemeDetails BuildEntry(UIRect content, ThemeInfo theme, DownloadDialog download, DeleteDialog delete, MyPhotos photos)
+    {
+        var card = ContentChooseLayout.CardShell(content.SceneObject, "theme_" + theme.Name, new Vector2(ThemeGrid.MinCardWidth, ThemeGrid.CardHeight), out var frame);
+        const float coverW = ContentChooseLayout.CoverWidth, coverH = ContentChooseLayout.CoverHeight, textLeft = ContentChooseLayout.CardTextLeft;
         var coverObj = UiKit.Rect(frame, "cover", UiKit.Center, Vector2.Zero, new Vector2(coverW, coverH));
         var coverSprite = ThemeCatalogue.LoadCover(theme);
         var coverImg = coverObj.Add<UIImage>(i =>
