@@ -40,6 +40,14 @@ public sealed class DesktopHost : IScreenCapture
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
             string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
             throw new WindowUnavailableException("cannot open a window: no display (DISPLAY is not set; try xvfb-run for a virtual screen)");
+        // before the window shows: a signal sent once it can be seen must never meet the default action, which ends the game
+        // a polite kill (or Ctrl+C in the terminal) quits like closing the window, so the quit save happens
+        var stops = new[] { System.Runtime.InteropServices.PosixSignal.SIGTERM, System.Runtime.InteropServices.PosixSignal.SIGINT, System.Runtime.InteropServices.PosixSignal.SIGHUP }
+            .Select(sig => System.Runtime.InteropServices.PosixSignalRegistration.Create(sig, ctx => { ctx.Cancel = true; _quitRequested = true; })).ToList();
+        // SIGUSR1 presses the screenshot key for tools that cannot type into the window
+        using var usr1 = UserSignal1 is { } usr
+            ? System.Runtime.InteropServices.PosixSignalRegistration.Create(usr, ctx => { ctx.Cancel = true; Interlocked.Increment(ref _signalShots); })
+            : null;
         var audio = new LateAudio();
         var early = Task.Run(() => MakeFirstFrame(start, audio, fontFolder));
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
@@ -77,13 +85,6 @@ public sealed class DesktopHost : IScreenCapture
         using var clicks = X11Clicks.TryOpen();
         _clicks = clicks;
         X11Guard.EmergencyQuit = engine.Quit;
-        // a polite kill (or Ctrl+C in the terminal) quits like closing the window, so the quit save happens
-        var stops = new[] { System.Runtime.InteropServices.PosixSignal.SIGTERM, System.Runtime.InteropServices.PosixSignal.SIGINT, System.Runtime.InteropServices.PosixSignal.SIGHUP }
-            .Select(sig => System.Runtime.InteropServices.PosixSignalRegistration.Create(sig, ctx => { ctx.Cancel = true; _quitRequested = true; })).ToList();
-        // SIGUSR1 presses the screenshot key for tools that cannot type into the window
-        using var usr1 = UserSignal1 is { } usr
-            ? System.Runtime.InteropServices.PosixSignalRegistration.Create(usr, ctx => { ctx.Cancel = true; Interlocked.Increment(ref _signalShots); })
-            : null;
 
         var clock = System.Diagnostics.Stopwatch.StartNew();
         double last = 0, next = 0;
@@ -97,8 +98,8 @@ public sealed class DesktopHost : IScreenCapture
             if (_clicks is not null) Raylib.PollInputEvents();
             Latch();
             double now = clock.Elapsed.TotalSeconds;
-            var input = ReadInput(SignalledKeyPress());
-            if (!firstMade) engine.Frame((float)(now - last), input);
+            // the frame made while the window opened has no tick: what came in meanwhile waits for the next one
+            if (!firstMade) engine.Frame((float)(now - last), ReadInput(SignalledKeyPress()));
             last = now;
             FollowWindowMode(engine);
             TrackFocus(engine);

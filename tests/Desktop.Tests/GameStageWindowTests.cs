@@ -130,17 +130,22 @@ public class GameStageWindowTests
             // the finished panel of the stored stage; its plain rate button sits in the video's row when there is no video
             var places = RateButtonPlaces();
             bool RateAt(ImageData s, (int x, int y) p) => IsPaper(DesktopApp.MeanColor(s, p.x - 90, p.y - 12, 20, 8));
-            var shot = app.WaitForScreen(s => places.Any(p => RateAt(s, p)), "the finished panel's rate button");
-            var (x, y) = places.First(p => RateAt(shot, p));
-            app.Click(x, y);
             // the stand-in writes its argument count, then each argument on a line of its own
-            var until = DateTime.UtcNow.AddSeconds(15);
             string[] lines = [];
-            while (DateTime.UtcNow < until && (lines.Length < 2 || lines.Length < 1 + int.Parse(lines[0], CultureInfo.InvariantCulture)))
+            bool Whole() => lines.Length >= 2 && lines.Length >= 1 + int.Parse(lines[0], CultureInfo.InvariantCulture);
+            // a loaded machine may still be sliding the panel in when the button first shows: click again while it shows
+            for (int attempt = 0; attempt < 3 && !Whole(); attempt++)
             {
-                Thread.Sleep(50);
-                try { lines = File.Exists(log) ? File.ReadAllLines(log) : []; }
-                catch (IOException) { }
+                var shot = app.WaitForScreen(s => places.Any(p => RateAt(s, p)), "the finished panel's rate button");
+                var (x, y) = places.First(p => RateAt(shot, p));
+                app.Click(x, y);
+                var until = DateTime.UtcNow.AddSeconds(attempt == 2 ? 15 : 5);
+                while (DateTime.UtcNow < until && !Whole())
+                {
+                    Thread.Sleep(50);
+                    try { lines = File.Exists(log) ? File.ReadAllLines(log) : []; }
+                    catch (IOException) { }
+                }
             }
             Assert.True(File.Exists(log), "the opener was not started");
             Assert.Equal("1", lines[0]);

@@ -250,7 +250,8 @@ public sealed class GameSceneiPhoneX : Behaviour
         if (coinBt is not null) Place(coinBt, new Vector2(-pad - hintWidth - pad - coinBt.SizeDelta.X * f / 2, y1), big);
         float middle = (titleBarBG?.Size.X ?? 1280) / 2;
         if (timeTip is not null) Place(timeTip, new Vector2(middle - 20 - timeTip.SizeDelta.X * f / 2, y2), big);
-        if (diffCountText is not null) Place(diffCountText, new Vector2(20 + diffCountText.SizeDelta.X * f / 2, y2), big);
+        // without the clock (relaxed mode) the count has the row to itself and stands in its middle
+        if (diffCountText is not null) Place(diffCountText, new Vector2(ClockShown ? 20 + diffCountText.SizeDelta.X * f / 2 : 0, y2), big);
     }
 
     private static void Place(UIRect r, Vector2 anchoredPosition, Vector3 scale)
