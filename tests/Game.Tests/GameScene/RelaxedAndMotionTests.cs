@@ -73,6 +73,31 @@ public class RelaxedAndMotionTests
         }
     }
 
+    [Theory]
+    [InlineData(720, 1280, 100)]
+    [InlineData(720, 1280, 150)]
+    [InlineData(900, 1400, 125)]
+    public void On_a_tall_window_without_the_clock_the_count_stands_in_the_middle_of_its_row(int w, int h, int interfaceSize)
+    {
+        using var kit = StageKit.Open(StageKit.FivePictures, width: w, height: h, prefs: () =>
+        {
+            PlayerOptions.ChangeInterfaceSize(interfaceSize);
+            PlayerOptions.RelaxedMode = true;
+        });
+        kit.Step(2);
+        Assert.False(kit.IsShown("timeTip"));
+        var count = kit.Engine.Find("diffCountText")!.Get<UIRect>().ScreenRect;
+        Assert.True(MathF.Abs(count.Center.X - w / 2f) < 1f, $"the count {count} stands off the middle of the {w}-pixel row");
+
+        // with the clock back the two share the row, apart
+        PlayerOptions.RelaxedMode = false;
+        kit.Step(2);
+        Assert.True(kit.IsShown("timeTip"));
+        var clock = kit.Engine.Find("timeTip")!.Get<UIRect>().ScreenRect;
+        count = kit.Engine.Find("diffCountText")!.Get<UIRect>().ScreenRect;
+        Assert.True(clock.Intersect(count).Width <= 0.5f && clock.XMax <= w / 2f + 0.5f && count.XMin >= w / 2f - 0.5f, $"the clock {clock} and the count {count} do not share the row");
+    }
+
     [Fact]
     public void With_reduced_motion_the_finds_and_the_stage_end_fly_no_sparks_and_the_countdown_digits_do_not_grow()
     {
