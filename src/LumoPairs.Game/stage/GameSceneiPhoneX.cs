@@ -2,7 +2,6 @@ using System.Numerics;
 using LumoPairs.Engine;
 using LumoPairs.Game.Storage;
 using LumoPairs.Game.View;
-using static LumoPairs.Engine.Services;
 
 namespace LumoPairs.Game.Stage;
 
@@ -47,7 +46,7 @@ public sealed class GameSceneiPhoneX : Behaviour
     // before the frame is drawn, so a resized window never shows a frame of the old arrangement
     protected override void LateUpdate()
     {
-        if (Screen.Width != _width || Screen.Height != _height || Engine.Display.InterfaceScale != _interfaceScale ||
+        if (Engine.Screen.Width != _width || Engine.Screen.Height != _height || Engine.Display.InterfaceScale != _interfaceScale ||
             ClockShown != _clockShown) Apply();
     }
 
@@ -59,8 +58,8 @@ public sealed class GameSceneiPhoneX : Behaviour
     public void Apply()
     {
         TakeLayout();
-        _width = Screen.Width;
-        _height = Screen.Height;
+        _width = Engine.Screen.Width;
+        _height = Engine.Screen.Height;
         _interfaceScale = Engine.Display.InterfaceScale;
         _clockShown = ClockShown;
         var cam = Engine.MainCamera;
