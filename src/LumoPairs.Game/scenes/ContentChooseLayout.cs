@@ -278,6 +278,14 @@ public static class ContentChooseLayout
     private static UIText Message(SceneObject card, string name, Vector2 pos, Vector2 size, float fontSize = 30) =>
         UiKit.Text(card, name, "", pos, size, fontSize, UiKit.Cocoa);
 
+    /// <summary>Two buttons side by side read alike even when the one with an icon must shrink its label to fit.</summary>
+    private static void SameLabelSize(SceneObject card, UIButton a, UIButton b) => card.Add<OneTextSize>(o =>
+    {
+        o.baseSize = EconomyUi.LabelOf(a).FontSize;
+        o.texts.Add(EconomyUi.LabelOf(a));
+        o.texts.Add(EconomyUi.LabelOf(b));
+    });
+
     private static DownloadDialog BuildDownloadDialog(SceneObject canvas, ThemeDownloads downloads)
     {
         var root = UiKit.Fill(canvas, "downLoadDialog");
@@ -289,8 +297,9 @@ public static class ContentChooseLayout
         var coverImg = cover.Add<UIImage>(i => { i.PreserveAspect = true; i.RaycastTarget = false; });
         var askMsg = Message(askCard, "askMessage", new Vector2(110, 64), new Vector2(360, 110), 32);
         var askSize = UiKit.Text(askCard, "sizeText", "", new Vector2(110, -6), new Vector2(360, 40), 26, UiKit.Teal);
-        var cancel = UiKit.Button(askCard, "cancelBt", "btn_cancel", new Vector2(-140, -150), new Vector2(250, 76), style: UiKit.ButtonStyle.Plain);
-        var confirm = UiKit.Button(askCard, "confirmBt", "btn_download", new Vector2(140, -150), new Vector2(250, 76), icon: "download");
+        var cancel = UiKit.Button(askCard, "cancelBt", "btn_cancel", new Vector2(-150, -150), new Vector2(270, 76), style: UiKit.ButtonStyle.Plain);
+        var confirm = UiKit.Button(askCard, "confirmBt", "btn_download", new Vector2(150, -150), new Vector2(270, 76), icon: "download");
+        SameLabelSize(askCard, cancel, confirm);
         EconomyUi.CloseButton(askCard, "askCloseBt", dialog.Close);
 
         var downloading = Panel(root, "downloadingPanel", cardSize, "download_progress_title", out var dlCard);
@@ -314,8 +323,9 @@ public static class ContentChooseLayout
 
         var error = Panel(root, "errorPanel", cardSize, "download_failed", out var eCard);
         var eMsg = Message(eCard, "errorMessage", new Vector2(0, 40), new Vector2(560, 150));
-        var closeBt = UiKit.Button(eCard, "errorCloseBt", "btn_close", new Vector2(-140, -140), new Vector2(250, 76), style: UiKit.ButtonStyle.Plain);
-        var retryBt = UiKit.Button(eCard, "tryAgainBt", "btn_try_again", new Vector2(140, -140), new Vector2(250, 76), icon: "restart");
+        var closeBt = UiKit.Button(eCard, "errorCloseBt", "btn_close", new Vector2(-150, -140), new Vector2(270, 76), style: UiKit.ButtonStyle.Plain);
+        var retryBt = UiKit.Button(eCard, "tryAgainBt", "btn_try_again", new Vector2(150, -140), new Vector2(270, 76), icon: "restart");
+        SameLabelSize(eCard, closeBt, retryBt);
         EconomyUi.CloseButton(eCard, "errorXBt", dialog.Close);
 
         cancel.AddListener(dialog.Close);

@@ -6,10 +6,11 @@ namespace LumoPairs.Tests.Architecture;
 /// <summary>The stage's parts reach the engine they were made in, never the ambient one behind the static accessor.</summary>
 public sealed class StageServicesTests
 {
-    private static readonly Type[] StageParts = { typeof(GameLogic), typeof(StageView), typeof(StageSession), typeof(StageTips), typeof(ErrorTipFadeOut) };
+    private static readonly Type[] StageParts = { typeof(GameLogic), typeof(StageView), typeof(StageSession), typeof(StageTips), typeof(ErrorTipFadeOut),
+        typeof(ZoomInOrOut), typeof(StageCursor), typeof(GameSceneiPhoneX) };
 
     [Fact]
-    public void The_stage_controller_view_session_and_marks_read_no_service_through_the_static_accessor()
+    public void The_stage_scene_parts_read_no_service_through_the_static_accessor()
     {
         var result = Types.InAssembly(typeof(GameLogic).Assembly).That().ResideInNamespace(typeof(GameLogic).Namespace!)
             .ShouldNot().HaveDependencyOn(typeof(Services).FullName!).GetResult();
