@@ -94,6 +94,8 @@ public sealed class DesktopHost : IScreenCapture
         bool firstMade = !engine.Display.FullScreen && window.Width == _cmd.Width && window.Height == _cmd.Height;
         while (!Raylib.WindowShouldClose() && !engine.IsQuitting && !_quitRequested && !X11Guard.WindowLost)
         {
+            // the server's count of presses came in meanwhile: the window's queue read now puts a tap where its pointer went
+            if (_clicks is not null) Raylib.PollInputEvents();
             Latch();
             double now = clock.Elapsed.TotalSeconds;
             // the frame made while the window opened has no tick: what came in meanwhile waits for the next one

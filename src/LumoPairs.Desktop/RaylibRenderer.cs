@@ -53,7 +53,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         if (redraw && area is null || !EnsureTarget(frame.Width, frame.Height))
         {
-            frame.Replay(this);
+            Replay(frame);
             _targetCurrent = false;
             return;
         }
@@ -61,7 +61,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         {
             Raylib.BeginTextureMode(_target);
             _frameArea = _targetCurrent ? area : null;
-            try { frame.Replay(this); }
+            try { Replay(frame); }
             finally { _frameArea = null; Raylib.EndTextureMode(); }
             _targetCurrent = true;
         }
@@ -70,6 +70,19 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Rlgl.BindFramebuffer(GlDrawFramebuffer, 0);
         BlitFramebuffer(0, 0, frame.Width, frame.Height, 0, 0, frame.Width, frame.Height, GlColorBufferBit);
         Rlgl.BindFramebuffer(GlFramebuffer, 0);
+    }
+
+    private readonly Overdraw _overdraw = new();
+    private bool _culling;
+    private int _quad;
+
+    /// <summary>Draws a recorded frame, leaving out what later opaque quads hide.</summary>
+    private void Replay(FrameRecorder frame)
+    {
+        _overdraw.Find(frame);
+        _culling = true;
+        try { frame.Replay(this); }
+        finally { _culling = false; }
     }
 
     private const uint GlFramebuffer = 0x8D40, GlReadFramebuffer = 0x8CA8, GlDrawFramebuffer = 0x8CA9;
@@ -123,6 +136,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         foreach (var r in _retired) Raylib.UnloadTexture(r);
         _retired.Clear();
         if (!_shapesMade) MakeShapes();
+        _quad = 0;
         _glyphs.BeginFrame();
         _clip = null;
         if (_frameArea is { } a) ApplyScissor(Pixels(a));
@@ -177,7 +191,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
         else tex = Load(img.Rgba, img.Width, img.Height, 1);
         _textures[t.Id] = (tex, t.Version);
-        // a picture from a file needs no copy here beside the GPU's: it is decoded again should it be wanted
+        // a picture from a file needs no copy here beside the GPU's: it is decoded again should it be wanted (its
+        // opacity, asked every frame, is found first)
+        _ = t.IsOpaque;
         t.DropPixels();
         return tex;
     }
@@ -304,6 +320,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     public void DrawQuad(in QuadCommand q)
     {
+        int index = _quad++;
+        bool culled = _culling && index < _overdraw.Hidden.Length;
+        if (culled && _overdraw.Hidden[index]) return;
         var tint = ToR(q.Tint);
         if (q.Texture is { IsReleased: false } t)
         {
@@ -319,7 +338,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                 };
                 // raylib scales nine-patch borders by dest/source; scale the whole quad so the border lands at the wanted pixel size
                 float k = SliceScale(q);
-                NinePatch(Gpu(t, k < ShrunkScale), info, q.Center, q.Size, q.RotationDegrees, k, tint);
+                NinePatch(Gpu(t, k < ShrunkScale), info, q.Center, q.Size, q.RotationDegrees, k, tint, middle: !(culled && _overdraw.MiddleHidden[index]));
                 return;
             }
             Raylib.DrawTexturePro(Gpu(t, Shrunk(q)), new Rectangle(q.Source.X, q.Source.Y, q.Source.Width, q.Source.Height), dest, origin, q.RotationDegrees, tint);
@@ -337,7 +356,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (q.RotationDegrees == 0) { Raylib.DrawRectangleRec(rect, tint); return; }
         // a turned rectangle gets a one-pixel soft rim instead of stair steps
         var soft = new NPatchInfo { Source = new Rectangle(0, 0, 4, 4), Left = 1, Top = 1, Right = 1, Bottom = 1, Layout = NPatchLayout.NinePatch };
-        NinePatch(_soft, soft, q.Center, q.Size + new Vector2(1, 1), q.RotationDegrees, 1, tint);
+        NinePatch(_soft, soft, q.Center, q.Size + new Vector2(1, 1), q.RotationDegrees, 1, tint, middle: true);
     }
 
     /// <summary>
@@ -391,15 +410,56 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (turned) Rlgl.PopMatrix();
     }
 
-    /// <summary>A nine-patch of <paramref name="size"/> pixels about <paramref name="center"/>, its borders drawn <paramref name="k"/> pixels per texel.</summary>
-    private static void NinePatch(Texture2D tex, NPatchInfo info, Vector2 center, Vector2 size, float rotation, float k, RColor tint)
+    /// <summary>
+    /// A nine-patch of <paramref name="size"/> pixels about <paramref name="center"/>, its borders drawn
+    /// <paramref name="k"/> pixels per texel; without its middle patch when that is hidden anyway.
+    /// </summary>
+    private static void NinePatch(Texture2D tex, NPatchInfo info, Vector2 center, Vector2 size, float rotation, float k, RColor tint, bool middle)
     {
         Rlgl.PushMatrix();
         Rlgl.Translatef(center.X, center.Y, 0);
         if (rotation != 0) Rlgl.Rotatef(rotation, 0, 0, 1);
         Rlgl.Scalef(k, k, 1);
-        Raylib.DrawTextureNPatch(tex, info, new Rectangle(-size.X / 2 / k, -size.Y / 2 / k, size.X / k, size.Y / k), Vector2.Zero, 0, tint);
+        var dest = new Rectangle(-size.X / 2 / k, -size.Y / 2 / k, size.X / k, size.Y / k);
+        if (middle) Raylib.DrawTextureNPatch(tex, info, dest, Vector2.Zero, 0, tint);
+        else Patches(tex, info, dest, tint);
         Rlgl.PopMatrix();
+    }
+
+    /// <summary>The eight outer patches of a nine-patch, laid out as raylib lays out all nine (borders shrunk to fit a small quad).</summary>
+    private static void Patches(Texture2D tex, NPatchInfo n, Rectangle dest, RColor tint)
+    {
+        if (tex.Id == 0 || (int)dest.Width <= 0 || (int)dest.Height <= 0) return;
+        var src = n.Source;
+        if (src.Width < 0) src.X -= src.Width;
+        if (src.Height < 0) src.Y -= src.Height;
+        float w = dest.Width, h = dest.Height;
+        float left = n.Left, right = n.Right, top = n.Top, bottom = n.Bottom;
+        bool centreColumn = true, middleRow = true;
+        if (w <= left + right) { centreColumn = false; left = left / (left + right) * w; right = w - left; }
+        if (h <= top + bottom) { middleRow = false; top = top / (top + bottom) * h; bottom = h - top; }
+        Span<float> xs = [0, left, w - right, w], ys = [0, top, h - bottom, h];
+        Span<float> us = [src.X / tex.Width, (src.X + left) / tex.Width, (src.X + src.Width - right) / tex.Width, (src.X + src.Width) / tex.Width];
+        Span<float> vs = [src.Y / tex.Height, (src.Y + top) / tex.Height, (src.Y + src.Height - bottom) / tex.Height, (src.Y + src.Height) / tex.Height];
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(dest.X, dest.Y, 0);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        Rlgl.Normal3f(0, 0, 1);
+        for (int row = 0; row < 3; row++)
+            for (int col = 0; col < 3; col++)
+            {
+                if (row == 1 && col == 1 || col == 1 && !centreColumn || row == 1 && !middleRow) continue;
+                // corners in the order raylib gives them: bottom-left, bottom-right, top-right, top-left
+                Rlgl.TexCoord2f(us[col], vs[row + 1]); Rlgl.Vertex2f(xs[col], ys[row + 1]);
+                Rlgl.TexCoord2f(us[col + 1], vs[row + 1]); Rlgl.Vertex2f(xs[col + 1], ys[row + 1]);
+                Rlgl.TexCoord2f(us[col + 1], vs[row]); Rlgl.Vertex2f(xs[col + 1], ys[row]);
+                Rlgl.TexCoord2f(us[col], vs[row]); Rlgl.Vertex2f(xs[col], ys[row]);
+            }
+        Rlgl.End();
+        Rlgl.PopMatrix();
+        Rlgl.SetTexture(0);
     }
 
     public void DrawText(string text, Vector2 topLeft, float sizePx, LumoPairs.Engine.Color color, float rotationDegrees = 0, Vector2 pivot = default) =>

@@ -116,6 +116,9 @@ internal sealed class PressTracker<T> where T : struct, Enum
     public int HeldRepeats(T k) => _repeats.TryGetValue(k, out int r) ? r : 0;
 
     public bool AnyHeld => _held.Count > 0;
+
+    /// <summary>This frame's presses in the order they came, as the host listed them.</summary>
+    public IReadOnlyList<T> PressList => _presses;
 }
 
 public sealed class InputService
@@ -200,6 +203,12 @@ public sealed class InputService
 
     /// <summary>Presses of <paramref name="k"/> this frame plus the repeats of a key held past <see cref="RepeatDelay"/>.</summary>
     public int GetKeyRepeats(Key k) => _keys.Repeats(k);
+
+    /// <summary>This frame's key taps in the order they were typed (a key that went down without a tap the host listed is not among them).</summary>
+    public IReadOnlyList<Key> KeyPressesInOrder => _keys.PressList;
+
+    /// <summary>This frame's gamepad presses in the order they came, as <see cref="KeyPressesInOrder"/>.</summary>
+    public IReadOnlyList<PadButton> PadPressesInOrder => _pad.PressList;
 
     /// <summary>Repeats this frame of <paramref name="k"/> held past <see cref="RepeatDelay"/>, its presses left out.</summary>
     public int GetHeldRepeats(Key k) => _keys.HeldRepeats(k);

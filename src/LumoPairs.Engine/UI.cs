@@ -425,7 +425,20 @@ public sealed class UIButton : Behaviour
 {
     private readonly List<Action> _listeners = new();
 
-    public bool Interactable { get; set; } = true;
+    private bool _interactable = true;
+
+    /// <summary>Whether the button takes presses; its face shows the disabled tint from the moment this turns false.</summary>
+    public bool Interactable
+    {
+        get => _interactable;
+        set
+        {
+            if (_interactable == value) return;
+            _interactable = value;
+            SetVisualState(false, false);
+        }
+    }
+
     public UIImage? TargetImage { get; set; }
     public Color HoverTint { get; set; } = new(1.08f, 1.08f, 1.08f, 1);
     public Color PressedTint { get; set; } = new(0.82f, 0.82f, 0.82f, 1);
@@ -435,7 +448,11 @@ public sealed class UIButton : Behaviour
     public void AddListener(Action a) => _listeners.Add(a);
     public void RemoveAllListeners() => _listeners.Clear();
 
-    protected override void Awake() => TargetImage ??= SceneObject.GetBehaviour<UIImage>();
+    protected override void Awake()
+    {
+        TargetImage ??= SceneObject.GetBehaviour<UIImage>();
+        if (!_interactable) SetVisualState(false, false);
+    }
 
     /// <summary>Runs the click handlers, as a completed press would.</summary>
     public void Click()

@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Microsoft.Win32.SafeHandles;
 
 namespace LumoPairs.ThemeServer;
 
@@ -29,6 +30,29 @@ public readonly record struct FileStatus(FileKind Kind, ulong Device, ulong Inod
     public static FileStatus OfTarget(string path) => Read(path, follow: true);
 
     public DateTime ModifiedUtc => new(ModifiedTicks, DateTimeKind.Utc);
+
+    /// <summary>
+    /// Opens a regular file to read with the status of what was opened, so the two always agree even while the name
+    /// is renamed over. Never through a link and never waiting on a pipe; null when the name is no regular file now
+    /// (its kind in <paramref name="status"/>: the caller looks at the name again).
+    /// </summary>
+    public static SafeFileHandle? OpenRegular(string path, out FileStatus status)
+    {
+        if (OperatingSystem.IsLinux()) return Linux.OpenRegular(path, out status);
+        SafeFileHandle handle;
+        try { handle = File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete); }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            status = Missing;
+            return null;
+        }
+        status = new FileStatus(FileKind.Regular, 0, 0, RandomAccess.GetLength(handle), File.GetLastWriteTimeUtc(handle).Ticks, File.GetCreationTimeUtc(handle).Ticks);
+        // without a status of the handle's own, a name changed since the open may have led elsewhere
+        if (Portable(path, follow: true) == status) return handle;
+        handle.Dispose();
+        status = Missing with { Kind = FileKind.Other };
+        return null;
+    }
 
     private static FileStatus Read(string path, bool follow)
     {
@@ -72,7 +96,43 @@ public readonly record struct FileStatus(FileKind Kind, ulong Device, ulong Inod
         [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
         private static extern int StatX(int dirFd, [MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, uint mask, byte[] buffer);
 
+        private const int AtEmptyPath = 0x1000;
+        private const int ONonBlock = 0x800, OCloseOnExec = 0x80000;
+
+        [DllImport("libc", EntryPoint = "open", SetLastError = true)]
+        [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
+        private static extern int Open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
+
+        // O_NOFOLLOW differs between architectures
+        private static readonly int ONoFollow = RuntimeInformation.ProcessArchitecture
+            is Architecture.Arm or Architecture.Arm64 or Architecture.Ppc64le ? 0x8000 : 0x20000;
+
         [ThreadStatic] private static byte[]? _buffer;
+
+        public static SafeFileHandle? OpenRegular(string path, out FileStatus status)
+        {
+            int fd = Open(path, ONoFollow | ONonBlock | OCloseOnExec);
+            if (fd < 0)
+            {
+                int errno = Marshal.GetLastPInvokeError();
+                // a link there now refuses the open with ELOOP
+                status = errno == ELOOP ? Missing with { Kind = FileKind.Link } : Missing;
+                if (errno is ENOENT or ENOTDIR or ELOOP or ENAMETOOLONG) return null;
+                throw new IOException($"{Path.GetFileName(path)} could not be opened (error {errno})");
+            }
+            var handle = new SafeFileHandle(fd, ownsHandle: true);
+            var b = _buffer ??= new byte[256];
+            if (StatX(fd, "", AtEmptyPath, Mask, b) != 0)
+            {
+                int errno = Marshal.GetLastPInvokeError();
+                handle.Dispose();
+                throw new IOException($"the status of {Path.GetFileName(path)} could not be read (error {errno})");
+            }
+            status = From(b);
+            if (status.Kind == FileKind.Regular) return handle;
+            handle.Dispose();
+            return null;
+        }
 
         public static FileStatus Read(string path, bool follow)
         {
@@ -84,6 +144,11 @@ public readonly record struct FileStatus(FileKind Kind, ulong Device, ulong Inod
                 if (errno is ENOENT or ENOTDIR or ENAMETOOLONG) return Missing;
                 throw new IOException($"the status of {Path.GetFileName(path)} could not be read (error {errno})");
             }
+            return From(b);
+        }
+
+        private static FileStatus From(byte[] b)
+        {
             int mode = BitConverter.ToUInt16(b, 28) & 0xF000;
             var kind = mode switch { 0x8000 => FileKind.Regular, 0xA000 => FileKind.Link, _ => FileKind.Other };
             return new FileStatus(kind, ((ulong)BitConverter.ToUInt32(b, 136) << 32) | BitConverter.ToUInt32(b, 140),

@@ -96,7 +96,7 @@ public sealed class OpenFiles : IDisposable
             lock (_opening)
             {
                 if (_files.TryGetValue(name, out known) && known.Own == own && known.Target == target && known.TryUse()) return known;
-                var opened = Open(path, own, target, out kind);
+                var opened = Open(path, own, out kind);
                 if (kind != FileKind.Regular)
                 {
                     Drop(name);
@@ -126,8 +126,8 @@ public sealed class OpenFiles : IDisposable
         return path;
     }
 
-    /// <summary>Opens the file the statuses describe; null when it changed meanwhile (the caller looks again).</summary>
-    private OpenFile? Open(string path, FileStatus own, FileStatus target, out FileKind kind)
+    /// <summary>Opens the file the name leads to; null when it changed meanwhile (the caller looks again).</summary>
+    private OpenFile? Open(string path, FileStatus own, out FileKind kind)
     {
         kind = FileKind.Regular;
         var read = path;
@@ -148,17 +148,10 @@ public sealed class OpenFiles : IDisposable
             }
             read = real.FullName;
         }
-        SafeFileHandle handle;
-        try { handle = File.OpenHandle(read, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete); }
-        catch (FileNotFoundException) { return null; }
-        catch (DirectoryNotFoundException) { return null; }
-        // replaced between the status and the open: this handle may be of another version
-        if (FileStatus.OfTarget(path) != target)
-        {
-            handle.Dispose();
-            return null;
-        }
-        return new OpenFile(own, target, handle);
+        // the handle's own status, not the name's before the open: a rename landing between gives the newer version,
+        // described as it is
+        if (FileStatus.OpenRegular(read, out var opened) is not { } handle) return null;
+        return new OpenFile(own.Kind == FileKind.Link ? own : opened, opened, handle);
     }
 
     /// <summary>Each entry leaves the table once, by one caller, who releases the table's share of it.</summary>

@@ -8,11 +8,16 @@ namespace LumoPairs.Tests;
 /// <summary>
 /// Every scene of the registry (with each of its hidden panels shown in turn) and every UI template, laid out in each
 /// language and at each interface size with the window's own font metrics: no phrase is missing, no text overflows
-/// its rectangle, no two buttons a player can reach overlap, and no button or text lies off the screen.
+/// its rectangle, no two buttons a player can reach overlap, no button or text lies off the screen, and no button lies
+/// under the banner ad the home screen leaves showing.
 /// </summary>
 public sealed class LayoutSweepTests
 {
     private const string TemplateScene = "layout_sweep_templates";
+    private const string FromHomeScene = "layout_sweep_from_home";
+    /// <summary>The screens a player meets; the others are development scenes.</summary>
+    private static readonly string[] PlayerScenes =
+        [GameConstants.scene_name_home, GameConstants.scene_name_contentchoose, GameConstants.scene_name_game, RecordsLayout.SceneName];
     private static readonly string Shipped = Path.Combine(AppContext.BaseDirectory, "data");
 
     /// <summary>
@@ -113,6 +118,16 @@ public sealed class LayoutSweepTests
                 s.Add("Main Camera").Add<Camera>();
                 s.Add(UiKit.Canvas());
             });
+            // every screen is met as the home screen leaves the platform: with its banner at the top
+            engine.Scenes.Register(FromHomeScene, s =>
+            {
+                GameBoot.AddStartupObject(s);
+                s.Add("Main Camera").Add<Camera>();
+            });
+            engine.Scenes.Load(FromHomeScene);
+            host.Step();
+            // (the development scenes are laid out without one)
+            if (template is not null || PlayerScenes.Contains(scene)) ADManager.showBannerAD(false);
             engine.Scenes.Load(scene);
             host.Step();
             if (template is not null)
@@ -153,11 +168,14 @@ public sealed class LayoutSweepTests
             .SelectMany(c => c.SceneObject.Children)
             .Where(o => !o.ActiveSelf && o.GetBehaviour<UIRect>() is not null)
             .ToList();
+        var bannerViews = Banners().ToList();
         foreach (var panel in hidden)
         {
             panel.SetActive(true);
             host.Step(3);
-            Check(engine, pass, $"{where} ({panel.Name} shown)", $"{pass.Language} {pass.Window} {pass.InterfaceSize}% {where} ({panel.Name} shown)");
+            // a banner shown by hand is checked for its own texts, not as one the screen asked for
+            Check(engine, pass, $"{where} ({panel.Name} shown)", $"{pass.Language} {pass.Window} {pass.InterfaceSize}% {where} ({panel.Name} shown)",
+                bannerCheck: !bannerViews.Contains(panel));
             panel.SetActive(false);
             host.Step();
         }
@@ -166,7 +184,7 @@ public sealed class LayoutSweepTests
     private static void Check(GameEngine engine, string language, string label, List<string> findings) =>
         Check(engine, new Pass(language, Windows[0], 100, null!, findings), label, label);
 
-    private static void Check(GameEngine engine, Pass pass, string where, string label)
+    private static void Check(GameEngine engine, Pass pass, string where, string label, bool bannerCheck = true)
     {
         var language = pass.Language;
         var findings = pass.Findings;
@@ -198,14 +216,28 @@ public sealed class LayoutSweepTests
             }
         }
 
+        // a button is reachable when nothing of the game covers it; a banner over it is a finding of its own
+        var banners = new List<RectF>();
+        ScreenCover.Of(engine).ShownBanners(banners);
+        var bannerViews = Banners().Where(o => o.ActiveSelf).ToList();
+        foreach (var o in bannerViews) o.SetActive(false);
         var reachable = engine.FindBehaviours<UIButton>()
             .Where(b => b.IsActiveAndEnabled && b.Interactable && b.GetBehaviour<UIRect>() is not null)
             .Select(b => (b, rect: b.GetBehaviour<UIRect>()!.ScreenRect))
             .Where(x => x.rect.Width >= 1 && x.rect.Height >= 1 && Reachable(engine, x.b.SceneObject, x.rect))
             .ToList();
+        foreach (var o in bannerViews) o.SetActive(true);
         var screen = new RectF(0, 0, engine.Screen.Width, engine.Screen.Height);
         foreach (var (b, rect) in reachable)
         {
+            // the platform's own views (a video's close button) lie where the platform puts them
+            if (bannerCheck && !(PlatformViews(engine) is { } views && IsSelfOrBelow(views, b.SceneObject)))
+                foreach (var banner in banners)
+                {
+                    var under = rect.Intersect(banner);
+                    if (under.Width > 1 && under.Height > 1)
+                        findings.Add($"{label}: button '{b.SceneObject}' lies {under.Height:0} px under the banner ad");
+                }
             // an entry of a scroll list half out of sight scrolls into view
             if (InScrollList(b.SceneObject)) continue;
             var inside = rect.Intersect(screen);
@@ -222,6 +254,16 @@ public sealed class LayoutSweepTests
                 if (overlap.Width > 1 && overlap.Height > 1)
                     findings.Add($"{label}: buttons '{a.SceneObject}' and '{b.SceneObject}' overlap by {overlap.Width:0}x{overlap.Height:0} px");
             }
+    }
+
+    private static SceneObject? PlatformViews(GameEngine engine) => CrossPlatformTest.Instance?.SceneObject;
+
+    /// <summary>The simulated platform's banner views (shown or not).</summary>
+    private static IEnumerable<SceneObject> Banners()
+    {
+        if (CrossPlatformTest.Instance is { } overlay)
+            foreach (var o in new[] { overlay.topBanner, overlay.bottomBanner })
+                if (o is not null) yield return o;
     }
 
     private static string Short(string text)
@@ -275,7 +317,7 @@ public sealed class LayoutSweepTests
     }
 
     [Fact]
-    public void The_sweep_sees_an_overflow_a_missing_phrase_overlapping_buttons_and_a_button_and_a_text_off_the_screen()
+    public void The_sweep_sees_an_overflow_a_missing_phrase_overlapping_buttons_a_button_and_a_text_off_the_screen_and_a_button_under_the_banner()
     {
         using var fonts = new FontMetrics(Path.Combine(Shipped, "fonts"));
         var host = new HeadlessHost(new EngineOptions
@@ -286,6 +328,7 @@ public sealed class LayoutSweepTests
         GameBoot.Configure(engine);
         engine.Scenes.Register("faults", s =>
         {
+            GameBoot.AddStartupObject(s);
             var canvas = s.Add(UiKit.Canvas());
             UiKit.Text(canvas, "cramped", "A sentence far too long for its little box", Vector2.Zero, new Vector2(60, 20), 28);
             UiKit.LocText(canvas, "unknown", "no_such_phrase", new Vector2(0, 200), new Vector2(400, 60));
@@ -293,9 +336,12 @@ public sealed class LayoutSweepTests
             UiKit.Button(canvas, "first", null, new Vector2(-300, -200), new Vector2(200, 80), text: "1");
             UiKit.Button(canvas, "second", null, new Vector2(-220, -220), new Vector2(200, 80), text: "2");
             UiKit.Button(canvas, "offscreen", null, new Vector2(600, 0), new Vector2(200, 80), text: "3");
+            UiKit.Button(canvas, "underBanner", null, new Vector2(-400, 320), new Vector2(200, 60), text: "4");
             UiKit.Text(canvas, "above", "Hello", new Vector2(0, 380), new Vector2(400, 60));
         });
         engine.Scenes.Load("faults");
+        host.Step(2);
+        ADManager.showBannerAD(false);
         host.Step(2);
         var findings = new List<string>();
         Check(engine, "English", "faults", findings);
@@ -305,6 +351,7 @@ public sealed class LayoutSweepTests
             f => Assert.Contains("'Canvas/raw' shows the name of the phrase 'btn_ok'", f, StringComparison.Ordinal),
             f => Assert.Contains("'Canvas/unknown' shows the phrase 'no_such_phrase'", f, StringComparison.Ordinal),
             f => Assert.Contains("button 'Canvas/offscreen' lies partly off the screen", f, StringComparison.Ordinal),
+            f => Assert.Contains("button 'Canvas/underBanner' lies 60 px under the banner ad", f, StringComparison.Ordinal),
             f => Assert.Contains("buttons 'Canvas/first' and 'Canvas/second' overlap", f, StringComparison.Ordinal));
     }
 }

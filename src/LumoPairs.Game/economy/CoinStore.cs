@@ -62,7 +62,6 @@ public sealed partial class CoinStore : Behaviour
         RefreshVideoButton();
         if (purchasItems.Count == 4) ShowPrices();
         else EconomyBridge.For(task_get_all_purchasable_items)?.GetAllPurchasableItems(AllPackIds, task_get_all_purchasable_items);
-        noVideoForCoinText?.SetActive(false);
     }
 
     protected override void OnDisable() => RemoveListeners();
@@ -169,7 +168,13 @@ public sealed partial class CoinStore : Behaviour
         if (userCointCountText is not null) userCointCountText.Text = getCoinCount().ToString(CultureInfo.InvariantCulture);
     }
 
-    private void RefreshVideoButton() => btCoins5?.SceneObject.SetActive(EconomyBridge.HasVideo);
+    /// <summary>The video offer while a video is ready, else a word in its place that one comes later (rather than an empty third of the card).</summary>
+    private void RefreshVideoButton()
+    {
+        bool video = EconomyBridge.HasVideo;
+        btCoins5?.SceneObject.SetActive(video);
+        noVideoForCoinText?.SetActive(!video && btCoins5 is not null);
+    }
 
     public void CloseStore()
     {

@@ -43,7 +43,7 @@ internal static class HomeSceneLayout
         title.OutlineColor = UiKit.Cocoa;
         title.ShadowColor = new Color(0, 0, 0, 0.35f);
         UiKit.LocText(centre, "Tagline", "home_tagline", new Vector2(0, -48), new Vector2(800, 44), 32, UiKit.Cream);
-        var play = UiKit.Button(centre, "PlayBt", "btn_play", new Vector2(0, -160), new Vector2(400, 112), ui.toChooseContentScene,
+        var play = UiKit.Button(centre, "PlayBt", "btn_play", new Vector2(0, -160), new Vector2(HomeDrawnButtons.PlayWidth, 112), ui.toChooseContentScene,
             UiKit.ButtonStyle.Primary, icon: "resume");
         EconomyUi.LabelOf(play).FontSize = 50;
         HomeDrawnButtons.BesidePlay(centre, ui);

@@ -54,8 +54,9 @@ public static class EndlessLayout
         var title = UiKit.Span(card, "nameText", textLeft, 22, 22, 50);
         title.Add<UIText>(t => { t.FontSize = 36; t.Color = UiKit.Cocoa; t.Alignment = TextAlign.Left; t.Wrap = false; });
         title.Add<LocalizedText>(l => l.Phrase = titlePhrase);
-        var line = UiKit.Span(card, "statusText", textLeft, 22, 74, 36);
-        line.Add<UIText>(t => { t.FontSize = 24; t.Color = UiKit.Muted; t.Alignment = TextAlign.Left; t.Wrap = false; });
+        // two lines where one would shrink a long status out of reading, in the room between the name and the button
+        var line = UiKit.Span(card, "statusText", textLeft, 22, 66, 46);
+        line.Add<UIText>(t => { t.FontSize = 24; t.Color = UiKit.Muted; t.Alignment = TextAlign.Left; });
         status = line.Add<LocalizedText>();
         play = UiKit.Button(card, "playBt", "btn_play", new Vector2(textLeft + 112, 50), new Vector2(224, 66), anchor: Vector2.Zero, icon: "resume");
         stars = new UIImage[3];

@@ -134,8 +134,9 @@ public static class MyPhotosLayout
         var name = UiKit.Span(card, "nameText", textLeft, 22, 22, 50);
         name.Add<UIText>(t => { t.FontSize = 36; t.Color = UiKit.Cocoa; t.Alignment = TextAlign.Left; t.Wrap = false; });
         name.Add<LocalizedText>(l => l.Phrase = "my_photos_title");
-        var hint = UiKit.Span(card, "hintText", textLeft, 22, 74, 36);
-        hint.Add<UIText>(t => { t.FontSize = 22; t.Color = UiKit.Muted; t.Alignment = TextAlign.Left; t.Wrap = false; });
+        // two lines where one would shrink the hint out of reading, in the room between the name and the button
+        var hint = UiKit.Span(card, "hintText", textLeft, 22, 66, 46);
+        hint.Add<UIText>(t => { t.FontSize = 22; t.Color = UiKit.Muted; t.Alignment = TextAlign.Left; });
         photos.cardHint = hint.Add<LocalizedText>(l => l.Phrase = "my_photos_hint");
         UiKit.Button(card, "pickFolderBt", "btn_pick_folder", new Vector2(textLeft + 130, 50), new Vector2(260, 66), photos.OpenPicker,
             UiKit.ButtonStyle.Secondary, anchor: Vector2.Zero);

@@ -8,6 +8,7 @@ using LumoPairs.Game.Sound;
 using LumoPairs.Game.Themes;
 using LumoPairs.Game.Stage;
 using LumoPairs.Game.Economy;
+using LumoPairs.Game.Platform;
 
 namespace LumoPairs.Game.Scenes;
 
@@ -25,6 +26,10 @@ public static class RecordsLayout
     public const int ChartDays = 30;
     /// <summary>The chart's bars: their area, canvas units.</summary>
     public const float ChartWidth = 540, ChartHeight = 280;
+    /// <summary>Room inside the chart's area left of the bars (the time labels), under them (the days) and over them, canvas units.</summary>
+    public const float ChartLeft = 64, ChartBottom = 34, ChartTopRoom = 16, ChartRight = 12;
+    /// <summary>The chart's area in its panel, canvas units from the panel's centre.</summary>
+    private static readonly Vector2 ChartAt = new(0, -10);
     /// <summary>Theme rows the list has room for.</summary>
     public const int Rows = 8;
 
@@ -55,10 +60,13 @@ public static class RecordsLayout
         heading.Wrap = false;
         screen.streakText = UiKit.LocText(chart, "streakText", "records_streak", new Vector2(0, 186), new Vector2(560, 40), 28, UiKit.Orange)
             .SceneObject.Get<LocalizedText>();
-        var area = UiKit.Rect(chart, "chartArea", UiKit.Center, new Vector2(0, -10), new Vector2(ChartWidth, ChartHeight));
+        var area = UiKit.Rect(chart, "chartArea", UiKit.Center, ChartAt, new Vector2(ChartWidth, ChartHeight));
         area.Add<UIImage>(i => { i.Color = UiKit.Paper; i.CornerRadius = 10; i.RaycastTarget = false; });
         screen.chartArea = area;
-        screen.chartEmpty = UiKit.LocText(chart, "chartEmpty", "records_chart_none", new Vector2(0, -10), new Vector2(480, 120), 26, UiKit.Muted).SceneObject;
+        // an empty chart's message sits between the two grid lines, where no line runs through it
+        float plotW = ChartWidth - ChartLeft - ChartRight, plotH = ChartHeight - ChartBottom - ChartTopRoom;
+        var emptyAt = ChartAt + new Vector2(-ChartWidth / 2 + ChartLeft + plotW / 2, -ChartHeight / 2 + ChartBottom + plotH * 0.75f);
+        screen.chartEmpty = UiKit.LocText(chart, "chartEmpty", "records_chart_none", emptyAt, new Vector2(plotW - 24, plotH / 2 - 14), 26, UiKit.Muted).SceneObject;
         Legend(chart);
 
         screen.listEmpty = UiKit.LocText(list, "listEmpty", "records_none", Vector2.Zero, new Vector2(520, 140), 28, UiKit.Muted).SceneObject;
@@ -157,7 +165,12 @@ public sealed class RecordsScreen : Behaviour
     /// <summary>Canvas units kept free about the panels, under the title bar and at the window's edges.</summary>
     private const float Margin = 14;
 
-    protected override void Start() => Refresh();
+    protected override void Start()
+    {
+        // the home screen's banner would lie over the title bar and its way home, as on the themes
+        if (CrossPlatform.HasInstance) ADManager.HideBannerAd();
+        Refresh();
+    }
 
     protected override void LateUpdate() => Arrange();
 
@@ -202,8 +215,8 @@ public sealed class RecordsScreen : Behaviour
         chartEmpty?.SetActive(days.All(d => d.Result is null));
         // the scale rounds up to whole minutes, so the grid lines read as plain times
         int top = Math.Max(60, (timed + 59) / 60 * 60);
-        const float w = RecordsLayout.ChartWidth, h = RecordsLayout.ChartHeight, left = 64, bottom = 34, topRoom = 16;
-        float plotW = w - left - 12, plotH = h - bottom - topRoom, step = plotW / days.Count;
+        const float w = RecordsLayout.ChartWidth, h = RecordsLayout.ChartHeight, left = RecordsLayout.ChartLeft, bottom = RecordsLayout.ChartBottom;
+        float plotW = w - left - RecordsLayout.ChartRight, plotH = h - bottom - RecordsLayout.ChartTopRoom, step = plotW / days.Count;
         foreach (var f in new[] { 0.5f, 1f })
         {
             var line = UiKit.Rect(chartArea, "chartGrid", new Vector2(0, 0), new Vector2(left + plotW / 2, bottom + plotH * f), new Vector2(plotW, 2));
@@ -218,15 +231,19 @@ public sealed class RecordsScreen : Behaviour
             float x = left + step * (i + 0.5f);
             float barH = result is null ? 6 : Math.Max(6, plotH * result.Seconds / top);
             var bar = UiKit.Rect(chartArea, "chartBar" + i, new Vector2(0, 0), new Vector2(x, bottom + barH / 2), new Vector2(step - 5, barH));
-            var colour = result is null ? UiKit.Muted.WithAlpha(0.3f) : result.Relaxed ? UiKit.Gold : UiKit.Teal;
+            bool isToday = i == days.Count - 1;
+            // today is not missed while it lasts: its place stays empty until the puzzle is solved
+            var colour = result is null ? isToday ? Color.Clear : UiKit.Muted.WithAlpha(0.3f) : result.Relaxed ? UiKit.Gold : UiKit.Teal;
             bar.Add<UIImage>(b => { b.Color = colour; b.CornerRadius = Math.Min(4, (step - 5) / 2); b.RaycastTarget = false; });
             bars.Add((day, bar.Get<UIRect>(), result));
-            bool isToday = i == days.Count - 1;
             if (i % 7 == 1 || isToday)
             {
                 var text = isToday ? Localization.Get("records_today") : day.Day.ToString(CultureInfo.InvariantCulture);
-                var label = UiKit.Text(chartArea, "chartDay" + i, text, new Vector2(x, 16), new Vector2(isToday ? 80 : 40, 22), 17,
-                    isToday ? UiKit.Orange : UiKit.Muted, anchor: new Vector2(0, 0));
+                // the last day's word is longer than a date: it ends at the chart's edge, under its bar, rather than past the edge
+                const float todayWidth = 96;
+                var label = UiKit.Text(chartArea, "chartDay" + i, text, new Vector2(isToday ? w - 4 - todayWidth / 2 : x, 16),
+                    new Vector2(isToday ? todayWidth : 40, 22), 17, isToday ? UiKit.Orange : UiKit.Muted, isToday ? TextAlign.Right : TextAlign.Center,
+                    anchor: new Vector2(0, 0));
                 label.Wrap = false;
             }
         }
@@ -248,10 +265,12 @@ public sealed class RecordsScreen : Behaviour
             var relaxed = PlayRecords.Of(theme, relaxed: true);
             row.Best.Text = timed is not null
                 ? string.Format(CultureInfo.InvariantCulture, Localization.Get("records_best"), GameLogic.FormatTime(timed.BestSeconds), timed.Finished)
+                    + (relaxed is not null ? " · " + Localization.Get("records_legend_relaxed") + " " + GameLogic.FormatTime(relaxed.BestSeconds) : "")
                 : relaxed is not null
                     ? string.Format(CultureInfo.InvariantCulture, Localization.Get("records_relaxed"), GameLogic.FormatTime(relaxed.BestSeconds), relaxed.Finished)
                     : "";
-            int stars = Math.Max(timed?.BestStars ?? 0, relaxed?.BestStars ?? 0);
+            // the stars are the timed record's where there is one: stars without a clock would lift it
+            int stars = (timed ?? relaxed)?.BestStars ?? 0;
             for (int s = 0; s < row.Stars.Length; s++) row.Stars[s].Color = s < stars ? Color.White : Unearned;
         }
     }

@@ -51,6 +51,8 @@ public sealed class GameSceneiPhoneX : Behaviour
             ClockShown != _clockShown) Apply();
     }
 
+    private UIRect? HintIcon => revealOneBt?.SceneObject.Find("Icon")?.GetBehaviour<UIRect>();
+
     private bool ClockShown => timeTip is not null && !PlayerOptions.RelaxedMode;
 
     /// <summary>Arranges the screen for the window as it is now.</summary>
@@ -109,7 +111,7 @@ public sealed class GameSceneiPhoneX : Behaviour
     {
         if (_taken) return;
         _taken = true;
-        foreach (var r in new[] { titleBarBG, pauseBt, revealOneBt, stageText, diffCountText, coinBt, timeTip })
+        foreach (var r in new[] { titleBarBG, pauseBt, revealOneBt, HintIcon, stageText, diffCountText, coinBt, timeTip })
         {
             if (r is null) continue;
             var fonts = r.SceneObject.GetBehavioursInChildren<UIText>(includeInactive: true).Select(t => t.FontSize).ToArray();
@@ -144,7 +146,12 @@ public sealed class GameSceneiPhoneX : Behaviour
         if (titleBarBG is not null) SetY(titleBarBG, y, height: CompactBarHeight);
         // the round pause icon and the hint's pill with its badge stay inside the bar, clear of the line at its foot
         if (pauseBt is not null) Set(pauseBt, new Vector2(76f, y), new Vector2(CompactBarHeight, CompactBarHeight));
-        if (revealOneBt is not null) Set(revealOneBt, new Vector2(-76f, y + 2), new Vector2(84f, 50f));
+        if (revealOneBt is not null)
+        {
+            Set(revealOneBt, new Vector2(-80f, y + 2), new Vector2(108f, 50f));
+            // on the low pill the bulb stands to the left, so the price badge on the corner leaves it in sight
+            if (HintIcon is { } icon) icon.AnchoredPosition = new Vector2(-16f, icon.AnchoredPosition.Y);
+        }
         if (stageText is not null)
         {
             SetY(stageText, y, height: 52.65f);

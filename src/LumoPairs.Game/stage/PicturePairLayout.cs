@@ -82,8 +82,16 @@ public static class PicturePairLayout
         foreach (var (name, at) in new[] { ("LeftBoard", left), ("LeftWindow", left), ("RightBoard", right), ("RightWindow", right) })
             pairRoot.FindRequired(name).Transform.LocalPosition = at;
         var tip = stacked ? new Vector3(0, LeftWindowCentre.Y, 0) : ZoomTipPosition;
-        if (pairRoot.Find("ZoomTip") is { } zoomTip) zoomTip.Transform.LocalPosition = tip;
+        if (pairRoot.Find("ZoomTip") is not { } zoomTip) return;
+        zoomTip.Transform.LocalPosition = tip;
+        // on the seam the tip keeps within the gap, so it hides no part of either picture
+        if (zoomTip.GetBehaviour<SpriteDisplay>() is { } pill) pill.Size = stacked ? SeamZoomTipSize : ZoomTipSize;
+        if (zoomTip.Find("ZoomTipText")?.GetBehaviour<WorldText>() is { } text) text.FontSize = stacked ? SeamZoomTipFont : ZoomTipFont;
     }
+
+    /// <summary>The zoom tip below the pair and on the seam of the stacked pair (no higher than the gap), world units.</summary>
+    private static readonly Vector2 ZoomTipSize = new(1.25f, 0.5f), SeamZoomTipSize = new(1.05f, GapPixels / PixelsPerUnit - 0.02f);
+    private const float ZoomTipFont = 0.3f, SeamZoomTipFont = 0.2f;
 
     private static Vector3 ZoomTipPosition => new(0, LeftWindowCentre.Y - WindowSize.Y / 2 - 0.37f, 0);
 
@@ -116,11 +124,11 @@ public static class PicturePairLayout
         {
             d.Sprite = StageArt.Card("zoom_tip", 0x1E1424, 200);
             d.DrawMode = SpriteDrawMode.Sliced;
-            d.Size = new Vector2(1.25f, 0.5f);
+            d.Size = ZoomTipSize;
             d.SortingOrder = ZoomTipOrder;
         });
         var tipTextObj = new SceneObject("ZoomTipText", tipBg);
-        var tipText = tipTextObj.Add<WorldText>(t => { t.FontSize = 0.3f; t.SortingOrder = ZoomTipOrder + 1; t.OutlineColor = null; });
+        var tipText = tipTextObj.Add<WorldText>(t => { t.FontSize = ZoomTipFont; t.SortingOrder = ZoomTipOrder + 1; t.OutlineColor = null; });
         tipBg.SetActive(false);
 
         var container = root.Add<GameContainer>(g =>

@@ -130,6 +130,33 @@ public static class InputActions
         return n;
     }
 
+    /// <summary>
+    /// This frame's presses of Back and Press into <paramref name="into"/> in the order they were typed (keys before
+    /// gamepad buttons, whose order between them is unknown); a Back known only from a key going down comes first.
+    /// </summary>
+    public static void BackAndPressInOrder(this InputService input, List<InputAction> into)
+    {
+        into.Clear();
+        int presses = 0;
+        foreach (var key in input.KeyPressesInOrder)
+            if (Activation(input, key, PadButton.None) is { } a) { into.Add(a); if (a == InputAction.Press) presses++; }
+        foreach (var pad in input.PadPressesInOrder)
+            if (Activation(input, Key.None, pad) is { } a) { into.Add(a); if (a == InputAction.Press) presses++; }
+        if (!into.Contains(InputAction.Back) && input.WasPressed(InputAction.Back)) into.Insert(0, InputAction.Back);
+        for (int more = input.PressCount(InputAction.Press, repeats: false) - presses; more > 0; more--) into.Add(InputAction.Press);
+    }
+
+    private static InputAction? Activation(InputService input, Key key, PadButton pad)
+    {
+        foreach (var b in Bindings)
+        {
+            if (b.Action is not (InputAction.Back or InputAction.Press)) continue;
+            bool same = pad != PadButton.None ? b.Pad == pad : b.Key == key && b.Pad == PadButton.None;
+            if (same && b.ModifiersMatch(input, atPress: true)) return b.Action;
+        }
+        return null;
+    }
+
     /// <summary>The keys bound to <paramref name="action"/>, in table order.</summary>
     public static IEnumerable<Key> KeysOf(InputAction action) => Bindings.Where(b => b.Action == action && b.Key != Key.None).Select(b => b.Key);
 

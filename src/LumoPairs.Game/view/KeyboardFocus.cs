@@ -71,6 +71,10 @@ public sealed class KeyboardFocus : Behaviour
     private float _settle;
     private float _settleFrom = 1f;
     private UIButton? _ringOn;
+    private readonly List<InputAction> _typed = new();
+    // presses of Back and Press still to take their turn; a burst beyond this is dropped rather than played out for long
+    private readonly List<InputAction> _waiting = new();
+    private const int MaxWaiting = 8;
 
     public KeyboardMode Mode => _mode;
 
@@ -88,12 +92,21 @@ public sealed class KeyboardFocus : Behaviour
     protected override void Update()
     {
         var input = Engine.Input;
+        // Back and Press typed within one frame take turns, one a frame, so each acts on the screen the one before left
+        input.BackAndPressInOrder(_typed);
+        if (_waiting.Count + _typed.Count <= MaxWaiting) _waiting.AddRange(_typed);
+        InputAction? act = null;
+        if (_waiting.Count > 0)
+        {
+            act = _waiting[0];
+            _waiting.RemoveAt(0);
+        }
         // Back on every screen alike: an ad over the game closes first, else the front-most panel's marked button is pressed
-        if (input.WasPressed(InputAction.Back) && !ScreenCover.Of(Engine).CloseByKey()) BackButton.Press(Engine);
+        if (act == InputAction.Back && !ScreenCover.Of(Engine).CloseByKey()) BackButton.Press(Engine);
         TrackPointer(input.Pointer);
         var focus = Engine.Focus;
         int next = input.PressCount(InputAction.FocusNext), previous = input.PressCount(InputAction.FocusPrevious);
-        int press = input.PressCount(InputAction.Press, repeats: false);
+        int press = act == InputAction.Press ? 1 : 0;
         var move = Moves(input, stick: true);
         if (next == 0 && previous == 0 && press == 0 && move == Vector2.Zero)
         {

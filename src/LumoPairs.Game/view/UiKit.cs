@@ -126,6 +126,7 @@ public static class UiKit
         });
         if (phrase is not null) label.Add<LocalizedText>(l => l.Phrase = phrase);
         if (onClick is not null) btn.AddListener(onClick);
+        o.Add<DimWhenDisabled>();
         return btn;
     }
 
@@ -215,6 +216,37 @@ internal sealed class CanvasFit : Behaviour
         c.ReferenceResolution = tall ? new Vector2(tallWidth!.Value, laid.Y) : laid;
         float reference = laid.X / laid.Y;
         c.MatchWidthOrHeight = tall || Screen.Aspect < reference - 0.01f ? 0f : 1f;
+    }
+}
+
+/// <summary>Fades a button's label and icon with its face while it takes no presses, so a disabled button reads as one.</summary>
+internal sealed class DimWhenDisabled : Behaviour
+{
+    /// <summary>Share of its own opacity a label or icon keeps while its button is disabled.</summary>
+    public const float FadedShare = 0.45f;
+
+    private UIButton? _button;
+    private bool? _shownEnabled;
+    private UIText? _label;
+    private UIImage? _icon;
+    private float _labelAlpha, _iconAlpha;
+
+    protected override void Awake()
+    {
+        _button = GetBehaviour<UIButton>();
+        _label = SceneObject.Find("Label")?.GetBehaviour<UIText>();
+        _icon = SceneObject.Find("Icon")?.GetBehaviour<UIImage>();
+        _labelAlpha = _label?.Color.A ?? 1;
+        _iconAlpha = _icon?.Color.A ?? 1;
+    }
+
+    protected override void LateUpdate()
+    {
+        if (_button is null || _button.Interactable == _shownEnabled) return;
+        bool enabled = _button.Interactable;
+        _shownEnabled = enabled;
+        if (_label is not null) _label.Color = _label.Color.WithAlpha(enabled ? _labelAlpha : _labelAlpha * FadedShare);
+        if (_icon is not null) _icon.Color = _icon.Color.WithAlpha(enabled ? _iconAlpha : _iconAlpha * FadedShare);
     }
 }
 

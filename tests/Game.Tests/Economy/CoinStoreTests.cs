@@ -141,6 +141,18 @@ public sealed class CoinStoreTests
         Assert.Equal("+5", f.Text("SuccessCount"));
         Assert.Equal(new[] { "coins" }, f.Sounds);
         Assert.False(f.IsShown("WatchVideoGetCoins"));
+        Assert.True(f.IsShown("NoVideoForCoin"));
+    }
+
+    [Fact]
+    public void Without_a_video_the_store_says_one_comes_later_where_the_offer_stands()
+    {
+        using var f = new EconomyFixture();
+        f.Platform.HasVideo = false;
+        f.OpenStore();
+        Assert.False(f.IsShown("WatchVideoGetCoins"));
+        Assert.True(f.IsShown("NoVideoForCoin"));
+        Assert.Equal("No video available right now. Please try again later.", f.Text("NoVideoForCoin"));
     }
 
     [Fact]

@@ -49,6 +49,29 @@ public sealed class HomeKeyboardTests
         Assert.Equal("PlayBt", k.Engine.Focus.Focused?.Name);
     }
 
+    public static TheoryData<Key[], bool, bool> QuickTyping() => new()
+    {
+        // OK on the welcome, then Esc on the wheel that comes up behind it
+        { [Key.Enter, Key.Escape], false, false },
+        // Esc takes the welcome's way back, then Enter presses the wheel's free spin
+        { [Key.Escape, Key.Enter], true, true },
+        { [Key.Enter, Key.Enter], true, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(QuickTyping))]
+    public void Keys_typed_within_one_frame_act_one_after_the_other_in_the_order_typed(Key[] typed, bool wheelOpen, bool spinning)
+    {
+        using var k = new HomeKit(keepWelcome: true);
+        Keys.Press(k.Host, Key.Tab);
+        Assert.Equal("CloseWelcomeDialog", k.Engine.Focus.Focused?.Name);
+        k.Host.TapKeys(typed);
+        k.Host.StepSeconds(0.5f);
+        Assert.False(k.IsShown("WelcomeDialog"));
+        Assert.Equal(wheelOpen, k.Wheel is not null);
+        Assert.Equal(spinning, k.Wheel?.isRuning ?? false);
+    }
+
     [Fact]
     public void Tab_reads_the_home_screen_by_rows_and_leaves_out_the_folded_panel_until_it_opens()
     {

@@ -106,4 +106,26 @@ public class ClockAndLayoutTests
         }
         finally { host.Dispose(); }
     }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(2340, 1080)]
+    [InlineData(2560, 1080)]
+    [InlineData(3440, 1440)]
+    [InlineData(720, 1280)]
+    public void The_hint_s_price_badge_leaves_the_bulb_in_sight(int w, int h)
+    {
+        using var host = new GameTestHost(width: w, height: h);
+        host.Load("GameScene");
+        host.Host.Step(2);
+        var icon = host.Engine.FindIncludingInactive("revealOneBt/Icon")!.Get<UIRect>().ScreenRect;
+        // the bulb is drawn as the largest square of its rectangle
+        float side = MathF.Min(icon.Width, icon.Height);
+        var bulb = new RectF(icon.Center.X - side / 2, icon.Center.Y - side / 2, side, side);
+        var badge = host.Engine.FindIncludingInactive("revealOneBt/priceBadge")!.Get<UIRect>().ScreenRect;
+        var covered = bulb.Intersect(badge);
+        float share = covered.Width > 0 && covered.Height > 0 ? covered.Width * covered.Height / (side * side) : 0;
+        Assert.True(share <= 0.15f, $"the price badge covers {share:P0} of the bulb at {w}x{h}");
+    }
 }

@@ -77,6 +77,30 @@ public class WindowShapeTests
         Assert.True(kit.IsShown("gameFinishedPanel"));
     }
 
+    [Theory]
+    [InlineData(720, 1280)]
+    [InlineData(1280, 720)]
+    [InlineData(2560, 1080)]
+    public void The_zoom_tip_hides_no_part_of_either_picture(int w, int h)
+    {
+        using var kit = StageKit.Open(StageKit.FivePictures, width: w, height: h);
+        kit.Host.Wheel(kit.DiffScreen(0), 3);
+        kit.StepSeconds(0.2f);
+        var tip = kit.Engine.Find("ZoomTip");
+        Assert.NotNull(tip);
+        var b = tip!.Get<SpriteDisplay>().Bounds;
+        var lo = kit.Camera.WorldToScreenPoint(new Vector3(b.XMin, b.YMin, 0));
+        var hi = kit.Camera.WorldToScreenPoint(new Vector3(b.XMax, b.YMax, 0));
+        var pill = RectF.FromMinMax(lo.X, lo.Y, hi.X, hi.Y);
+        foreach (var mask in new[] { kit.Container.leftMask, kit.Container.rightMask })
+        {
+            var window = WindowRect(kit, mask);
+            bool apart = pill.XMax <= window.XMin || pill.XMin >= window.XMax || pill.YMax <= window.YMin + 0.5f || pill.YMin >= window.YMax - 0.5f;
+            Assert.True(apart, $"the zoom tip {pill} lies over the picture {window}");
+        }
+        Assert.True(pill.YMin >= 0 && pill.YMax <= h, $"the zoom tip {pill} leaves the window");
+    }
+
     [Fact]
     public void Resizing_during_play_moves_the_copies_and_their_marks_and_taps_keep_hitting()
     {

@@ -117,7 +117,7 @@ public sealed class MyPhotosTests : IDisposable
         Assert.True(Shown("pickerPanel"));
         Assert.Equal(_photos, _my.CurrentFolder);
         Assert.Equal(["empty", "trip"], _my.Subfolders.Select(Path.GetFileName));
-        Assert.False(_game.Engine.Find("makeThemeBt")!.Get<UIButton>().Interactable);
+        AssertMakeButton(enabled: false);
         Host.ClickButton("folderRow1");
         Assert.Equal(Path.Combine(_photos, "trip"), _my.CurrentFolder);
         Assert.Equal("photos_in_folder", _my.folderCountText!.Phrase);
@@ -158,6 +158,17 @@ public sealed class MyPhotosTests : IDisposable
         Assert.Empty(PhotoThemeMaker.PersonalThemes());
     }
 
+    /// <summary>"Make a theme" takes presses or not, and looks it: a disabled one has a dimmed face and a faded label and icon.</summary>
+    private void AssertMakeButton(bool enabled)
+    {
+        var make = _game.Engine.Find("makeThemeBt")!;
+        var button = make.Get<UIButton>();
+        Assert.Equal(enabled, button.Interactable);
+        Assert.Equal(enabled ? Color.White : button.DisabledTint, button.TargetImage!.StateTint);
+        Assert.Equal(enabled ? 1f : DimWhenDisabled.FadedShare, EconomyUi.LabelOf(button).Color.A, 3);
+        Assert.Equal(enabled ? 1f : DimWhenDisabled.FadedShare, make.FindRequired("Icon").Get<UIImage>().Color.A, 3);
+    }
+
     private string CountText => _game.Engine.Find("folderCountText")!.Get<UIText>().Text;
 
     [Fact]
@@ -183,7 +194,7 @@ public sealed class MyPhotosTests : IDisposable
         Host.TapKeys(Key.Enter);
         Assert.Equal(Path.Combine(_photos, "trip"), _my.CurrentFolder);
         Assert.Equal("3 photos in this folder", CountText);
-        Assert.True(_game.Engine.Find("makeThemeBt")!.Get<UIButton>().Interactable);
+        AssertMakeButton(enabled: true);
 
         // a pasted path replaces the field; Backspace takes characters back
         Host.Type(Path.Combine(_photos, "emptyX"));
@@ -192,13 +203,13 @@ public sealed class MyPhotosTests : IDisposable
         Host.TapKeys(Key.Enter);
         Assert.Equal(Path.Combine(_photos, "empty"), _my.CurrentFolder);
         Assert.Equal("photos_none_here", _my.folderCountText!.Phrase);
-        Assert.False(_game.Engine.Find("makeThemeBt")!.Get<UIButton>().Interactable);
+        AssertMakeButton(enabled: false);
 
         // a path that is no folder says so and leaves nothing to make
         Host.Type("/no/such/place");
         Host.TapKeys(Key.Enter);
         Assert.Equal("photos_no_such_folder", _my.folderCountText!.Phrase);
-        Assert.False(_game.Engine.Find("makeThemeBt")!.Get<UIButton>().Interactable);
+        AssertMakeButton(enabled: false);
         // keys that type are text while the picker is up: "s" takes no screenshot
         Assert.True(Input.TextEntry);
         Host.ClickButton("cancelPickBt");

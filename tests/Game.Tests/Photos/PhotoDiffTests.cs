@@ -33,7 +33,7 @@ public class PhotoDiffTests
         return c;
     }
 
-    public static TheoryData<string> Photos => new() { "portrait", "portrait-grey", "scene-1", "scene-2", "scene-grey" };
+    public static TheoryData<string> Photos => new() { "portrait", "portrait-grey", "rocket", "scene-1", "scene-2", "scene-grey" };
 
     private static ImageData Photo(string name) => name switch
     {
@@ -97,6 +97,8 @@ public class PhotoDiffTests
             for (int i = 0; i < kept.Length; i++)
                 Assert.False(kept[i] && made.Overlay.Rgba[i * 4 + 3] != 0, $"seed {seed}: a change on a face or skin at {i % photo.Width},{i / photo.Width}");
         }
+        // a face turned aside and half hidden behind a camera is found all the same (in a grey photo, by the detector alone)
+        Assert.NotEmpty(PhotoDiff.Faces(Sample("street-grey"), Faces));
         // skin-coloured areas are kept even where no face is found: a hand, an arm
         var hand = PhotoReader.Fit(Scene(600, 500, 4));
         for (int y = 200; y < 300; y++)
@@ -153,6 +155,78 @@ public class PhotoDiffTests
                     result.SetPixel(x, y, (byte)v, (byte)(v + 10), (byte)(v - 20), 255);
                 }
         Assert.Equal(verdict, PhotoDiff.Judge(ChangeKind.Remove, original, result, mask, fill: mask));
+    }
+
+    /// <summary>A grey ground of grain below a dark band of coarser grain (a hedge along a field's far edge), rows from <paramref name="horizon"/> down the field.</summary>
+    private static ImageData Field(int horizon, int seed)
+    {
+        var rng = new Random(seed);
+        var img = new ImageData(600, 500);
+        for (int y = 0; y < 500; y++)
+            for (int x = 0; x < 600; x++)
+            {
+                int v = y < horizon ? 60 + rng.Next(-14, 15) : 140 + rng.Next(-9, 10);
+                img.SetPixel(x, y, (byte)v, (byte)v, (byte)v, 255);
+            }
+        return img;
+    }
+
+    /// <summary>A soft-edged blob of one grey laid over a picture.</summary>
+    private static void Blob(ImageData img, int cx, int cy, int rx, int ry, int value)
+    {
+        for (int y = cy - ry - 3; y <= cy + ry + 3; y++)
+            for (int x = cx - rx - 3; x <= cx + rx + 3; x++)
+            {
+                double d = Math.Sqrt(Math.Pow((x - cx) / (double)rx, 2) + Math.Pow((y - cy) / (double)ry, 2));
+                double a = Math.Clamp((1.15 - d) / 0.3, 0, 1);
+                if (a <= 0) continue;
+                byte v = (byte)Math.Round(Grey(img, x, y) * (1 - a) + value * a);
+                img.SetPixel(x, y, v, v, v, 255);
+            }
+    }
+
+    private static byte Grey(ImageData img, int x, int y) => img.Rgba[(y * img.Width + x) * 4];
+
+    private static double MeanGrey(ImageData img, int x0, int y0, int x1, int y1)
+    {
+        double sum = 0;
+        for (int y = y0; y <= y1; y++) for (int x = x0; x <= x1; x++) sum += Grey(img, x, y);
+        return sum / ((x1 - x0 + 1) * (y1 - y0 + 1));
+    }
+
+    [Fact]
+    public void A_thing_standing_on_a_far_edge_is_taken_away_and_the_edge_runs_on_through_its_place()
+    {
+        var field = Field(220, 3);
+        // a tent on the field, its top against the hedge
+        Blob(field, 300, 232, 24, 13, 235);
+        var removed = PhotoDiff.TryOn(field, ChangeKind.Remove, 300, 234, Faces);
+        Assert.NotNull(removed);
+        // where it stood: field below the hedge, hedge above, as either side of it; nothing of its white is left
+        Assert.InRange(MeanGrey(removed, 285, 226, 315, 244), 130, 150);
+        Assert.InRange(MeanGrey(removed, 285, 206, 315, 214), 50, 72);
+        for (int y = 200; y < 260; y++)
+            for (int x = 265; x < 335; x++)
+                Assert.True(Grey(removed, x, y) < 190, $"a white pixel left at {x},{y}");
+    }
+
+    [Fact]
+    public void A_knot_that_holds_a_pole_together_is_not_taken_away_to_leave_the_pole_in_two()
+    {
+        var rng = new Random(5);
+        var img = new ImageData(600, 500);
+        for (int y = 0; y < 500; y++)
+            for (int x = 0; x < 600; x++)
+            {
+                int v = 175 + rng.Next(-6, 7);
+                if (x >= 294 && x <= 306 && y >= 90 && y <= 410) v = 95 + rng.Next(-4, 5);
+                img.SetPixel(x, y, (byte)v, (byte)v, (byte)v, 255);
+            }
+        Blob(img, 300, 250, 16, 16, 25);
+        var removed = PhotoDiff.TryOn(img, ChangeKind.Remove, 300, 250, Faces);
+        // refused, or the pole runs on unbroken through where the knot was
+        if (removed is not null)
+            for (int y = 225; y <= 275; y++) Assert.InRange(MeanGrey(removed, 297, y, 303, y), 75, 120);
     }
 
     [Fact]
