@@ -11,8 +11,15 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        StartupProfile.Begin();
-        try { return GameCommands.Run(args, Console.Out, Console.Error); }
+        // a download compiles ahead what the last download compiled: the window's recording holds little of its work
+        bool download = args is ["download", ..];
+        StartupProfile.Begin(download ? "download" : StartupProfile.Window);
+        try
+        {
+            int code = GameCommands.Run(args, Console.Out, Console.Error);
+            if (download && code == 0) StartupProfile.Keep();
+            return code;
+        }
         finally { StartupProfile.End(); }
     }
 

@@ -7,45 +7,50 @@ namespace LumoPairs.Desktop;
 /// the next start (the runtime's multi-core JIT), so the first frame waits for less compiling. Each process records
 /// into a file of its own and puts it in the shared file's place with one rename once its first frames are shown,
 /// so games started side by side never write one file together; a file the runtime cannot read is ignored by it.
+/// A command a player waits on keeps a recording of its own kind, since the window's compiles little of what it runs.
 /// Nothing here is needed: any failure leaves the start as it was without a profile.
 /// </summary>
 public static class StartupProfile
 {
-    private const string Shared = "start.jitprofile";
-    private static string? _folder, _own;
+    /// <summary>The kind of the window's start.</summary>
+    public const string Window = "start";
+    private static string? _folder, _own, _shared;
     private static bool _kept;
 
-    /// <summary>Starts compiling what the last start recorded, and recording this one; first thing in the process.</summary>
-    public static void Begin()
+    /// <summary>Starts compiling what the last start of this kind recorded, and recording this one; first thing in the process.</summary>
+    public static void Begin(string kind = Window)
     {
         try
         {
             var folder = PlayerFolders.Cache();
             Directory.CreateDirectory(folder);
             // a process that was killed before it kept its recording leaves it behind
-            foreach (var stale in Directory.EnumerateFiles(folder, "start.*.jitprofile"))
+            foreach (var stale in Directory.EnumerateFiles(folder, kind + ".*.jitprofile"))
                 if (File.GetLastWriteTimeUtc(stale) < DateTime.UtcNow.AddMinutes(-10)) File.Delete(stale);
-            var own = $"start.{Environment.ProcessId}.jitprofile";
-            var shared = Path.Combine(folder, Shared);
+            var own = $"{kind}.{Environment.ProcessId}.jitprofile";
+            var shared = Path.Combine(folder, kind + ".jitprofile");
             if (File.Exists(shared)) File.Copy(shared, Path.Combine(folder, own), overwrite: true);
             ProfileOptimization.SetProfileRoot(folder);
             ProfileOptimization.StartProfile(own);
-            (_folder, _own) = (folder, own);
+            (_folder, _own, _shared) = (folder, own, shared);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException) { }
     }
 
-    /// <summary>Ends the recording and makes it the one the next start reads; the window calls it once its first frames are shown.</summary>
+    /// <summary>
+    /// Ends the recording and makes it the one the next start of its kind reads; the window calls it once its first
+    /// frames are shown, a command when it has done its work.
+    /// </summary>
     public static void Keep()
     {
         if (_own is null || _kept) return;
         _kept = true;
         ProfileOptimization.StartProfile(null);
-        try { File.Move(Path.Combine(_folder!, _own), Path.Combine(_folder!, Shared), overwrite: true); }
+        try { File.Move(Path.Combine(_folder!, _own), _shared!, overwrite: true); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
-    /// <summary>Last thing in the process: a recording not kept (a command other than play, a start that failed) is thrown away.</summary>
+    /// <summary>Last thing in the process: a recording not kept (another command, a start or a download that failed) is thrown away.</summary>
     public static void End()
     {
         if (_own is null || _kept) return;

@@ -354,7 +354,8 @@ internal sealed class BelowBanner : Behaviour
         float k = _canvas.ScaleFactor;
         // a card that also keeps on screen shrinks to fit under the banner's place rather than be pushed off the bottom
         if (GetBehaviour<ClearOfBanner>() is { } clear) clear.keepClearAtTop = BannerPixels() + margin * k;
-        float topAtHome = rect.ScreenRect.YMax - (rect.AnchoredPosition.Y - home.Y) * k + extraTop * k;
+        // what is drawn above the card shrinks with it when the card is made smaller to fit
+        float topAtHome = rect.ScreenRect.YMax - (rect.AnchoredPosition.Y - home.Y) * k + extraTop * k * MathF.Abs(rect.Transform.LocalScale.Y);
         float over = topAtHome - (Screen.Height - BannerPixels() - margin * k);
         var wanted = over > 0 ? home with { Y = home.Y - over / k } : home;
         if (Vector2.DistanceSquared(wanted, rect.AnchoredPosition) > 1e-4f) rect.AnchoredPosition = wanted;

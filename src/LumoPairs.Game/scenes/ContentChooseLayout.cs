@@ -163,24 +163,33 @@ public static class ContentChooseLayout
         return (o, bar);
     }
 
-    /// <summary>One card: the cover, the name and progress, a status line, and the play, download and delete controls.</summary>
-    private static ThemeDetails BuildEntry(UIRect content, ThemeInfo theme, DownloadDialog download, DeleteDialog delete, MyPhotos photos)
+    /// <summary>Cover size of every card in the list, and where a card's texts start, in units.</summary>
+    internal const float CoverWidth = 192, CoverHeight = 160, CardTextLeft = 18 + CoverWidth + 22;
+
+    /// <summary>The card every entry of the list shares: its shadow and face, and the frame its cover sits in.</summary>
+    internal static SceneObject CardShell(SceneObject parent, string name, Vector2 size, out SceneObject frame)
     {
-        var card = new SceneObject("theme_" + theme.Name, content.SceneObject);
+        var card = new SceneObject(name, parent);
         card.Add<UIRect>(r =>
         {
             r.AnchorMin = r.AnchorMax = new Vector2(0, 1); r.Pivot = new Vector2(0, 1);
-            r.SizeDelta = new Vector2(ThemeGrid.MinCardWidth, ThemeGrid.CardHeight);
+            r.SizeDelta = size;
         });
         var shadow = UiKit.Fill(card, "Shadow");
         shadow.Get<UIRect>().AnchoredPosition = new Vector2(0, -6);
         shadow.Add<UIImage>(i => { i.Color = UiKit.Shadow; i.CornerRadius = 26; i.RaycastTarget = false; });
         var face = UiKit.Fill(card, "Face");
         face.Add<UIImage>(i => { i.Color = UiKit.Cream; i.CornerRadius = 26; });
-
-        const float coverW = 192, coverH = 160, textLeft = 18 + coverW + 22;
-        var frame = UiKit.Rect(card, "coverFrame", new Vector2(0, 0.5f), new Vector2(18 + coverW / 2, 0), new Vector2(coverW + 10, coverH + 10));
+        frame = UiKit.Rect(card, "coverFrame", new Vector2(0, 0.5f), new Vector2(18 + CoverWidth / 2, 0), new Vector2(CoverWidth + 10, CoverHeight + 10));
         frame.Add<UIImage>(i => { i.Color = UiKit.Paper; i.CornerRadius = 18; i.RaycastTarget = false; });
+        return card;
+    }
+
+    /// <summary>One card: the cover, the name and progress, a status line, and the play, download and delete controls.</summary>
+    private static ThemeDetails BuildEntry(UIRect content, ThemeInfo theme, DownloadDialog download, DeleteDialog delete, MyPhotos photos)
+    {
+        var card = ContentChooseLayout.CardShell(content.SceneObject, "theme_" + theme.Name, new Vector2(ThemeGrid.MinCardWidth, ThemeGrid.CardHeight), out var frame);
+        const float coverW = ContentChooseLayout.CoverWidth, coverH = ContentChooseLayout.CoverHeight, textLeft = ContentChooseLayout.CardTextLeft;
         var coverObj = UiKit.Rect(frame, "cover", UiKit.Center, Vector2.Zero, new Vector2(coverW, coverH));
         var coverSprite = ThemeCatalogue.LoadCover(theme);
         var coverImg = coverObj.Add<UIImage>(i =>
@@ -269,6 +278,14 @@ public static class ContentChooseLayout
     private static UIText Message(SceneObject card, string name, Vector2 pos, Vector2 size, float fontSize = 30) =>
         UiKit.Text(card, name, "", pos, size, fontSize, UiKit.Cocoa);
 
+    /// <summary>Two buttons side by side read alike even when the one with an icon must shrink its label to fit.</summary>
+    private static void SameLabelSize(SceneObject card, UIButton a, UIButton b) => card.Add<OneTextSize>(o =>
+    {
+        o.baseSize = EconomyUi.LabelOf(a).FontSize;
+        o.texts.Add(EconomyUi.LabelOf(a));
+        o.texts.Add(EconomyUi.LabelOf(b));
+    });
+
     private static DownloadDialog BuildDownloadDialog(SceneObject canvas, ThemeDownloads downloads)
     {
         var root = UiKit.Fill(canvas, "downLoadDialog");
@@ -280,8 +297,9 @@ public static class ContentChooseLayout
         var coverImg = cover.Add<UIImage>(i => { i.PreserveAspect = true; i.RaycastTarget = false; });
         var askMsg = Message(askCard, "askMessage", new Vector2(110, 64), new Vector2(360, 110), 32);
         var askSize = UiKit.Text(askCard, "sizeText", "", new Vector2(110, -6), new Vector2(360, 40), 26, UiKit.Teal);
-        var cancel = UiKit.Button(askCard, "cancelBt", "btn_cancel", new Vector2(-140, -150), new Vector2(250, 76), style: UiKit.ButtonStyle.Plain);
-        var confirm = UiKit.Button(askCard, "confirmBt", "btn_download", new Vector2(140, -150), new Vector2(250, 76), icon: "download");
+        var cancel = UiKit.Button(askCard, "cancelBt", "btn_cancel", new Vector2(-150, -150), new Vector2(270, 76), style: UiKit.ButtonStyle.Plain);
+        var confirm = UiKit.Button(askCard, "confirmBt", "btn_download", new Vector2(150, -150), new Vector2(270, 76), icon: "download");
+        SameLabelSize(askCard, cancel, confirm);
         EconomyUi.CloseButton(askCard, "askCloseBt", dialog.Close);
 
         var downloading = Panel(root, "downloadingPanel", cardSize, "download_progress_title", out var dlCard);
@@ -305,8 +323,9 @@ public static class ContentChooseLayout
 
         var error = Panel(root, "errorPanel", cardSize, "download_failed", out var eCard);
         var eMsg = Message(eCard, "errorMessage", new Vector2(0, 40), new Vector2(560, 150));
-        var closeBt = UiKit.Button(eCard, "errorCloseBt", "btn_close", new Vector2(-140, -140), new Vector2(250, 76), style: UiKit.ButtonStyle.Plain);
-        var retryBt = UiKit.Button(eCard, "tryAgainBt", "btn_try_again", new Vector2(140, -140), new Vector2(250, 76), icon: "restart");
+        var closeBt = UiKit.Button(eCard, "errorCloseBt", "btn_close", new Vector2(-150, -140), new Vector2(270, 76), style: UiKit.ButtonStyle.Plain);
+        var retryBt = UiKit.Button(eCard, "tryAgainBt", "btn_try_again", new Vector2(150, -140), new Vector2(270, 76), icon: "restart");
+        SameLabelSize(eCard, closeBt, retryBt);
         EconomyUi.CloseButton(eCard, "errorXBt", dialog.Close);
 
         cancel.AddListener(dialog.Close);

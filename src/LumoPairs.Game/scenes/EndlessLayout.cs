@@ -34,21 +34,8 @@ public static class EndlessLayout
     private static SceneObject Card(SceneObject content, string name, Vector2 size, string titlePhrase, out LocalizedText status, out UIButton play,
         out UIImage[] stars, Cover cover)
     {
-        var card = new SceneObject(name, content);
-        card.Add<UIRect>(r =>
-        {
-            r.AnchorMin = r.AnchorMax = new Vector2(0, 1); r.Pivot = new Vector2(0, 1);
-            r.SizeDelta = size;
-        });
-        var shadow = UiKit.Fill(card, "Shadow");
-        shadow.Get<UIRect>().AnchoredPosition = new Vector2(0, -6);
-        shadow.Add<UIImage>(i => { i.Color = UiKit.Shadow; i.CornerRadius = 26; i.RaycastTarget = false; });
-        var face = UiKit.Fill(card, "Face");
-        face.Add<UIImage>(i => { i.Color = UiKit.Cream; i.CornerRadius = 26; });
-
-        const float coverW = 192, coverH = 160, textLeft = 18 + coverW + 22;
-        var frame = UiKit.Rect(card, "coverFrame", new Vector2(0, 0.5f), new Vector2(18 + coverW / 2, 0), new Vector2(coverW + 10, coverH + 10));
-        frame.Add<UIImage>(i => { i.Color = UiKit.Paper; i.CornerRadius = 18; i.RaycastTarget = false; });
+        var card = ContentChooseLayout.CardShell(content, name, size, out var frame);
+        const float textLeft = ContentChooseLayout.CardTextLeft;
         if (cover == Cover.Endless) EndlessCover(frame); else DailyCover(frame);
 
         var title = UiKit.Span(card, "nameText", textLeft, 22, 22, 50);

@@ -101,21 +101,8 @@ public static class MyPhotosLayout
     /// <summary>The "My photos" card of the theme list, drawn like a theme's: a small photo, the name, a hint and the folder button.</summary>
     public static SceneObject BuildCard(SceneObject content, MyPhotos photos, Vector2 size)
     {
-        var card = new SceneObject("myPhotosCard", content);
-        card.Add<UIRect>(r =>
-        {
-            r.AnchorMin = r.AnchorMax = new Vector2(0, 1); r.Pivot = new Vector2(0, 1);
-            r.SizeDelta = size;
-        });
-        var shadow = UiKit.Fill(card, "Shadow");
-        shadow.Get<UIRect>().AnchoredPosition = new Vector2(0, -6);
-        shadow.Add<UIImage>(i => { i.Color = UiKit.Shadow; i.CornerRadius = 26; i.RaycastTarget = false; });
-        var face = UiKit.Fill(card, "Face");
-        face.Add<UIImage>(i => { i.Color = UiKit.Cream; i.CornerRadius = 26; });
-
-        const float coverW = 192, coverH = 160, textLeft = 18 + coverW + 22;
-        var frame = UiKit.Rect(card, "coverFrame", new Vector2(0, 0.5f), new Vector2(18 + coverW / 2, 0), new Vector2(coverW + 10, coverH + 10));
-        frame.Add<UIImage>(i => { i.Color = UiKit.Paper; i.CornerRadius = 18; i.RaycastTarget = false; });
+        var card = ContentChooseLayout.CardShell(content, "myPhotosCard", size, out var frame);
+        const float textLeft = ContentChooseLayout.CardTextLeft;
         // a snapshot drawn in shapes: sky, sun, two hills, and a second print behind it
         var back = UiKit.Rect(frame, "backPrint", UiKit.Center, new Vector2(14, 10), new Vector2(130, 100));
         back.Add<UIImage>(i => { i.Color = Color.White; i.CornerRadius = 6; i.RaycastTarget = false; });

@@ -30,8 +30,10 @@ public static class RecordsLayout
     public const float ChartLeft = 64, ChartBottom = 34, ChartTopRoom = 16, ChartRight = 12;
     /// <summary>The chart's area in its panel, canvas units from the panel's centre.</summary>
     private static readonly Vector2 ChartAt = new(0, -10);
-    /// <summary>Theme rows the list has room for.</summary>
+    /// <summary>Theme rows the list shows at once; more scroll.</summary>
     public const int Rows = 8;
+    /// <summary>A theme row's height and the room kept above the first and below the last, canvas units.</summary>
+    public const float RowHeight = 62, ListPadding = 14;
 
     private static readonly Color Night = Color.FromRgb(0x2E2338);
 
@@ -70,7 +72,35 @@ public static class RecordsLayout
         Legend(chart);
 
         screen.listEmpty = UiKit.LocText(list, "listEmpty", "records_none", Vector2.Zero, new Vector2(520, 140), 28, UiKit.Muted).SceneObject;
-        for (int i = 0; i < Rows; i++) screen.rows.Add(Row(list, i));
+        ListView(list, screen);
+        for (int i = 0; i < Rows; i++) screen.rows.Add(Row(screen.listContent!.SceneObject, i));
+    }
+
+    /// <summary>The list's rows scroll in the panel (wheel, drag, the arrow keys), with a bar at the side once they outnumber its room.</summary>
+    private static void ListView(SceneObject list, RecordsScreen screen)
+    {
+        var view = new SceneObject("listView", list);
+        view.Add<UIRect>(r => { r.Stretch(); r.SizeDelta = new Vector2(0, -2 * ListPadding); });
+        // clear, yet it takes a drag between the rows so the list scrolls from anywhere
+        view.Add<UIImage>(i => i.Color = Color.Clear);
+        view.Add<UIMask>();
+        var contentObj = new SceneObject("listContent", view);
+        var content = contentObj.Add<UIRect>(r =>
+        {
+            r.AnchorMin = new Vector2(0, 1); r.AnchorMax = new Vector2(1, 1); r.Pivot = new Vector2(0.5f, 1);
+            r.SizeDelta = new Vector2(0, Rows * RowHeight); r.AnchoredPosition = Vector2.Zero;
+        });
+        const float barWidth = 8;
+        var bar = UiKit.Rect(list, "listScrollBar", new Vector2(1, 0.5f), new Vector2(-10, 0), new Vector2(barWidth, PanelSize.Y - 4 * ListPadding));
+        bar.Add<UIImage>(i => { i.Color = UiKit.Paper; i.CornerRadius = barWidth / 2; });
+        var handle = new SceneObject("handle", bar);
+        var handleRect = handle.Add<UIRect>();
+        handle.Add<UIImage>(i => { i.Color = UiKit.Orange; i.CornerRadius = barWidth / 2; i.RaycastTarget = false; });
+        var scrollbar = bar.Add<UIScrollbar>(b => b.Handle = handleRect);
+        screen.list = view.Add<ScrollList>(l => { l.Content = content; l.Scrollbar = scrollbar; l.WheelStep = RowHeight; });
+        screen.listContent = content;
+        screen.listBar = bar;
+        bar.SetActive(false);
     }
 
     /// <summary>What the bars' colours stand for, under the chart.</summary>
@@ -126,10 +156,10 @@ public static class RecordsLayout
         return panel;
     }
 
-    private static RecordRow Row(SceneObject list, int i)
+    internal static RecordRow Row(SceneObject content, int i)
     {
-        const float rowH = 62;
-        var row = UiKit.Rect(list, "recordRow" + i, new Vector2(0.5f, 1), new Vector2(0, -28 - rowH / 2 - i * rowH), new Vector2(560, rowH - 6));
+        const float rowH = RowHeight;
+        var row = UiKit.Rect(content, "recordRow" + i, new Vector2(0.5f, 1), new Vector2(0, -rowH / 2 - i * rowH), new Vector2(560, rowH - 6));
         row.Add<UIImage>(x => { x.Color = i % 2 == 0 ? UiKit.Paper : Color.Clear; x.CornerRadius = 12; x.RaycastTarget = false; });
         var name = UiKit.Text(row, "name", "", new Vector2(16, 10), new Vector2(250, 34), 26, UiKit.Cocoa, TextAlign.Left, new Vector2(0, 0.5f));
         name.SceneObject.Get<UIRect>().Pivot = new Vector2(0, 0.5f);
@@ -155,7 +185,10 @@ public sealed class RecordsScreen : Behaviour
 {
     public UIRect? body, chartPanel, listPanel;
     public LocalizedText? streakText;
-    public SceneObject? chartArea, chartEmpty, listEmpty;
+    public SceneObject? chartArea, chartEmpty, listEmpty, listBar;
+    public ScrollList? list;
+    public UIRect? listContent;
+    /// <summary>One row a theme with a record; made as the themes need them.</summary>
     public readonly List<RecordRow> rows = new();
     /// <summary>The chart's bars, oldest day first, with the days they stand for (for tests and screen checks).</summary>
     public readonly List<(DateOnly Day, UIRect Bar, DailyResult? Result)> bars = new();
@@ -173,6 +206,15 @@ public sealed class RecordsScreen : Behaviour
     }
 
     protected override void LateUpdate() => Arrange();
+
+    // the list has no buttons for the focus to walk: the arrows scroll it a row at a time
+    protected override void Update()
+    {
+        if (list is null || listContent is null || list.SceneObject.GetBehaviour<UIRect>() is not { } view) return;
+        int rowsDown = Engine.Input.PressCount(InputAction.MoveDown) - Engine.Input.PressCount(InputAction.MoveUp);
+        float range = listContent.Size.Y - view.Size.Y;
+        if (rowsDown != 0 && range > 0) list.NormalizedPosition -= rowsDown * RecordsLayout.RowHeight / range;
+    }
 
     /// <summary>
     /// Side by side or the chart above the list, whichever reads larger under the title bar (the window's shape decides
@@ -254,6 +296,12 @@ public sealed class RecordsScreen : Behaviour
         // the drawn themes first, then the others in the order they were first finished
         var themes = PlayRecords.Themes().OrderBy(t => t == EndlessPuzzles.DailyThemeName ? 0 : t == EndlessPuzzles.ThemeName ? 1 : 2).ToList();
         listEmpty?.SetActive(themes.Count == 0);
+        if (listContent is not null)
+        {
+            while (rows.Count < themes.Count) rows.Add(RecordsLayout.Row(listContent.SceneObject, rows.Count));
+            listContent.SizeDelta = listContent.SizeDelta with { Y = Math.Max(themes.Count, 1) * RecordsLayout.RowHeight };
+            listBar?.SetActive(themes.Count > RecordsLayout.Rows);
+        }
         for (int i = 0; i < rows.Count; i++)
         {
             var row = rows[i];

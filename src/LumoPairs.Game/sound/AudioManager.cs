@@ -69,10 +69,12 @@ public sealed class AudioManager : Behaviour
     public static void PlayClickSound() => PlaySound(instance?.clickSound);
 
     /// <summary>Plays <paramref name="clip"/> once over whatever is playing, if sound is on.</summary>
-    public static void PlaySound(AudioClip? clip)
+    public static void PlaySound(AudioClip? clip) => instance?.PlayOnce(clip);
+
+    internal void PlayOnce(AudioClip? clip)
     {
-        if (instance is not { isSoundOpened: true, soundSource: { } source } a || clip is null) return;
-        source.PlayOneShot(clip, a.soundVolume / 100f);
+        if (!isSoundOpened || soundSource is not { } source || clip is null) return;
+        source.PlayOneShot(clip, soundVolume / 100f);
     }
 
     /// <summary>What the player hears of the effects, per cent: the volume while the switch is on, else 0.</summary>

@@ -12,4 +12,7 @@ public sealed class SoundContext
     public static SoundContext Of(GameEngine engine) => engine.GetOrAttach(_ => new SoundContext());
 
     internal AudioManager? Audio { get; set; }
+
+    /// <summary>Plays <paramref name="clip"/> once over whatever is playing, if this engine's sound is on.</summary>
+    public void PlaySound(AudioClip? clip) => Audio?.PlayOnce(clip);
 }

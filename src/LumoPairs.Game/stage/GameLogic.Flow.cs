@@ -5,7 +5,6 @@ using LumoPairs.Game.Sound;
 using LumoPairs.Game.Storage;
 using LumoPairs.Game.Themes;
 using LumoPairs.Game.View;
-using static LumoPairs.Engine.Services;
 
 namespace LumoPairs.Game.Stage;
 
@@ -57,7 +56,7 @@ public sealed partial class GameLogic
             AudioManager.PlayClickSound();
             View.noMorePicturesPanel?.SetActive(false);
             if (isStageReady) saveGame(true);
-            LeaveFor(Services.Scenes.IsRegistered(GameConstants.scene_name_contentchoose) ? GameConstants.scene_name_contentchoose : GameConstants.scene_name_home);
+            LeaveFor(Engine.Scenes.IsRegistered(GameConstants.scene_name_contentchoose) ? GameConstants.scene_name_contentchoose : GameConstants.scene_name_home);
             return;
         }
         AudioManager.PlayClickSound();
@@ -65,7 +64,7 @@ public sealed partial class GameLogic
         View.gameFinishedPanel?.SetActive(false);
         ResetThemeRecord();
         loadAndInitData();
-        Session.StageIndex = 0;
+        Session.BackToFirstStage();
         updateStageText();
         StartNewStage();
     }
@@ -103,18 +102,18 @@ public sealed partial class GameLogic
             View.gamePausePanel?.SetActive(false);
             return;
         }
-        Tweens.CompleteAll(withCallbacks: false);
-        Tweens.Clear();
+        Engine.Tweens.CompleteAll(withCallbacks: false);
+        Engine.Tweens.Clear();
         if (isStageReady) saveGame(true);
         Clear();
-        Services.Scenes.Load(GameConstants.scene_name_contentchoose);
-        Assets.UnloadUnusedAssets();
+        Engine.Scenes.Load(GameConstants.scene_name_contentchoose);
+        Engine.Assets.UnloadUnusedAssets();
     }
 
     public void BackToReDownloadTheme()
     {
         AudioManager.PlayClickSound();
-        if (Services.Scenes.IsRegistered(GameConstants.scene_name_contentchoose))
+        if (Engine.Scenes.IsRegistered(GameConstants.scene_name_contentchoose))
         {
             LeaveFor(GameConstants.scene_name_contentchoose);
             return;
@@ -136,11 +135,11 @@ public sealed partial class GameLogic
     /// <summary>Ends the stage's tweens without their callbacks, lets go of the stage and switches to <paramref name="sceneName"/>.</summary>
     private void LeaveFor(string sceneName)
     {
-        Tweens.CompleteAll(withCallbacks: false);
-        Tweens.Clear();
+        Engine.Tweens.CompleteAll(withCallbacks: false);
+        Engine.Tweens.Clear();
         Clear();
-        Services.Scenes.Load(sceneName);
-        Assets.UnloadUnusedAssets();
+        Engine.Scenes.Load(sceneName);
+        Engine.Assets.UnloadUnusedAssets();
     }
 
     /// <summary>
@@ -149,7 +148,7 @@ public sealed partial class GameLogic
     /// </summary>
     private bool SceneAvailable(string sceneName)
     {
-        if (Services.Scenes.IsRegistered(sceneName)) return true;
+        if (Engine.Scenes.IsRegistered(sceneName)) return true;
         Engine.Log($"warning: scene '{sceneName}' is not part of this build; staying in the game scene");
         MyUtils.DebugLogWarning($"scene '{sceneName}' is not registered");
         View.ShowSceneMissing();
@@ -161,11 +160,11 @@ public sealed partial class GameLogic
     {
         AudioManager.PlayClickSound();
         View.sceneMissingPanel?.SetActive(false);
-        Tweens.CompleteAll(withCallbacks: false);
-        Tweens.Clear();
+        Engine.Tweens.CompleteAll(withCallbacks: false);
+        Engine.Tweens.Clear();
         Clear();
-        Services.Scenes.Load(GameConstants.scene_name_game);
-        Assets.UnloadUnusedAssets();
+        Engine.Scenes.Load(GameConstants.scene_name_game);
+        Engine.Assets.UnloadUnusedAssets();
     }
 
     /// <summary>Lets go of the stage's pictures, bundle, buttons and finger records before the scene goes.</summary>
@@ -181,7 +180,7 @@ public sealed partial class GameLogic
         drawn?.Close();
         drawn = null;
         isStageReady = false;
-        Gestures.Clear();
+        Engine.Gestures.Clear();
     }
 
     public void ShowHowToPlayWhenPauseGame()
@@ -232,8 +231,8 @@ public sealed partial class GameLogic
         // Back is the keyboard's, the same on every screen; an ad over the stage takes the other keys too
         bool covered = PlatformCover.IsShowing;
         if (covered) return;
-        if (Input.WasPressed(InputAction.Pause)) OnPause();
-        if (Input.WasPressed(InputAction.Hint) && isStageReady && CurrentState == GameState.Playing && !View.AnyDialogOpen) UseItemBtClicked("reveal");
+        if (Engine.Input.WasPressed(InputAction.Pause)) OnPause();
+        if (Engine.Input.WasPressed(InputAction.Hint) && isStageReady && CurrentState == GameState.Playing && !View.AnyDialogOpen) UseItemBtClicked("reveal");
     }
 
     /// <summary>Pauses play and the countdown, or resumes from the pause panel; not while another panel is on top.</summary>

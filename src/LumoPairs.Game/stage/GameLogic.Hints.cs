@@ -3,7 +3,6 @@ using LumoPairs.Game.Platform;
 using LumoPairs.Game.Sound;
 using LumoPairs.Game.Storage;
 using LumoPairs.Game.View;
-using static LumoPairs.Engine.Services;
 
 namespace LumoPairs.Game.Stage;
 

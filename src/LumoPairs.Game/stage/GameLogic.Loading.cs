@@ -4,7 +4,6 @@ using LumoPairs.Game.Platform;
 using LumoPairs.Game.Storage;
 using LumoPairs.Game.Themes;
 using LumoPairs.Game.View;
-using static LumoPairs.Engine.Services;
 
 namespace LumoPairs.Game.Stage;
 
@@ -48,7 +47,7 @@ public sealed partial class GameLogic
 
     private IEnumerator<int> LoadingSequence()
     {
-        Assets.UnloadUnusedAssets();
+        Engine.Assets.UnloadUnusedAssets();
         mainCamera = Engine.MainCamera;
 
         var stored = PlayRecord.CurrentThemeName;
@@ -103,7 +102,7 @@ public sealed partial class GameLogic
         }
 
         View.RemoveLoadingCover();
-        Assets.UnloadUnusedAssets();
+        Engine.Assets.UnloadUnusedAssets();
 
         if (bundle is null)
         {
@@ -134,8 +133,9 @@ public sealed partial class GameLogic
         View.ShowLoadingCover();
         SetBar(0);
         int seed = currentThemeName == EndlessPuzzles.ThemeName ? EndlessPuzzles.Seed : 0;
-        drawn = new DrawnPictures(DrawnPainter.Of(Engine).Paint ?? ((name, scale) => EndlessPuzzles.Paint(name, seed, scale)));
-        if (mainCamera is not null) drawn.Scale = DrawnPictures.ScaleFor(mainCamera, Screen.Height);
+        var generators = EndlessPuzzles.Generators;
+        drawn = new DrawnPictures(DrawnPainter.Of(Engine).Paint ?? ((name, scale) => EndlessPuzzles.Paint(name, seed, scale, generators)));
+        if (mainCamera is not null) drawn.Scale = DrawnPictures.ScaleFor(mainCamera, Engine.Screen.Height);
         ReadStageRecord();
         var stored = Record.PictureName;
         bool resumes = currentStageState is MyStageState.Playing or MyStageState.Finished && EndlessPuzzles.TryParse(stored, out _, out _);
@@ -170,7 +170,7 @@ public sealed partial class GameLogic
         View.RemoveLoadingCover();
         if (deleteFile) DeleteDamagedThemeFile();
         // without the theme chooser the way out goes on with a built-in theme, and the panel says so
-        View.ShowLoadError(goesOn: !Services.Scenes.IsRegistered(GameConstants.scene_name_contentchoose));
+        View.ShowLoadError(goesOn: !Engine.Scenes.IsRegistered(GameConstants.scene_name_contentchoose));
     }
 
     /// <summary>The panel of a theme played to its end; for the puzzle of the day it says to come back tomorrow and leads back.</summary>
@@ -196,23 +196,25 @@ public sealed partial class GameLogic
     /// <summary>The theme's unfinished pictures in bundle order, and its picture count.</summary>
     public void loadAndInitData()
     {
-        unFinishedList.Clear();
         if (drawn is not null)
         {
             DrawnList();
             return;
         }
-        if (bundle is null) return;
+        if (bundle is null)
+        {
+            Session.ListOnly(null);
+            return;
+        }
         Session.ListUnfinished(bundle.GetAllAssetNames().Select(asset => Path.GetFileNameWithoutExtension(asset)).ToList());
     }
 
     /// <summary>A drawn theme's one picture to play next: the current endless stage's, or today's puzzle until it is solved.</summary>
     private void DrawnList()
     {
-        unFinishedList.Clear();
         // today's puzzle once solved is only played again by a replay, which puts it in the list itself
-        if (currentThemeName == EndlessPuzzles.DailyThemeName && DailyRecord.Result(EndlessPuzzles.Today) is not null) return;
-        unFinishedList.Add(EndlessPuzzles.PictureFor(currentThemeName, currentStageIndex));
+        bool solvedToday = currentThemeName == EndlessPuzzles.DailyThemeName && DailyRecord.Result(EndlessPuzzles.Today) is not null;
+        Session.ListOnly(solvedToday ? null : EndlessPuzzles.PictureFor(currentThemeName, currentStageIndex));
     }
 
     /// <summary>Waits in frames for a drawn picture still being painted, then prepares the new stage.</summary>
@@ -235,9 +237,7 @@ public sealed partial class GameLogic
                 {
                     // the stored picture is gone from the theme: start afresh with the next unfinished one
                     MyUtils.DebugLogWarning($"stored picture '{stored}' is not in theme '{currentThemeName}'; a new stage starts");
-                    Session.State = MyStageState.WaitStart;
-                    Session.Seconds = 0;
-                    Session.PartSecond = 0;
+                    Session.NewStage();
                     UpdateTimeText();
                     PrepareNewStage();
                     return;
@@ -348,7 +348,7 @@ public sealed partial class GameLogic
         gameContainer.LoadPictures(name, picture, overlay);
         if (currentThemeName == EndlessPuzzles.ThemeName && EndlessPuzzles.TryParse(name, out int stage, out _))
         {
-            if (Engine.MainCamera is { } cam) drawn.Scale = DrawnPictures.ScaleFor(cam, Screen.Height);
+            if (Engine.MainCamera is { } cam) drawn.Scale = DrawnPictures.ScaleFor(cam, Engine.Screen.Height);
             drawn.Prepare(DrawnStages.StageName(stage + 1));
         }
     }
@@ -361,7 +361,7 @@ public sealed partial class GameLogic
 
     private void EndCountdown()
     {
-        Session.State = MyStageState.Playing;
+        Session.Play();
         // paused during the countdown: play begins when the player resumes, not under the pause panel
         if (CurrentState == GameState.Pause) return;
         gameContainer.revealPicture();

@@ -55,7 +55,7 @@ public sealed partial class GameLogic
             var r = gameContainer.checkIsTapDiffrenceArea(PicturePairLayout.FromRecordFrame(gameContainer, new Vector3(at.X, at.Y, 0)));
             if (r is not { isDiference: true, isFirstCheck: true }) continue;
             showCorrectTip(r, false);
-            Session.Found += 1;
+            Session.FoundAgain();
             updateDiffCountText();
         }
     }

@@ -6,7 +6,6 @@ using LumoPairs.Game.Platform;
 using LumoPairs.Game.Sound;
 using LumoPairs.Game.Storage;
 using LumoPairs.Game.View;
-using static LumoPairs.Engine.Services;
 
 namespace LumoPairs.Game.Stage;
 
@@ -81,7 +80,7 @@ public sealed partial class GameLogic : Behaviour
 
     protected override void OnEnable()
     {
-        if (!listeningToTaps) { Gestures.OnFingerTap += OnTap; listeningToTaps = true; }
+        if (!listeningToTaps) { Engine.Gestures.OnFingerTap += OnTap; listeningToTaps = true; }
         ListenToBridge();
         if (View.coinBt is { } coins)
         {
@@ -92,7 +91,7 @@ public sealed partial class GameLogic : Behaviour
 
     protected override void OnDisable()
     {
-        if (listeningToTaps) { Gestures.OnFingerTap -= OnTap; listeningToTaps = false; }
+        if (listeningToTaps) { Engine.Gestures.OnFingerTap -= OnTap; listeningToTaps = false; }
         if (listenedBridge is not null)
         {
             listenedBridge.OnRewardVideoCompleteEvent.RemoveListener(onRewardVideoComplete);
@@ -146,7 +145,7 @@ public sealed partial class GameLogic : Behaviour
         }
         drawn?.Close();
         drawn = null;
-        Assets.UnloadUnusedAssets();
+        Engine.Assets.UnloadUnusedAssets();
     }
 
     // ---- taps ----
@@ -246,7 +245,7 @@ public sealed partial class GameLogic : Behaviour
         if (currentStageState != MyStageState.Playing || CurrentState != GameState.Playing) return;
         // the player cannot see the pictures behind an ad, so that time is not theirs
         if (PlatformCover.IsShowing) return;
-        if (Session.Tick(Time.DeltaTime)) UpdateTimeText();
+        if (Session.Tick(Engine.Time.DeltaTime)) UpdateTimeText();
     }
 
     /// <summary>See <see cref="StageView.FormatTime"/>.</summary>
@@ -257,7 +256,4 @@ public sealed partial class GameLogic : Behaviour
     public void updateDiffCountText() => View.ShowFoundCount(finishedDiffCount, diffCount);
 
     public void updateStageText() => View.ShowStageTitle(currentStageIndex, currentThemeName == EndlessPuzzles.DailyThemeName);
-
-    /// <summary>The localised "stage" phrase with the 1-based stage number.</summary>
-    public static string StageTitle(int stageIndex) => StageView.StageTitle(Localization, stageIndex);
 }

@@ -48,30 +48,30 @@ public sealed class HowToPlay : Behaviour
 
         var panel = UiKit.Panel(root, "Panel", new Vector2(840, 610));
         panel.Add<ClearOfBanner>();
-        // on a tall window the panel is narrower and taller: the steps take three lines each
-        var tall = panel.Add<TallLayout>().Place(panel, null, new Vector2(660, 820));
+        // on a tall window the panel is narrower and taller: the steps take three or four lines each, a line's height apart
+        var tall = panel.Add<TallLayout>().Place(panel, null, new Vector2(660, 860));
         var title = UiKit.LocText(panel, "Title", "howtoplay_title", new Vector2(0, 255), new Vector2(700, 60), 44, UiKit.Plum);
-        tall.Place(title.SceneObject, new Vector2(0, 355), new Vector2(600, 60));
+        tall.Place(title.SceneObject, new Vector2(0, 365), new Vector2(600, 60));
 
         var (picture, changed, spot) = GuidePictures();
-        tall.Place(ShowThumbnail(panel, "PictureLeft", picture, spot, new Vector2(-122, 120)), new Vector2(-122, 220));
-        tall.Place(ShowThumbnail(panel, "PictureRight", changed, spot, new Vector2(122, 120)), new Vector2(122, 220));
+        tall.Place(ShowThumbnail(panel, "PictureLeft", picture, spot, new Vector2(-122, 120)), new Vector2(-122, 225));
+        tall.Place(ShowThumbnail(panel, "PictureRight", changed, spot, new Vector2(122, 120)), new Vector2(122, 225));
 
         string[] steps = { "howtoplay_step1", "howtoplay_step2", "howtoplay_step3" };
         var sameSize = panel.Add<OneTextSize>(o => o.baseSize = 23);
         for (int i = 0; i < steps.Length; i++)
         {
-            float y = -20 - i * 72, tallY = 60 - i * 120;
+            float y = -20 - i * 72, tallY = 70 - i * 135;
             var disc = UiKit.Rect(panel, "Step" + (i + 1), UiKit.Center, new Vector2(-345, y), new Vector2(44, 44));
             disc.Add<UIImage>(im => { im.Color = i == 1 ? UiKit.Teal : UiKit.Orange; im.CornerRadius = 22; im.RaycastTarget = false; });
             UiKit.Text(disc, "Number", (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), Vector2.Zero, new Vector2(44, 44), 26, Color.White);
             var text = UiKit.LocText(panel, "StepText" + (i + 1), steps[i], new Vector2(35, y), new Vector2(690, 66), 23, UiKit.Cocoa, TextAlign.Left);
             sameSize.texts.Add(text);
-            tall.Place(disc, new Vector2(-265, tallY)).Place(text.SceneObject, new Vector2(35, tallY), new Vector2(530, 110));
+            tall.Place(disc, new Vector2(-265, tallY)).Place(text.SceneObject, new Vector2(35, tallY), new Vector2(530, 115));
         }
 
         var close = BackButton.Mark(UiKit.Button(panel, "CloseBt", "howtoplay_ok", new Vector2(0, -252), new Vector2(260, 66), guide.Close));
-        tall.Place(close.SceneObject, new Vector2(0, -320));
+        tall.Place(close.SceneObject, new Vector2(0, -335));
         return root;
     }
 

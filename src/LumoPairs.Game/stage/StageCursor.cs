@@ -2,7 +2,6 @@ using System.Numerics;
 using LumoPairs.Engine;
 using LumoPairs.Game.Platform;
 using LumoPairs.Game.View;
-using static LumoPairs.Engine.Services;
 
 namespace LumoPairs.Game.Stage;
 
@@ -116,7 +115,7 @@ public sealed class StageCursor : Behaviour, IKeyboardCursor
             var other = PicturePairLayout.WorldToScreen(cam, container.srcRight.Transform.TransformPoint(LocalPoint));
             if (!Engine.Ui.IsOverUi(other)) at = other;
         }
-        Gestures.Tap(at);
+        Engine.Gestures.Tap(at);
     }
 
     /// <summary>Shows the reticle (while it takes keys) or hides it; the spot is kept.</summary>

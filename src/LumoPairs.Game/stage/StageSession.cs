@@ -31,31 +31,31 @@ public sealed class StageSession
     public ThemeStageRecord Record { get; private set; } = new("");
 
     /// <summary>0-based stage number within the theme; shown as index + 1.</summary>
-    public int StageIndex { get; set; }
+    public int StageIndex { get; internal set; }
 
-    public MyStageState State { get; set; } = MyStageState.WaitStart;
+    public MyStageState State { get; internal set; } = MyStageState.WaitStart;
 
     /// <summary>The picture of the stage.</summary>
-    public string Picture { get; set; } = "";
+    public string Picture { get; internal set; } = "";
 
     /// <summary>The theme's pictures not finished yet, in play order: the first is the next to play.</summary>
     public List<string> Unfinished { get; } = new();
 
     /// <summary>Differences of the picture in play.</summary>
-    public int Differences { get; set; }
+    public int Differences { get; internal set; }
 
-    public int Found { get; set; }
+    public int Found { get; internal set; }
 
     /// <summary>Elapsed play time, whole seconds.</summary>
-    public int Seconds { get; set; }
+    public int Seconds { get; internal set; }
 
     /// <summary>Seconds gathered towards the next whole second.</summary>
-    public float PartSecond { get; set; }
+    public float PartSecond { get; internal set; }
 
     /// <summary>Misses, repeated finds included.</summary>
-    public int Misses { get; set; }
+    public int Misses { get; internal set; }
 
-    public int Hints { get; set; }
+    public int Hints { get; internal set; }
 
     /// <summary>Every difference is found.</summary>
     public bool IsComplete => Found == Differences;
@@ -126,7 +126,24 @@ public sealed class StageSession
     {
         State = MyStageState.WaitStart;
         Seconds = 0;
+        PartSecond = 0;
     }
+
+    /// <summary>The countdown is over: the clock runs from here.</summary>
+    public void Play() => State = MyStageState.Playing;
+
+    /// <summary>The theme from its first stage again, once its record is reset.</summary>
+    public void BackToFirstStage() => StageIndex = 0;
+
+    /// <summary>Only <paramref name="picture"/> to play (a drawn theme's one picture), or nothing when it is null.</summary>
+    public void ListOnly(string? picture)
+    {
+        Unfinished.Clear();
+        if (picture is not null) Unfinished.Add(picture);
+    }
+
+    /// <summary>A stored find marked again on resume: counted, with no miss or hint.</summary>
+    public void FoundAgain() => Found += 1;
 
     /// <summary>A tap's result counted: a miss (a repeated find is one too) or a new find.</summary>
     public StageTap Tap(CheckResult result)

@@ -1,6 +1,5 @@
 using System.Numerics;
 using LumoPairs.Engine;
-using static LumoPairs.Engine.Services;
 
 namespace LumoPairs.Game.Stage;
 
@@ -159,6 +158,6 @@ public sealed class ErrorTipFadeOut : Behaviour
             return;
         }
         var self = SceneObject;
-        Tweens.Fade(display, 0f, Seconds).OnComplete(() => SceneObject.Destroy(self));
+        Engine.Tweens.Fade(display, 0f, Seconds).OnComplete(() => SceneObject.Destroy(self));
     }
 }

@@ -20,12 +20,17 @@ public sealed class StageView
     private static readonly Color UnearnedStar = new(0.42f, 0.36f, 0.4f, 0.45f);
 
     private readonly GameEngine _engine;
+    private readonly SoundContext _sound;
     private CoinBt? _coinBt;
     private SceneObject? _watchVideoBt, _gamePausePanel, _loadingCover;
     private Sequence? _countdown, _finish, _coinsTip;
 
     /// <param name="engine">The engine of the scene the parts live in; its tweens, words and display serve the view.</param>
-    public StageView(GameEngine engine) => _engine = engine;
+    public StageView(GameEngine engine)
+    {
+        _engine = engine;
+        _sound = SoundContext.Of(engine);
+    }
 
     // ---- the picture pair and the UI root ----
 
@@ -131,13 +136,13 @@ public sealed class StageView
 
     // ---- sounds ----
 
-    public void PlayMiss() => AudioManager.PlaySound(missSound);
+    public void PlayMiss() => _sound.PlaySound(missSound);
 
     /// <summary>The find sound of the <paramref name="found"/>-th find.</summary>
     public void PlayFind(int found)
     {
         if (findSounds.Count == 0) return;
-        AudioManager.PlaySound(findSounds[Math.Clamp(found, 1, findSounds.Count) - 1]);
+        _sound.PlaySound(findSounds[Math.Clamp(found, 1, findSounds.Count) - 1]);
     }
 
     // ---- the finish ----
@@ -152,7 +157,7 @@ public sealed class StageView
         }
     }
 
-    public void PlayStageFinishedSound() => AudioManager.PlaySound(stageFinishedSound);
+    public void PlayStageFinishedSound() => _sound.PlaySound(stageFinishedSound);
 
     /// <summary>
     /// The finished stage's words grow over the pair, the zoom goes back, and 4.25 s after the start the words go
@@ -199,7 +204,7 @@ public sealed class StageView
     /// <summary>The coins a video brought: their sound and, for <paramref name="seconds"/>, their confirmation.</summary>
     public void ShowCoinsReceived(float seconds)
     {
-        AudioManager.PlaySound(coinsSound);
+        _sound.PlaySound(coinsSound);
         if (coinsReceivedTip is null) return;
         coinsReceivedTip.SetActive(true);
         _coinsTip?.Kill();
@@ -226,7 +231,7 @@ public sealed class StageView
         t.LocalScale = Vector3.Zero;
         text.SceneObject.SetActive(true);
         text.Text = "3";
-        AudioManager.PlaySound(countdownSound);
+        _sound.PlaySound(countdownSound);
 
         var s = _engine.Tweens.Sequence();
         // with less motion asked for each step shows at once, for as long
@@ -244,7 +249,7 @@ public sealed class StageView
             {
                 t.LocalScale = Vector3.Zero;
                 text.Text = step;
-                AudioManager.PlaySound(countdownSound);
+                _sound.PlaySound(countdownSound);
             });
             if (still)
             {

@@ -2,7 +2,6 @@ using System.Numerics;
 using LumoPairs.Engine;
 using LumoPairs.Game.Platform;
 using LumoPairs.Game.View;
-using static LumoPairs.Engine.Services;
 
 namespace LumoPairs.Game.Stage;
 
@@ -57,10 +56,10 @@ public sealed class ZoomInOrOut : Behaviour
     protected override void Update()
     {
         TakeBounds();
-        var fingers = Gestures.GetFingers(true, true);
+        var fingers = Engine.Gestures.GetFingers(true, true);
         if (TheGame.Instance.CurrentState == GameState.Playing && srcLeft.Sprite is not null && !PlatformCover.IsShowing)
         {
-            float keyZoom = Input.WasPressed(InputAction.ZoomIn) ? KeyZoomStep : Input.WasPressed(InputAction.ZoomOut) ? 1 / KeyZoomStep : 1;
+            float keyZoom = Engine.Input.WasPressed(InputAction.ZoomIn) ? KeyZoomStep : Engine.Input.WasPressed(InputAction.ZoomOut) ? 1 / KeyZoomStep : 1;
             // a zoom by key holds the stage cursor's spot where it is on screen
             Vector3? held = keyZoom != 1 && KeyboardMode.Of(Host).Cursor is StageCursor { IsShown: true } cursor ? cursor.WorldPoint : null;
             var heldLocal = held is { } h0 ? srcLeft.Transform.InverseTransformPoint(h0) : Vector3.Zero;
@@ -126,7 +125,7 @@ public sealed class ZoomInOrOut : Behaviour
         {
             if (zoomTipBg is { ActiveSelf: false }) zoomTipBg.SetActive(true);
             // a tenth of a percent absorbs float noise, so 1.5 × the scale reads 150% and not 149%
-            if (zoomTipText is not null) zoomTipText.Text = (int)(ratio * 100f + 0.001f) + "%";
+            if (zoomTipText is not null) zoomTipText.Text = PercentText.Of((int)(ratio * 100f + 0.001f));
         }
         else if (zoomTipBg is { ActiveSelf: true }) zoomTipBg.SetActive(false);
     }

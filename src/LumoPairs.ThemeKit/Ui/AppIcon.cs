@@ -173,11 +173,7 @@ public static class AppIcon
         using var clip = new SKPath(); clip.AddRoundRect(inner, 10, 10);
         p.C.Save();
         p.C.ClipPath(clip, SKClipOperation.Intersect, true);
-        p.Gradient(inner, Hex(0x8FD3F4), Hex(0xD8F1FF));
-        p.Oval(58, -46, 20, 20, Gold, 0);
-        p.Oval(-58, -42, 30, 11, SKColors.White, 0);
-        p.Oval(-30, 96, 130, 70, Green, 0);
-        p.Oval(80, 104, 110, 72, Dk(Green, 0.88f), 0);
+        UiArt.CardLandscape(p, inner);
         if (plain)
         {
             p.C.Restore();

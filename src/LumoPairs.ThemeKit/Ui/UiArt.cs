@@ -378,6 +378,16 @@ public static class UiArt
         }
     }
 
+    /// <summary>The sky, sun, cloud and hills inside a picture card's frame, shared by the logo and the app icon.</summary>
+    internal static void CardLandscape(Painter p, SKRect inner)
+    {
+        p.Gradient(inner, Hex(0x8FD3F4), Hex(0xD8F1FF));
+        p.Oval(58, -46, 20, 20, Gold, 0);
+        p.Oval(-58, -42, 30, 11, SKColors.White, 0);
+        p.Oval(-30, 96, 130, 70, Green, 0);
+        p.Oval(80, 104, 110, 72, Dk(Green, 0.88f), 0);
+    }
+
     /// <summary>One picture card (200 x 160 texels around its centre), turned by <paramref name="deg"/>; the changed copy has a red flower for a yellow one.</summary>
     private static void LogoCard(Painter p, float cx, float cy, float deg, bool changed)
     {
@@ -389,11 +399,7 @@ public static class UiArt
         using var clip = new SKPath(); clip.AddRoundRect(inner, 10, 10);
         p.C.Save();
         p.C.ClipPath(clip, SKClipOperation.Intersect, true);
-        p.Gradient(inner, Hex(0x8FD3F4), Hex(0xD8F1FF));
-        p.Oval(58, -46, 20, 20, Gold, 0);
-        p.Oval(-58, -42, 30, 11, SKColors.White, 0);
-        p.Oval(-30, 96, 130, 70, Green, 0);
-        p.Oval(80, 104, 110, 72, Dk(Green, 0.88f), 0);
+        UiArt.CardLandscape(p, inner);
         p.Box(-38, -10, 58, 48, 4, Hex(0xFFE3A3), 2.5f);
         p.Poly(Red, 2.5f, -46, -8, -9, -38, 28, -8);
         p.Box(-16, 12, 16, 26, 2, Hex(0x8C5A3C), 0);

@@ -40,7 +40,7 @@ public class ClockAndLayoutTests
     {
         using var kit = StageKit.Open(StageKit.FivePictures, prefs: () =>
             MyPlayerPrefs.SetString(GameConstants.current_stage_index + StageKit.Theme, "11"));
-        Assert.Equal(GameLogic.StageTitle(11), kit.Host.TextOf("stageText"));
+        Assert.Equal(StageView.StageTitle(kit.Engine.Localization, 11), kit.Host.TextOf("stageText"));
         Assert.Contains("12", kit.Host.TextOf("stageText"), StringComparison.Ordinal);
         Assert.Equal("[0/5]", kit.Host.TextOf("diffCountText"));
     }

@@ -111,6 +111,36 @@ public sealed class RecordsScreenTests
         Assert.Equal(stars, row.Stars.Count(s => s.Color == Color.White));
     }
 
+    [Fact]
+    public void More_themes_than_the_list_shows_scroll_into_view_by_wheel_and_by_arrow_keys()
+    {
+        using var game = new GameTestHost();
+        game.Engine.Localization.CurrentLanguage = "English";
+        var themes = new[] { "cat", "dog", "city", "farm", "garden", "ocean", "space", "winter", "@endless", "@daily", "trip" };
+        foreach (var t in themes) PlayRecords.Report(t, 83, 2, relaxed: false);
+        game.Load(RecordsLayout.SceneName);
+        game.Host.Step(3);
+        var screen = game.Engine.FindBehaviour<RecordsScreen>()!;
+        var shown = screen.rows.Where(r => r.Root.ActiveSelf).Select(r => r.Name.Text).ToList();
+        Assert.Equal(themes.Length, shown.Count);
+        Assert.Contains("trip", shown, StringComparer.OrdinalIgnoreCase);
+        var view = game.Host.Find("listView").Get<UIRect>();
+        bool InView(RecordRow row) => Inside(row.Root.Get<UIRect>().ScreenRect, view.ScreenRect);
+        var last = screen.rows[themes.Length - 1];
+        Assert.True(InView(screen.rows[0]) && !InView(last), "the list does not start at its top");
+
+        game.Host.Wheel(view.ScreenRect.Center, -6);
+        game.Host.Step(2);
+        Assert.True(InView(last), "the wheel does not bring the last theme into view");
+        game.Host.Wheel(view.ScreenRect.Center, 6);
+        game.Host.Step(2);
+        Assert.True(InView(screen.rows[0]), "the wheel does not bring the first theme back");
+
+        for (int i = 0; i < themes.Length; i++) Keys.Press(game.Host, Key.Down);
+        game.Host.Step(2);
+        Assert.True(InView(last), "the arrow keys do not bring the last theme into view");
+    }
+
     private static bool Inside(RectF r, RectF outer) =>
         r.XMin >= outer.XMin - 0.5f && r.XMax <= outer.XMax + 0.5f && r.YMin >= outer.YMin - 0.5f && r.YMax <= outer.YMax + 0.5f;
 }

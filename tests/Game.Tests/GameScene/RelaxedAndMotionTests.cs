@@ -73,6 +73,50 @@ public class RelaxedAndMotionTests
         }
     }
 
+    [Theory]
+    [InlineData(720, 1280, 100)]
+    [InlineData(720, 1280, 150)]
+    [InlineData(900, 1400, 125)]
+    public void On_a_tall_window_without_the_clock_the_count_stands_in_the_middle_of_its_row(int w, int h, int interfaceSize)
+    {
+        using var kit = StageKit.Open(StageKit.FivePictures, width: w, height: h, prefs: () =>
+        {
+            PlayerOptions.ChangeInterfaceSize(interfaceSize);
+            PlayerOptions.RelaxedMode = true;
+        });
+        kit.Step(2);
+        Assert.False(kit.IsShown("timeTip"));
+        var count = kit.Engine.Find("diffCountText")!.Get<UIRect>().ScreenRect;
+        Assert.True(MathF.Abs(count.Center.X - w / 2f) < 1f, $"the count {count} stands off the middle of the {w}-pixel row");
+
+        // with the clock back the two share the row, apart
+        PlayerOptions.RelaxedMode = false;
+        kit.Step(2);
+        Assert.True(kit.IsShown("timeTip"));
+        var clock = kit.Engine.Find("timeTip")!.Get<UIRect>().ScreenRect;
+        count = kit.Engine.Find("diffCountText")!.Get<UIRect>().ScreenRect;
+        Assert.True(clock.Intersect(count).Width <= 0.5f && clock.XMax <= w / 2f + 0.5f && count.XMin >= w / 2f - 0.5f, $"the clock {clock} and the count {count} do not share the row");
+    }
+
+    [Theory]
+    [InlineData(720, 1280, 100)]
+    [InlineData(720, 1280, 150)]
+    [InlineData(640, 1400, 150)]
+    public void On_a_tall_window_a_long_stage_name_stays_clear_of_the_coins(int w, int h, int interfaceSize)
+    {
+        using var kit = StageKit.Open(StageKit.FivePictures, width: w, height: h, prefs: () => PlayerOptions.ChangeInterfaceSize(interfaceSize));
+        kit.Engine.Localization.CurrentLanguage = "Russian";
+        var stage = kit.Engine.Find("stageText")!;
+        // the endless stages count on without end
+        stage.GetBehaviour<LocalizedText>()?.Set("stage", 12345);
+        kit.Step(2);
+        var text = stage.Get<UIText>();
+        var box = stage.Get<UIRect>().ScreenRect;
+        var coins = kit.Engine.Find("CoinBt")!.Get<UIRect>().ScreenRect;
+        Assert.True(text.Layout().Fits, $"\"{text.Text}\" does not fit its place");
+        Assert.True(box.XMax <= coins.XMin + 0.5f, $"the stage's name {box} reaches under the coins {coins}");
+    }
+
     [Fact]
     public void With_reduced_motion_the_finds_and_the_stage_end_fly_no_sparks_and_the_countdown_digits_do_not_grow()
     {

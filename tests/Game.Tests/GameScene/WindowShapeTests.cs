@@ -220,6 +220,31 @@ public class WindowShapeTests
         AssertLaidOutForTallWindow(game.Engine, game.Engine.Find("Canvas/LuckyRouletteDialog/Card") ?? throw new InvalidOperationException("no wheel"), w, h);
     }
 
+    public static TheoryData<int, int, int> LargeInterfaces()
+    {
+        var data = new TheoryData<int, int, int>();
+        foreach (var (w, h) in new[] { (1280, 720), (2560, 1080), (1024, 768), (720, 1280) })
+            foreach (var size in new[] { 125, 150 }) data.Add(w, h, size);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(LargeInterfaces))]
+    public void At_a_large_interface_size_the_daily_wheel_lies_whole_between_the_banner_and_the_bottom(int w, int h, int interfaceSize)
+    {
+        using var game = new GameTestHost(width: w, height: h);
+        PlayerOptions.ChangeInterfaceSize(interfaceSize);
+        game.Load(GameConstants.scene_name_home);
+        game.Host.StepSeconds(2);
+        var card = game.Engine.Find("Canvas/LuckyRouletteDialog/Card") ?? throw new InvalidOperationException("no wheel");
+        var r = card.Get<UIRect>().ScreenRect;
+        float bannerBottom = h - BelowBannerPixels(w, h);
+        Assert.True(r.XMin >= 0 && r.XMax <= w && r.YMin >= 0, $"the wheel's card {r} leaves the {w}x{h} window");
+        Assert.True(r.YMax <= bannerBottom + 0.5f, $"the wheel's card {r} reaches under the banner's place (below {bannerBottom})");
+    }
+
+    private static float BelowBannerPixels(int w, int h) => 96f * MathF.Sqrt(w / 1280f * (h / 720f));
+
     /// <summary>
     /// The card lies whole in the window and spans most of its width, and every text on it is drawn at its full
     /// size or more (a canvas unit is a pixel or more), none shrunk by more than a tenth to fit: not a landscape box

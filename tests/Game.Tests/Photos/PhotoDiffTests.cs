@@ -211,6 +211,27 @@ public class PhotoDiffTests
     }
 
     [Fact]
+    public void One_more_of_a_thing_on_a_far_edge_goes_along_that_edge_though_a_pole_crosses_it_nearby()
+    {
+        var field = Field(220, 3);
+        Blob(field, 300, 232, 24, 13, 235);
+        // a pole standing in the field and rising through the hedge beside the tent
+        for (int y = 150; y < 420; y++)
+            for (int x = 246; x < 253; x++) field.SetPixel(x, y, 35, 35, 35, 255);
+        var more = PhotoDiff.TryOn(field, ChangeKind.Add, 300, 234, Faces);
+        Assert.NotNull(more);
+        // the first is where it was; the second stands beside it at the same height, against the same hedge
+        Assert.True(MeanGrey(more, 292, 226, 308, 238) > 200);
+        var white = new List<(int X, int Y)>();
+        for (int y = 180; y < 300; y++)
+            for (int x = 0; x < 600; x++)
+                if ((x < 270 || x > 330) && Grey(more, x, y) > 200 && Grey(field, x, y) < 190) white.Add((x, y));
+        Assert.True(white.Count > 300, $"only {white.Count} pixels of a second one");
+        Assert.InRange(white.Average(p => p.Y), 226, 238);
+        Assert.DoesNotContain(white, p => p.X > 240 && p.X < 260);
+    }
+
+    [Fact]
     public void A_knot_that_holds_a_pole_together_is_not_taken_away_to_leave_the_pole_in_two()
     {
         var rng = new Random(5);
@@ -227,6 +248,37 @@ public class PhotoDiffTests
         // refused, or the pole runs on unbroken through where the knot was
         if (removed is not null)
             for (int y = 225; y <= 275; y++) Assert.InRange(MeanGrey(removed, 297, y, 303, y), 75, 120);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void A_photo_that_holds_enough_in_some_orders_makes_a_puzzle_whatever_the_seed(int seed)
+    {
+        // the rocket's few objects: tried in one order its logo's recolour comes out too faint, in another it is kept
+        var made = PhotoDiff.Make(Sample("rocket"), 7, seed, Faces);
+        Assert.InRange(made.Differences.Count, PhotoDiff.MinDifferences, PhotoDiff.MaxDifferences);
+        Assert.Equal(made.Differences.Count, DiffMapBuilder.Build(made.Overlay, new DroppedGroups()).Count);
+        Assert.Equal(made.Overlay.Rgba, PhotoDiff.Make(Sample("rocket"), 7, seed, Faces).Overlay.Rgba);
+    }
+
+    [Fact]
+    public void A_face_found_in_a_colour_photo_without_any_skin_is_no_face()
+    {
+        // a cup's handle and its shadow look like a face turned aside to the profile detector
+        var coffee = Sample("coffee");
+        Assert.Empty(PhotoDiff.Faces(coffee, Faces));
+        Assert.False(PhotoDiff.ProtectedMask(coffee, Faces)[330 * coffee.Width + 175]);
+        // a real face keeps its skin, and in a grey photo the detector alone decides
+        Assert.NotEmpty(PhotoDiff.Faces(Sample("portrait"), Faces));
+        Assert.NotEmpty(PhotoDiff.Faces(Grey(Sample("coffee")), Faces));
+    }
+
+    [Fact]
+    public void The_lit_side_of_a_thing_is_not_recoloured_as_if_it_were_a_thing_of_its_own()
+    {
+        // the light on the red cup's side, between its shadows: recoloured it is a grey stain on the cup
+        Assert.Null(PhotoDiff.TryOn(Sample("coffee"), ChangeKind.Recolour, 235, 305, Faces));
     }
 
     [Fact]

@@ -164,8 +164,8 @@ public class PhotoThemeTests
             "text" => "this is a shopping list, not a photo\n"u8.ToArray(),
             "truncated-jpeg" => jpeg[..(jpeg.Length / 2)],
             "truncated-png" => Png(Scene(700, 600, 5))[..40_000],
-            "huge-jpeg" => WithJpegSize(Jpeg(Scene(320, 256, 6)), 30000, 20000),
-            "huge-png" => WithPngSize(Png(Scene(320, 256, 6)), 8000, 8000),
+            "huge-jpeg" => PhotoReaderTests.WithJpegSize(Jpeg(Scene(320, 256, 6)), 30000, 20000),
+            "huge-png" => PhotoReaderTests.WithPngSize(Png(Scene(320, 256, 6)), 8000, 8000),
             "tiny" => Jpeg(Scene(200, 150, 6)),
             "plain" => Jpeg(Plain(800, 600)),
             _ => [],
@@ -216,27 +216,5 @@ public class PhotoThemeTests
         Assert.Equal("my-beach-2", PhotoThemeMaker.ChooseName("beach"));
         foreach (var wish in new[] { "a/b", "..", "x\ny", new string('z', 300) })
             Assert.True(GameUtils.IsValidThemeName(PhotoThemeMaker.ChooseName(wish)), wish);
-    }
-
-    /// <summary>The frame header of a baseline JPEG rewritten to claim another size.</summary>
-    private static byte[] WithJpegSize(byte[] jpeg, int width, int height)
-    {
-        for (int i = 2; i + 9 < jpeg.Length; i++)
-            if (jpeg[i] == 0xFF && jpeg[i + 1] is 0xC0 or 0xC1 or 0xC2)
-            {
-                jpeg[i + 5] = (byte)(height >> 8); jpeg[i + 6] = (byte)height;
-                jpeg[i + 7] = (byte)(width >> 8); jpeg[i + 8] = (byte)width;
-                return jpeg;
-            }
-        throw new InvalidOperationException("no frame header");
-    }
-
-    /// <summary>The header of a PNG rewritten to claim another size, its checksum mended so only the size is wrong.</summary>
-    private static byte[] WithPngSize(byte[] png, int width, int height)
-    {
-        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(png.AsSpan(16), width);
-        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(png.AsSpan(20), height);
-        System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(png.AsSpan(29), Crc32.Compute(png.AsSpan(12, 17)));
-        return png;
     }
 }

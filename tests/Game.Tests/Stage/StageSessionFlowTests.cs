@@ -92,6 +92,18 @@ public sealed class StageSessionFlowTests
         Assert.True(s.Finish(listFinished: true).PaysCoin);
     }
 
+    [Fact]
+    public void A_new_stage_starts_its_clock_from_zero_without_the_last_stages_part_second()
+    {
+        var s = new StageSession { Seconds = 75 };
+        s.Tick(0.9f);
+        s.NewStage();
+        Assert.Equal((MyStageState.WaitStart, 0), (s.State, s.Seconds));
+        s.Play();
+        Assert.False(s.Tick(0.2f));
+        Assert.Equal(0, s.Seconds);
+    }
+
     [Theory]
     [InlineData(null, false, 3)]
     // an endless run never runs out: its next picture comes in when the list is empty

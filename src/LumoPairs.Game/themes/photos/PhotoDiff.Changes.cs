@@ -169,6 +169,11 @@ public sealed partial class PhotoDiff
     /// </summary>
     private Mat? Remove(Work w, Candidate c, Mat original, out byte[] hole, out Refusal why)
     {
+        why = Refusal.Texture;
+        // the patch lies wholly beside the hole and its band: where even the object alone leaves no such room, none is found
+        int reach = (int)Math.Ceiling(2 * _s) + 1;
+        var least = new Rect(w.Obj.X - reach, w.Obj.Y - reach, w.Obj.Width + 2 * reach, w.Obj.Height + 2 * reach) & new Rect(0, 0, w.W, w.H);
+        if (least.X < least.Width && w.W - least.Right < least.Width && least.Y < least.Height && w.H - least.Bottom < least.Height) { hole = []; return null; }
         why = Refusal.Edge;
         int margin = (int)Math.Ceiling(3 * _s), blur = (int)Math.Ceiling(2 * _s);
         var around = Dilate(w.Object, w.W, w.H, margin);
@@ -178,17 +183,21 @@ public sealed partial class PhotoDiff
         var others = OthersOf(w, backdrop, objectish);
         hole = Union(w.Object, Subtract(around, others));
         // what is left of the object at the rim (its soft edge, a part its mask missed: tinged by it) goes with it
-        byte[] left = [];
+        int leftCount = 0;
         for (int grow = 0; grow <= 4 * blur; grow++)
         {
-            left = Intersect(Subtract(Subtract(Dilate(hole, w.W, w.H, 1), hole), others), tinged);
-            if (!left.Any(v => v != 0) || grow == 4 * blur) break;
-            hole = Union(hole, left);
+            // in one pass (a window of a large photo is some 500 pixels across): the rim tinged by the object, beyond what it touches
+            var grown = Dilate(hole, w.W, w.H, 1);
+            leftCount = 0;
+            for (int i = 0; i < grown.Length; i++)
+                if (grown[i] != 0 && hole[i] == 0 && others[i] == 0 && tinged[i] != 0) { grown[i] = 1; leftCount++; } else grown[i] = 0;
+            if (leftCount == 0 || grow == 4 * blur) break;
+            for (int i = 0; i < grown.Length; i++) if (grown[i] != 0) hole[i] = 255;
         }
         var rim = Subtract(Dilate(hole, w.W, w.H, 1), hole);
         var ring = free ? w.Ring : Subtract(Intersect(w.Ring, backdrop), Dilate(others, w.W, w.H, blur));
         double ringGradient = MeanGradient(w, ring);
-        int rimCount = rim.Count(v => v != 0), leftCount = left.Count(v => v != 0);
+        int rimCount = rim.Count(v => v != 0);
         Look?.Invoke("orig", Bytes(original), w.W, w.H, 3);
         Look?.Invoke("hole", hole, w.W, w.H, 1);
         Look?.Invoke("others", others, w.W, w.H, 1);
@@ -227,10 +236,13 @@ public sealed partial class PhotoDiff
     private FillPlan? Matching(Work w, byte[] hole, byte[] rim, byte[] objectish, double ringGradient)
     {
         int ww = w.W, wh = w.H;
+        var widened = Dilate(hole, ww, wh, (int)Math.Ceiling(2 * _s) + 1);
+        var box = Bounds(widened, ww, wh);
+        // a patch lies wholly beside the hole and its band: a window with no such room has none to offer
+        if (box.X < box.Width && ww - box.Right < box.Width && box.Y < box.Height && wh - box.Bottom < box.Height) return null;
+        var band = Subtract(widened, hole);
         using var labWindow = new Mat(_lab, w.Roi);
         var lab = Bytes(labWindow);
-        var band = Subtract(Dilate(hole, ww, wh, (int)Math.Ceiling(2 * _s) + 1), hole);
-        var box = Bounds(Dilate(hole, ww, wh, (int)Math.Ceiling(2 * _s) + 1), ww, wh);
         var bandPixels = new List<int>();
         var holePixels = new List<int>();
         for (int i = 0; i < band.Length; i++) { if (band[i] != 0) bandPixels.Add(i); if (hole[i] != 0) holePixels.Add(i); }
@@ -298,16 +310,16 @@ public sealed partial class PhotoDiff
             if (offsets.Count >= 6) break;
             if (!Clean(cx, cy)) continue;
             // the patch's edges are those of the object's surroundings, not another object's
-            var source = Shift(hole, ww, wh, cx, cy);
-            if (source is null || MeanGradient(w, source) > ringGradient * 1.5 + 6) continue;
+            if (SourceGradient(cx, cy) is not { } edges || edges > ringGradient * 1.5 + 6) continue;
             // finely about the coarse best
             var (bx, by, bs) = (cx, cy, Score(cx, cy, double.MaxValue));
             for (int fy = cy - stride + 1; fy < cy + stride; fy++)
                 for (int fx = cx - stride + 1; fx < cx + stride; fx++)
                 {
-                    if ((fx == cx && fy == cy) || !Allowed(fx, fy) || !Clean(fx, fy)) continue;
+                    if ((fx == cx && fy == cy) || !Allowed(fx, fy)) continue;
+                    // scored first: whether the patch is clean matters only for a better one
                     double sc = Score(fx, fy, bs);
-                    if (sc < bs) (bx, by, bs) = (fx, fy, sc);
+                    if (sc < bs && Clean(fx, fy)) (bx, by, bs) = (fx, fy, sc);
                 }
             if (offsets.Any(o => Math.Abs(o.Dx - bx) + Math.Abs(o.Dy - by) < 3 * stride)) continue;
             offsets.Add((bx, by));
@@ -371,6 +383,12 @@ public sealed partial class PhotoDiff
             if (rim[p] != 0) queue.Enqueue(p);
         }
         double pieced = Math.Sqrt(total / bandPixels.Count);
+        // pieces show their seams more than one patch: they must continue the surroundings more closely, three at most
+        if (pieced > Math.Max(6, grain * 1.3))
+        {
+            Trace?.Invoke($"      pieced of {offsets.Count}: band {pieced:0.0} grain {grain:0.0}");
+            return null;
+        }
         // the hole shared from the rim inwards: each pixel takes the patch of the nearest rim
         while (queue.Count > 0)
         {
@@ -381,9 +399,22 @@ public sealed partial class PhotoDiff
         if (holePixels.Any(p => label[p] < 0 || !CleanAt(p, offsets[label[p]]))) return null;
         var many = Held(i => offsets[label[i]].Dy * ww + offsets[label[i]].Dx);
         Trace?.Invoke($"      pieced of {offsets.Count}: band {pieced:0.0} grain {grain:0.0}, rim fixed {many.Count} of {many.Of}");
-        // pieces show their seams more than one patch: they must continue the surroundings more closely, three at most
-        if (pieced > Math.Max(6, grain * 1.3) || many.Count < many.Of * 0.5 || label.Where(l => l >= 0).Distinct().Count() > 3) return null;
+        if (many.Count < many.Of * 0.5 || label.Where(l => l >= 0).Distinct().Count() > 3) return null;
         return new FillPlan(offsets, label, many.Fixed);
+
+        // the photo's edge strength under the hole moved by an offset (null where it would come within 2 pixels of the window's side)
+        double? SourceGradient(int dx, int dy)
+        {
+            var gradient = GradientOf(w.Roi);
+            double sum = 0;
+            foreach (var p in holePixels)
+            {
+                int x = p % ww + dx, y = p / ww + dy;
+                if (x < 2 || y < 2 || x >= ww - 2 || y >= wh - 2) return null;
+                sum += gradient[y * ww + x];
+            }
+            return sum / holePixels.Count;
+        }
 
         bool CleanAt(int p, (int Dx, int Dy) o)
         {
@@ -762,12 +793,17 @@ public sealed partial class PhotoDiff
         var copy = Subtract(Dilate(w.Object, w.W, w.H, blur), others);
         if (Contacts(others, copy, w.W, w.H) > 1) return Refuse(Refusal.Edge);
         // a thing that touches another is copied only along a line that runs on across the photo (a horizon, a shelf):
-        // what it touches must span the window, so the copy meets it again beside
+        // what it touches must span the window at the thing's own height, so the copy meets it again beside (what
+        // rises above or hangs below that line elsewhere, a pole, a tree, is no matter: the copy's spot is matched)
         if (!free)
         {
             var met = Joined(others, Intersect(others, Dilate(copy, w.W, w.H, blur + 1)), w.W, w.H);
+            var rows = Bounds(copy, w.W, w.H);
+            int top = Math.Max(0, rows.Y - blur - 1), bottom = Math.Min(w.H, rows.Bottom + blur + 1);
+            Array.Clear(met, 0, top * w.W);
+            Array.Clear(met, bottom * w.W, (w.H - bottom) * w.W);
             var span = Bounds(met, w.W, w.H);
-            if (span.Width < w.W * 0.9 || span.Height > w.H * 0.35) return Refuse(Refusal.Place);
+            if (span.Width < w.W * 0.6) return Refuse(Refusal.Place);
         }
         var objectFar = Dilate(w.Object, w.W, w.H, (int)(3 * _s));
         using var labWindow = new Mat(_lab, w.Roi);
@@ -787,13 +823,17 @@ public sealed partial class PhotoDiff
         // what it touches is judged against its own grain (a fence is coarser than the lawn before it)
         double allowedTouched = Math.Max(6, 1.6 * Grain(lab, bandPixels.Where(p => touched[p] != 0).ToList(), w.W, w.H));
         double bound = allowed * allowed * bandPixels.Count;
+        var room = JudgedRoom(w);
         for (int dy = -reachY; dy <= reachY; dy += stride)
             for (int dx = -reachX; dx <= reachX; dx += stride)
             {
+                // one more of a thing that touches another goes along the line they meet on (a horizon, a shelf), no other way
+                if (!free && Math.Abs(dy) > 2 * _s) continue;
                 // a move is a little way (about half its size), one more stands apart from the first
                 double along = Math.Max(Math.Abs(dx) / (double)ob.Width, Math.Abs(dy) / (double)ob.Height);
                 if (moved ? along < 0.3 || Math.Abs(dx) + Math.Abs(dy) < 8 * _s : along < 1.25) continue;
-                if (bandBox.X + dx < 0 || bandBox.Y + dy < 0 || bandBox.Right + dx > w.W || bandBox.Bottom + dy > w.H) continue;
+                // the judgement looks around the copy: a spot too near the window's side (but where the photo ends) cannot be judged
+                if (bandBox.X + dx < room.Left || bandBox.Y + dy < room.Top || bandBox.Right + dx > room.Right || bandBox.Bottom + dy > room.Bottom) continue;
                 double sum = 0, sumTouched = 0;
                 int m = 0, mTouched = 0;
                 foreach (var p in bandPixels)
@@ -809,8 +849,6 @@ public sealed partial class PhotoDiff
                 if (m < bandPixels.Count / 2) continue;
                 // what it touches must be there at the new spot as closely as the rest of its surroundings
                 double fit = Math.Sqrt(sum / m), fitTouched = mTouched == 0 ? 0 : Math.Sqrt(sumTouched / mTouched);
-                // one more of a thing that touches another goes along the line they meet on (a horizon, a shelf), no other way
-                if (!free && Math.Abs(dy) > 2 * _s) continue;
                 if (fit <= allowed && fitTouched <= allowedTouched) found.Add((fit + 6.0 * Math.Abs(dy) / Math.Max(1, ob.Height), dx, dy));
             }
         (int dx, int dy, double score)? best = null;

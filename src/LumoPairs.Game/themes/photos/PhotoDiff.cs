@@ -20,6 +20,8 @@ public sealed partial class PhotoDiff : IDisposable
 {
     /// <summary>Fewest differences a photo puzzle has; fewer real ones are never made up with fake ones.</summary>
     public const int MinDifferences = 3;
+    /// <summary>How many orders a photo is tried in before it is skipped.</summary>
+    private const int Attempts = 3;
     public const int MaxDifferences = 7;
     public const int MinSide = 16, Gap = 8;
     private const int EdgeMargin = 6;
@@ -28,7 +30,7 @@ public sealed partial class PhotoDiff : IDisposable
     private readonly float _s;
     // the photo is analysed at 1/_k of its size (about 300x250 whatever its size): the same objects, a bounded cost
     private readonly int _k, _aw, _ah;
-    private readonly Random _rng;
+    private Random _rng;
     private readonly CancellationToken _cancel;
     private readonly bool _grey;
     private readonly Mat _bgr, _lab;
@@ -152,6 +154,13 @@ public sealed partial class PhotoDiff : IDisposable
         if (picture.Width < 64 || picture.Height < 64) throw new AutoDiffException($"a picture of {picture.Width}x{picture.Height} pixels is too small for differences");
         using var diff = new PhotoDiff(picture, seed, faceModels, cancel);
         int placed = diff.Place(Math.Clamp(count, MinDifferences, MaxDifferences));
+        // the order objects are tried in, and the colours tried, are partly chance: a photo that holds too few one way
+        // is tried afresh another (still the same puzzle for the same photo)
+        for (int attempt = 1; placed < MinDifferences && attempt < Attempts; attempt++)
+        {
+            diff.Restart(seed + attempt * 7919);
+            placed = diff.Place(Math.Clamp(count, MinDifferences, MaxDifferences));
+        }
         LastRefusals = new Dictionary<Refusal, int>(diff._refusals);
         if (placed < MinDifferences) throw new PhotoTooPlainException(diff.TooFewReason(placed));
         return diff.Prove();
@@ -184,6 +193,7 @@ public sealed partial class PhotoDiff : IDisposable
     private bool[] Protect()
     {
         using var mask = new Mat(_h, _w, MatType.CV_8UC1, Scalar.All(0));
+        using var skinTone = new Mat(_h, _w, MatType.CV_8UC1, Scalar.All(0));
         if (!_grey)
         {
             using var ycrcb = new Mat();
@@ -196,6 +206,7 @@ public sealed partial class PhotoDiff : IDisposable
             using var soft = new Mat();
             Cv2.InRange(hsv, new Scalar(0, 30, 60), new Scalar(180, 150, 255), soft);
             Cv2.BitwiseAnd(skin, soft, skin);
+            skin.CopyTo(skinTone);
             // specks of skin colour (a wooden table's grain) are no person: only areas of some size count
             using var open = new Mat();
             using var kernel = Cv2.GetStructuringElement(MorphShapes.Ellipse, new Size(5, 5));
@@ -224,6 +235,11 @@ public sealed partial class PhotoDiff : IDisposable
                 foreach (var half in found)
                 {
                     var f = new Rect(half.X * k, half.Y * k, half.Width * k, half.Height * k);
+                    if (!_grey && !HasSkin(skinTone, f))
+                    {
+                        Trace?.Invoke($"face at {f.X},{f.Y} {f.Width}x{f.Height} without skin: none");
+                        continue;
+                    }
                     _faceBoxes.Add(new TexelRect(f.X, f.Y, f.Right - 1, f.Bottom - 1));
                     // the whole head: hair, ears and chin beyond the detector's square
                     int mx = f.Width / 3, my = f.Height / 2;
@@ -241,6 +257,19 @@ public sealed partial class PhotoDiff : IDisposable
         using var small = new Mat();
         Cv2.Resize(wide, small, new Size(_aw, _ah), 0, 0, InterpolationFlags.Area);
         return Bytes(small).Select(v => v != 0).ToArray();
+    }
+
+    /// <summary>
+    /// Whether a face the detector found in a colour photo has skin in its middle: a cup's handle and its shadow can
+    /// look like a face turned aside to the detector, never like skin (a tenth of the middle is enough, whatever the light).
+    /// </summary>
+    private static bool HasSkin(Mat skinTone, Rect face)
+    {
+        var middle = new Rect(face.X + face.Width / 4, face.Y + face.Height / 4, face.Width / 2, face.Height / 2)
+            & new Rect(0, 0, skinTone.Width, skinTone.Height);
+        if (middle.Width <= 0 || middle.Height <= 0) return true;
+        using var part = new Mat(skinTone, middle);
+        return Cv2.CountNonZero(part) >= middle.Width * middle.Height * 0.1;
     }
 
     /// <summary>Faces or skin at each pixel (widened): what no change may touch.</summary>
@@ -385,7 +414,8 @@ public sealed partial class PhotoDiff : IDisposable
     private bool Allows(Candidate c, ChangeKind kind) => kind switch
     {
         // a recoloured thing has an outline of its own: a shade or a sheen, soft-edged, recoloured is a stain
-        ChangeKind.Recolour => !_grey && c.Outline >= 1.25,
+        // and a part of something in that thing's own colour, only lighter or darker, is the same thing lit otherwise (the lit side of a cup)
+        ChangeKind.Recolour => !_grey && c.Outline >= 1.25 && !(c.Setting == Setting.Part && LitAlike(c)),
         // a removal is judged by how well its fill continues the surroundings, whatever it touches
         // (one that touches another thing must be a distinct one: a shade on a wall is no thing to take away)
         ChangeKind.Remove => c.Setting == Setting.Free || (c.Contact <= 0.55 && c.Contrast >= 25),
@@ -394,6 +424,15 @@ public sealed partial class PhotoDiff : IDisposable
         ChangeKind.Add => (c.Setting == Setting.Free || c.Setting == Setting.Touching) && Distinct(c),
         _ => c.Setting == Setting.Free && Distinct(c),
     };
+
+    /// <summary>Whether an object has its backdrop's colour, both clearly coloured, within 25° of hue.</summary>
+    private static bool LitAlike(Candidate c)
+    {
+        double a = c.A - 128, b = c.B - 128, ba = c.Backdrop.A - 128, bb = c.Backdrop.B - 128;
+        if (Math.Sqrt(a * a + b * b) < 15 || Math.Sqrt(ba * ba + bb * bb) < 15) return false;
+        double turn = Math.Abs(Math.Atan2(b, a) - Math.Atan2(bb, ba)) * 180 / Math.PI;
+        return Math.Min(turn, 360 - turn) < 25;
+    }
 
     private static bool Distinct(Candidate c) => c.Contrast >= 25 && c.Outline >= 2.3;
 
@@ -405,25 +444,31 @@ public sealed partial class PhotoDiff : IDisposable
         var order = candidates.OrderByDescending(c => c.Score * (0.75 + 0.5 * _rng.NextDouble())).ToList();
         var deck = new List<ChangeKind>();
         var used = new List<TexelRect>();
-        int tries = 0;
+        int tries = 0, triesBeyond = 0;
         foreach (var c in order)
         {
-            if (_placed.Count >= count || tries >= 60) break;
+            // a photo that has its puzzle looks a little further for more, not through every object (each try costs up to a tenth of a second)
+            if (_placed.Count >= count || tries >= 60 || triesBeyond >= 8) break;
             _cancel.ThrowIfCancellationRequested();
             // one change an object: a thing copied elsewhere is not also taken away
             if (_placed.Any(p => p.Box.Intersects(ToTexel(c.Box), Gap + (int)(4 * _s))) || used.Any(u => u.Intersects(ToTexel(c.Box), 0))) continue;
             Trace?.Invoke($"cand {c.Box.X},{c.Box.Y} {c.Box.Width}x{c.Box.Height} {c.Setting} contrast {c.Contrast:0} contact {c.Contact:0.00} spread {c.Spread:0} outline {c.Outline:0.0} score {c.Score:0.00}");
-            // a kind that failed on this object may suit the next one: each object is offered two kinds
-            int offered = 0;
-            for (int at = 0; at < 2 * Deck.Length && offered < 2 && _placed.Count < count; at++)
+            // a kind that failed on this object may suit the next one: each object is offered two kinds, the cheap
+            // recolour first where it is one of them (a removal or a copy of a large thing costs ten times more)
+            var offered = new List<(int At, ChangeKind Kind)>();
+            for (int at = 0; at < 2 * Deck.Length && offered.Count < 2 && _placed.Count < count; at++)
             {
                 if (at >= deck.Count) deck.AddRange(Deck.OrderBy(_ => _rng.Next()));
                 var kind = deck[at];
                 // a puzzle of one kind of change is dull: at most half are recolours, at most three of any other kind
                 if (!Allows(c, kind) || _placed.Count(p => p.Kind == kind) >= (kind == ChangeKind.Recolour ? (count + 1) / 2 : 3)) continue;
-                if (offered > 0 && deck.Take(at).Contains(kind)) continue;
-                offered++;
+                if (offered.Count > 0 && deck.Take(at).Contains(kind)) continue;
+                offered.Add((at, kind));
+            }
+            foreach (var (at, kind) in offered.OrderBy(o => o.Kind == ChangeKind.Recolour ? 0 : 1))
+            {
                 tries++;
+                if (_placed.Count >= MinDifferences) triesBeyond++;
                 if (kind != ChangeKind.Recolour) CutOut(c);
                 var change = kind switch
                 {
@@ -463,6 +508,17 @@ public sealed partial class PhotoDiff : IDisposable
     private (Rect roi, Mat result, byte[] mask)? Judge(ChangeKind kind, Work w, Mat original, Mat result, byte[] mask, byte[]? fill) =>
         JudgeQuietly(kind, w, original, result, mask, fill, out var why) ?? Refuse(why);
 
+    private int JudgedReach => (int)(9 * _s) + 4;
+
+    /// <summary>Where in a window a change can be judged: the judgement looks this far around it, so the window must hold that (but where the photo ends).</summary>
+    private Rect JudgedRoom(Work w)
+    {
+        int reach = JudgedReach;
+        int left = w.Roi.X > 0 ? reach : 0, top = w.Roi.Y > 0 ? reach : 0;
+        int right = w.Roi.Right < _w ? w.W - reach : w.W, bottom = w.Roi.Bottom < _h ? w.H - reach : w.H;
+        return new Rect(left, top, right - left, bottom - top);
+    }
+
     /// <summary>The same without counting a refusal: for a change tried more than one way.</summary>
     private (Rect roi, Mat result, byte[] mask)? JudgeQuietly(ChangeKind kind, Work w, Mat original, Mat result, byte[] mask, byte[]? fill, out Refusal why)
     {
@@ -470,11 +526,12 @@ public sealed partial class PhotoDiff : IDisposable
         // a change is one piece on the difference map: a stray bit apart from it stays as the photo has it
         mask = Largest(mask, w.W, w.H);
         if (fill is not null) fill = Intersect(fill, mask);
+        // what is judged is what the changed copy shows: outside the mask (a fill's spill, a stray bit) the photo as it is
+        using (var outside = FromBytes(Invert(mask), w.W, w.H, MatType.CV_8UC1)) original.CopyTo(result, outside);
         var box = Bounds(mask, w.W, w.H);
-        // the judgement looks this far around a change: the window must hold all of it (but where the photo ends)
-        int reach = (int)(9 * _s) + 4;
-        if ((box.X < reach && w.Roi.X > 0) || (box.Y < reach && w.Roi.Y > 0)
-            || (box.Right > w.W - reach && w.Roi.Right < _w) || (box.Bottom > w.H - reach && w.Roi.Bottom < _h))
+        var room = JudgedRoom(w);
+        int reach = JudgedReach;
+        if (box.X < room.Left || box.Y < room.Top || box.Right > room.Right || box.Bottom > room.Bottom)
         {
             Trace?.Invoke("      place: the window is too small");
             result.Dispose();
@@ -575,6 +632,14 @@ public sealed partial class PhotoDiff : IDisposable
             for (int x = 0; x < roi.Width; x++)
                 if (mask[y * roi.Width + x] != 0 && _protected[(roi.Y + y) * _w + roi.X + x]) return true;
         return false;
+    }
+
+    /// <summary>Everything placed is dropped, to try the photo afresh in another order.</summary>
+    private void Restart(int seed)
+    {
+        _rng = new Random(seed);
+        _placed.Clear();
+        Array.Clear(_overlay);
     }
 
     private void Commit(ChangeKind kind, Rect roi, Mat result, byte[] mask)
