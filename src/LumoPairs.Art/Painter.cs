@@ -154,8 +154,15 @@ public sealed class Painter(SKCanvas canvas, Random rng)
         using var shader = SKShader.CreateRadialGradient(new SKPoint(W / 2, H / 2), W * 0.75f,
             [SKColors.Transparent, SKColors.Transparent, new SKColor(60, 30, 20, 50)], [0f, 0.7f, 1f], SKShaderTileMode.Clamp);
         using var s = new SKPaint { Shader = shader };
+        // inside 70 % of the radius the gradient is fully transparent: a box well within that circle is left undrawn
+        C.Save();
+        C.ClipRect(new SKRect(VignetteClear.Left, VignetteClear.Top, VignetteClear.Right, VignetteClear.Bottom), SKClipOperation.Difference);
         C.DrawRect(0, 0, W, H, s);
+        C.Restore();
     }
+
+    /// <summary>Texels the vignette leaves as they are: every corner lies 300 texels from the middle, within the clear 315.</summary>
+    private static readonly SKRect VignetteClear = new(60, 70, 540, 430);
 
     public void Save() => C.Save();
     public void Restore() => C.Restore();

@@ -141,6 +141,42 @@ public sealed class Scene(IReadOnlyList<Prop> props, IReadOnlyList<Place> places
         return img;
     }
 
+    /// <summary>
+    /// The first <paramref name="count"/> props drawn over white, without the frame's vignette: premultiplied RGBA to
+    /// go on with in <see cref="RenderOver"/>, so pictures that share their first props draw those once.
+    /// </summary>
+    public static byte[] Start(IReadOnlyList<Prop> props, int count)
+    {
+        using var bmp = new SKBitmap(new SKImageInfo(Width, Height, SKColorType.Rgba8888, SKAlphaType.Premul));
+        using (var canvas = new SKCanvas(bmp))
+        {
+            canvas.Clear(SKColors.White);
+            var p = new Painter(canvas, new Random(0));
+            for (int i = 0; i < count; i++) Draw(p, props[i]);
+        }
+        return bmp.GetPixelSpan().ToArray();
+    }
+
+    /// <summary>
+    /// The same picture as <see cref="Render"/> without a clip, drawn over <paramref name="start"/>, which holds the
+    /// first <paramref name="from"/> props of <paramref name="props"/> as <see cref="Start"/> drew them.
+    /// </summary>
+    public static ImageData RenderOver(byte[] start, IReadOnlyList<Prop> props, int from)
+    {
+        using var bmp = new SKBitmap(new SKImageInfo(Width, Height, SKColorType.Rgba8888, SKAlphaType.Premul));
+        start.CopyTo(bmp.GetPixelSpan());
+        using (var canvas = new SKCanvas(bmp))
+        {
+            var p = new Painter(canvas, new Random(0));
+            for (int i = from; i < props.Count; i++) Draw(p, props[i]);
+            p.Vignette();
+        }
+        var img = new ImageData(Width, Height);
+        bmp.GetPixelSpan().CopyTo(img.Rgba);
+        for (int i = 3; i < img.Rgba.Length; i += 4) img.Rgba[i] = 255;
+        return img;
+    }
+
     /// <summary>Draws one prop with its own random stream.</summary>
     public static void Draw(Painter p, Prop q)
     {
@@ -202,8 +238,11 @@ public sealed class Footprint(TexelRect box, bool[] solid)
     {
         if (IsEmpty || other.IsEmpty || !Box.Intersects(other.Box, grow)) return 0;
         int n = 0;
-        for (int y = Box.Y0; y <= Box.Y1; y++)
-            for (int x = Box.X0; x <= Box.X1; x++)
+        // only texels within grow of the other's box can be near it
+        int xa = Math.Max(Box.X0, other.Box.X0 - grow), xb = Math.Min(Box.X1, other.Box.X1 + grow);
+        int ya = Math.Max(Box.Y0, other.Box.Y0 - grow), yb = Math.Min(Box.Y1, other.Box.Y1 + grow);
+        for (int y = ya; y <= yb; y++)
+            for (int x = xa; x <= xb; x++)
             {
                 if (!solid[(y - Box.Y0) * Box.W + x - Box.X0]) continue;
                 if (grow == 0 ? other.Covers(x, y) : other.Near(x, y, grow)) n++;

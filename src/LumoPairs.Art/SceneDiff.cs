@@ -46,6 +46,9 @@ public sealed class SceneDiff
     private readonly IReadOnlyList<Prop> _props;
     private readonly Random _rng;
     private readonly ImageData _orig;
+    /// <summary>The leading backdrops drawn (<see cref="Scene.Start"/>): no change comes before them.</summary>
+    private readonly byte[] _start;
+    private readonly int _ground;
     private readonly Footprint[] _feet;
     private readonly int[] _support;
     private readonly bool[] _holds;
@@ -66,7 +69,10 @@ public sealed class SceneDiff
         _scene = scene;
         _props = scene.Props;
         _rng = rng;
-        _orig = Scene.Render(_props);
+        // the backdrops drawn first are the same in the changed picture: drawn once for both
+        while (_ground < _props.Count && _props[_ground].Kind.Backdrop) _ground++;
+        _start = Scene.Start(_props, _ground);
+        _orig = Scene.RenderOver(_start, _props, _ground);
         _feet = _props.Select(q => q.Kind.Backdrop ? Footprint.Empty : Scene.FootprintOf(q)).ToArray();
         _support = new int[_props.Count];
         _holds = new bool[_props.Count];
@@ -92,10 +98,16 @@ public sealed class SceneDiff
     }
 
     /// <summary>The same, with the caller's wish for the next difference, given those taken so far, instead of easy, easy, hard, any.</summary>
-    public static DrawnPuzzle Make(Scene scene, int count, int seed, string name, Func<IReadOnlyList<DrawnChange>, DrawnChange, bool> wanted, ChangeQuota? quota = null)
+    /// <remarks>
+    /// With <paramref name="newPerDifference"/>, the search for one difference gives up once it has drawn that many
+    /// changes it had not tried before (the same few changes tried again cost nothing), and with
+    /// <paramref name="newInAll"/> the whole search once it has drawn that many: the time a puzzle takes is bounded,
+    /// and a scene that offers too little fails soon.
+    /// </remarks>
+    public static DrawnPuzzle Make(Scene scene, int count, int seed, string name, Func<IReadOnlyList<DrawnChange>, DrawnChange, bool> wanted, ChangeQuota? quota = null, int? newPerDifference = null, int? newInAll = null)
     {
         var d = new SceneDiff(scene, new Random(seed), name, quota);
-        return d.Plan(count, name, wanted);
+        return d.Plan(count, name, wanted, newPerDifference ?? int.MaxValue, newInAll ?? int.MaxValue);
     }
 
     /// <summary>
@@ -141,7 +153,7 @@ public sealed class SceneDiff
     /// <summary>Whether a prop whose ground contact is at (x, y) rests on this footprint: it covers the texels just below.</summary>
     private static bool StandsOn(Footprint f, int x, int y) => f.Covers(x, y + 2) && f.Covers(x, y + 4);
 
-    private DrawnPuzzle Plan(int count, string name, Func<IReadOnlyList<DrawnChange>, DrawnChange, bool>? wish = null)
+    private DrawnPuzzle Plan(int count, string name, Func<IReadOnlyList<DrawnChange>, DrawnChange, bool>? wish = null, int newPerDifference = int.MaxValue, int newInAll = int.MaxValue)
     {
         var used = new Dictionary<PropChange, int>();
         int cap = (count + 2) / 3;
@@ -157,7 +169,8 @@ public sealed class SceneDiff
                 _ => _ => true,
             };
             Accepted? found = null;
-            for (int t = 0; t < TriesPerDifference && found is null; t++)
+            int judgedBefore = _judged.Count;
+            for (int t = 0; t < TriesPerDifference && found is null && _judged.Count - judgedBefore < newPerDifference && _judged.Count < newInAll; t++)
             {
                 if (hand.Count == 0) hand.AddRange(Deck.OrderBy(_ => _rng.Next()));
                 var kind = hand[0];
@@ -183,22 +196,41 @@ public sealed class SceneDiff
         if (cand is not var (index, after)) return null;
         var thing = (kind == PropChange.Add ? after : _props[index])!.Kind;
         if (_things.GetValueOrDefault(thing) >= MaxPerThing || kind != PropChange.Add && ChangedBefore(index)) return null;
-        if (Breaks(kind, index, after) is not null) return null;
-        if (Measured(kind, index, after) is not { } found || !wanted(found.Change)) return null;
+        if (BreaksNow(kind, thing) is not null) return null;
+        // a search proposes the same few changes again and again: what a change breaks and makes is worked out once
+        var key = (kind, index, after);
+        if (!_judged.TryGetValue(key, out var judged))
+        {
+            judged = BreaksAlways(kind, index, after) is null ? Measured(kind, index, after) : null;
+            _judged[key] = judged;
+        }
+        if (judged is not { } found || !wanted(found.Change)) return null;
         return _accepted.Any(a => a.Change.Box.Intersects(found.Change.Box, Gap)) ? null : found;
     }
+
+    /// <summary>Each change tried so far and the difference it makes, null when it breaks a rule or makes none.</summary>
+    private readonly Dictionary<(PropChange, int, Prop?), Accepted?> _judged = new();
 
     /// <summary>
     /// The rule of <see cref="SceneRules"/> a change would break, named, or null: one sky change per picture, the
     /// theme's quota of each change, an added prop where its kind belongs and every prop clear of the others after it.
     /// </summary>
-    private string? Breaks(PropChange kind, int index, Prop? after)
+    private string? Breaks(PropChange kind, int index, Prop? after) =>
+        BreaksNow(kind, (kind == PropChange.Add ? after : _props[index])!.Kind) ?? BreaksAlways(kind, index, after);
+
+    /// <summary>The rules a change of this kind of thing breaks given the changes made so far: the sky's and the quota's.</summary>
+    private string? BreaksNow(PropChange kind, PropKind thing)
     {
-        var thing = (kind == PropChange.Add ? after : _props[index])!.Kind;
         if (!SceneRules.AllowsSky(thing, _accepted.Select(a => a.Change)))
             return $"\"{SceneRules.SkyRule}\" (the picture changes its sky already)";
         if (!QuotaAllows(kind, thing))
             return $"\"{SceneRules.RepeatRule}\" (other pictures of the theme make the {SceneRules.ChangeKey(kind, thing)})";
+        return null;
+    }
+
+    /// <summary>The rules a change breaks whatever else is changed: where an added thing lands, and what the changed prop lies over.</summary>
+    private string? BreaksAlways(PropChange kind, int index, Prop? after)
+    {
         if (kind == PropChange.Add && SceneRules.Landing(_scene, after!) is { } landing)
             return $"\"{SceneRules.FlyingRule}\" ({landing})";
         if (after is not null && CoversAfter(kind, index, after) is { } covered)
@@ -214,7 +246,7 @@ public sealed class SceneDiff
         var feet = _feet.ToList();
         if (kind == PropChange.Add) feet.Insert(at, Scene.FootprintOf(after));
         else feet[at] = Scene.FootprintOf(after);
-        var before = kind == PropChange.Add ? new HashSet<(int, int)>() : SceneRules.BadOverlaps(_props, _feet, index).ToHashSet();
+        var before = kind == PropChange.Add ? [] : OverlapsOf(index);
         foreach (var (i, j) in SceneRules.BadOverlaps(changed, feet, at))
         {
             if (kind != PropChange.Add && before.Contains((i, j))) continue;
@@ -222,6 +254,15 @@ public sealed class SceneDiff
         }
         return null;
     }
+
+    /// <summary>The overlaps the picture itself has at a prop (worked out once per prop): a change may keep those.</summary>
+    private HashSet<(int, int)> OverlapsOf(int index)
+    {
+        if (!_overlapsAt.TryGetValue(index, out var set)) _overlapsAt[index] = set = SceneRules.BadOverlaps(_props, _feet, index).ToHashSet();
+        return set;
+    }
+
+    private readonly Dictionary<int, HashSet<(int, int)>> _overlapsAt = new();
 
     /// <summary>Whether the prop already makes a difference: changed twice, the second drawing would hide the first.</summary>
     private bool ChangedBefore(int index) => _accepted.Any(a => a.Change.Kind != PropChange.Add && a.Change.Index == index);
@@ -234,7 +275,11 @@ public sealed class SceneDiff
         var region = Union(before is null ? Footprint.Empty.Box : _feet[index].Box, feetNew.Box);
         _why = "nothing drawn";
         if (region.X1 < region.X0) return null;
-        var measured = Measure(Apply(_props, [(kind, index, after)]), region, before is null ? Footprint.Empty : _feet[index], feetNew);
+        var feet = _feet.ToList();
+        if (kind == PropChange.Add) feet.Insert(index + 1, feetNew);
+        else if (after is null) feet.RemoveAt(index);
+        else feet[index] = feetNew;
+        var measured = Measure(Apply(_props, [(kind, index, after)]), feet, region, before is null ? Footprint.Empty : _feet[index], feetNew);
         if (measured is not var (mask, box, strong)) return null;
         return new Accepted(new DrawnChange(kind, index, before, after, box, strong), mask);
     }
@@ -375,10 +420,10 @@ public sealed class SceneDiff
     /// Draws the changed scene inside the region and finds where it differs: the texels that change, joined into one
     /// group inside their box when they fall apart, with groups nobody could see left out.
     /// </summary>
-    private (int[] mask, TexelRect box, int strong)? Measure(List<Prop> changed, TexelRect region, Footprint old, Footprint now)
+    private (int[] mask, TexelRect box, int strong)? Measure(List<Prop> changed, List<Footprint> feet, TexelRect region, Footprint old, Footprint now)
     {
         var r = new TexelRect(Math.Max(0, region.X0 - 1), Math.Max(0, region.Y0 - 1), Math.Min(Wd - 1, region.X1 + 1), Math.Min(Ht - 1, region.Y1 + 1));
-        var img = RenderRegion(changed, r);
+        var img = RenderRegion(changed, feet, r);
         int rw = r.W, rh = r.H;
         var delta = new byte[rw * rh];
         for (int y = 0; y < rh; y++)
@@ -497,16 +542,19 @@ public sealed class SceneDiff
     /// RGBA of the region of the scene, rows of the region only. Drawn on the full canvas clipped a little wider than
     /// the region, since anti-aliasing at a clip's edge differs from the unclipped drawing.
     /// </summary>
-    private static byte[] RenderRegion(IReadOnlyList<Prop> props, TexelRect r)
+    private static byte[] RenderRegion(List<Prop> props, List<Footprint> feet, TexelRect r)
     {
         const int pad = 8;
-        using var bmp = new SKBitmap(new SKImageInfo(Wd, Ht, SKColorType.Rgba8888, SKAlphaType.Premul));
+        // a prop paints only inside its footprint's box: those wholly outside the clip are left out (rim of 2 texels for safety)
+        var clip = new TexelRect(r.X0 - pad - 2, r.Y0 - pad - 2, r.X1 + pad + 2, r.Y1 + pad + 2);
+        var bmp = RegionCanvas ??= new SKBitmap(new SKImageInfo(Wd, Ht, SKColorType.Rgba8888, SKAlphaType.Premul));
         using (var canvas = new SKCanvas(bmp))
         {
             canvas.ClipRect(new SKRect(r.X0 - pad, r.Y0 - pad, r.X1 + 1 + pad, r.Y1 + 1 + pad));
             canvas.Clear(SKColors.White);
             var p = new Painter(canvas, new Random(0));
-            foreach (var q in props) Scene.Draw(p, q);
+            for (int i = 0; i < props.Count; i++)
+                if (props[i].Kind.Backdrop || !feet[i].IsEmpty && feet[i].Box.Intersects(clip, 0)) Scene.Draw(p, props[i]);
             p.Vignette();
         }
         var all = bmp.GetPixelSpan();
@@ -515,6 +563,9 @@ public sealed class SceneDiff
         return rgba;
     }
 
+    /// <summary>The canvas regions are drawn on, one per thread: every region is cleared before it is drawn.</summary>
+    [ThreadStatic] private static SKBitmap? RegionCanvas;
+
     private static int Delta(byte[] a, byte[] b, int t) =>
         Math.Max(Math.Abs(a[t * 4] - b[t * 4]), Math.Max(Math.Abs(a[t * 4 + 1] - b[t * 4 + 1]), Math.Abs(a[t * 4 + 2] - b[t * 4 + 2])));
 
@@ -522,7 +573,8 @@ public sealed class SceneDiff
     private DrawnPuzzle Assemble(string name)
     {
         var changed = Apply(_props, _accepted.Select(a => (a.Change.Kind, a.Change.Index, a.Change.After)));
-        var final = Scene.Render(changed);
+        bool behindAll = _accepted.All(a => a.Change.Index >= _ground);
+        var final = behindAll ? Scene.RenderOver(_start, changed, _ground) : Scene.Render(changed);
         var overlay = new ImageData(Wd, Ht);
         var inMask = new bool[Wd * Ht];
         foreach (var a in _accepted)

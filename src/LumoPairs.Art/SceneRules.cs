@@ -1,4 +1,5 @@
 using LumoPairs.Engine;
+using SkiaSharp;
 
 namespace LumoPairs.Art;
 
@@ -123,17 +124,61 @@ public static class SceneRules
                         for (int x = tx * ThumbStep; x < (tx + 1) * ThumbStep; x++) sum += back.Rgba[(y * Scene.Width + x) * 4 + c];
                     thumb[(ty * tw + tx) * 3 + c] = (byte)(sum / (ThumbStep * ThumbStep));
                 }
+        return new LayoutKey(thumb, MainProps(s));
+    }
+
+    /// <summary>The main props of a layout: family, box and solid texels of each that is large and not of the sky.</summary>
+    public static IReadOnlyList<(string Family, TexelRect Box, int Area)> MainProps(SceneShapes s)
+    {
+        var props = s.Scene.Props;
         var main = new List<(string, TexelRect, int)>();
         for (int i = 0; i < props.Count; i++)
         {
             var q = props[i];
             if (!q.Kind.Backdrop && !q.Kind.InSky && s.Feet[i].Area >= MainArea) main.Add((Family(q.Kind), s.Feet[i].Box, s.Feet[i].Area));
         }
-        return new LayoutKey(thumb, main);
+        return main;
     }
 
+    /// <summary>
+    /// The small copy of the backdrop drawn at a quarter of the size, a sixteenth of the work: within
+    /// <see cref="QuickBackdropSlack"/> levels on average of the copy <see cref="Layout"/> makes, so a backdrop whose quick copy
+    /// is farther than that from every other is another backdrop without drawing it whole.
+    /// </summary>
+    public static byte[] QuickBackdrop(Scene scene)
+    {
+        const int step = ThumbStep / QuickScale;
+        int w = Scene.Width / QuickScale, h = Scene.Height / QuickScale, tw = Scene.Width / ThumbStep, th = Scene.Height / ThumbStep;
+        using var bmp = new SKBitmap(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul));
+        using (var canvas = new SKCanvas(bmp))
+        {
+            canvas.Scale(1f / QuickScale);
+            canvas.Clear(SKColors.White);
+            var p = new Painter(canvas, new Random(0));
+            foreach (var q in scene.Props)
+                if (q.Kind.Backdrop) Scene.Draw(p, q);
+            p.Vignette();
+        }
+        var px = bmp.GetPixelSpan();
+        var thumb = new byte[tw * th * 3];
+        for (int ty = 0; ty < th; ty++)
+            for (int tx = 0; tx < tw; tx++)
+                for (int c = 0; c < 3; c++)
+                {
+                    int sum = 0;
+                    for (int y = ty * step; y < (ty + 1) * step; y++)
+                        for (int x = tx * step; x < (tx + 1) * step; x++) sum += px[(y * w + x) * 4 + c];
+                    thumb[(ty * tw + tx) * 3 + c] = (byte)(sum / (step * step));
+                }
+        return thumb;
+    }
+
+    private const int QuickScale = 4;
+    /// <summary>Levels, on average, by which a quick copy of a backdrop may differ from the whole one.</summary>
+    public const double QuickBackdropSlack = 4;
+
     /// <summary>Mean difference (levels) of two small backdrops below which they are the same backdrop.</summary>
-    private const double SameBackdrop = 24;
+    public const double SameBackdrop = 24;
     /// <summary>Main props of one family whose centres lie within this many texels stand at the same place.</summary>
     private const int PlaceSlack = 90;
     /// <summary>Share of the main props' texels standing at the same places, both ways, that makes an arrangement the same.</summary>
@@ -142,11 +187,14 @@ public static class SceneRules
     private const double SameFamilies = 0.6;
 
     /// <summary>How far apart two backdrops look: the mean difference of their small copies, levels.</summary>
-    public static double BackdropDistance(LayoutKey a, LayoutKey b)
+    public static double BackdropDistance(LayoutKey a, LayoutKey b) => BackdropDistance(a.Backdrop, b.Backdrop);
+
+    /// <summary>How far apart two small copies of backdrops are: their mean difference, levels.</summary>
+    public static double BackdropDistance(byte[] a, byte[] b)
     {
         long sum = 0;
-        for (int i = 0; i < a.Backdrop.Length; i++) sum += Math.Abs(a.Backdrop[i] - b.Backdrop[i]);
-        return sum / (double)a.Backdrop.Length;
+        for (int i = 0; i < a.Length; i++) sum += Math.Abs(a[i] - b[i]);
+        return sum / (double)a.Length;
     }
 
     /// <summary>
@@ -154,9 +202,15 @@ public static class SceneRules
     /// where props of their family and a like size (within 1.3 times) stand in the other (two props at least), or most of the families
     /// of main props other than figures are the same (three at least).
     /// </summary>
-    public static string? SameLayout(LayoutKey a, LayoutKey b)
+    public static string? SameLayout(LayoutKey a, LayoutKey b) => SameLayout(a, b, 0);
+
+    /// <summary>
+    /// The same, with backdrops up to <paramref name="backdropSlack"/> levels farther apart taken as the same: for a key
+    /// made with <see cref="QuickBackdrop"/>, a slack of <see cref="QuickBackdropSlack"/> finds every layout the whole key would.
+    /// </summary>
+    public static string? SameLayout(LayoutKey a, LayoutKey b, double backdropSlack)
     {
-        if (BackdropDistance(a, b) > SameBackdrop) return null;
+        if (BackdropDistance(a, b) > SameBackdrop + backdropSlack) return null;
         var (ab, matchedA) = AtSamePlaces(a.Main, b.Main);
         var (ba, matchedB) = AtSamePlaces(b.Main, a.Main);
         if ((ab + ba) / 2 >= SamePlaces && matchedA.Count >= 2 && matchedB.Count >= 2)

@@ -167,4 +167,35 @@ public sealed class DrawnStageTests
         Assert.True(Same(a.Puzzle.Overlay, DrawnStages.Daily(day).Puzzle.Overlay));
         Assert.False(Same(a.Puzzle.Picture, DrawnStages.Daily(day.AddDays(1)).Puzzle.Picture));
     }
+
+    /// <summary>
+    /// Stages whose own world gave no puzzle: every layout of 213's 39th copied one of ours, and the changes of 214's
+    /// 44th, each fine alone, spilt into one another drawn together.
+    /// </summary>
+    [Theory]
+    [InlineData(213, 39, DrawnStages.FirstGenerator)]
+    [InlineData(213, 39, DrawnStages.Generator)]
+    [InlineData(214, 44, DrawnStages.FirstGenerator)]
+    [InlineData(214, 44, DrawnStages.Generator)]
+    public void A_stage_whose_layouts_give_no_puzzle_is_still_made_fair_and_shows_no_neighbour_s_world(int seed, int stage, int generator)
+    {
+        var made = DrawnStages.Make(seed, stage, generator);
+        Assert.InRange(made.Puzzle.Changes.Count, SceneDiff.MinDifferences, made.Difficulty.Differences);
+        Assert.NotEqual(DrawnStages.WorldOf(seed, stage - 1), made.World);
+        Assert.NotEqual(DrawnStages.WorldOf(seed, stage + 1), made.World);
+        var breaks = SceneRules.Check([new DrawnPicture(made.Name, made.Scene, made.Puzzle)], ThemeArt.Layouts(1));
+        Assert.True(breaks.Count == 0, string.Join("\n", breaks));
+        Assert.True(made.Puzzle.Picture.Rgba.AsSpan().SequenceEqual(DrawnStages.Make(seed, stage, generator).Puzzle.Picture.Rgba));
+    }
+
+    [Fact]
+    public void The_first_generator_still_makes_its_own_stage_k_and_an_unknown_one_is_refused()
+    {
+        // seed 100's third stage is one the two generators make differently: a stage begun with the first must come back as it was
+        var first = DrawnStages.Make(100, 3, DrawnStages.FirstGenerator);
+        Assert.False(first.Puzzle.Picture.Rgba.AsSpan().SequenceEqual(DrawnStages.Make(100, 3).Puzzle.Picture.Rgba));
+        Assert.True(first.Puzzle.Picture.Rgba.AsSpan().SequenceEqual(DrawnStages.Make(100, 3, DrawnStages.FirstGenerator).Puzzle.Picture.Rgba));
+        Assert.Throws<ArgumentOutOfRangeException>(() => DrawnStages.Make(100, 3, DrawnStages.FirstGenerator - 1));
+        Assert.Throws<ArgumentOutOfRangeException>(() => DrawnStages.Daily(new DateOnly(2027, 3, 14), DrawnStages.Generator + 1));
+    }
 }

@@ -68,6 +68,17 @@ public static class DrawnStages
     public const int Attempts = 12;
     /// <summary>The stage number whose difficulty the puzzle of the day has.</summary>
     public const int DailyStage = 18;
+    /// <summary>
+    /// The way stages are made now. Stage k of a seed is the same puzzle for one generator; a stage a player began
+    /// with an earlier one is made again with that one (<see cref="FirstGenerator"/>, the search without bounds).
+    /// </summary>
+    public const int Generator = 2;
+    /// <summary>The first generator: a search without bounds, kept for stages begun with it.</summary>
+    public const int FirstGenerator = 1;
+    /// <summary>New changes the search for one difference may try before a layout gives up (the current generator).</summary>
+    public const int NewChangesPerDifference = 12;
+    /// <summary>New changes the whole search of one layout may try (the current generator).</summary>
+    public const int NewChangesPerPuzzle = 45;
 
     /// <summary>The picture name of stage <paramref name="stage"/> (1-based) of an endless run.</summary>
     public static string StageName(int stage) => "endless" + stage.ToString("D4", CultureInfo.InvariantCulture);
@@ -103,20 +114,20 @@ public static class DrawnStages
     /// <summary>The scene of a stage's layout try, without its differences (cheap: for variety checks and previews).</summary>
     public static Scene Layout(int seed, int stage, int attempt = 0) => LayoutOf(seed, stage, attempt).scene;
 
-    private static (Scene scene, int pictureSeed, World world) LayoutOf(int seed, int stage, int attempt)
+    private static (Scene scene, int pictureSeed, World world) LayoutOf(int seed, int stage, int attempt, World? world = null)
     {
-        var world = WorldOf(seed, stage);
+        world ??= WorldOf(seed, stage);
         int s = Seeds.StableHash(seed, string.Create(CultureInfo.InvariantCulture, $"stage{stage}/{attempt}"));
         var layout = new Layout(new Random(s));
         world.Build(layout, Difficulty.Of(stage).Busy);
         return (layout.Build(), s, world);
     }
 
-    /// <summary>Stage <paramref name="stage"/> (1-based) of the run of <paramref name="seed"/>.</summary>
-    public static DrawnStage Make(int seed, int stage) => Make(seed, stage, Difficulty.Of(stage), StageName(stage));
+    /// <summary>Stage <paramref name="stage"/> (1-based) of the run of <paramref name="seed"/>, as <paramref name="generator"/> makes it.</summary>
+    public static DrawnStage Make(int seed, int stage, int generator = Generator) => Make(seed, stage, Difficulty.Of(stage), StageName(stage), generator);
 
-    /// <summary>The puzzle of a day.</summary>
-    public static DrawnStage Daily(DateOnly day) => Make(DailySeed(day), DailyStage, Difficulty.Of(DailyStage), DailyName(day));
+    /// <summary>The puzzle of a day, as <paramref name="generator"/> makes it.</summary>
+    public static DrawnStage Daily(DateOnly day, int generator = Generator) => Make(DailySeed(day), DailyStage, Difficulty.Of(DailyStage), DailyName(day), generator);
 
     /// <summary>Raised with the planner's reason each time a layout try gives up (for tuning the worlds).</summary>
     public static event Action<string>? Failed;
@@ -124,43 +135,124 @@ public static class DrawnStages
     /// <summary>The layouts of our themes' pictures: a generated picture copies none of them (made once, on first need).</summary>
     private static readonly Lazy<IReadOnlyList<(string Picture, SceneRules.LayoutKey Key)>> Ours = new(() => ThemeArt.Layouts(1));
 
-    private static DrawnStage Make(int seed, int stage, Difficulty difficulty, string name)
+    private static DrawnStage Make(int seed, int stage, Difficulty difficulty, string name, int generator)
     {
-        string why = "";
-        DrawnStage? fewer = null;
+        if (generator is < FirstGenerator or > Generator) throw new ArgumentOutOfRangeException(nameof(generator), generator, "no such generator");
+        var world = WorldOf(seed, stage);
+        var tried = new Tries(seed, stage, difficulty, name, generator);
         for (int attempt = 0; attempt < Attempts; attempt++)
         {
-            var (scene, pictureSeed, world) = LayoutOf(seed, stage, attempt);
+            // later tries ask a little less, so a stage is always made
+            bool relaxed = generator == FirstGenerator ? attempt >= Attempts / 2 : tried.Plans > 0;
+            if (tried.Try(world, attempt, relaxed) is { } made) return made;
+            // a world that keeps giving short puzzles would cost a plan per layout: one short by a single difference serves
+            if (generator != FirstGenerator && tried.Plans >= PlansPerStage && tried.Fewer?.Puzzle.Changes.Count >= difficulty.Differences - 1) break;
+        }
+        if (tried.Fewer is { } fewer) return fewer;
+        // every layout of the world copied one of ours or gave no puzzle: the stage shows a neighbouring world instead
+        foreach (var other in FallbackWorlds(seed, stage))
+            for (int attempt = Attempts; attempt < Attempts + FallbackAttempts; attempt++)
+                if (tried.Try(other, attempt, relaxed: true) is { } made) return made;
+                else if (tried.Fewer is { } short_) return short_;
+        throw new InvalidOperationException($"{name}: no layout of {world.Name} or another world gave {difficulty.Differences} fair differences (the last: {tried.Why})");
+    }
+
+    /// <summary>Layout tries per world once the stage's own world gave no puzzle.</summary>
+    public const int FallbackAttempts = 4;
+    /// <summary>Layouts the current generator plans differences for before it settles for a puzzle one difference short.</summary>
+    public const int PlansPerStage = 3;
+
+    /// <summary>The worlds a stage may show when its own gives no puzzle: every other, in a fixed order, none its neighbours show.</summary>
+    private static IEnumerable<World> FallbackWorlds(int seed, int stage)
+    {
+        var own = WorldOf(seed, stage);
+        var before = stage > 1 ? WorldOf(seed, stage - 1) : null;
+        var after = WorldOf(seed, stage + 1);
+        int at = Array.IndexOf(Worlds.All, own);
+        for (int i = 1; i < Worlds.All.Length; i++)
+        {
+            var w = Worlds.All[(at + i) % Worlds.All.Length];
+            if (w != before && w != after) yield return w;
+        }
+    }
+
+    /// <summary>The tries of one stage: each layout judged by the cheap rules first, then planned; a short puzzle kept in case.</summary>
+    private sealed class Tries(int seed, int stage, Difficulty difficulty, string name, int generator)
+    {
+        public DrawnStage? Fewer { get; private set; }
+        public string Why { get; private set; } = "";
+        /// <summary>Layouts whose differences were planned.</summary>
+        public int Plans { get; private set; }
+
+        /// <summary>The stage from this layout try when it gives every difference asked, or null.</summary>
+        public DrawnStage? Try(World world, int attempt, bool relaxed)
+        {
+            var (scene, pictureSeed, _) = LayoutOf(seed, stage, attempt, world);
             // a picture changes at most two things of a kind: too few kinds that can change and the planner would search in vain
             int kinds = scene.Props.Where(q => !q.Kind.Backdrop && q.Custom is null && q.Kind.Changes != PropChange.None).Select(q => q.Kind).Distinct().Count();
-            if (kinds * 2 < difficulty.Differences + 3)
-            {
-                why = $"only {kinds} kinds of things that can change";
-                Failed?.Invoke(why);
-                continue;
-            }
-            var key = SceneRules.Layout(new SceneShapes(scene));
-            if (Ours.Value.FirstOrDefault(o => SceneRules.SameLayout(key, o.Key) is not null) is { Picture: not null } copied)
-            {
-                why = "its layout is " + copied.Picture + "'s";
-                Failed?.Invoke(why);
-                continue;
-            }
-            // later tries ask a little less, so a stage is always made
-            var wish = attempt < Attempts / 2 ? difficulty : difficulty with { Hard = Math.Max(0, difficulty.Hard - 1), Easy = 0 };
+            if (kinds * 2 < difficulty.Differences + 3) return Fail($"only {kinds} kinds of things that can change");
+            if (Copied(scene, generator) is { } copied) return Fail("its layout is " + copied + "'s");
+            var wish = relaxed ? difficulty with { Hard = Math.Max(0, difficulty.Hard - 1), Easy = 0 } : difficulty;
+            Plans++;
             try
             {
-                var puzzle = SceneDiff.Make(scene, wish.Differences, pictureSeed, name, wish.Wants);
+                var puzzle = generator == FirstGenerator
+                    ? SceneDiff.Make(scene, wish.Differences, pictureSeed, name, wish.Wants)
+                    : SceneDiff.Make(scene, wish.Differences, pictureSeed, name, wish.Wants, newPerDifference: NewChangesPerDifference, newInAll: NewChangesPerPuzzle);
                 var made = new DrawnStage(seed, stage, name, world, difficulty, scene, puzzle, attempt);
                 // the rules may leave a scene fewer fair changes than asked: another layout is tried first
                 if (puzzle.Changes.Count == difficulty.Differences) return made;
-                fewer ??= made;
-                why = $"{puzzle.Changes.Count} fair differences";
-                Failed?.Invoke(why);
+                // the first generator keeps its first short puzzle; the current one the fullest
+                if (Fewer is null || generator != FirstGenerator && puzzle.Changes.Count > Fewer.Puzzle.Changes.Count) Fewer = made;
+                return Fail($"{puzzle.Changes.Count} fair differences");
             }
-            catch (ToolException e) { why = e.Message; Failed?.Invoke(e.Message); }
+            // changes that each show alone may hide or spill into one another drawn together: another layout then
+            catch (Exception e) when (e is ToolException or InvalidOperationException) { return Fail(e.Message); }
         }
-        return fewer ?? throw new InvalidOperationException($"{name}: no layout of {WorldOf(seed, stage).Name} gave {difficulty.Differences} fair differences (the last: {why})");
+
+        private DrawnStage? Fail(string why)
+        {
+            Why = why;
+            Failed?.Invoke(why);
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// The picture of ours whose layout the scene's copies, or null. Only backdrops near one of ours, by their quick
+    /// small copy, are looked at further: the first generator then draws the whole backdrop, the current one judges
+    /// by the quick copy with its slack, which finds every copy the whole backdrop would and a few more.
+    /// </summary>
+    private static string? Copied(Scene scene, int generator)
+    {
+        var quick = SceneRules.QuickBackdrop(scene);
+        var near = Ours.Value.Where(o => SceneRules.BackdropDistance(quick, o.Key.Backdrop) <= SceneRules.SameBackdrop + SceneRules.QuickBackdropSlack).ToList();
+        if (near.Count == 0) return null;
+        if (generator == FirstGenerator)
+        {
+            var key = SceneRules.Layout(new SceneShapes(scene));
+            return near.FirstOrDefault(o => SceneRules.SameLayout(key, o.Key) is not null).Picture;
+        }
+        var quickKey = new SceneRules.LayoutKey(quick, MainProps(scene));
+        return near.FirstOrDefault(o => SceneRules.SameLayout(quickKey, o.Key, SceneRules.QuickBackdropSlack) is not null).Picture;
+    }
+
+    /// <summary>
+    /// <see cref="SceneRules.MainProps"/> with only the props whose measured box could hold a main prop drawn: a prop's
+    /// solid texels never exceed its box by more than a few hundredths, so a box two thirds of the main area is safe.
+    /// </summary>
+    private static List<(string Family, TexelRect Box, int Area)> MainProps(Scene scene)
+    {
+        var mains = new List<(string, TexelRect, int)>();
+        foreach (var q in scene.Props)
+        {
+            if (q.Kind.Backdrop || q.Kind.InSky) continue;
+            // things drawn where they stand are measured by drawing them: only the others have a box to go by
+            if (!q.Kind.Absolute && q.Custom is null && PropBoxes.Of(q) is var box && box.Width * box.Height < SceneRules.MainArea * 2 / 3f) continue;
+            var f = Scene.FootprintOf(q);
+            if (f.Area >= SceneRules.MainArea) mains.Add((SceneRules.Family(q.Kind), f.Box, f.Area));
+        }
+        return mains;
     }
 
     /// <summary>The scene's props drawn at <paramref name="scale"/> times the standard size, with the frame's vignette.</summary>

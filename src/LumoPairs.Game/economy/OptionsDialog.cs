@@ -84,12 +84,7 @@ public sealed class OptionsDialog : Behaviour
     }
 
     /// <summary>"80%" as the current language writes a percentage.</summary>
-    public static string Percent(int percent)
-    {
-        var format = Localization.Get("options_percent");
-        try { return string.Format(CultureInfo.InvariantCulture, format, percent); }
-        catch (FormatException) { return percent.ToString(CultureInfo.InvariantCulture) + "%"; }
-    }
+    public static string Percent(int percent) => PercentText.Of(percent);
 
     private static void Mark(UIButton b, bool selected)
     {

@@ -133,7 +133,8 @@ public sealed partial class GameLogic
         View.ShowLoadingCover();
         SetBar(0);
         int seed = currentThemeName == EndlessPuzzles.ThemeName ? EndlessPuzzles.Seed : 0;
-        drawn = new DrawnPictures(DrawnPainter.Of(Engine).Paint ?? ((name, scale) => EndlessPuzzles.Paint(name, seed, scale)));
+        var generators = EndlessPuzzles.Generators;
+        drawn = new DrawnPictures(DrawnPainter.Of(Engine).Paint ?? ((name, scale) => EndlessPuzzles.Paint(name, seed, scale, generators)));
         if (mainCamera is not null) drawn.Scale = DrawnPictures.ScaleFor(mainCamera, Engine.Screen.Height);
         ReadStageRecord();
         var stored = Record.PictureName;

@@ -244,11 +244,18 @@ public sealed class GameSceneiPhoneX : Behaviour
         if (titleBarBG is not null) SetY(titleBarBG, -(row1 + row2) / 2, height: row1 + row2);
         if (pauseBt is not null) Place(pauseBt, new Vector2(pad + pauseBt.SizeDelta.X * f / 2, y1), big);
         float pauseRight = pad + (pauseBt?.SizeDelta.X ?? 0) * f;
-        if (stageText is not null) Place(stageText, new Vector2(pauseRight + pad + stageText.SizeDelta.X * f / 2, y1), big);
         float hintWidth = (revealOneBt?.SizeDelta.X ?? 0) * f;
         if (revealOneBt is not null) Place(revealOneBt, new Vector2(-pad - hintWidth / 2, y1), big);
         if (coinBt is not null) Place(coinBt, new Vector2(-pad - hintWidth - pad - coinBt.SizeDelta.X * f / 2, y1), big);
-        float middle = (titleBarBG?.Size.X ?? 1280) / 2;
+        float barWidth = titleBarBG?.Size.X ?? 1280, middle = barWidth / 2;
+        if (stageText is not null)
+        {
+            // a long name (the endless stages count on) shrinks within the room left of the coins rather than run under them
+            float coinsLeft = barWidth - pad - hintWidth - pad - (coinBt?.SizeDelta.X ?? 0) * f;
+            float room = (coinsLeft - pad / 2 - (pauseRight + pad)) / f;
+            if (stageText.SizeDelta.X > room) stageText.SizeDelta = stageText.SizeDelta with { X = MathF.Max(1, room) };
+            Place(stageText, new Vector2(pauseRight + pad + stageText.SizeDelta.X * f / 2, y1), big);
+        }
         if (timeTip is not null) Place(timeTip, new Vector2(middle - 20 - timeTip.SizeDelta.X * f / 2, y2), big);
         // without the clock (relaxed mode) the count has the row to itself and stands in its middle
         if (diffCountText is not null) Place(diffCountText, new Vector2(ClockShown ? 20 + diffCountText.SizeDelta.X * f / 2 : 0, y2), big);

@@ -125,7 +125,7 @@ public sealed class ZoomInOrOut : Behaviour
         {
             if (zoomTipBg is { ActiveSelf: false }) zoomTipBg.SetActive(true);
             // a tenth of a percent absorbs float noise, so 1.5 × the scale reads 150% and not 149%
-            if (zoomTipText is not null) zoomTipText.Text = (int)(ratio * 100f + 0.001f) + "%";
+            if (zoomTipText is not null) zoomTipText.Text = PercentText.Of((int)(ratio * 100f + 0.001f));
         }
         else if (zoomTipBg is { ActiveSelf: true }) zoomTipBg.SetActive(false);
     }

@@ -112,7 +112,7 @@ public sealed class DownloadDialog : Behaviour
         {
             ShowOnly(finishedPanel);
             if (loadProgress is not null) loadProgress.FillAmount = 1;
-            if (percentText is not null) percentText.Text = "100%";
+            if (percentText is not null) percentText.Text = PercentText.Of(100);
         }
         else
         {
@@ -132,7 +132,7 @@ public sealed class DownloadDialog : Behaviour
         if (loadProgress is not null) loadProgress.FillAmount = p;
         int percent = (int)(p * 100);
         if ((force || percent != _shownPercent) && percentText is not null)
-            percentText.Text = percent.ToString(CultureInfo.InvariantCulture) + "%";
+            percentText.Text = PercentText.Of(percent);
         _shownPercent = percent;
         int attempt = _series?.downloadCount ?? 0;
         if ((force || attempt != _shownAttempt) && retryText is not null)

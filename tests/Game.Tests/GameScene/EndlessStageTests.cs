@@ -116,7 +116,66 @@ public sealed class EndlessStageTests
         var (a, ao) = EndlessPuzzles.Paint("endless0003", seed, 1);
         var (b, bo) = EndlessPuzzles.Paint("endless0003", seed, 1);
         Assert.True(a.Rgba.AsSpan().SequenceEqual(b.Rgba) && ao.Rgba.AsSpan().SequenceEqual(bo.Rgba));
+        // a run begun now is the current generator's from its first stage
+        Assert.Equal(1, EndlessPuzzles.Generators.EndlessFrom);
         Assert.Equal(DrawnStages.Make(seed, 3).Puzzle.Changes.Count, DiffMapBuilder.Build(ao).Count);
+    }
+
+    /// <summary>
+    /// Progress stored by an earlier version, before the generators were told apart: (seed stored, stages finished,
+    /// endless picture stored, daily picture stored) -> the first endless stage and the first day the current generator makes.
+    /// </summary>
+    public static TheoryData<bool, int, string, string, int, string> StoredBefore() => new()
+    {
+        // a fresh player: every stage from the current generator, days from the cutover
+        { false, 0, "", "", 1, "20270101" },
+        // begun, nothing finished: stage 1 may be in play
+        { true, 0, "", "", 2, "20270101" },
+        // three finished, the fourth in play: those four stay as they were
+        { true, 3, "endless0004", "", 5, "20270101" },
+        // a replay of stage 2 stored: the first stage never seen is still the first new one
+        { true, 6, "endless0002", "", 8, "20270101" },
+        // a stored picture beyond the stages finished keeps its generator too
+        { true, 2, "endless0009", "", 10, "20270101" },
+        // a day's puzzle after the cutover stored in play keeps its generator, the next day is the current one's
+        { false, 0, "", "daily20270105", 1, "20270106" },
+        // a day before the cutover is the first generator's anyway
+        { true, 1, "endless0002", "daily20261231", 3, "20270101" },
+    };
+
+    [Theory]
+    [MemberData(nameof(StoredBefore))]
+    public void Progress_stored_before_the_current_generator_opens_the_puzzles_it_was_begun_with(bool seedStored, int reached, string endless, string daily, int from, string fromDay)
+    {
+        using var t = new Storage.StorageTestEngine();
+        if (seedStored) MyPlayerPrefs.SetInt(EndlessPuzzles.endless_seed, 4242);
+        if (reached > 0) MyPlayerPrefs.SetInt(EndlessPuzzles.endless_stage_reached, reached);
+        if (endless.Length > 0) new ThemeStageRecord(EndlessPuzzles.ThemeName).PictureName = endless;
+        if (daily.Length > 0) new ThemeStageRecord(EndlessPuzzles.DailyThemeName).PictureName = daily;
+        var generators = EndlessPuzzles.Generators;
+        Assert.Equal(from, generators.EndlessFrom);
+        Assert.Equal(fromDay, generators.DailyFrom.ToString("yyyyMMdd", System.Globalization.CultureInfo.InvariantCulture));
+        // fixed the first time: later progress, a new seed or another stored picture do not move it
+        EndlessPuzzles.Reached(reached + 5);
+        _ = EndlessPuzzles.Seed;
+        new ThemeStageRecord(EndlessPuzzles.ThemeName).PictureName = "endless0030";
+        Assert.Equal(generators, EndlessPuzzles.Generators);
+        if (from > 1) Assert.Equal(DrawnStages.FirstGenerator, generators.Of(from - 1, default));
+        Assert.Equal(DrawnStages.Generator, generators.Of(from, default));
+    }
+
+    [Fact]
+    public void A_stage_begun_with_the_first_generator_is_painted_as_it_was_made_and_the_next_by_the_current_one()
+    {
+        var stored = new DrawnGenerators(4, EndlessPuzzles.DailyGeneratorCutover);
+        // seed 100's third stage is one the two generators make differently
+        var (then, _) = EndlessPuzzles.Paint("endless0003", 100, 1, stored);
+        var (now, _) = EndlessPuzzles.Paint("endless0003", 100, 1);
+        Assert.True(then.Rgba.AsSpan().SequenceEqual(DrawnStages.Make(100, 3, DrawnStages.FirstGenerator).Puzzle.Picture.Rgba));
+        Assert.False(then.Rgba.AsSpan().SequenceEqual(now.Rgba));
+        Assert.Equal(DrawnStages.Generator, stored.Of(4, default));
+        Assert.Equal(DrawnStages.FirstGenerator, stored.Of(0, new DateOnly(2026, 12, 31)));
+        Assert.Equal(DrawnStages.Generator, stored.Of(0, EndlessPuzzles.DailyGeneratorCutover));
     }
 
     [Fact]

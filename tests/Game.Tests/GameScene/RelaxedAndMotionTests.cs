@@ -98,6 +98,25 @@ public class RelaxedAndMotionTests
         Assert.True(clock.Intersect(count).Width <= 0.5f && clock.XMax <= w / 2f + 0.5f && count.XMin >= w / 2f - 0.5f, $"the clock {clock} and the count {count} do not share the row");
     }
 
+    [Theory]
+    [InlineData(720, 1280, 100)]
+    [InlineData(720, 1280, 150)]
+    [InlineData(640, 1400, 150)]
+    public void On_a_tall_window_a_long_stage_name_stays_clear_of_the_coins(int w, int h, int interfaceSize)
+    {
+        using var kit = StageKit.Open(StageKit.FivePictures, width: w, height: h, prefs: () => PlayerOptions.ChangeInterfaceSize(interfaceSize));
+        kit.Engine.Localization.CurrentLanguage = "Russian";
+        var stage = kit.Engine.Find("stageText")!;
+        // the endless stages count on without end
+        stage.GetBehaviour<LocalizedText>()?.Set("stage", 12345);
+        kit.Step(2);
+        var text = stage.Get<UIText>();
+        var box = stage.Get<UIRect>().ScreenRect;
+        var coins = kit.Engine.Find("CoinBt")!.Get<UIRect>().ScreenRect;
+        Assert.True(text.Layout().Fits, $"\"{text.Text}\" does not fit its place");
+        Assert.True(box.XMax <= coins.XMin + 0.5f, $"the stage's name {box} reaches under the coins {coins}");
+    }
+
     [Fact]
     public void With_reduced_motion_the_finds_and_the_stage_end_fly_no_sparks_and_the_countdown_digits_do_not_grow()
     {

@@ -150,6 +150,19 @@ public sealed class ZoomTests
         Assert.Equal(tip, Tip(t));
     }
 
+    [Theory]
+    [InlineData("English", "150%")]
+    [InlineData("French", "150 %")]
+    [InlineData("Russian", "150%")]
+    public void The_tip_writes_the_percent_as_the_language_does(string language, string tip)
+    {
+        using var t = Playing();
+        LumoPairs.Engine.GameEngine.Current.Localization.CurrentLanguage = language;
+        t.Zoom.SetZoomIn(Vector3.Zero, 1.5f * Origin);
+        t.Host.Step();
+        Assert.Equal(tip, Tip(t));
+    }
+
     [Fact]
     public void A_zoom_restored_before_the_first_frame_keeps_the_limits_of_the_unzoomed_picture()
     {

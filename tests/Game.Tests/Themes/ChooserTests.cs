@@ -143,6 +143,20 @@ public sealed class ChooserTests
     }
 
     [Fact]
+    public async Task The_download_s_percent_is_written_as_the_language_writes_one()
+    {
+        await using var server = new FaultServer(ThemeBytes());
+        using var k = new ChooserKit { ServerUrl = server.BaseUrl, Timings = DownloadKit.Fast with { StartDelay = TimeSpan.FromMilliseconds(400) } };
+        k.Host.Engine.Localization.CurrentLanguage = "French";
+        k.Click(k.Entry("garden").themeDownloadBt!);
+        k.Click("confirmBt");
+        Assert.True(k.Shown("downloadingPanel"));
+        Assert.Equal("0 %", k.Dialog.percentText!.Text);
+        k.WaitUntil(() => k.Shown("finishedPanel"), "the finished panel");
+        Assert.Equal("100 %", k.Dialog.percentText!.Text);
+    }
+
+    [Fact]
     public async Task Download_asks_shows_progress_and_ends_on_play_which_opens_the_stage()
     {
         var bytes = ThemeBytes();

@@ -449,7 +449,7 @@ public sealed class MyPhotos : Behaviour
         if (percent == _shownPercent) return;
         _shownPercent = percent;
         if (progressBar is not null) progressBar.FillAmount = percent / 100f;
-        if (percentText is not null) percentText.Text = percent + "%";
+        if (percentText is not null) percentText.Text = PercentText.Of(percent);
         if (fileText is not null) fileText.Text = Plain(_job.CurrentFile);
     }
 
