@@ -10,8 +10,6 @@ namespace LumoPairs.Tests;
 /// </summary>
 public sealed class ChooserCardTextTests
 {
-    private static readonly string Shipped = Path.Combine(AppContext.BaseDirectory, "data");
-
     public static TheoryData<string, int, int, int> Screens()
     {
         var data = new TheoryData<string, int, int, int>();
@@ -26,35 +24,21 @@ public sealed class ChooserCardTextTests
     [MemberData(nameof(Screens))]
     public void The_line_under_a_card_s_name_fits_at_no_less_than_two_thirds_of_its_size(string language, int w, int h, int interfaceSize)
     {
-        using var fonts = new FontMetrics(Path.Combine(Shipped, "fonts"));
-        var data = Path.Combine(Path.GetTempPath(), "lumo-card-lines-" + Guid.NewGuid().ToString("N"));
-        try
+        using var game = new FontMeasuredGame(language, w, h);
+        var host = game.Host;
+        var engine = game.Engine;
+        PlayerOptions.ChangeInterfaceSize(interfaceSize);
+        engine.Scenes.Load(GameConstants.scene_name_contentchoose);
+        host.StepSeconds(1f);
+        var findings = new List<string>();
+        foreach (var (card, line) in new[] { ("endlessCard", "statusText"), ("dailyCard", "statusText"), ("myPhotosCard", "hintText") })
         {
-            var host = new HeadlessHost(new EngineOptions
-            {
-                ShippedDataPath = Shipped, PersistentDataPath = data, ScreenWidth = w, ScreenHeight = h, TextMeasurer = fonts, NetworkProbe = () => true,
-            }) { RenderEachFrame = false };
-            var engine = host.Engine;
-            GameBoot.Configure(engine);
-            engine.Localization.CurrentLanguage = language;
-            PlayerOptions.ChangeInterfaceSize(interfaceSize);
-            engine.Scenes.Load(GameConstants.scene_name_contentchoose);
-            host.StepSeconds(1f);
-            var findings = new List<string>();
-            foreach (var (card, line) in new[] { ("endlessCard", "statusText"), ("dailyCard", "statusText"), ("myPhotosCard", "hintText") })
-            {
-                var text = host.Find(card).FindRequired(line).Get<UIText>();
-                var rect = text.SceneObject.Get<UIRect>();
-                var laid = text.Layout();
-                float nominal = text.FontSize * rect.ScreenRect.Height / MathF.Max(1e-3f, rect.LocalRect.Height);
-                if (!laid.Fits || laid.SizePx < nominal * 2 / 3f)
-                    findings.Add($"{card} \"{text.Text}\" in {laid.Lines.Count} line(s) at {laid.SizePx / nominal:P0} of {nominal:0.0} px");
-            }
-            Assert.True(findings.Count == 0, $"{language} {w}x{h} at {interfaceSize} %:\n" + string.Join("\n", findings));
+            var text = host.Find(card).FindRequired(line).Get<UIText>();
+            var laid = text.Layout();
+            float nominal = FontMeasuredGame.NominalPx(text, text.FontSize);
+            if (!laid.Fits || laid.SizePx < nominal * 2 / 3f)
+                findings.Add($"{card} \"{text.Text}\" in {laid.Lines.Count} line(s) at {laid.SizePx / nominal:P0} of {nominal:0.0} px");
         }
-        finally
-        {
-            try { Directory.Delete(data, true); } catch (IOException) { }
-        }
+        Assert.True(findings.Count == 0, $"{language} {w}x{h} at {interfaceSize} %:\n" + string.Join("\n", findings));
     }
 }

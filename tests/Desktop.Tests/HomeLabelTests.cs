@@ -10,8 +10,6 @@ namespace LumoPairs.Tests;
 /// </summary>
 public sealed class HomeLabelTests
 {
-    private static readonly string Shipped = Path.Combine(AppContext.BaseDirectory, "data");
-
     public static TheoryData<string, int, int> Screens()
     {
         var data = new TheoryData<string, int, int>();
@@ -25,40 +23,26 @@ public sealed class HomeLabelTests
     [MemberData(nameof(Screens))]
     public void The_buttons_beside_play_read_at_one_size_and_none_of_the_row_shrinks_below_two_thirds(string language, int w, int h)
     {
-        using var fonts = new FontMetrics(Path.Combine(Shipped, "fonts"));
-        var data = Path.Combine(Path.GetTempPath(), "lumo-home-labels-" + Guid.NewGuid().ToString("N"));
-        try
+        using var game = new FontMeasuredGame(language, w, h);
+        var host = game.Host;
+        var engine = game.Engine;
+        engine.Scenes.Load(GameConstants.scene_name_home);
+        host.StepSeconds(1.5f);
+        var sizes = new Dictionary<string, float>();
+        var findings = new List<string>();
+        foreach (var (name, lines) in new[] { ("PlayBt", 1), ("EndlessBt", 2), ("DailyBt", 2) })
         {
-            var host = new HeadlessHost(new EngineOptions
-            {
-                ShippedDataPath = Shipped, PersistentDataPath = data, ScreenWidth = w, ScreenHeight = h, TextMeasurer = fonts, NetworkProbe = () => true,
-            }) { RenderEachFrame = false };
-            var engine = host.Engine;
-            GameBoot.Configure(engine);
-            engine.Localization.CurrentLanguage = language;
-            engine.Scenes.Load(GameConstants.scene_name_home);
-            host.StepSeconds(1.5f);
-            var sizes = new Dictionary<string, float>();
-            var findings = new List<string>();
-            foreach (var (name, lines) in new[] { ("PlayBt", 1), ("EndlessBt", 2), ("DailyBt", 2) })
-            {
-                var label = host.Find(name).FindRequired("Label").Get<UIText>();
-                var rect = label.SceneObject.Get<UIRect>();
-                var laid = label.Layout();
-                // a label that shares one size with its neighbours is measured against the size they were made at
-                float size = engine.FindBehaviours<OneTextSize>().FirstOrDefault(o => o.texts.Contains(label))?.baseSize ?? label.FontSize;
-                float nominal = size * rect.ScreenRect.Height / MathF.Max(1e-3f, rect.LocalRect.Height);
-                sizes[name] = laid.SizePx;
-                if (!laid.Fits || laid.Lines.Count > lines || laid.SizePx < nominal * 2 / 3f)
-                    findings.Add($"{name} \"{label.Text}\" in {laid.Lines.Count} line(s) at {laid.SizePx / nominal:P0} of {nominal:0.0} px");
-            }
-            if (MathF.Abs(sizes["EndlessBt"] - sizes["DailyBt"]) > 0.5f)
-                findings.Add($"Endless at {sizes["EndlessBt"]:0.0} px beside the puzzle of the day at {sizes["DailyBt"]:0.0} px");
-            Assert.True(findings.Count == 0, $"{language} {w}x{h}:\n" + string.Join("\n", findings));
+            var label = host.Find(name).FindRequired("Label").Get<UIText>();
+            var laid = label.Layout();
+            // a label that shares one size with its neighbours is measured against the size they were made at
+            float size = engine.FindBehaviours<OneTextSize>().FirstOrDefault(o => o.texts.Contains(label))?.baseSize ?? label.FontSize;
+            float nominal = FontMeasuredGame.NominalPx(label, size);
+            sizes[name] = laid.SizePx;
+            if (!laid.Fits || laid.Lines.Count > lines || laid.SizePx < nominal * 2 / 3f)
+                findings.Add($"{name} \"{label.Text}\" in {laid.Lines.Count} line(s) at {laid.SizePx / nominal:P0} of {nominal:0.0} px");
         }
-        finally
-        {
-            try { Directory.Delete(data, true); } catch (IOException) { }
-        }
+        if (MathF.Abs(sizes["EndlessBt"] - sizes["DailyBt"]) > 0.5f)
+            findings.Add($"Endless at {sizes["EndlessBt"]:0.0} px beside the puzzle of the day at {sizes["DailyBt"]:0.0} px");
+        Assert.True(findings.Count == 0, $"{language} {w}x{h}:\n" + string.Join("\n", findings));
     }
 }

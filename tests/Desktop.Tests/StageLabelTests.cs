@@ -10,8 +10,6 @@ namespace LumoPairs.Tests;
 /// </summary>
 public sealed class StageLabelTests
 {
-    private static readonly string Shipped = Path.Combine(AppContext.BaseDirectory, "data");
-
     public static TheoryData<string, int, int> Screens()
     {
         var data = new TheoryData<string, int, int>();
@@ -25,47 +23,34 @@ public sealed class StageLabelTests
     [MemberData(nameof(Screens))]
     public void Every_label_of_the_stage_screen_and_its_dialogs_keeps_one_line_and_two_thirds_of_its_size(string language, int w, int h)
     {
-        using var fonts = new FontMetrics(Path.Combine(Shipped, "fonts"));
-        var data = Path.Combine(Path.GetTempPath(), "lumo-labels-" + Guid.NewGuid().ToString("N"));
+        using var game = new FontMeasuredGame(language, w, h);
+        var host = game.Host;
+        var engine = game.Engine;
         var findings = new List<string>();
-        try
+        MyPlayerPrefs.SetString(GameConstants.current_theme_name, "cat");
+        engine.Scenes.Load(GameConstants.scene_name_game);
+        var until = DateTime.UtcNow.AddSeconds(20);
+        do { host.Step(); Thread.Sleep(2); } while (engine.FindBehaviour<GameLogic>() is not { IsLoading: false } && DateTime.UtcNow < until);
+        var logic = engine.FindBehaviour<GameLogic>()!;
+        logic.View.watchVideoBt?.SetActive(true);
+        foreach (var panel in new[] { "gamePausePanel", "gameFinishedPanel", "noMoreCoinsPanel", "noMorePicturesPanel", "loadErrorPanel", "sceneMissingPanel" })
         {
-            var host = new HeadlessHost(new EngineOptions
-            {
-                ShippedDataPath = Shipped, PersistentDataPath = data, ScreenWidth = w, ScreenHeight = h, TextMeasurer = fonts, NetworkProbe = () => true,
-            }) { RenderEachFrame = false };
-            var engine = host.Engine;
-            GameBoot.Configure(engine);
-            engine.Localization.CurrentLanguage = language;
-            MyPlayerPrefs.SetString(GameConstants.current_theme_name, "cat");
-            engine.Scenes.Load(GameConstants.scene_name_game);
-            var until = DateTime.UtcNow.AddSeconds(20);
-            do { host.Step(); Thread.Sleep(2); } while (engine.FindBehaviour<GameLogic>() is not { IsLoading: false } && DateTime.UtcNow < until);
-            var logic = engine.FindBehaviour<GameLogic>()!;
-            logic.View.watchVideoBt?.SetActive(true);
-            foreach (var panel in new[] { "gamePausePanel", "gameFinishedPanel", "noMoreCoinsPanel", "noMorePicturesPanel", "loadErrorPanel", "sceneMissingPanel" })
-            {
-                var layer = engine.FindIncludingInactive(panel)!;
-                layer.SetActive(true);
-                host.Step(2);
-                Check(layer, $"{panel}", findings);
-                layer.SetActive(false);
-            }
-            CoinStore.show(logic.View.canvasTransform, null, null);
+            var layer = engine.FindIncludingInactive(panel)!;
+            layer.SetActive(true);
             host.Step(2);
-            Check(engine.Find(CoinStore.TemplateName)!, "store", findings);
-            RequestRateLogic.ShowDialogWithLogic(logic.View.canvasTransform, 2);
-            host.Step(2);
-            var rate = engine.Find(RequestRateLogic.TemplateName)!;
-            Check(rate, "rating", findings);
-            host.ClickButton("iLikeIt");
-            host.Step(2);
-            Check(rate, "rating page two", findings);
+            Check(layer, $"{panel}", findings);
+            layer.SetActive(false);
         }
-        finally
-        {
-            try { Directory.Delete(data, true); } catch (IOException) { }
-        }
+        CoinStore.show(logic.View.canvasTransform, null, null);
+        host.Step(2);
+        Check(engine.Find(CoinStore.TemplateName)!, "store", findings);
+        RequestRateLogic.ShowDialogWithLogic(logic.View.canvasTransform, 2);
+        host.Step(2);
+        var rate = engine.Find(RequestRateLogic.TemplateName)!;
+        Check(rate, "rating", findings);
+        host.ClickButton("iLikeIt");
+        host.Step(2);
+        Check(rate, "rating page two", findings);
         Assert.True(findings.Count == 0, $"{language} {w}x{h}:\n" + string.Join("\n", findings));
     }
 
@@ -74,11 +59,10 @@ public sealed class StageLabelTests
         foreach (var b in dialog.GetBehavioursInChildren<UIButton>())
         {
             if (b.SceneObject.Find("Label")?.GetBehaviour<UIText>() is not { Text.Length: > 0 } label) continue;
-            var rect = label.SceneObject.Get<UIRect>();
             var laid = label.Layout();
             // a label that shares one size with its neighbours is measured against the size they were made at
             float size = dialog.GetBehavioursInChildren<OneTextSize>().FirstOrDefault(o => o.texts.Contains(label))?.baseSize ?? label.FontSize;
-            float nominal = size * rect.ScreenRect.Height / MathF.Max(1e-3f, rect.LocalRect.Height);
+            float nominal = FontMeasuredGame.NominalPx(label, size);
             if (laid.Lines.Count != 1 || laid.SizePx < nominal * 2 / 3f)
                 findings.Add($"{where}: {b.SceneObject.Name} \"{label.Text}\" in {laid.Lines.Count} line(s) at {laid.SizePx / nominal:P0}");
         }

@@ -2,7 +2,6 @@ using System.Numerics;
 using LumoPairs.Engine;
 using LumoPairs.Game.Sound;
 using LumoPairs.Game.View;
-using static LumoPairs.Engine.Services;
 
 namespace LumoPairs.Game.Stage;
 
@@ -17,7 +16,7 @@ public sealed class HowToPlay : Behaviour
     /// <summary>Opens the guide under <paramref name="canvasTransform"/>; <paramref name="action"/> runs when it closes.</summary>
     public static HowToPlay showHowToPlay(SceneObject canvasTransform, Action? action)
     {
-        var panel = Templates.Instantiate(TemplateName, canvasTransform);
+        var panel = EngineOf(canvasTransform).Templates.Instantiate(TemplateName, canvasTransform);
         var guide = panel.Require<HowToPlay>();
         if (action is not null) guide.OnClose += action;
         return guide;
@@ -34,9 +33,13 @@ public sealed class HowToPlay : Behaviour
         handlers?.Invoke();
         // the guide's own pictures are let go at once so the release below frees them
         foreach (var image in SceneObject.GetBehavioursInChildren<UIImage>(includeInactive: true)) image.Sprite = null;
+        var engine = Engine;
         SceneObject.Destroy(SceneObject);
-        Assets.UnloadUnusedAssets();
+        engine.Assets.UnloadUnusedAssets();
     }
+
+    private static GameEngine EngineOf(SceneObject o) =>
+        o.Engine ?? throw new InvalidOperationException($"the guide's '{o.Name}' was made with no engine running");
 
     [UiTemplate(TemplateName)]
     private static SceneObject Build()
@@ -82,7 +85,7 @@ public sealed class HowToPlay : Behaviour
         frame.Add<UIImage>(im => { im.Color = UiKit.Cocoa; im.CornerRadius = 10; im.RaycastTarget = false; });
         var pic = UiKit.Rect(frame, "Picture", UiKit.Center, Vector2.Zero, size);
         var sprite = Sprite.FromImage(image, name);
-        Assets.Track(sprite.Texture);
+        EngineOf(parent).Assets.Track(sprite.Texture);
         pic.Add<UIImage>(im => { im.Sprite = sprite; im.RaycastTarget = false; });
         // the found mark as the game draws it, over the changed spot (spot in texels, y down)
         var c = new Vector2(spot.X + spot.Width / 2 - size.X / 2, size.Y / 2 - (spot.Y + spot.Height / 2));

@@ -1,7 +1,6 @@
 using System.Numerics;
 using LumoPairs.Engine;
 using LumoPairs.Game.View;
-using static LumoPairs.Engine.Services;
 
 namespace LumoPairs.Game.Stage;
 
@@ -31,15 +30,16 @@ public sealed class PlaygroundController : Behaviour
         Reload();
     }
 
-    protected override void OnEnable() => Gestures.OnFingerTap += OnTap;
+    protected override void OnEnable() => Engine.Gestures.OnFingerTap += OnTap;
 
-    protected override void OnDisable() => Gestures.OnFingerTap -= OnTap;
+    protected override void OnDisable() => Engine.Gestures.OnFingerTap -= OnTap;
 
     protected override void Update()
     {
-        if (Input.WasPressed(InputAction.Hint)) Hint();
-        if (Input.GetKeyDown(Key.R)) Reload();
-        if (Input.GetKeyDown(Key.G)) Guide();
+        var input = Engine.Input;
+        if (input.WasPressed(InputAction.Hint)) Hint();
+        if (input.GetKeyDown(Key.R)) Reload();
+        if (input.GetKeyDown(Key.G)) Guide();
     }
 
     private void OnTap(Finger finger)
@@ -98,8 +98,8 @@ public sealed class PlaygroundController : Behaviour
         var (picImage, coverImage) = PlaygroundArt.Make();
         var picture = Sprite.FromImage(picImage, "playground");
         var overlay = Sprite.FromImage(coverImage, "playground" + GameContainer.CoverSuffix);
-        Assets.Track(picture.Texture);
-        Assets.Track(overlay.Texture);
+        scene.Engine.Assets.Track(picture.Texture);
+        scene.Engine.Assets.Track(overlay.Texture);
 
         var canvas = UiKit.Canvas("Canvas", 10);
         scene.Add(canvas);

@@ -7,7 +7,8 @@ namespace LumoPairs.Tests.Architecture;
 public sealed class StageServicesTests
 {
     private static readonly Type[] StageParts = { typeof(GameLogic), typeof(StageView), typeof(StageSession), typeof(StageTips), typeof(ErrorTipFadeOut),
-        typeof(ZoomInOrOut), typeof(StageCursor), typeof(GameSceneiPhoneX) };
+        typeof(ZoomInOrOut), typeof(StageCursor), typeof(GameSceneiPhoneX),
+        typeof(HowToPlay), typeof(PlaygroundController) };
 
     [Fact]
     public void The_stage_scene_parts_read_no_service_through_the_static_accessor()
