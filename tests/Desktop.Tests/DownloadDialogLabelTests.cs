@@ -1,4 +1,3 @@
-using LumoPairs.Desktop;
 using LumoPairs.Engine;
 using LumoPairs.Game;
 
@@ -7,17 +6,8 @@ namespace LumoPairs.Tests;
 /// <summary>The download dialog's pairs of buttons measured with the window's own fonts: the two of a pair read at one size, neither shrunk far.</summary>
 public sealed class DownloadDialogLabelTests
 {
-    public static TheoryData<string, int, int> Screens()
-    {
-        var data = new TheoryData<string, int, int>();
-        foreach (var language in LocalizationService.KnownLanguages)
-            foreach (var (w, h) in new[] { (1280, 720), (720, 1280), (2560, 1080) })
-                data.Add(language, w, h);
-        return data;
-    }
-
     [Theory]
-    [MemberData(nameof(Screens))]
+    [MemberData(nameof(FontMeasuredGame.EveryLanguageAndWindow), MemberType = typeof(FontMeasuredGame))]
     public void The_two_buttons_of_a_panel_read_at_one_size_no_less_than_two_thirds_of_it(string language, int w, int h)
     {
         using var game = new FontMeasuredGame(language, w, h);

@@ -1,4 +1,3 @@
-using LumoPairs.Desktop;
 using LumoPairs.Engine;
 using LumoPairs.Game;
 
@@ -10,17 +9,8 @@ namespace LumoPairs.Tests;
 /// </summary>
 public sealed class HomeLabelTests
 {
-    public static TheoryData<string, int, int> Screens()
-    {
-        var data = new TheoryData<string, int, int>();
-        foreach (var language in LocalizationService.KnownLanguages)
-            foreach (var (w, h) in new[] { (1280, 720), (720, 1280), (2560, 1080) })
-                data.Add(language, w, h);
-        return data;
-    }
-
     [Theory]
-    [MemberData(nameof(Screens))]
+    [MemberData(nameof(FontMeasuredGame.EveryLanguageAndWindow), MemberType = typeof(FontMeasuredGame))]
     public void The_buttons_beside_play_read_at_one_size_and_none_of_the_row_shrinks_below_two_thirds(string language, int w, int h)
     {
         using var game = new FontMeasuredGame(language, w, h);

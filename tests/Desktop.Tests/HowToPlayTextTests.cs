@@ -1,4 +1,3 @@
-using LumoPairs.Desktop;
 using LumoPairs.Engine;
 using LumoPairs.Game;
 
@@ -7,17 +6,8 @@ namespace LumoPairs.Tests;
 /// <summary>The guide's three steps measured with the window's own fonts: each reads as a paragraph of its own, in every language and window shape.</summary>
 public sealed class HowToPlayTextTests
 {
-    public static TheoryData<string, int, int> Screens()
-    {
-        var data = new TheoryData<string, int, int>();
-        foreach (var language in LocalizationService.KnownLanguages)
-            foreach (var (w, h) in new[] { (1280, 720), (720, 1280), (2560, 1080) })
-                data.Add(language, w, h);
-        return data;
-    }
-
     [Theory]
-    [MemberData(nameof(Screens))]
+    [MemberData(nameof(FontMeasuredGame.EveryLanguageAndWindow), MemberType = typeof(FontMeasuredGame))]
     public void The_steps_keep_half_a_line_apart_and_fit(string language, int w, int h)
     {
         using var game = new FontMeasuredGame(language, w, h);

@@ -5,7 +5,7 @@ using LumoPairs.Game;
 namespace LumoPairs.Tests;
 
 /// <summary>A headless game whose texts are laid out with the window's own fonts, in a data folder of its own that goes with it.</summary>
-internal sealed class FontMeasuredGame : IDisposable
+public sealed class FontMeasuredGame : IDisposable
 {
     public static readonly string Shipped = Path.Combine(AppContext.BaseDirectory, "data");
 
@@ -22,6 +22,16 @@ internal sealed class FontMeasuredGame : IDisposable
         }) { RenderEachFrame = false };
         GameBoot.Configure(Engine);
         Engine.Localization.CurrentLanguage = language;
+    }
+
+    /// <summary>Every language at the three window shapes players use most: 16:9, tall, and very wide.</summary>
+    public static TheoryData<string, int, int> EveryLanguageAndWindow()
+    {
+        var data = new TheoryData<string, int, int>();
+        foreach (var language in LocalizationService.KnownLanguages)
+            foreach (var (w, h) in new[] { (1280, 720), (720, 1280), (2560, 1080) })
+                data.Add(language, w, h);
+        return data;
     }
 
     public HeadlessHost Host { get; }

@@ -296,16 +296,7 @@ public sealed partial class PhotoDiff : IDisposable
         foreach (var c in diff.Candidates().Where(c => c.Box.Contains(x, y)).OrderBy(c => c.Box.Width * c.Box.Height))
         {
             if (!diff.Allows(c, kind)) continue;
-            if (kind != ChangeKind.Recolour) diff.CutOut(c);
-            var change = kind switch
-            {
-                ChangeKind.Remove => diff.TryRemove(c),
-                ChangeKind.Recolour => diff.TryRecolour(c),
-                ChangeKind.Add => diff.TryClone(c, moved: false),
-                ChangeKind.Shift => diff.TryClone(c, moved: true),
-                ChangeKind.Mirror => diff.TryMirror(c),
-                _ => diff.TryResize(c),
-            };
+            var change = diff.Try(c, kind);
             if (change is not var (roi, result, mask)) continue;
             var made = new ImageData(picture.Width, picture.Height, (byte[])picture.Rgba.Clone());
             var px = Bytes(result);
@@ -323,6 +314,21 @@ public sealed partial class PhotoDiff : IDisposable
         return null;
     }
 
+    /// <summary>One change of <paramref name="kind"/> tried on <paramref name="c"/> (cut out of the photo first unless it is only recoloured).</summary>
+    private (Rect roi, Mat result, byte[] mask)? Try(Candidate c, ChangeKind kind)
+    {
+        if (kind != ChangeKind.Recolour) CutOut(c);
+        return kind switch
+        {
+            ChangeKind.Remove => TryRemove(c),
+            ChangeKind.Recolour => TryRecolour(c),
+            ChangeKind.Add => TryClone(c, moved: false),
+            ChangeKind.Shift => TryClone(c, moved: true),
+            ChangeKind.Mirror => TryMirror(c),
+            _ => TryResize(c),
+        };
+    }
+
     internal static (List<int[]> Labels, int W, int H) Segmentations(ImageData picture)
     {
         using var diff = new PhotoDiff(picture, 0, null, default);
@@ -338,16 +344,7 @@ public sealed partial class PhotoDiff : IDisposable
             foreach (var kind in Enum.GetValues<ChangeKind>())
             {
                 if (!diff.Allows(c, kind)) continue;
-                if (kind != ChangeKind.Recolour) diff.CutOut(c);
-                var change = kind switch
-                {
-                    ChangeKind.Remove => diff.TryRemove(c),
-                    ChangeKind.Recolour => diff.TryRecolour(c),
-                    ChangeKind.Add => diff.TryClone(c, moved: false),
-                    ChangeKind.Shift => diff.TryClone(c, moved: true),
-                    ChangeKind.Mirror => diff.TryMirror(c),
-                    _ => diff.TryResize(c),
-                };
+                var change = diff.Try(c, kind);
                 if (change is null) { report($"   {kind}: refused {diff._lastRefusal}", null); continue; }
                 var overlay = new byte[diff._w * diff._h * 4];
                 var (roi, result, mask) = change.Value;
@@ -469,16 +466,7 @@ public sealed partial class PhotoDiff : IDisposable
             {
                 tries++;
                 if (_placed.Count >= MinDifferences) triesBeyond++;
-                if (kind != ChangeKind.Recolour) CutOut(c);
-                var change = kind switch
-                {
-                    ChangeKind.Remove => TryRemove(c),
-                    ChangeKind.Recolour => TryRecolour(c),
-                    ChangeKind.Add => TryClone(c, moved: false),
-                    ChangeKind.Shift => TryClone(c, moved: true),
-                    ChangeKind.Mirror => TryMirror(c),
-                    _ => TryResize(c),
-                };
+                var change = Try(c, kind);
                 Trace?.Invoke($"   {kind}: {(change is null ? "refused " + _lastRefusal : "kept")}");
                 if (change is null) continue;
                 deck.RemoveAt(at);
