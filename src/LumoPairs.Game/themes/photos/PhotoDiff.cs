@@ -299,19 +299,26 @@ public sealed partial class PhotoDiff : IDisposable
             var change = diff.Try(c, kind);
             if (change is not var (roi, result, mask)) continue;
             var made = new ImageData(picture.Width, picture.Height, (byte[])picture.Rgba.Clone());
-            var px = Bytes(result);
-            for (int yy = 0; yy < roi.Height; yy++)
-                for (int xx = 0; xx < roi.Width; xx++)
-                {
-                    int i = yy * roi.Width + xx;
-                    if (mask[i] == 0) continue;
-                    int o = ((roi.Y + yy) * diff._w + roi.X + xx) * 4;
-                    made.Rgba[o] = px[i * 3 + 2]; made.Rgba[o + 1] = px[i * 3 + 1]; made.Rgba[o + 2] = px[i * 3];
-                }
+            diff.Paste(made.Rgba, roi, result, mask, opaque: false);
             result.Dispose();
             return made;
         }
         return null;
+    }
+
+    /// <summary>A change's pixels (BGR in <paramref name="result"/>, where <paramref name="mask"/> is set) written into an RGBA picture of the photo's size; <paramref name="opaque"/> also sets their alpha.</summary>
+    private void Paste(byte[] rgba, Rect roi, Mat result, byte[] mask, bool opaque)
+    {
+        var px = Bytes(result);
+        for (int yy = 0; yy < roi.Height; yy++)
+            for (int xx = 0; xx < roi.Width; xx++)
+            {
+                int i = yy * roi.Width + xx;
+                if (mask[i] == 0) continue;
+                int o = ((roi.Y + yy) * _w + roi.X + xx) * 4;
+                rgba[o] = px[i * 3 + 2]; rgba[o + 1] = px[i * 3 + 1]; rgba[o + 2] = px[i * 3];
+                if (opaque) rgba[o + 3] = 255;
+            }
     }
 
     /// <summary>One change of <paramref name="kind"/> tried on <paramref name="c"/> (cut out of the photo first unless it is only recoloured).</summary>
@@ -348,15 +355,7 @@ public sealed partial class PhotoDiff : IDisposable
                 if (change is null) { report($"   {kind}: refused {diff._lastRefusal}", null); continue; }
                 var overlay = new byte[diff._w * diff._h * 4];
                 var (roi, result, mask) = change.Value;
-                var px = Bytes(result);
-                for (int yy = 0; yy < roi.Height; yy++)
-                    for (int xx = 0; xx < roi.Width; xx++)
-                    {
-                        int i = yy * roi.Width + xx;
-                        if (mask[i] == 0) continue;
-                        int o = ((roi.Y + yy) * diff._w + roi.X + xx) * 4;
-                        overlay[o] = px[i * 3 + 2]; overlay[o + 1] = px[i * 3 + 1]; overlay[o + 2] = px[i * 3]; overlay[o + 3] = 255;
-                    }
+                diff.Paste(overlay, roi, result, mask, opaque: true);
                 var box = Bounds(mask, roi.Width, roi.Height);
                 report($"   {kind}: kept", new AutoResult(new ImageData(diff._w, diff._h, overlay), [new PlannedDifference(kind, new TexelRect(roi.X + box.X, roi.Y + box.Y, roi.X + box.Right - 1, roi.Y + box.Bottom - 1))]));
                 result.Dispose();
