@@ -72,7 +72,7 @@ public sealed class CraftedRequestTests : IAsyncLifetime
         }
         // refusals are answered at once, not when the time for a head runs out
         Assert.True(got.Elapsed < TimeSpan.FromSeconds(3), $"{why}: took {got.Elapsed}");
-        await Task.Delay(30);
+        await _k.LogWhen(lines => statuses.All(status => lines.Any(l => l.Contains($" {status} ", StringComparison.Ordinal))));
         foreach (var status in statuses.Distinct())
             Assert.Contains(_k.Log, line => line.Contains($" {status} ", StringComparison.Ordinal));
 
@@ -204,7 +204,7 @@ public sealed class SlowClientTests : IAsyncLifetime
         Assert.Equal([408], got.Statuses);
         Assert.True(got.Closed);
         Assert.InRange(got.Elapsed.TotalSeconds, 0.9, 4);
-        await Task.Delay(30);
+        await _k.LogWhen(lines => lines.Any(l => l.StartsWith("GET small - 408 0 ", StringComparison.Ordinal)));
         Assert.Contains(_k.Log, l => l.StartsWith("GET small - 408 0 ", StringComparison.Ordinal));
     }
 

@@ -65,7 +65,7 @@ public sealed class FolderFaultTests : IAsyncLifetime
             File.CreateSymbolicLink(Path.Combine(_k.Root, links[i]), Path.Combine(_k.Root, links[i + 1]));
 
         using var r = await _k.Get(_k.Signed(links[0]));
-        await Task.Delay(50);
+        await _k.LogWhen(lines => lines.Length >= 1);
 
         Assert.True(status == r.StatusCode, $"{why}: {(int)r.StatusCode}");
         var line = Assert.Single(_k.Log);

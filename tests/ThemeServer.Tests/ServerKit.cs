@@ -19,6 +19,19 @@ public sealed class ServerKit : IAsyncDisposable
     public ConcurrentQueue<string> Log { get; } = new();
     public DateTimeOffset Now { get; set; } = DateTimeOffset.FromUnixTimeSeconds(1_767_225_600);
 
+    /// <summary>The request log once <paramref name="done"/> holds of it: the server writes its lines in batches, a little after each answer.</summary>
+    public async Task<string[]> LogWhen(Func<string[], bool> done, double seconds = 10)
+    {
+        var until = DateTime.UtcNow.AddSeconds(seconds);
+        var lines = Log.ToArray();
+        while (!done(lines) && DateTime.UtcNow < until)
+        {
+            await Task.Delay(10);
+            lines = Log.ToArray();
+        }
+        return lines;
+    }
+
     public static Task<ServerKit> StartAsync(params (string Name, byte[] Content)[] files) => StartAsync(null, files);
 
     /// <summary>With the server's limits changed by <paramref name="limits"/> (the options made from the kit's own).</summary>

@@ -111,8 +111,7 @@ public sealed class SignedAccessTests : IAsyncLifetime
         var address = _k.Signed("garden");
         using (await _k.Get(address, "bytes=100-")) { }
         using (await _k.Get(_k.Server.BaseAddress + "ga%0Arden%0D")) { }
-        await Task.Delay(50);
-        var lines = _k.Log.ToArray();
+        var lines = await _k.LogWhen(l => l.Length >= 2);
         Assert.Equal(2, lines.Length);
         Assert.Matches(@"^GET garden bytes=100- 206 9900 [0-9.]+ms$", lines[0]);
         Assert.Matches(@"^GET ga\\u000arden\\u000d - 400 \d+ [0-9.]+ms$", lines[1]);
