@@ -125,7 +125,7 @@ else
   cat "$tmp/uninstall.log"; fail "uninstall: install.sh --uninstall failed"
 fi
 if command -v desktop-file-validate > /dev/null; then
-  # PuzzleGame is the category asked for, though the menu specification does not register it (LogicGame stands beside it)
+  # PuzzleGame is not among the desktop menu's registered categories, so the validator warns of it (LogicGame stands beside it)
   errors=$(desktop-file-validate "$app/share/applications/$id.desktop" 2>&1 | grep -v 'unregistered value "PuzzleGame"' || true)
   if [ -z "$errors" ]; then ok "linux: the desktop entry is valid"; else echo "$errors"; fail "linux: desktop-file-validate refuses the desktop entry"; fi
 fi

@@ -223,27 +223,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     private sealed class Preparer(RaylibRenderer owner) : IRenderer
     {
-        /// <summary>A render target of colour only: raylib's own adds a depth buffer as large again, which nothing flat uses.</summary>
-    private static RenderTexture2D ColourTarget(int w, int h)
-    {
-        uint fbo = Rlgl.LoadFramebuffer();
-        if (fbo == 0) return default;
-        uint tex = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
-        Rlgl.FramebufferAttach(fbo, tex, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
-        if (tex == 0 || !Rlgl.FramebufferComplete(fbo))
-        {
-            if (tex != 0) Rlgl.UnloadTexture(tex);
-            Rlgl.UnloadFramebuffer(fbo);
-            return default;
-        }
-        return new RenderTexture2D
-        {
-            Id = fbo,
-            Texture = new Texture2D { Id = tex, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
-        };
-    }
-
-    public void Begin(int width, int height, LumoPairs.Engine.Color clear) { }
+        public void Begin(int width, int height, LumoPairs.Engine.Color clear) { }
         public void End() { }
         public void SetClip(RectF? rect) { }
         public Vector2 MeasureText(string text, float sizePx) => owner.MeasureText(text, sizePx);

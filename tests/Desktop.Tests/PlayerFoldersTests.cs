@@ -24,7 +24,7 @@ public sealed class PlayerFoldersTests : IDisposable
     public void SavesStayWhereTheDevelopmentBuildKeepsThem()
     {
         Assert.Equal("/srv/data/LumoPairs", PlayerFolders.Data(Env(null, ("XDG_DATA_HOME", "/srv/data"))));
-        // a relative XDG value is ignored, as the base directory specification asks
+        // a relative XDG value is ignored: XDG folders are absolute paths or nothing
         Assert.Equal(Path.Combine(Home, ".local", "share", "LumoPairs"), PlayerFolders.Data(Env(null, ("XDG_DATA_HOME", "rel/data"))));
         Assert.Equal(PlayOptions.DefaultDataFolder(), PlayerFolders.Data());
     }
